@@ -80,7 +80,7 @@ public sealed class InputRecorder : IInputSource
 
     /// <summary>The recording so far in the input-script file format, with a header comment.</summary>
     public string ToScript() =>
-        $"# Input recorded by Quor: {FramesRecorded.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames. Format: docs/input-script.md\n"
+        $"# Input recording: {FramesRecorded.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames. Format: docs/input-script.md\n"
         + ToInputScript().ToText();
 
     /// <summary>Writes the recording to a file (creating its folder).</summary>

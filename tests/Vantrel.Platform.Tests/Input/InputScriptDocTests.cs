@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Vantrel.Platform;
 
-namespace Vantrel.Platform.Tests.Input;
+namespace Vantrel.Platform.Tests.Inputs;
 
 /// <summary>Keeps docs/input-script.md honest: its example parses and its error messages are the real ones.</summary>
 public class InputScriptDocTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantrel.Platform;
 
-namespace Vantrel.Platform.Tests.Input;
+namespace Vantrel.Platform.Tests.Inputs;
 
 public class InputSystemTests
 {

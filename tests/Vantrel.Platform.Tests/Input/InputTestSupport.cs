@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantrel.Platform;
 
-namespace Vantrel.Platform.Tests.Input;
+namespace Vantrel.Platform.Tests.Inputs;
 
 /// <summary>A source whose frames the test writes: <c>source.Next = f => f.AddKeyDown(KeyCode.E)</c>, then step.</summary>
 internal sealed class ManualInputSource : IInputSource

@@ -1,6 +1,6 @@
 using Vantrel.Platform;
 
-namespace Vantrel.Platform.Tests.Input;
+namespace Vantrel.Platform.Tests.Inputs;
 
 public class KeyNamesTests
 {
