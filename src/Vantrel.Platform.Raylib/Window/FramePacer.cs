@@ -34,7 +34,12 @@ public sealed class FramePacer
         if (_cap == 0) return 0;
         double period = 1.0 / _cap;
         double now = _clock.CurrentTime;
-        if (double.IsNaN(_deadline)) _deadline = now;
+        if (double.IsNaN(_deadline))
+        {
+            // The first frame sets the beat.
+            _deadline = now;
+            return 0;
+        }
         _deadline += period;
         double delay = _deadline - now;
         if (delay > 0) return delay;

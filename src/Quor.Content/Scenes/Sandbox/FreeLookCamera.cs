@@ -3,8 +3,11 @@ using Vantrel.Platform;
 
 namespace Quor.Content.Scenes.Sandbox;
 
-/// <summary>A fly camera for render checks: the mouse turns it, W/A/S/D move it, E/Q rise and sink, Shift runs.</summary>
-public sealed class FreeLookCamera : Script
+/// <summary>
+/// A fly camera for render checks: the mouse turns it, W/A/S/D move it, E/Q rise and sink, Shift runs.
+/// It stands in for the player in run reports, so scripted runs can tell where it went.
+/// </summary>
+public sealed class FreeLookCamera : Script, IRunReportContributor
 {
     /// <summary>Degrees turned per unit of the "Mouse X"/"Mouse Y" axes.</summary>
     public float LookSpeed = 2f;
@@ -52,6 +55,9 @@ public sealed class FreeLookCamera : Script
         float speed = MoveSpeed * (Input.GetKey(KeyCode.LeftShift) ? RunFactor : 1f);
         Transform.Position += Vector3.Normalize(move) * speed * Time.DeltaTime;
     }
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => report.PlayerPosition ??= Transform.Position;
 
     private static void SetLocked(bool locked)
     {

@@ -1,0 +1,42 @@
+using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
+
+namespace Quor.Playthrough.Tests.Desktop;
+
+public class FramePacerTests
+{
+    [Fact]
+    public void A_cap_waits_out_the_rest_of_each_frame()
+    {
+        var clock = new ManualClock();
+        var pacer = new FramePacer(clock, 50);
+        Assert.Equal(0, pacer.NextDelay());
+        clock.Advance(0.005);
+        Assert.Equal(0.015, pacer.NextDelay(), 6);
+        clock.Advance(0.015 + 0.008);
+        Assert.Equal(0.012, pacer.NextDelay(), 6);
+    }
+
+    [Fact]
+    public void A_long_frame_does_not_cause_a_burst_of_unpaced_frames()
+    {
+        var clock = new ManualClock();
+        var pacer = new FramePacer(clock, 50);
+        pacer.NextDelay();
+        clock.Advance(0.01);
+        pacer.NextDelay();
+        clock.Advance(0.5);
+        Assert.Equal(0, pacer.NextDelay());
+        clock.Advance(0.004);
+        Assert.Equal(0.016, pacer.NextDelay(), 6);
+    }
+
+    [Fact]
+    public void No_cap_never_waits_and_a_negative_cap_is_refused()
+    {
+        var clock = new ManualClock();
+        var pacer = new FramePacer(clock, 0);
+        Assert.Equal(0, pacer.NextDelay());
+        Assert.Throws<ArgumentOutOfRangeException>(() => pacer.Cap = -1);
+    }
+}
