@@ -85,6 +85,18 @@ internal sealed class PhysicsEvents
         if (_byArbiter.Remove(arbiter, out var pair)) pair.Arbiters.Remove(arbiter);
     }
 
+    /// <summary>Drops an arbiter the world is about to remove; its pair exits at the next step when it was the last.</summary>
+    public void Forget(Arbiter arbiter) => End(arbiter);
+
+    /// <summary>The two colliders an arbiter joins, or false when either is unknown.</summary>
+    public static bool CollidersOf(Arbiter arbiter, out Collider a, out Collider b)
+    {
+        var key = arbiter.Handle.Data.Key;
+        a = ColliderOf(arbiter.Body1, key)!;
+        b = ColliderOf(arbiter.Body2, key)!;
+        return a is not null && b is not null;
+    }
+
     private static Collider? ColliderOf(RigidBody body, ArbiterKey key)
     {
         switch (body.Tag)

@@ -47,6 +47,7 @@ public sealed class PhysicsSettings
             LayerMatrix[layer1] |= 1u << layer2;
             LayerMatrix[layer2] |= 1u << layer1;
         }
+        foreach (var scene in _runtime.Scenes.LoadedScenes) scene.TryGetSystem<PhysicsWorld>()?.RefilterAll();
     }
 
     /// <summary>True when the two layers pass through each other.</summary>
@@ -68,8 +69,8 @@ public sealed class PhysicsSettings
             if (_ignoredPairs.Add(key)) { a.IgnoreCount++; b.IgnoreCount++; }
         }
         else if (_ignoredPairs.Remove(key)) { a.IgnoreCount--; b.IgnoreCount--; }
-        Wake(a);
-        Wake(b);
+        a.World?.Refilter(a);
+        b.World?.Refilter(b);
     }
 
     /// <summary>True when the two colliders were told to pass through each other.</summary>
@@ -97,12 +98,6 @@ public sealed class PhysicsSettings
     }
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    private static void Wake(Collider c)
-    {
-        var body = c.OwnBody ?? c.Attached?.Body;
-        if (body is { IsValid: true } && body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
-    }
 
     private static void CheckLayer(int layer)
     {
@@ -134,12 +129,14 @@ internal sealed class CollisionFilter(PhysicsSettings settings) : IBroadPhaseFil
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-        var a = sa.Collider;
-        var b = sb.Collider;
-        if (a.IsTrigger || b.IsTrigger) return false;
-        if (!settings.Collides(a, b)) return false;
-        if (_joined.Count == 0) return true;
-        return !_joined.ContainsKey(BodyKey(((RigidBodyShape)proxyA).RigidBody, ((RigidBodyShape)proxyB).RigidBody));
+        return Allows(sa.Collider, ((RigidBodyShape)proxyA).RigidBody, sb.Collider, ((RigidBodyShape)proxyB).RigidBody);
+    }
+
+    /// <summary>The filter's rule for two colliders on their bodies, for re-checking existing contacts.</summary>
+    public bool Allows(Collider a, RigidBody bodyA, Collider b, RigidBody bodyB)
+    {
+        if (a.IsTrigger || b.IsTrigger || !settings.Collides(a, b)) return false;
+        return _joined.Count == 0 || !_joined.ContainsKey(BodyKey(bodyA, bodyB));
     }
 
     public void Join(RigidBody a, RigidBody b)

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<RigidBodyShape> _shapes = new();
     private readonly List<Collider> _collectScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new();
     private readonly List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation, float Mass)> _parts = new();
     private bool _pending;
     private bool _disposed;
@@ -282,7 +283,42 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (c.World != this || c is CharacterController) return;
         if (c.IsTrigger) AddTrigger(c);
         else RemoveTrigger(c);
-        WakeBodyOf(c);
+        Refilter(c);
+    }
+
+    /// <summary>Drops contacts of the collider's body that the filter no longer allows, and wakes what it touched.</summary>
+    internal void Refilter(Collider c)
+    {
+        var body = c.OwnBody ?? c.Attached?.Body;
+        if (body is not { IsValid: true }) return;
+        RefilterBody(body);
+        WakeTouching(body);
+        WakeDynamic(body);
+    }
+
+    /// <summary>Re-checks every contact after the layer matrix changed.</summary>
+    internal void RefilterAll()
+    {
+        foreach (var rb in _bodies)
+            if (rb.Body is { } body) RefilterBody(body);
+    }
+
+    private void RefilterBody(RigidBody body)
+    {
+        _arbiterScratch.Clear();
+        foreach (var arb in body.Contacts)
+        {
+            if (!PhysicsEvents.CollidersOf(arb, out var a, out var b)) continue;
+            if (!_filter.Allows(a, arb.Body1, b, arb.Body2)) _arbiterScratch.Add(arb);
+        }
+        foreach (var arb in _arbiterScratch)
+        {
+            Events.Forget(arb);
+            WakeDynamic(arb.Body1);
+            WakeDynamic(arb.Body2);
+            _world.Remove(arb);
+        }
+        _arbiterScratch.Clear();
     }
 
     internal void ApplyMass(Rigidbody rb)
@@ -727,23 +763,17 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             if (comps[i] is not Collider c || c.World != this) continue;
             c.LayerCache = go.Layer;
-            WakeBodyOf(c);
+            Refilter(c);
         }
-    }
-
-    private static void WakeBodyOf(Collider c)
-    {
-        var body = c.OwnBody ?? c.Attached?.Body;
-        if (body is { IsValid: true }) WakeTouching(body);
-        if (body is { IsValid: true } && body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
     }
 
     private static void WakeTouching(RigidBody body)
     {
-        foreach (var arb in body.Contacts)
-        {
-            var other = arb.Body1 == body ? arb.Body2 : arb.Body1;
-            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
-        }
+        foreach (var arb in body.Contacts) WakeDynamic(arb.Body1 == body ? arb.Body2 : arb.Body1);
+    }
+
+    private static void WakeDynamic(RigidBody body)
+    {
+        if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
     }
 }
