@@ -277,8 +277,8 @@ public sealed class CharacterController : Collider
             }
             if (normal == Vector3.Zero)
             {
-                // Started touching: push out and try again.
-                Depenetrate(ref pos, radius, halfLength);
+                // Started touching: push out and try again, or give up when nothing can be pushed out of.
+                if (!Depenetrate(ref pos, radius, halfLength)) return false;
                 continue;
             }
             float backoff = _skinWidth / MathF.Max(-Vector3.Dot(dir, normal), 0.1f);
@@ -328,7 +328,7 @@ public sealed class CharacterController : Collider
         result = pos;
         var ignored = CollisionFlags.None;
         var up = pos;
-        SlideMove(ref up, new Vector3(0f, _stepOffset, 0f), true, false, radius, halfLength, ref ignored);
+        SlideMove(ref up, new Vector3(0f, _stepOffset + _skinWidth, 0f), true, false, radius, halfLength, ref ignored);
         var forward = up;
         SlideMove(ref forward, horizontal, false, false, radius, halfLength, ref ignored);
         float climbed = up.Y - pos.Y;
@@ -361,14 +361,18 @@ public sealed class CharacterController : Collider
         return World!.Tree.RayCast(origin, -JVector.UnitY, 0.1f, _rayFilter, null, out _, out var n, out _) && Walkable(n);
     }
 
-    private void Depenetrate(ref Vector3 pos, float radius, float halfLength)
+    /// <summary>Pushes the capsule out of what it overlaps or touches, leaving half the skin gap; true when it moved.</summary>
+    private bool Depenetrate(ref Vector3 pos, float radius, float halfLength)
     {
-        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        // An inflated capsule also catches exact touching, where sweeps would start at distance zero.
+        float inflated = radius + _skinWidth * 0.5f;
+        var capsule = SupportPrimitives.CreateCapsule(inflated, halfLength);
         var identity = JQuaternion.Identity;
         var tree = World!.Tree;
+        var start = pos;
         for (int it = 0; it < MaxDepenetrations; it++)
         {
-            var ext = new Vector3(radius + _skinWidth, halfLength + radius + _skinWidth, radius + _skinWidth);
+            var ext = new Vector3(inflated, halfLength + inflated, inflated);
             var box = new JBoundingBox(pos - ext, pos + ext);
             _candidates.Clear();
             tree.Query(_candidates, box);
@@ -383,13 +387,15 @@ public sealed class CharacterController : Collider
                 var position = body.Position;
                 if (NarrowPhase.MprEpa(capsule, shape, identity, orientation, at, position, out _, out _, out var n, out float depth) && depth > 0f)
                 {
-                    at -= n * (depth + _skinWidth * 0.5f);
+                    at -= n * (depth + 1e-4f);
                     any = true;
                 }
             }
             pos = at;
-            if (!any) return;
+            if (!any) break;
         }
+        _candidates.Clear();
+        return pos != start;
     }
 
     private void Push(Collider hit, Vector3 contact, Vector3 dir)

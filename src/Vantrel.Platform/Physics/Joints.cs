@@ -130,7 +130,7 @@ public struct JointLimits
 public sealed class HingeJoint : Joint
 {
     // Soft limits let a strong motor push a door through them; this keeps doors within a fraction of a degree.
-    private const float LimitSoftness = 1e-4f;
+    private const float LimitSoftness = 1e-5f;
 
     private Vector3 _axis = Vector3.UnitX;
     private bool _useMotor, _useSpring, _useLimits;

@@ -130,6 +130,11 @@ public static class Physics
         int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.CheckSphere(position, radius, layerMask, triggers);
 
+    /// <summary>True when anything overlaps the capsule between two sphere centres.</summary>
+    public static bool CheckCapsule(Vector3 point1, Vector3 point2, float radius,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.CheckCapsule(point1, point2, radius, layerMask, triggers);
+
     /// <summary>Makes two colliders pass through each other (or collide again).</summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => Settings.IgnoreCollision(a, b, ignore);
 

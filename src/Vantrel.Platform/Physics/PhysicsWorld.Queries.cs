@@ -124,37 +124,49 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        Overlap(position, radius, layerMask, triggers, results, firstOnly: false);
+        if (!(radius >= 0f)) return 0;
+        Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), JQuaternion.Identity, position, new Vector3(radius), layerMask, triggers, results);
         return results.Count;
     }
 
     /// <summary>True when any collider overlaps the sphere.</summary>
     public bool CheckSphere(Vector3 position, float radius,
         int layerMask = Physics.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        Overlap(position, radius, layerMask, triggers, null, firstOnly: true);
+        radius >= 0f && Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), JQuaternion.Identity, position, new Vector3(radius), layerMask, triggers, null);
 
-    private bool Overlap(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider>? results, bool firstOnly)
+    /// <summary>True when any collider overlaps the capsule between two sphere centres.</summary>
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius,
+        int layerMask = Physics.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        if (!(radius >= 0f) || !float.IsFinite(position.X + position.Y + position.Z)) return false;
+        if (!(radius > 0f)) return false;
+        var axis = point2 - point1;
+        float length = axis.Length();
+        var orientation = length > 1e-6f ? JQuaternion.CreateFromToRotation(JVector.UnitY, axis / length) : JQuaternion.Identity;
+        var extent = Vector3.Abs(axis) * 0.5f + new Vector3(radius);
+        return Overlap(SupportPrimitives.CreateCapsule(radius, length * 0.5f), orientation, (point1 + point2) * 0.5f, extent, layerMask, triggers, null);
+    }
+
+    // Bounding-box candidates, then the exact test; a null list stops at the first overlap.
+    private bool Overlap<T>(in T support, JQuaternion orientation, Vector3 position, Vector3 extent, int layerMask,
+        QueryTriggerInteraction triggers, List<Collider>? results) where T : ISupportMappable
+    {
+        if (!float.IsFinite(position.X + position.Y + position.Z)) return false;
         Prepare(layerMask, triggers);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
-        var ext = new Vector3(radius);
         _overlapCandidates.Clear();
-        Tree.Query(_overlapCandidates, new JBoundingBox(position - ext, position + ext));
-        var identity = JQuaternion.Identity;
+        Tree.Query(_overlapCandidates, new JBoundingBox(position - extent, position + extent));
         JVector at = position;
         bool any = false;
         foreach (var proxy in _overlapCandidates)
         {
             if (!Accept(proxy)) continue;
-            var collider = ((IColliderShape)proxy!).Collider;
+            var collider = ((IColliderShape)proxy).Collider;
             if (results is not null && results.Contains(collider)) continue;
-            var shape = (RigidBodyShape)proxy!;
+            var shape = (RigidBodyShape)proxy;
             var body = shape.RigidBody;
-            if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, at, body.Position)) continue;
+            if (!NarrowPhase.Overlap(support, shape, orientation, body.Orientation, at, body.Position)) continue;
             any = true;
-            if (firstOnly) break;
-            results?.Add(collider);
+            if (results is null) break;
+            results.Add(collider);
         }
         _overlapCandidates.Clear();
         return any;
