@@ -11,13 +11,19 @@ public interface INavGeometrySource
 }
 
 /// <summary>
-/// World-space triangles that a navigation bake rasterises. Triangles are best wound so that
-/// cross(b − a, c − a) points out of the solid (clockwise seen from outside); winding only decides
-/// which cell a face lying exactly on a cell boundary falls in, and either winding walks.
+/// World-space geometry that a navigation bake rasterises. Boxes are solid: every column through one is
+/// filled from its bottom to its top. Triangles and meshes are surfaces only, so a thick closed mesh may leave
+/// an unreachable pocket inside. Triangles are best wound so that cross(b − a, c − a) points out of the solid
+/// (clockwise seen from outside); winding only decides which cell a face lying exactly on a cell boundary falls
+/// in, and either winding walks.
 /// </summary>
 public sealed class NavGeometry
 {
+    /// <summary>Triangles per box; a box's triangles are stored together.</summary>
+    internal const int BoxTriangles = 12;
+
     private readonly List<Vector3> _vertices = new();
+    private readonly List<int> _boxes = new();
 
     /// <summary>How many triangles were added.</summary>
     public int TriangleCount => _vertices.Count / 3;
@@ -25,8 +31,18 @@ public sealed class NavGeometry
     /// <summary>The triangle corners, three per triangle.</summary>
     internal ReadOnlySpan<Vector3> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
-    /// <summary>Forgets every triangle.</summary>
-    public void Clear() => _vertices.Clear();
+    /// <summary>The first triangle of each box, ascending.</summary>
+    internal ReadOnlySpan<int> BoxStarts => CollectionsMarshal.AsSpan(_boxes);
+
+    /// <summary>How many boxes were added.</summary>
+    public int BoxCount => _boxes.Count;
+
+    /// <summary>Forgets every triangle and box.</summary>
+    public void Clear()
+    {
+        _vertices.Clear();
+        _boxes.Clear();
+    }
 
     /// <summary>Adds one triangle.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c)
@@ -68,6 +84,7 @@ public sealed class NavGeometry
         if (!(size.X >= 0f && size.Y >= 0f && size.Z >= 0f))
             throw new ArgumentException($"A navigation box needs a non-negative size (got {size}).", nameof(size));
         var half = size * 0.5f;
+        _boxes.Add(TriangleCount);
         bool flip = toWorld.GetDeterminant() < 0f;
         for (int f = 0; f < 6; f++)
         {

@@ -8,7 +8,8 @@ namespace Vantrel.Platform;
 /// </summary>
 internal sealed class NavHeightfield
 {
-    private const float TieEpsilon = 1e-5f;
+    // Points this near a grid line count as on it, so rounding cannot shave a sliver into the next cell.
+    private const float TieEpsilon = 1e-4f;
 
     private readonly int[] _heads;
     private int[] _min;
@@ -18,6 +19,14 @@ internal sealed class NavHeightfield
     private int[] _next;
     private int _used;
     private int _free = -1;
+
+    // A convex solid's faces gather here per column, then go in as one span from its bottom to its top.
+    private int[] _solidMin = [];
+    private int[] _solidMax = [];
+    private float[] _solidTop = [];
+    private byte[] _solidWalkable = [];
+    private readonly List<int> _solidColumns = new();
+    private bool _inSolid;
 
     public NavHeightfield(int width, int depth, Vector3 origin, float cellSize, float cellHeight, int maxHeight, float mergeClimb)
     {
@@ -48,7 +57,55 @@ internal sealed class NavHeightfield
     /// <summary>Spans whose tops lie this close share the walkable flag, so a step edge stays walkable.</summary>
     public float MergeClimb { get; }
 
+    public bool InSolid => _inSolid;
+
     public int Head(int column) => _heads[column];
+
+    /// <summary>Starts gathering the faces of one convex solid.</summary>
+    public void BeginSolid()
+    {
+        if (_solidMin.Length == 0)
+        {
+            int columns = Width * Depth;
+            _solidMin = new int[columns];
+            _solidMax = new int[columns];
+            _solidTop = new float[columns];
+            _solidWalkable = new byte[columns];
+            Array.Fill(_solidMin, int.MaxValue);
+        }
+        _inSolid = true;
+    }
+
+    /// <summary>Adds the gathered solid, one span per column it covers.</summary>
+    public void EndSolid()
+    {
+        _inSolid = false;
+        foreach (int column in _solidColumns)
+        {
+            AddSpan(column, _solidMin[column], _solidMax[column], _solidTop[column], _solidWalkable[column] != 0);
+            _solidMin[column] = int.MaxValue;
+        }
+        _solidColumns.Clear();
+    }
+
+    private void Gather(int column, int min, int max, float top, bool walkable)
+    {
+        if (_solidMin[column] == int.MaxValue)
+        {
+            _solidColumns.Add(column);
+            _solidMin[column] = min;
+            _solidMax[column] = max;
+            _solidTop[column] = top;
+            _solidWalkable[column] = walkable ? (byte)1 : (byte)0;
+            return;
+        }
+        if (min < _solidMin[column]) _solidMin[column] = min;
+        if (max > _solidMax[column]) _solidMax[column] = max;
+        float current = _solidTop[column];
+        if (top > current + MergeClimb) _solidWalkable[column] = walkable ? (byte)1 : (byte)0;
+        else if (top >= current - MergeClimb && walkable) _solidWalkable[column] = 1;
+        if (top > current) _solidTop[column] = top;
+    }
     public int Next(int span) => _next[span];
     public int Bottom(int span) => _min[span];
     public float Top(int span) => _top[span];
@@ -60,7 +117,8 @@ internal sealed class NavHeightfield
         float cs = CellSize;
         float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
         float minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
-        int z0 = Math.Clamp((int)MathF.Floor((minZ - Origin.Z) / cs), 0, Depth - 1);
+        // Start a row (and column) early: a face lying on the lower boundary may belong to the cell below it.
+        int z0 = Math.Clamp((int)MathF.Floor((minZ - Origin.Z) / cs) - 1, 0, Depth - 1);
         int z1 = Math.Clamp((int)MathF.Floor((maxZ - Origin.Z) / cs), 0, Depth - 1);
 
         Span<Vector3> bufA = stackalloc Vector3[12];
@@ -92,7 +150,7 @@ internal sealed class NavHeightfield
                 rMinX = MathF.Min(rMinX, row[i].X);
                 rMaxX = MathF.Max(rMaxX, row[i].X);
             }
-            int x0 = Math.Clamp((int)MathF.Floor((rMinX - Origin.X) / cs), 0, Width - 1);
+            int x0 = Math.Clamp((int)MathF.Floor((rMinX - Origin.X) / cs) - 1, 0, Width - 1);
             int x1 = Math.Clamp((int)MathF.Floor((rMaxX - Origin.X) / cs), 0, Width - 1);
             var inRow = row;
             int inRowCount = rowCount;
@@ -116,7 +174,8 @@ internal sealed class NavHeightfield
                 if (hi < 0f || lo > MaxHeight * CellHeight) continue;
                 int iMin = Math.Clamp((int)MathF.Floor(lo / CellHeight), 0, MaxHeight);
                 int iMax = Math.Clamp((int)MathF.Ceiling(hi / CellHeight), iMin, MaxHeight);
-                AddSpan(x + z * Width, iMin, iMax, yMax, walkable);
+                if (_inSolid) Gather(x + z * Width, iMin, iMax, yMax, walkable);
+                else AddSpan(x + z * Width, iMin, iMax, yMax, walkable);
             }
         }
     }
@@ -131,7 +190,8 @@ internal sealed class NavHeightfield
         for (int i = 0; i < n; i++)
         {
             d[i] = line - (axis == 0 ? poly[i].X : poly[i].Z);
-            if (MathF.Abs(d[i]) > TieEpsilon) allOnLine = false;
+            if (MathF.Abs(d[i]) <= TieEpsilon) d[i] = 0f;
+            else allOnLine = false;
         }
         belowCount = 0;
         aboveCount = 0;
@@ -143,8 +203,11 @@ internal sealed class NavHeightfield
             else aboveCount = n;
             return;
         }
+        bool anyBelow = false, anyAbove = false;
         for (int i = 0, j = n - 1; i < n; j = i, i++)
         {
+            anyBelow |= d[i] > 0f;
+            anyAbove |= d[i] < 0f;
             bool sameSide = d[i] >= 0f == d[j] >= 0f;
             if (!sameSide)
             {
@@ -165,6 +228,9 @@ internal sealed class NavHeightfield
                 above[aboveCount++] = poly[i];
             }
         }
+        // A side that only touches the line is a zero-width sliver, not part of that cell.
+        if (!anyBelow) belowCount = 0;
+        if (!anyAbove) aboveCount = 0;
     }
 
     /// <summary>Merges a solid range into a column, keeping the column's spans sorted and disjoint.</summary>

@@ -141,18 +141,31 @@ public sealed partial class NavMesh
 
         var field = new NavHeightfield((int)width, (int)depth, origin, cs, ch, maxHeight, settings.MaxClimb);
         float minNormalY = MathF.Cos(settings.MaxSlope * (MathF.PI / 180f));
+        var boxes = geometry.BoxStarts;
+        int nextBox = 0;
         for (int t = 0; t < triangles; t++)
         {
+            bool boxStart = nextBox < boxes.Length && boxes[nextBox] == t;
+            if (boxStart)
+            {
+                nextBox++;
+                field.BeginSolid();
+            }
             var a = verts[t * 3];
             var b = verts[t * 3 + 1];
             var c = verts[t * 3 + 2];
-            if (!Finite(a) || !Finite(b) || !Finite(c)) continue;
-            var cross = Vector3.Cross(b - a, c - a);
-            float length = cross.Length();
-            if (!(length > 1e-12f)) continue;
-            var normal = cross / length;
-            // Either facing walks: floors from authored quads come in both windings.
-            field.AddTriangle(a, b, c, MathF.Abs(normal.Y) >= minNormalY - 1e-6f, normal);
+            if (Finite(a) && Finite(b) && Finite(c))
+            {
+                var cross = Vector3.Cross(b - a, c - a);
+                float length = cross.Length();
+                if (length > 1e-12f)
+                {
+                    var normal = cross / length;
+                    // Either facing walks: floors from authored quads come in both windings.
+                    field.AddTriangle(a, b, c, MathF.Abs(normal.Y) >= minNormalY - 1e-6f, normal);
+                }
+            }
+            if (field.InSolid && t == boxes[nextBox - 1] + NavGeometry.BoxTriangles - 1) field.EndSolid();
         }
 
         var mesh = NavMeshBuilder.Build(field, settings, triangles, skipped, clock);

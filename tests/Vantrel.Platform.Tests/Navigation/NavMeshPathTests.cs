@@ -34,6 +34,10 @@ public sealed class NavMeshPathTests
                 l.Floor(0, 0, 1.5f, 4, top).Floor(end, 0, 8, 4, top).Floor(1.5f, 1.3f, end, 4, top);
                 return new Case(l, new(0.8f, 0, 2.5f), new(7, top, 2.5f));
             }
+            case "wall end":
+                // variant: where the wall ends; the path bends round its corner at a shallow angle.
+                l.Floor(0, 0, 8, 6).Room(0, 0, 8, 6).WallAlongZ(4, 0, variant);
+                return new Case(l, new(2.5f, 0, 1), new(5.5f, 0, 1.5f));
             case "table":
                 l.Floor(0, 0, 6, 6).Room(0, 0, 6, 6).Solid(new(2.2f, 0, 2.55f), new(3.8f, 0.75f, 3.45f));
                 return new Case(l, new(1, 0, 3), new(5, 0, 3));
@@ -71,6 +75,11 @@ public sealed class NavMeshPathTests
     [InlineData("sealed", 0f, NavPathStatus.Partial)]
     [InlineData("stairs", 0.18f, NavPathStatus.Complete)]
     [InlineData("stairs", 0.2f, NavPathStatus.Complete)]
+    [InlineData("wall end", 4.0f, NavPathStatus.Complete)]
+    [InlineData("wall end", 4.03f, NavPathStatus.Complete)]
+    [InlineData("wall end", 4.07f, NavPathStatus.Complete)]
+    [InlineData("wall end", 4.11f, NavPathStatus.Complete)]
+    [InlineData("wall end", 4.16f, NavPathStatus.Complete)]
     [InlineData("table", 0f, NavPathStatus.Complete)]
     [InlineData("ledge", 0.3f, NavPathStatus.Complete)]
     [InlineData("ledge", 0.5f, NavPathStatus.Partial)]
@@ -90,6 +99,26 @@ public sealed class NavMeshPathTests
         c.Layout.AssertWalkable(mesh, corners, c.From, status == NavPathStatus.Complete ? c.To : null);
         if (c.PartialEnd is { } end && status == NavPathStatus.Partial)
             Assert.True(Vector3.Distance(end, corners[^1]) <= c.Tolerance, $"partial path ends at {corners[^1]}, expected near {end}");
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(17f)]
+    [InlineData(45f)]
+    public void Paths_keep_the_radius_from_a_turned_box_from_every_side(float yaw)
+    {
+        var layout = new NavTestLayout().Floor(0, 0, 8, 8).Room(0, 0, 8, 8).TurnedSolid(new(4, 0.5f, 4), new(2.5f, 1, 0.7f), yaw);
+        var mesh = layout.Bake();
+        var corners = new List<Vector3>();
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.PI / 8f;
+            var from = new Vector3(4 + 3.2f * MathF.Cos(angle), 0, 4 + 3.2f * MathF.Sin(angle));
+            var to = new Vector3(4 - 3.2f * MathF.Cos(angle + 0.3f), 0, 4 - 3.2f * MathF.Sin(angle + 0.3f));
+
+            Assert.Equal(NavPathStatus.Complete, mesh.FindPath(from, to, corners));
+            layout.AssertWalkable(mesh, corners, from, to);
+        }
     }
 
     [Fact]

@@ -85,6 +85,21 @@ public sealed class NavMeshQueryTests
         Assert.True(MathF.Abs(hit.Position.X - 4f) > 0.3f, $"sampled {hit.Position} under the door");
     }
 
+    // Wall faces on cell boundaries, facing each way: the edge of the walkable area lies one radius off each face.
+    [Theory]
+    [InlineData(3.8f, 0.8f, 3.6f, 0.8f)]
+    [InlineData(4.2f, 0.8f, 4.4f, 0.8f)]
+    [InlineData(2f, 0.2f, 2f, 0.4f)]
+    [InlineData(2f, 3.8f, 2f, 3.6f)]
+    public void The_walkable_edge_lies_one_radius_from_each_wall_face(float x, float z, float edgeX, float edgeZ)
+    {
+        var mesh = TwoRooms().Bake();
+
+        Assert.True(mesh.SamplePosition(new(x, 0, z), 1f, out var hit));
+        Assert.Equal(edgeX, hit.Position.X, 0.02f);
+        Assert.Equal(edgeZ, hit.Position.Z, 0.02f);
+    }
+
     [Fact]
     public void Sample_position_picks_the_storey_nearest_the_point()
     {

@@ -5,7 +5,10 @@ namespace Vantrel.Platform.Tests.Navigation;
 /// <summary>Box layouts for navigation tests; keeps the boxes so paths can be checked against the geometry itself.</summary>
 internal sealed class NavTestLayout
 {
-    private readonly List<(Vector3 Min, Vector3 Max)> _solids = new();
+    // Straight segments may cut this far into the radius (the line test's allowance).
+    private const float ClearanceTolerance = 0.03f;
+
+    private readonly List<(Vector3 Min, Vector3 Max, Quaternion Rotation)> _solids = new();
 
     public NavGeometry Geometry { get; } = new();
 
@@ -14,8 +17,17 @@ internal sealed class NavTestLayout
     /// <summary>A box the agent's body must keep clear of (walls, furniture, ledges).</summary>
     public NavTestLayout Solid(Vector3 min, Vector3 max)
     {
-        _solids.Add((min, max));
+        _solids.Add((min, max, Quaternion.Identity));
         return Surface(min, max);
+    }
+
+    /// <summary>A solid box turned about +Y by <paramref name="yaw"/> degrees.</summary>
+    public NavTestLayout TurnedSolid(Vector3 centre, Vector3 size, float yaw)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        _solids.Add((centre - size * 0.5f, centre + size * 0.5f, rotation));
+        Geometry.AddBox(centre, size, rotation);
+        return this;
     }
 
     /// <summary>A box that is only stood on (floors, stair steps).</summary>
@@ -97,13 +109,16 @@ internal sealed class NavTestLayout
                 if (lastHeight is { } h)
                     Assert.True(MathF.Abs(ground - h) <= s.MaxClimb, $"height jumps {h} → {ground} at {p}");
                 lastHeight = ground;
-                foreach (var (min, max) in _solids)
+                foreach (var (min, max, rotation) in _solids)
                 {
                     if (max.Y <= p.Y + s.MaxClimb + 0.01f || min.Y >= p.Y + s.AgentHeight) continue;
-                    float dx = MathF.Max(MathF.Max(min.X - p.X, p.X - max.X), 0f);
-                    float dz = MathF.Max(MathF.Max(min.Z - p.Z, p.Z - max.Z), 0f);
-                    Assert.True(MathF.Sqrt(dx * dx + dz * dz) >= s.AgentRadius - 0.01f,
-                        $"{p} on segment {i} comes within {MathF.Sqrt(dx * dx + dz * dz):0.00} m of the solid {min}–{max}");
+                    var centre = (min + max) * 0.5f;
+                    var local = Vector3.Transform(p - centre, Quaternion.Inverse(rotation)) + centre;
+                    float dx = MathF.Max(MathF.Max(min.X - local.X, local.X - max.X), 0f);
+                    float dz = MathF.Max(MathF.Max(min.Z - local.Z, local.Z - max.Z), 0f);
+                    float gap = MathF.Sqrt(dx * dx + dz * dz);
+                    Assert.True(gap >= s.AgentRadius - ClearanceTolerance,
+                        $"{p} on segment {i} comes within {gap:0.000} m of the solid {min}–{max}");
                 }
             }
         }
