@@ -101,6 +101,16 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void A_thick_box_is_solid_through_with_no_pocket_inside()
+    {
+        var layout = new NavTestLayout().Floor(0, 0, 8, 8).Room(0, 0, 8, 8).Solid(new(2.5f, 0, 2.5f), new(5.5f, 2.5f, 5.5f));
+        var mesh = layout.Bake();
+
+        Assert.True(mesh.SamplePosition(new(4, 0, 4), 3f, out var hit));
+        Assert.True(hit.Distance >= 1.5f + 0.3f - 0.01f, $"found {hit.Position} inside the box");
+    }
+
+    [Fact]
     public void Sample_position_picks_the_storey_nearest_the_point()
     {
         var layout = new NavTestLayout().Floor(0, 0, 6, 6).Floor(0, 0, 6, 6, top: 3f).Room(0, 0, 6, 6, height: 6f);
