@@ -34,10 +34,17 @@ public sealed partial class NavMesh
         return status != NavPathStatus.Invalid;
     }
 
-    /// <summary>String pulling: keeps a cell as a corner only where the straight line from the last corner stops being walkable.</summary>
+    /// <summary>
+    /// String pulling: keeps a cell as a corner only where the straight line from the last corner stops being
+    /// walkable, then drops every corner whose neighbours see each other, since the first pass follows the cells'
+    /// zig-zag along walls.
+    /// </summary>
     private void Smooth(List<int> cells, Vector3 start, Vector3 goal, List<Vector3> corners)
     {
+        var cornerCells = _cornerCells;
+        cornerCells.Clear();
         corners.Add(start);
+        cornerCells.Add(cells[0]);
         var anchor = start;
         int anchorCell = cells[0];
         int anchorIndex = 0;
@@ -49,7 +56,23 @@ public sealed partial class NavMesh
             anchorCell = cells[anchorIndex];
             anchor = CellCentre(anchorCell);
             corners.Add(anchor);
+            cornerCells.Add(anchorCell);
         }
         corners.Add(goal);
+        cornerCells.Add(cells[^1]);
+
+        for (int i = 1; i < corners.Count - 1;)
+        {
+            if (LineOfSight(corners[i - 1], cornerCells[i - 1], corners[i + 1], cornerCells[i + 1]))
+            {
+                corners.RemoveAt(i);
+                cornerCells.RemoveAt(i);
+                if (i > 1) i--;
+            }
+            else
+            {
+                i++;
+            }
+        }
     }
 }

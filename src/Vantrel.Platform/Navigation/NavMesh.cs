@@ -25,8 +25,14 @@ public sealed partial class NavMesh
     private readonly ushort[] _blocked;
     // Room to spare beyond the agent radius, in tenths of a cell, at each cell centre.
     private readonly ushort[] _clearance;
+    // Neighbours 0–3 are the side links, 4–7 the diagonals (direction k then k + 1), each with its step cost.
+    private readonly int[] _neighbours;
+    private readonly float[] _stepCost;
+    // Path distance from each landmark, cell-major: _landmarks[cell * LandmarkCount + l].
+    private readonly float[] _landmarks;
     private readonly List<NavObstacle> _obstacles = new();
     private NavPathfinder? _pathfinder;
+    private readonly List<int> _cornerCells = new();
 
     private NavMesh(NavBakeSettings settings, NavBakeStats stats, int width, int depth, Vector3 origin,
         int[] columnStart, float[] y, ushort[] x, ushort[] z, int[] links, ushort[] clearance)
@@ -43,6 +49,8 @@ public sealed partial class NavMesh
         _links = links;
         _clearance = clearance;
         _blocked = new ushort[y.Length];
+        (_neighbours, _stepCost) = BuildNeighbours();
+        (_landmarks, LandmarkCount) = BuildLandmarks();
         QueryExtent = MathF.Max(1f, settings.AgentHeight * 0.5f + settings.AgentRadius);
     }
 
@@ -93,6 +101,126 @@ public sealed partial class NavMesh
         if (viaA < 0 || viaA != viaB) return -1;
         if (respectObstacles && (_blocked[a] != 0 || _blocked[b] != 0 || _blocked[viaA] != 0)) return -1;
         return viaA;
+    }
+
+    /// <summary>Most landmarks a mesh keeps for its heuristic.</summary>
+    internal const int MaxLandmarks = 8;
+
+    // Landmark tables stay under this many floats; huge meshes get fewer landmarks.
+    private const int LandmarkBudget = 4_000_000;
+
+    internal int LandmarkCount { get; }
+
+    internal float LandmarkDistance(int cell, int l) => _landmarks[cell * LandmarkCount + l];
+
+    /// <summary>
+    /// Picks landmarks in the largest connected area, each the cell farthest from those chosen before, and floods
+    /// the distances from each; the first flood only finds a far starting point.
+    /// </summary>
+    private (float[] Distances, int Count) BuildLandmarks()
+    {
+        int n = _y.Length;
+        int count = Math.Min(MaxLandmarks, n == 0 ? 0 : LandmarkBudget / n);
+        if (count == 0) return ([], 0);
+        int seed = LargestAreaCell();
+        var search = Pathfinder;
+        var scratch = new float[n];
+        search.Flood(seed, scratch, 1, 0);
+        var distances = new float[n * count];
+        var nearest = new float[n];
+        Array.Fill(nearest, float.PositiveInfinity);
+        int next = Farthest(scratch);
+        for (int l = 0; l < count; l++)
+        {
+            search.Flood(next, distances, count, l);
+            for (int i = 0; i < n; i++) nearest[i] = MathF.Min(nearest[i], distances[i * count + l]);
+            next = Farthest(nearest);
+        }
+        return (distances, count);
+    }
+
+    private static int Farthest(float[] distances)
+    {
+        int best = 0;
+        float far = -1f;
+        for (int i = 0; i < distances.Length; i++)
+        {
+            float d = distances[i];
+            if (d < float.PositiveInfinity && d > far)
+            {
+                far = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A cell of the largest set of linked cells (islands on tables and wall tops are left out).</summary>
+    private int LargestAreaCell()
+    {
+        int n = _y.Length;
+        var label = new int[n];
+        var stack = new Stack<int>();
+        int bestCell = 0, bestSize = 0, area = 0;
+        for (int startCell = 0; startCell < n; startCell++)
+        {
+            if (label[startCell] != 0) continue;
+            area++;
+            int size = 0;
+            label[startCell] = area;
+            stack.Push(startCell);
+            while (stack.Count > 0)
+            {
+                int cell = stack.Pop();
+                size++;
+                for (int k = 0; k < 4; k++)
+                {
+                    int other = _links[cell * 4 + k];
+                    if (other >= 0 && label[other] == 0)
+                    {
+                        label[other] = area;
+                        stack.Push(other);
+                    }
+                }
+            }
+            if (size > bestSize)
+            {
+                bestSize = size;
+                bestCell = startCell;
+            }
+        }
+        return bestCell;
+    }
+
+    internal int Neighbour(int cell, int k) => _neighbours[cell * 8 + k];
+
+    internal float StepCost(int cell, int k) => _stepCost[cell * 8 + k];
+
+    /// <summary>Whether a step to neighbour k avoids blocked cells, counting both cells a diagonal passes between.</summary>
+    internal bool CanStep(int cell, int k, int neighbour)
+    {
+        if (_blocked[neighbour] != 0) return false;
+        if (k < 4) return true;
+        int dir = k - 4;
+        return _blocked[_links[cell * 4 + dir]] == 0 && _blocked[_links[cell * 4 + ((dir + 1) & 3)]] == 0;
+    }
+
+    private (int[] Neighbours, float[] Costs) BuildNeighbours()
+    {
+        int n = _y.Length;
+        var neighbours = new int[n * 8];
+        var costs = new float[n * 8];
+        float cs = Settings.CellSize, diagonal = 2f * cs * cs;
+        for (int cell = 0; cell < n; cell++)
+        for (int k = 0; k < 8; k++)
+        {
+            int other = k < 4 ? _links[cell * 4 + k] : Diagonal(cell, k - 4, false);
+            neighbours[cell * 8 + k] = other;
+            if (other < 0) continue;
+            float dy = _y[other] - _y[cell];
+            costs[cell * 8 + k] = MathF.Sqrt((k < 4 ? cs * cs : diagonal) + dy * dy);
+        }
+        return (neighbours, costs);
     }
 
     /// <summary>World centre of a cell on its floor.</summary>

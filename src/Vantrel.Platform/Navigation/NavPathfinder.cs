@@ -1,39 +1,48 @@
+using System.Numerics;
+
 namespace Vantrel.Platform;
 
 /// <summary>
-/// A* over the cells of one mesh: 8 neighbours without corner cutting, costs and an octile heuristic in metres
-/// with the height difference folded in. Buffers are sized once for the mesh and reused; a search stamp stands in
-/// for clearing them.
+/// A* over the cells of one mesh: 8 neighbours without corner cutting, costs in metres with the height difference
+/// folded in. The heuristic is the larger of the octile distance and the landmark bound |d(L, goal) − d(L, cell)|,
+/// which sees round walls and up stairs; closing obstacles only lengthens true distances, so it stays a lower bound.
+/// Buffers are sized once for the mesh and reused; a search stamp stands in for clearing them.
 /// </summary>
 internal sealed class NavPathfinder
 {
-    private const byte Open = 1;
-    private const byte Closed = 2;
-    // A hair over one breaks f ties towards the goal, which cuts expansions in open rooms.
-    private const float HeuristicWeight = 1.001f;
+    // A little over one breaks f ties towards the goal, which cuts expansions in open rooms; paths stay within 2 % of the shortest.
+    private const float HeuristicWeight = 1.02f;
+    private static readonly float OctileExtra = MathF.Sqrt(2f) - 1f;
+
+    private struct Node
+    {
+        public float G;
+        public float H;
+        public int Parent;
+        public int Stamp;
+        public int HeapIndex;
+        public bool Closed;
+    }
+
+    private struct Entry
+    {
+        public float F;
+        public int Cell;
+    }
 
     private readonly NavMesh _mesh;
-    private readonly float[] _g;
-    private readonly float[] _f;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly int[] _heapIndex;
-    private readonly byte[] _state;
-    private readonly int[] _heap;
+    private readonly float[] _goalLandmarks = new float[NavMesh.MaxLandmarks];
+    private bool _useLandmarks;
+    private readonly Node[] _nodes;
+    private readonly Entry[] _heap;
     private int _heapCount;
     private int _search;
 
     public NavPathfinder(NavMesh mesh)
     {
         _mesh = mesh;
-        int n = mesh.CellCount;
-        _g = new float[n];
-        _f = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _heapIndex = new int[n];
-        _state = new byte[n];
-        _heap = new int[n];
+        _nodes = new Node[mesh.CellCount];
+        _heap = new Entry[mesh.CellCount];
     }
 
     /// <summary>Cells from start to the reached cell, filled by <see cref="Search"/>.</summary>
@@ -43,113 +52,167 @@ internal sealed class NavPathfinder
     /// Searches from start towards goal (a cell, or −1 when the goal is off the mesh and only its position counts).
     /// Returns true when the goal cell was reached; otherwise the path ends at the reached cell nearest the goal.
     /// </summary>
-    public bool Search(int start, int goal, System.Numerics.Vector3 goalPosition)
+    public bool Search(int start, int goal, Vector3 goalPosition)
     {
         var mesh = _mesh;
+        var nodes = _nodes;
         float cs = mesh.CellSize;
-        float diagonal = cs * MathF.Sqrt(2f);
         float gx = (goalPosition.X - mesh.Origin.X) / cs - 0.5f;
         float gz = (goalPosition.Z - mesh.Origin.Z) / cs - 0.5f;
         float gy = goalPosition.Y;
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            Array.Clear(nodes);
             _search = 1;
         }
         _heapCount = 0;
+        _useLandmarks = goal >= 0 && mesh.LandmarkCount > 0;
+        if (_useLandmarks)
+            for (int l = 0; l < mesh.LandmarkCount; l++) _goalLandmarks[l] = mesh.LandmarkDistance(goal, l);
 
-        Touch(start, 0f, -1, Heuristic(start, gx, gz, gy));
-        Push(start);
+        Touch(start, 0f, -1, gx, gz, gy);
+        Push(start, nodes[start].H);
         int bestCell = start;
-        float bestDistance = DistanceSquared(start, goalPosition);
+        float bestDistance = float.MaxValue;
         bool reached = false;
 
         while (_heapCount > 0)
         {
             int cell = Pop();
-            _state[cell] = Closed;
+            ref var node = ref nodes[cell];
+            node.Closed = true;
             if (cell == goal)
             {
                 bestCell = cell;
                 reached = true;
                 break;
             }
-            float d = DistanceSquared(cell, goalPosition);
+            float d = DistanceSquared(cell, gx, gz, gy, cs);
             if (d < bestDistance)
             {
                 bestDistance = d;
                 bestCell = cell;
             }
-            float g = _g[cell];
-            float y = mesh.FloorY(cell);
-            for (int dir = 0; dir < 4; dir++)
+            float g = node.G;
+            for (int k = 0; k < 8; k++)
             {
-                int n = mesh.Link(cell, dir);
-                if (n >= 0 && !mesh.IsBlocked(n)) Consider(n, cell, g, cs, y, gx, gz, gy);
-                int m = mesh.Diagonal(cell, dir, true);
-                if (m >= 0) Consider(m, cell, g, diagonal, y, gx, gz, gy);
+                int n = mesh.Neighbour(cell, k);
+                if (n < 0 || !mesh.CanStep(cell, k, n)) continue;
+                float cost = g + mesh.StepCost(cell, k);
+                ref var next = ref nodes[n];
+                if (next.Stamp != _search)
+                {
+                    Touch(n, cost, cell, gx, gz, gy);
+                    Push(n, cost + next.H);
+                }
+                else if (!next.Closed && cost < next.G)
+                {
+                    next.G = cost;
+                    next.Parent = cell;
+                    int i = next.HeapIndex;
+                    _heap[i].F = cost + next.H;
+                    Up(i);
+                }
             }
         }
 
         Cells.Clear();
-        for (int c = bestCell; c != -1; c = _parent[c]) Cells.Add(c);
+        for (int c = bestCell; c != -1; c = nodes[c].Parent) Cells.Add(c);
         Cells.Reverse();
         return reached;
     }
 
-    private void Consider(int n, int from, float g, float flat, float y, float gx, float gz, float gy)
+    private void Touch(int cell, float g, int parent, float gx, float gz, float gy)
     {
-        float dy = _mesh.FloorY(n) - y;
-        float cost = g + MathF.Sqrt(flat * flat + dy * dy);
-        if (_stamp[n] != _search)
-        {
-            Touch(n, cost, from, Heuristic(n, gx, gz, gy));
-            Push(n);
-            return;
-        }
-        if (_state[n] == Closed || cost >= _g[n]) return;
-        _f[n] = cost + (_f[n] - _g[n]);
-        _g[n] = cost;
-        _parent[n] = from;
-        Up(_heapIndex[n]);
-    }
-
-    private void Touch(int cell, float g, int parent, float h)
-    {
-        _stamp[cell] = _search;
-        _state[cell] = Open;
-        _g[cell] = g;
-        _f[cell] = g + h;
-        _parent[cell] = parent;
-    }
-
-    private float Heuristic(int cell, float gx, float gz, float gy)
-    {
+        ref var node = ref _nodes[cell];
+        node.Stamp = _search;
+        node.Closed = false;
+        node.G = g;
+        node.Parent = parent;
         float dx = MathF.Abs(_mesh.CellX(cell) - gx), dz = MathF.Abs(_mesh.CellZ(cell) - gz);
-        float flat = (MathF.Max(dx, dz) + (MathF.Sqrt(2f) - 1f) * MathF.Min(dx, dz)) * _mesh.CellSize;
+        float flat = (MathF.Max(dx, dz) + OctileExtra * MathF.Min(dx, dz)) * _mesh.CellSize;
         float dy = _mesh.FloorY(cell) - gy;
-        return MathF.Sqrt(flat * flat + dy * dy) * HeuristicWeight;
+        float h = MathF.Sqrt(flat * flat + dy * dy);
+        if (_useLandmarks)
+        {
+            for (int l = 0; l < _mesh.LandmarkCount; l++)
+            {
+                float a = _mesh.LandmarkDistance(cell, l), b = _goalLandmarks[l];
+                if (a < float.PositiveInfinity && b < float.PositiveInfinity) h = MathF.Max(h, MathF.Abs(a - b));
+            }
+        }
+        node.H = h * HeuristicWeight;
     }
 
-    private float DistanceSquared(int cell, System.Numerics.Vector3 goal) =>
-        System.Numerics.Vector3.DistanceSquared(_mesh.CellCentre(cell), goal);
+    /// <summary>Dijkstra from one cell over the unobstructed mesh, writing each cell's distance (or infinity) to output[cell * stride + offset].</summary>
+    public void Flood(int source, float[] output, int stride, int offset)
+    {
+        var mesh = _mesh;
+        var nodes = _nodes;
+        _useLandmarks = false;
+        if (++_search == int.MaxValue)
+        {
+            Array.Clear(nodes);
+            _search = 1;
+        }
+        _heapCount = 0;
+        for (int i = 0; i < nodes.Length; i++) output[i * stride + offset] = float.PositiveInfinity;
+        ref var first = ref nodes[source];
+        first.Stamp = _search;
+        first.Closed = false;
+        first.G = 0f;
+        Push(source, 0f);
+        while (_heapCount > 0)
+        {
+            int cell = Pop();
+            ref var node = ref nodes[cell];
+            node.Closed = true;
+            output[cell * stride + offset] = node.G;
+            for (int k = 0; k < 8; k++)
+            {
+                int n = mesh.Neighbour(cell, k);
+                if (n < 0) continue;
+                float cost = node.G + mesh.StepCost(cell, k);
+                ref var next = ref nodes[n];
+                if (next.Stamp != _search)
+                {
+                    next.Stamp = _search;
+                    next.Closed = false;
+                    next.G = cost;
+                    Push(n, cost);
+                }
+                else if (!next.Closed && cost < next.G)
+                {
+                    next.G = cost;
+                    _heap[next.HeapIndex].F = cost;
+                    Up(next.HeapIndex);
+                }
+            }
+        }
+    }
 
-    private void Push(int cell)
+    private float DistanceSquared(int cell, float gx, float gz, float gy, float cs)
+    {
+        float dx = (_mesh.CellX(cell) - gx) * cs, dz = (_mesh.CellZ(cell) - gz) * cs, dy = _mesh.FloorY(cell) - gy;
+        return dx * dx + dz * dz + dy * dy;
+    }
+
+    private void Push(int cell, float f)
     {
         int i = _heapCount++;
-        _heap[i] = cell;
-        _heapIndex[cell] = i;
+        _heap[i] = new Entry { F = f, Cell = cell };
+        _nodes[cell].HeapIndex = i;
         Up(i);
     }
 
     private int Pop()
     {
-        int top = _heap[0];
-        int last = _heap[--_heapCount];
+        int top = _heap[0].Cell;
+        var last = _heap[--_heapCount];
         if (_heapCount > 0)
         {
             _heap[0] = last;
-            _heapIndex[last] = 0;
+            _nodes[last.Cell].HeapIndex = 0;
             Down(0);
         }
         return top;
@@ -157,37 +220,36 @@ internal sealed class NavPathfinder
 
     private void Up(int i)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var entry = _heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            int p = _heap[parent];
-            if (_f[p] <= f) break;
+            var p = _heap[parent];
+            if (p.F <= entry.F) break;
             _heap[i] = p;
-            _heapIndex[p] = i;
+            _nodes[p.Cell].HeapIndex = i;
             i = parent;
         }
-        _heap[i] = cell;
-        _heapIndex[cell] = i;
+        _heap[i] = entry;
+        _nodes[entry.Cell].HeapIndex = i;
     }
 
     private void Down(int i)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var entry = _heap[i];
+        int count = _heapCount;
         while (true)
         {
             int child = 2 * i + 1;
-            if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]]) child++;
-            int c = _heap[child];
-            if (_f[c] >= f) break;
+            if (child >= count) break;
+            if (child + 1 < count && _heap[child + 1].F < _heap[child].F) child++;
+            var c = _heap[child];
+            if (c.F >= entry.F) break;
             _heap[i] = c;
-            _heapIndex[c] = i;
+            _nodes[c.Cell].HeapIndex = i;
             i = child;
         }
-        _heap[i] = cell;
-        _heapIndex[cell] = i;
+        _heap[i] = entry;
+        _nodes[entry.Cell].HeapIndex = i;
     }
 }
