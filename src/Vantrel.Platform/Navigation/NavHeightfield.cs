@@ -139,17 +139,10 @@ internal sealed class NavHeightfield
         {
             float lineZ = Origin.Z + (z + 1) * cs;
             Divide(rest[..restCount], row, out int rowCount, spare, out restCount, lineZ, 2, zTieLow);
-            var swap = rest;
-            rest = spare;
-            spare = swap;
+            Swap(ref rest, ref spare);
             if (rowCount < 3) continue;
 
-            float rMinX = row[0].X, rMaxX = row[0].X;
-            for (int i = 1; i < rowCount; i++)
-            {
-                rMinX = MathF.Min(rMinX, row[i].X);
-                rMaxX = MathF.Max(rMaxX, row[i].X);
-            }
+            var (rMinX, rMaxX) = Range(row[..rowCount], 0);
             int x0 = Math.Clamp((int)MathF.Floor((rMinX - Origin.X) / cs) - 1, 0, Width - 1);
             int x1 = Math.Clamp((int)MathF.Floor((rMaxX - Origin.X) / cs), 0, Width - 1);
             var inRow = row;
@@ -159,17 +152,10 @@ internal sealed class NavHeightfield
             {
                 float lineX = Origin.X + (x + 1) * cs;
                 Divide(inRow[..inRowCount], cell, out int cellCount, rowSpare, out inRowCount, lineX, 0, xTieLow);
-                var s2 = inRow;
-                inRow = rowSpare;
-                rowSpare = s2;
+                Swap(ref inRow, ref rowSpare);
                 if (cellCount < 3) continue;
 
-                float yMin = cell[0].Y, yMax = cell[0].Y;
-                for (int i = 1; i < cellCount; i++)
-                {
-                    yMin = MathF.Min(yMin, cell[i].Y);
-                    yMax = MathF.Max(yMax, cell[i].Y);
-                }
+                var (yMin, yMax) = Range(cell[..cellCount], 1);
                 float lo = yMin - Origin.Y, hi = yMax - Origin.Y;
                 if (hi < 0f || lo > MaxHeight * CellHeight) continue;
                 int iMin = Math.Clamp((int)MathF.Floor(lo / CellHeight), 0, MaxHeight);
@@ -178,6 +164,25 @@ internal sealed class NavHeightfield
                 else AddSpan(x + z * Width, iMin, iMax, yMax, walkable);
             }
         }
+    }
+
+    private static void Swap(ref Span<Vector3> a, ref Span<Vector3> b)
+    {
+        var t = a;
+        a = b;
+        b = t;
+    }
+
+    private static (float Min, float Max) Range(ReadOnlySpan<Vector3> poly, int axis)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var p in poly)
+        {
+            float v = axis == 0 ? p.X : p.Y;
+            min = MathF.Min(min, v);
+            max = MathF.Max(max, v);
+        }
+        return (min, max);
     }
 
     /// <summary>Splits a convex polygon at a grid line: below (coordinate ≤ line) and above.</summary>
