@@ -1,0 +1,127 @@
+namespace Vantrel.Platform;
+
+/// <summary>
+/// Everything class-wide the game names (time, input, scenes, preferences, log, folders, stores) for one run.
+/// A host creates it and makes it current; static facades read <see cref="Current"/>. Tests make one each.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static readonly AsyncLocal<Runtime?> Ambient = new();
+    private readonly FileLogSink? _fileSink;
+    private bool _disposed;
+
+    /// <summary>Makes a runtime with the given options (folders are created, preferences loaded).</summary>
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Time = new TimeState();
+        var time = Time;
+        Log = new Logger { FrameSource = () => time.FrameCount };
+        if (Options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        foreach (var sink in Options.LogSinks) Log.AddSink(sink);
+        Folders = DataFolders.ForPlatform(Options.ProductName, Options.DataRoot);
+        try
+        {
+            Folders.EnsureCreated();
+            if (Options.LogToFile)
+            {
+                _fileSink = new FileLogSink(Folders.LogPath);
+                Log.AddSink(_fileSink);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Runtime] Cannot create the data folders under '{Folders.DataPath}': {ex.Message}");
+        }
+        Clock = Options.Clock ?? new ManualClock();
+        Screen = new ScreenState { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
+        Input = new InputSystem(Options.Input ?? new NullInputSource());
+        Preferences = new PreferenceStore(Folders.PreferencesPath, Log);
+        Layers = new LayerTable(Log);
+        Services = new ServiceRegistry();
+        Routines = new RoutineScheduler(this);
+        Destroyer = new Destroyer(this);
+        SyncContext = new MainThreadContext();
+        Scenes = new SceneManager(this);
+        Loop = new FrameLoop(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The current runtime of this thread and its tasks.</summary>
+    public static Runtime Current =>
+        Ambient.Value ?? throw new InvalidOperationException("No runtime is current: create a Runtime (or a test game) first.");
+
+    /// <summary>The current runtime, or null.</summary>
+    public static Runtime? CurrentOrNull => Ambient.Value;
+
+    /// <summary>Makes this the current runtime.</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Ambient.Value = this;
+    }
+
+    /// <summary>How this runtime was made.</summary>
+    public RuntimeOptions Options { get; }
+
+    /// <summary>The log.</summary>
+    public Logger Log { get; }
+
+    /// <summary>Data and documents folders.</summary>
+    public DataFolders Folders { get; }
+
+    /// <summary>The clock the frame loop reads.</summary>
+    public IClock Clock { get; set; }
+
+    /// <summary>Game and real time.</summary>
+    public TimeState Time { get; }
+
+    /// <summary>The screen the game draws to.</summary>
+    public ScreenState Screen { get; }
+
+    /// <summary>This frame's input.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>The preferences store.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>The named layers.</summary>
+    public LayerTable Layers { get; }
+
+    /// <summary>Runtime-wide single instances and class-wide stores.</summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>Routines and invokes.</summary>
+    public RoutineScheduler Routines { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>Runs continuations of awaited tasks on the game thread.</summary>
+    public MainThreadContext SyncContext { get; }
+
+    /// <summary>The build list and loaded scenes.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The frame loop.</summary>
+    public FrameLoop Loop { get; }
+
+    /// <summary>Set by the game to ask the host to quit after this frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Unloads every scene, closes the log file and stops being current.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        var previous = Ambient.Value;
+        Ambient.Value = this;
+        try { Scenes.UnloadAll(); }
+        finally
+        {
+            _disposed = true;
+            foreach (var s in Services.All)
+                if (s is IDisposable d) d.Dispose();
+            _fileSink?.Dispose();
+            Ambient.Value = previous == this ? null : previous;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+namespace Vantrel.Platform;
+
+/// <summary>Runs a runtime with a manual clock and no window: each step advances the clock by a fixed frame time.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly ManualClock _clock;
+
+    /// <summary>Makes a headless runtime; the frame time defaults to 1/60 s.</summary>
+    public HeadlessHost(RuntimeOptions? options = null, double frameTime = 1.0 / 60.0)
+    {
+        if (frameTime <= 0 || double.IsNaN(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "Frame time must be positive.");
+        FrameTime = frameTime;
+        options ??= new RuntimeOptions();
+        _clock = options.Clock as ManualClock ?? new ManualClock();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = _clock,
+            Input = options.Input,
+            DataRoot = options.DataRoot,
+            ProductName = options.ProductName,
+            RethrowScriptExceptions = options.RethrowScriptExceptions,
+            LogToConsole = options.LogToConsole,
+            LogToFile = options.LogToFile,
+            LogSinks = options.LogSinks,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+        });
+    }
+
+    /// <summary>The runtime being driven.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The manual clock.</summary>
+    public ManualClock Clock => _clock;
+
+    /// <summary>Seconds the clock moves per step.</summary>
+    public double FrameTime { get; set; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        // The first frame starts the clock; later ones advance it first.
+        if (Runtime.Time.FrameCount > 0) _clock.Advance(FrameTime);
+        Runtime.Loop.RunFrame();
+    }
+
+    /// <summary>Runs n frames.</summary>
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs frames until at least the given real seconds have passed on the clock.</summary>
+    public int StepSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-9);
+        Step(frames);
+        return frames;
+    }
+
+    /// <summary>Runs frames until the condition holds; false when maxFrames ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Disposes the runtime.</summary>
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,297 @@
+using System.Collections;
+
+namespace Vantrel.Platform;
+
+/// <summary>Steps the runtime's routines and invokes at their points of the frame.</summary>
+public sealed class RoutineScheduler
+{
+    // Waits checked once per frame at the routine point; swapped so waits made while resuming wait for the next frame.
+    private List<Routine> _frameWaits = new();
+    private List<Routine> _frameWaitsNext = new();
+    private List<Routine> _fixedWaits = new();
+    private List<Routine> _fixedWaitsNext = new();
+    private List<Routine> _endWaits = new();
+    private List<Routine> _endWaitsNext = new();
+    private readonly List<InvokeEntry> _invokes = new();
+    private readonly Runtime _runtime;
+    private const double TimeEpsilon = 1e-7;
+
+    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>How many routines are waiting; for tests and the frame overlay.</summary>
+    public int WaitingCount => _frameWaits.Count + _fixedWaits.Count + _endWaits.Count;
+
+    internal Routine Start(Script? owner, IEnumerator body)
+    {
+        var r = new Routine(owner) { Scheduler = this };
+        r.Stack.Push(body);
+        if (owner is not null)
+        {
+            if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+            {
+                _runtime.Log.Warning($"Routine couldn't be started because '{owner.GameObject.Name}' is inactive.");
+                r.IsDone = true;
+                return r;
+            }
+            owner.OwnedRoutines.Add(r);
+        }
+        Advance(r);
+        return r;
+    }
+
+    /// <summary>Starts a routine that no script owns (engine helpers); it ends only by itself or by Stop.</summary>
+    public Routine StartDetached(IEnumerator body)
+    {
+        var r = new Routine(null) { Scheduler = this };
+        r.Stack.Push(body);
+        Advance(r);
+        return r;
+    }
+
+    internal void Finish(Routine r)
+    {
+        if (r.IsDone) return;
+        r.IsDone = true;
+        r.Kind = WaitKind.None;
+        r.Condition = null;
+        r.AwaitedTask = null;
+        r.Stack.Clear();
+        r.Owner?.OwnedRoutines.Remove(r);
+        if (r.Waiters is { } waiters)
+        {
+            r.Waiters = null;
+            foreach (var w in waiters)
+                if (!w.IsDone && w.Kind == WaitKind.Routine) Advance(w);
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        r.Kind = WaitKind.None;
+        while (!r.IsDone)
+        {
+            var top = r.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception ex) when (!_runtime.Options.RethrowScriptExceptions)
+            {
+                var who = r.Owner is null ? "engine routine" : $"{r.Owner.GetType().Name} on '{r.Owner.GameObject.Name}'";
+                _runtime.Log.Error($"Routine of {who} threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                Finish(r);
+                return;
+            }
+            if (r.IsDone) return; // stopped from inside its own step
+            if (!more)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    Finish(r);
+                    return;
+                }
+                continue;
+            }
+            if (Park(r, top.Current)) return;
+        }
+    }
+
+    // Returns true when the routine now waits; false to keep stepping at once.
+    private bool Park(Routine r, object? current)
+    {
+        var time = _runtime.Time;
+        switch (current)
+        {
+            case null:
+                r.Kind = WaitKind.NextFrame;
+                _frameWaitsNext.Add(r);
+                return true;
+            case IEnumerator nested:
+                r.Stack.Push(nested);
+                return false;
+            case Routine other:
+                if (other.IsDone) return false;
+                r.Kind = WaitKind.Routine;
+                (other.Waiters ??= new List<Routine>(1)).Add(r);
+                return true;
+            case Task task:
+                if (task.IsCompleted) return false;
+                r.Kind = WaitKind.Task;
+                r.AwaitedTask = task;
+                _frameWaitsNext.Add(r);
+                return true;
+            case WaitForSeconds s:
+                r.Kind = WaitKind.GameSeconds;
+                r.Until = time.GameTimeExact + s.Seconds;
+                _frameWaitsNext.Add(r);
+                return true;
+            case WaitForRealSeconds rs:
+                r.Kind = WaitKind.RealSeconds;
+                r.Until = time.UnscaledTimeExact + rs.Seconds;
+                _frameWaitsNext.Add(r);
+                return true;
+            case WaitForFrames f:
+                if (f.Frames <= 0) return false;
+                r.Kind = WaitKind.Frames;
+                r.FramesLeft = f.Frames;
+                _frameWaitsNext.Add(r);
+                return true;
+            case WaitForFixedStep:
+                r.Kind = WaitKind.FixedStep;
+                _fixedWaitsNext.Add(r);
+                return true;
+            case WaitForEndOfFrame:
+                r.Kind = WaitKind.EndOfFrame;
+                _endWaitsNext.Add(r);
+                return true;
+            case WaitUntil u:
+                if (u.Condition()) return false;
+                r.Kind = WaitKind.Condition;
+                r.Condition = u.Condition;
+                r.ConditionWhile = false;
+                _frameWaitsNext.Add(r);
+                return true;
+            case WaitWhile w:
+                if (!w.Condition()) return false;
+                r.Kind = WaitKind.Condition;
+                r.Condition = w.Condition;
+                r.ConditionWhile = true;
+                _frameWaitsNext.Add(r);
+                return true;
+            default:
+                // Unknown yields wait one frame, as plain values do in common engines.
+                r.Kind = WaitKind.NextFrame;
+                _frameWaitsNext.Add(r);
+                return true;
+        }
+    }
+
+    /// <summary>Resumes frame waits whose time or condition has come; runs after the frame update.</summary>
+    internal void RunFrameRoutines()
+    {
+        (_frameWaits, _frameWaitsNext) = (_frameWaitsNext, _frameWaits);
+        var time = _runtime.Time;
+        var list = _frameWaits;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsDone) continue;
+            bool ready;
+            switch (r.Kind)
+            {
+                case WaitKind.NextFrame: ready = true; break;
+                case WaitKind.Frames: ready = --r.FramesLeft <= 0; break;
+                case WaitKind.GameSeconds: ready = time.GameTimeExact >= r.Until - TimeEpsilon; break;
+                case WaitKind.RealSeconds: ready = time.UnscaledTimeExact >= r.Until - TimeEpsilon; break;
+                case WaitKind.Task: ready = r.AwaitedTask!.IsCompleted; break;
+                case WaitKind.Condition:
+                    bool c;
+                    try { c = r.Condition!(); }
+                    catch (Exception ex) when (!_runtime.Options.RethrowScriptExceptions)
+                    {
+                        _runtime.Log.Error($"Routine wait condition threw {ex.GetType().Name}: {ex.Message}");
+                        Finish(r);
+                        continue;
+                    }
+                    ready = r.ConditionWhile ? !c : c;
+                    break;
+                default: ready = false; break;
+            }
+            if (ready) Advance(r);
+            else _frameWaitsNext.Add(r);
+        }
+        list.Clear();
+        RunInvokes();
+    }
+
+    /// <summary>Resumes routines waiting for the physics step; runs after each step.</summary>
+    internal void RunFixedRoutines()
+    {
+        (_fixedWaits, _fixedWaitsNext) = (_fixedWaitsNext, _fixedWaits);
+        var list = _fixedWaits;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDone) Advance(list[i]);
+        list.Clear();
+    }
+
+    /// <summary>Resumes routines waiting for the end of the frame.</summary>
+    internal void RunEndOfFrameRoutines()
+    {
+        (_endWaits, _endWaitsNext) = (_endWaitsNext, _endWaits);
+        var list = _endWaits;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDone) Advance(list[i]);
+        list.Clear();
+    }
+
+    internal Routine Invoke(Script owner, string? methodName, Action? action, float delay, float rate)
+    {
+        var handle = new Routine(owner) { Scheduler = this };
+        _invokes.Add(new InvokeEntry(owner, methodName, action, _runtime.Time.GameTimeExact + Math.Max(0f, delay), rate, handle));
+        return handle;
+    }
+
+    internal void CancelInvokes(Script owner, string? methodName)
+    {
+        for (int i = _invokes.Count - 1; i >= 0; i--)
+        {
+            var e = _invokes[i];
+            if (e.Owner == owner && (methodName is null || e.MethodName == methodName))
+            {
+                e.Handle.IsDone = true;
+                _invokes.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsInvoking(Script owner, string? methodName)
+    {
+        foreach (var e in _invokes)
+            if (e.Owner == owner && !e.Handle.IsDone && (methodName is null || e.MethodName == methodName)) return true;
+        return false;
+    }
+
+    private void RunInvokes()
+    {
+        var now = _runtime.Time.GameTimeExact;
+        // Invokes added by an invoked method wait at least until the next frame.
+        int count = _invokes.Count;
+        for (int i = 0; i < count && i < _invokes.Count; i++)
+        {
+            var e = _invokes[i];
+            if (e.Handle.IsDone)
+            {
+                _invokes.RemoveAt(i); i--; count--;
+                continue;
+            }
+            if (now < e.Due - TimeEpsilon) continue;
+            if (e.Owner.IsDestroyed)
+            {
+                _invokes.RemoveAt(i); i--; count--;
+                continue;
+            }
+            if (e.Rate > 0f) _invokes[i] = e with { Due = e.Due + e.Rate };
+            else
+            {
+                e.Handle.IsDone = true;
+                _invokes.RemoveAt(i); i--; count--;
+            }
+            Call(e);
+        }
+    }
+
+    private void Call(InvokeEntry e)
+    {
+        try
+        {
+            if (e.Action is not null) e.Action();
+            else if (!Messages.Call(e.Owner, e.MethodName!, null))
+                _runtime.Log.Error($"Invoke: '{e.MethodName}' is not a method of {e.Owner.GetType().Name} on '{e.Owner.GameObject.Name}'.");
+        }
+        catch (Exception ex) when (!_runtime.Options.RethrowScriptExceptions)
+        {
+            _runtime.Log.Error($"Invoked '{e.MethodName ?? "action"}' on '{e.Owner.GameObject.Name}' threw {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private readonly record struct InvokeEntry(Script Owner, string? MethodName, Action? Action, double Due, float Rate, Routine Handle);
+}

@@ -1,0 +1,103 @@
+using Vantrel.Platform;
+using Xunit.Sdk;
+
+namespace Vantrel.Platform.Tests.Kit;
+
+/// <summary>
+/// A headless game for tests: its own runtime (made current), a manual clock, a temporary data folder deleted on
+/// dispose, log lines kept in memory, and script exceptions rethrown so a failing callback fails the test.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    private readonly string _dataRoot;
+
+    /// <summary>Makes the game; pass an input source to script input, or a frame time other than 1/60 s.</summary>
+    public TestGame(IInputSource? input = null, double frameTime = 1.0 / 60.0, bool rethrowScriptExceptions = true, string? dataRoot = null)
+    {
+        _dataRoot = dataRoot ?? Path.Combine(Path.GetTempPath(), "quor-test-" + Guid.NewGuid().ToString("N"));
+        OwnsDataRoot = dataRoot is null;
+        LogSink = new MemoryLogSink();
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            Input = input,
+            DataRoot = _dataRoot,
+            RethrowScriptExceptions = rethrowScriptExceptions,
+            LogToConsole = false,
+            LogToFile = false,
+            LogSinks = [LogSink],
+        }, frameTime);
+    }
+
+    /// <summary>The headless host.</summary>
+    public HeadlessHost Host { get; }
+
+    /// <summary>The runtime.</summary>
+    public Runtime Runtime => Host.Runtime;
+
+    /// <summary>Every log line written so far.</summary>
+    public MemoryLogSink LogSink { get; }
+
+    /// <summary>The temporary data root.</summary>
+    public string DataRoot => _dataRoot;
+
+    private bool OwnsDataRoot { get; }
+
+    /// <summary>The active scene.</summary>
+    public Scene Scene => Runtime.Scenes.ActiveScene;
+
+    /// <summary>Runs one frame.</summary>
+    public TestGame Step()
+    {
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Runs n frames.</summary>
+    public TestGame Step(int frames)
+    {
+        Host.Step(frames);
+        return this;
+    }
+
+    /// <summary>Runs frames covering the given seconds of clock time.</summary>
+    public TestGame StepSeconds(double seconds)
+    {
+        Host.StepSeconds(seconds);
+        return this;
+    }
+
+    /// <summary>Runs frames until the condition holds; fails the test with the description when maxFrames run out.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 600, string? description = null)
+    {
+        int start = Runtime.Time.FrameCount;
+        if (!Host.RunUntil(condition, maxFrames))
+            throw new XunitException($"Condition '{description ?? "(unnamed)"}' did not hold within {maxFrames} frames.");
+        return Runtime.Time.FrameCount - start;
+    }
+
+    /// <summary>Registers a scene builder and loads it at once (runs the switch frame).</summary>
+    public Scene LoadScene(string name, Action<Scene> build)
+    {
+        if (Runtime.Scenes.Find(name) is null) Runtime.Scenes.Register(name, build);
+        Runtime.Scenes.LoadScene(name);
+        Step();
+        return Scene;
+    }
+
+    /// <summary>Fails the test when an error was logged.</summary>
+    public void AssertNoErrors()
+    {
+        var errors = LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        if (errors.Length > 0) throw new XunitException("Errors were logged:\n" + string.Join("\n", errors));
+    }
+
+    /// <summary>Disposes the runtime and deletes the temporary data folder.</summary>
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!OwnsDataRoot) return;
+        try { Directory.Delete(_dataRoot, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
