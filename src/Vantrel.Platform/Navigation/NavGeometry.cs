@@ -120,6 +120,15 @@ public sealed class NavGeometry
         _ => (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
     };
 
+    /// <summary>Adds a copy of another geometry's triangles and boxes.</summary>
+    public void AddGeometry(NavGeometry other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        int offset = TriangleCount;
+        foreach (int box in other._boxes) _boxes.Add(box + offset);
+        _vertices.AddRange(other._vertices);
+    }
+
     /// <summary>Adds everything a source contributes.</summary>
     public void AddSource(INavGeometrySource source)
     {

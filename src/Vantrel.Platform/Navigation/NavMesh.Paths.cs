@@ -13,16 +13,8 @@ public sealed partial class NavMesh
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
-        if (!Finite(end) || !SamplePosition(start, QueryExtent, out var from)) return NavPathStatus.Invalid;
-
-        bool snapped = SamplePosition(end, QueryExtent, out var to);
-        var search = Pathfinder;
-        bool reached = search.Search(from.Cell, snapped ? to.Cell : -1, snapped ? to.Position : end);
-        var cells = search.Cells;
-        // A partial path stops on the centre of the nearest cell: only centres are sure to keep the radius.
-        var goal = reached ? to.Position : CellCentre(cells[^1]);
-        Smooth(cells, from.Position, goal, corners);
-        return reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+        if (!SamplePosition(start, QueryExtent, out var from)) return NavPathStatus.Invalid;
+        return FindPath(from.Cell, from.Position, end, corners, null);
     }
 
     /// <summary>Fills <paramref name="path"/> from start to end; false when the path is invalid.</summary>
@@ -30,8 +22,25 @@ public sealed partial class NavMesh
     {
         ArgumentNullException.ThrowIfNull(path);
         var status = FindPath(start, end, path.Buffer);
-        path.SetStatus(status);
+        path.SetStatus(status, status == NavPathStatus.Invalid ? null : _cornerCells);
         return status != NavPathStatus.Invalid;
+    }
+
+    /// <summary>Path from a known cell, as an agent standing on it asks; cells of the corners go to <paramref name="cornerCells"/>.</summary>
+    internal NavPathStatus FindPath(int startCell, Vector3 start, Vector3 end, List<Vector3> corners, List<int>? cornerCells)
+    {
+        corners.Clear();
+        cornerCells?.Clear();
+        if (!Finite(end) || !Finite(start) || (uint)startCell >= (uint)_y.Length) return NavPathStatus.Invalid;
+        bool snapped = SamplePosition(end, QueryExtent, out var to);
+        var search = Pathfinder;
+        bool reached = search.Search(startCell, snapped ? to.Cell : -1, snapped ? to.Position : end);
+        var cells = search.Cells;
+        // A partial path stops on the centre of the nearest cell: only centres are sure to keep the radius.
+        var goal = reached ? to.Position : CellCentre(cells[^1]);
+        Smooth(cells, start, goal, corners);
+        cornerCells?.AddRange(_cornerCells);
+        return reached ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
     /// <summary>
@@ -51,7 +60,7 @@ public sealed partial class NavMesh
         for (int k = 1; k < cells.Count; k++)
         {
             var target = k == cells.Count - 1 ? goal : CellCentre(cells[k]);
-            if (k - 1 == anchorIndex || LineOfSight(anchor, anchorCell, target, cells[k])) continue;
+            if (k - 1 == anchorIndex || LineOfSight(anchor, anchorCell, target, cells[k], true)) continue;
             anchorIndex = k - 1;
             anchorCell = cells[anchorIndex];
             anchor = CellCentre(anchorCell);
@@ -63,7 +72,7 @@ public sealed partial class NavMesh
 
         for (int i = 1; i < corners.Count - 1;)
         {
-            if (LineOfSight(corners[i - 1], cornerCells[i - 1], corners[i + 1], cornerCells[i + 1]))
+            if (LineOfSight(corners[i - 1], cornerCells[i - 1], corners[i + 1], cornerCells[i + 1], true))
             {
                 corners.RemoveAt(i);
                 cornerCells.RemoveAt(i);

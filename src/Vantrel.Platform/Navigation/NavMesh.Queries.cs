@@ -84,14 +84,21 @@ public sealed partial class NavMesh
     /// <summary>Finds the walkable surface straight above or below a point, within <paramref name="maxVerticalDistance"/>; open cells only.</summary>
     public bool SampleHeight(Vector3 point, float maxVerticalDistance, out float height)
     {
+        int cell = CellBelow(point, maxVerticalDistance, out height);
+        return cell >= 0;
+    }
+
+    /// <summary>The open cell of the point's column whose surface is nearest the point's height, or −1.</summary>
+    internal int CellBelow(Vector3 point, float maxVerticalDistance, out float height)
+    {
         height = 0f;
-        if (IsEmpty || !Finite(point)) return false;
+        if (IsEmpty || !Finite(point)) return -1;
         float cs = CellSize;
         float fx = MathF.Floor((point.X - Origin.X) / cs), fz = MathF.Floor((point.Z - Origin.Z) / cs);
-        if (!(fx >= 0f && fz >= 0f && fx < Width && fz < Depth)) return false;
+        if (!(fx >= 0f && fz >= 0f && fx < Width && fz < Depth)) return -1;
         var (first, end) = Column((int)fx, (int)fz);
         float best = maxVerticalDistance;
-        bool found = false;
+        int found = -1;
         for (int cell = first; cell < end; cell++)
         {
             if (_blocked[cell] != 0) continue;
@@ -101,10 +108,52 @@ public sealed partial class NavMesh
             {
                 best = d;
                 height = h;
-                found = true;
+                found = cell;
             }
         }
         return found;
+    }
+
+    /// <summary>
+    /// Moves a point over the surface from its cell towards a target, in half-cell steps along X then Z, so a
+    /// closed edge stops one axis and the other slides on. Blocked cells cannot be entered but can be left.
+    /// </summary>
+    internal Vector3 MoveAlongSurface(ref int cell, Vector3 from, Vector3 to)
+    {
+        float dx = to.X - from.X, dz = to.Z - from.Z;
+        float length = MathF.Sqrt(dx * dx + dz * dz);
+        int steps = (int)Math.Clamp(MathF.Ceiling(length / (CellSize * 0.5f)), 1f, MaxSurfaceSteps);
+        float sx = dx / steps, sz = dz / steps;
+        float x = from.X, z = from.Z;
+        for (int i = 0; i < steps; i++)
+        {
+            x = StepAxis(ref cell, x, sx, true);
+            z = StepAxis(ref cell, z, sz, false);
+        }
+        return new Vector3(x, SurfaceHeight(cell, x, z), z);
+    }
+
+    private float StepAxis(ref int cell, float value, float delta, bool alongX)
+    {
+        float cs = CellSize;
+        float centre = alongX ? Origin.X + (_x[cell] + 0.5f) * cs : Origin.Z + (_z[cell] + 0.5f) * cs;
+        int lowDir = alongX ? 0 : 3, highDir = alongX ? 2 : 1;
+        float half = cs * 0.5f - Inset;
+        float next = value + delta;
+        if (delta > 0f ? next >= centre + cs * 0.5f : next < centre - cs * 0.5f)
+        {
+            int dir = delta > 0f ? highDir : lowDir;
+            if (IsOpen(cell, dir))
+            {
+                cell = _links[cell * 4 + dir];
+                centre += delta > 0f ? cs : -cs;
+            }
+            else
+            {
+                next = value;
+            }
+        }
+        return Math.Clamp(next, centre - (IsOpen(cell, lowDir) ? half : 0f), centre + (IsOpen(cell, highDir) ? half : 0f));
     }
 
     /// <summary>Height of the walkable surface over a point inside a cell, blended with the linked neighbours so stairs read as a slope.</summary>
@@ -129,7 +178,9 @@ public sealed partial class NavMesh
     /// True when each step follows a link into an open cell, the line ends in the target cell, and the floor never leaves
     /// the straight 3D line by more than a climb (so a corner marks where a slope begins or ends).
     /// </summary>
-    internal bool LineOfSight(Vector3 from, int fromCell, Vector3 to, int toCell)
+    /// With <paramref name="keepClear"/> a line passing off a cell's centre also needs that much room beyond the
+    /// agent radius; agents following a path skip it, since they slide along edges anyway.
+    internal bool LineOfSight(Vector3 from, int fromCell, Vector3 to, int toCell, bool keepClear)
     {
         float cs = CellSize;
         int cx = _x[fromCell], cz = _z[fromCell];
@@ -185,7 +236,7 @@ public sealed partial class NavMesh
             if (cell < 0 || _blocked[cell] != 0) return false;
             // A line off a cell's centre comes that much nearer the walls: the cell must have the room to spare.
             float offset = MathF.Abs((cx + 0.5f - fx) * dz - (cz + 0.5f - fz) * dx) * offsetScale;
-            if (offset > _clearance[cell] + ClearanceSlack) return false;
+            if (keepClear && offset > _clearance[cell] + ClearanceSlack) return false;
             float lineY = from.Y + (to.Y - from.Y) * Math.Clamp(t, 0f, 1f);
             if (MathF.Abs(_y[cell] - lineY) > climb) return false;
         }
@@ -193,6 +244,8 @@ public sealed partial class NavMesh
     }
 
     private const float Tolerance = 1e-4f;
+    // One surface move covers at most this many half cells (25 m at the default size).
+    private const int MaxSurfaceSteps = 256;
     // Tenths of a cell a line may cut into the radius margin; a few centimetres keeps narrow doorways open to diagonals.
     private const float ClearanceSlack = 1.5f;
 }

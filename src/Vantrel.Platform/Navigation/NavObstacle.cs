@@ -43,7 +43,7 @@ public sealed class NavObstacle
         get => _active;
         set
         {
-            var mesh = Mesh;
+            var mesh = Attached;
             if (value == _active) return;
             _active = value;
             Apply(mesh, value);
@@ -54,7 +54,7 @@ public sealed class NavObstacle
     /// <summary>Moves or resizes the box; only the cells it leaves and enters change.</summary>
     public void SetBox(Vector3 centre, Vector3 size, float yaw)
     {
-        var mesh = Mesh;
+        var mesh = Attached;
         NavMesh.CheckBox(centre, size, yaw);
         if (centre == Centre && size == Size && yaw == Yaw) return;
         if (_active) Apply(mesh, false);
@@ -72,9 +72,12 @@ public sealed class NavObstacle
         _mesh = null;
     }
 
-    private NavMesh Mesh => _mesh ?? throw new InvalidOperationException("This navigation obstacle was removed from its mesh.");
+    /// <summary>The mesh the box lies on; null once removed.</summary>
+    public NavMesh? Mesh => _mesh;
 
-    private void Cover() => _cellCount = Mesh.CoverBox(Centre, Size, Yaw, ref _cells);
+    private NavMesh Attached => _mesh ?? throw new InvalidOperationException("This navigation obstacle was removed from its mesh.");
+
+    private void Cover() => _cellCount = Attached.CoverBox(Centre, Size, Yaw, ref _cells);
 
     private void Apply(NavMesh mesh, bool block)
     {

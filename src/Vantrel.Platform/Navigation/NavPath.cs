@@ -17,6 +17,7 @@ public enum NavPathStatus
 public sealed class NavPath
 {
     private readonly List<Vector3> _corners = new();
+    private readonly List<int> _cells = new();
 
     /// <summary>How the request that filled this path ended.</summary>
     public NavPathStatus Status { get; private set; } = NavPathStatus.Invalid;
@@ -39,10 +40,26 @@ public sealed class NavPath
     public void Clear()
     {
         _corners.Clear();
+        _cells.Clear();
         Status = NavPathStatus.Invalid;
     }
 
     internal List<Vector3> Buffer => _corners;
 
-    internal void SetStatus(NavPathStatus status) => Status = status;
+    /// <summary>The cell under each corner.</summary>
+    internal List<int> Cells => _cells;
+
+    /// <summary>Sets the status of corners and cells written straight into the buffers.</summary>
+    internal void SetStatus(NavPathStatus status)
+    {
+        Status = status;
+        if (status == NavPathStatus.Invalid) Clear();
+    }
+
+    internal void SetStatus(NavPathStatus status, List<int>? cells)
+    {
+        Status = status;
+        _cells.Clear();
+        if (cells != null) _cells.AddRange(cells);
+    }
 }
