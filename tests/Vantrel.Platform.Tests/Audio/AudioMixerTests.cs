@@ -6,12 +6,7 @@ public class AudioMixerTests
 {
     private const int Rate = AudioMixer.SampleRate;
 
-    private static AudioClip Constant(string name, float value, float seconds, int rate = Rate)
-    {
-        var data = new float[(int)(seconds * rate)];
-        Array.Fill(data, value);
-        return AudioClip.Create(name, data, 1, rate);
-    }
+    private static AudioClip Constant(string name, float value, float seconds, int rate = Rate) => AudioKit.Constant(name, value, seconds, rate);
 
     private static (AudioMixer Mixer, RecordingAudioOutput Output) NewMixer(Logger? log = null)
     {
