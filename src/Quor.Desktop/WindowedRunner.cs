@@ -33,6 +33,8 @@ public static class WindowedRunner
                 Height = options.Height,
                 FullScreen = options.FullScreen,
             }, runtime.Log);
+            // The audio service owns the output from here and closes the device with the runtime.
+            AudioService.Of(runtime).Mixer.Output = new RaylibAudioOutput(runtime.Log);
             var loop = new WindowLoop(session, window, input, clock, options.ScreenshotFile);
             return loop.Run() ? 0 : 1;
         }

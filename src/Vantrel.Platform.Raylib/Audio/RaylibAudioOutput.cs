@@ -20,6 +20,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        AlsaQuiet.Apply();
         // raylib's own warnings about a missing device would repeat the one line below.
         using (RaylibLog.Quiet()) Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady())
