@@ -190,34 +190,39 @@ internal sealed class AnimationRig
         else _root.Runtime.Log.Warning(message);
     }
 
-    private void ApplyRotation(PathTarget t, Transform tr, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
+    /// <summary>
+    /// Blends rotation layer by layer; each layer gives its quaternion when it animates one, else its Euler angles over
+    /// the rotation so far, so a layer of Euler curves still lands on a base of quaternion curves.
+    /// </summary>
+    private static void ApplyRotation(PathTarget t, Transform tr, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
     {
-        if (t.Rotation >= 0)
+        bool hasEuler = t.EulerX >= 0 || t.EulerY >= 0 || t.EulerZ >= 0;
+        if (t.Rotation < 0 && !hasEuler) return;
+        var q = tr.LocalRotation;
+        bool any = false;
+        for (int i = 0; i < layers.Length; i++)
         {
-            var q = tr.LocalRotation;
-            bool any = false;
-            for (int i = 0; i < layers.Length; i++)
+            float w = weights[i];
+            if (w <= 0f) continue;
+            var layer = layers[i];
+            Quaternion layered;
+            if (t.Rotation >= 0 && layer.Weight(t.Rotation) > 0f) layered = layer.ResolveRotation(t.Rotation, q);
+            else if (hasEuler && (Weighted(layer, t.EulerX) || Weighted(layer, t.EulerY) || Weighted(layer, t.EulerZ)))
             {
-                float w = weights[i];
-                if (w <= 0f || layers[i].Weight(t.Rotation) <= 0f) continue;
-                var layered = layers[i].ResolveRotation(t.Rotation, q);
-                q = w >= 1f ? layered : Quaternion.Normalize(Quaternion.Lerp(q, layered, w));
-                any = true;
+                var e = Quat.ToEuler(q);
+                if (t.EulerX >= 0) e.X = layer.Resolve(t.EulerX, e.X);
+                if (t.EulerY >= 0) e.Y = layer.Resolve(t.EulerY, e.Y);
+                if (t.EulerZ >= 0) e.Z = layer.Resolve(t.EulerZ, e.Z);
+                layered = Quat.Euler(e);
             }
-            if (any)
-            {
-                tr.LocalRotation = q;
-                return;
-            }
+            else continue;
+            q = w >= 1f ? layered : Quaternion.Normalize(Quaternion.Lerp(q, layered, w));
+            any = true;
         }
-        if (t.EulerX < 0 && t.EulerY < 0 && t.EulerZ < 0) return;
-        var e = tr.LocalEulerAngles;
-        bool changed = false;
-        e.X = Blend(t.EulerX, e.X, layers, weights, ref changed);
-        e.Y = Blend(t.EulerY, e.Y, layers, weights, ref changed);
-        e.Z = Blend(t.EulerZ, e.Z, layers, weights, ref changed);
-        if (changed) tr.LocalRotation = Quat.Euler(e);
+        if (any) tr.LocalRotation = q;
     }
+
+    private static bool Weighted(PoseBuffer layer, int slot) => slot >= 0 && layer.Weight(slot) > 0f;
 
     private void ApplyFloat(PathTarget t, Transform tr, FloatTarget f, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
     {
