@@ -96,25 +96,9 @@ internal sealed class AnimationRig
             var tr = Resolve(t);
             if (tr is null) continue;
             bool root = SkipRoot && t.Path.Length == 0;
-            if (!root && (t.PosX >= 0 || t.PosY >= 0 || t.PosZ >= 0))
-            {
-                var p = tr.LocalPosition;
-                bool any = false;
-                p.X = Blend(t.PosX, p.X, layers, weights, ref any);
-                p.Y = Blend(t.PosY, p.Y, layers, weights, ref any);
-                p.Z = Blend(t.PosZ, p.Z, layers, weights, ref any);
-                if (any) tr.LocalPosition = p;
-            }
+            if (!root && BlendVector(t.PosX, t.PosY, t.PosZ, tr.LocalPosition, layers, weights, out var p)) tr.LocalPosition = p;
             if (!root) ApplyRotation(t, tr, layers, weights);
-            if (t.ScaleX >= 0 || t.ScaleY >= 0 || t.ScaleZ >= 0)
-            {
-                var s = tr.LocalScale;
-                bool any = false;
-                s.X = Blend(t.ScaleX, s.X, layers, weights, ref any);
-                s.Y = Blend(t.ScaleY, s.Y, layers, weights, ref any);
-                s.Z = Blend(t.ScaleZ, s.Z, layers, weights, ref any);
-                if (any) tr.LocalScale = s;
-            }
+            if (BlendVector(t.ScaleX, t.ScaleY, t.ScaleZ, tr.LocalScale, layers, weights, out var s)) tr.LocalScale = s;
             foreach (var f in t.Floats) ApplyFloat(t, tr, f, layers, weights);
             if (t.Active >= 0)
             {
@@ -332,6 +316,18 @@ internal sealed class AnimationRig
         AnimatedChannel.MaterialColorA => property.Name + ".a",
         _ => property.Name!,
     };
+
+    /// <summary>Blends three slots over a vector; false when no layer weighs on any of them.</summary>
+    private static bool BlendVector(int x, int y, int z, Vector3 current, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, out Vector3 result)
+    {
+        result = current;
+        if (x < 0 && y < 0 && z < 0) return false;
+        bool any = false;
+        result.X = Blend(x, current.X, layers, weights, ref any);
+        result.Y = Blend(y, current.Y, layers, weights, ref any);
+        result.Z = Blend(z, current.Z, layers, weights, ref any);
+        return any;
+    }
 
     private static float Blend(int slot, float current, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, ref bool any)
     {
