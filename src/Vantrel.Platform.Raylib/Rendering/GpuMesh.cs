@@ -7,10 +7,10 @@ namespace Vantrel.Platform.Raylib;
 /// <summary>Geometry uploaded to the GPU as a raylib mesh; the CPU copy of the vertices is freed once it is uploaded.</summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
-    private Mesh _mesh;
+    private RlMesh _mesh;
     private bool _loaded;
 
-    private GpuMesh(Mesh mesh, int vertexCount, int triangleCount, Vector3 boundsMin, Vector3 boundsMax)
+    private GpuMesh(RlMesh mesh, int vertexCount, int triangleCount, Vector3 boundsMin, Vector3 boundsMax)
     {
         _mesh = mesh;
         _loaded = true;
@@ -21,7 +21,7 @@ public sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>The raylib mesh to draw.</summary>
-    public ref readonly Mesh Mesh => ref _mesh;
+    public ref readonly RlMesh Native => ref _mesh;
 
     /// <summary>Vertices uploaded.</summary>
     public int VertexCount { get; }
@@ -61,7 +61,7 @@ public sealed unsafe class GpuMesh : IDisposable
     private static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
         ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices, Vector3 boundsMin, Vector3 boundsMax)
     {
-        var mesh = new Mesh { VertexCount = positions.Length, TriangleCount = indices.Length / 3 };
+        var mesh = new RlMesh { VertexCount = positions.Length, TriangleCount = indices.Length / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -94,28 +94,28 @@ public sealed unsafe class GpuMesh : IDisposable
 /// <summary>A texture uploaded from RGBA pixels, bottom row first (so texture coordinate 0,0 is the bottom-left).</summary>
 public sealed unsafe class GpuTexture : IDisposable
 {
-    private Texture2D _texture;
+    private RlTexture _texture;
     private bool _loaded;
 
-    private GpuTexture(Texture2D texture)
+    private GpuTexture(RlTexture texture)
     {
         _texture = texture;
         _loaded = true;
     }
 
     /// <summary>The raylib texture.</summary>
-    public Texture2D Texture => _texture;
+    public RlTexture Texture => _texture;
 
     /// <summary>Uploads pixels as 8-bit RGBA (red lowest), with mipmaps when asked, and sets filtering and wrapping.</summary>
     public static GpuTexture Upload(ReadOnlySpan<uint> rgba, int width, int height, bool mipmaps, TextureFilter filter, TextureWrap wrap)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height)
             throw new ArgumentException($"A {width}x{height} texture needs {width * height} pixels, got {rgba.Length}.", nameof(rgba));
-        Texture2D texture;
+        RlTexture texture;
         fixed (uint* p = rgba)
         {
             uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = new RlTexture { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         if (mipmaps) Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, filter);

@@ -40,7 +40,7 @@ public sealed unsafe class InstancedBatch : IDisposable
     }
 
     /// <summary>Draws every copy with the instanced lit program; the frame's lights and fog are already set on it.</summary>
-    public void Draw(LitProgram program, in Matrix4x4 viewProjection, Texture2D texture, Vector4 color)
+    public void Draw(LitProgram program, in Matrix4x4 viewProjection, RlTexture texture, Vector4 color)
     {
         if (Count == 0 || !program.Instanced) return;
         var shader = program.Shader;
@@ -73,7 +73,7 @@ public sealed unsafe class InstancedBatch : IDisposable
     private void DrawInstances(int attribute)
     {
         // The matrix attribute takes four consecutive locations, one column each, advancing once per instance.
-        ref readonly var mesh = ref _mesh.Mesh;
+        ref readonly var mesh = ref _mesh.Native;
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_vbo);
         for (uint i = 0; i < 4; i++)

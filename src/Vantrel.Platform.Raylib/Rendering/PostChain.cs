@@ -161,10 +161,10 @@ public sealed class PostChain : IDisposable
             Rl.SetShaderValue(c, _resolution, new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
             Rl.SetShaderValue(c, _bloodAmount, post.BloodAmount, ShaderUniformDataType.Float);
             Rl.SetShaderValue(c, _bloodColor, post.BloodColor, ShaderUniformDataType.Vec3);
-            Rl.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+            Rl.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
             Rl.EndShaderMode();
         }
-        else Rl.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        else Rl.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         LastPassCount = passes + 1;
     }
 
@@ -185,13 +185,13 @@ public sealed class PostChain : IDisposable
         return t;
     }
 
-    private static void Pass(Texture2D source, RenderTexture2D target, Shader shader)
+    private static void Pass(RlTexture source, RenderTexture2D target, Shader shader)
     {
         Rl.BeginTextureMode(target);
         Rl.BeginShaderMode(shader);
         // Every render texture is stored upside down, so each copy reads it flipped.
         Rl.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
-            new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, Color.White);
+            new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, RlColor.White);
         Rl.EndShaderMode();
         Rl.EndTextureMode();
     }

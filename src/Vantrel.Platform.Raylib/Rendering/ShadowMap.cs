@@ -31,9 +31,9 @@ public sealed class ShadowMap : IDisposable
             log.Warning("[Renderer] No framebuffer for the flashlight's shadow: shadows are off.");
             return null;
         }
-        target.Texture = new Texture2D { Width = size, Height = size };
+        target.Texture = new RlTexture { Width = size, Height = size };
         Rlgl.EnableFramebuffer(target.Id);
-        target.Depth = new Texture2D
+        target.Depth = new RlTexture
         {
             Id = Rlgl.LoadTextureDepth(size, size, false),
             Width = size,

@@ -45,7 +45,7 @@ public sealed class FramePresenter
         _watch.Restart();
         if (_runtime.Input.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
         Rl.BeginDrawing();
-        Rl.ClearBackground(new Color(0, 0, 0, 255));
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         Overlay.Draw();
         if (_screenshotPath is { } path)
         {

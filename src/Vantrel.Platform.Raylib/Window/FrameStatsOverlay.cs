@@ -56,8 +56,8 @@ public sealed unsafe class FrameStatsOverlay
     {
         if (!Visible) return;
         const int size = 20, line = 24, x = 14, y = 12;
-        Rl.DrawRectangle(x - 8, y - 6, 420, line * 4 + 10, new Color(0, 0, 0, 170));
-        var white = new Color(230, 230, 230, 255);
+        Rl.DrawRectangle(x - 8, y - 6, 420, line * 4 + 10, new RlColor(0, 0, 0, 170));
+        var white = new RlColor(230, 230, 230, 255);
         Span<byte> text = stackalloc byte[128];
         var room = text[..^1];
         Utf8.TryWrite(room, $"{_fps:F0} fps   frame {_frameMs:F2} ms (worst {_worstMs:F1})", out int n);
@@ -67,10 +67,10 @@ public sealed unsafe class FrameStatsOverlay
         Utf8.TryWrite(room, $"draw calls {_last.DrawCalls}   triangles {_last.Triangles}", out n);
         Put(text, n, x, y + line * 2, size, white);
         Utf8.TryWrite(room, $"F3 hides this", out n);
-        Put(text, n, x, y + line * 3, size, new Color(150, 150, 150, 255));
+        Put(text, n, x, y + line * 3, size, new RlColor(150, 150, 150, 255));
     }
 
-    private static void Put(Span<byte> buffer, int length, int x, int y, int size, Color color)
+    private static void Put(Span<byte> buffer, int length, int x, int y, int size, RlColor color)
     {
         buffer[length] = 0;
         fixed (byte* p = buffer) Rl.DrawText((sbyte*)p, x, y, size, color);
