@@ -35,14 +35,14 @@ public static class WindowedRunner
             }, runtime.Log);
             // The audio service owns the output from here and closes the device with the runtime.
             AudioService.Of(runtime).Mixer.Output = new RaylibAudioOutput(runtime.Log);
-            var loop = new WindowLoop(session, window, input, clock, options.ScreenshotFile);
+            using var loop = new WindowLoop(session, window, input, clock, options.ScreenshotFile);
             return loop.Run() ? 0 : 1;
         }
     }
 }
 
 /// <summary>The windowed frame: follow the window, run the engine's frame (which draws at its end), apply the cursor, pace.</summary>
-internal sealed class WindowLoop
+internal sealed class WindowLoop : IDisposable
 {
     private readonly GameSession _session;
     private readonly Runtime _runtime;
@@ -108,6 +108,9 @@ internal sealed class WindowLoop
         }
         return _session.Finish() & ok;
     }
+
+    /// <summary>Frees the renderer before the window closes.</summary>
+    public void Dispose() => _presenter.Dispose();
 
     private void Present()
     {

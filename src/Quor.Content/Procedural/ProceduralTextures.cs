@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Vantrel.Platform;
 
 namespace Quor.Content.Procedural;
 
@@ -120,6 +122,13 @@ public static class ProceduralTextures
                 pixels[y * size + x] = Pack(color * (0.8f + 0.35f * n));
             }
         return pixels;
+    }
+
+    /// <summary>Wraps pixels made here in an engine texture (repeating, filtered, mipmapped).</summary>
+    public static Texture2D ToTexture(string name, uint[] pixels, int size)
+    {
+        var texture = new Texture2D(size, size, MemoryMarshal.Cast<uint, Color32>(pixels)) { Name = name, WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Trilinear };
+        return texture;
     }
 
     /// <summary>Packs a 0..1 colour into opaque RGBA bytes, red lowest.</summary>

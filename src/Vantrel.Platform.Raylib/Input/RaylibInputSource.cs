@@ -66,7 +66,9 @@ public sealed class RaylibInputSource : IInputSource
     private readonly bool[] _held = new bool[(int)KeyCode.Mouse6 + 1];
     private readonly List<KeyCode> _heldKeys = new(16);
     private readonly bool[] _buttons = new bool[MouseButtons];
-    private bool _discardMotion = true;
+    // The window system reports the warp of a newly locked pointer a frame or two late, as one big movement.
+    private const int FramesToDiscard = 3;
+    private int _discardMotion = FramesToDiscard;
 
     /// <summary>Reads input through the device (the live raylib one unless a test passes its own).</summary>
     public RaylibInputSource(IRawInputDevice? device = null) => _device = device ?? new RaylibRawInput();
@@ -77,8 +79,8 @@ public sealed class RaylibInputSource : IInputSource
     /// <summary>Whether the pointer is locked; while it is, the position stays at the screen centre.</summary>
     public bool PointerLocked { get; set; }
 
-    /// <summary>Drops the next pointer movement (after the pointer was locked, unlocked or the window changed).</summary>
-    public void DiscardPointerMotion() => _discardMotion = true;
+    /// <summary>Drops pointer movement for the next few frames (after the pointer was locked, unlocked or the window changed).</summary>
+    public void DiscardPointerMotion() => _discardMotion = FramesToDiscard;
 
     /// <inheritdoc />
     public void Poll(InputFrame frame)
@@ -144,7 +146,7 @@ public sealed class RaylibInputSource : IInputSource
             frame.PointerPosition = new Vector2(p.X, size.Y - p.Y);
         }
         var d = _device.MouseDelta;
-        if (_discardMotion) _discardMotion = false;
+        if (_discardMotion > 0) _discardMotion--;
         else frame.AddPointerDelta(new Vector2(d.X, -d.Y));
         float wheel = _device.WheelMove;
         if (wheel != 0f) frame.AddWheelDelta(wheel);

@@ -18,12 +18,15 @@ public readonly record struct FogData(int Mode, Vector3 Color, float Density, fl
 /// </summary>
 public sealed unsafe class LitProgram : IDisposable
 {
+    // The shadow map's texture unit: clear of the material maps raylib binds (0-11 only when set) and of its batch (1-4).
+    private const int ShadowUnit = 10;
+
     private readonly int _viewPos, _ambient, _emission, _specular, _texTransform;
     private readonly int _pointCount, _pointPosRange, _pointColor;
     private readonly int _spotCount, _spotPosRange, _spotDirOuter, _spotColorInner;
     private readonly int _dirDirection, _dirColor;
     private readonly int _fogMode, _fogColor, _fogParams;
-    private readonly int _shadowOn, _shadowMap, _shadowMatrix, _shadowTexel;
+    private readonly int _shadowOn, _shadowMap, _shadowMatrix, _shadowTexel, _shadowStrength;
     private readonly Vector4[] _pointPosRangeBuf = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColorBuf = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector4[] _spotPosRangeBuf = new Vector4[ShaderSources.MaxSpotLights];
@@ -56,6 +59,7 @@ public sealed unsafe class LitProgram : IDisposable
         _shadowMap = L("shadowMap");
         _shadowMatrix = L("shadowMatrix");
         _shadowTexel = L("shadowTexel");
+        _shadowStrength = L("shadowStrength");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
         SetMaterial(Vector3.Zero, 0.15f, new Vector4(1, 1, 0, 0));
     }
@@ -118,18 +122,24 @@ public sealed unsafe class LitProgram : IDisposable
         Rl.SetShaderValue(shader, _fogParams, new Vector3(fog.Density, fog.Start, fog.End), ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Turns the first spot light's shadow on with the map's world-to-light-clip matrix, or off.</summary>
-    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize)
+    /// <summary>Turns the first spot light's shadow on with the map's world-to-light-clip matrix and darkness, or off.</summary>
+    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize, float strength)
     {
         Rl.SetShaderValue(Shader, _shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
-        if (!on) return;
+        if (!on)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            return;
+        }
+        Rl.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
         Rlgl.EnableShader(Shader.Id);
         Rlgl.SetUniformMatrix(_shadowMatrix, GlMatrices.ToRaylib(worldToLightClip));
         Rl.SetShaderValue(Shader, _shadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
-        // The shadow map sits in texture unit 5, clear of the material maps raylib binds.
-        Rlgl.ActiveTextureSlot(5);
+        Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.EnableTexture(depthTextureId);
-        Rl.SetShaderValue(Shader, _shadowMap, 5, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(Shader, _shadowMap, ShadowUnit, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(0);
     }
 

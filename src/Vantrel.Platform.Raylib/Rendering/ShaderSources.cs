@@ -97,6 +97,7 @@ public static class ShaderSources
         uniform sampler2D shadowMap;
         uniform mat4 shadowMatrix;
         uniform float shadowTexel;
+        uniform float shadowStrength;
         out vec4 finalColor;
 
         vec3 shade(vec3 n, vec3 v, vec3 l, vec3 color)
@@ -109,7 +110,7 @@ public static class ShaderSources
         float rangeFade(float d, float range)
         {
             float x = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
-            return x * x / (1.0 + d * d * 0.15);
+            return x * x / (1.0 + d * d * 0.03);
         }
 
         float spotShadow(vec3 n, vec3 l)
@@ -152,7 +153,7 @@ public static class ShaderSources
                 vec3 l = toL / d;
                 float cone = smoothstep(spotDirOuter[i].w, spotColorInner[i].w, dot(-l, spotDirOuter[i].xyz));
                 if (cone <= 0.0) continue;
-                float s = (i == 0 && shadowOn != 0) ? spotShadow(n, l) : 1.0;
+                float s = (i == 0 && shadowOn != 0) ? mix(1.0, spotShadow(n, l), shadowStrength) : 1.0;
                 light += shade(n, v, l, spotColorInner[i].rgb) * cone * s * rangeFade(d, spotPosRange[i].w);
             }
             light += shade(n, v, -dirDirection, dirColor);
@@ -250,15 +251,20 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// The final composite: chromatic aberration, bloom, colour-grading saturation, vignette, grain and the
-    /// blood overlay, in that order.
+    /// The final composite: blood distortion, chromatic aberration, blur, bloom, colour grading (exposure, filter,
+    /// saturation), vignette, grain, the blood overlay and a picture overlay, in that order.
     /// </summary>
     public const string CompositeFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
+        uniform sampler2D blurTexture;
+        uniform sampler2D bloodTexture;
+        uniform sampler2D bloodBump;
+        uniform sampler2D overlayTexture;
         uniform float bloomIntensity;
+        uniform float blurAmount;
         uniform float saturation;
         uniform float postExposure;
         uniform vec3 colorFilter;
@@ -272,6 +278,11 @@ public static class ShaderSources
         uniform vec2 resolution;
         uniform float bloodAmount;
         uniform vec3 bloodColor;
+        uniform int bloodTextured;
+        uniform int bloodBumped;
+        uniform float bloodDistortion;
+        uniform vec4 overlayColor;
+        uniform int overlayTextured;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
@@ -282,10 +293,33 @@ public static class ShaderSources
             return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
         }
 
+        // How much blood covers this point: from the blood picture's alpha when there is one, else a splatter that
+        // gathers at the edges and creeps inward as the amount rises.
+        float bloodCover(vec2 uv, vec2 fromCentre)
+        {
+            if (bloodTextured != 0)
+            {
+                float a = texture(bloodTexture, uv).a;
+                return smoothstep(1.0 - bloodAmount, 1.0 - bloodAmount + 0.25, a) * bloodAmount * 1.5;
+            }
+            vec2 d = fromCentre * vec2(resolution.x / resolution.y, 1.0);
+            float edge = length(d) * 1.6;
+            float n = noise(uv * 7.0) * 0.6 + noise(uv * 19.0) * 0.3 + noise(uv * 53.0) * 0.1;
+            float mask = smoothstep(1.05 - bloodAmount * 0.7, 1.25 - bloodAmount * 0.6, edge + n * 0.55);
+            float drip = smoothstep(0.55, 0.9, noise(vec2(uv.x * 40.0, uv.y * 2.0 + time * 0.02))) * bloodAmount * smoothstep(0.2, 1.0, uv.y);
+            return clamp(max(mask, drip * 0.6) * (0.55 + bloodAmount * 0.45), 0.0, 1.0);
+        }
+
         void main()
         {
             vec2 uv = fragTexCoord;
             vec2 fromCentre = uv - 0.5;
+            float blood = bloodAmount > 0.0 ? bloodCover(uv, fromCentre) : 0.0;
+            if (blood > 0.0 && bloodBumped != 0)
+            {
+                vec2 bend = texture(bloodBump, uv).xy * 2.0 - 1.0;
+                uv += bend * blood * bloodDistortion * 0.02;
+            }
             vec3 c;
             if (chromaticAberration > 0.0)
             {
@@ -293,6 +327,7 @@ public static class ShaderSources
                 c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
             }
             else c = texture(texture0, uv).rgb;
+            if (blurAmount > 0.0) c = mix(c, texture(blurTexture, uv).rgb, blurAmount);
             if (bloomIntensity > 0.0) c += texture(bloomTexture, uv).rgb * bloomIntensity;
 
             c *= postExposure * colorFilter;
@@ -308,21 +343,20 @@ public static class ShaderSources
             }
             if (grainIntensity > 0.0)
             {
-                vec2 cell = floor(uv * resolution / max(grainSize, 1.0));
+                vec2 cell = floor(fragTexCoord * resolution / max(grainSize, 1.0));
                 float g = hash(cell + fract(time * 13.37) * 117.0) - 0.5;
                 c += g * grainIntensity * 0.25 * (1.0 - grey * 0.5);
             }
-            if (bloodAmount > 0.0)
+            if (blood > 0.0)
             {
-                // Splatter gathers at the edges and creeps inward as the amount rises.
-                vec2 d = fromCentre * vec2(resolution.x / resolution.y, 1.0);
-                float edge = length(d) * 1.6;
-                float n = noise(uv * 7.0) * 0.6 + noise(uv * 19.0) * 0.3 + noise(uv * 53.0) * 0.1;
-                float mask = smoothstep(1.05 - bloodAmount * 0.7, 1.25 - bloodAmount * 0.6, edge + n * 0.55);
-                float drip = smoothstep(0.55, 0.9, noise(vec2(uv.x * 40.0, uv.y * 2.0 + time * 0.02))) * bloodAmount * smoothstep(0.2, 1.0, uv.y);
-                float a = clamp(max(mask, drip * 0.6) * (0.55 + bloodAmount * 0.45), 0.0, 1.0);
-                c = mix(c, bloodColor * (0.6 + n * 0.5), a);
+                vec3 tone = bloodTextured != 0 ? texture(bloodTexture, uv).rgb * bloodColor * 2.0 : bloodColor * (0.6 + noise(uv * 7.0) * 0.5);
+                c = mix(c, tone, clamp(blood, 0.0, 1.0));
                 c *= 1.0 - bloodAmount * 0.15;
+            }
+            if (overlayColor.a > 0.0)
+            {
+                vec4 o = overlayTextured != 0 ? texture(overlayTexture, fragTexCoord) * overlayColor : overlayColor;
+                c = mix(c, o.rgb, clamp(o.a, 0.0, 1.0));
             }
             finalColor = vec4(c, 1.0);
         }

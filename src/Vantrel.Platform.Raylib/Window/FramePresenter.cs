@@ -7,7 +7,7 @@ namespace Vantrel.Platform.Raylib;
 /// Draws and presents a finished engine frame: the scene, the frame-time overlay (F3), an optional screenshot
 /// taken before the buffers swap. The host calls <see cref="Present"/> from the frame loop's completion event.
 /// </summary>
-public sealed class FramePresenter
+public sealed class FramePresenter : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly RaylibWindow _window;
@@ -19,7 +19,11 @@ public sealed class FramePresenter
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         _window = window ?? throw new ArgumentNullException(nameof(window));
+        Renderer = new RaylibRenderer(runtime);
     }
+
+    /// <summary>The renderer that draws the engine's draw list.</summary>
+    public RaylibRenderer Renderer { get; }
 
     /// <summary>The frame-time overlay.</summary>
     public FrameStatsOverlay Overlay { get; } = new();
@@ -45,7 +49,9 @@ public sealed class FramePresenter
         _watch.Restart();
         if (_runtime.Input.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        Renderer.Render(_window.Width, _window.Height);
+        LastDrawCalls = Renderer.DrawCalls;
+        LastTriangles = Renderer.Triangles;
         Overlay.Draw();
         if (_screenshotPath is { } path)
         {
@@ -56,4 +62,7 @@ public sealed class FramePresenter
         Rl.EndDrawing();
         LastDrawMs = _watch.Elapsed.TotalMilliseconds;
     }
+
+    /// <summary>Frees the renderer's GPU resources; call before the window closes.</summary>
+    public void Dispose() => Renderer.Dispose();
 }

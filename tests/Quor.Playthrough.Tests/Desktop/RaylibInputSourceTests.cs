@@ -122,7 +122,7 @@ public class RaylibInputSourceTests
     [Fact]
     public void The_pointer_is_turned_to_a_bottom_left_origin_with_y_up()
     {
-        Frame(); // the first movement after start is dropped
+        for (int i = 0; i < 3; i++) Frame(); // movement just after start is dropped
         _device.Position = new Vector2(100, 20);
         _device.Delta = new Vector2(40, 10);
         _device.Wheel = -1;
@@ -134,16 +134,19 @@ public class RaylibInputSourceTests
     }
 
     [Fact]
-    public void A_locked_pointer_sits_at_the_centre_and_a_discarded_jump_is_dropped()
+    public void A_locked_pointer_sits_at_the_centre_and_the_late_warp_jump_is_dropped()
     {
-        Frame();
+        for (int i = 0; i < 3; i++) Frame();
         _source.PointerLocked = true;
         _source.DiscardPointerMotion();
         _device.Position = new Vector2(5000, -300);
         _device.Delta = new Vector2(900, 900);
-        Frame();
-        Assert.Equal(new Vector2(640, 360), _input.MousePosition);
-        Assert.Equal(Vector2.Zero, _input.MouseDelta);
+        for (int i = 0; i < 3; i++)
+        {
+            Frame();
+            Assert.Equal(new Vector2(640, 360), _input.MousePosition);
+            Assert.Equal(Vector2.Zero, _input.MouseDelta);
+        }
         _device.Delta = new Vector2(3, 4);
         Frame();
         Assert.Equal(new Vector2(3, -4), _input.MouseDelta);
