@@ -124,10 +124,10 @@ public static class ProceduralTextures
         return pixels;
     }
 
-    /// <summary>Wraps pixels made here in an engine texture (repeating, filtered, mipmapped).</summary>
+    /// <summary>Wraps pixels made here in an engine texture (repeating, bilinear between pixels).</summary>
     public static Texture2D ToTexture(string name, uint[] pixels, int size)
     {
-        var texture = new Texture2D(size, size, MemoryMarshal.Cast<uint, Color32>(pixels)) { Name = name, WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Trilinear };
+        var texture = new Texture2D(size, size, MemoryMarshal.Cast<uint, Color32>(pixels)) { Name = name, WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Bilinear };
         return texture;
     }
 

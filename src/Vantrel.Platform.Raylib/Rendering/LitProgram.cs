@@ -24,7 +24,7 @@ public sealed unsafe class LitProgram : IDisposable
     private readonly int _viewPos, _ambient, _emission, _specular, _texTransform;
     private readonly int _pointCount, _pointPosRange, _pointColor;
     private readonly int _spotCount, _spotPosRange, _spotDirOuter, _spotColorInner;
-    private readonly int _dirDirection, _dirColor;
+    private readonly int _dirDirection, _dirColor, _dirOn;
     private readonly int _fogMode, _fogColor, _fogParams;
     private readonly int _shadowOn, _shadowMap, _shadowMatrix, _shadowTexel, _shadowStrength;
     private readonly Vector4[] _pointPosRangeBuf = new Vector4[ShaderSources.MaxPointLights];
@@ -52,6 +52,7 @@ public sealed unsafe class LitProgram : IDisposable
         _spotColorInner = L("spotColorInner");
         _dirDirection = L("dirDirection");
         _dirColor = L("dirColor");
+        _dirOn = L("dirOn");
         _fogMode = L("fogMode");
         _fogColor = L("fogColor");
         _fogParams = L("fogParams");
@@ -89,7 +90,8 @@ public sealed unsafe class LitProgram : IDisposable
         int pc = Math.Min(points.Length, ShaderSources.MaxPointLights);
         for (int i = 0; i < pc; i++)
         {
-            _pointPosRangeBuf[i] = new Vector4(points[i].Position, points[i].Range);
+            // The shader takes the inverse squared range.
+            _pointPosRangeBuf[i] = new Vector4(points[i].Position, 1f / (points[i].Range * points[i].Range));
             _pointColorBuf[i] = points[i].Color;
         }
         Rl.SetShaderValue(shader, _pointCount, pc, ShaderUniformDataType.Int);
@@ -103,7 +105,7 @@ public sealed unsafe class LitProgram : IDisposable
         for (int i = 0; i < sc; i++)
         {
             ref readonly var s = ref spots[i];
-            _spotPosRangeBuf[i] = new Vector4(s.Position, s.Range);
+            _spotPosRangeBuf[i] = new Vector4(s.Position, 1f / (s.Range * s.Range));
             _spotDirOuterBuf[i] = new Vector4(s.Direction, s.CosOuter);
             _spotColorInnerBuf[i] = new Vector4(s.Color, s.CosInner);
         }
@@ -117,6 +119,7 @@ public sealed unsafe class LitProgram : IDisposable
 
         Rl.SetShaderValue(shader, _dirDirection, directionalDirection, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _dirColor, directionalColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _dirOn, directionalColor == Vector3.Zero ? 0 : 1, ShaderUniformDataType.Int);
         Rl.SetShaderValue(shader, _fogMode, fog.Mode, ShaderUniformDataType.Int);
         Rl.SetShaderValue(shader, _fogColor, fog.Color, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _fogParams, new Vector3(fog.Density, fog.Start, fog.End), ShaderUniformDataType.Vec3);

@@ -144,7 +144,7 @@ public sealed unsafe class PostChain : IDisposable
         _width = w;
         _height = h;
         _scene = Target(w, h);
-        _brightTarget = Target(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        _brightTarget = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _bloomA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _bloomB = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _blurA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));

@@ -37,6 +37,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
     private readonly Action<CameraEffect> _onUnknownEffect;
     private RlMaterial _depthMaterial;
+    private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
+    private float[] _groupKeys = new float[64];
     private int _frame;
 
     /// <summary>Sets up shaders, targets and caches; needs the window's GL context.</summary>
@@ -182,6 +184,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             lit.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
             lit.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
         }
+        DepthPrepass(cd);
         DrawGroups(cd);
         bool blending = false;
         for (int i = 0; i < renderers.Length; i++)
@@ -221,15 +224,50 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawGroups(in CameraDraw cd)
     {
+        // Nearest first, so the rasteriser can skip hidden pixels of what comes after.
+        var groups = _batcher.Groups;
+        int n = 0;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.VisibleFrame != _frame || group.MemberCount == 0 || !cd.CullingMask.Contains(group.Layer)) continue;
+            var up = Upload(group);
+            if (n == _groupOrder.Length)
+            {
+                Array.Resize(ref _groupOrder, n * 2);
+                Array.Resize(ref _groupKeys, n * 2);
+            }
+            var nearest = Vector3.Clamp(cd.Position, up.Min, up.Max);
+            _groupKeys[n] = Vector3.DistanceSquared(nearest, cd.Position);
+            _groupOrder[n++] = group;
+        }
+        Array.Sort(_groupKeys, _groupOrder, 0, n);
+        for (int g = 0; g < n; g++)
+        {
+            var group = _groupOrder[g];
+            var meshes = ((GroupUpload)group.GpuHandle!).Meshes;
+            var state = _cache.Material(group.Material);
+            for (int i = 0; i < meshes.Count; i++) Submit(meshes[i], state, Matrix4x4.Identity);
+            _groupOrder[g] = null!;
+        }
+    }
+
+    private void DepthPrepass(in CameraDraw cd)
+    {
+        // Depth only: blending keeps the colour as it was, so the lit pass then shades each pixel once.
+        Rlgl.DrawRenderBatchActive();
+        const int glZero = 0, glOne = 1, glFuncAdd = 0x8006;
+        Rlgl.SetBlendFactors(glZero, glOne, glFuncAdd);
+        Rl.BeginBlendMode(BlendMode.Custom);
         var groups = _batcher.Groups;
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             if (group.VisibleFrame != _frame || group.MemberCount == 0 || !cd.CullingMask.Contains(group.Layer)) continue;
-            var meshes = Upload(group);
-            var state = _cache.Material(group.Material);
-            for (int i = 0; i < meshes.Count; i++) Submit(meshes[i], state, Matrix4x4.Identity);
+            var meshes = Upload(group).Meshes;
+            for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
+        Rl.EndBlendMode();
     }
 
     private void DrawMesh(MeshRenderer renderer, in Matrix4x4 world)
@@ -260,19 +298,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Triangles += gpu.TriangleCount;
     }
 
-    private List<GpuMesh> Upload(StaticBatcher.Group group)
+    private GroupUpload Upload(StaticBatcher.Group group)
     {
         if (group.GpuHandle is not GroupUpload up)
         {
             up = new GroupUpload();
             group.GpuHandle = up;
         }
-        if (up.Version == group.BuildVersion) return up.Meshes;
+        if (up.Version == group.BuildVersion) return up;
         foreach (var m in up.Meshes) m.Dispose();
         up.Meshes.Clear();
-        foreach (var chunk in group.Chunks) up.Meshes.Add(GpuMesh.FromChunk(chunk));
+        up.Min = new Vector3(float.MaxValue);
+        up.Max = new Vector3(float.MinValue);
+        foreach (var chunk in group.Chunks)
+        {
+            up.Meshes.Add(GpuMesh.FromChunk(chunk));
+            up.Min = Vector3.Min(up.Min, chunk.BoundsMin);
+            up.Max = Vector3.Max(up.Max, chunk.BoundsMax);
+        }
         up.Version = group.BuildVersion;
-        return up.Meshes;
+        return up;
     }
 
     private Matrix4x4 RenderShadow(ReadOnlySpan<RendererDraw> renderers)
@@ -300,7 +345,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var group = groups[g];
             if (group.MemberCount == 0) continue;
-            var meshes = Upload(group);
+            var up = Upload(group);
+            // Only what the torch can reach: within its range and not wholly behind it.
+            var nearest = Vector3.Clamp(spot.Position, up.Min, up.Max);
+            if (Vector3.DistanceSquared(nearest, spot.Position) > spot.Range * spot.Range) continue;
+            if (BehindPlane(up.Min, up.Max, spot.Position, spot.Direction)) continue;
+            var meshes = up.Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
         for (int i = 0; i < renderers.Length; i++)
@@ -318,6 +368,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rl.EndTextureMode();
         return worldToLight;
+    }
+
+    private static bool BehindPlane(Vector3 min, Vector3 max, Vector3 point, Vector3 normal)
+    {
+        // The box corner furthest along the normal decides.
+        var far = new Vector3(normal.X >= 0 ? max.X : min.X, normal.Y >= 0 ? max.Y : min.Y, normal.Z >= 0 ? max.Z : min.Z);
+        return Vector3.Dot(far - point, normal) < 0f;
     }
 
     private void DepthDraw(GpuMesh gpu, in Matrix4x4 world)
@@ -351,5 +408,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         public readonly List<GpuMesh> Meshes = new();
         public int Version = -1;
+        public Vector3 Min, Max;
     }
 }

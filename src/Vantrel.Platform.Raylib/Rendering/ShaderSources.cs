@@ -90,6 +90,7 @@ public static class ShaderSources
         uniform vec4 spotColorInner[MAX_SPOT];
         uniform vec3 dirDirection;
         uniform vec3 dirColor;
+        uniform int dirOn;
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -103,14 +104,17 @@ public static class ShaderSources
         vec3 shade(vec3 n, vec3 v, vec3 l, vec3 color)
         {
             float diff = max(dot(n, l), 0.0);
-            float spec = diff > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * specular : 0.0;
-            return color * (diff + spec);
+            // Blinn-Phong to the 32nd power by squaring: pow() is dear on a software rasteriser.
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            return color * (diff + (diff > 0.0 ? h * specular : 0.0));
         }
 
-        float rangeFade(float d, float range)
+        // Smooth to zero at the range (inverse squared range given), gently falling before it.
+        float rangeFade(float d2, float invRange2)
         {
-            float x = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
-            return x * x / (1.0 + d * d * 0.03);
+            float x = clamp(1.0 - d2 * invRange2, 0.0, 1.0);
+            return x * x / (1.0 + d2 * 0.03);
         }
 
         float spotShadow(vec3 n, vec3 l)
@@ -120,11 +124,13 @@ public static class ShaderSources
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            // Four taps half a texel apart: soft enough for a torch, cheap enough for a software rasteriser.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main()
@@ -138,25 +144,25 @@ public static class ShaderSources
             vec3 v = toEye / max(dist, 1e-4);
             vec3 light = ambient;
 
+            // Lamps light diffusely; only the torch and the directional light get a highlight. The loops test no
+            // per-pixel conditions, which a software rasteriser runs in lock-step anyway.
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toL = pointPosRange[i].xyz - fragPosition;
-                float d = length(toL);
-                if (d >= pointPosRange[i].w) continue;
-                light += shade(n, v, toL / d, pointColor[i]) * rangeFade(d, pointPosRange[i].w);
+                float d2 = dot(toL, toL);
+                float diff = max(dot(n, toL) * inversesqrt(d2), 0.0);
+                light += pointColor[i] * (diff * rangeFade(d2, pointPosRange[i].w));
             }
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toL = spotPosRange[i].xyz - fragPosition;
-                float d = length(toL);
-                if (d >= spotPosRange[i].w) continue;
-                vec3 l = toL / d;
+                float d2 = dot(toL, toL);
+                vec3 l = toL * inversesqrt(d2);
                 float cone = smoothstep(spotDirOuter[i].w, spotColorInner[i].w, dot(-l, spotDirOuter[i].xyz));
-                if (cone <= 0.0) continue;
-                float s = (i == 0 && shadowOn != 0) ? mix(1.0, spotShadow(n, l), shadowStrength) : 1.0;
-                light += shade(n, v, l, spotColorInner[i].rgb) * cone * s * rangeFade(d, spotPosRange[i].w);
+                float s = (i == 0 && shadowOn != 0 && cone > 0.0) ? mix(1.0, spotShadow(n, l), shadowStrength) : 1.0;
+                light += shade(n, v, l, spotColorInner[i].rgb) * (cone * s * rangeFade(d2, spotPosRange[i].w));
             }
-            light += shade(n, v, -dirDirection, dirColor);
+            if (dirOn != 0) light += shade(n, v, -dirDirection, dirColor);
 
             vec3 color = base.rgb * light + emission;
             if (fogMode != 0)
@@ -285,7 +291,13 @@ public static class ShaderSources
         uniform int overlayTextured;
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        // A hash without sin(), which is slow in a software rasteriser.
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         float noise(vec2 p)
         {
             vec2 i = floor(p), f = fract(p);

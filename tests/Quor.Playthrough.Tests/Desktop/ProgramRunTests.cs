@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Quor.Content.Scenes.Sandbox;
 
 namespace Quor.Playthrough.Tests.Desktop;
 
@@ -21,7 +22,7 @@ public class ProgramRunTests
     {
         var dir = QuorProcess.TempFolder();
         var script = Path.Combine(dir, "walk.input");
-        // East for a second, turn left a quarter, north for a second (the camera starts looking east, 8° down).
+        // Forward for a second, turn left a quarter, forward for a second.
         File.WriteAllText(script, "hold W 60\nwait 60\nlook -450 0 30\nwait 30\nhold W 60\n");
         var report = Path.Combine(dir, "r.json");
         var run = QuorProcess.Run(["--headless", "--scene", "Sandbox", "--frames", "600", "--input", script, "--report", report, "--data-dir", dir], NoDisplay);
@@ -32,10 +33,19 @@ public class ProgramRunTests
         Assert.Equal(0, (int)json["log"]!["error"]!);
         Assert.True((double)json["frameTimeMs"]!["max"]! > 0);
         var p = json["player"]!["position"]!.Select(v => (double)v).ToArray();
-        double flat = 2.5 * Math.Cos(8 * Math.PI / 180), drop = 2.5 * Math.Sin(8 * Math.PI / 180);
-        // The first frame has no elapsed time, so the first walk is one frame short.
-        Assert.Equal(-3.2 + flat * 59 / 60, p[0], 0.05);
-        Assert.Equal(1.6 - drop * 119 / 60, p[1], 0.05);
-        Assert.Equal(flat, p[2], 0.05);
+        // A second forward along the starting view (the first frame has no elapsed time, so one frame short), then a
+        // second along the view turned 90° left (−450 px × 0.1 × 2° per unit).
+        var start = SandboxScene.CameraStart;
+        var first = Forward(SandboxScene.StartYaw, SandboxScene.StartPitch) * (2.5f * 59 / 60);
+        var second = Forward(SandboxScene.StartYaw - 90, SandboxScene.StartPitch) * 2.5f;
+        Assert.Equal(start.X + first.X + second.X, p[0], 0.05);
+        Assert.Equal(start.Y + first.Y + second.Y, p[1], 0.05);
+        Assert.Equal(start.Z + first.Z + second.Z, p[2], 0.05);
+    }
+
+    private static System.Numerics.Vector3 Forward(double yawDegrees, double pitchDegrees)
+    {
+        double yaw = yawDegrees * Math.PI / 180, pitch = pitchDegrees * Math.PI / 180;
+        return new System.Numerics.Vector3((float)(Math.Sin(yaw) * Math.Cos(pitch)), (float)-Math.Sin(pitch), (float)(Math.Cos(yaw) * Math.Cos(pitch)));
     }
 }

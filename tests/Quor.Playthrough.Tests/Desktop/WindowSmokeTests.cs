@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Quor.Content.Scenes.Sandbox;
 using Vantrel.Platform.Raylib;
 
 namespace Quor.Playthrough.Tests.Desktop;
@@ -38,13 +39,16 @@ public class WindowSmokeTests
     {
         var dir = QuorProcess.TempFolder();
         var script = Path.Combine(dir, "turn.input");
-        // Walk east, turn left a quarter, walk north; real frame times vary, so only the directions are checked.
+        // Walk, turn left a quarter, walk; real frame times vary, so only the directions are checked.
         File.WriteAllText(script, "hold W 40\nwait 40\nlook -450 0 10\nwait 10\nhold W 40\n");
         var report = Path.Combine(dir, "r.json");
         var run = QuorProcess.Run(["--scene", "Sandbox", "--frames", "100", "--input", script, "--report", report, "--data-dir", dir]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var p = JObject.Parse(File.ReadAllText(report))["player"]!["position"]!.Select(v => (double)v).ToArray();
-        Assert.True(p[0] > -3.1, $"x {p[0]:F2}: it did not walk east");
-        Assert.True(p[2] > 0.1, $"z {p[2]:F2}: it did not turn north and walk");
+        // Starting north-east, a quarter turn left makes the second walk go north-west: with the turn the camera ends
+        // further north than east of where it began; without it, further east.
+        double east = p[0] - SandboxScene.CameraStart.X, north = p[2] - SandboxScene.CameraStart.Z;
+        Assert.True(east > 0.2, $"moved {east:F2} m east: it did not walk");
+        Assert.True(north > east, $"moved {east:F2} m east and {north:F2} m north: the turn did not happen");
     }
 }
