@@ -30,6 +30,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly FrameLights _lights = new();
     private readonly PostChain _post;
     private readonly LitProgram? _lit;
+    private readonly LitProgram? _litInstanced;
+    private readonly Dictionary<InstanceKey, InstanceBucket> _buckets = new();
+    private readonly List<InstanceBucket> _usedBuckets = new();
     private readonly Shader? _depth;
     private readonly ShadowMap? _shadow;
     private readonly WorldDrawer _world;
@@ -53,6 +56,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _cache = new GpuCache(_log);
         _post = new PostChain(_log);
         _lit = LitProgram.Load(false, _log);
+        _litInstanced = LitProgram.Load(true, _log);
         _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth", _log);
         if (_depth is { } d)
         {
@@ -179,18 +183,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.MultMatrixf(GlMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
 
-        if (_lit is { } lit)
+        foreach (var program in Programs())
         {
-            lit.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
-            lit.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
+            program.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
+            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
         }
         DepthPrepass(cd);
         DrawGroups(cd);
+        // Opaque renderers the batcher did not take: repeats of one mesh and material go into one instanced call.
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            ref readonly var rd = ref renderers[i];
+            if (rd.Queue >= 2500) break;
+            if (rd.Kind == RendererKind.Mesh && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly
+                && !_batcher.IsClaimed(mr, _frame) && mr.Mesh is { } mesh)
+                Bucket(mesh, mr.GetDrawMaterial(0)).Worlds.Add(rd.LocalToWorld);
+        }
+        DrawBuckets(view * projection);
         bool blending = false;
         for (int i = 0; i < renderers.Length; i++)
         {
             ref readonly var rd = ref renderers[i];
-            if (!blending && rd.Queue >= 2500)
+            bool transparent = rd.Queue >= 2500;
+            if (!blending && transparent)
             {
                 blending = true;
                 Rlgl.DrawRenderBatchActive();
@@ -199,7 +214,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             switch (rd.Kind)
             {
                 case RendererKind.Mesh:
-                    if (rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly && !_batcher.IsClaimed(mr, _frame))
+                    if (transparent && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly)
                         DrawMesh(mr, rd.LocalToWorld);
                     break;
                 default:
@@ -210,7 +225,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _ui.DrawWorldCanvases(list, cd);
         Rlgl.DrawRenderBatchActive();
         if (blending) Rlgl.EnableDepthMask();
-        if (_lit is { } l) l.SetShadow(false, 0, default, 1, 0f);
+        foreach (var program in Programs()) program.SetShadow(false, 0, default, 1, 0f);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -268,6 +283,50 @@ public sealed unsafe class RaylibRenderer : IDisposable
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
         Rl.EndBlendMode();
+    }
+
+    private ProgramPair Programs() => new(_lit, _litInstanced);
+
+    private InstanceBucket Bucket(Mesh mesh, Material? material)
+    {
+        var key = new InstanceKey(mesh, material);
+        if (!_buckets.TryGetValue(key, out var bucket))
+        {
+            bucket = new InstanceBucket(mesh, material);
+            _buckets.Add(key, bucket);
+        }
+        if (bucket.Worlds.Count == 0) _usedBuckets.Add(bucket);
+        return bucket;
+    }
+
+    private void DrawBuckets(in Matrix4x4 viewProjection)
+    {
+        for (int b = 0; b < _usedBuckets.Count; b++)
+        {
+            var bucket = _usedBuckets[b];
+            var worlds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bucket.Worlds);
+            var state = _cache.Material(bucket.Material);
+            var gpu = _cache.Mesh(bucket.Mesh);
+            if (gpu is not null && worlds.Length >= MinInstances && _litInstanced is { } program && !state.Unlit)
+            {
+                if (bucket.Batch is null || !ReferenceEquals(bucket.Batch.Mesh, gpu))
+                {
+                    bucket.Batch?.Dispose();
+                    bucket.Batch = new InstancedBatch(gpu);
+                }
+                bucket.Batch.SetInstances(worlds);
+                program.SetMaterial(state.Emission, 0.12f, state.TextureTransform);
+                bucket.Batch.Draw(program, viewProjection, state.Native.Maps[(int)MaterialMapIndex.Albedo].Texture, state.Color);
+                DrawCalls++;
+                Triangles += (long)gpu.TriangleCount * worlds.Length;
+            }
+            else if (gpu is not null)
+            {
+                for (int i = 0; i < worlds.Length; i++) Submit(gpu, state, worlds[i]);
+            }
+            bucket.Worlds.Clear();
+        }
+        _usedBuckets.Clear();
     }
 
     private void DrawMesh(MeshRenderer renderer, in Matrix4x4 world)
@@ -397,10 +456,51 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _post.Dispose();
         _shadow?.Dispose();
         _lit?.Dispose();
+        _litInstanced?.Dispose();
+        foreach (var bucket in _buckets.Values) bucket.Batch?.Dispose();
         if (_depth is { } d)
         {
             Rl.UnloadShader(d);
             Rl.MemFree(_depthMaterial.Maps);
+        }
+    }
+
+    /// <summary>Copies of one mesh and material seen this frame; three or more are drawn in one instanced call.</summary>
+    private const int MinInstances = 3;
+
+    private readonly record struct InstanceKey(Mesh Mesh, Material? Material)
+    {
+        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Material, other.Material);
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh),
+            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
+    }
+
+    private sealed class InstanceBucket(Mesh mesh, Material? material)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly Material? Material = material;
+        public readonly List<Matrix4x4> Worlds = new();
+        public InstancedBatch? Batch;
+    }
+
+    // The two lit variants, walked without allocating.
+    private readonly struct ProgramPair(LitProgram? single, LitProgram? instanced)
+    {
+        public Enumerator GetEnumerator() => new(single, instanced);
+
+        public struct Enumerator(LitProgram? single, LitProgram? instanced)
+        {
+            private int _i = -1;
+
+            public readonly LitProgram Current => _i == 0 ? single! : instanced!;
+
+            public bool MoveNext()
+            {
+                while (++_i < 2)
+                    if ((_i == 0 ? single : instanced) is not null) return true;
+                return false;
+            }
         }
     }
 
