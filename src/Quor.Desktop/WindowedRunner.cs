@@ -27,11 +27,13 @@ public static class WindowedRunner
         using (session)
         {
             var runtime = session.Runtime;
+            var quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
             using var window = RaylibWindow.Open(new WindowSettings
             {
                 Width = options.Width,
                 Height = options.Height,
                 FullScreen = options.FullScreen,
+                VSync = quality.Current.VSyncCount > 0,
             }, runtime.Log);
             // The audio service owns the output from here and closes the device with the runtime.
             AudioService.Of(runtime).Mixer.Output = new RaylibAudioOutput(runtime.Log);
@@ -52,6 +54,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly string? _screenshot;
     private readonly FramePacer _pacer;
     private readonly FramePresenter _presenter;
+    private readonly VSyncWatch _vsyncWatch;
+    private readonly QualityLevels _quality;
     private bool _firstFrameLogged;
 
     public WindowLoop(GameSession session, RaylibWindow window, RaylibInputSource input, IClock clock, string? screenshot)
@@ -64,12 +68,15 @@ internal sealed class WindowLoop : IDisposable
         _screenshot = screenshot;
         _pacer = new FramePacer(clock, 0);
         _presenter = new FramePresenter(_runtime, window);
+        _vsyncWatch = new VSyncWatch(clock);
+        _quality = _runtime.Services.GetOrCreate(() => new QualityLevels(_runtime.Log));
     }
 
     /// <summary>Runs frames until the window closes or the session stops; false when a requested file could not be written.</summary>
     public bool Run()
     {
         var runtime = _runtime;
+        _window.Attach(runtime.Screen);
         _window.Sync(runtime.Screen);
         runtime.Loop.FrameCompleted += Present;
         try
@@ -95,7 +102,7 @@ internal sealed class WindowLoop : IDisposable
                     _input.DiscardPointerMotion();
                 }
                 _window.ApplyCursor(runtime.Input.CursorVisible, locked);
-                _pacer.Wait();
+                Pace();
             }
         }
         finally { runtime.Loop.FrameCompleted -= Present; }
@@ -107,6 +114,24 @@ internal sealed class WindowLoop : IDisposable
             ok = _presenter.ScreenshotWritten ?? _window.SaveScreenshot(_screenshot);
         }
         return _session.Finish() & ok;
+    }
+
+    // Vsync follows the quality level; where the display ignores it, frames are held to its refresh rate instead.
+    private void Pace()
+    {
+        bool vsync = _quality.Current.VSyncCount > 0;
+        if (vsync != _window.VSync)
+        {
+            _window.VSync = vsync;
+            _vsyncWatch.Reset();
+            _pacer.Cap = 0;
+        }
+        if (vsync && _vsyncWatch.FramePresented(_window.RefreshRate))
+        {
+            _pacer.Cap = _window.RefreshRate;
+            _runtime.Log.Info($"[Window] The display does not wait for vertical sync; frames are held to {_pacer.Cap} a second.");
+        }
+        _pacer.Wait();
     }
 
     /// <summary>Frees the renderer before the window closes.</summary>

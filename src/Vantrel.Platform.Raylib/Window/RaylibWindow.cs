@@ -34,6 +34,9 @@ public sealed class RaylibWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _open;
+    private bool _vsync;
+    private ScreenState? _screen;
+    private (int Width, int Height)? _requested;
 
     private RaylibWindow(Logger log) => _log = log;
 
@@ -62,6 +65,7 @@ public sealed class RaylibWindow : IDisposable
             _open = true,
             _windowedWidth = settings.Width,
             _windowedHeight = settings.Height,
+            _vsync = settings.VSync,
         };
         if (settings.FullScreen) window.SetFullScreen(true);
         return window;
@@ -79,13 +83,70 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Whether the window covers the screen.</summary>
     public bool FullScreen => _fullScreen;
 
+    /// <summary>Whether presenting waits for the display's refresh (drivers may ignore it).</summary>
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            if (value == _vsync) return;
+            _vsync = value;
+            if (value) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>The display's refresh rate in hertz (60 when it does not say).</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            int rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+            return rate > 0 ? rate : 60;
+        }
+    }
+
     /// <summary>
-    /// Makes the window follow the engine's screen: applies a full-screen change the game asked for, then writes
+    /// Tells the engine's screen about the display (refresh rate, dots per inch, the modes on offer) and follows its
+    /// later resolution requests.
+    /// </summary>
+    public void Attach(ScreenState screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (_screen is not null) _screen.ResolutionChanged -= OnResolutionChanged;
+        _screen = screen;
+        screen.ResolutionChanged += OnResolutionChanged;
+        screen.RefreshRate = RefreshRate;
+        var scale = Rl.GetWindowScaleDPI();
+        screen.Dpi = 96f * (scale.X > 0f ? scale.X : 1f);
+        int monitor = Rl.GetCurrentMonitor();
+        int mw = Rl.GetMonitorWidth(monitor), mh = Rl.GetMonitorHeight(monitor);
+        // raylib lists no video modes, so the usual 16:9 sizes that fit the display are offered, and the display's own.
+        (int W, int H)[] usual = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+        var modes = new List<Resolution>();
+        foreach (var (w, h) in usual)
+            if (mw <= 0 || (w <= mw && h <= mh)) modes.Add(new Resolution(w, h, screen.RefreshRate));
+        if (mw > 0 && !modes.Exists(m => m.Width == mw && m.Height == mh)) modes.Add(new Resolution(mw, mh, screen.RefreshRate));
+        screen.Resolutions = modes.ToArray();
+    }
+
+    /// <summary>
+    /// Makes the window follow the engine's screen: applies a size or full-screen change the game asked for, then writes
     /// the window's real size back. Returns true when the size changed.
     /// </summary>
     public bool Sync(ScreenState screen)
     {
         if (screen.FullScreen != _fullScreen) SetFullScreen(screen.FullScreen);
+        if (_requested is { } size)
+        {
+            _requested = null;
+            if (!_fullScreen) Rl.SetWindowSize(size.Width, size.Height);
+            else
+            {
+                _windowedWidth = size.Width;
+                _windowedHeight = size.Height;
+            }
+        }
         int w = Width, h = Height;
         if (w == screen.Width && h == screen.Height) return false;
         screen.Width = w;
@@ -142,9 +203,12 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        if (_screen is not null) _screen.ResolutionChanged -= OnResolutionChanged;
         Rl.CloseWindow();
         RaylibLog.Detach(_log);
     }
+
+    private void OnResolutionChanged(ScreenState screen) => _requested = (screen.Width, screen.Height);
 
     private void SetFullScreen(bool on)
     {

@@ -40,3 +40,26 @@ public class FramePacerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => pacer.Cap = -1);
     }
 }
+
+public class VSyncWatchTests
+{
+    [Theory]
+    [InlineData(0.004, true)]    // a virtual screen that presents at once
+    [InlineData(1.0 / 60, false)] // a display that waits
+    [InlineData(0.030, false)]   // slower than the display: nothing to hold back
+    public void Vsync_is_found_ignored_only_when_frames_come_faster_than_the_refresh(double interval, bool ignored)
+    {
+        var clock = new ManualClock();
+        var watch = new VSyncWatch(clock);
+        bool settled = false;
+        for (int i = 0; i <= 60; i++)
+        {
+            settled |= watch.FramePresented(60);
+            clock.Advance(interval);
+        }
+        Assert.Equal(ignored, watch.Ignored);
+        Assert.Equal(ignored, settled);
+        watch.Reset();
+        Assert.False(watch.Ignored);
+    }
+}
