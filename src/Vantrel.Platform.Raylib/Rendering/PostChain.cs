@@ -215,6 +215,14 @@ public sealed unsafe class PostChain : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    /// <summary>Draws the 3D frame over the whole screen as it is, without any pass.</summary>
+    public void Show(int screenWidth, int screenHeight)
+    {
+        Rl.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+            new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
+        LastPassCount = 1;
+    }
+
     /// <summary>Frees the shaders and targets.</summary>
     public void Dispose()
     {

@@ -12,8 +12,17 @@ public sealed class RendererSettings
     /// <summary>Scale of the 3D frame against the screen, 0.5 to 1 (the picture is scaled up when below 1).</summary>
     public float RenderScale { get; set; } = 1f;
 
-    /// <summary>Side of the flashlight's shadow map in texels; 0 turns shadows off.</summary>
+    /// <summary>Side of the flashlight's shadow map in texels; 0 turns shadows off (read when the renderer is made).</summary>
     public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>Whether the flashlight casts its shadow (when the quality level allows shadows at all).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Lay down depth first, so the lit shader runs once per visible pixel of the merged geometry.</summary>
+    public bool DepthPrepass { get; set; } = true;
+
+    /// <summary>Run the post chain and the camera effects; off, the 3D frame is shown as it is.</summary>
+    public bool PostProcessing { get; set; } = true;
 }
 
 /// <summary>
@@ -39,6 +48,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly UiDrawer _ui;
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
     private readonly Action<CameraEffect> _onUnknownEffect;
+    private readonly QualityLevels _quality;
     private RlMaterial _depthMaterial;
     private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
     private float[] _groupKeys = new float[64];
@@ -53,6 +63,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             RenderScale = runtime.Preferences.GetFloat(RendererSettings.RenderScaleKey, 1f),
         };
+        _quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
         _cache = new GpuCache(_log);
         _post = new PostChain(_log);
         _lit = LitProgram.Load(false, _log);
@@ -86,6 +97,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The static batching state (merged renderers, groups).</summary>
     public StaticBatcher Batcher => _batcher;
 
+    /// <summary>The lit shader for single draws (null when it failed to compile).</summary>
+    public LitProgram? Lit => _lit;
+
+    /// <summary>The lights chosen for the last camera drawn.</summary>
+    public FrameLights Lights => _lights;
+
+    /// <summary>The uploaded chunks of every merged group with their materials, for diagnostics and the benchmark.</summary>
+    public void CollectMergedChunks(List<(GpuMesh Mesh, MaterialState Material)> into)
+    {
+        foreach (var group in _batcher.Groups)
+        {
+            if (group.MemberCount == 0) continue;
+            var state = _cache.Material(group.Material);
+            foreach (var mesh in Upload(group).Meshes) into.Add((mesh, state));
+        }
+    }
+
     /// <summary>Draws this frame's list; call between BeginDrawing and EndDrawing.</summary>
     public void Render(int screenWidth, int screenHeight)
     {
@@ -93,7 +121,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _frame = list.Frame;
         DrawCalls = 0;
         Triangles = 0;
-        var quality = _runtime.Services.GetOrCreate(() => new QualityLevels(_runtime.Log)).Current;
+        var quality = _quality.Current;
         float time = (float)_runtime.Time.UnscaledTimeExact;
 
         _post.Resize(screenWidth, screenHeight, Settings.RenderScale);
@@ -122,10 +150,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             screenCameraDrawn = true;
         }
 
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        // The composite covers the whole screen; only without a screen camera is there anything to clear.
+        if (!screenCameraDrawn) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         if (screenCameraDrawn)
         {
-            _post.Composite(post, postTextures, screenWidth, screenHeight, time);
+            if (Settings.PostProcessing) _post.Composite(post, postTextures, screenWidth, screenHeight, time);
+            else _post.Show(screenWidth, screenHeight);
             DrawCalls += _post.LastPassCount;
         }
         _ui.DrawOverlays(list, screenWidth, screenHeight);
@@ -148,7 +178,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(_frame);
 
-        bool shadow = _lights.ShadowSpot && _shadow is not null && _lit is not null && quality.Shadows != ShadowQuality.Disable;
+        bool shadow = Settings.Shadows && _lights.ShadowSpot && _shadow is not null && _lit is not null && quality.Shadows != ShadowQuality.Disable;
         Matrix4x4 shadowMatrix = default;
         if (shadow) shadowMatrix = RenderShadow(renderers);
 
@@ -188,7 +218,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             program.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
             program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
         }
-        DepthPrepass(cd);
+        if (Settings.DepthPrepass) DepthPrepass(cd);
         DrawGroups(cd);
         // Opaque renderers the batcher did not take: repeats of one mesh and material go into one instanced call.
         for (int i = 0; i < renderers.Length; i++)

@@ -198,6 +198,21 @@ public sealed class RaylibWindow : IDisposable
         finally { Rl.UnloadImage(image); }
     }
 
+    /// <summary>What is on screen now, top row first, as RGBA bytes (red lowest).</summary>
+    public unsafe uint[] ReadScreen(out int width, out int height)
+    {
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var colors = Rl.LoadImageColors(image);
+            try { return new ReadOnlySpan<uint>(colors, width * height).ToArray(); }
+            finally { Rl.UnloadImageColors(colors); }
+        }
+        finally { Rl.UnloadImage(image); }
+    }
+
     /// <summary>Closes the window and its GL context.</summary>
     public void Dispose()
     {

@@ -340,7 +340,9 @@ public static class SandboxScene
         vignette.Intensity.Override(0.4f);
         vignette.Smoothness.Override(0.45f);
         profile.AddSettings<Grain>().Intensity.Override(0.22f);
-        profile.AddSettings<ChromaticAberration>().Intensity.Override(0.15f);
+        // Chromatic aberration is left at nothing: on a software rasteriser its extra reads of the whole frame cost more
+        // than it gives; the post chain still draws it for scenes that ask.
+        profile.AddSettings<ChromaticAberration>().Intensity.Override(0f);
         var bloom = profile.AddSettings<Bloom>();
         bloom.Intensity.Override(1.6f);
         bloom.Threshold.Override(0.9f);

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
+using Vantrel.Platform.Tests.Kit;
+
+namespace Quor.Playthrough.Tests.Desktop;
+
+/// <summary>The post chain in a real window: grading, the pause greyscale and the named blood effect change the picture.</summary>
+[Collection(DeviceCollection.Name)]
+public class PostEffectsWindowTests
+{
+    private const int Width = 320, Height = 180;
+
+    private static (double Saturation, double EdgeRedness, double CentreRedness) Measure(uint[] px)
+    {
+        double sat = 0, edge = 0, centre = 0;
+        int edges = 0, centres = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                uint p = px[y * Width + x];
+                int r = (int)(p & 0xFF), g = (int)((p >> 8) & 0xFF), b = (int)((p >> 16) & 0xFF);
+                sat += Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
+                double redness = r - (g + b) / 2.0;
+                bool isEdge = x < Width / 10 || x >= Width * 9 / 10 || y < Height / 10 || y >= Height * 9 / 10;
+                bool isCentre = Math.Abs(x - Width / 2) < Width / 8 && Math.Abs(y - Height / 2) < Height / 8;
+                if (isEdge) { edge += redness; edges++; }
+                if (isCentre) { centre += redness; centres++; }
+            }
+        return (sat / px.Length, edge / edges, centre / centres);
+    }
+
+    [WindowFact]
+    public void Grading_the_pause_greyscale_and_the_blood_effect_reach_the_screen()
+    {
+        using var game = new TestGame();
+        var runtime = game.Runtime;
+        using var window = RaylibWindow.Open(new WindowSettings { Width = Width, Height = Height, Hidden = true, VSync = false }, runtime.Log);
+        window.Sync(runtime.Screen);
+        using var presenter = new FramePresenter(runtime, window);
+        runtime.Loop.FrameCompleted += presenter.Present;
+        try
+        {
+            ColorGrading grading = null!;
+            CameraEffect blood = null!;
+            game.LoadScene("Stripes", _ =>
+            {
+                // Green and blue stripes filling the view, unlit, so only the post chain changes their colour.
+                var stripes = new Texture2D(4, 1) { FilterMode = FilterMode.Point };
+                stripes.SetPixels32([new Color32(20, 200, 40, 255), new Color32(30, 60, 220, 255), new Color32(20, 200, 40, 255), new Color32(30, 60, 220, 255)]);
+                var wall = new GameObject("Wall");
+                wall.Transform.Position = new Vector3(0, 0, 2);
+                wall.Transform.LocalScale = new Vector3(8, 5, 1);
+                wall.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Build(PrimitiveType.Quad);
+                wall.AddComponent<MeshRenderer>().SharedMaterial = new Material("Unlit/Texture") { MainTexture = stripes };
+                var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+                cam.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+                blood = cam.AddComponent<CameraEffect>();
+                blood.EffectName = "Blood";
+                var volume = new GameObject("Volume").AddComponent<PostProcessVolume>();
+                grading = volume.Profile.AddSettings<ColorGrading>();
+            });
+
+            game.Step(3);
+            var plain = Measure(window.ReadScreen(out _, out _));
+            Assert.True(plain.Saturation > 100, $"saturation {plain.Saturation:F0}: the stripes are not on screen");
+
+            grading.Saturation.Override(-100f);
+            game.Step(2);
+            var grey = Measure(window.ReadScreen(out _, out _));
+            Assert.True(grey.Saturation < 6, $"saturation {grey.Saturation:F1}: the pause greyscale did not take the colour out");
+
+            grading.Saturation.Override(0f);
+            blood.SetFloat("_BloodAmount", 1f);
+            game.Step(2);
+            var bleeding = Measure(window.ReadScreen(out _, out _));
+            Assert.True(bleeding.EdgeRedness > plain.EdgeRedness + 40, $"edge redness {bleeding.EdgeRedness:F0} against {plain.EdgeRedness:F0}: no blood at the edges");
+            Assert.True(bleeding.CentreRedness < bleeding.EdgeRedness, "the blood gathers at the edges, not the centre");
+        }
+        finally { runtime.Loop.FrameCompleted -= presenter.Present; }
+    }
+}
