@@ -42,15 +42,7 @@ public sealed class BareDrawLoop : IDisposable
         Rl.BeginDrawing();
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(RlColor.Black);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrices.ToRaylib(_projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrices.ToRaylib(_view));
-        Rlgl.EnableDepthTest();
+        GlMatrices.Begin3D(_view, _projection);
         lit.SetFrame(_cameraPosition, lights.Ambient, lights.Points, lights.Spots, lights.DirectionalDirection, lights.DirectionalColor, lights.Fog);
         lit.SetShadow(false, 0, default, 1, 0f);
         foreach (var (mesh, material) in _chunks)
@@ -60,12 +52,7 @@ public sealed class BareDrawLoop : IDisposable
             lit.SetMaterial(material.Emission, 0.12f, material.TextureTransform);
             Rl.DrawMesh(mesh.Native, native, Matrix4x4.Identity);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        GlMatrices.End3D();
         Rl.EndTextureMode();
         Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, RlColor.White);
         Rl.EndDrawing();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Vantrel.Platform.Raylib;
 
@@ -60,4 +61,29 @@ public static class GlMatrices
 
     /// <summary>Raylib stores matrices transposed relative to System.Numerics.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    /// <summary>Starts 3D drawing with these GL view and projection matrices (raylib's BeginMode3D, with ours), depth on.</summary>
+    public static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Ends what <see cref="Begin3D"/> started: flushes, restores the 2D matrices, depth off.</summary>
+    public static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
 }

@@ -204,14 +204,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         if (!full) Rlgl.Viewport(vx, vy, vw, vh);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrices.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrices.ToRaylib(view));
-        Rlgl.EnableDepthTest();
+        GlMatrices.Begin3D(view, projection);
 
         foreach (var program in Programs())
         {
@@ -256,11 +249,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (blending) Rlgl.EnableDepthMask();
         foreach (var program in Programs()) program.SetShadow(false, 0, default, 1, 0f);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        GlMatrices.End3D();
         Rl.EndTextureMode();
         DrawCalls += _world.DrawCalls + _ui.WorldDrawCalls;
         Triangles += _world.Triangles;
@@ -420,15 +409,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Rl.BeginTextureMode(map.Target);
         Rl.ClearBackground(RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrices.ToRaylib(lightProjection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrices.ToRaylib(lightView));
-        Rlgl.EnableDepthTest();
+        GlMatrices.Begin3D(lightView, lightProjection);
         var groups = _batcher.Groups;
         for (int g = 0; g < groups.Count; g++)
         {
@@ -449,12 +430,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (_batcher.IsClaimed(mr, _frame) || mr.GetDrawMaterial(0) is { IsTransparent: true }) continue;
             if (mr.Mesh is { } mesh && _cache.Mesh(mesh) is { } gpu) DepthDraw(gpu, rd.LocalToWorld);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        GlMatrices.End3D();
         Rl.EndTextureMode();
         return worldToLight;
     }
