@@ -39,16 +39,18 @@ public class WindowSmokeTests
     {
         var dir = QuorProcess.TempFolder();
         var script = Path.Combine(dir, "turn.input");
-        // Walk, turn left a quarter, walk; real frame times vary, so only the directions are checked.
-        File.WriteAllText(script, "hold W 40\nwait 40\nlook -450 0 10\nwait 10\nhold W 40\n");
+        // Turn a quarter left, then walk. Real frame times vary, so the distance does, but not the direction: starting
+        // north-east (46°), the walk goes north-west. The scene is built at the end of the first frame, so the script
+        // waits for the camera.
+        File.WriteAllText(script, "wait 3\nlook -450 0 10\nwait 12\nhold W 40\n");
         var report = Path.Combine(dir, "r.json");
-        var run = QuorProcess.Run(["--scene", "Sandbox", "--frames", "100", "--input", script, "--report", report, "--data-dir", dir]);
+        var run = QuorProcess.Run(["--scene", "Sandbox", "--frames", "80", "--input", script, "--report", report, "--data-dir", dir]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var p = JObject.Parse(File.ReadAllText(report))["player"]!["position"]!.Select(v => (double)v).ToArray();
-        // Starting north-east, a quarter turn left makes the second walk go north-west: with the turn the camera ends
-        // further north than east of where it began; without it, further east.
         double east = p[0] - SandboxScene.CameraStart.X, north = p[2] - SandboxScene.CameraStart.Z;
-        Assert.True(east > 0.2, $"moved {east:F2} m east: it did not walk");
-        Assert.True(north > east, $"moved {east:F2} m east and {north:F2} m north: the turn did not happen");
+        Assert.True(north > 0.2, $"moved {north:F2} m north: it did not walk");
+        Assert.True(east < 0, $"moved {east:F2} m east and {north:F2} m north: the turn did not happen");
+        double heading = Math.Atan2(east, north) * 180 / Math.PI;
+        Assert.InRange(heading, SandboxScene.StartYaw - 90 - 3, SandboxScene.StartYaw - 90 + 3);
     }
 }
