@@ -296,6 +296,10 @@ public class AudioMixerTests
         Assert.Throws<ArgumentException>(() => AudioClip.Create("x", new float[5], 2, Rate));
         Assert.Throws<ArgumentException>(() => AudioClip.Create("x", [0f, float.NaN], 1, Rate));
         Assert.Throws<ArgumentException>(() => mixer.Mix(new float[10], 6));
+        var empty = mixer.CreateVoice();
+        empty.Clip = AudioClip.Create("empty", ReadOnlySpan<float>.Empty, 1, Rate);
+        empty.Time = 1f;
+        Assert.Equal(0f, empty.Time);
         voice.Release();
         Assert.Throws<InvalidOperationException>(() => voice.Play());
     }
