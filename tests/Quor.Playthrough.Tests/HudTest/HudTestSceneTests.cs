@@ -79,7 +79,10 @@ public class HudTestSceneTests
         Assert.Equal("JUMP", jump.GetChild(0).GameObject.GetComponent<Text>()!.Content);
         jump.GetChild(1).GameObject.GetComponent<Button>()!.Press();
         Assert.Equal(InputController.PressKeyText, jump.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Content);
+        var use = rows.Find("Use")!.GetChild(1).GameObject.GetComponent<Button>()!;
+        Assert.False(use.Interactable);
         Press(game, input, KeyCode.J, 2);
+        Assert.True(use.Interactable);
         Assert.Equal("J", jump.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(KeyCode.J, m.inputManager.GetInput("Jump"));
     }
