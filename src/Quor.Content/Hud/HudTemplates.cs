@@ -49,27 +49,24 @@ public static class HudTemplates
         root.AddComponent<EventSystem>();
         var layout = root.AddComponent<HudLayout>();
 
-        BuildGameHud(ui, layout, icons);
-        layout.NotificationsPanel = HudKit.Fill(ui.Node("NotificationsPanel", root));
-        var cards = HudKit.Place(ui.Node("NotificationPanel", layout.NotificationsPanel), TopLeft, new Vector2(24f, -24f), new Vector2(400f, 260f));
+        BuildGameHud(ui, icons);
+        var notificationsPanel = HudKit.Fill(ui.Node("NotificationsPanel", root));
+        var cards = HudKit.Place(ui.Node("NotificationPanel", notificationsPanel), TopLeft, new Vector2(24f, -24f), new Vector2(400f, 260f));
         HudKit.List<VerticalLayoutGroup>(cards, 8f, TextAnchor.UpperLeft);
-        layout.NotificationPanel = cards.Transform;
         // Part of the on-screen controls layout; the container is what the manager shows and hides.
-        layout.GameplayButtonsPanel = HudKit.Fill(ui.Node("GameplayButtonsPanel", root));
-        layout.TabButtonPanel = BuildInventoryScreen(ui);
-        layout.PauseGamePanel = BuildPauseMenu(ui, layout);
-        layout.PlayerDeadPanel = BuildEndPanel(ui, "PlayerDeadPanel", "You were caught.", new Color(0.12f, 0f, 0f, 0.72f), out var retry, out var deadMenu, "Try again");
+        HudKit.Fill(ui.Node("GameplayButtonsPanel", root));
+        BuildInventoryScreen(ui);
+        BuildPauseMenu(ui, layout);
+        BuildEndPanel(ui, "PlayerDeadPanel", "You were caught.", new Color(0.12f, 0f, 0f, 0.72f), out var retry, out var deadMenu, "Try again");
         layout.RetryButton = retry;
         layout.DeadMenuButton = deadMenu;
-        layout.ActCompletePanal = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out _, out var completeMenu, null);
-        layout.ActCompletePanal.AddComponent<ActTitle>().Label = layout.ActCompletePanal.GetComponentInChildren<Text>(true);
+        var complete = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out _, out var completeMenu, null);
+        complete.AddComponent<ActTitle>().Label = complete.GetComponentInChildren<Text>(true);
         layout.CompleteMenuButton = completeMenu;
-        layout.act1CompletePanal = BuildActPopup(ui, out var popupContinue);
+        BuildActPopup(ui, out var popupContinue);
         layout.PopupContinueButton = popupContinue;
-        layout.act1CompleteCutScene = HudKit.Fill(ui.Node("act1CompleteCutScene", root));
-        layout.act1CompleteCutScene.SetActive(false);
-        layout.pinLockUI = HudKit.Fill(ui.Node("pinLockUI", root));
-        layout.pinLockUI.SetActive(false);
+        HudKit.Fill(ui.Node("act1CompleteCutScene", root)).SetActive(false);
+        HudKit.Fill(ui.Node("pinLockUI", root)).SetActive(false);
 
         var fade = ui.Box("ScreenFade", root, Color.Black);
         HudKit.Fill(fade.GameObject);
@@ -79,59 +76,48 @@ public static class HudTemplates
         return template;
     }
 
-    private static void BuildGameHud(HudKit ui, HudLayout layout, HudIcons icons)
+    private static void BuildGameHud(HudKit ui, HudIcons icons)
     {
         var hud = HudKit.Fill(ui.Node("MainGamePanel", ui.Root));
-        layout.MainGamePanel = hud;
 
         var crosshair = ui.Box("Crosshair", hud, new Color(1f, 1f, 1f, 0.85f), icons.Crosshair);
         HudKit.Place(crosshair.GameObject, Center, Vector2.Zero, new Vector2(9f));
-        layout.Crosshair = crosshair;
 
         var interact = HudKit.Place(ui.Node("InteractUI", hud), Center, new Vector2(0f, -40f), new Vector2(420f, 110f), Top);
         HudKit.List<VerticalLayoutGroup>(interact, 4f, TextAnchor.UpperCenter);
-        layout.InteractUI = interact;
-        layout.KeyboardButton1 = ui.KeyPrompt("KeyboardButton1", interact, icons);
-        layout.KeyboardButton2 = ui.KeyPrompt("KeyboardButton2", interact, icons);
+        ui.KeyPrompt("KeyboardButton1", interact, icons);
+        ui.KeyPrompt("KeyboardButton2", interact, icons);
         var info = ui.Label("InteractInfoUI", interact, string.Empty, 18, TextAnchor.MiddleCenter, HudKit.DimTextColor);
         HudKit.Size(info.GameObject, -1f, 26f);
-        layout.InteractInfoUI = info.GameObject;
 
         var valve = ui.Bar("ValveSlider", hud, 10f, HudKit.AccentColor);
         HudKit.Place(valve.GameObject, Center, new Vector2(0f, -24f), new Vector2(260f, 12f), Top);
         valve.GameObject.SetActive(false);
-        layout.ValveSlider = valve;
 
         var light = HudKit.Place(ui.Node("LightPercentagle", hud), BottomLeft, new Vector2(28f, 72f), new Vector2(270f, 34f));
         HudKit.Place(ui.Box("Icon", light, Color.White, icons.Lamp).GameObject, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(32f));
         var lightBar = ui.Bar("Slider", light, 1f, new Color(1f, 0.82f, 0.4f, 1f));
         HudKit.Place(lightBar.GameObject, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(226f, 12f));
         light.SetActive(false);
-        layout.LightPercentagle = light;
 
         var health = HudKit.Place(ui.Node("Health", hud), BottomLeft, new Vector2(28f, 28f), new Vector2(270f, 34f));
         HudKit.Place(ui.Label("Caption", health, "HEALTH", 18, TextAnchor.MiddleLeft, HudKit.DimTextColor).GameObject, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(90f, 34f));
         var healthText = ui.Label("HealthText", health, "100", 26, TextAnchor.MiddleLeft, HudKit.TextColor, FontStyle.Bold);
         HudKit.Place(healthText.GameObject, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(120f, 34f));
-        layout.HealthText = healthText;
 
         var ammo = HudKit.Place(ui.Node("AmmoUI", hud), BottomRight, new Vector2(-28f, 28f), new Vector2(220f, 44f));
-        layout.BulletsText = ui.Label("BulletsText", ammo, "0", 32, TextAnchor.MiddleRight, HudKit.TextColor, FontStyle.Bold);
-        HudKit.Place(layout.BulletsText.GameObject, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 44f));
-        layout.MagazinesText = ui.Label("MagazinesText", ammo, "/ 0", 22, TextAnchor.MiddleLeft, HudKit.DimTextColor);
-        HudKit.Place(layout.MagazinesText.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(66f, 44f));
+        var bullets = ui.Label("BulletsText", ammo, "0", 32, TextAnchor.MiddleRight, HudKit.TextColor, FontStyle.Bold);
+        HudKit.Place(bullets.GameObject, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 44f));
+        var magazines = ui.Label("MagazinesText", ammo, "/ 0", 22, TextAnchor.MiddleLeft, HudKit.DimTextColor);
+        HudKit.Place(magazines.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(66f, 44f));
         ammo.SetActive(false);
-        layout.AmmoUI = ammo;
 
-        layout.DownExamineUI = PromptBar(ui, hud, "DownExamineUI", icons, 4, out var examineRows);
-        (layout.ExamineButton1, layout.ExamineButton2, layout.ExamineButton3, layout.ExamineButton4) = (examineRows[0], examineRows[1], examineRows[2], examineRows[3]);
-        layout.DownGrabUI = PromptBar(ui, hud, "DownGrabUI", icons, 3, out var grabRows);
-        (layout.GrabButton1, layout.GrabButton2, layout.GrabButton3) = (grabRows[0], grabRows[1], grabRows[2]);
+        PromptBar(ui, hud, "DownExamineUI", "ExamineButton", icons, 4);
+        PromptBar(ui, hud, "DownGrabUI", "GrabButton", icons, 3);
 
         var examine = ui.Box("ExamineNotification", hud, HudKit.PanelColor);
         HudKit.Place(examine.GameObject, Bottom, new Vector2(0f, 84f), new Vector2(640f, 52f));
         HudKit.Fill(ui.Label("Text", examine.GameObject, string.Empty, 22, TextAnchor.MiddleCenter).GameObject, 10f);
-        layout.ExamineNotification = examine.GameObject;
 
         var hint = ui.Box("HintNotification", hud, HudKit.PanelColor);
         HudKit.Place(hint.GameObject, Top, new Vector2(0f, -28f), new Vector2(660f, 120f));
@@ -142,43 +128,32 @@ public static class HudTemplates
         HudKit.List<VerticalLayoutGroup>(hintMessages, 0f, TextAnchor.UpperCenter);
         var tips = ui.Node("HintTipsPanel", hintMessages);
         HudKit.List<VerticalLayoutGroup>(tips, 4f, TextAnchor.UpperCenter);
-        layout.HintNotification = hint.GameObject;
-        layout.HintMessages = hintMessages;
-        layout.HintTipsPanel = tips.Transform;
 
         var saved = HudKit.Place(ui.Node("SaveNotification", hud), TopRight, new Vector2(-28f, -28f), new Vector2(210f, 40f));
-        var savedGroup = saved.AddComponent<CanvasGroup>();
+        saved.AddComponent<CanvasGroup>();
         HudKit.Fill(ui.Box("Plate", saved, HudKit.PanelColor).GameObject);
         HudKit.Place(ui.Box("Icon", saved, Color.White, icons.Saved).GameObject, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(26f));
         HudKit.Place(ui.Label("Text", saved, "GAME SAVED", 18, TextAnchor.MiddleLeft).GameObject, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(160f, 40f));
         saved.SetActive(false);
-        layout.SaveNotification = savedGroup;
 
         var paper = ui.Box("PaperTextUI", hud, new Color(0.86f, 0.82f, 0.72f, 0.97f));
         HudKit.Place(paper.GameObject, Center, Vector2.Zero, new Vector2(560f, 520f));
-        layout.PaperReadText = ui.Label("PaperReadText", paper.GameObject, string.Empty, 22, TextAnchor.UpperLeft, new Color(0.12f, 0.1f, 0.08f, 1f));
-        HudKit.Fill(layout.PaperReadText.GameObject, 36f);
+        var paperText = ui.Label("PaperReadText", paper.GameObject, string.Empty, 22, TextAnchor.UpperLeft, new Color(0.12f, 0.1f, 0.08f, 1f));
+        HudKit.Fill(paperText.GameObject, 36f);
         paper.GameObject.SetActive(false);
-        layout.PaperTextUI = paper.GameObject;
     }
 
-    private static GameObject PromptBar(HudKit ui, GameObject hud, string name, HudIcons icons, int rows, out GameObject[] prompts)
+    private static void PromptBar(HudKit ui, GameObject hud, string name, string rowName, HudIcons icons, int rows)
     {
         var bar = ui.Box(name, hud, HudKit.PanelColor);
         HudKit.Place(bar.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(1080f, 46f));
         var group = HudKit.List<HorizontalLayoutGroup>(bar.GameObject, 12f, TextAnchor.MiddleCenter, new RectOffset(12f, 12f, 6f, 6f));
         group.ChildForceExpandWidth = false;
-        prompts = new GameObject[rows];
-        for (int i = 0; i < rows; i++)
-        {
-            prompts[i] = ui.KeyPrompt(name + "Button" + (i + 1), bar.GameObject, icons, 18);
-            HudKit.Size(prompts[i], 240f, 34f);
-        }
+        for (int i = 1; i <= rows; i++) HudKit.Size(ui.KeyPrompt(rowName + i, bar.GameObject, icons, 18), 240f, 34f);
         bar.GameObject.SetActive(false);
-        return bar.GameObject;
     }
 
-    private static GameObject BuildInventoryScreen(HudKit ui)
+    private static void BuildInventoryScreen(HudKit ui)
     {
         var screen = ui.Box("TabButtonPanel", ui.Root, HudKit.ScrimColor);
         HudKit.Fill(screen.GameObject);
@@ -190,10 +165,9 @@ public static class HudTemplates
         // The slot grid of the inventory goes here.
         HudKit.Place(ui.Node("Slots", panel.GameObject), Center, new Vector2(0f, -20f), new Vector2(860f, 420f));
         screen.GameObject.SetActive(false);
-        return screen.GameObject;
     }
 
-    private static GameObject BuildPauseMenu(HudKit ui, HudLayout layout)
+    private static void BuildPauseMenu(HudKit ui, HudLayout layout)
     {
         var menu = ui.Box("PauseGamePanel", ui.Root, HudKit.ScrimColor);
         HudKit.Fill(menu.GameObject);
@@ -228,7 +202,6 @@ public static class HudTemplates
         options.GameObject.SetActive(false);
 
         menu.GameObject.SetActive(false);
-        return menu.GameObject;
     }
 
     private static Button MenuButton(HudKit ui, GameObject parent, string caption)
@@ -252,7 +225,7 @@ public static class HudTemplates
         return panel.GameObject;
     }
 
-    private static GameObject BuildActPopup(HudKit ui, out Button continueButton)
+    private static void BuildActPopup(HudKit ui, out Button continueButton)
     {
         var popup = ui.Box("act1CompletePanal", ui.Root, HudKit.PanelColor);
         HudKit.Place(popup.GameObject, Center, new Vector2(0f, 120f), new Vector2(480f, 150f));
@@ -264,7 +237,6 @@ public static class HudTemplates
         continueButton = ui.Button("ContinueButton", popup.GameObject, "Continue", 22);
         HudKit.Place(continueButton.GameObject, Bottom, new Vector2(0f, 16f), new Vector2(200f, 44f));
         popup.GameObject.SetActive(false);
-        return popup.GameObject;
     }
 
     private static Template BuildCard(Runtime runtime)

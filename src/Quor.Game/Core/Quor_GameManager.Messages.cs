@@ -39,6 +39,7 @@ public sealed partial class Quor_GameManager
     /// <summary>Shows the hint box with the text and a key-prompt row per tip; it fades out after time seconds.</summary>
     public void ShowHint(string hint, float time, MessageTip[]? messageTips)
     {
+        isExamining = false;
         if (HintText.Exists()) HintText!.Content = hint;
         DestroyHintRows();
         if (messageTips is { Length: > 0 })
@@ -61,7 +62,6 @@ public sealed partial class Quor_GameManager
         // One handler per fader, however many hints it shows.
         fade.onFadeOutEvent -= _destroyHintRows;
         fade.onFadeOutEvent += _destroyHintRows;
-        isExamining = false;
     }
 
     /// <summary>Shows the examine caption until <see cref="HideExamine"/>.</summary>

@@ -384,9 +384,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
             SaveNotification!.Alpha = 0f;
             SaveNotification.GameObject.SetActive(false);
         }
-        HideSprites(hideType.Interact);
-        HideSprites(hideType.Grab);
-        HideSprites(hideType.Examine);
+        HideAllSprites();
         HintText ??= HideBox(HintNotification);
         ExamineTxt ??= HideBox(ExamineNotification);
 
@@ -496,9 +494,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
         SetCrosshair(false);
         SetAllIconsVisible(false);
         LockPlayerControls(false, false, true, 3, true, false, 0);
-        HideSprites(hideType.Interact);
-        HideSprites(hideType.Grab);
-        HideSprites(hideType.Examine);
+        HideAllSprites();
     }
 
     /// <summary>Starts fading the picture to grey (true) or back to colour (false).</summary>
@@ -642,6 +638,11 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
         SetCrosshair(false);
         SetAllIconsVisible(false);
         LockPlayerControls(false, false, true, 3, true, false, 0);
+        HideAllSprites();
+    }
+
+    private void HideAllSprites()
+    {
         HideSprites(hideType.Interact);
         HideSprites(hideType.Grab);
         HideSprites(hideType.Examine);

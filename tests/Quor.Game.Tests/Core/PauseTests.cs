@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quor.Game.Core;
 using Vantrel.Platform;
 
@@ -22,6 +23,22 @@ public class PauseTests
         Assert.Same(fx.Scripts, m.scriptManager);
         Assert.Same(m, fx.Scripts.GetScript<Quor_GameManager>());
         Assert.Null(fx.Scripts.GetScript<StandInLook>());
+    }
+
+    [Fact]
+    public void The_hud_fills_every_panel_text_and_bar_field_of_the_manager()
+    {
+        using var fx = new ManagerFixture();
+        // Scene references that are not part of the HUD.
+        string[] notHud = ["configHandler", "postProcessing", "playerCamera", "enviroment", "Player", "scriptManager", "inputManager"];
+        var unbound = typeof(Quor_GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(GameObject) || typeof(Component).IsAssignableFrom(f.FieldType))
+            .Where(f => !notHud.Contains(f.Name) && f.GetValue(fx.Manager) is null)
+            .Select(f => f.Name);
+        Assert.Empty(unbound);
+        Assert.NotNull(fx.Manager.NotificationPrefab);
+        Assert.NotNull(fx.Manager.HintTipPrefab);
+        Assert.NotNull(fx.Manager.WarningSprite);
     }
 
     [Fact]

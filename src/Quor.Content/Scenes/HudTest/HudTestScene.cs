@@ -36,7 +36,7 @@ public static class HudTestScene
 
         var start = new GameObject("StartPoint");
         start.Transform.Position = player.Transform.Position;
-        var (manager, hud) = GameManagerRig.Create(player, setUp: m =>
+        var (manager, _) = GameManagerRig.Create(player, setUp: m =>
         {
             m.postProcessing = volume;
             m.colorGrading = grading;
@@ -45,7 +45,6 @@ public static class HudTestScene
             m.m_sceneLoader = Name;
             m.playerPosition = [start.Transform];
         });
-        hud.HealthText!.Content = "100";
         new GameObject("DebugKeys").AddComponent<HudDebugKeys>().Manager = manager;
     }
 
