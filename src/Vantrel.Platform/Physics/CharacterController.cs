@@ -413,6 +413,7 @@ public sealed class CharacterController : Collider
         float impulse = MathF.Min(deficit * rb.Mass, PushForce * dt);
         JVector j = flat * impulse, at = contact;
         rb.Body.ApplyImpulse(j, at);
+        World!.Wake(rb.Body);
     }
 
     private void RecordHit(Collider hit, Vector3 point, Vector3 normal, Vector3 dir, float travel)

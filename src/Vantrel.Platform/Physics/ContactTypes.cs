@@ -19,7 +19,7 @@ public abstract partial class Collider : Behaviour
     internal int LayerCache;
     internal int SyncedVersion;
     internal Vector3 SyncedScale;
-    internal bool QueuedForAttach;
+    internal PhysicsWorld? QueuedIn;
     internal int StaticIndex = -1;
     internal int TriggerIndex = -1;
 

@@ -69,8 +69,9 @@ public abstract class Joint : Component
 
     internal void WakeBodies()
     {
-        if (NativeBody1 is { IsValid: true } b1 && b1.MotionType == MotionType.Dynamic) b1.SetActivationState(true);
-        if (NativeBody2 is { IsValid: true } b2 && b2.MotionType == MotionType.Dynamic) b2.SetActivationState(true);
+        if (World is null) return;
+        if (NativeBody1 is { IsValid: true } b1) World.Wake(b1);
+        if (NativeBody2 is { IsValid: true } b2) World.Wake(b2);
     }
 
     /// <inheritdoc />
@@ -238,11 +239,11 @@ public sealed class HingeJoint : Joint
         if (NativeBody1 is { IsValid: true } b1) Push(b1, -angularImpulse);
     }
 
-    private static void Push(RigidBody body, in JVector angularImpulse)
+    private void Push(RigidBody body, in JVector angularImpulse)
     {
         if (body.MotionType != MotionType.Dynamic) return;
         body.AngularVelocity += JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
-        body.SetActivationState(true);
+        World!.Wake(body);
     }
 
     private void ApplyDrive()

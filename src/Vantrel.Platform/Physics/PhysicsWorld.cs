@@ -26,7 +26,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<RigidBodyShape> _shapes = new();
     private readonly List<Collider> _collectScratch = new();
     private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<RigidBody> _woken = new();
     private readonly List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation, float Mass)> _parts = new();
+    private readonly List<Scene> _layerSources = new();
     private bool _pending;
     private bool _disposed;
 
@@ -86,7 +88,15 @@ public sealed partial class PhysicsWorld : SceneSystem
         _filter = new CollisionFilter(Settings);
         _world.BroadPhaseFilter = _filter;
         _world.AllowDeactivation = true;
-        Scene.LayerChanged += OnLayerChanged;
+        ListenToLayers(Scene);
+    }
+
+    // Objects kept across loads live in another scene, which raises their layer changes.
+    private void ListenToLayers(Scene? scene)
+    {
+        if (scene is null || _layerSources.Contains(scene)) return;
+        _layerSources.Add(scene);
+        scene.LayerChanged += OnLayerChanged;
     }
 
     /// <inheritdoc />
@@ -103,6 +113,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncIn(dt);
         _world.Step(dt, false);
         SyncOut();
+        RewakeAfterStep();
         StepCount++;
         Events.AfterStep(_triggerList);
     }
@@ -122,7 +133,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     protected internal override void OnDispose()
     {
         if (_disposed) return;
-        Scene.LayerChanged -= OnLayerChanged;
+        foreach (var scene in _layerSources) scene.LayerChanged -= OnLayerChanged;
+        _layerSources.Clear();
         // Kept-across-loads objects move on to the next scene's world.
         var persistent = Scene.Runtime.Scenes.PersistentScene;
         if (persistent is not null)
@@ -141,7 +153,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             foreach (var c in _statics.ToArray())
                 if (c.GameObject.Scene == persistent) { RemoveCollider(c); Settings.Migrants.Add(c); }
             foreach (var c in _attachQueue)
-                if (c.World == this && c.GameObject.Scene == persistent) { RemoveCollider(c); Settings.Migrants.Add(c); }
+                if (c.QueuedIn == this && c.World == this && c.GameObject.Scene == persistent) { RemoveCollider(c); Settings.Migrants.Add(c); }
         }
         _disposed = true;
         _world.Dispose();
@@ -156,6 +168,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.World = this;
         Settings.IdOf(c);
         c.LayerCache = c.GameObject.Layer;
+        ListenToLayers(c.GameObject.Scene);
         if (c is CharacterController cc)
         {
             CreateControllerBody(cc);
@@ -176,7 +189,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         if (c.OwnBody is not null) RemoveOwnBody(c);
         RemoveTrigger(c);
-        c.QueuedForAttach = false;
+        if (c.QueuedIn == this) c.QueuedIn = null;
         c.Attached = null;
         c.Shapes.Clear();
         c.World = null;
@@ -228,6 +241,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         _world.Remove(body);
         rb.Body = null;
         rb.World = null;
+        if (rb.DirtyIn == this) rb.DirtyIn = null;
         int index = rb.ListIndex;
         var last = _bodies[^1];
         _bodies[index] = last;
@@ -293,7 +307,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (body is not { IsValid: true }) return;
         RefilterBody(body);
         WakeTouching(body);
-        WakeDynamic(body);
+        Wake(body);
     }
 
     /// <summary>Re-checks every contact after the layer matrix changed.</summary>
@@ -314,8 +328,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         foreach (var arb in _arbiterScratch)
         {
             Events.Forget(arb);
-            WakeDynamic(arb.Body1);
-            WakeDynamic(arb.Body2);
+            Wake(arb.Body1);
+            Wake(arb.Body2);
             _world.Remove(arb);
         }
         _arbiterScratch.Clear();
@@ -325,7 +339,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         var body = rb.Body!;
         body.SetMassInertia(rb.Mass);
-        body.SetActivationState(true);
+        Wake(body);
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -343,7 +357,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = rb.Velocity;
             body.AngularVelocity = rb.AngularVelocity;
         }
-        body.SetActivationState(true);
+        Wake(body);
     }
 
     internal bool Collides(Collider a, Collider b) => Settings.Collides(a, b);
@@ -369,19 +383,20 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.TriggerIndex = -1;
     }
 
+    // The queue marks name the world that queued, so a component moved between worlds is never lost or taken twice.
     private void QueueAttach(Collider c)
     {
         _pending = true;
-        if (c.QueuedForAttach) return;
-        c.QueuedForAttach = true;
+        if (c.QueuedIn == this) return;
+        c.QueuedIn = this;
         _attachQueue.Add(c);
     }
 
     private void MarkDirty(Rigidbody rb)
     {
         _pending = true;
-        if (rb.ShapesDirty) return;
-        rb.ShapesDirty = true;
+        if (rb.DirtyIn == this) return;
+        rb.DirtyIn = this;
         _dirtyBodies.Add(rb);
     }
 
@@ -395,15 +410,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < _attachQueue.Count; i++)
         {
             var c = _attachQueue[i];
-            if (!c.QueuedForAttach || c.World != this) continue;
-            c.QueuedForAttach = false;
-            Attach(c);
+            if (c.QueuedIn != this) continue;
+            c.QueuedIn = null;
+            if (c.World == this) Attach(c);
         }
         _attachQueue.Clear();
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
             var rb = _dirtyBodies[i];
-            rb.ShapesDirty = false;
+            if (rb.DirtyIn != this) continue;
+            rb.DirtyIn = null;
             if (rb.World == this && rb.Body is not null) RebuildBody(rb);
         }
         _dirtyBodies.Clear();
@@ -552,7 +568,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.Position = origin + Vector3.Transform(com, rotation);
         body.Orientation = rotation;
         rb.SyncedVersion = t.Version;
-        body.SetActivationState(true);
+        Wake(body);
         // Joint anchors are kept relative to the body origin, which may have moved.
         foreach (var j in _joints)
             if (j.NativeBody1 == body || j.NativeBody2 == body) DestroyNativeJoint(j, pending: true);
@@ -635,7 +651,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (j.NativeBody1 is { IsValid: true } && j.NativeBody2 is { IsValid: true }) native.Remove();
             if (j.NativeBody1 != _world.NullBody && j.NativeBody1 is not null && j.NativeBody2 is not null && !j.EnableCollision)
                 _filter.Unjoin(j.NativeBody1, j.NativeBody2);
-            if (j.NativeBody2 is { IsValid: true } b2 && b2.MotionType == MotionType.Dynamic) b2.SetActivationState(true);
+            if (j.NativeBody2 is { IsValid: true } b2) Wake(b2);
         }
         j.Native = null;
         j.NativeBody1 = j.NativeBody2 = null;
@@ -692,7 +708,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
     }
 
-    private static void TeleportBody(Rigidbody rb)
+    private void TeleportBody(Rigidbody rb)
     {
         var body = rb.Body!;
         var t = rb.Transform;
@@ -704,7 +720,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        body.SetActivationState(true);
+        Wake(body);
         rb.SyncedVersion = t.Version;
     }
 
@@ -767,13 +783,26 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
     }
 
-    private static void WakeTouching(RigidBody body)
+    private void WakeTouching(RigidBody body)
     {
-        foreach (var arb in body.Contacts) WakeDynamic(arb.Body1 == body ? arb.Body2 : arb.Body1);
+        foreach (var arb in body.Contacts) Wake(arb.Body1 == body ? arb.Body2 : arb.Body1);
     }
 
-    private static void WakeDynamic(RigidBody body)
+    /// <summary>
+    /// Wakes a dynamic body. Jitter lets an island that was due to sleep fall asleep in the next step even so,
+    /// keeping the body's velocity; such bodies are woken again right after that step.
+    /// </summary>
+    internal void Wake(RigidBody body)
     {
-        if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+        if (body.MotionType != MotionType.Dynamic || !body.IsValid) return;
+        body.SetActivationState(true);
+        _woken.Add(body);
+    }
+
+    private void RewakeAfterStep()
+    {
+        foreach (var body in _woken)
+            if (body.IsValid && !body.IsActive && body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+        _woken.Clear();
     }
 }

@@ -74,7 +74,7 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> Colliders = new(1);
     internal Vector3 LocalCenterOfMass;
     internal int SyncedVersion;
-    internal bool ShapesDirty;
+    internal PhysicsWorld? DirtyIn;
     internal float DampingStep = -1f;
     internal bool HasMoveTarget, HasRotationTarget;
     internal Vector3 MoveTarget;
@@ -165,7 +165,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Body is null) return;
             Body.Velocity = value;
-            if (value != Vector3.Zero) Body.SetActivationState(true);
+            if (value != Vector3.Zero) World!.Wake(Body);
         }
     }
 
@@ -178,7 +178,7 @@ public sealed class Rigidbody : Component
             _angularVelocity = value;
             if (Body is null) return;
             Body.AngularVelocity = value;
-            if (value != Vector3.Zero) Body.SetActivationState(true);
+            if (value != Vector3.Zero) World!.Wake(Body);
         }
     }
 
@@ -209,7 +209,10 @@ public sealed class Rigidbody : Component
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <summary>Wakes the body.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is not null) World!.Wake(Body);
+    }
 
     /// <summary>Adds a force (or impulse, acceleration or velocity change) through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -217,6 +220,7 @@ public sealed class Rigidbody : Component
         if (!CanPush()) return;
         var impulse = ToImpulse(force, mode, Body!.Mass);
         Body.ApplyImpulse(impulse);
+        World!.Wake(Body);
     }
 
     /// <summary>Adds a force given in the body's own axes.</summary>
@@ -228,6 +232,7 @@ public sealed class Rigidbody : Component
         if (!CanPush()) return;
         var impulse = ToImpulse(force, mode, Body!.Mass);
         Body.ApplyImpulse(impulse, position);
+        World!.Wake(Body);
     }
 
     /// <summary>Adds a torque (N·m), angular impulse, angular acceleration or angular velocity change about world axes.</summary>
@@ -244,7 +249,7 @@ public sealed class Rigidbody : Component
             _ => torque,
         };
         body.AngularVelocity += change;
-        body.SetActivationState(true);
+        World!.Wake(body);
     }
 
     /// <summary>Adds a torque given in the body's own axes.</summary>

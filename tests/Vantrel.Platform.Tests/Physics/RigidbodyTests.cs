@@ -232,6 +232,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_push_on_the_step_a_resting_body_falls_asleep_still_moves_it()
+    {
+        // Jitter lets an island that was due to sleep go to sleep even when woken in that step; try every step of the window.
+        for (int steps = 60; steps <= 100; steps++)
+        {
+            using var game = Game();
+            Floor();
+            var box = DynamicBox("box", new Vector3(0f, 2f, 0f), Vector3.One);
+            game.Step(steps);
+
+            box.AddForce(Vec.Up * 3f, ForceMode.VelocityChange);
+            game.Step(5);
+
+            Assert.True(box.Transform.Position.Y > 0.6f, $"pushed after {steps} steps, still at {box.Transform.Position.Y}");
+        }
+    }
+
+    [Fact]
     public void Removing_the_rigid_body_leaves_its_colliders_static()
     {
         using var game = Game();

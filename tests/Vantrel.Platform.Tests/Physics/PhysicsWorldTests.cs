@@ -1,0 +1,113 @@
+using System.Numerics;
+using static Vantrel.Platform.Tests.Physics.PhysicsKit;
+using P = Vantrel.Platform.Physics;
+
+namespace Vantrel.Platform.Tests.Physics;
+
+public class PhysicsWorldTests
+{
+    [Fact]
+    public void Static_colliders_are_listed_with_their_world_geometry()
+    {
+        using var game = Game();
+        var table = Box("table", new Vector3(3f, 0.4f, 0f), new Vector3(2f, 0.8f, 1f), Quat.Euler(0f, 90f, 0f));
+        var mesh = new GameObject("ramp mesh");
+        mesh.Transform.Position = new Vector3(0f, 0f, 5f);
+        mesh.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        mesh.AddComponent<MeshCollider>().SetTriangles([new(0f, 0f, 0f), new(0f, 0f, 1f), new(1f, 1f, 0f)], [0, 1, 2]);
+        DynamicBox("crate", new Vector3(-3f, 0.5f, 0f), Vector3.One);
+
+        var statics = P.World.StaticColliders;
+
+        Assert.Equal(["ramp mesh", "table"], statics.Select(c => c.Name).Order());
+        var vertices = new List<Vector3>();
+        table.GetComponent<BoxCollider>()!.GetWorldGeometry(vertices);
+        Assert.Equal(36, vertices.Count);
+        // Turned a quarter about Y, the 2 m long side runs along Z.
+        Assert.Equal(new Vector3(2.5f, 0f, -1f), vertices.Aggregate(Vector3.Min), new Vec3Near());
+        Assert.Equal(new Vector3(3.5f, 0.8f, 1f), vertices.Aggregate(Vector3.Max), new Vec3Near());
+
+        vertices.Clear();
+        statics.Single(c => c is MeshCollider).GetWorldGeometry(vertices);
+        Assert.Equal([new Vector3(0f, 0f, 5f), new Vector3(0f, 0f, 6f), new Vector3(2f, 1f, 5f)], vertices);
+    }
+
+    [Fact]
+    public void Scaled_colliders_collide_at_their_scaled_size()
+    {
+        using var game = Game();
+        var shelf = Box("shelf", new Vector3(0f, 1f, 0f), Vector3.One);
+        shelf.Transform.LocalScale = new Vector3(4f, 0.2f, 4f);
+        Assert.True(P.Raycast(new Vector3(1.8f, 3f, 0f), Vec.Down, out var hit));
+        Assert.Equal(1.1f, hit.Point.Y, 4);
+
+        shelf.Transform.LocalScale = new Vector3(1f, 0.2f, 1f);
+        game.Step();
+        Assert.False(P.Raycast(new Vector3(1.8f, 3f, 0f), Vec.Down));
+    }
+
+    [Fact]
+    public void Bad_mesh_data_is_logged_and_leaves_no_shape()
+    {
+        using var game = Game();
+        var go = new GameObject("broken");
+        go.AddComponent<MeshCollider>().SetTriangles([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 7]);
+
+        Assert.False(P.Raycast(new Vector3(0.2f, 1f, 0.2f), Vec.Down));
+        Assert.Contains(game.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("indexes vertex 7"));
+    }
+
+    [Fact]
+    public void Rigid_body_kept_across_a_scene_load_lands_on_the_new_floor()
+    {
+        using var game = Game();
+        var crate = DynamicBox("crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        EngineObject.DontDestroyOnLoad(crate.GameObject);
+
+        game.LoadScene("attic", _ => Box("attic floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)));
+        game.Step(80);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.48f, 0.5f);
+        Assert.Same(game.Scene.System<PhysicsWorld>(), PhysicsWorld.Of(crate.GameObject));
+
+        // Its layer changes are still seen although its scene is not the active one.
+        P.IgnoreLayerCollision(0, 9);
+        crate.GameObject.Layer = 9;
+        game.Step(30);
+        Assert.True(crate.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void Objects_in_templates_never_join_a_world()
+    {
+        using var game = Game();
+        var template = new Template("crate");
+        template.Root.AddComponent<BoxCollider>();
+
+        Assert.Null(PhysicsWorld.Of(template.Root));
+        Assert.False(template.Root.GetComponent<BoxCollider>()!.IsInWorld);
+        Assert.False(P.Raycast(new Vector3(0f, 5f, 0f), Vec.Down));
+    }
+
+    [Fact]
+    public void Ray_through_the_viewport_centre_follows_the_camera_forward()
+    {
+        var view = Matrix4x4.CreateLookAtLeftHanded(new Vector3(0f, 1.6f, 0f), new Vector3(0f, 1.6f, 10f), Vec.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathF.PI / 3f, 16f / 9f, 0.1f, 100f);
+        Matrix4x4.Invert(view * projection, out var inverse);
+
+        var centre = Ray.FromViewport(new Vector2(0.5f, 0.5f), inverse);
+        var right = Ray.FromViewport(new Vector2(1f, 0.5f), inverse);
+
+        Assert.Equal(new Vector3(0f, 1.6f, 0.1f), centre.Origin, new Vec3Near());
+        Assert.Equal(Vec.Forward, centre.Direction, new Vec3Near());
+        Assert.True(right.Direction.X > 0.5f, "the right edge of the view looks to +X");
+        Assert.Equal(new Vector3(0f, 1.6f, 2.1f), centre.GetPoint(2f), new Vec3Near());
+    }
+
+    private sealed class Vec3Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
