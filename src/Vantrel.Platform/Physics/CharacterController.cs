@@ -385,6 +385,8 @@ public sealed class CharacterController : Collider
                 var body = shape.RigidBody;
                 var orientation = body.Orientation;
                 var position = body.Position;
+                // The plain overlap test is cheaper; the penetration is only worked out for real overlaps.
+                if (!NarrowPhase.Overlap(capsule, shape, identity, orientation, at, position)) continue;
                 if (NarrowPhase.MprEpa(capsule, shape, identity, orientation, at, position, out _, out _, out var n, out float depth) && depth > 0f)
                 {
                     at -= n * (depth + 1e-4f);

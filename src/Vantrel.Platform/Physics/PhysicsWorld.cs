@@ -123,6 +123,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         Flush();
         SyncStatics();
+        Flush();
         foreach (var rb in _bodies)
             if (rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
         foreach (var cc in _controllers)
@@ -663,6 +664,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void SyncIn(float dt)
     {
         SyncStatics();
+        Flush();
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
@@ -690,6 +692,12 @@ public sealed partial class PhysicsWorld : SceneSystem
             var body = c.OwnBody!;
             var scale = Vector3.Abs(t.LossyScale);
             c.SyncedVersion = t.Version;
+            if (FindRigidbody(c) is not null)
+            {
+                // Put under a rigid body since it was placed: it moves with that body from now on.
+                QueueAttach(c);
+                continue;
+            }
             WakeTouching(body);
             if (scale != c.SyncedScale)
             {

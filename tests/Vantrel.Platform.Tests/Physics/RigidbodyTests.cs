@@ -154,6 +154,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Static_collider_put_under_a_rigid_body_moves_with_it()
+    {
+        using var game = Game();
+        var cart = Weightless(DynamicBox("cart", Vector3.Zero, Vector3.One));
+        var lamp = Box("lamp", new Vector3(0f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        game.Step();
+        Assert.Contains(lamp.GetComponent<BoxCollider>()!, global::Vantrel.Platform.Physics.World.StaticColliders);
+
+        lamp.Transform.SetParent(cart.Transform);
+        cart.Velocity = new Vector3(1f, 0f, 0f);
+        game.Step(50);
+
+        Assert.Same(cart, lamp.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(1f, lamp.Transform.Position.X, 2);
+        Assert.True(global::Vantrel.Platform.Physics.Raycast(new Vector3(1f, 3f, 0f), Vec.Down, out var hit));
+        Assert.Equal("lamp", hit.Collider.Name);
+    }
+
+    [Fact]
     public void Setting_a_dynamic_body_transform_teleports_it()
     {
         using var game = Game();
