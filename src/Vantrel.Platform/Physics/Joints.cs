@@ -18,6 +18,7 @@ public abstract class Joint : Component
     internal PhysicsWorld? World;
     internal JJoint? Native;
     internal RigidBody? NativeBody1, NativeBody2;
+    internal bool Joined;
     internal bool Reported;
 
     /// <summary>The other body; null joins to the world.</summary>
@@ -66,6 +67,9 @@ public abstract class Joint : Component
 
     /// <summary>Called before every step while the joint exists (drives, springs).</summary>
     internal virtual void PreStep(float dt) { }
+
+    /// <summary>Called when the Jitter joint goes; keep says it will be remade at once (a body was rebuilt).</summary>
+    internal virtual void OnNativeRemoved(bool keep) { }
 
     internal void WakeBodies()
     {
@@ -139,6 +143,8 @@ public sealed class HingeJoint : Joint
     private JointSpring _spring;
     private JointLimits _limits;
     private JVector _axisInBody2;
+    // A remade joint measures from its new pose; the offset keeps the reported angle and the limits where they were.
+    private float _angleOffset;
 
     /// <summary>The hinge axis in this object's local space.</summary>
     public Vector3 Axis
@@ -194,7 +200,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>The present angle in degrees (positive turns follow the engine's rotation sense about the axis).</summary>
-    public float Angle => Native is JHingeJoint h ? h.HingeAngle.Angle.Degree : 0f;
+    public float Angle => (Native is JHingeJoint h ? h.HingeAngle.Angle.Degree : 0f) + _angleOffset;
 
     /// <summary>The present angular speed about the axis in degrees per second.</summary>
     public float Velocity
@@ -218,6 +224,8 @@ public sealed class HingeJoint : Joint
         ApplyDrive();
         return hinge;
     }
+
+    internal override void OnNativeRemoved(bool keep) => _angleOffset = keep ? Angle : 0f;
 
     internal override void PreStep(float dt)
     {
@@ -259,8 +267,8 @@ public sealed class HingeJoint : Joint
         if (Native is not JHingeJoint hinge) return;
         if (_useLimits)
         {
-            float min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max), -180f, 180f);
-            float max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max), -180f, 180f);
+            float min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
+            float max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
             hinge.HingeAngle.Limit = AngularLimit.FromDegree(min, max);
         }
         else hinge.HingeAngle.Limit = AngularLimit.Full;

@@ -634,7 +634,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         j.CreateNative(_world, body1, body2);
         j.NativeBody1 = body1;
         j.NativeBody2 = body2;
-        if (connected is not null && !j.EnableCollision) _filter.Join(body1, body2);
+        j.Joined = connected is not null && !j.EnableCollision;
+        if (j.Joined) _filter.Join(body1, body2);
         j.WakeBodies();
     }
 
@@ -649,11 +650,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (j.Native is { } native)
         {
+            j.OnNativeRemoved(keep: pending);
             if (j.NativeBody1 is { IsValid: true } && j.NativeBody2 is { IsValid: true }) native.Remove();
-            if (j.NativeBody1 != _world.NullBody && j.NativeBody1 is not null && j.NativeBody2 is not null && !j.EnableCollision)
-                _filter.Unjoin(j.NativeBody1, j.NativeBody2);
+            if (j.Joined) _filter.Unjoin(j.NativeBody1!, j.NativeBody2!);
             if (j.NativeBody2 is { IsValid: true } b2) Wake(b2);
         }
+        else if (!pending) j.OnNativeRemoved(keep: false);
+        j.Joined = false;
         j.Native = null;
         j.NativeBody1 = j.NativeBody2 = null;
         if (pending) _pending = true;
