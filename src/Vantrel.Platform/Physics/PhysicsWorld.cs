@@ -217,6 +217,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.BeginCollide += Events.OnBegin;
         body.EndCollide += Events.OnEnd;
         ApplyMotionType(rb);
+        if (!rb.IsKinematic)
+        {
+            var (linear, angular) = rb.StoredMotion;
+            body.Velocity = linear;
+            body.AngularVelocity = angular;
+        }
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
         // Colliders below now move with this body, unless a nearer body claims them.
@@ -236,8 +242,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (j.NativeBody1 == rb.Body || j.NativeBody2 == rb.Body) DestroyNativeJoint(j, pending: true);
         var body = rb.Body;
         // Keep the motion so re-enabling carries on.
-        rb.Velocity = body.Velocity;
-        rb.AngularVelocity = body.AngularVelocity;
+        rb.StoredMotion = (body.Velocity, body.AngularVelocity);
         Events.PurgeBody(body);
         _world.Remove(body);
         rb.Body = null;
@@ -352,12 +357,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        else
-        {
-            body.SetMassInertia(rb.Mass);
-            body.Velocity = rb.Velocity;
-            body.AngularVelocity = rb.AngularVelocity;
-        }
+        else body.SetMassInertia(rb.Mass);
         Wake(body);
     }
 

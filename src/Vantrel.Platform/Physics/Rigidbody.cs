@@ -288,6 +288,13 @@ public sealed class Rigidbody : Component
 
     internal float FixedStep => GameObject.Runtime.Time.FixedDeltaTime;
 
+    /// <summary>The motion kept while the body is out of the world, given to it when it comes back.</summary>
+    internal (Vector3 Linear, Vector3 Angular) StoredMotion
+    {
+        get => (_velocity, _angularVelocity);
+        set => (_velocity, _angularVelocity) = value;
+    }
+
     private bool CanPush() => Body is not null && !_isKinematic;
 
     private Vector3 ToImpulse(Vector3 v, ForceMode mode, float mass) => mode switch

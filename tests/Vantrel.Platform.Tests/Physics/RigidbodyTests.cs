@@ -269,6 +269,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Velocity_given_while_inactive_or_kept_through_deactivation_carries_on()
+    {
+        using var game = Game();
+        var go = new GameObject("ball");
+        go.SetActive(false);
+        go.AddComponent<SphereCollider>();
+        var rb = Weightless(go.AddComponent<Rigidbody>());
+        rb.Velocity = new Vector3(2f, 0f, 0f);
+
+        go.SetActive(true);
+        game.Step(25);
+        Assert.Equal(1f, go.Transform.Position.X, 2);
+
+        go.SetActive(false);
+        go.SetActive(true);
+        game.Step(25);
+        Assert.Equal(2f, go.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void Removing_the_rigid_body_leaves_its_colliders_static()
     {
         using var game = Game();
