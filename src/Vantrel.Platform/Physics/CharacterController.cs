@@ -39,13 +39,13 @@ public sealed class CharacterController : Collider
 
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<ControllerColliderHit> _hits = new();
-    private int _hitCount;
-    private Vector3 _position;
-    private int _writtenVersion = -1;
-    private float _pushSpeed;
-    private bool _warnedDisabled;
+    [NotCloned] private readonly List<IDynamicTreeProxy> _candidates = new();
+    [NotCloned] private readonly List<ControllerColliderHit> _hits = new();
+    [NotCloned] private int _hitCount;
+    [NotCloned] private Vector3 _position;
+    [NotCloned] private int _writtenVersion = -1;
+    [NotCloned] private float _pushSpeed;
+    [NotCloned] private bool _warnedDisabled;
 
     /// <summary>Makes a controller with the common defaults (2 m tall, 0.5 m radius, 45° slopes, 0.3 m steps).</summary>
     public CharacterController()

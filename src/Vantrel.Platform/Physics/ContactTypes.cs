@@ -9,19 +9,19 @@ public abstract partial class Collider : Behaviour
 {
     private bool _isTrigger;
 
-    // World bookkeeping; only the physics world writes these.
-    internal PhysicsWorld? World;
-    internal Rigidbody? Attached;
-    internal RigidBody? OwnBody;
-    internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal int Id;
-    internal int IgnoreCount;
-    internal int LayerCache;
-    internal int SyncedVersion;
-    internal Vector3 SyncedScale;
-    internal PhysicsWorld? QueuedIn;
-    internal int StaticIndex = -1;
-    internal int TriggerIndex = -1;
+    // World bookkeeping; only the physics world writes these, and a copy starts without them.
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal Rigidbody? Attached;
+    [NotCloned] internal RigidBody? OwnBody;
+    [NotCloned] internal readonly List<RigidBodyShape> Shapes = new(1);
+    [NotCloned] internal int Id;
+    [NotCloned] internal int IgnoreCount;
+    [NotCloned] internal int LayerCache;
+    [NotCloned] internal int SyncedVersion;
+    [NotCloned] internal Vector3 SyncedScale;
+    [NotCloned] internal PhysicsWorld? QueuedIn;
+    [NotCloned] internal int StaticIndex = -1;
+    [NotCloned] internal int TriggerIndex = -1;
 
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger

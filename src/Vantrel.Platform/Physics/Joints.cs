@@ -15,11 +15,12 @@ public abstract class Joint : Component
     private bool _enableCollision;
     private Vector3 _anchor;
 
-    internal PhysicsWorld? World;
-    internal JJoint? Native;
-    internal RigidBody? NativeBody1, NativeBody2;
-    internal bool Joined;
-    internal bool Reported;
+    // World bookkeeping; a copy starts without it.
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal JJoint? Native;
+    [NotCloned] internal RigidBody? NativeBody1, NativeBody2;
+    [NotCloned] internal bool Joined;
+    [NotCloned] internal bool Reported;
 
     /// <summary>The other body; null joins to the world.</summary>
     public Rigidbody? ConnectedBody
@@ -142,9 +143,9 @@ public sealed class HingeJoint : Joint
     private JointMotor _motor;
     private JointSpring _spring;
     private JointLimits _limits;
-    private JVector _axisInBody2;
+    [NotCloned] private JVector _axisInBody2;
     // A remade joint measures from its new pose; the offset keeps the reported angle and the limits where they were.
-    private float _angleOffset;
+    [NotCloned] private float _angleOffset;
 
     /// <summary>The hinge axis in this object's local space.</summary>
     public Vector3 Axis

@@ -69,17 +69,18 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    internal PhysicsWorld? World;
-    internal RigidBody? Body;
-    internal readonly List<Collider> Colliders = new(1);
-    internal Vector3 LocalCenterOfMass;
-    internal int SyncedVersion;
-    internal PhysicsWorld? DirtyIn;
-    internal float DampingStep = -1f;
-    internal bool HasMoveTarget, HasRotationTarget;
-    internal Vector3 MoveTarget;
-    internal Quaternion RotationTarget;
-    internal int ListIndex = -1;
+    // World bookkeeping; a copy starts without it.
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal RigidBody? Body;
+    [NotCloned] internal readonly List<Collider> Colliders = new(1);
+    [NotCloned] internal Vector3 LocalCenterOfMass;
+    [NotCloned] internal int SyncedVersion;
+    [NotCloned] internal PhysicsWorld? DirtyIn;
+    [NotCloned] internal float DampingStep = -1f;
+    [NotCloned] internal bool HasMoveTarget, HasRotationTarget;
+    [NotCloned] internal Vector3 MoveTarget;
+    [NotCloned] internal Quaternion RotationTarget;
+    [NotCloned] internal int ListIndex = -1;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass

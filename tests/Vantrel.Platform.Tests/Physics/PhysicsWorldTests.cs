@@ -111,3 +111,30 @@ public class PhysicsWorldTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+public class PhysicsCopyTests
+{
+    [Fact]
+    public void Copies_of_live_physics_objects_take_part_on_their_own()
+    {
+        using var game = Game();
+        Floor();
+        var original = DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var player = new GameObject("player");
+        player.Transform.Position = new Vector3(5f, 0f, 0f);
+        player.AddComponent<CharacterController>().Center = new Vector3(0f, 1f, 0f);
+        game.Step(5);
+
+        var copy = EngineObject.Instantiate(original.GameObject, new Vector3(3f, 2f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var twin = EngineObject.Instantiate(player, new Vector3(-5f, 0f, 0f), Quaternion.Identity).GetComponent<CharacterController>()!;
+        game.Step(60);
+
+        Assert.NotSame(original.Body, copy.Body);
+        Assert.InRange(copy.Transform.Position.Y, 0.48f, 0.5f);
+        Assert.Equal(0f, original.Transform.Position.X, 2);
+        twin.Move(new Vector3(0f, -0.5f, 0f));
+        Assert.True(twin.IsGrounded);
+        Assert.True(P.Raycast(new Vector3(-5f, 5f, 0f), Vec.Down, out var hit) && hit.Collider == twin);
+        Assert.True(P.Raycast(new Vector3(5f, 5f, 0f), Vec.Down, out hit) && hit.Collider.GameObject == player);
+    }
+}
