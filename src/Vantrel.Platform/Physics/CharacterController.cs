@@ -143,7 +143,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags;
         }
         World.Flush();
-        if (Transform.Version != _writtenVersion) SyncFromTransform();
+        if (TransformMoved) SyncFromTransform();
         Measure(out float radius, out float halfLength);
         bool wasGrounded = IsGrounded;
         var start = _position;
@@ -223,7 +223,21 @@ public sealed class CharacterController : Collider
         Velocity = Vector3.Zero;
     }
 
-    internal bool TransformMoved => Transform.Version != _writtenVersion;
+    /// <summary>
+    /// True when code moved the object since the controller last placed it. Turning it in place (mouse look) is not
+    /// a move: the controller keeps its ground.
+    /// </summary>
+    internal bool TransformMoved
+    {
+        get
+        {
+            int version = Transform.Version;
+            if (version == _writtenVersion) return false;
+            if (Vector3.DistanceSquared(WorldCenter, _position) > 1e-10f) return true;
+            _writtenVersion = version;
+            return false;
+        }
+    }
 
     internal override bool TryDescribe(Vector3 scale, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)
     {
