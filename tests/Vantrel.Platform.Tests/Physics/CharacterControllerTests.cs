@@ -92,6 +92,7 @@ public class CharacterControllerTests
         var w = Player(Vector3.Zero);
         game.Step(10);
 
+        w.TurnPerStep = 5f; // looking around while walking must not cost the ground under the feet
         w.Wish = new Vector3(2f, 0f, 0f);
         RunWhile(game, w, 75, () => Assert.False(InsideGeometry(w)));
 
