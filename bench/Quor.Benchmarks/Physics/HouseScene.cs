@@ -101,6 +101,18 @@ internal sealed class HouseScene : IDisposable
         Controller.Move(velocity * Step);
     }
 
+    /// <summary>A second controller walking circles on the open roof, to time a plain walking move.</summary>
+    public CharacterController AddRoofWalker()
+    {
+        var go = new GameObject("roof walker") { Layer = PlayerLayer };
+        go.Transform.Position = new Vector3(0f, 3.21f, 0f);
+        var cc = go.AddComponent<CharacterController>();
+        cc.Height = 1.8f;
+        cc.Radius = 0.3f;
+        cc.Center = new Vector3(0f, 0.9f, 0f);
+        return cc;
+    }
+
     /// <summary>A player frame: the controller moves, then the world steps.</summary>
     public void Frame()
     {

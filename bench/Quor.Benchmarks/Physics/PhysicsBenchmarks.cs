@@ -22,9 +22,34 @@ public class PhysicsStepBenchmarks
 
     [Benchmark]
     public void HouseStep() => _house.Frame();
+}
+
+/// <summary>One move of a controller walking on flat ground in the house's world (the open roof), with gravity.</summary>
+[MemoryDiagnoser]
+public class PhysicsControllerBenchmarks
+{
+    private HouseScene _house = null!;
+    private CharacterController _walker = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _house = new HouseScene(allowSleeping: true);
+        _walker = _house.AddRoofWalker();
+        for (int i = 0; i < 100; i++) ControllerMove();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _house.Dispose();
 
     [Benchmark]
-    public void ControllerMove() => _house.WalkPlayer();
+    public CollisionFlags ControllerMove()
+    {
+        float angle = _frame++ * 0.01f;
+        var motion = new Vector3(MathF.Cos(angle) * 3f, -2f, MathF.Sin(angle) * 3f) * HouseScene.Step;
+        return _walker.Move(motion);
+    }
 }
 
 /// <summary>A thousand 20 m ray casts through the house with a layer mask that skips the player.</summary>

@@ -43,6 +43,7 @@ public sealed class CharacterController : Collider
     [NotCloned] private readonly List<ControllerColliderHit> _hits = new();
     [NotCloned] private int _hitCount;
     [NotCloned] private Vector3 _position;
+    [NotCloned] private Vector3 _landNormal;
     [NotCloned] private int _writtenVersion = -1;
     [NotCloned] private float _pushSpeed;
     [NotCloned] private bool _warnedDisabled;
@@ -178,11 +179,12 @@ public sealed class CharacterController : Collider
             // Nothing to stand on within the step offset (a ledge): move only as asked and start falling.
             pos = beforeVertical;
             verticalFlags = CollisionFlags.None;
-            SlideMove(ref pos, new Vector3(0f, motion.Y, 0f), true, false, radius, halfLength, ref verticalFlags);
+            landed = SlideMove(ref pos, new Vector3(0f, motion.Y, 0f), true, false, radius, halfLength, ref verticalFlags);
         }
         flags |= verticalFlags;
-        GroundNormal = Vector3.Zero;
-        if (motion.Y <= 1e-5f && Probe(pos, radius, halfLength, out var groundNormal))
+        // Landing already found the ground; otherwise look just below the feet.
+        GroundNormal = landed ? _landNormal : Vector3.Zero;
+        if (!landed && motion.Y <= 1e-5f && Probe(pos, radius, halfLength, out var groundNormal))
         {
             flags |= CollisionFlags.Below;
             GroundNormal = groundNormal;
@@ -305,7 +307,11 @@ public sealed class CharacterController : Collider
                 RecordHit(hit, contact, normal, dir, travel);
                 if (push) Push(hit, contact, dir);
             }
-            if (vertical && dir.Y < 0f && walkableHere) return true;
+            if (vertical && dir.Y < 0f && walkableHere)
+            {
+                _landNormal = normal;
+                return true;
+            }
 
             var remaining = dir * (len - travel);
             var plane = normal;
