@@ -147,7 +147,7 @@ public sealed class RenderPipeline
         }
         cd.RendererCount = list.RendererList.Count - cd.RendererStart;
         cd.LightCount = list.LightList.Count - cd.LightStart;
-        list.RendererList.Span.Slice(cd.RendererStart, cd.RendererCount).Sort(new DrawOrder());
+        SpanSort.Sort(list.RendererList.Span.Slice(cd.RendererStart, cd.RendererCount), new DrawOrder());
         cd.PostProcess = cam.AllowPostProcessing ? Blend(cam, pos) : PostProcessState.Neutral;
         var comps = cam.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
