@@ -30,7 +30,10 @@ public class DrawListTests
         var behind = Cube("Behind", new Vector3(0, 0, -10));
         var aside = Cube("FarLeft", new Vector3(-50, 0, 10));
         var beyond = Cube("Beyond", new Vector3(0, 0, 150));
-        var straddling = Cube("Straddling", new Vector3(0, 0, 0.2f));
+        var straddling = Cube("StraddlingNear", new Vector3(0, 0, 1.2f));
+        cam.NearClipPlane = 1;
+        var insideNear = Cube("InsideNear", new Vector3(0, 0, 0.4f));
+        insideNear.Transform.LocalScale = new Vector3(0.1f);
         game.Step();
 
         Assert.True(ahead.IsVisible);
@@ -38,6 +41,7 @@ public class DrawListTests
         Assert.False(aside.IsVisible);
         Assert.False(beyond.IsVisible);
         Assert.True(straddling.IsVisible);
+        Assert.False(insideNear.IsVisible);
 
         cam.Transform.EulerAngles = new Vector3(0, 180, 0);
         game.Step();
