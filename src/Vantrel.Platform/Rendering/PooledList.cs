@@ -87,7 +87,8 @@ internal static class SpanSort
         return i;
     }
 
-    private static void Insertion<T, TComparer>(Span<T> s, TComparer c) where TComparer : struct, IComparer<T>
+    /// <summary>Stable insertion sort: cheap for short or nearly sorted spans, and equal items keep their order.</summary>
+    public static void Insertion<T, TComparer>(Span<T> s, TComparer c) where TComparer : struct, IComparer<T>
     {
         for (int i = 1; i < s.Length; i++)
         {
