@@ -126,7 +126,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!IsActiveAndEnabled)
         {
-            WarnOnce($"NavMeshAgent on '{Name}' is disabled; SetDestination({target}) was ignored.");
+            if (ShouldWarn()) Runtime.Log.Warning($"NavMeshAgent on '{Name}' is disabled; SetDestination({target}) was ignored.");
             return false;
         }
         if (!Finite(target))
@@ -138,7 +138,8 @@ public sealed class NavMeshAgent : Behaviour
         if (!EnsurePlaced())
         {
             _path.Clear();
-            WarnOnce($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}); SetDestination({target}) was ignored.");
+            if (ShouldWarn())
+                Runtime.Log.Warning($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}); SetDestination({target}) was ignored.");
             return false;
         }
         return Plan();
@@ -257,7 +258,7 @@ public sealed class NavMeshAgent : Behaviour
         if (dt <= 0f) return;
         if (!EnsurePlaced())
         {
-            WarnOnce($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}).");
+            if (ShouldWarn()) Runtime.Log.Warning($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}).");
             return;
         }
         if (HasPath && (_pathMesh != mesh || _pathVersion != mesh.Version)) Plan();
@@ -331,11 +332,12 @@ public sealed class NavMeshAgent : Behaviour
         t.Rotation = Quat.RotateTowards(t.Rotation, Quat.LookRotation(Vector3.Normalize(dir)), AngularSpeed * dt);
     }
 
-    private void WarnOnce(string message)
+    /// <summary>True the first time in a row the agent has something to warn about, so a stuck agent logs once, not every frame.</summary>
+    private bool ShouldWarn()
     {
-        if (_warned) return;
+        if (_warned) return false;
         _warned = true;
-        Runtime.Log.Warning(message);
+        return true;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
