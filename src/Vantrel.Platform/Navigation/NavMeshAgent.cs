@@ -8,13 +8,12 @@ namespace Vantrel.Platform;
 /// brakes to stop within the stopping distance and re-plans when obstacles change. With position updates off it
 /// only simulates, and the owner moves the body and feeds <see cref="NextPosition"/> back.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : NavigationComponent
 {
     // A corner counts as reached this close, plus one frame of travel.
     private const float CornerReach = 0.1f;
 
     private readonly NavPath _path = new();
-    private NavigationSystem? _system;
     private NavMesh? _mesh;
     private int _cell = -1;
     private Vector3 _position;
@@ -119,7 +118,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>True when the agent stands on the scene's current mesh.</summary>
-    public bool IsOnNavMesh => _mesh is not null && _cell >= 0 && _system?.Mesh == _mesh;
+    public bool IsOnNavMesh => _mesh is not null && _cell >= 0 && System?.Mesh == _mesh;
 
     /// <summary>Plans a path to the point now; false (and no path) when the agent is not on the mesh or the path is invalid.</summary>
     public bool SetDestination(Vector3 target)
@@ -151,7 +150,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves the agent to the walkable point nearest to <paramref name="position"/> at once, dropping its path.</summary>
     public bool Warp(Vector3 position)
     {
-        var mesh = _system?.EnsureMesh();
+        var mesh = System?.EnsureMesh();
         if (mesh is null || !mesh.SamplePosition(position, mesh.QueryExtent, out var hit))
         {
             Runtime.Log.Warning($"NavMeshAgent on '{Name}' cannot warp to {position}: no walkable point near it.");
@@ -178,47 +177,20 @@ public sealed class NavMeshAgent : Behaviour
         return status != NavPathStatus.Invalid;
     }
 
-    /// <inheritdoc />
-    protected internal override void OnEnable()
+    private protected override void OnJoining() => _mesh = null;
+
+    private protected override void OnLeft()
     {
         _mesh = null;
-        Join(GameObject.Scene);
-    }
-
-    /// <inheritdoc />
-    protected internal override void OnDisable()
-    {
-        Leave();
         _path.Clear();
         _velocity = Vector3.Zero;
         _desired = Vector3.Zero;
     }
 
-    /// <inheritdoc />
-    protected internal override void OnSceneChanged(Scene? previous, Scene? current)
-    {
-        Leave();
-        _mesh = null;
-        _path.Clear();
-        if (IsActiveAndEnabled) Join(current);
-    }
-
-    private void Join(Scene? scene)
-    {
-        _system = scene?.System<NavigationSystem>();
-        _system?.Add(this);
-    }
-
-    private void Leave()
-    {
-        _system?.Remove(this);
-        _system = null;
-    }
-
     /// <summary>Places the agent on the scene's mesh when it is not yet on it (first frame, after a re-bake).</summary>
     private bool EnsurePlaced()
     {
-        var mesh = _system?.EnsureMesh();
+        var mesh = System?.EnsureMesh();
         if (mesh is null) return false;
         if (_mesh == mesh && _cell >= 0) return true;
         // After a re-bake the simulated point is the better guess; before the first placement, the object's.

@@ -120,23 +120,24 @@ public sealed class NavigationSystem : SceneSystem
         return false;
     }
 
-    internal void Add(NavMeshAgent agent)
+    internal void Add(NavigationComponent member)
     {
-        if (!_agents.Contains(agent)) _agents.Add(agent);
+        switch (member)
+        {
+            case NavMeshAgent agent when !_agents.Contains(agent):
+                _agents.Add(agent);
+                break;
+            case NavMeshObstacle obstacle when !_obstacles.Contains(obstacle):
+                _obstacles.Add(obstacle);
+                if (Mesh is { } mesh) obstacle.Attach(mesh);
+                break;
+        }
     }
 
-    internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
-
-    internal void Add(NavMeshObstacle obstacle)
+    internal void Remove(NavigationComponent member)
     {
-        if (_obstacles.Contains(obstacle)) return;
-        _obstacles.Add(obstacle);
-        if (Mesh is { } mesh) obstacle.Attach(mesh);
-    }
-
-    internal void Remove(NavMeshObstacle obstacle)
-    {
-        if (_obstacles.Remove(obstacle)) obstacle.Detach();
+        if (member is NavMeshAgent agent) _agents.Remove(agent);
+        else if (member is NavMeshObstacle obstacle && _obstacles.Remove(obstacle)) obstacle.Detach();
     }
 
     /// <inheritdoc />
