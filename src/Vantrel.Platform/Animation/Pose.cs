@@ -47,6 +47,9 @@ public sealed class PoseClip
     private int[] _floatSlots = Array.Empty<int>();
     private AnimationCurve[] _rotationCurves = Array.Empty<AnimationCurve>();
     private int[] _rotationSlots = Array.Empty<int>();
+    private readonly AnimationCurve?[] _rootPosition = new AnimationCurve?[3];
+    private readonly AnimationCurve?[] _rootRotation = new AnimationCurve?[4];
+    private readonly AnimationCurve?[] _rootEuler = new AnimationCurve?[3];
     private int _version;
 
     internal PoseClip(PoseLayout layout, AnimationClip clip)
@@ -67,17 +70,51 @@ public sealed class PoseClip
     internal ReadOnlySpan<AnimationCurve> RotationCurves => _rotationCurves;
     internal ReadOnlySpan<int> RotationSlots => _rotationSlots;
 
+    /// <summary>True when the clip moves or turns the animated object itself, which root motion can take.</summary>
+    internal bool HasRootMotion { get; private set; }
+
     internal void Refresh()
     {
         if (_version != Clip.Version) Build();
+    }
+
+    /// <summary>The animated object's own local position and rotation at a clip time (zero and identity where not animated).</summary>
+    internal void SampleRoot(float clipTime, out Vector3 position, out Quaternion rotation)
+    {
+        Refresh();
+        position = new Vector3(
+            _rootPosition[0]?.Evaluate(clipTime) ?? 0f,
+            _rootPosition[1]?.Evaluate(clipTime) ?? 0f,
+            _rootPosition[2]?.Evaluate(clipTime) ?? 0f);
+        if (_rootRotation[0] is not null)
+        {
+            rotation = Quaternion.Normalize(new Quaternion(_rootRotation[0]!.Evaluate(clipTime), _rootRotation[1]!.Evaluate(clipTime),
+                _rootRotation[2]!.Evaluate(clipTime), _rootRotation[3]!.Evaluate(clipTime)));
+        }
+        else if (_rootEuler[0] is not null || _rootEuler[1] is not null || _rootEuler[2] is not null)
+        {
+            rotation = Quat.Euler(_rootEuler[0]?.Evaluate(clipTime) ?? 0f, _rootEuler[1]?.Evaluate(clipTime) ?? 0f,
+                _rootEuler[2]?.Evaluate(clipTime) ?? 0f);
+        }
+        else rotation = Quaternion.Identity;
     }
 
     private void Build()
     {
         var floats = new List<(AnimationCurve, int)>();
         var rotations = new Dictionary<string, AnimationCurve?[]>();
+        Array.Clear(_rootPosition);
+        Array.Clear(_rootRotation);
+        Array.Clear(_rootEuler);
         foreach (var b in Clip.Bindings)
         {
+            if (b.Path.Length == 0)
+            {
+                var ch = b.Property.Channel;
+                if (ch <= AnimatedChannel.LocalPositionZ) _rootPosition[ch - AnimatedChannel.LocalPositionX] = b.Curve;
+                else if (ch <= AnimatedChannel.LocalEulerZ) _rootEuler[ch - AnimatedChannel.LocalEulerX] = b.Curve;
+                else if (ch <= AnimatedChannel.LocalRotationW) _rootRotation[ch - AnimatedChannel.LocalRotationX] = b.Curve;
+            }
             if (!b.Property.IsQuaternion)
             {
                 floats.Add((b.Curve, Layout.Add(b.Path, b.Property)));
@@ -100,6 +137,7 @@ public sealed class PoseClip
             }
             _rotationSlots[g++] = Layout.Add(path, AnimatedProperty.Rotation(0));
         }
+        HasRootMotion = Array.Exists(_rootPosition, c => c is not null) || _rootRotation[0] is not null || Array.Exists(_rootEuler, c => c is not null);
         _version = Clip.Version;
     }
 }

@@ -6,12 +6,7 @@ public class AudioMixerTests
 {
     private const int Rate = AudioMixer.SampleRate;
 
-    private static AudioClip Constant(string name, float value, float seconds, int rate = Rate)
-    {
-        var data = new float[(int)(seconds * rate)];
-        Array.Fill(data, value);
-        return AudioClip.Create(name, data, 1, rate);
-    }
+    private static AudioClip Constant(string name, float value, float seconds, int rate = Rate) => AudioKit.Constant(name, value, seconds, rate);
 
     private static (AudioMixer Mixer, RecordingAudioOutput Output) NewMixer(Logger? log = null)
     {
@@ -301,6 +296,10 @@ public class AudioMixerTests
         Assert.Throws<ArgumentException>(() => AudioClip.Create("x", new float[5], 2, Rate));
         Assert.Throws<ArgumentException>(() => AudioClip.Create("x", [0f, float.NaN], 1, Rate));
         Assert.Throws<ArgumentException>(() => mixer.Mix(new float[10], 6));
+        var empty = mixer.CreateVoice();
+        empty.Clip = AudioClip.Create("empty", ReadOnlySpan<float>.Empty, 1, Rate);
+        empty.Time = 1f;
+        Assert.Equal(0f, empty.Time);
         voice.Release();
         Assert.Throws<InvalidOperationException>(() => voice.Play());
     }

@@ -158,3 +158,20 @@ public class TimeAndSceneTests
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
+
+public class RuntimeShutdownTests
+{
+    [Fact]
+    public void Ending_the_run_saves_unsaved_preferences()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "quor-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new Vantrel.Platform.Tests.Kit.TestGame(dataRoot: root))
+                game.Runtime.Preferences.SetFloat("Volume", 0.25f);
+            using var again = new Vantrel.Platform.Tests.Kit.TestGame(dataRoot: root);
+            Assert.Equal(0.25f, again.Runtime.Preferences.GetFloat("Volume"));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}
