@@ -51,6 +51,42 @@ public sealed class NavigationSystemTests
         Assert.True(navigation.SamplePosition(new(10.5f, 0, 2), 0.1f, out _));
     }
 
+    private static BoxCollider BoxAt(string name, Vector3 centre, Vector3 size, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = centre;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    [Fact]
+    public void Bakes_static_colliders_and_leaves_out_bodies_triggers_and_other_layers()
+    {
+        using var game = new TestGame();
+        game.LoadScene("colliders", _ =>
+        {
+            BoxAt("Floor", new(4, -0.1f, 2), new(8, 0.2f, 4));
+            BoxAt("Wall", new(4, 1, 2), new(0.2f, 2, 4));
+            BoxAt("Crate", new(2, 0.5f, 2), Vector3.One).GameObject.AddComponent<Rigidbody>();
+            BoxAt("Trigger", new(6, 1, 1), new(1, 2, 1)).IsTrigger = true;
+            BoxAt("Hidden", new(6, 1, 3), new(1, 2, 1), layer: 5);
+            // A static mesh: a shelf one metre up.
+            var shelf = new GameObject("Shelf").AddComponent<MeshCollider>();
+            shelf.SetTriangles([new(0.5f, 1, 0.5f), new(0.5f, 1, 3.5f), new(1.5f, 1, 3.5f), new(1.5f, 1, 0.5f)], [0, 1, 2, 0, 2, 3]);
+        });
+        var navigation = game.Scene.System<NavigationSystem>();
+        navigation.BakeLayers = new LayerMask(~(1 << 5));
+
+        Assert.True(navigation.Bake());
+        Assert.False(navigation.SamplePosition(new(4, 0, 2), 0.2f, out _)); // the wall
+        Assert.True(navigation.SamplePosition(new(2, 0, 2), 0.01f, out _)); // under the crate
+        Assert.True(navigation.SamplePosition(new(6, 0, 1), 0.01f, out _)); // in the trigger
+        Assert.True(navigation.SamplePosition(new(6, 0, 3), 0.01f, out _)); // under the box on the left-out layer
+        Assert.True(navigation.SamplePosition(new(1, 1, 2), 0.01f, out var top));
+        Assert.Equal(1f, top.Position.Y, 0.001f);
+    }
+
     [Fact]
     public void A_failed_bake_logs_an_error_and_keeps_the_mesh_it_had()
     {
