@@ -17,6 +17,7 @@ internal sealed class ScriptTypeInfo
     private static readonly ConcurrentDictionary<Type, ScriptTypeInfo> Cache = new();
 
     public bool HasUpdate, HasFixedUpdate, HasLateUpdate, HasGui, HasAnimatorMove, HasAnimatorIK;
+    public bool HasTriggerCallbacks, HasCollisionCallbacks, HasControllerHit;
     public int Order;
 
     public static ScriptTypeInfo Of(Type type) => Cache.GetOrAdd(type, Build);
@@ -31,6 +32,9 @@ internal sealed class ScriptTypeInfo
             HasGui = Overrides(type, "OnGUI"),
             HasAnimatorMove = Overrides(type, "OnAnimatorMove"),
             HasAnimatorIK = Overrides(type, "OnAnimatorIK"),
+            HasTriggerCallbacks = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit"),
+            HasCollisionCallbacks = Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay") || Overrides(type, "OnCollisionExit"),
+            HasControllerHit = Overrides(type, "OnControllerColliderHit"),
             Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
         };
     }
