@@ -182,7 +182,7 @@ public class EventSystemTests
         ui.Game.Step();
         Assert.Equal(1, pressed);
 
-        below.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnRight = left };
+        below.Navigation = new Vantrel.Platform.Navigation { Mode = NavigationMode.Explicit, SelectOnRight = left };
         Move(1, 0);
         Assert.Same(left.GameObject, ui.Events.CurrentSelectedGameObject);
     }
