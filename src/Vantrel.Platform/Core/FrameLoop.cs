@@ -157,45 +157,14 @@ public sealed class FrameLoop
         for (int i = 0; i < scenes.Count; i++) scenes[i].RunStarts();
     }
 
-    private void RunUpdate()
-    {
-        var rt = _rt;
-        var scenes = rt.Scenes.LoadedScenes;
-        for (int i = 0; i < scenes.Count; i++)
-        {
-            var scene = scenes[i];
-            scene.RefreshOrder();
-            var list = scene.Updaters;
-            for (int j = 0; j < list.Count; j++)
-            {
-                var s = list[j];
-                if (!s.CanRunFrameCallbacks) continue;
-                try { s.Update(); }
-                catch (Exception ex) when (!rt.Options.RethrowScriptExceptions) { Report(s, "Update", ex); }
-            }
-        }
-    }
+    private void RunUpdate() => RunScripts(static s => s.Updaters, static s => s.Update(), "Update");
 
-    private void RunLateUpdate()
-    {
-        var rt = _rt;
-        var scenes = rt.Scenes.LoadedScenes;
-        for (int i = 0; i < scenes.Count; i++)
-        {
-            var scene = scenes[i];
-            scene.RefreshOrder();
-            var list = scene.LateUpdaters;
-            for (int j = 0; j < list.Count; j++)
-            {
-                var s = list[j];
-                if (!s.CanRunFrameCallbacks) continue;
-                try { s.LateUpdate(); }
-                catch (Exception ex) when (!rt.Options.RethrowScriptExceptions) { Report(s, "LateUpdate", ex); }
-            }
-        }
-    }
+    private void RunLateUpdate() => RunScripts(static s => s.LateUpdaters, static s => s.LateUpdate(), "LateUpdate");
 
-    private void RunGui()
+    private void RunGui() => RunScripts(static s => s.GuiScripts, static s => s.OnGUI(), "OnGUI");
+
+    // The lambdas are static, so the delegates are cached and nothing is allocated per frame.
+    private void RunScripts(Func<Scene, List<Script>> listOf, Action<Script> call, string what)
     {
         var rt = _rt;
         var scenes = rt.Scenes.LoadedScenes;
@@ -203,13 +172,13 @@ public sealed class FrameLoop
         {
             var scene = scenes[i];
             scene.RefreshOrder();
-            var list = scene.GuiScripts;
+            var list = listOf(scene);
             for (int j = 0; j < list.Count; j++)
             {
                 var s = list[j];
                 if (!s.CanRunFrameCallbacks) continue;
-                try { s.OnGUI(); }
-                catch (Exception ex) when (!rt.Options.RethrowScriptExceptions) { Report(s, "OnGUI", ex); }
+                try { call(s); }
+                catch (Exception ex) when (!rt.Options.RethrowScriptExceptions) { Report(s, what, ex); }
             }
         }
     }

@@ -56,7 +56,7 @@ internal static class Messages
         throw new ArgumentException($"Message argument {argument.GetType().Name} does not fit parameter {type.Name}.");
     }
 
-    private static MethodInfo? Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    internal static MethodInfo? Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         // Prefer the most derived declaration; accept zero or one parameter.

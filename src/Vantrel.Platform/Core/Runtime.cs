@@ -108,7 +108,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by the game to ask the host to quit after this frame.</summary>
     public bool QuitRequested { get; set; }
 
-    /// <summary>Unloads every scene, closes the log file and stops being current.</summary>
+    /// <summary>Unloads every scene, saves the preferences, closes the log file and stops being current.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -117,6 +117,8 @@ public sealed class Runtime : IDisposable
         try { Scenes.UnloadAll(); }
         finally
         {
+            // Settings written without an explicit save reach the disk when the run ends, as on quit.
+            Preferences.Save();
             _disposed = true;
             foreach (var s in Services.All)
                 if (s is IDisposable d) d.Dispose();

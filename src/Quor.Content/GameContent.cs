@@ -1,0 +1,13 @@
+using Vantrel.Platform;
+
+namespace Quor.Content;
+
+/// <summary>The composition of the game's content: the build list of scenes and the packaged resources.</summary>
+public static class GameContent
+{
+    /// <summary>Registers every scene (in build order) and resource with the runtime.</summary>
+    public static void Register(Runtime runtime)
+    {
+        foreach (var (name, build) in SceneCatalog.Scenes) runtime.Scenes.Register(name, build);
+    }
+}

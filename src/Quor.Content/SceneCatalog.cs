@@ -1,0 +1,12 @@
+using Vantrel.Platform;
+
+namespace Quor.Content;
+
+/// <summary>The build list: scene names in index order with their builders.</summary>
+public static class SceneCatalog
+{
+    /// <summary>Every scene in build order.</summary>
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
+    [
+    ];
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Quor.Content;
+using Quor.Desktop.CommandLine;
+using Vantrel.Platform;
+
+namespace Quor.Desktop;
+
+/// <summary>One run of the game: the runtime, its content, scripted or recorded input, frame timing and the report.</summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly InputRecorder? _recorder;
+    private readonly Stopwatch _frameWatch = new();
+
+    private GameSession(DesktopOptions options, Runtime runtime, InputRecorder? recorder)
+    {
+        _options = options;
+        Runtime = runtime;
+        _recorder = recorder;
+    }
+
+    /// <summary>The runtime being run.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>Frame times of the run so far.</summary>
+    public FrameTimeStats Stats { get; } = new();
+
+    /// <summary>Builds the runtime with the options' input, folders and content; null and a message on failure.</summary>
+    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput)
+    {
+        IInputSource source = deviceInput;
+        if (options.InputFile is { } file)
+        {
+            try
+            {
+                var script = InputScript.Load(file);
+                source = new ScriptedInputSource(script);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)
+            {
+                return (null, $"Cannot use input file '{file}': {ex.Message}");
+            }
+        }
+        InputRecorder? recorder = options.RecordFile is null ? null : new InputRecorder(source);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = clock,
+            Input = (IInputSource?)recorder ?? source,
+            DataRoot = options.DataDir,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        runtime.Screen.FullScreen = options.FullScreen;
+        GameContent.Register(runtime);
+        var session = new GameSession(options, runtime, recorder);
+        var error = session.LoadFirstScene();
+        if (error is not null)
+        {
+            runtime.Dispose();
+            return (null, error);
+        }
+        return (session, null);
+    }
+
+    private string? LoadFirstScene()
+    {
+        var scenes = Runtime.Scenes;
+        if (scenes.BuildList.Count == 0) return "No scenes are registered.";
+        if (_options.Scene is { } name)
+        {
+            if (scenes.Find(name) is null)
+                return $"Option '--scene': no scene named '{name}'. Scenes: {string.Join(", ", scenes.BuildList.Select(s => s.Name))}.";
+            scenes.LoadScene(name);
+        }
+        else scenes.LoadScene(0);
+        return null;
+    }
+
+    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
+    public bool ShouldStop => Runtime.QuitRequested || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
+
+    /// <summary>Runs one frame and records how long it took.</summary>
+    public void RunFrame()
+    {
+        _frameWatch.Restart();
+        Runtime.Loop.RunFrame();
+        Stats.Add(_frameWatch.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>Writes the recording and the report that the options ask for; returns false when a write failed.</summary>
+    public bool Finish()
+    {
+        bool ok = true;
+        if (_recorder is not null && _options.RecordFile is { } rec)
+        {
+            try { _recorder.Save(rec); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Error($"[Desktop] Cannot write the input recording '{rec}': {ex.Message}");
+                ok = false;
+            }
+        }
+        if (_options.ReportFile is { } path)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllText(path, RunReport.Collect(Runtime, Stats).ToJson());
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Error($"[Desktop] Cannot write the report '{path}': {ex.Message}");
+                ok = false;
+            }
+        }
+        return ok;
+    }
+
+    /// <summary>Unloads everything.</summary>
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Text;
+
+namespace Vantrel.Platform;
+
+/// <summary>
+/// Wraps another source, passes its input through unchanged, and writes down what happened in the input-script
+/// format, so that the recording replays (with <see cref="ScriptedInputSource"/>) to the same key states frame by frame.
+/// </summary>
+/// <remarks>
+/// Keys are written as <c>down</c> and <c>up</c> in the order they happened; pointer positions as <c>pointer</c>
+/// on the 1280×720 reference screen whenever they change (and in the first frame); pointer movement as a
+/// one-frame <c>look</c>; the wheel as <c>wheel</c>; typed characters as quoted <c>type</c>. Virtual keys are not
+/// recorded: they come from on-screen controls, which the replayed pointer presses again.
+/// </remarks>
+public sealed class InputRecorder : IInputSource
+{
+    private readonly List<InputCommand> _commands = new();
+    private int _cursor;
+    private int _frameIndex;
+    private bool _frameStarted;
+
+    /// <summary>Records the input of <paramref name="inner"/>.</summary>
+    public InputRecorder(IInputSource inner)
+    {
+        ArgumentNullException.ThrowIfNull(inner);
+        Inner = inner;
+    }
+
+    /// <summary>The source being recorded.</summary>
+    public IInputSource Inner { get; }
+
+    /// <summary>How many frames have been recorded.</summary>
+    public int FramesRecorded { get; private set; }
+
+    /// <inheritdoc />
+    public void Poll(InputFrame frame)
+    {
+        var pointerBefore = frame.PointerPosition;
+        Inner.Poll(frame);
+
+        var f = FramesRecorded++;
+        _frameIndex = f;
+        _frameStarted = false;
+
+        foreach (var e in frame.KeyEvents)
+            Add(new InputCommand(e.Down ? InputCommandKind.Down : InputCommandKind.Up, e.Key, 0, 0, 0, null, 0));
+        if (f == 0 || frame.PointerPosition != pointerBefore)
+        {
+            var (x, y) = ScriptedInputSource.ToReference(frame.PointerPosition, frame.ScreenSize);
+            Add(new InputCommand(InputCommandKind.Pointer, KeyCode.None, 0, x, y, null, 0));
+        }
+        if (frame.PointerDelta != Vector2.Zero)
+            Add(new InputCommand(InputCommandKind.Look, KeyCode.None, 1, frame.PointerDelta.X, frame.PointerDelta.Y, null, 0));
+        if (frame.WheelDelta != 0f)
+            Add(new InputCommand(InputCommandKind.Wheel, KeyCode.None, 0, frame.WheelDelta, 0, null, 0));
+        if (frame.CharacterCount > 0)
+            Add(new InputCommand(InputCommandKind.Type, KeyCode.None, 0, 0, 0, new string(frame.Characters), 0));
+    }
+
+    private void Add(InputCommand command)
+    {
+        if (!_frameStarted)
+        {
+            _frameStarted = true;
+            if (_frameIndex > _cursor) _commands.Add(new InputCommand(InputCommandKind.Wait, KeyCode.None, _frameIndex - _cursor, 0, 0, null, 0));
+            _cursor = _frameIndex;
+        }
+        _commands.Add(command);
+    }
+
+    /// <summary>The recording so far as a script that lasts exactly <see cref="FramesRecorded"/> frames.</summary>
+    public InputScript ToInputScript()
+    {
+        var commands = new List<InputCommand>(_commands.Count + 1);
+        commands.AddRange(_commands);
+        if (FramesRecorded > _cursor) commands.Add(new InputCommand(InputCommandKind.Wait, KeyCode.None, FramesRecorded - _cursor, 0, 0, null, 0));
+        return new InputScript(commands.ToArray(), "recording");
+    }
+
+    /// <summary>The recording so far in the input-script file format, with a header comment.</summary>
+    public string ToScript() =>
+        $"# Input recording: {FramesRecorded.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames. Format: docs/input-script.md\n"
+        + ToInputScript().ToText();
+
+    /// <summary>Writes the recording to a file (creating its folder).</summary>
+    public void Save(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, ToScript(), new UTF8Encoding(false));
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Vantrel.Platform;
+
+/// <summary>
+/// Plays input scripts frame by frame, one after another. The first poll after a script starts is its frame 0.
+/// <c>pointer</c> positions are scaled from the 1280×720 reference screen to the frame's screen size.
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly Queue<InputScript> _queue = new();
+    private readonly bool[] _held = new bool[KeyNames.Count];
+    private ScriptTimeline? _current;
+    private int _index;
+    private int _localFrame;
+    private bool _releaseHeld;
+
+    /// <summary>Creates a source that plays the script (or nothing until one is given).</summary>
+    public ScriptedInputSource(InputScript? script = null)
+    {
+        if (script is not null) Enqueue(script);
+    }
+
+    /// <summary>Creates a source that plays the script built so far.</summary>
+    public ScriptedInputSource(InputScriptBuilder builder)
+        : this(builder.Build())
+    {
+    }
+
+    /// <summary>True when every queued script has played to its end.</summary>
+    public bool IsFinished => _current is null && _queue.Count == 0;
+
+    /// <summary>How many frames this source has been polled for.</summary>
+    public int FramesPolled { get; private set; }
+
+    /// <summary>Plays the script after the ones already queued.</summary>
+    public void Enqueue(InputScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        _queue.Enqueue(script);
+    }
+
+    /// <summary>Drops what is playing and queued, releases the keys the scripts held, and plays this script from the next frame.</summary>
+    public void Play(InputScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        Stop();
+        _queue.Enqueue(script);
+    }
+
+    /// <summary>Drops what is playing and queued; the keys the scripts held go up in the next frame.</summary>
+    public void Stop()
+    {
+        _queue.Clear();
+        _current = null;
+        _releaseHeld = true;
+    }
+
+    /// <inheritdoc />
+    public void Poll(InputFrame frame)
+    {
+        FramesPolled++;
+        if (_releaseHeld)
+        {
+            _releaseHeld = false;
+            for (var k = 1; k < _held.Length; k++)
+            {
+                if (!_held[k]) continue;
+                _held[k] = false;
+                frame.AddKeyUp((KeyCode)k);
+            }
+        }
+
+        while (_current is null || _localFrame >= _current.Length)
+        {
+            if (!_queue.TryDequeue(out var next))
+            {
+                _current = null;
+                return;
+            }
+            _current = next.Timeline;
+            _index = 0;
+            _localFrame = 0;
+        }
+
+        var events = _current.Events;
+        while (_index < events.Length && events[_index].Frame == _localFrame)
+        {
+            Apply(frame, in events[_index]);
+            _index++;
+        }
+        _localFrame++;
+        if (_localFrame >= _current.Length && _queue.Count == 0) _current = null;
+    }
+
+    private void Apply(InputFrame frame, in TimedEvent e)
+    {
+        switch (e.Kind)
+        {
+            case TimedEventKind.KeyDown:
+                _held[(int)e.Key] = true;
+                frame.AddKeyDown(e.Key);
+                break;
+            case TimedEventKind.KeyUp:
+                _held[(int)e.Key] = false;
+                frame.AddKeyUp(e.Key);
+                break;
+            case TimedEventKind.PointerDelta:
+                frame.AddPointerDelta(new Vector2((float)e.X, (float)e.Y));
+                break;
+            case TimedEventKind.Wheel:
+                frame.AddWheelDelta((float)e.X);
+                break;
+            case TimedEventKind.Pointer:
+                frame.PointerPosition = ToScreen(e.X, e.Y, frame.ScreenSize);
+                break;
+            case TimedEventKind.Text:
+                frame.AddText(e.Text);
+                break;
+        }
+    }
+
+    /// <summary>Scales a position on the 1280×720 reference screen to a screen of the given size (unscaled when the size is unknown).</summary>
+    public static Vector2 ToScreen(double x, double y, Vector2 screenSize)
+    {
+        var sx = screenSize.X > 0 ? x * screenSize.X / InputScript.ReferenceWidth : x;
+        var sy = screenSize.Y > 0 ? y * screenSize.Y / InputScript.ReferenceHeight : y;
+        return new Vector2((float)sx, (float)sy);
+    }
+
+    /// <summary>Scales a screen position to the 1280×720 reference screen (unscaled when the size is unknown).</summary>
+    public static (double X, double Y) ToReference(Vector2 position, Vector2 screenSize)
+    {
+        var x = screenSize.X > 0 ? (double)position.X * InputScript.ReferenceWidth / screenSize.X : position.X;
+        var y = screenSize.Y > 0 ? (double)position.Y * InputScript.ReferenceHeight / screenSize.Y : position.Y;
+        return (x, y);
+    }
+}

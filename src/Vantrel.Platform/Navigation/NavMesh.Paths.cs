@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Vantrel.Platform;
+
+public sealed partial class NavMesh
+{
+    /// <summary>
+    /// Finds a path and writes its corners into <paramref name="corners"/> (cleared first). Both ends snap onto the
+    /// mesh within <see cref="QueryExtent"/>; an unreachable or off-mesh goal gives a partial path to the nearest
+    /// reachable point. Allocates nothing once warmed up beyond growing the caller's list.
+    /// </summary>
+    public NavPathStatus FindPath(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        if (!SamplePosition(start, QueryExtent, out var from)) return NavPathStatus.Invalid;
+        return FindPath(from.Cell, from.Position, end, corners, null);
+    }
+
+    /// <summary>Fills <paramref name="path"/> from start to end; false when the path is invalid.</summary>
+    public bool CalculatePath(Vector3 start, Vector3 end, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var status = FindPath(start, end, path.Buffer);
+        path.SetStatus(status, status == NavPathStatus.Invalid ? null : _cornerCells);
+        return status != NavPathStatus.Invalid;
+    }
+
+    /// <summary>Path from a known cell, as an agent standing on it asks; cells of the corners go to <paramref name="cornerCells"/>.</summary>
+    internal NavPathStatus FindPath(int startCell, Vector3 start, Vector3 end, List<Vector3> corners, List<int>? cornerCells)
+    {
+        corners.Clear();
+        cornerCells?.Clear();
+        if (!Finite(end) || !Finite(start) || (uint)startCell >= (uint)_y.Length) return NavPathStatus.Invalid;
+        bool snapped = SamplePosition(end, QueryExtent, out var to);
+        var search = Pathfinder;
+        bool reached = search.Search(startCell, snapped ? to.Cell : -1, snapped ? to.Position : end);
+        var cells = search.Cells;
+        // A partial path stops on the centre of the nearest cell: only centres are sure to keep the radius.
+        var goal = reached ? to.Position : CellCentre(cells[^1]);
+        Smooth(cells, start, goal, corners);
+        cornerCells?.AddRange(_cornerCells);
+        return reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+    }
+
+    /// <summary>
+    /// String pulling: keeps a cell as a corner only where the straight line from the last corner stops being
+    /// walkable, then drops every corner whose neighbours see each other, since the first pass follows the cells'
+    /// zig-zag along walls.
+    /// </summary>
+    private void Smooth(List<int> cells, Vector3 start, Vector3 goal, List<Vector3> corners)
+    {
+        var cornerCells = _cornerCells;
+        cornerCells.Clear();
+        corners.Add(start);
+        cornerCells.Add(cells[0]);
+        var anchor = start;
+        int anchorCell = cells[0];
+        int anchorIndex = 0;
+        for (int k = 1; k < cells.Count; k++)
+        {
+            var target = k == cells.Count - 1 ? goal : CellCentre(cells[k]);
+            if (k - 1 == anchorIndex || LineOfSight(anchor, anchorCell, target, cells[k], true)) continue;
+            anchorIndex = k - 1;
+            anchorCell = cells[anchorIndex];
+            anchor = CellCentre(anchorCell);
+            corners.Add(anchor);
+            cornerCells.Add(anchorCell);
+        }
+        corners.Add(goal);
+        cornerCells.Add(cells[^1]);
+
+        for (int i = 1; i < corners.Count - 1;)
+        {
+            if (LineOfSight(corners[i - 1], cornerCells[i - 1], corners[i + 1], cornerCells[i + 1], true))
+            {
+                corners.RemoveAt(i);
+                cornerCells.RemoveAt(i);
+                if (i > 1) i--;
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+}

@@ -1,0 +1,339 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Vantrel.Platform;
+
+/// <summary>What a bake produced, for logs and tests.</summary>
+public readonly record struct NavBakeStats(
+    int Triangles, int SkippedTriangles, int GridWidth, int GridDepth, int WalkableCells, double Milliseconds);
+
+/// <summary>
+/// A baked walkable height-field: walkable cells of a grid, several per column where storeys stack,
+/// each linked to its neighbours across steps up to the agent's climb. Queries and paths run on the game thread.
+/// </summary>
+public sealed partial class NavMesh
+{
+    // Directions: 0 = −X, 1 = +Z, 2 = +X, 3 = −Z; a diagonal is a direction and the next one.
+    internal static ReadOnlySpan<int> DirX => [-1, 0, 1, 0];
+    internal static ReadOnlySpan<int> DirZ => [0, 1, 0, -1];
+
+    private readonly int[] _columnStart;
+    private readonly float[] _y;
+    private readonly ushort[] _x;
+    private readonly ushort[] _z;
+    private readonly int[] _links;
+    private readonly ushort[] _blocked;
+    // Room to spare beyond the agent radius, in tenths of a cell, at each cell centre.
+    private readonly ushort[] _clearance;
+    // Neighbours 0–3 are the side links, 4–7 the diagonals (direction k then k + 1), each with its step cost.
+    private readonly int[] _neighbours;
+    private readonly float[] _stepCost;
+    // Path distance from each landmark, cell-major: _landmarks[cell * LandmarkCount + l].
+    private readonly float[] _landmarks;
+    private readonly List<NavObstacle> _obstacles = new();
+    private NavPathfinder? _pathfinder;
+    private readonly List<int> _cornerCells = new();
+
+    private NavMesh(NavBakeSettings settings, NavBakeStats stats, int width, int depth, Vector3 origin,
+        int[] columnStart, float[] y, ushort[] x, ushort[] z, int[] links, ushort[] clearance)
+    {
+        Settings = settings;
+        Stats = stats;
+        Width = width;
+        Depth = depth;
+        Origin = origin;
+        _columnStart = columnStart;
+        _y = y;
+        _x = x;
+        _z = z;
+        _links = links;
+        _clearance = clearance;
+        _blocked = new ushort[y.Length];
+        (_neighbours, _stepCost) = BuildNeighbours();
+        (_landmarks, LandmarkCount) = BuildLandmarks();
+        QueryExtent = MathF.Max(1f, settings.AgentHeight * 0.5f + settings.AgentRadius);
+    }
+
+    /// <summary>The settings the mesh was baked with.</summary>
+    public NavBakeSettings Settings { get; }
+
+    /// <summary>Counts and timing of the bake.</summary>
+    public NavBakeStats Stats { get; private set; }
+
+    /// <summary>Grid columns along X.</summary>
+    public int Width { get; }
+
+    /// <summary>Grid columns along Z.</summary>
+    public int Depth { get; }
+
+    /// <summary>World position of the grid's lowest corner.</summary>
+    public Vector3 Origin { get; }
+
+    /// <summary>How many walkable cells there are, over all storeys.</summary>
+    public int CellCount => _y.Length;
+
+    /// <summary>True when nothing is walkable; every query then fails.</summary>
+    public bool IsEmpty => _y.Length == 0;
+
+    /// <summary>Rises whenever an obstacle changes which cells are blocked, so agents know to re-plan.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>How far a path's start and end may lie from the walkable surface and still snap onto it.</summary>
+    public float QueryExtent
+    {
+        get => _queryExtent;
+        set
+        {
+            if (!(value >= 0f && float.IsFinite(value)))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A navigation query extent must be a finite distance of zero or more.");
+            _queryExtent = value;
+        }
+    }
+
+    private float _queryExtent;
+
+    /// <summary>The obstacles on this mesh.</summary>
+    public IReadOnlyList<NavObstacle> Obstacles => _obstacles;
+
+    internal float CellSize => Settings.CellSize;
+    internal int Link(int cell, int dir) => _links[cell * 4 + dir];
+    internal float FloorY(int cell) => _y[cell];
+    internal int CellX(int cell) => _x[cell];
+    internal int CellZ(int cell) => _z[cell];
+    internal bool IsBlocked(int cell) => _blocked[cell] != 0;
+
+    /// <summary>The diagonal neighbour in direction dir then dir + 1, reachable both ways round without cutting a corner; −1 otherwise.</summary>
+    internal int Diagonal(int cell, int dir, bool respectObstacles)
+    {
+        int dir2 = (dir + 1) & 3;
+        int a = _links[cell * 4 + dir], b = _links[cell * 4 + dir2];
+        if (a < 0 || b < 0) return -1;
+        int viaA = _links[a * 4 + dir2], viaB = _links[b * 4 + dir];
+        if (viaA < 0 || viaA != viaB) return -1;
+        if (respectObstacles && (_blocked[a] != 0 || _blocked[b] != 0 || _blocked[viaA] != 0)) return -1;
+        return viaA;
+    }
+
+    /// <summary>Most landmarks a mesh keeps for its heuristic.</summary>
+    internal const int MaxLandmarks = 8;
+
+    // Landmark tables stay under this many floats; huge meshes get fewer landmarks.
+    private const int LandmarkBudget = 4_000_000;
+
+    internal int LandmarkCount { get; }
+
+    internal float LandmarkDistance(int cell, int l) => _landmarks[cell * LandmarkCount + l];
+
+    /// <summary>
+    /// Picks landmarks in the largest connected area, each the cell farthest from those chosen before, and floods
+    /// the distances from each; the first flood only finds a far starting point.
+    /// </summary>
+    private (float[] Distances, int Count) BuildLandmarks()
+    {
+        int n = _y.Length;
+        int count = Math.Min(MaxLandmarks, n == 0 ? 0 : LandmarkBudget / n);
+        if (count == 0) return ([], 0);
+        int seed = LargestAreaCell();
+        var search = Pathfinder;
+        var scratch = new float[n];
+        search.Flood(seed, scratch, 1, 0);
+        var distances = new float[n * count];
+        var nearest = new float[n];
+        Array.Fill(nearest, float.PositiveInfinity);
+        int next = Farthest(scratch);
+        for (int l = 0; l < count; l++)
+        {
+            search.Flood(next, distances, count, l);
+            for (int i = 0; i < n; i++) nearest[i] = MathF.Min(nearest[i], distances[i * count + l]);
+            next = Farthest(nearest);
+        }
+        return (distances, count);
+    }
+
+    private static int Farthest(float[] distances)
+    {
+        int best = 0;
+        float far = -1f;
+        for (int i = 0; i < distances.Length; i++)
+        {
+            float d = distances[i];
+            if (d < float.PositiveInfinity && d > far)
+            {
+                far = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A cell of the largest set of linked cells (islands on tables and wall tops are left out).</summary>
+    private int LargestAreaCell()
+    {
+        int n = _y.Length;
+        var label = new int[n];
+        var stack = new Stack<int>();
+        int bestCell = 0, bestSize = 0, area = 0;
+        for (int startCell = 0; startCell < n; startCell++)
+        {
+            if (label[startCell] != 0) continue;
+            area++;
+            int size = 0;
+            label[startCell] = area;
+            stack.Push(startCell);
+            while (stack.Count > 0)
+            {
+                int cell = stack.Pop();
+                size++;
+                for (int k = 0; k < 4; k++)
+                {
+                    int other = _links[cell * 4 + k];
+                    if (other >= 0 && label[other] == 0)
+                    {
+                        label[other] = area;
+                        stack.Push(other);
+                    }
+                }
+            }
+            if (size > bestSize)
+            {
+                bestSize = size;
+                bestCell = startCell;
+            }
+        }
+        return bestCell;
+    }
+
+    internal int Neighbour(int cell, int k) => _neighbours[cell * 8 + k];
+
+    internal float StepCost(int cell, int k) => _stepCost[cell * 8 + k];
+
+    /// <summary>Whether a step to neighbour k avoids blocked cells, counting both cells a diagonal passes between.</summary>
+    internal bool CanStep(int cell, int k, int neighbour)
+    {
+        if (_blocked[neighbour] != 0) return false;
+        if (k < 4) return true;
+        int dir = k - 4;
+        return _blocked[_links[cell * 4 + dir]] == 0 && _blocked[_links[cell * 4 + ((dir + 1) & 3)]] == 0;
+    }
+
+    private (int[] Neighbours, float[] Costs) BuildNeighbours()
+    {
+        int n = _y.Length;
+        var neighbours = new int[n * 8];
+        var costs = new float[n * 8];
+        float cs = Settings.CellSize, diagonal = 2f * cs * cs;
+        for (int cell = 0; cell < n; cell++)
+        for (int k = 0; k < 8; k++)
+        {
+            int other = k < 4 ? _links[cell * 4 + k] : Diagonal(cell, k - 4, false);
+            neighbours[cell * 8 + k] = other;
+            if (other < 0) continue;
+            float dy = _y[other] - _y[cell];
+            costs[cell * 8 + k] = MathF.Sqrt((k < 4 ? cs * cs : diagonal) + dy * dy);
+        }
+        return (neighbours, costs);
+    }
+
+    /// <summary>World centre of a cell on its floor.</summary>
+    internal Vector3 CellCentre(int cell) =>
+        new(Origin.X + (_x[cell] + 0.5f) * CellSize, _y[cell], Origin.Z + (_z[cell] + 0.5f) * CellSize);
+
+    /// <summary>Bakes the walkable height-field of the geometry for an agent.</summary>
+    public static NavMesh Bake(NavGeometry geometry, NavBakeSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        settings ??= new NavBakeSettings();
+        settings.Validate();
+        var clock = Stopwatch.StartNew();
+        var verts = geometry.Vertices;
+        int triangles = verts.Length / 3;
+        float cs = settings.CellSize, ch = settings.CellHeight;
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        int skipped = 0;
+        for (int t = 0; t < triangles; t++)
+        {
+            var a = verts[t * 3];
+            var b = verts[t * 3 + 1];
+            var c = verts[t * 3 + 2];
+            if (!Finite(a) || !Finite(b) || !Finite(c))
+            {
+                skipped++;
+                continue;
+            }
+            min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
+            max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
+        }
+        if (skipped == triangles)
+            return Empty(settings, new NavBakeStats(triangles, skipped, 0, 0, 0, clock.Elapsed.TotalMilliseconds));
+
+        // One spare column round the edge keeps every neighbour lookup of a real cell inside the grid.
+        var origin = new Vector3(min.X - cs, min.Y, min.Z - cs);
+        long width = (long)MathF.Ceiling((max.X - origin.X) / cs) + 1;
+        long depth = (long)MathF.Ceiling((max.Z - origin.Z) / cs) + 1;
+        if (width * depth > settings.MaxColumns || width > ushort.MaxValue || depth > ushort.MaxValue)
+            throw new ArgumentException(
+                $"Navigation geometry spans {max.X - min.X:0.#} × {max.Z - min.Z:0.#} m, {width} × {depth} cells, more than the {settings.MaxColumns} allowed.",
+                nameof(geometry));
+        int maxHeight = (int)MathF.Ceiling((max.Y - min.Y) / ch) + 1;
+
+        var field = new NavHeightfield((int)width, (int)depth, origin, cs, ch, maxHeight, settings.MaxClimb);
+        float minNormalY = MathF.Cos(settings.MaxSlope * (MathF.PI / 180f));
+        var boxes = geometry.BoxStarts;
+        int nextBox = 0;
+        for (int t = 0; t < triangles; t++)
+        {
+            bool boxStart = nextBox < boxes.Length && boxes[nextBox] == t;
+            if (boxStart)
+            {
+                nextBox++;
+                field.BeginSolid();
+            }
+            var a = verts[t * 3];
+            var b = verts[t * 3 + 1];
+            var c = verts[t * 3 + 2];
+            if (Finite(a) && Finite(b) && Finite(c))
+            {
+                var cross = Vector3.Cross(b - a, c - a);
+                float length = cross.Length();
+                if (length > 1e-12f)
+                {
+                    var normal = cross / length;
+                    // Either facing walks: floors from authored quads come in both windings.
+                    field.AddTriangle(a, b, c, MathF.Abs(normal.Y) >= minNormalY - 1e-6f, normal);
+                }
+            }
+            if (field.InSolid && t == boxes[nextBox - 1] + NavGeometry.BoxTriangles - 1) field.EndSolid();
+        }
+
+        var mesh = NavMeshBuilder.Build(field, settings, triangles, skipped, clock);
+        // The landmark floods run in the constructor; the bake time covers them.
+        mesh.Stats = mesh.Stats with { Milliseconds = clock.Elapsed.TotalMilliseconds };
+        return mesh;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static NavMesh Empty(NavBakeSettings settings, NavBakeStats stats) =>
+        new(settings, stats, 0, 0, Vector3.Zero, [0], [], [], [], [], []);
+
+    internal static NavMesh Create(NavBakeSettings settings, NavBakeStats stats, int width, int depth, Vector3 origin,
+        int[] columnStart, float[] y, ushort[] x, ushort[] z, int[] links, ushort[] clearance) =>
+        new(settings, stats, width, depth, origin, columnStart, y, x, z, links, clearance);
+
+    /// <summary>First cell of a column, and one past its last.</summary>
+    internal (int First, int End) Column(int x, int z)
+    {
+        int c = x + z * Width;
+        return (_columnStart[c], _columnStart[c + 1]);
+    }
+
+    internal void MarkChanged() => Version++;
+
+    internal void AddBlock(int cell) => _blocked[cell]++;
+
+    internal void RemoveBlock(int cell) => _blocked[cell]--;
+
+    internal NavPathfinder Pathfinder => _pathfinder ??= new NavPathfinder(this);
+}

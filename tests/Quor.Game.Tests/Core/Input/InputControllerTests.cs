@@ -1,0 +1,257 @@
+using Quor.Content.Data;
+using Quor.Game.Core;
+using Vantrel.Configuration;
+using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
+using Vantrel.Utility;
+
+namespace Quor.Game.Tests.Core.Input;
+
+public class BindingSetUpTests
+{
+    [Fact]
+    public async Task Without_a_configuration_file_every_action_of_the_game_takes_its_default_and_the_file_gets_them()
+    {
+        using var fx = new BindingsFixture(setUp: c => c.inputMapper = InputScriptableAsset.Load());
+        var expected = new (string, KeyCode)[]
+        {
+            ("Forward", KeyCode.W), ("Backward", KeyCode.S), ("Left", KeyCode.A), ("Right", KeyCode.D), ("Jump", KeyCode.Space),
+            ("Run", KeyCode.LeftShift), ("Crouch", KeyCode.C), ("Prone", KeyCode.Z), ("Zoom", KeyCode.Mouse1),
+            ("LeanLeft", KeyCode.Q), ("LeanRight", KeyCode.V), ("Use", KeyCode.E), ("Pickup", KeyCode.G), ("Throw", KeyCode.T),
+            ("Fire", KeyCode.Mouse0), ("Inventory", KeyCode.Tab), ("Flashlight", KeyCode.F), ("Reload", KeyCode.R),
+        };
+        Assert.Equal(expected, fx.Controller.InputsList.Select(m => (m.Input, m.Key)));
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Error, "Input Error: There are no \"Input\" section in Config File!"));
+
+        Assert.Equal(expected.Select(e => e.Item1), fx.Content.Children.Select(t => t.GameObject.Name)); // one row each, in order
+        var use = fx.Row("Use");
+        Assert.Equal("USE", use.ActionText);
+        Assert.Equal("E", use.KeyText);
+        Assert.Equal("LEANLEFT", fx.Row("LeanLeft").ActionText);
+
+        var file = await fx.FileAfterWrites();
+        Assert.StartsWith("[Input]\nForward \"W\"\nBackward \"S\"\n", file);
+        Assert.Contains("Fire \"Mouse0\"\n", file);
+        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Dance"));
+        Assert.True(fx.Controller.ContainsKey("Mouse0"));
+        Assert.False(fx.Controller.ContainsKey("Mouse2"));
+    }
+
+    [Fact]
+    public void Keys_come_from_the_file_and_a_missing_or_misspelt_one_is_None_with_a_warning()
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"F\"\nJump \"space\"\n");
+        Assert.Equal(KeyCode.F, fx.Controller.GetInput("Use"));
+        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Jump"));
+        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Run"));
+        Assert.Equal("None", fx.Row("Run").KeyText);
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "did you mean \"Space\""));
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "has no key for \"Run\""));
+        Assert.Equal("space", fx.Config("Jump")); // the file is left as the player wrote it
+
+        fx.Controller.RefreshInputs(); // nothing changed: no second warning
+        Assert.Equal(1, fx.Game.LogSink.CountOf(LogLevel.Warning, "did you mean"));
+    }
+
+    [Fact]
+    public async Task A_section_with_more_keys_than_actions_is_rebuilt_from_the_defaults()
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"F\"\nJump \"J\"\nRun \"R\"\nOld \"O\"\n\n[Graphic]\nBloom \"True\"\n");
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Use"));
+        Assert.Equal(KeyCode.LeftShift, fx.Controller.GetInput("Run"));
+        Assert.Equal("\n[Graphic]\nBloom \"True\"\n\n[Input]\nUse \"E\"\nJump \"Space\"\nRun \"LeftShift\"\n", await fx.FileAfterWrites());
+    }
+
+    [Fact]
+    public async Task RewriteConfig_puts_the_defaults_back_over_changed_keys()
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"F\"\nJump \"Space\"\nRun \"LeftShift\"\n",
+            BindingsFixture.Table(true, ("Use", KeyCode.E), ("Jump", KeyCode.Space), ("Run", KeyCode.LeftShift)));
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Use"));
+        Assert.Equal("E", fx.Row("Use").KeyText);
+        Assert.Contains("Use \"E\"", await fx.FileAfterWrites());
+    }
+
+    public static TheoryData<string, bool, Action<InputController>> SetUpFaults => new()
+    {
+        { "Input Error: Missing ConfigHandler or UICustomOptions script in GameManager", false, _ => { } },
+        { "Input Error: Input Mapper field cannot be null!", true, c => c.inputMapper = null },
+        { "Input Error: There are fields which cannot be empty! (inputsContent or inputObject)", true, c => c.inputObject = null },
+        { "Input Error: There are fields which cannot be empty! (inputsContent or inputObject)", true, c => c.inputsContent = null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetUpFaults))]
+    public void A_set_up_fault_is_logged_and_leaves_no_bindings(string error, bool withConfigHandler, Action<InputController> fault)
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"F\"\n", withConfigHandler: withConfigHandler, setUp: fault);
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Error, error), error);
+        Assert.False(fx.Controller.HasInputs());
+        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Use"));
+        Assert.Empty(fx.Content.Children);
+    }
+
+    [Theory]
+    [InlineData("not json", "is not a JSON object")]
+    [InlineData("{\"inputMap\": 3}", "\"inputMap\" must be a list")]
+    [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"e\"}]}", "did you mean \"E\"")]
+    [InlineData("{\"inputMap\": [{\"DefaultKey\": \"E\"}]}", "entry 0 has no \"InputName\"")]
+    [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"E\"}, {\"InputName\": \"Use\", \"DefaultKey\": \"F\"}]}", "listed twice")]
+    public void A_faulty_binding_table_is_reported_and_its_bad_entries_left_out(string json, string error)
+    {
+        using var game = new TestGame();
+        var table = InputScriptable.FromJson(json, game.Runtime.Log);
+        Assert.True(game.LogSink.Contains(LogLevel.Error, error), error);
+        Assert.True(table.inputMap.Count <= 1);
+        Assert.All(table.inputMap, e => Assert.Equal(KeyCode.E, e.DefaultKey));
+    }
+}
+
+public class RebindingTests
+{
+    private const string Saved = "[Input]\nUse \"E\"\nJump \"Space\"\nRun \"LeftShift\"\n";
+
+    [Fact]
+    public void A_free_key_is_bound_stored_and_every_button_comes_back()
+    {
+        using var fx = new BindingsFixture(Saved);
+        fx.Click("Use");
+        Assert.Equal(InputController.PressKeyText, fx.Row("Use").KeyText);
+        Assert.True(fx.Controller.rebind);
+        Assert.All(fx.Controller.InputsList, m => Assert.False(m.InputButton.Interactable));
+        Assert.False(fx.Row("Jump").Interactable);
+        Assert.False(fx.Options!.ApplyBackInteractable);
+
+        fx.Row("Jump").Click(); // locked while waiting
+        Assert.Equal("Space", fx.Row("Jump").KeyText);
+
+        fx.Press(KeyCode.K);
+        Assert.Equal("K", fx.Row("Use").KeyText);
+        Assert.Equal("K", fx.Config("Use"));
+        Assert.Equal(KeyCode.K, fx.Controller.GetInput("Use"));
+        Assert.False(fx.Controller.rebind);
+        Assert.True(fx.Row("Jump").Interactable);
+        Assert.True(fx.Options.ApplyBackInteractable);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.E)] // the key it already has
+    public void Escape_or_the_same_key_ends_rebinding_without_a_change(KeyCode key)
+    {
+        using var fx = new BindingsFixture(Saved);
+        fx.Click("Use");
+        fx.Press(key);
+        Assert.Equal("E", fx.Row("Use").KeyText);
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Use"));
+        Assert.Equal("E", fx.Config("Use"));
+        Assert.Null(fx.Options!.DialogText);
+        Assert.True(fx.Row("Run").Interactable);
+        Assert.True(fx.Options.ApplyBackInteractable);
+    }
+
+    [Fact]
+    public async Task Rebinding_Jump_to_the_key_of_Use_and_rewriting_leaves_Use_on_None()
+    {
+        using var fx = new BindingsFixture(Saved);
+        fx.Click("Jump");
+        fx.Press(KeyCode.E);
+        Assert.Equal("Input key \"E\" is already defined", fx.Options!.DialogText);
+        Assert.Equal("E", fx.Options.RewriteKeycode);
+        Assert.False(fx.Controller.rebind);
+        Assert.False(fx.Row("Use").Interactable); // locked until the player answers
+        fx.Press(KeyCode.R); // no longer waiting for a key
+        Assert.Equal(KeyCode.Space, fx.Controller.GetInput("Jump"));
+
+        fx.Controller.Rewrite(fx.Options.RewriteKeycode!);
+        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Use"));
+        Assert.Equal("None", fx.Row("Use").KeyText);
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Jump"));
+        Assert.Equal("E", fx.Row("Jump").KeyText);
+        Assert.True(fx.Row("Use").Interactable);
+        Assert.True(fx.Options.ApplyBackInteractable);
+        Assert.Null(fx.Controller.inputName);
+        Assert.Contains("Use \"None\"\nJump \"E\"\n", await fx.FileAfterWrites());
+    }
+
+    [Fact]
+    public void Answering_no_to_the_duplicate_dialog_restores_the_key()
+    {
+        using var fx = new BindingsFixture(Saved);
+        fx.Click("Jump");
+        fx.Press(KeyCode.E);
+        fx.Controller.BackRewrite();
+        Assert.Equal("Space", fx.Row("Jump").KeyText);
+        Assert.Equal(KeyCode.Space, fx.Controller.GetInput("Jump"));
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Use"));
+        Assert.True(fx.Row("Jump").Interactable);
+
+        fx.Click("Run"); // and a new rebinding can start
+        Assert.Equal(InputController.PressKeyText, fx.Row("Run").KeyText);
+    }
+
+    [Fact]
+    public void Without_an_options_menu_a_duplicate_is_refused_instead_of_locking_the_buttons()
+    {
+        using var fx = new BindingsFixture(Saved, withOptions: false);
+        fx.Click("Jump");
+        fx.Press(KeyCode.E);
+        Assert.Equal("Space", fx.Row("Jump").KeyText);
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Use"));
+        Assert.True(fx.Row("Jump").Interactable);
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "Input key \"E\" is already defined"));
+    }
+
+    // Stands for a button that fires its click in the frame the mouse goes down, before the bindings update.
+    private sealed class ClickOnMouseDown : Script
+    {
+        protected override void Update()
+        {
+            if (Vantrel.Platform.Input.GetKeyDown(KeyCode.Mouse0)) GetComponent<InputController>()!.Rebind("Use");
+        }
+    }
+
+    [Fact]
+    public void The_mouse_click_that_starts_rebinding_is_not_taken_as_the_new_key()
+    {
+        using var fx = new BindingsFixture(Saved, addBefore: go => go.AddComponent<ClickOnMouseDown>());
+        fx.Press(KeyCode.Mouse0);
+        Assert.True(fx.Controller.rebind);
+        Assert.Equal(InputController.PressKeyText, fx.Row("Use").KeyText);
+    }
+
+    [Fact]
+    public void RefreshInputs_reads_keys_changed_in_the_file_and_lookups_allocate_nothing()
+    {
+        using var fx = new BindingsFixture(Saved);
+        ConfigManager.Serialize(InputController.Section, "Run", "RightShift");
+        fx.Controller.RefreshInputs();
+        Assert.Equal(KeyCode.RightShift, fx.Controller.GetInput("Run"));
+
+        fx.Controller.GetInput("Use");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            fx.Controller.RefreshInputs();
+            fx.Controller.GetInput("Run");
+            fx.Controller.GetInput("Missing");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public class KeyPromptTextTests
+{
+    [Fact]
+    public void Tags_are_replaced_by_the_bound_key_name()
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"E\"\nJump \"Space\"\nRun \"LeftShift\"\n");
+        var input = fx.Controller;
+        Assert.Equal("Press E to open, E to close", Tools.GetStringWithInput("Press [Use] to open, [Jump] to close", '[', ']', input));
+        Assert.Equal("Hold <LeftShift>", Tools.GetStringWithInput("Hold {Run}", '{', '}', '<', '>', input));
+        Assert.Equal("", Tools.GetStringWithInput("No tag here", '[', ']', input));
+        Assert.Equal("No tag here", Tools.GetStringWithInput("No tag here", '[', ']', '<', '>', input));
+        Assert.Equal("Press Space", Tools.GetStringWithInput("Press [Jump]", '[', ']')); // the scene's bindings
+        Assert.Equal("Press None", Tools.GetStringWithInput("Press [Dance]", '[', ']'));
+    }
+}
