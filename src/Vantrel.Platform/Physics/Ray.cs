@@ -22,20 +22,6 @@ public readonly struct Ray
     /// <summary>The point at a distance along the ray.</summary>
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 
-    /// <summary>
-    /// The ray through a viewport point (0..1, origin at the bottom left) of a camera, given the inverse of its
-    /// view-projection matrix (row vectors, clip depth 0 at the near plane and 1 at the far plane); it starts on the near plane.
-    /// </summary>
-    public static Ray FromViewport(Vector2 viewportPoint, Matrix4x4 inverseViewProjection)
-    {
-        float x = viewportPoint.X * 2f - 1f, y = viewportPoint.Y * 2f - 1f;
-        var near = Vector4.Transform(new Vector4(x, y, 0f, 1f), inverseViewProjection);
-        var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), inverseViewProjection);
-        var a = new Vector3(near.X, near.Y, near.Z) / near.W;
-        var b = new Vector3(far.X, far.Y, far.Z) / far.W;
-        return new Ray(a, b - a);
-    }
-
     /// <inheritdoc />
     public override string ToString() => $"Origin: {Origin}, Dir: {Direction}";
 }

@@ -33,6 +33,24 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void Mesh_collider_takes_a_rendering_mesh_and_faces_its_outside()
+    {
+        using var game = Game();
+        var mesh = new Mesh("floor tile")
+        {
+            // Seen from above these wind clockwise: the rendering front face, pointing up.
+            Vertices = [new(0f, 0f, 0f), new(0f, 0f, 2f), new(2f, 0f, 2f), new(2f, 0f, 0f)],
+        };
+        mesh.Triangles = [0, 1, 2, 0, 2, 3];
+        var go = new GameObject("tile");
+        go.AddComponent<MeshCollider>().SetMesh(mesh);
+
+        Assert.True(P.Raycast(new Vector3(0.7f, 1f, 1.3f), Vec.Down, out var hit));
+        Assert.Equal(Vec.Up, hit.Normal, new Vec3Near());
+        Assert.False(P.Raycast(new Vector3(0.7f, -1f, 1.3f), Vec.Up), "rays see triangles from the front only");
+    }
+
+    [Fact]
     public void Scaled_colliders_collide_at_their_scaled_size()
     {
         using var game = Game();
@@ -87,22 +105,6 @@ public class PhysicsWorldTests
         Assert.Null(PhysicsWorld.Of(template.Root));
         Assert.False(template.Root.GetComponent<BoxCollider>()!.IsInWorld);
         Assert.False(P.Raycast(new Vector3(0f, 5f, 0f), Vec.Down));
-    }
-
-    [Fact]
-    public void Ray_through_the_viewport_centre_follows_the_camera_forward()
-    {
-        var view = Matrix4x4.CreateLookAtLeftHanded(new Vector3(0f, 1.6f, 0f), new Vector3(0f, 1.6f, 10f), Vec.Up);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathF.PI / 3f, 16f / 9f, 0.1f, 100f);
-        Matrix4x4.Invert(view * projection, out var inverse);
-
-        var centre = Ray.FromViewport(new Vector2(0.5f, 0.5f), inverse);
-        var right = Ray.FromViewport(new Vector2(1f, 0.5f), inverse);
-
-        Assert.Equal(new Vector3(0f, 1.6f, 0.1f), centre.Origin, new Vec3Near());
-        Assert.Equal(Vec.Forward, centre.Direction, new Vec3Near());
-        Assert.True(right.Direction.X > 0.5f, "the right edge of the view looks to +X");
-        Assert.Equal(new Vector3(0f, 1.6f, 2.1f), centre.GetPoint(2f), new Vec3Near());
     }
 
     private sealed class Vec3Near : IEqualityComparer<Vector3>
