@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Vantrel.Platform;
 
@@ -40,6 +41,21 @@ public abstract partial class Collider : Behaviour
 
     /// <summary>True while the collider takes part in a physics world.</summary>
     public bool IsInWorld => World is not null;
+
+    /// <summary>The world-space box around the collider's shapes; empty at the object's position while out of the world.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            World?.Flush();
+            if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var box = Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, Shapes[i].WorldBoundingBox);
+            var bounds = new Bounds();
+            bounds.SetMinMax(box.Min, box.Max);
+            return bounds;
+        }
+    }
 
     /// <summary>Appends the collider's surface as world-space triangles, three vertices each (for navigation baking).</summary>
     public void GetWorldGeometry(List<Vector3> triangleVertices)

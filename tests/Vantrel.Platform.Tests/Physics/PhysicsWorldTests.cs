@@ -26,6 +26,9 @@ public class PhysicsWorldTests
         // Turned a quarter about Y, the 2 m long side runs along Z.
         Assert.Equal(new Vector3(2.5f, 0f, -1f), vertices.Aggregate(Vector3.Min), new Vec3Near());
         Assert.Equal(new Vector3(3.5f, 0.8f, 1f), vertices.Aggregate(Vector3.Max), new Vec3Near());
+        var bounds = table.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Equal(new Vector3(3f, 0.4f, 0f), bounds.Center, new Vec3Near());
+        Assert.Equal(new Vector3(1f, 0.8f, 2f), bounds.Size, new Vec3Near());
 
         vertices.Clear();
         statics.Single(c => c is MeshCollider).GetWorldGeometry(vertices);
