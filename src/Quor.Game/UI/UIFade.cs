@@ -163,7 +163,7 @@ public sealed class UIFade : Script
     public void ResetGraphicsColor(float alpha)
     {
         if (!FadeObj.Exists()) return;
-        FadeObj!.GetComponentsInChildren(_graphics, true);
+        CollectGraphics(FadeObj!.Transform, _graphics, true);
         foreach (var g in _graphics) g.Color = g.Color.WithAlpha(alpha);
         _graphics.Clear();
     }
@@ -268,9 +268,19 @@ public sealed class UIFade : Script
             if (own is not null) SetAlpha(own, MathF.Min(m_Alpha, own is Image ? m_imgAlpha : m_txtAlpha));
             return;
         }
-        obj.GetComponentsInChildren(_graphics);
+        CollectGraphics(obj.Transform, _graphics, false);
         foreach (var g in _graphics) SetAlpha(g, KeptAlpha(g.GameObject, out var kept) ? kept : MathF.Min(m_Alpha, g is Image ? m_imgAlpha : m_txtAlpha));
         _graphics.Clear();
+    }
+
+    // By index, not by enumerator: this runs every frame of a fade and must not allocate. An object has at most one graphic.
+    private static void CollectGraphics(Transform t, List<Graphic> into, bool includeInactive)
+    {
+        var obj = t.GameObject;
+        if (!includeInactive && !obj.ActiveInHierarchy) return;
+        var graphic = obj.GetComponent<Graphic>();
+        if (graphic is not null) into.Add(graphic);
+        for (int i = 0; i < t.ChildCount; i++) CollectGraphics(t.GetChild(i), into, includeInactive);
     }
 
     private bool KeptAlpha(GameObject obj, out float value)

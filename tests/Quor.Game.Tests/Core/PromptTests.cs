@@ -84,3 +84,23 @@ public class PromptTests
         Assert.True(m.GameplayButtonsPanel.ActiveSelf && m.Crosshair.Enabled);
     }
 }
+
+public class ManagerFrameAllocationTests
+{
+    [Fact]
+    public void A_frame_of_the_manager_and_the_per_frame_calls_of_lights_and_the_interaction_ray_allocate_nothing()
+    {
+        using var fx = new ManagerFixture(setUp: m => m.colorGrading = new ColorGrading());
+        var m = fx.Manager;
+        m.ShowLightPercentagle(80f, true, null);
+        void Frame(int i)
+        {
+            m.ShowInteractSprite(1, "Take", m.UseKey);
+            m.ShowInteractSprite(2, "Drag", KeyCode.Mouse1);
+            m.UpdateLightPercent(i % 100);
+            fx.Game.Step();
+        }
+        for (int i = 0; i < 5; i++) Frame(i);
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(300, Frame);
+    }
+}
