@@ -385,8 +385,10 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
             SaveNotification.GameObject.SetActive(false);
         }
         HideAllSprites();
-        HintText ??= HideBox(HintNotification);
-        ExamineTxt ??= HideBox(ExamineNotification);
+        var hintText = HideBox(HintNotification);
+        var examineText = HideBox(ExamineNotification);
+        HintText ??= hintText;
+        ExamineTxt ??= examineText;
 
         Unpause();
         ShowCursor(m_ShowCursor);
