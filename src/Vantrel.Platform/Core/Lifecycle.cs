@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Vantrel.Platform;
 
 /// <summary>The rules for awake, enable, disable and destroy callbacks as objects and components change state.</summary>
@@ -38,8 +40,19 @@ internal static class Lifecycle
         {
             for (int i = 0; i < comps.Count; i++) Disable(comps[i]);
         }
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) RefreshActivation(children[i].GameObject);
+        // Walk a copy: a child's callbacks may reparent it or its siblings, and a moved child was refreshed by its move.
+        var self = go.Transform;
+        var children = self.ChildList;
+        int n = children.Count;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].Parent == self) RefreshActivation(snapshot[i].GameObject);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
     }
 
     public static void RefreshEnabled(Behaviour b)

@@ -1,0 +1,48 @@
+using Vantrel.Platform.Tests.Kit;
+
+namespace Vantrel.Platform.Tests.Core;
+
+/// <summary>Callbacks that change the hierarchy or the active state while the engine is walking it.</summary>
+public class LifecycleEdgeTests
+{
+    private sealed class Hook : Script
+    {
+        public Action<Hook>? OnEnabled;
+        public bool Live; // between OnEnable and OnDisable
+        protected internal override void OnEnable() { Live = true; OnEnabled?.Invoke(this); }
+        protected internal override void OnDisable() => Live = false;
+    }
+
+    // Copies drop delegate fields, so the detaching child needs its own type.
+    private sealed class DetachOnAwake : Script
+    {
+        protected internal override void Awake() => Transform.SetParent(null);
+    }
+
+    [Fact]
+    public void A_child_that_detaches_itself_while_activating_does_not_leave_its_siblings_inactive()
+    {
+        using var game = new TestGame();
+        var template = new Template("spawner");
+        template.AddChild("effect").AddComponent<DetachOnAwake>();
+        template.AddChild("second").AddComponent<Hook>();
+        template.AddChild("third").AddComponent<Hook>();
+
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal(["second", "third"], copy.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.All(copy.Transform.Children, c => Assert.True(c.GameObject.GetComponent<Hook>()!.Live, c.GameObject.Name));
+        Assert.True(GameObject.Find("effect")!.ActiveInHierarchy);
+
+        // The same walk runs when an existing parent is switched on.
+        copy.SetActive(false);
+        var late = new GameObject("late");
+        late.Transform.SetParent(copy.Transform);
+        late.AddComponent<Hook>();
+        var reparent = new GameObject("leaves");
+        reparent.Transform.SetParent(copy.Transform);
+        reparent.Transform.SetAsFirstSibling();
+        reparent.AddComponent<Hook>().OnEnabled = h => h.Transform.SetParent(null);
+        copy.SetActive(true);
+        Assert.All(copy.Transform.Children, c => Assert.True(c.GameObject.GetComponent<Hook>()!.Live, c.GameObject.Name));
+    }
+}
