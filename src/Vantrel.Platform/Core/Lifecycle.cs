@@ -38,7 +38,8 @@ internal static class Lifecycle
         }
         else
         {
-            for (int i = 0; i < comps.Count; i++) Disable(comps[i]);
+            // An OnDisable that switches the object back on has already re-enabled the rest; stop disabling.
+            for (int i = 0; i < comps.Count && !go.ActiveInHierarchyFlag; i++) Disable(comps[i]);
         }
         // Walk a copy: a child's callbacks may reparent it or its siblings, and a moved child was refreshed by its move.
         var self = go.Transform;

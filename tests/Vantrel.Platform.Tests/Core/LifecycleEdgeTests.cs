@@ -7,10 +7,10 @@ public class LifecycleEdgeTests
 {
     private sealed class Hook : Script
     {
-        public Action<Hook>? OnEnabled;
+        public Action<Hook>? OnEnabled, OnDisabled;
         public bool Live; // between OnEnable and OnDisable
         protected internal override void OnEnable() { Live = true; OnEnabled?.Invoke(this); }
-        protected internal override void OnDisable() => Live = false;
+        protected internal override void OnDisable() { Live = false; OnDisabled?.Invoke(this); }
     }
 
     // Copies drop delegate fields, so the detaching child needs its own type.
@@ -44,5 +44,23 @@ public class LifecycleEdgeTests
         reparent.AddComponent<Hook>().OnEnabled = h => h.Transform.SetParent(null);
         copy.SetActive(true);
         Assert.All(copy.Transform.Children, c => Assert.True(c.GameObject.GetComponent<Hook>()!.Live, c.GameObject.Name));
+    }
+
+    [Fact]
+    public void Reactivating_from_on_disable_leaves_every_component_enabled()
+    {
+        using var game = new TestGame();
+        var go = new GameObject("stubborn");
+        var first = go.AddComponent<Hook>();
+        var second = go.AddComponent<Hook>();
+        first.OnDisabled = h => { h.OnDisabled = null; h.GameObject.SetActive(true); };
+        game.Step();
+
+        go.SetActive(false);
+
+        Assert.True(go.ActiveSelf);
+        Assert.True(go.ActiveInHierarchy);
+        Assert.True(first.Live);
+        Assert.True(second.Live);
     }
 }
