@@ -184,7 +184,12 @@ internal static class Lifecycle
         old?.MarkOrderDirty();
         scene?.MarkOrderDirty();
         foreach (var c in go.ComponentList)
-            if (!c.IsDestroyed) c.OnSceneChanged(old, scene);
+        {
+            if (c.IsDestroyed) continue;
+            // A start still queued in the old scene would be lost if that scene unloads first; the Started flag keeps it single.
+            if (c is Script { StartQueued: true, Started: false } s) scene?.QueueStart(s);
+            c.OnSceneChanged(old, scene);
+        }
         foreach (var c in go.Transform.ChildList) MoveTreeToScene(c.GameObject, scene);
     }
 }

@@ -1,0 +1,41 @@
+using Vantrel.Platform.Tests.Kit;
+
+namespace Vantrel.Platform.Tests.Core;
+
+/// <summary>Scene switches that meet objects still on their way in or out.</summary>
+public class SceneEdgeTests
+{
+    private sealed class Probe : Script
+    {
+        public Action? OnUpdate;
+        public int Starts, Updates;
+        protected internal override void Start() => Starts++;
+        protected internal override void Update()
+        {
+            Updates++;
+            OnUpdate?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void An_object_kept_across_the_load_it_was_made_for_still_starts()
+    {
+        using var game = new TestGame();
+        game.Runtime.Scenes.Register("Menu", _ => new GameObject("MenuRoot"));
+        var boot = new GameObject("boot").AddComponent<Probe>();
+        Probe? music = null;
+        boot.OnUpdate = () =>
+        {
+            boot.OnUpdate = null;
+            var go = new GameObject("music");
+            music = go.AddComponent<Probe>();
+            EngineObject.DontDestroyOnLoad(go);
+            game.Runtime.Scenes.LoadScene("Menu");
+        };
+        game.Step(); // the new object's start is queued when the old scene goes
+        game.Step(2);
+        Assert.Equal("Menu", game.Scene.Name);
+        Assert.Equal(1, music!.Starts);
+        Assert.Equal(2, music.Updates);
+    }
+}
