@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 
 namespace Vantrel.Platform;
@@ -51,18 +52,49 @@ public sealed class RoutineScheduler
     internal void Finish(Routine r)
     {
         if (r.IsDone) return;
+        End(r);
+        r.Owner?.OwnedRoutines.Remove(r);
+        ResumeWaiters(r);
+    }
+
+    /// <summary>Stops every routine of a script; all of them end before any waiter resumes.</summary>
+    internal void StopAll(Script owner)
+    {
+        var owned = owner.OwnedRoutines;
+        int n = owned.Count;
+        if (n == 0) return;
+        var batch = ArrayPool<Routine>.Shared.Rent(n);
+        owned.CopyTo(batch);
+        owned.Clear();
+        try
+        {
+            // Ending them all first keeps a routine that waits on a sibling from running on while its script stops.
+            for (int i = 0; i < n; i++)
+            {
+                if (batch[i].IsDone) continue;
+                batch[i].WasStopped = true;
+                End(batch[i]);
+            }
+            for (int i = 0; i < n; i++) ResumeWaiters(batch[i]);
+        }
+        finally { ArrayPool<Routine>.Shared.Return(batch, clearArray: true); }
+    }
+
+    private static void End(Routine r)
+    {
         r.IsDone = true;
         r.Kind = WaitKind.None;
         r.Condition = null;
         r.AwaitedTask = null;
         r.Stack.Clear();
-        r.Owner?.OwnedRoutines.Remove(r);
-        if (r.Waiters is { } waiters)
-        {
-            r.Waiters = null;
-            foreach (var w in waiters)
-                if (!w.IsDone && w.Kind == WaitKind.Routine) Advance(w);
-        }
+    }
+
+    private void ResumeWaiters(Routine r)
+    {
+        if (r.Waiters is not { } waiters) return;
+        r.Waiters = null;
+        foreach (var w in waiters)
+            if (!w.IsDone && w.Kind == WaitKind.Routine) Advance(w);
     }
 
     private void Advance(Routine r)

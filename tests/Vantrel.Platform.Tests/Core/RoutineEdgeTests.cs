@@ -1,0 +1,42 @@
+using System.Collections;
+using Vantrel.Platform.Tests.Kit;
+
+namespace Vantrel.Platform.Tests.Core;
+
+/// <summary>Routines and invokes that stop, cancel or wait on each other.</summary>
+public class RoutineEdgeTests
+{
+    private sealed class Runner : Script
+    {
+        public readonly List<string> Log = new();
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("stop all")]
+    [InlineData("destroy")]
+    public void Stopping_every_routine_of_a_script_does_not_resume_the_one_that_waited_on_another(string how)
+    {
+        using var game = new TestGame();
+        var r = new GameObject("door").AddComponent<Runner>();
+        game.Step();
+        IEnumerator Fade() { while (true) yield return null; }
+        IEnumerator Open()
+        {
+            yield return r.StartRoutine(Fade());
+            r.Log.Add("opened");
+        }
+        var open = r.StartRoutine(Open());
+        game.Step();
+
+        switch (how)
+        {
+            case "deactivate": r.GameObject.SetActive(false); break;
+            case "stop all": r.StopAllRoutines(); break;
+            default: EngineObject.DestroyImmediate(r); break;
+        }
+
+        Assert.True(open.IsDone);
+        Assert.Empty(r.Log);
+    }
+}
