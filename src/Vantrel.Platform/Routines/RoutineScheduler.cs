@@ -264,15 +264,9 @@ public sealed class RoutineScheduler
 
     internal void CancelInvokes(Script owner, string? methodName)
     {
-        for (int i = _invokes.Count - 1; i >= 0; i--)
-        {
-            var e = _invokes[i];
-            if (e.Owner == owner && (methodName is null || e.MethodName == methodName))
-            {
-                e.Handle.IsDone = true;
-                _invokes.RemoveAt(i);
-            }
-        }
+        // Only mark them: an invoked method may cancel while the list is being walked; the walk drops marked entries.
+        foreach (var e in _invokes)
+            if (e.Owner == owner && (methodName is null || e.MethodName == methodName)) e.Handle.IsDone = true;
     }
 
     internal bool IsInvoking(Script owner, string? methodName)

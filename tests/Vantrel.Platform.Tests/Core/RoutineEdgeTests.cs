@@ -9,6 +9,8 @@ public class RoutineEdgeTests
     private sealed class Runner : Script
     {
         public readonly List<string> Log = new();
+        public void A() { Log.Add("A"); CancelInvoke("A"); }
+        public void B() => Log.Add("B");
     }
 
     [Theory]
@@ -38,5 +40,20 @@ public class RoutineEdgeTests
 
         Assert.True(open.IsDone);
         Assert.Empty(r.Log);
+    }
+
+    [Fact]
+    public void An_invoke_that_cancels_itself_does_not_hold_back_the_next_one()
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var r = new GameObject("r").AddComponent<Runner>();
+        game.Step();
+        r.InvokeRepeating("A", 0.1f, 0.1f);
+        r.Invoke("B", 0.1f);
+        game.Step();
+        Assert.Equal(["A", "B"], r.Log);
+        game.Step(3);
+        Assert.Equal(["A", "B"], r.Log);
+        Assert.False(r.IsInvoking());
     }
 }
