@@ -264,9 +264,14 @@ public sealed class RoutineScheduler
 
     internal void CancelInvokes(Script owner, string? methodName)
     {
-        // Only mark them: an invoked method may cancel while the list is being walked; the walk drops marked entries.
-        foreach (var e in _invokes)
-            if (e.Owner == owner && (methodName is null || e.MethodName == methodName)) e.Handle.IsDone = true;
+        // Only stop the handles: an invoked method may cancel while the list is being walked; the walk drops stopped entries.
+        // Waiters resumed here may add invokes, which this cancel leaves alone.
+        int n = _invokes.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = _invokes[i];
+            if (e.Owner == owner && (methodName is null || e.MethodName == methodName)) e.Handle.Stop();
+        }
     }
 
     internal bool IsInvoking(Script owner, string? methodName)
@@ -293,15 +298,19 @@ public sealed class RoutineScheduler
             if (e.Owner.IsDestroyed)
             {
                 _invokes.RemoveAt(i); i--; count--;
+                e.Handle.Stop();
                 continue;
             }
-            if (e.Rate > 0f) _invokes[i] = e with { Due = e.Due + e.Rate };
-            else
+            if (e.Rate > 0f)
             {
-                e.Handle.IsDone = true;
-                _invokes.RemoveAt(i); i--; count--;
+                _invokes[i] = e with { Due = e.Due + e.Rate };
+                Call(e);
+                continue;
             }
+            _invokes.RemoveAt(i); i--; count--;
             Call(e);
+            // Routines that yielded the handle resume once the invoke has run.
+            Finish(e.Handle);
         }
     }
 

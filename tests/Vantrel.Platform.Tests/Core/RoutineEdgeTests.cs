@@ -56,4 +56,25 @@ public class RoutineEdgeTests
         Assert.Equal(["A", "B"], r.Log);
         Assert.False(r.IsInvoking());
     }
+
+    [Fact]
+    public void A_routine_waiting_on_an_invoke_resumes_when_it_fires_or_is_cancelled()
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var r = new GameObject("r").AddComponent<Runner>();
+        game.Step();
+        IEnumerator After(Routine invoke, string mark)
+        {
+            yield return invoke;
+            r.Log.Add(mark);
+        }
+        var fired = r.StartRoutine(After(r.Invoke(() => r.Log.Add("fire"), 0.2f), "after fire"));
+        var cancelled = r.StartRoutine(After(r.Invoke(() => r.Log.Add("never"), 5f), "after cancel"));
+        game.Step(2);
+        Assert.Equal(["fire", "after fire"], r.Log);
+        r.CancelInvoke();
+        Assert.True(cancelled.IsDone);
+        Assert.Equal(["fire", "after fire", "after cancel"], r.Log);
+        Assert.True(fired.IsDone);
+    }
 }
