@@ -38,4 +38,29 @@ public class SceneEdgeTests
         Assert.Equal(1, music!.Starts);
         Assert.Equal(2, music.Updates);
     }
+
+    private sealed class Tracked : SceneSystem
+    {
+        public bool Disposed;
+        protected internal override void OnDispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void A_built_background_load_replaced_by_a_direct_load_is_unloaded()
+    {
+        using var game = new TestGame();
+        Tracked? waiting = null;
+        game.Runtime.Scenes.Register("House", scene => waiting = scene.System<Tracked>());
+        game.Runtime.Scenes.Register("Menu", _ => { });
+        var op = game.Runtime.Scenes.LoadSceneAsync("House")!;
+        op.AllowSceneActivation = false;
+        game.Step();
+        Assert.Equal(0.9f, op.Progress);
+
+        game.Runtime.Scenes.LoadScene("Menu");
+        game.Step();
+
+        Assert.Equal("Menu", game.Scene.Name);
+        Assert.True(waiting!.Disposed);
+    }
 }
