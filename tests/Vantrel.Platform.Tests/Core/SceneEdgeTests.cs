@@ -1,3 +1,4 @@
+using System.Collections;
 using Vantrel.Platform.Tests.Kit;
 
 namespace Vantrel.Platform.Tests.Core;
@@ -62,5 +63,35 @@ public class SceneEdgeTests
 
         Assert.Equal("Menu", game.Scene.Name);
         Assert.True(waiting!.Disposed);
+    }
+
+    private sealed class Ticker : Script
+    {
+        public int Ticks;
+        protected internal override void Awake() => StartRoutine(Tick());
+        private IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+    }
+
+    private sealed class SpawnOnDestroy : Script
+    {
+        public Ticker? Spawned;
+        protected internal override void OnDestroy() => Spawned = new GameObject("debris").AddComponent<Ticker>();
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_do_not_live_on_in_it()
+    {
+        using var game = new TestGame();
+        game.Runtime.Scenes.Register("Menu", _ => { });
+        var vase = new GameObject("vase").AddComponent<SpawnOnDestroy>();
+        game.Step();
+        game.Runtime.Scenes.LoadScene("Menu");
+        game.Step();
+        int ticks = vase.Spawned!.Ticks;
+        game.Step(3);
+
+        Assert.Equal("Menu", game.Scene.Name);
+        Assert.False(vase.Spawned.GameObject.Exists());
+        Assert.Equal(ticks, vase.Spawned.Ticks);
     }
 }
