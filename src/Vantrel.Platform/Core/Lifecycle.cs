@@ -39,7 +39,13 @@ internal static class Lifecycle
         else
         {
             // An OnDisable that switches the object back on has already re-enabled the rest; stop disabling.
-            for (int i = 0; i < comps.Count && !go.ActiveInHierarchyFlag; i++) Disable(comps[i]);
+            for (int i = 0; i < comps.Count && !go.ActiveInHierarchyFlag; i++)
+            {
+                var c = comps[i];
+                Disable(c);
+                // Deactivation ends a script's routines, even those of a script that was disabled before.
+                if (c is Script s && !go.ActiveInHierarchyFlag) s.StopAllRoutines();
+            }
         }
         // Walk a copy: a child's callbacks may reparent it or its siblings, and a moved child was refreshed by its move.
         var self = go.Transform;
@@ -91,8 +97,6 @@ internal static class Lifecycle
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
         Invoke(c, static x => x.OnDisable(), "OnDisable");
-        // Deactivation ends a script's routines; disabling the script alone does not.
-        if (c is Script s && !c.GameObject.ActiveInHierarchyFlag) s.StopAllRoutines();
     }
 
     public static void Invoke(Component c, Action<Component> call, string what)

@@ -77,4 +77,20 @@ public class RoutineEdgeTests
         Assert.Equal(["fire", "after fire", "after cancel"], r.Log);
         Assert.True(fired.IsDone);
     }
+
+    [Fact]
+    public void Deactivating_an_object_stops_the_routines_of_a_script_that_was_already_disabled()
+    {
+        using var game = new TestGame();
+        var r = new GameObject("r").AddComponent<Runner>();
+        game.Step();
+        IEnumerator Forever() { while (true) { r.Log.Add("tick"); yield return null; } }
+        var routine = r.StartRoutine(Forever());
+        r.Enabled = false;
+        game.Step();
+        Assert.False(routine.IsDone); // disabling alone keeps it running
+
+        r.GameObject.SetActive(false);
+        Assert.True(routine.IsDone);
+    }
 }
