@@ -6,7 +6,8 @@ namespace Vantrel.Platform;
 /// <summary>Steps the runtime's routines and invokes at their points of the frame.</summary>
 public sealed class RoutineScheduler
 {
-    // Waits checked once per frame at the routine point; swapped so waits made while resuming wait for the next frame.
+    // Waits checked once per frame at the routine point. Waits made during a frame go to the next list, which joins the
+    // checked one when the following frame begins, so a routine parked in this frame's update waits for the next frame.
     private List<Routine> _frameWaits = new();
     private List<Routine> _frameWaitsNext = new();
     private List<Routine> _fixedWaits = new();
@@ -197,10 +198,20 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Makes the waits parked during the last frame due for checking in this one; runs as a frame begins.</summary>
+    internal void BeginFrame()
+    {
+        if (_frameWaits.Count == 0) (_frameWaits, _frameWaitsNext) = (_frameWaitsNext, _frameWaits);
+        else
+        {
+            _frameWaits.AddRange(_frameWaitsNext);
+            _frameWaitsNext.Clear();
+        }
+    }
+
     /// <summary>Resumes frame waits whose time or condition has come; runs after the frame update.</summary>
     internal void RunFrameRoutines()
     {
-        (_frameWaits, _frameWaitsNext) = (_frameWaitsNext, _frameWaits);
         var time = _runtime.Time;
         var list = _frameWaits;
         for (int i = 0; i < list.Count; i++)

@@ -93,4 +93,37 @@ public class RoutineEdgeTests
         r.GameObject.SetActive(false);
         Assert.True(routine.IsDone);
     }
+
+    private sealed class StartsInUpdate : Script
+    {
+        public Func<IEnumerator>? Body;
+        protected internal override void Update()
+        {
+            if (Body is null) return;
+            StartRoutine(Body());
+            Body = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("frames1")]
+    [InlineData("seconds0")]
+    public void A_frame_wait_started_in_update_resumes_on_the_next_frame(string kind)
+    {
+        using var game = new TestGame();
+        var s = new GameObject("s").AddComponent<StartsInUpdate>();
+        game.Step();
+        var resumed = new List<int>();
+        IEnumerator Body()
+        {
+            resumed.Add(Time.FrameCount);
+            yield return kind switch { "null" => null, "frames1" => Wait.Frames(1), _ => Wait.Seconds(0f) };
+            resumed.Add(Time.FrameCount);
+        }
+        s.Body = Body;
+        game.Step(3);
+        Assert.Equal(2, resumed.Count);
+        Assert.Equal(resumed[0] + 1, resumed[1]);
+    }
 }
