@@ -21,7 +21,17 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
     /// <summary>How many routines are waiting; for tests and the frame overlay.</summary>
-    public int WaitingCount => _frameWaits.Count + _fixedWaits.Count + _endWaits.Count;
+    public int WaitingCount =>
+        // Between frames the waits sit in the next lists; stopped routines stay listed until their point comes.
+        Live(_frameWaits) + Live(_frameWaitsNext) + Live(_fixedWaits) + Live(_fixedWaitsNext) + Live(_endWaits) + Live(_endWaitsNext);
+
+    private static int Live(List<Routine> list)
+    {
+        int n = 0;
+        foreach (var r in list)
+            if (!r.IsDone) n++;
+        return n;
+    }
 
     internal Routine Start(Script? owner, IEnumerator body)
     {

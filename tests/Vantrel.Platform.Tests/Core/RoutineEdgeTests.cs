@@ -126,4 +126,20 @@ public class RoutineEdgeTests
         Assert.Equal(2, resumed.Count);
         Assert.Equal(resumed[0] + 1, resumed[1]);
     }
+
+    [Fact]
+    public void Waiting_count_reports_live_waits_between_frames()
+    {
+        using var game = new TestGame();
+        var r = new GameObject("r").AddComponent<Runner>();
+        game.Step();
+        IEnumerator Forever(object? wait) { while (true) yield return wait; }
+        r.StartRoutine(Forever(null));
+        r.StartRoutine(Forever(Wait.FixedStep));
+        var stopped = r.StartRoutine(Forever(Wait.EndOfFrame));
+        game.Step(2);
+        Assert.Equal(3, game.Runtime.Routines.WaitingCount);
+        r.StopRoutine(stopped);
+        Assert.Equal(2, game.Runtime.Routines.WaitingCount);
+    }
 }
