@@ -130,16 +130,22 @@ internal static class Lifecycle
     {
         if (c.IsDestroyed || !c.IsAttached) return;
         Disable(c);
+        Retire(c);
+        var go = c.GameObject;
+        go.ComponentList.Remove(c);
+        go.Scene?.MarkOrderDirty();
+    }
+
+    private static void Retire(Component c)
+    {
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        c.IsDestroyed = true;
+        // After OnDestroy, so routines and invokes that it starts end with the script too.
         if (c is Script s)
         {
             s.StopAllRoutines();
             s.GameObject.Runtime.Routines.CancelInvokes(s, null);
         }
-        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-        c.IsDestroyed = true;
-        var go = c.GameObject;
-        go.ComponentList.Remove(c);
-        go.Scene?.MarkOrderDirty();
     }
 
     private static void DestroyGameObject(GameObject go)
@@ -167,14 +173,7 @@ internal static class Lifecycle
         for (int i = comps.Count - 1; i >= 0; i--)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
-            if (c is Script s)
-            {
-                s.StopAllRoutines();
-                go.Runtime.Routines.CancelInvokes(s, null);
-            }
-            if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-            c.IsDestroyed = true;
+            if (!c.IsDestroyed) Retire(c);
         }
         go.IsDestroyed = true;
         go.Scene?.OnObjectDestroyed(go);

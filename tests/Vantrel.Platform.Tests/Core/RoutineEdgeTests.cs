@@ -142,4 +142,23 @@ public class RoutineEdgeTests
         r.StopRoutine(stopped);
         Assert.Equal(2, game.Runtime.Routines.WaitingCount);
     }
+
+    private sealed class FadesOnDestroy : Script
+    {
+        public Routine? Fade;
+        protected internal override void OnDestroy() => Fade = StartRoutine(Forever());
+        private static IEnumerator Forever() { while (true) yield return null; }
+    }
+
+    [Fact]
+    public void A_routine_started_in_on_destroy_ends_with_its_script()
+    {
+        using var game = new TestGame();
+        var s = new GameObject("s").AddComponent<FadesOnDestroy>();
+        game.Step();
+        EngineObject.Destroy(s);
+        game.Step();
+        Assert.True(s.IsDestroyed);
+        Assert.True(s.Fade!.IsDone);
+    }
 }
