@@ -70,7 +70,7 @@ public sealed class ParticleSystem : Renderer
     [NotCloned] private int _count;
     [NotCloned] private Random? _random;
     [NotCloned] private float _time;
-    [NotCloned] private float _emitDebt;
+    [NotCloned] private double _emitDebt;
     [NotCloned] private bool _playing;
     [NotCloned] private bool _emitting;
     [NotCloned] private bool _paused;
@@ -221,13 +221,15 @@ public sealed class ParticleSystem : Renderer
     public void Simulate(float dt)
     {
         if (_paused || dt <= 0f) return;
+        // Living particles move first; this frame's newborns start at age zero.
+        Advance(dt);
         if (_playing && _emitting)
         {
             _time += dt;
             if (_time >= StartDelay && EmissionEnabled && RateOverTime > 0f)
             {
-                _emitDebt += RateOverTime * dt;
-                int n = (int)_emitDebt;
+                _emitDebt += (double)RateOverTime * dt;
+                int n = (int)(_emitDebt + 1e-6);
                 _emitDebt -= n;
                 for (int i = 0; i < n; i++) Spawn();
             }
@@ -237,7 +239,6 @@ public sealed class ParticleSystem : Renderer
                 else _emitting = false;
             }
         }
-        Advance(dt);
         if (_playing && !_emitting && _count == 0) _playing = false;
     }
 
@@ -249,7 +250,8 @@ public sealed class ParticleSystem : Renderer
         {
             ref var p = ref _particles[i];
             p.RemainingLifetime -= dt;
-            if (p.RemainingLifetime <= 0f)
+            // A tenth of a millisecond of slack keeps float steps from granting an extra frame of life.
+            if (p.RemainingLifetime <= 1e-4f)
             {
                 _particles[i] = _particles[--_count];
                 continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantrel.Platform;
 
@@ -69,8 +70,8 @@ public sealed class RenderPipeline
             var rs = sys.Renderers;
             for (int i = 0; i < rs.Count; i++) rs[i].IsVisible = false;
         }
-        SortCameras();
-        SortVolumes();
+        SpanSort.Insertion(CollectionsMarshal.AsSpan(_cameras), new ByDepth());
+        SpanSort.Insertion(CollectionsMarshal.AsSpan(_volumes), new ByPriority());
         for (int c = 0; c < _cameras.Count; c++) AddCamera(_cameras[c], scenes);
         list.Environment = (_runtime.Scenes.ActiveScene.TryGetSystem<RenderSystem>()?.Environment ?? _defaultEnvironment).Snapshot();
         var ui = UiFrame.Of(_runtime);
@@ -147,13 +148,13 @@ public sealed class RenderPipeline
         }
         cd.RendererCount = list.RendererList.Count - cd.RendererStart;
         cd.LightCount = list.LightList.Count - cd.LightStart;
-        list.RendererList.Span.Slice(cd.RendererStart, cd.RendererCount).Sort(new DrawOrder());
+        SpanSort.Sort(list.RendererList.Span.Slice(cd.RendererStart, cd.RendererCount), new DrawOrder());
         cd.PostProcess = cam.AllowPostProcessing ? Blend(cam, pos) : PostProcessState.Neutral;
         var comps = cam.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CameraEffect { IsActiveAndEnabled: true } e) list.EffectList.Add(e);
         cd.EffectCount = list.EffectList.Count - cd.EffectStart;
-        SortEffects(list.EffectList.Span.Slice(cd.EffectStart, cd.EffectCount));
+        SpanSort.Insertion(list.EffectList.Span.Slice(cd.EffectStart, cd.EffectCount), new ByOrder());
     }
 
     private PostProcessState Blend(Camera cam, Vector3 position)
@@ -173,49 +174,19 @@ public sealed class RenderPipeline
         return state;
     }
 
-    private void SortCameras()
+    private readonly struct ByDepth : IComparer<Camera>
     {
-        for (int i = 1; i < _cameras.Count; i++)
-        {
-            var x = _cameras[i];
-            int j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > x.Depth)
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-            _cameras[j + 1] = x;
-        }
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
     }
 
-    private void SortVolumes()
+    private readonly struct ByPriority : IComparer<PostProcessVolume>
     {
-        for (int i = 1; i < _volumes.Count; i++)
-        {
-            var x = _volumes[i];
-            int j = i - 1;
-            while (j >= 0 && _volumes[j].Priority > x.Priority)
-            {
-                _volumes[j + 1] = _volumes[j];
-                j--;
-            }
-            _volumes[j + 1] = x;
-        }
+        public int Compare(PostProcessVolume? a, PostProcessVolume? b) => a!.Priority.CompareTo(b!.Priority);
     }
 
-    private static void SortEffects(Span<CameraEffect> effects)
+    private readonly struct ByOrder : IComparer<CameraEffect>
     {
-        for (int i = 1; i < effects.Length; i++)
-        {
-            var x = effects[i];
-            int j = i - 1;
-            while (j >= 0 && effects[j].Order > x.Order)
-            {
-                effects[j + 1] = effects[j];
-                j--;
-            }
-            effects[j + 1] = x;
-        }
+        public int Compare(CameraEffect? a, CameraEffect? b) => a!.Order.CompareTo(b!.Order);
     }
 
     private readonly struct DrawOrder : IComparer<RendererDraw>

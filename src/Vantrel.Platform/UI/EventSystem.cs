@@ -6,8 +6,10 @@ namespace Vantrel.Platform;
 /// Sends pointer and navigation events to the UI once per frame (in its update): enter and exit as the pointer moves,
 /// down, up and click, begin drag, drag, drop and end drag, scroll, and for the focused object move, submit and cancel.
 /// The pointer is hit-tested against graphics that are raycast targets, top-most first, through canvas groups that block.
-/// Input comes from <see cref="PointerInput"/>, else from the runtime's registered <see cref="IPointerInput"/>.
+/// Input comes from <see cref="PointerInput"/>, else from the runtime's registered <see cref="IPointerInput"/>, else its input snapshot.
+/// It updates before ordinary scripts, so their updates see this frame's UI events and focus.
 /// </summary>
+[ExecutionOrder(-1000)]
 public sealed class EventSystem : Script
 {
     [NotCloned] private readonly PointerEventData[] _pointers = new PointerEventData[3];
@@ -25,7 +27,7 @@ public sealed class EventSystem : Script
     /// <summary>The event system of the current runtime: the last one enabled that is still enabled, or null.</summary>
     public static EventSystem? Current => Runtime.Current.Services.Get<EventSystemRegistry>()?.Current;
 
-    /// <summary>Where pointer and keys come from; the runtime's registered pointer input when null.</summary>
+    /// <summary>Where pointer and keys come from; when null, the runtime's registered pointer input or its input snapshot.</summary>
     public IPointerInput? PointerInput { get; set; }
 
     /// <summary>The object focused when navigation starts with nothing focused.</summary>
@@ -113,7 +115,6 @@ public sealed class EventSystem : Script
     {
         if (Registry.Current != this) return;
         var input = PointerInput ?? PointerInputs.Of(Runtime);
-        if (input is null) return;
         var frame = UiFrame.Of(Runtime);
         frame.Rebuild();
         ProcessPointer(input, frame);

@@ -78,7 +78,7 @@ public sealed class ImmediateGui
     /// <summary>When false, buttons draw greyed and do not click.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Where pointer input comes from; the runtime's registered pointer input when null.</summary>
+    /// <summary>Where pointer input comes from; when null, the runtime's registered pointer input or its input snapshot.</summary>
     public IPointerInput? PointerInput { get; set; }
 
     /// <summary>Adds text.</summary>
@@ -98,15 +98,11 @@ public sealed class ImmediateGui
     public bool Button(Rect rect, string text)
     {
         var input = PointerInput ?? PointerInputs.Of(_runtime);
-        bool hovered = false, pressed = false, clicked = false;
-        if (input is not null)
-        {
-            var p = ToGui(input.PointerPosition);
-            if (input.GetPointerButtonDown(0)) _pressPosition = p;
-            hovered = rect.Contains(p);
-            pressed = hovered && input.GetPointerButton(0) && rect.Contains(_pressPosition);
-            clicked = Enabled && hovered && input.GetPointerButtonUp(0) && rect.Contains(_pressPosition);
-        }
+        var p = ToGui(input.PointerPosition);
+        if (input.GetPointerButtonDown(0)) _pressPosition = p;
+        bool hovered = rect.Contains(p);
+        bool pressed = hovered && input.GetPointerButton(0) && rect.Contains(_pressPosition);
+        bool clicked = Enabled && hovered && input.GetPointerButtonUp(0) && rect.Contains(_pressPosition);
         ref var c = ref Add(GuiCommandKind.Button, rect, text, null, TextAnchor.MiddleCenter);
         c.Hovered = hovered;
         c.Pressed = pressed;

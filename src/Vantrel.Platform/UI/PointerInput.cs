@@ -116,9 +116,52 @@ public sealed class ManualPointerInput : IPointerInput
     }
 }
 
-/// <summary>Finds the pointer input of a runtime: one registered in its services, else none.</summary>
+/// <summary>
+/// The pointer and keys of the runtime's input snapshot: the mouse (at the screen's centre while the cursor is locked),
+/// the raw "Horizontal" and "Vertical" axes for navigation, and the "Submit" and "Cancel" buttons.
+/// </summary>
+public sealed class InputPointerInput : IPointerInput
+{
+    private readonly InputSystem _input;
+
+    /// <summary>Reads an input system.</summary>
+    public InputPointerInput(InputSystem input) => _input = input ?? throw new ArgumentNullException(nameof(input));
+
+    /// <inheritdoc />
+    public Vector2 PointerPosition => _input.CursorLocked ? _input.ScreenSize * 0.5f : _input.MousePosition;
+
+    /// <inheritdoc />
+    public bool GetPointerButton(int button) => (uint)button < 3 && _input.GetMouseButton(button);
+
+    /// <inheritdoc />
+    public bool GetPointerButtonDown(int button) => (uint)button < 3 && _input.GetMouseButtonDown(button);
+
+    /// <inheritdoc />
+    public bool GetPointerButtonUp(int button) => (uint)button < 3 && _input.GetMouseButtonUp(button);
+
+    /// <inheritdoc />
+    public Vector2 ScrollDelta => _input.MouseScrollDelta;
+
+    /// <inheritdoc />
+    public Vector2 NavigationAxis => new(_input.GetAxisRaw("Horizontal"), _input.GetAxisRaw("Vertical"));
+
+    /// <inheritdoc />
+    public bool SubmitDown => _input.GetButtonDown("Submit");
+
+    /// <inheritdoc />
+    public bool CancelDown => _input.GetButtonDown("Cancel");
+}
+
+/// <summary>Finds the pointer input of a runtime: one registered in its services, else the runtime's own input.</summary>
 public static class PointerInputs
 {
-    /// <summary>The pointer input registered with <c>runtime.Services.Set&lt;IPointerInput&gt;</c>, or null.</summary>
-    public static IPointerInput? Of(Runtime runtime) => runtime.Services.Get<IPointerInput>();
+    /// <summary>The pointer input registered with <c>runtime.Services.Set&lt;IPointerInput&gt;</c>, else one reading <see cref="Runtime.Input"/>.</summary>
+    public static IPointerInput Of(Runtime runtime)
+    {
+        if (runtime.Services.Get<IPointerInput>() is { } registered) return registered;
+        if (runtime.Services.Get<InputPointerInput>() is { } own) return own;
+        own = new InputPointerInput(runtime.Input);
+        runtime.Services.Set(own);
+        return own;
+    }
 }

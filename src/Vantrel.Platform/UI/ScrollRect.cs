@@ -185,7 +185,8 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || View is not { } vp || Content is null) return;
-        if (!RectTransformUtility.TryScreenPointToLocal(vp, eventData.Position, eventData.PressEventCamera, out _pointerStart, out _)) return;
+        // From the press point, so the content follows the whole of the pointer's travel.
+        if (!RectTransformUtility.TryScreenPointToLocal(vp, eventData.PressPosition, eventData.PressEventCamera, out _pointerStart, out _)) return;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }

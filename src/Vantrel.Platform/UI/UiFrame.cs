@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantrel.Platform;
 
@@ -29,7 +30,7 @@ internal sealed class UiFrame
     private readonly Runtime _runtime;
     private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _groups = new();
-    private readonly List<(RaycastResult Result, int Group)> _worldHits = new();
+    private readonly List<RaycastResult> _worldHits = new();
 
     private UiFrame(Runtime runtime) => _runtime = runtime;
 
@@ -82,7 +83,7 @@ internal sealed class UiFrame
             var st = new WalkState { Alpha = 1f, Blocks = true, Group = root, Root = root };
             Walk(root.Transform, st);
         }
-        SortGroups();
+        SpanSort.Insertion(CollectionsMarshal.AsSpan(_groups), new GroupOrder());
     }
 
     private void BeginGroup(Canvas c)
@@ -171,28 +172,25 @@ internal sealed class UiFrame
         for (int i = 0; i < children.Count; i++) Walk(children[i], st);
     }
 
-    private void SortGroups()
+    // World space before overlay, then by sorting order; the sort is stable, so ties keep discovery order.
+    private readonly struct GroupOrder : IComparer<Canvas>
     {
-        // Stable insertion sort: world space before overlay, then by sorting order; ties keep discovery order.
-        for (int i = 1; i < _groups.Count; i++)
+        public int Compare(Canvas? a, Canvas? b)
         {
-            var x = _groups[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(_groups[j], x) > 0)
-            {
-                _groups[j + 1] = _groups[j];
-                j--;
-            }
-            _groups[j + 1] = x;
+            int ma = a!.PassRoot!.RenderMode == RenderMode.WorldSpace ? 0 : 1;
+            int mb = b!.PassRoot!.RenderMode == RenderMode.WorldSpace ? 0 : 1;
+            return ma != mb ? ma.CompareTo(mb) : a.SortingOrder.CompareTo(b.SortingOrder);
         }
     }
 
-    private static int Compare(Canvas a, Canvas b)
+    // World-space hits: higher sorting order first, then nearer; ties keep draw order, top-most first.
+    private readonly struct WorldHitOrder : IComparer<RaycastResult>
     {
-        int ma = a.PassRoot!.RenderMode == RenderMode.WorldSpace ? 0 : 1;
-        int mb = b.PassRoot!.RenderMode == RenderMode.WorldSpace ? 0 : 1;
-        if (ma != mb) return ma.CompareTo(mb);
-        return a.SortingOrder.CompareTo(b.SortingOrder);
+        public int Compare(RaycastResult a, RaycastResult b)
+        {
+            if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);
+            return MathF.Abs(a.Distance - b.Distance) > 1e-4f ? a.Distance.CompareTo(b.Distance) : 0;
+        }
     }
 
     /// <summary>Every graphic under a screen point, top-most first: overlay canvases, then world-space ones nearest first.</summary>
@@ -213,31 +211,13 @@ internal sealed class UiFrame
                 if (g.PassStamp != PassId || !g.RaycastTarget || !g.PassBlocks || !g.IsActiveAndEnabled) continue;
                 if (!g.Raycast(screenPoint, cam, out float distance)) continue;
                 var hit = new RaycastResult(g.GameObject, g, distance, g.PassOrder, group.SortingOrder, screenPoint);
-                if (world) _worldHits.Add((hit, gi));
+                if (world) _worldHits.Add(hit);
                 else results.Add(hit);
             }
         }
         if (_worldHits.Count == 0) return;
-        // World-space hits: higher sorting order first, then nearer, then drawn later.
-        for (int i = 1; i < _worldHits.Count; i++)
-        {
-            var x = _worldHits[i];
-            int j = i - 1;
-            while (j >= 0 && WorldBefore(x, _worldHits[j]))
-            {
-                _worldHits[j + 1] = _worldHits[j];
-                j--;
-            }
-            _worldHits[j + 1] = x;
-        }
-        foreach (var (hit, _) in _worldHits) results.Add(hit);
-    }
-
-    private static bool WorldBefore((RaycastResult R, int G) a, (RaycastResult R, int G) b)
-    {
-        if (a.R.SortingOrder != b.R.SortingOrder) return a.R.SortingOrder > b.R.SortingOrder;
-        if (MathF.Abs(a.R.Distance - b.R.Distance) > 1e-4f) return a.R.Distance < b.R.Distance;
-        return false;
+        SpanSort.Insertion(CollectionsMarshal.AsSpan(_worldHits), new WorldHitOrder());
+        results.AddRange(_worldHits);
     }
 
     /// <summary>Writes every group's draw items in order.</summary>

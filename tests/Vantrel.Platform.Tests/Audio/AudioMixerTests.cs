@@ -270,9 +270,7 @@ public class AudioMixerTests
             v.PlayOneShot(clips[(i + 1) % 3], 0.5f);
         }
         output.Pull(mixer, 800);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++) output.Pull(mixer, 800);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(120, _ => output.Pull(mixer, 800));
     }
 
     [Fact]
