@@ -205,6 +205,18 @@ public static class SandboxScene
         shade.Transform.SetParent(lamp.Transform, false);
         PointLight("Lamp light", lamp.Transform, new(0f, 1.45f, 0f), new Color(1f, 0.62f, 0.32f), 1.3f, 6.5f);
 
+        // A clock over the sofa: the room's one steady sound.
+        var clock = Solid("Clock", Boxes(look.Frame).Box(new(0f, 0f, 0f), new(0.3f, 0.4f, 0.08f)).Build("Clock"), look.Frame, new(-5.6f, 2.15f, 2.95f));
+        var tick = clock.AddComponent<AudioSource>();
+        tick.PlayOnAwake = false;
+        tick.SpatialBlend = 1f;
+        tick.MinDistance = 1f;
+        tick.MaxDistance = 14f;
+        var beats = clock.AddComponent<ClockTicker>();
+        var synth = new SoundSynth(9);
+        beats.Tick = synth.Click("Clock tick", 2600f, 0.04f, 0.6f);
+        beats.Tock = synth.Click("Clock tock", 1900f, 0.04f, 0.6f);
+
         var frames = Boxes(look.Frame)
             .Box(new(-5.6f, 1.65f, -2.99f), new(0.9f, 0.65f, 0.04f))
             .Box(new(-8.49f, 1.6f, -1.0f), new(0.04f, 0.8f, 0.6f))
@@ -282,6 +294,12 @@ public static class SandboxScene
         camera.BackgroundColor = new Color(0.05f, 0.052f, 0.06f);
         go.AddComponent<AudioListener>();
         go.AddComponent<FreeLookCamera>();
+        // The house's room tone: low noise everywhere, so silence is never quite silent.
+        var tone = go.AddComponent<AudioSource>();
+        tone.Clip = new SoundSynth(3).NoiseBurst("Room tone", NoiseColor.Brown, 4f, new Envelope(0f, 0f, 1f, 0f), 0.5f);
+        tone.Loop = true;
+        tone.SpatialBlend = 0f;
+        tone.Volume = 0.12f;
 
         // The flashlight: a little right of and below the eye, casting the scene's one shadow.
         var torch = new GameObject("Flashlight");
