@@ -55,7 +55,8 @@ public sealed class FramePresenter : IDisposable
         Overlay.Draw();
         if (_screenshotPath is { } path)
         {
-            // Read before the swap: afterwards the back buffer's contents are undefined.
+            // Read before the swap (afterwards the back buffer's contents are undefined), and after what is batched is drawn.
+            Rlgl.DrawRenderBatchActive();
             _screenshotPath = null;
             ScreenshotWritten = _window.SaveScreenshot(path);
         }
