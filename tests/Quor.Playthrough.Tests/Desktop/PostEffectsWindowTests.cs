@@ -5,10 +5,22 @@ using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.Desktop;
 
-/// <summary>The post chain in a real window: grading, the pause greyscale and the named blood effect change the picture.</summary>
+/// <summary>The renderer in a real window: the post chain changes the picture; a shader that fails is reported, not fatal.</summary>
 [Collection(DeviceCollection.Name)]
 public class PostEffectsWindowTests
 {
+    [WindowFact]
+    public void A_shader_that_does_not_compile_is_logged_by_name_and_drawing_goes_on_without_it()
+    {
+        var sink = new MemoryLogSink();
+        var log = new Logger();
+        log.AddSink(sink);
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 320, Height = 200, Hidden = true, VSync = false }, log);
+        var shader = ShaderLoader.Load(ShaderSources.FullScreenVertex, "#version 330\nout vec4 finalColor; void main() { finalColor = vec4(oops); }", "test", log);
+        Assert.Null(shader);
+        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("test shader"));
+    }
+
     private const int Width = 320, Height = 180;
 
     private static (double Saturation, double EdgeRedness, double CentreRedness) Measure(uint[] px)
