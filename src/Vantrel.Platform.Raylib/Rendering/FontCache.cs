@@ -57,6 +57,7 @@ public sealed unsafe class FontCache : IDisposable
 
     private readonly Logger _log;
     private readonly LoadedFont _fallback;
+    private readonly LoadedFont _default;
     private readonly List<LoadedFont> _loaded = new();
 
     /// <summary>Loads the default font now, so layout from the first frame uses its metrics.</summary>
@@ -68,13 +69,14 @@ public sealed unsafe class FontCache : IDisposable
         var path = SystemFonts.FindSans();
         var font = path is null ? null : Load(path);
         if (font is null) _log.Info("[Renderer] No system font found; texts use the built-in font.");
-        Attach(library.Default, font ?? _fallback);
+        _default = font ?? _fallback;
+        Attach(library.Default, _default);
     }
 
-    /// <summary>The loaded copy of an engine font (the built-in one for null or one that failed to load).</summary>
+    /// <summary>The loaded copy of an engine font: the default (system) font for null, the built-in one for a font that failed to load.</summary>
     public LoadedFont Get(Font? font)
     {
-        if (font is null) return _fallback;
+        if (font is null) return _default;
         if (font.BackendHandle is LoadedFont ready) return ready;
         LoadedFont? loaded = null;
         if (font.FilePath is { } path)
