@@ -37,14 +37,14 @@ public sealed class BareDrawLoop : IDisposable
     /// <summary>Draws and presents one frame.</summary>
     public void DrawFrame()
     {
-        var lit = _renderer.Lit!;
         var lights = _renderer.Lights;
+        // The same lit shader with the same lights and fog; the shadow is one of the extras the loop leaves out.
+        var lit = _renderer.LitFor(false, _renderer.Lit!.Variant & ~ShaderSources.LitVariant.Shadow)!;
         Rl.BeginDrawing();
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(RlColor.Black);
         GlMatrices.Begin3D(_view, _projection);
         lit.SetFrame(_cameraPosition, lights.Ambient, lights.Points, lights.Spots, lights.DirectionalDirection, lights.DirectionalColor, lights.Fog);
-        lit.SetShadow(false, 0, default, 1, 0f);
         foreach (var (mesh, material) in _chunks)
         {
             var native = material.Native;

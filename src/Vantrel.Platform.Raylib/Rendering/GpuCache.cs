@@ -130,7 +130,12 @@ public sealed unsafe class GpuCache : IDisposable
                     _ => TextureFilter.Bilinear,
                 };
                 var wrap = t2.WrapMode switch { TextureWrapMode.Clamp => TextureWrap.Clamp, TextureWrapMode.Mirror => TextureWrap.MirrorRepeat, _ => TextureWrap.Repeat };
-                if (slot.Gpu is { } gpu && gpu.Texture.Width == t2.Width && gpu.Texture.Height == t2.Height) gpu.Update(pixels);
+                if (slot.Gpu is { } gpu && gpu.Texture.Width == t2.Width && gpu.Texture.Height == t2.Height)
+                {
+                    gpu.Update(pixels);
+                    Rl.SetTextureFilter(gpu.Texture, filter);
+                    Rl.SetTextureWrap(gpu.Texture, wrap);
+                }
                 else
                 {
                     slot.Gpu?.Dispose();

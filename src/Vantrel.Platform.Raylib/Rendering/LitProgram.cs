@@ -24,19 +24,20 @@ public sealed unsafe class LitProgram : IDisposable
     private readonly int _viewPos, _ambient, _emission, _specular, _texTransform;
     private readonly int _pointCount, _pointPosRange, _pointColor;
     private readonly int _spotCount, _spotPosRange, _spotDirOuter, _spotColorInner;
-    private readonly int _dirDirection, _dirColor, _dirOn;
-    private readonly int _fogMode, _fogColor, _fogParams;
-    private readonly int _shadowOn, _shadowMap, _shadowMatrix, _shadowTexel, _shadowStrength;
+    private readonly int _dirDirection, _dirColor;
+    private readonly int _fogColor, _fogParams;
+    private readonly int _shadowMap, _shadowMatrix, _shadowTexel, _shadowStrength;
     private readonly Vector4[] _pointPosRangeBuf = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColorBuf = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector4[] _spotPosRangeBuf = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] _spotDirOuterBuf = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] _spotColorInnerBuf = new Vector4[ShaderSources.MaxSpotLights];
 
-    private LitProgram(Shader shader, bool instanced)
+    private LitProgram(Shader shader, bool instanced, ShaderSources.LitVariant variant)
     {
         Shader = shader;
         Instanced = instanced;
+        Variant = variant;
         int L(string name) => Rl.GetShaderLocation(shader, name);
         _viewPos = L("viewPos");
         _ambient = L("ambient");
@@ -52,16 +53,14 @@ public sealed unsafe class LitProgram : IDisposable
         _spotColorInner = L("spotColorInner");
         _dirDirection = L("dirDirection");
         _dirColor = L("dirColor");
-        _dirOn = L("dirOn");
-        _fogMode = L("fogMode");
         _fogColor = L("fogColor");
         _fogParams = L("fogParams");
-        _shadowOn = L("shadowOn");
         _shadowMap = L("shadowMap");
         _shadowMatrix = L("shadowMatrix");
         _shadowTexel = L("shadowTexel");
         _shadowStrength = L("shadowStrength");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
+        // Uniforms a variant leaves out have no location (-1); raylib skips setting those.
         SetMaterial(Vector3.Zero, 0.15f, new Vector4(1, 1, 0, 0));
     }
 
@@ -71,13 +70,28 @@ public sealed unsafe class LitProgram : IDisposable
     /// <summary>True for the variant that takes a model matrix per instance.</summary>
     public bool Instanced { get; }
 
+    /// <summary>The features compiled in.</summary>
+    public ShaderSources.LitVariant Variant { get; }
+
     /// <summary>Compiles a variant; null and a log line when the driver refuses it.</summary>
-    public static LitProgram? Load(bool instanced, Logger log)
+    public static LitProgram? Load(bool instanced, ShaderSources.LitVariant variant, Logger log)
     {
-        var shader = ShaderLoader.Load(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment,
-            instanced ? "lit (instanced)" : "lit", log);
-        return shader is { } s ? new LitProgram(s, instanced) : null;
+        var shader = ShaderLoader.Load(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex,
+            ShaderSources.Lit(ShaderSources.LitFragment, variant), $"lit{(instanced ? " instanced" : "")} ({variant})", log);
+        return shader is { } s ? new LitProgram(s, instanced, variant) : null;
     }
+
+    /// <summary>The features a frame's lights and fog need.</summary>
+    public static ShaderSources.LitVariant VariantFor(bool shadow, Vector3 directionalColor, int fogMode) =>
+        (shadow ? ShaderSources.LitVariant.Shadow : 0)
+        | (directionalColor != Vector3.Zero ? ShaderSources.LitVariant.Directional : 0)
+        | fogMode switch
+        {
+            1 => ShaderSources.LitVariant.FogLinear,
+            2 => ShaderSources.LitVariant.FogExp,
+            3 => ShaderSources.LitVariant.FogExp2,
+            _ => ShaderSources.LitVariant.None,
+        };
 
     /// <summary>Sets the frame's camera position, ambient light, lights and fog.</summary>
     public void SetFrame(Vector3 viewPosition, Vector3 ambient, ReadOnlySpan<PointLightData> points, ReadOnlySpan<SpotLightData> spots,
@@ -119,8 +133,6 @@ public sealed unsafe class LitProgram : IDisposable
 
         Rl.SetShaderValue(shader, _dirDirection, directionalDirection, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _dirColor, directionalColor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(shader, _dirOn, directionalColor == Vector3.Zero ? 0 : 1, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(shader, _fogMode, fog.Mode, ShaderUniformDataType.Int);
         Rl.SetShaderValue(shader, _fogColor, fog.Color, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _fogParams, new Vector3(fog.Density, fog.Start, fog.End), ShaderUniformDataType.Vec3);
     }
@@ -128,7 +140,6 @@ public sealed unsafe class LitProgram : IDisposable
     /// <summary>Turns the first spot light's shadow on with the map's world-to-light-clip matrix and darkness, or off.</summary>
     public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize, float strength)
     {
-        Rl.SetShaderValue(Shader, _shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
         if (!on)
         {
             Rlgl.ActiveTextureSlot(ShadowUnit);

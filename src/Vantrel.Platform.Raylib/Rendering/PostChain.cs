@@ -80,8 +80,8 @@ public struct PostSettings
 public readonly record struct PostTextures(uint Blood, uint BloodBump, uint Overlay);
 
 /// <summary>
-/// The 3D frame's targets and the post passes: the scene renders into a texture at the render scale, bloom and blur are
-/// worked out at lower resolutions, and the composite grades the picture and lays it over the whole screen.
+/// The 3D frame's targets and the post passes: the scene renders into a texture at the render scale, bloom (one pass) and
+/// blur (two) are worked out at lower resolutions, and the composite grades the picture and lays it over the whole screen.
 /// </summary>
 public sealed unsafe class PostChain : IDisposable
 {
@@ -89,37 +89,26 @@ public sealed unsafe class PostChain : IDisposable
     private const int BloomUnit = 5, BlurUnit = 6, BloodUnit = 7, BumpUnit = 8, OverlayUnit = 9;
 
     private readonly Logger _log;
-    private readonly Shader? _composite;
+    private readonly Dictionary<ShaderSources.PostVariant, CompositeProgram?> _composites = new();
     private readonly Shader? _bright;
     private readonly Shader? _blur;
-    private readonly int _bloomTex, _blurTex, _bloodTex, _bumpTex, _overlayTex, _bloomIntensity, _blurAmount, _saturation, _exposure;
-    private readonly int _colorFilter, _vigIntensity, _vigSmooth, _vigColor, _chromatic, _grain, _grainSize, _time, _resolution;
-    private readonly int _bloodAmount, _bloodColor, _bloodTextured, _bloodBumped, _bloodDistortion, _overlayColor, _overlayTextured;
-    private readonly int _threshold, _direction;
-    private RenderTexture2D _scene, _brightTarget, _bloomA, _bloomB, _blurA, _blurB;
+    private readonly int _threshold, _texel, _direction;
+    private RenderTexture2D _scene, _bloom, _blurA, _blurB;
     private int _width, _height;
 
-    /// <summary>Compiles the post shaders; a shader that fails is logged and its passes are skipped.</summary>
+    /// <summary>Compiles the bloom and blur shaders and the plain composite; a shader that fails is logged and its pass skipped.</summary>
     public PostChain(Logger log)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _composite = ShaderLoader.Load(ShaderSources.FullScreenVertex, ShaderSources.CompositeFragment, "post composite", log);
         _bright = ShaderLoader.Load(ShaderSources.FullScreenVertex, ShaderSources.BrightPassFragment, "bloom bright pass", log);
         _blur = ShaderLoader.Load(ShaderSources.FullScreenVertex, ShaderSources.BlurFragment, "blur", log);
-        if (_composite is { } c)
+        if (_bright is { } b)
         {
-            int L(string n) => Rl.GetShaderLocation(c, n);
-            _bloomTex = L("bloomTexture"); _blurTex = L("blurTexture"); _bloodTex = L("bloodTexture"); _bumpTex = L("bloodBump");
-            _overlayTex = L("overlayTexture"); _bloomIntensity = L("bloomIntensity"); _blurAmount = L("blurAmount");
-            _saturation = L("saturation"); _exposure = L("postExposure"); _colorFilter = L("colorFilter");
-            _vigIntensity = L("vignetteIntensity"); _vigSmooth = L("vignetteSmoothness"); _vigColor = L("vignetteColor");
-            _chromatic = L("chromaticAberration"); _grain = L("grainIntensity"); _grainSize = L("grainSize"); _time = L("time");
-            _resolution = L("resolution"); _bloodAmount = L("bloodAmount"); _bloodColor = L("bloodColor");
-            _bloodTextured = L("bloodTextured"); _bloodBumped = L("bloodBumped"); _bloodDistortion = L("bloodDistortion");
-            _overlayColor = L("overlayColor"); _overlayTextured = L("overlayTextured");
+            _threshold = Rl.GetShaderLocation(b, "threshold");
+            _texel = Rl.GetShaderLocation(b, "texel");
         }
-        if (_bright is { } b) _threshold = Rl.GetShaderLocation(b, "threshold");
         if (_blur is { } bl) _direction = Rl.GetShaderLocation(bl, "direction");
+        Program(ShaderSources.PostVariant.None);
     }
 
     /// <summary>The texture the 3D frame renders into.</summary>
@@ -134,6 +123,9 @@ public sealed unsafe class PostChain : IDisposable
     /// <summary>Full-screen passes drawn by the last <see cref="Composite"/>.</summary>
     public int LastPassCount { get; private set; }
 
+    /// <summary>Composite programs compiled so far, one per combination of steps in use.</summary>
+    public int CompiledVariants => _composites.Count;
+
     /// <summary>Makes the targets fit a screen at a render scale (0.5 to 1); does nothing when they already do.</summary>
     public void Resize(int screenWidth, int screenHeight, float renderScale)
     {
@@ -144,68 +136,74 @@ public sealed unsafe class PostChain : IDisposable
         _width = w;
         _height = h;
         _scene = Target(w, h);
-        _brightTarget = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        _bloomA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        _bloomB = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        // Bloom is wide and soft, so an eighth of the size is plenty and keeps it to one cheap pass.
+        _bloom = Target(Math.Max(1, w / 8), Math.Max(1, h / 8));
         _blurA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _blurB = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         if (!Rl.IsRenderTextureValid(_scene)) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
     }
 
+    /// <summary>The composite steps the settings need.</summary>
+    public ShaderSources.PostVariant VariantFor(in PostSettings post, in PostTextures textures)
+    {
+        var v = ShaderSources.PostVariant.None;
+        if (post.BloomIntensity > 0f && _bright is not null) v |= ShaderSources.PostVariant.Bloom;
+        if (post.BlurAmount > 0f && _blur is not null) v |= ShaderSources.PostVariant.Blur;
+        if (post.ChromaticAberration > 0f) v |= ShaderSources.PostVariant.Chromatic;
+        if (post.GrainIntensity > 0f) v |= ShaderSources.PostVariant.Grain;
+        if (post.VignetteIntensity > 0f) v |= ShaderSources.PostVariant.Vignette;
+        if (post.BloodAmount > 0f)
+        {
+            v |= ShaderSources.PostVariant.Blood;
+            if (textures.Blood != 0) v |= ShaderSources.PostVariant.BloodTexture;
+            if (textures.BloodBump != 0 && post.BloodDistortion > 0f) v |= ShaderSources.PostVariant.BloodBump;
+        }
+        if (post.OverlayColor.W > 0f)
+        {
+            v |= ShaderSources.PostVariant.Overlay;
+            if (textures.Overlay != 0) v |= ShaderSources.PostVariant.OverlayTexture;
+        }
+        return v;
+    }
+
     /// <summary>Works out bloom and blur when asked and draws the graded 3D frame over the whole screen; call inside BeginDrawing.</summary>
     public void Composite(in PostSettings post, in PostTextures textures, int screenWidth, int screenHeight, float time)
     {
+        var variant = VariantFor(post, textures);
+        bool bloom = (variant & ShaderSources.PostVariant.Bloom) != 0;
+        bool blur = (variant & ShaderSources.PostVariant.Blur) != 0;
         int passes = 1;
-        bool bloom = post.BloomIntensity > 0f && _bright is not null && _blur is not null;
-        bool blur = post.BlurAmount > 0f && _blur is not null;
         if (bloom || blur) Rlgl.DrawRenderBatchActive();
         if (bloom)
         {
-            Rl.SetShaderValue(_bright!.Value, _threshold, post.BloomThreshold, ShaderUniformDataType.Float);
-            Pass(_scene.Texture, _brightTarget, _bright.Value);
-            BlurInto(_brightTarget.Texture, _bloomA, _bloomB);
-            passes += 3;
+            var bright = _bright!.Value;
+            Rl.SetShaderValue(bright, _threshold, post.BloomThreshold, ShaderUniformDataType.Float);
+            // The taps spread over one output pixel's worth of the scene and a little beyond.
+            Rl.SetShaderValue(bright, _texel, new Vector2(3f / _scene.Texture.Width, 3f / _scene.Texture.Height), ShaderUniformDataType.Vec2);
+            Pass(_scene.Texture, _bloom, bright);
+            passes += 1;
         }
         if (blur)
         {
             BlurInto(_scene.Texture, _blurA, _blurB);
             passes += 2;
         }
-        var src = new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height);
-        var dst = new Rectangle(0, 0, screenWidth, screenHeight);
         LastPassCount = passes;
-        if (_composite is not { } c)
+        if (Program(variant) is not { } program)
         {
-            Rl.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+            Show(screenWidth, screenHeight);
             return;
         }
+        var c = program.Shader;
         Rl.BeginShaderMode(c);
-        Bind(c, _bloomTex, BloomUnit, bloom ? _bloomB.Texture.Id : 0);
-        Bind(c, _blurTex, BlurUnit, blur ? _blurB.Texture.Id : 0);
-        Bind(c, _bloodTex, BloodUnit, textures.Blood);
-        Bind(c, _bumpTex, BumpUnit, textures.BloodBump);
-        Bind(c, _overlayTex, OverlayUnit, textures.Overlay);
-        Rl.SetShaderValue(c, _bloomIntensity, bloom ? post.BloomIntensity : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _blurAmount, blur ? post.BlurAmount : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _saturation, post.Saturation, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _exposure, post.Exposure, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _colorFilter, post.ColorFilter, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(c, _vigIntensity, post.VignetteIntensity, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _vigSmooth, post.VignetteSmoothness, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _vigColor, post.VignetteColor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(c, _chromatic, post.ChromaticAberration, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _grain, post.GrainIntensity, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _grainSize, post.GrainSize, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _time, time, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _resolution, new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
-        Rl.SetShaderValue(c, _bloodAmount, post.BloodAmount, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _bloodColor, post.BloodColor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(c, _bloodTextured, textures.Blood != 0 ? 1 : 0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(c, _bloodBumped, textures.BloodBump != 0 ? 1 : 0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(c, _bloodDistortion, post.BloodDistortion, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(c, _overlayColor, post.OverlayColor, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(c, _overlayTextured, textures.Overlay != 0 ? 1 : 0, ShaderUniformDataType.Int);
-        Rl.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+        if (bloom) Bind(c, program.BloomTex, BloomUnit, _bloom.Texture.Id);
+        if (blur) Bind(c, program.BlurTex, BlurUnit, _blurB.Texture.Id);
+        Bind(c, program.BloodTex, BloodUnit, textures.Blood);
+        Bind(c, program.BumpTex, BumpUnit, textures.BloodBump);
+        Bind(c, program.OverlayTex, OverlayUnit, textures.Overlay);
+        program.Set(post, screenWidth, screenHeight, time);
+        Rl.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+            new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         Rl.EndShaderMode();
         for (int unit = BloomUnit; unit <= OverlayUnit; unit++)
         {
@@ -227,9 +225,65 @@ public sealed unsafe class PostChain : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        if (_composite is { } c) Rl.UnloadShader(c);
+        foreach (var p in _composites.Values)
+            if (p is not null) Rl.UnloadShader(p.Shader);
+        _composites.Clear();
         if (_bright is { } b) Rl.UnloadShader(b);
         if (_blur is { } bl) Rl.UnloadShader(bl);
+    }
+
+    // Compiled on first use of each combination; one that fails is remembered as missing so it is reported once.
+    private CompositeProgram? Program(ShaderSources.PostVariant variant)
+    {
+        if (_composites.TryGetValue(variant, out var program)) return program;
+        var shader = ShaderLoader.Load(ShaderSources.FullScreenVertex, ShaderSources.Composite(variant), $"post composite ({variant})", _log);
+        program = shader is { } s ? new CompositeProgram(s) : null;
+        _composites.Add(variant, program);
+        return program;
+    }
+
+    private sealed class CompositeProgram
+    {
+        public readonly Shader Shader;
+        public readonly int BloomTex, BlurTex, BloodTex, BumpTex, OverlayTex;
+        private readonly int _bloomIntensity, _blurAmount, _saturation, _exposure, _colorFilter, _vigIntensity, _vigSmooth, _vigColor;
+        private readonly int _chromatic, _grain, _grainSize, _time, _resolution, _bloodAmount, _bloodColor, _bloodDistortion, _overlayColor;
+
+        public CompositeProgram(Shader shader)
+        {
+            Shader = shader;
+            int L(string n) => Rl.GetShaderLocation(shader, n);
+            BloomTex = L("bloomTexture"); BlurTex = L("blurTexture"); BloodTex = L("bloodTexture"); BumpTex = L("bloodBump");
+            OverlayTex = L("overlayTexture"); _bloomIntensity = L("bloomIntensity"); _blurAmount = L("blurAmount");
+            _saturation = L("saturation"); _exposure = L("postExposure"); _colorFilter = L("colorFilter");
+            _vigIntensity = L("vignetteIntensity"); _vigSmooth = L("vignetteSmoothness"); _vigColor = L("vignetteColor");
+            _chromatic = L("chromaticAberration"); _grain = L("grainIntensity"); _grainSize = L("grainSize"); _time = L("time");
+            _resolution = L("resolution"); _bloodAmount = L("bloodAmount"); _bloodColor = L("bloodColor");
+            _bloodDistortion = L("bloodDistortion"); _overlayColor = L("overlayColor");
+        }
+
+        // Uniforms a variant leaves out have no location (-1); raylib skips those.
+        public void Set(in PostSettings post, int width, int height, float time)
+        {
+            var c = Shader;
+            Rl.SetShaderValue(c, _bloomIntensity, post.BloomIntensity, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _blurAmount, post.BlurAmount, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _saturation, post.Saturation, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _exposure, post.Exposure, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _colorFilter, post.ColorFilter, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(c, _vigIntensity, post.VignetteIntensity, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _vigSmooth, post.VignetteSmoothness, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _vigColor, post.VignetteColor, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(c, _chromatic, post.ChromaticAberration, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _grain, post.GrainIntensity, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _grainSize, post.GrainSize, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _time, time, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(c, _bloodAmount, post.BloodAmount, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _bloodColor, post.BloodColor, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(c, _bloodDistortion, post.BloodDistortion, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _overlayColor, post.OverlayColor, ShaderUniformDataType.Vec4);
+        }
     }
 
     private static void Bind(Shader shader, int location, int unit, uint textureId)
@@ -273,9 +327,7 @@ public sealed unsafe class PostChain : IDisposable
     {
         if (_width == 0) return;
         Rl.UnloadRenderTexture(_scene);
-        Rl.UnloadRenderTexture(_brightTarget);
-        Rl.UnloadRenderTexture(_bloomA);
-        Rl.UnloadRenderTexture(_bloomB);
+        Rl.UnloadRenderTexture(_bloom);
         Rl.UnloadRenderTexture(_blurA);
         Rl.UnloadRenderTexture(_blurB);
         _width = _height = 0;

@@ -38,8 +38,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly StaticBatcher _batcher = new();
     private readonly FrameLights _lights = new();
     private readonly PostChain _post;
-    private readonly LitProgram? _lit;
-    private readonly LitProgram? _litInstanced;
+    private readonly Dictionary<(bool Instanced, ShaderSources.LitVariant Variant), LitProgram?> _litPrograms = new();
+    private LitProgram? _lit;
+    private LitProgram? _litInstanced;
     private readonly Dictionary<InstanceKey, InstanceBucket> _buckets = new();
     private readonly List<InstanceBucket> _usedBuckets = new();
     private readonly Shader? _depth;
@@ -66,8 +67,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
         _cache = new GpuCache(_log);
         _post = new PostChain(_log);
-        _lit = LitProgram.Load(false, _log);
-        _litInstanced = LitProgram.Load(true, _log);
+        _lit = LitFor(false, ShaderSources.LitVariant.None);
+        _litInstanced = LitFor(true, ShaderSources.LitVariant.None);
         _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth", _log);
         if (_depth is { } d)
         {
@@ -97,8 +98,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The static batching state (merged renderers, groups).</summary>
     public StaticBatcher Batcher => _batcher;
 
-    /// <summary>The lit shader for single draws (null when it failed to compile).</summary>
+    /// <summary>The lit shader for single draws of the last camera (null when it failed to compile).</summary>
     public LitProgram? Lit => _lit;
+
+    /// <summary>The lit shader with a set of features, compiled on first use (null when the driver refuses it).</summary>
+    public LitProgram? LitFor(bool instanced, ShaderSources.LitVariant variant)
+    {
+        if (_litPrograms.TryGetValue((instanced, variant), out var program)) return program;
+        program = LitProgram.Load(instanced, variant, _log);
+        _litPrograms.Add((instanced, variant), program);
+        return program;
+    }
 
     /// <summary>The lights chosen for the last camera drawn.</summary>
     public FrameLights Lights => _lights;
@@ -178,7 +188,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(_frame);
 
-        bool shadow = Settings.Shadows && _lights.ShadowSpot && _shadow is not null && _lit is not null && quality.Shadows != ShadowQuality.Disable;
+        bool shadow = Settings.Shadows && _lights.ShadowSpot && _shadow is not null && _depth is not null && quality.Shadows != ShadowQuality.Disable;
+        var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
+        _lit = LitFor(false, variant);
+        _litInstanced = LitFor(true, variant);
         Matrix4x4 shadowMatrix = default;
         if (shadow) shadowMatrix = RenderShadow(renderers);
 
@@ -461,8 +474,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _cache.Dispose();
         _post.Dispose();
         _shadow?.Dispose();
-        _lit?.Dispose();
-        _litInstanced?.Dispose();
+        foreach (var program in _litPrograms.Values) program?.Dispose();
+        _litPrograms.Clear();
         foreach (var bucket in _buckets.Values) bucket.Batch?.Dispose();
         if (_depth is { } d)
         {

@@ -64,11 +64,12 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// Fragment stage of the lit shader: per-pixel ambient, point, spot and directional light (Blinn-Phong),
-    /// emission, texture, a shadow for the first spot light, and distance fog (linear, exponential, squared).
+    /// Fragment stage of the lit shader: per-pixel ambient, point, spot and directional light (Blinn-Phong), emission,
+    /// texture, a shadow for the first spot light, and distance fog. Features are chosen when it is compiled
+    /// (<see cref="LitVariant"/>): a software rasteriser runs both sides of a branch, so features that are off must not
+    /// be in the program at all.
     /// </summary>
     public const string LitFragment = """
-        #version 330
         #define MAX_POINT 8
         #define MAX_SPOT 4
         in vec3 fragPosition;
@@ -90,11 +91,8 @@ public static class ShaderSources
         uniform vec4 spotColorInner[MAX_SPOT];
         uniform vec3 dirDirection;
         uniform vec3 dirColor;
-        uniform int dirOn;
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform int shadowOn;
         uniform sampler2D shadowMap;
         uniform mat4 shadowMatrix;
         uniform float shadowTexel;
@@ -117,12 +115,11 @@ public static class ShaderSources
             return x * x / (1.0 + d2 * 0.03);
         }
 
+        #ifdef SHADOW
         float spotShadow(vec3 n, vec3 l)
         {
             vec4 clip = shadowMatrix * vec4(fragPosition, 1.0);
-            if (clip.w <= 0.0) return 1.0;
-            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec3 p = clip.xyz / max(clip.w, 1e-5) * 0.5 + 0.5;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
             // Four taps half a texel apart: soft enough for a torch, cheap enough for a software rasteriser.
             float lit = 0.0;
@@ -130,7 +127,19 @@ public static class ShaderSources
             lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            // Outside the map (behind the torch or past its reach) is lit; the cone hides what lies outside it anyway.
+            bool inside = clip.w > 0.0 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
+            return inside ? lit * 0.25 : 1.0;
+        }
+        #endif
+
+        vec3 spot(int i, vec3 n, vec3 v, out vec3 l)
+        {
+            vec3 toL = spotPosRange[i].xyz - fragPosition;
+            float d2 = dot(toL, toL);
+            l = toL * inversesqrt(d2);
+            float cone = smoothstep(spotDirOuter[i].w, spotColorInner[i].w, dot(-l, spotDirOuter[i].xyz));
+            return shade(n, v, l, spotColorInner[i].rgb) * (cone * rangeFade(d2, spotPosRange[i].w));
         }
 
         void main()
@@ -144,8 +153,7 @@ public static class ShaderSources
             vec3 v = toEye / max(dist, 1e-4);
             vec3 light = ambient;
 
-            // Lamps light diffusely; only the torch and the directional light get a highlight. The loops test no
-            // per-pixel conditions, which a software rasteriser runs in lock-step anyway.
+            // Lamps light diffusely; only the torch and the directional light get a highlight.
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toL = pointPosRange[i].xyz - fragPosition;
@@ -153,29 +161,67 @@ public static class ShaderSources
                 float diff = max(dot(n, toL) * inversesqrt(d2), 0.0);
                 light += pointColor[i] * (diff * rangeFade(d2, pointPosRange[i].w));
             }
-            for (int i = 0; i < spotCount; i++)
+            int first = 0;
+        #ifdef SHADOW
+            // The first spot light is the one that casts the shadow.
+            if (spotCount > 0)
             {
-                vec3 toL = spotPosRange[i].xyz - fragPosition;
-                float d2 = dot(toL, toL);
-                vec3 l = toL * inversesqrt(d2);
-                float cone = smoothstep(spotDirOuter[i].w, spotColorInner[i].w, dot(-l, spotDirOuter[i].xyz));
-                float s = (i == 0 && shadowOn != 0 && cone > 0.0) ? mix(1.0, spotShadow(n, l), shadowStrength) : 1.0;
-                light += shade(n, v, l, spotColorInner[i].rgb) * (cone * s * rangeFade(d2, spotPosRange[i].w));
+                vec3 l;
+                vec3 lit = spot(0, n, v, l);
+                light += lit * mix(1.0, spotShadow(n, l), shadowStrength);
+                first = 1;
             }
-            if (dirOn != 0) light += shade(n, v, -dirDirection, dirColor);
+        #endif
+            for (int i = first; i < spotCount; i++)
+            {
+                vec3 l;
+                light += spot(i, n, v, l);
+            }
+        #ifdef DIRECTIONAL
+            light += shade(n, v, -dirDirection, dirColor);
+        #endif
 
             vec3 color = base.rgb * light + emission;
-            if (fogMode != 0)
-            {
-                float f;
-                if (fogMode == 1) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
-                else if (fogMode == 2) f = exp(-fogParams.x * dist);
-                else f = exp(-(fogParams.x * dist) * (fogParams.x * dist));
-                color = mix(fogColor, color, f);
-            }
+        #if defined(FOG_LINEAR)
+            color = mix(fogColor, color, clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0));
+        #elif defined(FOG_EXP)
+            color = mix(fogColor, color, exp(-fogParams.x * dist));
+        #elif defined(FOG_EXP2)
+            color = mix(fogColor, color, exp(-(fogParams.x * dist) * (fogParams.x * dist)));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>The lit shader's compile-time features, one bit each.</summary>
+    [Flags]
+    public enum LitVariant
+    {
+        /// <summary>Nothing optional.</summary>
+        None = 0,
+        /// <summary>The first spot light casts a shadow.</summary>
+        Shadow = 1,
+        /// <summary>A directional light shines.</summary>
+        Directional = 2,
+        /// <summary>Linear fog.</summary>
+        FogLinear = 4,
+        /// <summary>Exponential fog.</summary>
+        FogExp = 8,
+        /// <summary>Exponential squared fog.</summary>
+        FogExp2 = 16,
+    }
+
+    /// <summary>The lit shader's source for a set of features, ready to compile.</summary>
+    public static string Lit(string stage, LitVariant variant)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        if ((variant & LitVariant.Shadow) != 0) defines.Append("#define SHADOW\n");
+        if ((variant & LitVariant.Directional) != 0) defines.Append("#define DIRECTIONAL\n");
+        if ((variant & LitVariant.FogLinear) != 0) defines.Append("#define FOG_LINEAR\n");
+        if ((variant & LitVariant.FogExp) != 0) defines.Append("#define FOG_EXP\n");
+        if ((variant & LitVariant.FogExp2) != 0) defines.Append("#define FOG_EXP2\n");
+        return defines.Append(stage).ToString();
+    }
 
     /// <summary>Depth-only pass for the flashlight's shadow map.</summary>
     public const string DepthVertex = """
@@ -218,22 +264,39 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Bloom's first step: what is brighter than the threshold, with a soft knee.</summary>
+    /// <summary>
+    /// Bloom in one pass into a small target: what is brighter than the threshold (with a soft knee), gathered from a
+    /// 4×4 grid of filtered reads spread over the source, so no separate blur passes are needed.
+    /// </summary>
     public const string BrightPassFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float threshold;
+        uniform vec2 texel;
         out vec4 finalColor;
-        void main()
+        vec3 bright(vec2 uv)
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 c = texture(texture0, uv).rgb;
             float b = max(c.r, max(c.g, c.b));
             float knee = max(threshold * 0.5, 1e-4);
             float soft = clamp(b - threshold + knee, 0.0, 2.0 * knee);
             soft = soft * soft / (4.0 * knee);
-            float w = max(soft, b - threshold) / max(b, 1e-4);
-            finalColor = vec4(c * w, 1.0);
+            return c * (max(soft, b - threshold) / max(b, 1e-4));
+        }
+        void main()
+        {
+            vec3 sum = vec3(0.0);
+            float total = 0.0;
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++)
+                {
+                    vec2 o = vec2(float(x) - 1.5, float(y) - 1.5);
+                    float w = exp(-dot(o, o) * 0.35);
+                    sum += bright(fragTexCoord + o * texel) * w;
+                    total += w;
+                }
+            finalColor = vec4(sum / total, 1.0);
         }
         """;
 
@@ -258,10 +321,10 @@ public static class ShaderSources
 
     /// <summary>
     /// The final composite: blood distortion, chromatic aberration, blur, bloom, colour grading (exposure, filter,
-    /// saturation), vignette, grain, the blood overlay and a picture overlay, in that order.
+    /// saturation), vignette, grain, the blood overlay and a picture overlay, in that order. Each optional step is
+    /// compiled in only when it is on (<see cref="PostVariant"/>).
     /// </summary>
     public const string CompositeFragment = """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
@@ -284,11 +347,8 @@ public static class ShaderSources
         uniform vec2 resolution;
         uniform float bloodAmount;
         uniform vec3 bloodColor;
-        uniform int bloodTextured;
-        uniform int bloodBumped;
         uniform float bloodDistortion;
         uniform vec4 overlayColor;
-        uniform int overlayTextured;
         out vec4 finalColor;
 
         // A hash without sin(), which is slow in a software rasteriser.
@@ -305,72 +365,126 @@ public static class ShaderSources
             return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
         }
 
+        #ifdef BLOOD
         // How much blood covers this point: from the blood picture's alpha when there is one, else a splatter that
         // gathers at the edges and creeps inward as the amount rises.
         float bloodCover(vec2 uv, vec2 fromCentre)
         {
-            if (bloodTextured != 0)
-            {
-                float a = texture(bloodTexture, uv).a;
-                return smoothstep(1.0 - bloodAmount, 1.0 - bloodAmount + 0.25, a) * bloodAmount * 1.5;
-            }
+        #ifdef BLOOD_TEXTURE
+            float a = texture(bloodTexture, uv).a;
+            return smoothstep(1.0 - bloodAmount, 1.0 - bloodAmount + 0.25, a) * bloodAmount * 1.5;
+        #else
             vec2 d = fromCentre * vec2(resolution.x / resolution.y, 1.0);
             float edge = length(d) * 1.6;
             float n = noise(uv * 7.0) * 0.6 + noise(uv * 19.0) * 0.3 + noise(uv * 53.0) * 0.1;
             float mask = smoothstep(1.05 - bloodAmount * 0.7, 1.25 - bloodAmount * 0.6, edge + n * 0.55);
             float drip = smoothstep(0.55, 0.9, noise(vec2(uv.x * 40.0, uv.y * 2.0 + time * 0.02))) * bloodAmount * smoothstep(0.2, 1.0, uv.y);
             return clamp(max(mask, drip * 0.6) * (0.55 + bloodAmount * 0.45), 0.0, 1.0);
+        #endif
         }
+        #endif
 
         void main()
         {
             vec2 uv = fragTexCoord;
             vec2 fromCentre = uv - 0.5;
-            float blood = bloodAmount > 0.0 ? bloodCover(uv, fromCentre) : 0.0;
-            if (blood > 0.0 && bloodBumped != 0)
-            {
-                vec2 bend = texture(bloodBump, uv).xy * 2.0 - 1.0;
-                uv += bend * blood * bloodDistortion * 0.02;
-            }
-            vec3 c;
-            if (chromaticAberration > 0.0)
-            {
-                vec2 shift = fromCentre * dot(fromCentre, fromCentre) * chromaticAberration * 0.06;
-                c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
-            }
-            else c = texture(texture0, uv).rgb;
-            if (blurAmount > 0.0) c = mix(c, texture(blurTexture, uv).rgb, blurAmount);
-            if (bloomIntensity > 0.0) c += texture(bloomTexture, uv).rgb * bloomIntensity;
+        #ifdef BLOOD
+            float blood = bloodCover(uv, fromCentre);
+        #ifdef BLOOD_BUMP
+            vec2 bend = texture(bloodBump, uv).xy * 2.0 - 1.0;
+            uv += bend * blood * bloodDistortion * 0.02;
+        #endif
+        #endif
+        #ifdef CHROMATIC
+            vec2 shift = fromCentre * dot(fromCentre, fromCentre) * chromaticAberration * 0.06;
+            vec3 c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
+        #else
+            vec3 c = texture(texture0, uv).rgb;
+        #endif
+        #ifdef BLUR
+            c = mix(c, texture(blurTexture, uv).rgb, blurAmount);
+        #endif
+        #ifdef BLOOM
+            c += texture(bloomTexture, uv).rgb * bloomIntensity;
+        #endif
 
             c *= postExposure * colorFilter;
             float grey = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = max(mix(vec3(grey), c, saturation), 0.0);
 
-            if (vignetteIntensity > 0.0)
-            {
-                vec2 d = fromCentre * vec2(resolution.x / resolution.y, 1.0);
-                float r = length(d) * 1.4142;
-                float edge = smoothstep(1.0 - vignetteSmoothness, 1.0 + vignetteSmoothness * 0.25, r * (0.6 + vignetteIntensity * 0.6));
-                c = mix(c, vignetteColor, clamp(edge * vignetteIntensity * 1.4, 0.0, 1.0));
-            }
-            if (grainIntensity > 0.0)
-            {
-                vec2 cell = floor(fragTexCoord * resolution / max(grainSize, 1.0));
-                float g = hash(cell + fract(time * 13.37) * 117.0) - 0.5;
-                c += g * grainIntensity * 0.25 * (1.0 - grey * 0.5);
-            }
-            if (blood > 0.0)
-            {
-                vec3 tone = bloodTextured != 0 ? texture(bloodTexture, uv).rgb * bloodColor * 2.0 : bloodColor * (0.6 + noise(uv * 7.0) * 0.5);
-                c = mix(c, tone, clamp(blood, 0.0, 1.0));
-                c *= 1.0 - bloodAmount * 0.15;
-            }
-            if (overlayColor.a > 0.0)
-            {
-                vec4 o = overlayTextured != 0 ? texture(overlayTexture, fragTexCoord) * overlayColor : overlayColor;
-                c = mix(c, o.rgb, clamp(o.a, 0.0, 1.0));
-            }
+        #ifdef VIGNETTE
+            vec2 vd = fromCentre * vec2(resolution.x / resolution.y, 1.0);
+            float r = length(vd) * 1.4142;
+            float vedge = smoothstep(1.0 - vignetteSmoothness, 1.0 + vignetteSmoothness * 0.25, r * (0.6 + vignetteIntensity * 0.6));
+            c = mix(c, vignetteColor, clamp(vedge * vignetteIntensity * 1.4, 0.0, 1.0));
+        #endif
+        #ifdef GRAIN
+            vec2 cell = floor(fragTexCoord * resolution / max(grainSize, 1.0));
+            float g = hash(cell + fract(time * 13.37) * 117.0) - 0.5;
+            c += g * grainIntensity * 0.25 * (1.0 - grey * 0.5);
+        #endif
+        #ifdef BLOOD
+        #ifdef BLOOD_TEXTURE
+            vec3 tone = texture(bloodTexture, uv).rgb * bloodColor * 2.0;
+        #else
+            vec3 tone = bloodColor * (0.6 + noise(uv * 7.0) * 0.5);
+        #endif
+            c = mix(c, tone, clamp(blood, 0.0, 1.0));
+            c *= 1.0 - bloodAmount * 0.15;
+        #endif
+        #ifdef OVERLAY
+        #ifdef OVERLAY_TEXTURE
+            vec4 o = texture(overlayTexture, fragTexCoord) * overlayColor;
+        #else
+            vec4 o = overlayColor;
+        #endif
+            c = mix(c, o.rgb, clamp(o.a, 0.0, 1.0));
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>The composite's compile-time steps, one bit each.</summary>
+    [Flags]
+    public enum PostVariant
+    {
+        /// <summary>Grading only.</summary>
+        None = 0,
+        /// <summary>Bloom is added.</summary>
+        Bloom = 1,
+        /// <summary>A blurred copy is mixed in.</summary>
+        Blur = 2,
+        /// <summary>Colour channels split towards the edges.</summary>
+        Chromatic = 4,
+        /// <summary>Film grain.</summary>
+        Grain = 8,
+        /// <summary>Darkened edges.</summary>
+        Vignette = 16,
+        /// <summary>The blood overlay.</summary>
+        Blood = 32,
+        /// <summary>The blood comes from a picture.</summary>
+        BloodTexture = 64,
+        /// <summary>The blood bends the picture behind it.</summary>
+        BloodBump = 128,
+        /// <summary>A colour or picture laid over the screen.</summary>
+        Overlay = 256,
+        /// <summary>The overlay is a picture.</summary>
+        OverlayTexture = 512,
+    }
+
+    /// <summary>The composite's source for a set of steps, ready to compile.</summary>
+    public static string Composite(PostVariant variant)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        foreach (var (flag, name) in PostDefines)
+            if ((variant & flag) != 0) defines.Append("#define ").Append(name).Append('\n');
+        return defines.Append(CompositeFragment).ToString();
+    }
+
+    private static readonly (PostVariant Flag, string Name)[] PostDefines =
+    [
+        (PostVariant.Bloom, "BLOOM"), (PostVariant.Blur, "BLUR"), (PostVariant.Chromatic, "CHROMATIC"), (PostVariant.Grain, "GRAIN"),
+        (PostVariant.Vignette, "VIGNETTE"), (PostVariant.Blood, "BLOOD"), (PostVariant.BloodTexture, "BLOOD_TEXTURE"),
+        (PostVariant.BloodBump, "BLOOD_BUMP"), (PostVariant.Overlay, "OVERLAY"), (PostVariant.OverlayTexture, "OVERLAY_TEXTURE"),
+    ];
 }
