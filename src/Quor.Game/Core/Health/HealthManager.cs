@@ -74,7 +74,7 @@ public sealed class HealthManager : Script
     protected override void Awake()
     {
         player ??= GetComponent<PlayerController>();
-        bloodEffect ??= GameObject.FindWithTag("MainCamera")?.GetComponent<CameraBloodEffect>();
+        bloodEffect ??= PlayerRig.MainCamera(GameObject)?.GetComponent<CameraBloodEffect>();
         _audio = GetComponent<AudioSource>();
     }
 

@@ -249,7 +249,7 @@ public sealed class PlayerController : Singleton<PlayerController>
             if (cameraAnimations[walkAnimation] is { } w) w.Speed = walkAnimSpeed;
         }
         switcher ??= GetComponentInChildren<IFreeHands>(true);
-        _view = GameObject.FindWithTag("MainCamera")?.Transform;
+        _view = PlayerRig.MainCamera(GameObject);
         currentPosition = lastPosition = Transform.Position;
         highestPoint = Transform.Position.Y;
     }

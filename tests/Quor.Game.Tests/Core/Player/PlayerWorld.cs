@@ -8,7 +8,7 @@ using Vantrel.Platform.Tests.Kit;
 namespace Quor.Game.Tests.Core.Player;
 
 /// <summary>
-/// The player template on a wood floor (20 × 20 m, top at y 0) with the default keys, driven by a script; the
+/// The player template on a wood floor (60 × 60 m, top at y 0) with the default keys, driven by a script; the
 /// builder adds whatever else a test needs. Frames are 1/60 s.
 /// </summary>
 internal sealed class PlayerWorld : IDisposable
@@ -22,7 +22,7 @@ internal sealed class PlayerWorld : IDisposable
         Sounds = Game.Recorder();
         Game.LoadScene("world", scene =>
         {
-            Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "Wood");
+            Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), "Wood");
             build?.Invoke(scene);
             var template = PlayerTemplate.Create(scene.Runtime);
             player?.Invoke(template);
