@@ -53,8 +53,8 @@ public static class MovementTestScene
     /// <summary>The foot of the ladder up the west face of the tower.</summary>
     public static readonly Vector3 LadderFoot = new(8.2f, 0f, 4f);
 
-    /// <summary>On the 5 m ledge, 1 m from its west edge.</summary>
-    public static readonly Vector3 Ledge5 = new(10f, 5f, 4f);
+    /// <summary>On the 5 m ledge, 1 m from its west edge, south of the ladder.</summary>
+    public static readonly Vector3 Ledge5 = new(10f, 5f, 2f);
 
     /// <summary>On the 10 m ledge, 1 m from its west edge.</summary>
     public static readonly Vector3 Ledge10 = new(10f, 10f, 14f);
@@ -96,10 +96,10 @@ public static class MovementTestScene
         pool.GetComponent<BoxCollider>()!.IsTrigger = true;
         pool.AddComponent<WadingPool>();
 
-        // Loose boxes on the tiles, walls to lean on at the start.
+        // Loose boxes along the east side of the tiles, walls to lean on at the start.
         for (int i = 0; i < 3; i++)
         {
-            var box = Block("LooseBox" + i, new Vector3(-1.5f + 1.5f * i, 0.31f, 12f), new Vector3(0.6f, 0.6f, 0.6f), "Wood");
+            var box = Block("LooseBox" + i, new Vector3(2.2f, 0.31f, 10.5f + 1.5f * i), new Vector3(0.6f, 0.6f, 0.6f), "Wood");
             box.AddComponent<Rigidbody>().Mass = 8f;
         }
         Block("LeanWallWest", new Vector3(-2.45f, 1.25f, -1f), new Vector3(0.2f, 2.5f, 3f), "Wood");

@@ -368,7 +368,7 @@ public class PlayerLadderTests
         Assert.False(w.Controller.onLadder);
         Assert.True(w.Controller.ladderJump);
         Assert.True(w.Controller.grounded, "dropped to the floor, still in the volume");
-        w.Run(InputScript.Create().Hold(KeyCode.S, 60).Wait(10).Hold(KeyCode.W, 60));
+        w.Run(InputScript.Create().Hold(KeyCode.S, 20).Wait(50).Hold(KeyCode.W, 60));
         Assert.True(w.Controller.onLadder, "back on after stepping out and in again");
         Assert.False(w.Controller.ladderJump);
     }
