@@ -11,6 +11,8 @@ public sealed class AnimationClip
     private readonly List<AnimationBinding> _bindings = new();
     private readonly List<AnimationEvent> _events = new();
     private float? _length;
+    private float _end;
+    private int _endVersion = -1;
 
     /// <summary>Makes an empty clip.</summary>
     public AnimationClip(string name, WrapMode wrapMode = WrapMode.Once, float frameRate = 60f)
@@ -41,9 +43,13 @@ public sealed class AnimationClip
         get
         {
             if (_length is { } set) return set;
+            // Players ask for the length many times a frame; work it out again only after an edit.
+            if (_endVersion == Version) return _end;
             float end = 0f;
             foreach (var b in _bindings) end = MathF.Max(end, b.Curve.EndTime);
             if (_events.Count > 0) end = MathF.Max(end, _events[^1].Time);
+            _end = end;
+            _endVersion = Version;
             return end;
         }
         set

@@ -96,25 +96,9 @@ internal sealed class AnimationRig
             var tr = Resolve(t);
             if (tr is null) continue;
             bool root = SkipRoot && t.Path.Length == 0;
-            if (!root && (t.PosX >= 0 || t.PosY >= 0 || t.PosZ >= 0))
-            {
-                var p = tr.LocalPosition;
-                bool any = false;
-                p.X = Blend(t.PosX, p.X, layers, weights, ref any);
-                p.Y = Blend(t.PosY, p.Y, layers, weights, ref any);
-                p.Z = Blend(t.PosZ, p.Z, layers, weights, ref any);
-                if (any) tr.LocalPosition = p;
-            }
+            if (!root && BlendVector(t.PosX, t.PosY, t.PosZ, tr.LocalPosition, layers, weights, out var p)) tr.LocalPosition = p;
             if (!root) ApplyRotation(t, tr, layers, weights);
-            if (t.ScaleX >= 0 || t.ScaleY >= 0 || t.ScaleZ >= 0)
-            {
-                var s = tr.LocalScale;
-                bool any = false;
-                s.X = Blend(t.ScaleX, s.X, layers, weights, ref any);
-                s.Y = Blend(t.ScaleY, s.Y, layers, weights, ref any);
-                s.Z = Blend(t.ScaleZ, s.Z, layers, weights, ref any);
-                if (any) tr.LocalScale = s;
-            }
+            if (BlendVector(t.ScaleX, t.ScaleY, t.ScaleZ, tr.LocalScale, layers, weights, out var s)) tr.LocalScale = s;
             foreach (var f in t.Floats) ApplyFloat(t, tr, f, layers, weights);
             if (t.Active >= 0)
             {
@@ -190,34 +174,39 @@ internal sealed class AnimationRig
         else _root.Runtime.Log.Warning(message);
     }
 
-    private void ApplyRotation(PathTarget t, Transform tr, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
+    /// <summary>
+    /// Blends rotation layer by layer; each layer gives its quaternion when it animates one, else its Euler angles over
+    /// the rotation so far, so a layer of Euler curves still lands on a base of quaternion curves.
+    /// </summary>
+    private static void ApplyRotation(PathTarget t, Transform tr, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
     {
-        if (t.Rotation >= 0)
+        bool hasEuler = t.EulerX >= 0 || t.EulerY >= 0 || t.EulerZ >= 0;
+        if (t.Rotation < 0 && !hasEuler) return;
+        var q = tr.LocalRotation;
+        bool any = false;
+        for (int i = 0; i < layers.Length; i++)
         {
-            var q = tr.LocalRotation;
-            bool any = false;
-            for (int i = 0; i < layers.Length; i++)
+            float w = weights[i];
+            if (w <= 0f) continue;
+            var layer = layers[i];
+            Quaternion layered;
+            if (t.Rotation >= 0 && layer.Weight(t.Rotation) > 0f) layered = layer.ResolveRotation(t.Rotation, q);
+            else if (hasEuler && (Weighted(layer, t.EulerX) || Weighted(layer, t.EulerY) || Weighted(layer, t.EulerZ)))
             {
-                float w = weights[i];
-                if (w <= 0f || layers[i].Weight(t.Rotation) <= 0f) continue;
-                var layered = layers[i].ResolveRotation(t.Rotation, q);
-                q = w >= 1f ? layered : Quaternion.Normalize(Quaternion.Lerp(q, layered, w));
-                any = true;
+                var e = Quat.ToEuler(q);
+                if (t.EulerX >= 0) e.X = layer.Resolve(t.EulerX, e.X);
+                if (t.EulerY >= 0) e.Y = layer.Resolve(t.EulerY, e.Y);
+                if (t.EulerZ >= 0) e.Z = layer.Resolve(t.EulerZ, e.Z);
+                layered = Quat.Euler(e);
             }
-            if (any)
-            {
-                tr.LocalRotation = q;
-                return;
-            }
+            else continue;
+            q = w >= 1f ? layered : Quaternion.Normalize(Quaternion.Lerp(q, layered, w));
+            any = true;
         }
-        if (t.EulerX < 0 && t.EulerY < 0 && t.EulerZ < 0) return;
-        var e = tr.LocalEulerAngles;
-        bool changed = false;
-        e.X = Blend(t.EulerX, e.X, layers, weights, ref changed);
-        e.Y = Blend(t.EulerY, e.Y, layers, weights, ref changed);
-        e.Z = Blend(t.EulerZ, e.Z, layers, weights, ref changed);
-        if (changed) tr.LocalRotation = Quat.Euler(e);
+        if (any) tr.LocalRotation = q;
     }
+
+    private static bool Weighted(PoseBuffer layer, int slot) => slot >= 0 && layer.Weight(slot) > 0f;
 
     private void ApplyFloat(PathTarget t, Transform tr, FloatTarget f, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
     {
@@ -327,6 +316,18 @@ internal sealed class AnimationRig
         AnimatedChannel.MaterialColorA => property.Name + ".a",
         _ => property.Name!,
     };
+
+    /// <summary>Blends three slots over a vector; false when no layer weighs on any of them.</summary>
+    private static bool BlendVector(int x, int y, int z, Vector3 current, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, out Vector3 result)
+    {
+        result = current;
+        if (x < 0 && y < 0 && z < 0) return false;
+        bool any = false;
+        result.X = Blend(x, current.X, layers, weights, ref any);
+        result.Y = Blend(y, current.Y, layers, weights, ref any);
+        result.Z = Blend(z, current.Z, layers, weights, ref any);
+        return any;
+    }
 
     private static float Blend(int slot, float current, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, ref bool any)
     {

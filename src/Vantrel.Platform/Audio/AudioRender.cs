@@ -1,57 +1,52 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Vantrel.Platform;
 
 /// <summary>The mixer's inner loops: resample a clip by linear interpolation and add it, gain-ramped, to a stereo buffer.</summary>
 internal static class AudioRender
 {
     /// <summary>Adds up to <paramref name="frames"/> frames; false when a non-looping clip ran out (position is then reset).</summary>
+    /// <remarks>Indices stay inside the clip by construction (the position is wrapped or the clip ends first), so the loops skip bounds checks.</remarks>
     public static bool Add(Span<float> output, int frames, AudioClip clip, ref double position, double step, bool loop,
         float left0, float right0, float left1, float right1)
     {
         int length = clip.Samples;
         if (length == 0) return false;
         if (frames == 0) return true;
-        float[] data = clip.RawData;
+        if (output.Length < frames * 2) throw new ArgumentException("Audio: the output buffer is shorter than the frames asked.", nameof(output));
+        ref float data = ref MemoryMarshal.GetArrayDataReference(clip.RawData);
+        ref float o = ref MemoryMarshal.GetReference(output);
         float inv = 1f / frames;
         float dl = (left1 - left0) * inv, dr = (right1 - right0) * inv;
+        float gl = left0, gr = right0;
         double pos = position;
-        int o = 0;
-        if (clip.Channels == 1)
+        bool stereo = clip.Channels == 2;
+        for (int f = 0; f < frames; f++)
         {
-            for (int f = 0; f < frames; f++)
+            gl += dl;
+            gr += dr;
+            int i = (int)pos;
+            float frac = (float)(pos - i);
+            int j = i + 1 < length ? i + 1 : (loop ? 0 : i);
+            if (stereo)
             {
-                int i = (int)pos;
-                float frac = (float)(pos - i);
-                int j = i + 1 < length ? i + 1 : (loop ? 0 : i);
-                float a = data[i];
-                float s = a + (data[j] - a) * frac;
-                output[o++] += s * (left0 + dl * (f + 1));
-                output[o++] += s * (right0 + dr * (f + 1));
-                pos += step;
-                if (pos >= length)
-                {
-                    if (!loop) { position = 0; return false; }
-                    pos %= length;
-                }
+                float al = Unsafe.Add(ref data, 2 * i), ar = Unsafe.Add(ref data, 2 * i + 1);
+                Unsafe.Add(ref o, 2 * f) += (al + (Unsafe.Add(ref data, 2 * j) - al) * frac) * gl;
+                Unsafe.Add(ref o, 2 * f + 1) += (ar + (Unsafe.Add(ref data, 2 * j + 1) - ar) * frac) * gr;
             }
-        }
-        else
-        {
-            for (int f = 0; f < frames; f++)
+            else
             {
-                int i = (int)pos;
-                float frac = (float)(pos - i);
-                int j = i + 1 < length ? i + 1 : (loop ? 0 : i);
-                float al = data[2 * i], ar = data[2 * i + 1];
-                float sl = al + (data[2 * j] - al) * frac;
-                float sr = ar + (data[2 * j + 1] - ar) * frac;
-                output[o++] += sl * (left0 + dl * (f + 1));
-                output[o++] += sr * (right0 + dr * (f + 1));
-                pos += step;
-                if (pos >= length)
-                {
-                    if (!loop) { position = 0; return false; }
-                    pos %= length;
-                }
+                float a = Unsafe.Add(ref data, i);
+                float s = a + (Unsafe.Add(ref data, j) - a) * frac;
+                Unsafe.Add(ref o, 2 * f) += s * gl;
+                Unsafe.Add(ref o, 2 * f + 1) += s * gr;
+            }
+            pos += step;
+            if (pos >= length)
+            {
+                if (!loop) { position = 0; return false; }
+                pos %= length;
             }
         }
         position = pos;

@@ -109,7 +109,7 @@ public sealed class AudioVoice
                 _mixer.Log?.Warning($"Audio: ignored time {value} for clip '{_clip.Name}'.");
                 return;
             }
-            TimeSamples = (int)Math.Clamp((double)value * _clip.Frequency, 0, _clip.Samples - 1);
+            TimeSamples = (int)Math.Clamp((double)value * _clip.Frequency, 0, Math.Max(0, _clip.Samples - 1));
         }
     }
 

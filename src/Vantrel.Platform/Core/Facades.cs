@@ -41,6 +41,18 @@ public static class Screen
     public static int Width => Runtime.Current.Screen.Width;
     /// <summary>Height in pixels.</summary>
     public static int Height => Runtime.Current.Screen.Height;
+    /// <summary>Whether the window covers the screen.</summary>
+    public static bool FullScreen { get => Runtime.Current.Screen.FullScreen; set => Runtime.Current.Screen.SetResolution(Width, Height, value); }
+    /// <summary>The part of the screen free of notches, in pixels (bottom-left origin).</summary>
+    public static Rect SafeArea => Runtime.Current.Screen.SafeArea;
+    /// <summary>Screen modes the display offers.</summary>
+    public static Resolution[] Resolutions => Runtime.Current.Screen.Resolutions;
+    /// <summary>The current mode.</summary>
+    public static Resolution CurrentResolution => Runtime.Current.Screen.CurrentResolution;
+    /// <summary>Dots per inch of the display.</summary>
+    public static float Dpi => Runtime.Current.Screen.Dpi;
+    /// <summary>Changes the size and full-screen flag.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen) => Runtime.Current.Screen.SetResolution(width, height, fullScreen);
 }
 
 /// <summary>Static view of the current runtime's scene manager.</summary>

@@ -138,7 +138,6 @@ public sealed partial class NavMesh
         float cs = CellSize;
         float centre = alongX ? Origin.X + (_x[cell] + 0.5f) * cs : Origin.Z + (_z[cell] + 0.5f) * cs;
         int lowDir = alongX ? 0 : 3, highDir = alongX ? 2 : 1;
-        float half = cs * 0.5f - Inset;
         float next = value + delta;
         if (delta > 0f ? next >= centre + cs * 0.5f : next < centre - cs * 0.5f)
         {
@@ -153,7 +152,10 @@ public sealed partial class NavMesh
                 next = value;
             }
         }
-        return Math.Clamp(next, centre - (IsOpen(cell, lowDir) ? half : 0f), centre + (IsOpen(cell, highDir) ? half : 0f));
+        // Open sides do not hold the point back (the crossing above handles them); closed ones stop it at the centre line.
+        if (!IsOpen(cell, lowDir) && next < centre) next = centre;
+        if (!IsOpen(cell, highDir) && next > centre) next = centre;
+        return next;
     }
 
     /// <summary>Height of the walkable surface over a point inside a cell, blended with the linked neighbours so stairs read as a slope.</summary>

@@ -58,7 +58,7 @@ public sealed partial class NavMesh
     public NavBakeSettings Settings { get; }
 
     /// <summary>Counts and timing of the bake.</summary>
-    public NavBakeStats Stats { get; }
+    public NavBakeStats Stats { get; private set; }
 
     /// <summary>Grid columns along X.</summary>
     public int Width { get; }
@@ -79,7 +79,18 @@ public sealed partial class NavMesh
     public int Version { get; private set; }
 
     /// <summary>How far a path's start and end may lie from the walkable surface and still snap onto it.</summary>
-    public float QueryExtent { get; set; }
+    public float QueryExtent
+    {
+        get => _queryExtent;
+        set
+        {
+            if (!(value >= 0f && float.IsFinite(value)))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A navigation query extent must be a finite distance of zero or more.");
+            _queryExtent = value;
+        }
+    }
+
+    private float _queryExtent;
 
     /// <summary>The obstacles on this mesh.</summary>
     public IReadOnlyList<NavObstacle> Obstacles => _obstacles;
@@ -297,6 +308,8 @@ public sealed partial class NavMesh
         }
 
         var mesh = NavMeshBuilder.Build(field, settings, triangles, skipped, clock);
+        // The landmark floods run in the constructor; the bake time covers them.
+        mesh.Stats = mesh.Stats with { Milliseconds = clock.Elapsed.TotalMilliseconds };
         return mesh;
     }
 

@@ -8,13 +8,12 @@ namespace Vantrel.Platform;
 /// brakes to stop within the stopping distance and re-plans when obstacles change. With position updates off it
 /// only simulates, and the owner moves the body and feeds <see cref="NextPosition"/> back.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : NavigationComponent
 {
     // A corner counts as reached this close, plus one frame of travel.
     private const float CornerReach = 0.1f;
 
     private readonly NavPath _path = new();
-    private NavigationSystem? _system;
     private NavMesh? _mesh;
     private int _cell = -1;
     private Vector3 _position;
@@ -119,14 +118,14 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>True when the agent stands on the scene's current mesh.</summary>
-    public bool IsOnNavMesh => _mesh is not null && _cell >= 0 && _system?.Mesh == _mesh;
+    public bool IsOnNavMesh => _mesh is not null && _cell >= 0 && System?.Mesh == _mesh;
 
     /// <summary>Plans a path to the point now; false (and no path) when the agent is not on the mesh or the path is invalid.</summary>
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled)
         {
-            WarnOnce($"NavMeshAgent on '{Name}' is disabled; SetDestination({target}) was ignored.");
+            if (ShouldWarn()) Runtime.Log.Warning($"NavMeshAgent on '{Name}' is disabled; SetDestination({target}) was ignored.");
             return false;
         }
         if (!Finite(target))
@@ -138,7 +137,8 @@ public sealed class NavMeshAgent : Behaviour
         if (!EnsurePlaced())
         {
             _path.Clear();
-            WarnOnce($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}); SetDestination({target}) was ignored.");
+            if (ShouldWarn())
+                Runtime.Log.Warning($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}); SetDestination({target}) was ignored.");
             return false;
         }
         return Plan();
@@ -150,7 +150,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves the agent to the walkable point nearest to <paramref name="position"/> at once, dropping its path.</summary>
     public bool Warp(Vector3 position)
     {
-        var mesh = _system?.EnsureMesh();
+        var mesh = System?.EnsureMesh();
         if (mesh is null || !mesh.SamplePosition(position, mesh.QueryExtent, out var hit))
         {
             Runtime.Log.Warning($"NavMeshAgent on '{Name}' cannot warp to {position}: no walkable point near it.");
@@ -177,47 +177,20 @@ public sealed class NavMeshAgent : Behaviour
         return status != NavPathStatus.Invalid;
     }
 
-    /// <inheritdoc />
-    protected internal override void OnEnable()
+    private protected override void OnJoining() => _mesh = null;
+
+    private protected override void OnLeft()
     {
         _mesh = null;
-        Join(GameObject.Scene);
-    }
-
-    /// <inheritdoc />
-    protected internal override void OnDisable()
-    {
-        Leave();
         _path.Clear();
         _velocity = Vector3.Zero;
         _desired = Vector3.Zero;
     }
 
-    /// <inheritdoc />
-    protected internal override void OnSceneChanged(Scene? previous, Scene? current)
-    {
-        Leave();
-        _mesh = null;
-        _path.Clear();
-        if (IsActiveAndEnabled) Join(current);
-    }
-
-    private void Join(Scene? scene)
-    {
-        _system = scene?.System<NavigationSystem>();
-        _system?.Add(this);
-    }
-
-    private void Leave()
-    {
-        _system?.Remove(this);
-        _system = null;
-    }
-
     /// <summary>Places the agent on the scene's mesh when it is not yet on it (first frame, after a re-bake).</summary>
     private bool EnsurePlaced()
     {
-        var mesh = _system?.EnsureMesh();
+        var mesh = System?.EnsureMesh();
         if (mesh is null) return false;
         if (_mesh == mesh && _cell >= 0) return true;
         // After a re-bake the simulated point is the better guess; before the first placement, the object's.
@@ -257,7 +230,7 @@ public sealed class NavMeshAgent : Behaviour
         if (dt <= 0f) return;
         if (!EnsurePlaced())
         {
-            WarnOnce($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}).");
+            if (ShouldWarn()) Runtime.Log.Warning($"NavMeshAgent on '{Name}' is not on the navigation mesh (at {Transform.Position}).");
             return;
         }
         if (HasPath && (_pathMesh != mesh || _pathVersion != mesh.Version)) Plan();
@@ -331,11 +304,12 @@ public sealed class NavMeshAgent : Behaviour
         t.Rotation = Quat.RotateTowards(t.Rotation, Quat.LookRotation(Vector3.Normalize(dir)), AngularSpeed * dt);
     }
 
-    private void WarnOnce(string message)
+    /// <summary>True the first time in a row the agent has something to warn about, so a stuck agent logs once, not every frame.</summary>
+    private bool ShouldWarn()
     {
-        if (_warned) return;
+        if (_warned) return false;
         _warned = true;
-        Runtime.Log.Warning(message);
+        return true;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

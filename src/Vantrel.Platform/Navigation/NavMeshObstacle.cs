@@ -6,11 +6,10 @@ namespace Vantrel.Platform;
 /// A box that blocks the navigation mesh while enabled (a closed door, a barricade). It follows its object: a
 /// door leaf that swings open carries its box out of the doorway.
 /// </summary>
-public sealed class NavMeshObstacle : Behaviour
+public sealed class NavMeshObstacle : NavigationComponent
 {
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
-    private NavigationSystem? _system;
     private NavObstacle? _handle;
     private int _seenVersion = -1;
 
@@ -40,31 +39,6 @@ public sealed class NavMeshObstacle : Behaviour
 
     /// <summary>The obstacle on the current mesh while enabled and baked.</summary>
     public NavObstacle? Obstacle => _handle;
-
-    /// <inheritdoc />
-    protected internal override void OnEnable() => Join(GameObject.Scene);
-
-    /// <inheritdoc />
-    protected internal override void OnDisable() => Leave();
-
-    /// <inheritdoc />
-    protected internal override void OnSceneChanged(Scene? previous, Scene? current)
-    {
-        Leave();
-        if (IsActiveAndEnabled) Join(current);
-    }
-
-    private void Join(Scene? scene)
-    {
-        _system = scene?.System<NavigationSystem>();
-        _system?.Add(this);
-    }
-
-    private void Leave()
-    {
-        _system?.Remove(this);
-        _system = null;
-    }
 
     /// <summary>Puts the box on a freshly baked mesh.</summary>
     internal void Attach(NavMesh mesh)

@@ -13,6 +13,8 @@ public sealed class NavigationSystem : SceneSystem
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly NavGeometry _collected = new();
     private readonly List<INavGeometrySource> _found = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Vector3> _triangles = new();
     private bool _bakeTried;
 
     /// <summary>Runs before systems of order 0, so animation sees this frame's agent positions.</summary>
@@ -20,6 +22,9 @@ public sealed class NavigationSystem : SceneSystem
 
     /// <summary>Agent size and grid the next bake uses.</summary>
     public NavBakeSettings Settings { get; set; } = new();
+
+    /// <summary>Layers whose static colliders are baked.</summary>
+    public LayerMask BakeLayers { get; set; } = LayerMask.Everything;
 
     /// <summary>Static geometry added by hand (scene builders); part of every bake.</summary>
     public NavGeometry Geometry { get; } = new();
@@ -44,8 +49,9 @@ public sealed class NavigationSystem : SceneSystem
     public void RemoveSource(INavGeometrySource source) => _sources.Remove(source);
 
     /// <summary>
-    /// Bakes from <see cref="Geometry"/>, the added sources and every active component of the scene that implements
-    /// <see cref="INavGeometrySource"/>. On failure the error is logged and the previous mesh stays.
+    /// Bakes from <see cref="Geometry"/>, the added sources, every active component of the scene that implements
+    /// <see cref="INavGeometrySource"/> and every enabled static collider (no rigid body above it, not a trigger) on
+    /// <see cref="BakeLayers"/>. On failure the error is logged and the previous mesh stays.
     /// </summary>
     public bool Bake()
     {
@@ -60,6 +66,10 @@ public sealed class NavigationSystem : SceneSystem
             go.GetComponents(_found);
             foreach (var source in _found)
                 if (!_sources.Contains(source) && (source is not Behaviour b || b.Enabled)) Collect(source);
+            if (!BakeLayers.Contains(go.Layer)) return;
+            go.GetComponents(_colliders);
+            foreach (var collider in _colliders)
+                if (collider is not INavGeometrySource && IsStaticSolid(collider)) CollectCollider(collider);
         });
 
         NavMesh mesh;
@@ -83,6 +93,22 @@ public sealed class NavigationSystem : SceneSystem
         if (stats.SkippedTriangles > 0)
             log.Warning($"Navigation of scene '{Scene.Name}' skipped {stats.SkippedTriangles} triangles with coordinates that are not numbers.");
         return true;
+    }
+
+    private static bool IsStaticSolid(Collider collider) =>
+        collider.Enabled && !collider.IsTrigger && collider.GetComponentInParent<Rigidbody>(includeInactive: true) is null;
+
+    private void CollectCollider(Collider collider)
+    {
+        // Boxes bake solid; other shapes give their surface.
+        if (collider is BoxCollider box)
+        {
+            _collected.AddBox(box.Transform.LocalToWorldMatrix, box.Center, Vector3.Abs(box.Size));
+            return;
+        }
+        _triangles.Clear();
+        collider.GetWorldGeometry(_triangles);
+        for (int i = 0; i + 2 < _triangles.Count; i += 3) _collected.AddTriangle(_triangles[i], _triangles[i + 1], _triangles[i + 2]);
     }
 
     private void Collect(INavGeometrySource source)
@@ -120,23 +146,24 @@ public sealed class NavigationSystem : SceneSystem
         return false;
     }
 
-    internal void Add(NavMeshAgent agent)
+    internal void Add(NavigationComponent member)
     {
-        if (!_agents.Contains(agent)) _agents.Add(agent);
+        switch (member)
+        {
+            case NavMeshAgent agent when !_agents.Contains(agent):
+                _agents.Add(agent);
+                break;
+            case NavMeshObstacle obstacle when !_obstacles.Contains(obstacle):
+                _obstacles.Add(obstacle);
+                if (Mesh is { } mesh) obstacle.Attach(mesh);
+                break;
+        }
     }
 
-    internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
-
-    internal void Add(NavMeshObstacle obstacle)
+    internal void Remove(NavigationComponent member)
     {
-        if (_obstacles.Contains(obstacle)) return;
-        _obstacles.Add(obstacle);
-        if (Mesh is { } mesh) obstacle.Attach(mesh);
-    }
-
-    internal void Remove(NavMeshObstacle obstacle)
-    {
-        if (_obstacles.Remove(obstacle)) obstacle.Detach();
+        if (member is NavMeshAgent agent) _agents.Remove(agent);
+        else if (member is NavMeshObstacle obstacle && _obstacles.Remove(obstacle)) obstacle.Detach();
     }
 
     /// <inheritdoc />

@@ -39,13 +39,14 @@ public sealed class CharacterController : Collider
 
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<ControllerColliderHit> _hits = new();
-    private int _hitCount;
-    private Vector3 _position;
-    private int _writtenVersion = -1;
-    private float _pushSpeed;
-    private bool _warnedDisabled;
+    [NotCloned] private readonly List<IDynamicTreeProxy> _candidates = new();
+    [NotCloned] private readonly List<ControllerColliderHit> _hits = new();
+    [NotCloned] private int _hitCount;
+    [NotCloned] private Vector3 _position;
+    [NotCloned] private Vector3 _landNormal;
+    [NotCloned] private int _writtenVersion = -1;
+    [NotCloned] private float _pushSpeed;
+    [NotCloned] private bool _warnedDisabled;
 
     /// <summary>Makes a controller with the common defaults (2 m tall, 0.5 m radius, 45° slopes, 0.3 m steps).</summary>
     public CharacterController()
@@ -143,7 +144,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags;
         }
         World.Flush();
-        if (Transform.Version != _writtenVersion) SyncFromTransform();
+        if (TransformMoved) SyncFromTransform();
         Measure(out float radius, out float halfLength);
         bool wasGrounded = IsGrounded;
         var start = _position;
@@ -178,11 +179,12 @@ public sealed class CharacterController : Collider
             // Nothing to stand on within the step offset (a ledge): move only as asked and start falling.
             pos = beforeVertical;
             verticalFlags = CollisionFlags.None;
-            SlideMove(ref pos, new Vector3(0f, motion.Y, 0f), true, false, radius, halfLength, ref verticalFlags);
+            landed = SlideMove(ref pos, new Vector3(0f, motion.Y, 0f), true, false, radius, halfLength, ref verticalFlags);
         }
         flags |= verticalFlags;
-        GroundNormal = Vector3.Zero;
-        if (motion.Y <= 1e-5f && Probe(pos, radius, halfLength, out var groundNormal))
+        // Landing already found the ground; otherwise look just below the feet.
+        GroundNormal = landed ? _landNormal : Vector3.Zero;
+        if (!landed && motion.Y <= 1e-5f && Probe(pos, radius, halfLength, out var groundNormal))
         {
             flags |= CollisionFlags.Below;
             GroundNormal = groundNormal;
@@ -223,7 +225,21 @@ public sealed class CharacterController : Collider
         Velocity = Vector3.Zero;
     }
 
-    internal bool TransformMoved => Transform.Version != _writtenVersion;
+    /// <summary>
+    /// True when code moved the object since the controller last placed it. Turning it in place (mouse look) is not
+    /// a move: the controller keeps its ground.
+    /// </summary>
+    internal bool TransformMoved
+    {
+        get
+        {
+            int version = Transform.Version;
+            if (version == _writtenVersion) return false;
+            if (Vector3.DistanceSquared(WorldCenter, _position) > 1e-10f) return true;
+            _writtenVersion = version;
+            return false;
+        }
+    }
 
     internal override bool TryDescribe(Vector3 scale, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)
     {
@@ -291,7 +307,11 @@ public sealed class CharacterController : Collider
                 RecordHit(hit, contact, normal, dir, travel);
                 if (push) Push(hit, contact, dir);
             }
-            if (vertical && dir.Y < 0f && walkableHere) return true;
+            if (vertical && dir.Y < 0f && walkableHere)
+            {
+                _landNormal = normal;
+                return true;
+            }
 
             var remaining = dir * (len - travel);
             var plane = normal;
@@ -385,6 +405,8 @@ public sealed class CharacterController : Collider
                 var body = shape.RigidBody;
                 var orientation = body.Orientation;
                 var position = body.Position;
+                // The plain overlap test is cheaper; the penetration is only worked out for real overlaps.
+                if (!NarrowPhase.Overlap(capsule, shape, identity, orientation, at, position)) continue;
                 if (NarrowPhase.MprEpa(capsule, shape, identity, orientation, at, position, out _, out _, out var n, out float depth) && depth > 0f)
                 {
                     at -= n * (depth + 1e-4f);
@@ -413,6 +435,7 @@ public sealed class CharacterController : Collider
         float impulse = MathF.Min(deficit * rb.Mass, PushForce * dt);
         JVector j = flat * impulse, at = contact;
         rb.Body.ApplyImpulse(j, at);
+        World!.Wake(rb.Body);
     }
 
     private void RecordHit(Collider hit, Vector3 point, Vector3 normal, Vector3 dir, float travel)

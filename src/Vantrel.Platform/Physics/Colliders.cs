@@ -154,7 +154,7 @@ public sealed class CapsuleCollider : Collider
     }
 }
 
-/// <summary>Triangle data a mesh collider can take; the rendering mesh implements it.</summary>
+/// <summary>Triangle data a mesh collider can take; arrays and rendering meshes come wrapped by SetTriangles and SetMesh.</summary>
 public interface ICollisionMesh
 {
     /// <summary>Vertex positions in the mesh's local space.</summary>
@@ -178,6 +178,13 @@ public sealed class MeshCollider : Collider
 
     /// <summary>Uses plain arrays as the mesh: local vertices and three indices per triangle.</summary>
     public void SetTriangles(Vector3[] vertices, int[] triangles) => SharedMesh = new ArrayMesh(vertices, triangles);
+
+    /// <summary>Uses a rendering mesh's triangles (its front faces collide from outside); call again after changing the mesh.</summary>
+    public void SetMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        SharedMesh = new RenderingMesh(mesh);
+    }
 
     internal override bool HasCustomShapes => true;
 
@@ -229,6 +236,12 @@ public sealed class MeshCollider : Collider
     {
         public ReadOnlySpan<Vector3> CollisionVertices => vertices;
         public ReadOnlySpan<int> CollisionTriangles => triangles;
+    }
+
+    private sealed class RenderingMesh(Mesh mesh) : ICollisionMesh
+    {
+        public ReadOnlySpan<Vector3> CollisionVertices => mesh.Vertices;
+        public ReadOnlySpan<int> CollisionTriangles => mesh.Triangles;
     }
 }
 

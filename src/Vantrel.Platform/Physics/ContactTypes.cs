@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Vantrel.Platform;
 
@@ -9,19 +10,19 @@ public abstract partial class Collider : Behaviour
 {
     private bool _isTrigger;
 
-    // World bookkeeping; only the physics world writes these.
-    internal PhysicsWorld? World;
-    internal Rigidbody? Attached;
-    internal RigidBody? OwnBody;
-    internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal int Id;
-    internal int IgnoreCount;
-    internal int LayerCache;
-    internal int SyncedVersion;
-    internal Vector3 SyncedScale;
-    internal bool QueuedForAttach;
-    internal int StaticIndex = -1;
-    internal int TriggerIndex = -1;
+    // World bookkeeping; only the physics world writes these, and a copy starts without them.
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal Rigidbody? Attached;
+    [NotCloned] internal RigidBody? OwnBody;
+    [NotCloned] internal readonly List<RigidBodyShape> Shapes = new(1);
+    [NotCloned] internal int Id;
+    [NotCloned] internal int IgnoreCount;
+    [NotCloned] internal int LayerCache;
+    [NotCloned] internal int SyncedVersion;
+    [NotCloned] internal Vector3 SyncedScale;
+    [NotCloned] internal PhysicsWorld? QueuedIn;
+    [NotCloned] internal int StaticIndex = -1;
+    [NotCloned] internal int TriggerIndex = -1;
 
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger
@@ -40,6 +41,21 @@ public abstract partial class Collider : Behaviour
 
     /// <summary>True while the collider takes part in a physics world.</summary>
     public bool IsInWorld => World is not null;
+
+    /// <summary>The world-space box around the collider's shapes; empty at the object's position while out of the world.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            World?.Flush();
+            if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var box = Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, Shapes[i].WorldBoundingBox);
+            var bounds = new Bounds();
+            bounds.SetMinMax(box.Min, box.Max);
+            return bounds;
+        }
+    }
 
     /// <summary>Appends the collider's surface as world-space triangles, three vertices each (for navigation baking).</summary>
     public void GetWorldGeometry(List<Vector3> triangleVertices)

@@ -15,10 +15,12 @@ public abstract class Joint : Component
     private bool _enableCollision;
     private Vector3 _anchor;
 
-    internal PhysicsWorld? World;
-    internal JJoint? Native;
-    internal RigidBody? NativeBody1, NativeBody2;
-    internal bool Reported;
+    // World bookkeeping; a copy starts without it.
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal JJoint? Native;
+    [NotCloned] internal RigidBody? NativeBody1, NativeBody2;
+    [NotCloned] internal bool Joined;
+    [NotCloned] internal bool Reported;
 
     /// <summary>The other body; null joins to the world.</summary>
     public Rigidbody? ConnectedBody
@@ -67,10 +69,14 @@ public abstract class Joint : Component
     /// <summary>Called before every step while the joint exists (drives, springs).</summary>
     internal virtual void PreStep(float dt) { }
 
+    /// <summary>Called when the Jitter joint goes; keep says it will be remade at once (a body was rebuilt).</summary>
+    internal virtual void OnNativeRemoved(bool keep) { }
+
     internal void WakeBodies()
     {
-        if (NativeBody1 is { IsValid: true } b1 && b1.MotionType == MotionType.Dynamic) b1.SetActivationState(true);
-        if (NativeBody2 is { IsValid: true } b2 && b2.MotionType == MotionType.Dynamic) b2.SetActivationState(true);
+        if (World is null) return;
+        if (NativeBody1 is { IsValid: true } b1) World.Wake(b1);
+        if (NativeBody2 is { IsValid: true } b2) World.Wake(b2);
     }
 
     /// <inheritdoc />
@@ -137,7 +143,9 @@ public sealed class HingeJoint : Joint
     private JointMotor _motor;
     private JointSpring _spring;
     private JointLimits _limits;
-    private JVector _axisInBody2;
+    [NotCloned] private JVector _axisInBody2;
+    // A remade joint measures from its new pose; the offset keeps the reported angle and the limits where they were.
+    [NotCloned] private float _angleOffset;
 
     /// <summary>The hinge axis in this object's local space.</summary>
     public Vector3 Axis
@@ -193,7 +201,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>The present angle in degrees (positive turns follow the engine's rotation sense about the axis).</summary>
-    public float Angle => Native is JHingeJoint h ? h.HingeAngle.Angle.Degree : 0f;
+    public float Angle => (Native is JHingeJoint h ? h.HingeAngle.Angle.Degree : 0f) + _angleOffset;
 
     /// <summary>The present angular speed about the axis in degrees per second.</summary>
     public float Velocity
@@ -218,6 +226,8 @@ public sealed class HingeJoint : Joint
         return hinge;
     }
 
+    internal override void OnNativeRemoved(bool keep) => _angleOffset = keep ? Angle : 0f;
+
     internal override void PreStep(float dt)
     {
         if (Native is not JHingeJoint hinge) return;
@@ -238,11 +248,11 @@ public sealed class HingeJoint : Joint
         if (NativeBody1 is { IsValid: true } b1) Push(b1, -angularImpulse);
     }
 
-    private static void Push(RigidBody body, in JVector angularImpulse)
+    private void Push(RigidBody body, in JVector angularImpulse)
     {
         if (body.MotionType != MotionType.Dynamic) return;
         body.AngularVelocity += JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
-        body.SetActivationState(true);
+        World!.Wake(body);
     }
 
     private void ApplyDrive()
@@ -258,8 +268,8 @@ public sealed class HingeJoint : Joint
         if (Native is not JHingeJoint hinge) return;
         if (_useLimits)
         {
-            float min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max), -180f, 180f);
-            float max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max), -180f, 180f);
+            float min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
+            float max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
             hinge.HingeAngle.Limit = AngularLimit.FromDegree(min, max);
         }
         else hinge.HingeAngle.Limit = AngularLimit.Full;

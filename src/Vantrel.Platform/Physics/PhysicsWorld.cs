@@ -26,7 +26,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<RigidBodyShape> _shapes = new();
     private readonly List<Collider> _collectScratch = new();
     private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<RigidBody> _woken = new();
     private readonly List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation, float Mass)> _parts = new();
+    private readonly List<Scene> _layerSources = new();
     private bool _pending;
     private bool _disposed;
 
@@ -86,7 +88,15 @@ public sealed partial class PhysicsWorld : SceneSystem
         _filter = new CollisionFilter(Settings);
         _world.BroadPhaseFilter = _filter;
         _world.AllowDeactivation = true;
-        Scene.LayerChanged += OnLayerChanged;
+        ListenToLayers(Scene);
+    }
+
+    // Objects kept across loads live in another scene, which raises their layer changes.
+    private void ListenToLayers(Scene? scene)
+    {
+        if (scene is null || _layerSources.Contains(scene)) return;
+        _layerSources.Add(scene);
+        scene.LayerChanged += OnLayerChanged;
     }
 
     /// <inheritdoc />
@@ -103,6 +113,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncIn(dt);
         _world.Step(dt, false);
         SyncOut();
+        RewakeAfterStep();
         StepCount++;
         Events.AfterStep(_triggerList);
     }
@@ -112,6 +123,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         Flush();
         SyncStatics();
+        Flush();
         foreach (var rb in _bodies)
             if (rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
         foreach (var cc in _controllers)
@@ -122,7 +134,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     protected internal override void OnDispose()
     {
         if (_disposed) return;
-        Scene.LayerChanged -= OnLayerChanged;
+        foreach (var scene in _layerSources) scene.LayerChanged -= OnLayerChanged;
+        _layerSources.Clear();
         // Kept-across-loads objects move on to the next scene's world.
         var persistent = Scene.Runtime.Scenes.PersistentScene;
         if (persistent is not null)
@@ -141,7 +154,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             foreach (var c in _statics.ToArray())
                 if (c.GameObject.Scene == persistent) { RemoveCollider(c); Settings.Migrants.Add(c); }
             foreach (var c in _attachQueue)
-                if (c.World == this && c.GameObject.Scene == persistent) { RemoveCollider(c); Settings.Migrants.Add(c); }
+                if (c.QueuedIn == this && c.World == this && c.GameObject.Scene == persistent) { RemoveCollider(c); Settings.Migrants.Add(c); }
         }
         _disposed = true;
         _world.Dispose();
@@ -156,6 +169,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.World = this;
         Settings.IdOf(c);
         c.LayerCache = c.GameObject.Layer;
+        ListenToLayers(c.GameObject.Scene);
         if (c is CharacterController cc)
         {
             CreateControllerBody(cc);
@@ -176,7 +190,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         if (c.OwnBody is not null) RemoveOwnBody(c);
         RemoveTrigger(c);
-        c.QueuedForAttach = false;
+        if (c.QueuedIn == this) c.QueuedIn = null;
         c.Attached = null;
         c.Shapes.Clear();
         c.World = null;
@@ -203,6 +217,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.BeginCollide += Events.OnBegin;
         body.EndCollide += Events.OnEnd;
         ApplyMotionType(rb);
+        if (!rb.IsKinematic)
+        {
+            var (linear, angular) = rb.StoredMotion;
+            body.Velocity = linear;
+            body.AngularVelocity = angular;
+        }
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
         // Colliders below now move with this body, unless a nearer body claims them.
@@ -222,12 +242,12 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (j.NativeBody1 == rb.Body || j.NativeBody2 == rb.Body) DestroyNativeJoint(j, pending: true);
         var body = rb.Body;
         // Keep the motion so re-enabling carries on.
-        rb.Velocity = body.Velocity;
-        rb.AngularVelocity = body.AngularVelocity;
+        rb.StoredMotion = (body.Velocity, body.AngularVelocity);
         Events.PurgeBody(body);
         _world.Remove(body);
         rb.Body = null;
         rb.World = null;
+        if (rb.DirtyIn == this) rb.DirtyIn = null;
         int index = rb.ListIndex;
         var last = _bodies[^1];
         _bodies[index] = last;
@@ -293,7 +313,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (body is not { IsValid: true }) return;
         RefilterBody(body);
         WakeTouching(body);
-        WakeDynamic(body);
+        Wake(body);
     }
 
     /// <summary>Re-checks every contact after the layer matrix changed.</summary>
@@ -314,8 +334,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         foreach (var arb in _arbiterScratch)
         {
             Events.Forget(arb);
-            WakeDynamic(arb.Body1);
-            WakeDynamic(arb.Body2);
+            Wake(arb.Body1);
+            Wake(arb.Body2);
             _world.Remove(arb);
         }
         _arbiterScratch.Clear();
@@ -325,7 +345,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         var body = rb.Body!;
         body.SetMassInertia(rb.Mass);
-        body.SetActivationState(true);
+        Wake(body);
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -337,13 +357,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        else
-        {
-            body.SetMassInertia(rb.Mass);
-            body.Velocity = rb.Velocity;
-            body.AngularVelocity = rb.AngularVelocity;
-        }
-        body.SetActivationState(true);
+        else body.SetMassInertia(rb.Mass);
+        Wake(body);
     }
 
     internal bool Collides(Collider a, Collider b) => Settings.Collides(a, b);
@@ -369,19 +384,20 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.TriggerIndex = -1;
     }
 
+    // The queue marks name the world that queued, so a component moved between worlds is never lost or taken twice.
     private void QueueAttach(Collider c)
     {
         _pending = true;
-        if (c.QueuedForAttach) return;
-        c.QueuedForAttach = true;
+        if (c.QueuedIn == this) return;
+        c.QueuedIn = this;
         _attachQueue.Add(c);
     }
 
     private void MarkDirty(Rigidbody rb)
     {
         _pending = true;
-        if (rb.ShapesDirty) return;
-        rb.ShapesDirty = true;
+        if (rb.DirtyIn == this) return;
+        rb.DirtyIn = this;
         _dirtyBodies.Add(rb);
     }
 
@@ -395,15 +411,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < _attachQueue.Count; i++)
         {
             var c = _attachQueue[i];
-            if (!c.QueuedForAttach || c.World != this) continue;
-            c.QueuedForAttach = false;
-            Attach(c);
+            if (c.QueuedIn != this) continue;
+            c.QueuedIn = null;
+            if (c.World == this) Attach(c);
         }
         _attachQueue.Clear();
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
             var rb = _dirtyBodies[i];
-            rb.ShapesDirty = false;
+            if (rb.DirtyIn != this) continue;
+            rb.DirtyIn = null;
             if (rb.World == this && rb.Body is not null) RebuildBody(rb);
         }
         _dirtyBodies.Clear();
@@ -552,7 +569,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.Position = origin + Vector3.Transform(com, rotation);
         body.Orientation = rotation;
         rb.SyncedVersion = t.Version;
-        body.SetActivationState(true);
+        Wake(body);
         // Joint anchors are kept relative to the body origin, which may have moved.
         foreach (var j in _joints)
             if (j.NativeBody1 == body || j.NativeBody2 == body) DestroyNativeJoint(j, pending: true);
@@ -617,7 +634,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         j.CreateNative(_world, body1, body2);
         j.NativeBody1 = body1;
         j.NativeBody2 = body2;
-        if (connected is not null && !j.EnableCollision) _filter.Join(body1, body2);
+        j.Joined = connected is not null && !j.EnableCollision;
+        if (j.Joined) _filter.Join(body1, body2);
         j.WakeBodies();
     }
 
@@ -632,11 +650,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (j.Native is { } native)
         {
+            j.OnNativeRemoved(keep: pending);
             if (j.NativeBody1 is { IsValid: true } && j.NativeBody2 is { IsValid: true }) native.Remove();
-            if (j.NativeBody1 != _world.NullBody && j.NativeBody1 is not null && j.NativeBody2 is not null && !j.EnableCollision)
-                _filter.Unjoin(j.NativeBody1, j.NativeBody2);
-            if (j.NativeBody2 is { IsValid: true } b2 && b2.MotionType == MotionType.Dynamic) b2.SetActivationState(true);
+            if (j.Joined) _filter.Unjoin(j.NativeBody1!, j.NativeBody2!);
+            if (j.NativeBody2 is { IsValid: true } b2) Wake(b2);
         }
+        else if (!pending) j.OnNativeRemoved(keep: false);
+        j.Joined = false;
         j.Native = null;
         j.NativeBody1 = j.NativeBody2 = null;
         if (pending) _pending = true;
@@ -647,6 +667,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void SyncIn(float dt)
     {
         SyncStatics();
+        Flush();
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
@@ -674,6 +695,12 @@ public sealed partial class PhysicsWorld : SceneSystem
             var body = c.OwnBody!;
             var scale = Vector3.Abs(t.LossyScale);
             c.SyncedVersion = t.Version;
+            if (FindRigidbody(c) is not null)
+            {
+                // Put under a rigid body since it was placed: it moves with that body from now on.
+                QueueAttach(c);
+                continue;
+            }
             WakeTouching(body);
             if (scale != c.SyncedScale)
             {
@@ -692,7 +719,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
     }
 
-    private static void TeleportBody(Rigidbody rb)
+    private void TeleportBody(Rigidbody rb)
     {
         var body = rb.Body!;
         var t = rb.Transform;
@@ -704,7 +731,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        body.SetActivationState(true);
+        Wake(body);
         rb.SyncedVersion = t.Version;
     }
 
@@ -767,13 +794,26 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
     }
 
-    private static void WakeTouching(RigidBody body)
+    private void WakeTouching(RigidBody body)
     {
-        foreach (var arb in body.Contacts) WakeDynamic(arb.Body1 == body ? arb.Body2 : arb.Body1);
+        foreach (var arb in body.Contacts) Wake(arb.Body1 == body ? arb.Body2 : arb.Body1);
     }
 
-    private static void WakeDynamic(RigidBody body)
+    /// <summary>
+    /// Wakes a dynamic body. Jitter lets an island that was due to sleep fall asleep in the next step even so,
+    /// keeping the body's velocity; such bodies are woken again right after that step.
+    /// </summary>
+    internal void Wake(RigidBody body)
     {
-        if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+        if (body.MotionType != MotionType.Dynamic || !body.IsValid) return;
+        body.SetActivationState(true);
+        _woken.Add(body);
+    }
+
+    private void RewakeAfterStep()
+    {
+        foreach (var body in _woken)
+            if (body.IsValid && !body.IsActive && body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+        _woken.Clear();
     }
 }

@@ -69,17 +69,18 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    internal PhysicsWorld? World;
-    internal RigidBody? Body;
-    internal readonly List<Collider> Colliders = new(1);
-    internal Vector3 LocalCenterOfMass;
-    internal int SyncedVersion;
-    internal bool ShapesDirty;
-    internal float DampingStep = -1f;
-    internal bool HasMoveTarget, HasRotationTarget;
-    internal Vector3 MoveTarget;
-    internal Quaternion RotationTarget;
-    internal int ListIndex = -1;
+    // World bookkeeping; a copy starts without it.
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal RigidBody? Body;
+    [NotCloned] internal readonly List<Collider> Colliders = new(1);
+    [NotCloned] internal Vector3 LocalCenterOfMass;
+    [NotCloned] internal int SyncedVersion;
+    [NotCloned] internal PhysicsWorld? DirtyIn;
+    [NotCloned] internal float DampingStep = -1f;
+    [NotCloned] internal bool HasMoveTarget, HasRotationTarget;
+    [NotCloned] internal Vector3 MoveTarget;
+    [NotCloned] internal Quaternion RotationTarget;
+    [NotCloned] internal int ListIndex = -1;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
@@ -165,7 +166,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Body is null) return;
             Body.Velocity = value;
-            if (value != Vector3.Zero) Body.SetActivationState(true);
+            if (value != Vector3.Zero) World!.Wake(Body);
         }
     }
 
@@ -178,7 +179,7 @@ public sealed class Rigidbody : Component
             _angularVelocity = value;
             if (Body is null) return;
             Body.AngularVelocity = value;
-            if (value != Vector3.Zero) Body.SetActivationState(true);
+            if (value != Vector3.Zero) World!.Wake(Body);
         }
     }
 
@@ -209,7 +210,10 @@ public sealed class Rigidbody : Component
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <summary>Wakes the body.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is not null) World!.Wake(Body);
+    }
 
     /// <summary>Adds a force (or impulse, acceleration or velocity change) through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -217,6 +221,7 @@ public sealed class Rigidbody : Component
         if (!CanPush()) return;
         var impulse = ToImpulse(force, mode, Body!.Mass);
         Body.ApplyImpulse(impulse);
+        World!.Wake(Body);
     }
 
     /// <summary>Adds a force given in the body's own axes.</summary>
@@ -228,6 +233,7 @@ public sealed class Rigidbody : Component
         if (!CanPush()) return;
         var impulse = ToImpulse(force, mode, Body!.Mass);
         Body.ApplyImpulse(impulse, position);
+        World!.Wake(Body);
     }
 
     /// <summary>Adds a torque (N·m), angular impulse, angular acceleration or angular velocity change about world axes.</summary>
@@ -244,7 +250,7 @@ public sealed class Rigidbody : Component
             _ => torque,
         };
         body.AngularVelocity += change;
-        body.SetActivationState(true);
+        World!.Wake(body);
     }
 
     /// <summary>Adds a torque given in the body's own axes.</summary>
@@ -282,6 +288,13 @@ public sealed class Rigidbody : Component
     }
 
     internal float FixedStep => GameObject.Runtime.Time.FixedDeltaTime;
+
+    /// <summary>The motion kept while the body is out of the world, given to it when it comes back.</summary>
+    internal (Vector3 Linear, Vector3 Angular) StoredMotion
+    {
+        get => (_velocity, _angularVelocity);
+        set => (_velocity, _angularVelocity) = value;
+    }
 
     private bool CanPush() => Body is not null && !_isKinematic;
 

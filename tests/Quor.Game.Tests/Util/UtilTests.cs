@@ -131,3 +131,35 @@ public class ToolsTextTests
         Assert.Equal("House/Kitchen/Drawer", Tools.ObjectPath(drawer));
     }
 }
+
+public class ToolsEngineTests
+{
+    [Fact]
+    public void MainCamera_finds_the_tagged_camera_caches_it_and_looks_again_once_it_is_gone()
+    {
+        using var game = new TestGame();
+        new GameObject("Other").AddComponent<Camera>();
+        Assert.Null(Tools.MainCamera());
+        var tagged = new GameObject("Eyes") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Assert.Same(tagged, Tools.MainCamera());
+        EngineObject.Destroy(tagged.GameObject);
+        game.Step();
+        Assert.Null(Tools.MainCamera());
+    }
+
+    [Fact]
+    public void PlayOneShot2D_plays_flat_and_removes_its_object_after_the_clip()
+    {
+        using var game = new TestGame();
+        var clip = AudioClip.Create("click", new float[4800], 1, 48000); // 0.1 s
+        var source = Tools.PlayOneShot2D(System.Numerics.Vector3.One, clip, 0.5f)!;
+        Assert.Equal("OneShotAudio", source.GameObject.Name);
+        Assert.Equal(0f, source.SpatialBlend);
+        Assert.Equal(0.5f, source.Volume);
+        Assert.True(source.IsPlaying);
+        game.Step(10);
+        Assert.True(source.GameObject.IsDestroyed);
+        Assert.Null(Tools.PlayOneShot2D(default, null, 1f));
+        Assert.True(game.LogSink.Contains(LogLevel.Warning, "no clip"));
+    }
+}

@@ -228,6 +228,22 @@ public class AnimatorTests
         Assert.Equal(0.5f, animator.GetLayerWeight(index));
     }
 
+    [Fact]
+    public void A_layer_of_euler_curves_blends_over_a_base_of_quaternion_curves()
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var turned = new AnimationClip("Turned", WrapMode.Loop)
+            .SetLocalRotation("Body", CurveInterpolation.Linear, (0f, Quat.Euler(0, 80, 0)), (1f, Quat.Euler(0, 80, 0)));
+        var straight = new AnimationClip("Straight", WrapMode.Loop)
+            .SetCurve("Body", AnimatedProperty.Euler(1), AnimationCurve.Constant(20f));
+        var c = new AnimatorController("Look");
+        c.AddLayer("Base").AddState("Turned", turned);
+        c.AddLayer("Head", 0.5f).AddState("Straight", straight);
+        var (_, _, body) = Figure(c);
+        game.Step(2);
+        Assert.Equal(50f, body.LocalEulerAngles.Y, 1);
+    }
+
     private sealed class LookAt : Script
     {
         public readonly List<int> Layers = new();

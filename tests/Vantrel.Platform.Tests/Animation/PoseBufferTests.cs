@@ -74,13 +74,11 @@ public class PoseBufferTests
         var bound = layout.Bind(walk);
         var pose = new PoseBuffer(layout);
         pose.Add(bound, 0.1f, 1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 100; f++)
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(100, f =>
         {
             pose.Clear();
             pose.Add(bound, f * 0.01f, 0.6f);
             pose.Add(bound, f * 0.02f, 0.4f);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        });
     }
 }

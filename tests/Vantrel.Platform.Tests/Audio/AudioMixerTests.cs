@@ -270,9 +270,7 @@ public class AudioMixerTests
             v.PlayOneShot(clips[(i + 1) % 3], 0.5f);
         }
         output.Pull(mixer, 800);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++) output.Pull(mixer, 800);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(120, _ => output.Pull(mixer, 800));
     }
 
     [Fact]
@@ -296,6 +294,10 @@ public class AudioMixerTests
         Assert.Throws<ArgumentException>(() => AudioClip.Create("x", new float[5], 2, Rate));
         Assert.Throws<ArgumentException>(() => AudioClip.Create("x", [0f, float.NaN], 1, Rate));
         Assert.Throws<ArgumentException>(() => mixer.Mix(new float[10], 6));
+        var empty = mixer.CreateVoice();
+        empty.Clip = AudioClip.Create("empty", ReadOnlySpan<float>.Empty, 1, Rate);
+        empty.Time = 1f;
+        Assert.Equal(0f, empty.Time);
         voice.Release();
         Assert.Throws<InvalidOperationException>(() => voice.Play());
     }

@@ -339,10 +339,7 @@ public class InputSystemTests
         }
 
         for (var n = 0; n < 20; n++) Frame(n); // warm up
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var n = 20; n < 300; n++) Frame(n);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(280, i => Frame(20 + i));
         Assert.NotEqual(0f, sink);
     }
 }

@@ -175,6 +175,28 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void Carried_out_of_sight_of_its_corner_it_plans_again_from_where_it_is()
+    {
+        var layout = new NavTestLayout().Floor(0, 0, 12, 4).Room(0, 0, 12, 4)
+            .WallAlongZ(4, 0, 4, gaps: (1.5f, 2.4f)).WallAlongZ(8, 0, 4, gaps: (0.5f, 1.4f));
+        var (game, agent) = Start(layout, new(2, 0, 3));
+        using var _ = game;
+        agent.UpdatePosition = false;
+        var goal = new Vector3(11, 0, 3.5f);
+        agent.SetDestination(goal);
+        game.Step();
+
+        // Root motion carries the body through both doors, out of sight of every corner it knew.
+        foreach (var waypoint in new Vector3[] { new(3.5f, 0, 1.95f), new(4.5f, 0, 1.95f), new(7.5f, 0, 0.95f), new(8.5f, 0, 0.95f), new(10, 0, 3.2f) })
+            while (Vector3.Distance(agent.NextPosition, waypoint) > 0.05f)
+                agent.NextPosition = Vec.MoveTowards(agent.NextPosition, waypoint, 0.1f);
+        game.Step();
+
+        float straight = Vector3.Distance(agent.NextPosition, goal);
+        Assert.InRange(agent.RemainingDistance, straight - 0.01f, straight + 0.2f);
+    }
+
+    [Fact]
     public void Off_the_mesh_it_warns_once_and_warp_puts_it_back()
     {
         var layout = TwoRooms();

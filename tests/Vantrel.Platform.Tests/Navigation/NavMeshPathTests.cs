@@ -209,13 +209,11 @@ public sealed class NavMeshPathTests
         mesh.FindPath(c.From, c.To, corners);
         mesh.FindPath(c.From, new(40, 0, 40), corners);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(100, i =>
         {
             door.Active = i % 2 == 0;
             mesh.FindPath(c.From, c.To, corners);
             mesh.SamplePosition(new(4, 1, 2), 2f, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }

@@ -111,6 +111,23 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void Moving_over_the_surface_adds_up_small_steps_across_cell_edges_and_stops_at_walls()
+    {
+        var mesh = TwoRooms().Bake();
+        // Cell edges lie every 0.2 m from x = −0.3; start just past the one at 2.1.
+        Assert.True(mesh.SamplePosition(new(2.101f, 0, 2), 0.01f, out var hit));
+        int cell = hit.Cell;
+        var p = hit.Position;
+        for (int i = 0; i < 10; i++) p = mesh.MoveAlongSurface(ref cell, p, p - new Vector3(0.0005f, 0, 0));
+        Assert.Equal(2.096f, p.X, 0.0002f);
+
+        // Pushed into the dividing wall on a slant, it stops at the walkable edge and slides along it.
+        p = mesh.MoveAlongSurface(ref cell, p, new Vector3(5, 0, 1));
+        Assert.InRange(p.X, 3.55f, 3.65f);
+        Assert.Equal(1f, p.Z, 0.01f);
+    }
+
+    [Fact]
     public void Sample_position_picks_the_storey_nearest_the_point()
     {
         var layout = new NavTestLayout().Floor(0, 0, 6, 6).Floor(0, 0, 6, 6, top: 3f).Room(0, 0, 6, 6, height: 6f);

@@ -9,6 +9,7 @@ namespace Vantrel.Platform.Tests.Physics;
 internal sealed class Walker : Script
 {
     public Vector3 Wish;
+    public float TurnPerStep;
     public bool Jump;
     public float VerticalSpeed;
     public CollisionFlags Flags;
@@ -18,6 +19,7 @@ internal sealed class Walker : Script
     protected internal override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
+        if (TurnPerStep != 0f) Transform.Rotation = Quat.Then(Transform.Rotation, Quat.AngleAxis(TurnPerStep, Vec.Up));
         if (Controller.IsGrounded && VerticalSpeed < 0f) VerticalSpeed = -1f;
         if (Jump && Controller.IsGrounded)
         {
@@ -90,6 +92,7 @@ public class CharacterControllerTests
         var w = Player(Vector3.Zero);
         game.Step(10);
 
+        w.TurnPerStep = 5f; // looking around while walking must not cost the ground under the feet
         w.Wish = new Vector3(2f, 0f, 0f);
         RunWhile(game, w, 75, () => Assert.False(InsideGeometry(w)));
 
@@ -135,7 +138,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void Walking_down_a_slope_stays_grounded()
+    public void Walking_down_a_slope_stays_grounded_while_looking_around()
     {
         using var game = Game();
         Floor();
@@ -143,6 +146,7 @@ public class CharacterControllerTests
         var w = Player(new Vector3(5f, 2.4f, 0f));
         game.RunUntil(() => w.Controller.IsGrounded, 100, "lands on the ramp");
 
+        w.TurnPerStep = 7f; // turning in place is not a teleport
         w.Wish = new Vector3(-2f, 0f, 0f);
         int airborne = 0;
         RunWhile(game, w, 60, () => { if (!w.Controller.IsGrounded) airborne++; });

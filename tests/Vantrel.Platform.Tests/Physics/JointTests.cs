@@ -89,6 +89,20 @@ public class JointTests
     }
 
     [Fact]
+    public void Reshaping_an_open_door_keeps_its_angle_and_limits()
+    {
+        using var game = Game();
+        var (hinge, door) = Door(motor: true);
+        game.Step(150);
+
+        door.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 2f, 0.05f); // the body and its hinge are remade
+        game.Step(50);
+
+        Assert.InRange(hinge.Angle, 89f, 91f);
+        Assert.InRange(door.Transform.EulerAngles.Y, 89f, 91f);
+    }
+
+    [Fact]
     public void Fixed_joint_holds_two_bodies_in_their_pose()
     {
         using var game = Game();

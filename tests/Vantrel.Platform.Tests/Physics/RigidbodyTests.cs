@@ -154,6 +154,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Static_collider_put_under_a_rigid_body_moves_with_it()
+    {
+        using var game = Game();
+        var cart = Weightless(DynamicBox("cart", Vector3.Zero, Vector3.One));
+        var lamp = Box("lamp", new Vector3(0f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        game.Step();
+        Assert.Contains(lamp.GetComponent<BoxCollider>()!, global::Vantrel.Platform.Physics.World.StaticColliders);
+
+        lamp.Transform.SetParent(cart.Transform);
+        cart.Velocity = new Vector3(1f, 0f, 0f);
+        game.Step(50);
+
+        Assert.Same(cart, lamp.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(1f, lamp.Transform.Position.X, 2);
+        Assert.True(global::Vantrel.Platform.Physics.Raycast(new Vector3(1f, 3f, 0f), Vec.Down, out var hit));
+        Assert.Equal("lamp", hit.Collider.Name);
+    }
+
+    [Fact]
     public void Setting_a_dynamic_body_transform_teleports_it()
     {
         using var game = Game();
@@ -229,6 +248,44 @@ public class RigidbodyTests
         game.Step();
         Assert.False(box.IsSleeping);
         Assert.True(box.Transform.Position.Y > 0.6f);
+    }
+
+    [Fact]
+    public void A_push_on_the_step_a_resting_body_falls_asleep_still_moves_it()
+    {
+        // Jitter lets an island that was due to sleep go to sleep even when woken in that step; try every step of the window.
+        for (int steps = 60; steps <= 100; steps++)
+        {
+            using var game = Game();
+            Floor();
+            var box = DynamicBox("box", new Vector3(0f, 2f, 0f), Vector3.One);
+            game.Step(steps);
+
+            box.AddForce(Vec.Up * 3f, ForceMode.VelocityChange);
+            game.Step(5);
+
+            Assert.True(box.Transform.Position.Y > 0.6f, $"pushed after {steps} steps, still at {box.Transform.Position.Y}");
+        }
+    }
+
+    [Fact]
+    public void Velocity_given_while_inactive_or_kept_through_deactivation_carries_on()
+    {
+        using var game = Game();
+        var go = new GameObject("ball");
+        go.SetActive(false);
+        go.AddComponent<SphereCollider>();
+        var rb = Weightless(go.AddComponent<Rigidbody>());
+        rb.Velocity = new Vector3(2f, 0f, 0f);
+
+        go.SetActive(true);
+        game.Step(25);
+        Assert.Equal(1f, go.Transform.Position.X, 2);
+
+        go.SetActive(false);
+        go.SetActive(true);
+        game.Step(25);
+        Assert.Equal(2f, go.Transform.Position.X, 2);
     }
 
     [Fact]

@@ -229,14 +229,12 @@ public class RebindingTests
         Assert.Equal(KeyCode.RightShift, fx.Controller.GetInput("Run"));
 
         fx.Controller.GetInput("Use");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(1000, _ =>
         {
             fx.Controller.RefreshInputs();
             fx.Controller.GetInput("Run");
             fx.Controller.GetInput("Missing");
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }
 

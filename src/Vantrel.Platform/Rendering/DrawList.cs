@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Vantrel.Platform;
+
+/// <summary>One camera's view for the frame: its matrices and target, and ranges of its visible renderers, lights and effects.</summary>
+public struct CameraDraw
+{
+    /// <summary>The camera.</summary>
+    public Camera Camera;
+    /// <summary>World to view (left-handed, row vectors).</summary>
+    public Matrix4x4 View;
+    /// <summary>View to clip (left-handed, clip depth -1…1).</summary>
+    public Matrix4x4 Projection;
+    /// <summary>World to clip.</summary>
+    public Matrix4x4 ViewProjection;
+    /// <summary>Camera position.</summary>
+    public Vector3 Position;
+    /// <summary>Camera forward.</summary>
+    public Vector3 Forward;
+    /// <summary>Drawn area of the target in pixels (bottom-left origin).</summary>
+    public Rect PixelRect;
+    /// <summary>Render texture drawn into, or null for the screen.</summary>
+    public RenderTexture? Target;
+    /// <summary>What is cleared first.</summary>
+    public CameraClearFlags ClearFlags;
+    /// <summary>The clear colour.</summary>
+    public Color BackgroundColor;
+    /// <summary>Layers drawn (world-space canvases included).</summary>
+    public LayerMask CullingMask;
+    /// <summary>Near clip distance.</summary>
+    public float Near;
+    /// <summary>Far clip distance.</summary>
+    public float Far;
+    /// <summary>Blended post-processing for this camera.</summary>
+    public PostProcessState PostProcess;
+    /// <summary>First visible renderer in <see cref="DrawList.Renderers"/>.</summary>
+    public int RendererStart;
+    /// <summary>Number of visible renderers.</summary>
+    public int RendererCount;
+    /// <summary>First light in <see cref="DrawList.Lights"/>.</summary>
+    public int LightStart;
+    /// <summary>Number of lights that reach the view.</summary>
+    public int LightCount;
+    /// <summary>First effect in <see cref="DrawList.Effects"/>.</summary>
+    public int EffectStart;
+    /// <summary>Number of full-screen effects, in order.</summary>
+    public int EffectCount;
+}
+
+/// <summary>A visible renderer of one camera: opaque ones front to back, then transparent ones back to front.</summary>
+public struct RendererDraw
+{
+    /// <summary>The renderer (mesh, sprite, line, particles or text; switch on <see cref="Kind"/>).</summary>
+    public Renderer Renderer;
+    /// <summary>The renderer's kind.</summary>
+    public RendererKind Kind;
+    /// <summary>Local to world (row vectors).</summary>
+    public Matrix4x4 LocalToWorld;
+    /// <summary>Squared distance from the camera to the centre of its bounds.</summary>
+    public float DistanceSquared;
+    /// <summary>The render queue it was sorted by.</summary>
+    public int Queue;
+}
+
+/// <summary>A light reaching one camera's view.</summary>
+public struct LightDraw
+{
+    /// <summary>The light.</summary>
+    public Light Light;
+    /// <summary>Point, spot or directional.</summary>
+    public LightType Type;
+    /// <summary>World position.</summary>
+    public Vector3 Position;
+    /// <summary>World direction the light shines (its forward).</summary>
+    public Vector3 Direction;
+    /// <summary>Colour.</summary>
+    public Color Color;
+    /// <summary>Intensity.</summary>
+    public float Intensity;
+    /// <summary>Reach of point and spot lights.</summary>
+    public float Range;
+    /// <summary>Full cone angle in degrees.</summary>
+    public float SpotAngle;
+    /// <summary>Shadow mode.</summary>
+    public LightShadows Shadows;
+    /// <summary>Shadow darkness.</summary>
+    public float ShadowStrength;
+    /// <summary>Layers lit.</summary>
+    public LayerMask CullingMask;
+}
+
+/// <summary>
+/// What the backend draws this frame, built by the engine without allocating once warm: cameras in depth order, each
+/// with its visible renderers, lights, post-processing and full-screen effects; the active scene's fog and ambient light;
+/// canvases in draw order with their UI items (world-space ones for cameras whose mask has their layer, overlay ones
+/// after all cameras); and the immediate-mode GUI commands. Spans are valid until the next frame is built.
+/// </summary>
+public sealed class DrawList
+{
+    internal readonly PooledList<CameraDraw> CameraList = new(4);
+    internal readonly PooledList<RendererDraw> RendererList = new(256);
+    internal readonly PooledList<LightDraw> LightList = new(16);
+    internal readonly PooledList<CameraEffect> EffectList = new(4);
+    internal readonly PooledList<CanvasDraw> CanvasList = new(8);
+    internal readonly PooledList<UiDrawItem> UiItemList = new(256);
+    private readonly ImmediateGui _gui;
+
+    internal DrawList(ImmediateGui gui) => _gui = gui;
+
+    /// <summary>The frame this list was built for.</summary>
+    public int Frame { get; internal set; } = -1;
+
+    /// <summary>Cameras in draw order (lower depth first).</summary>
+    public ReadOnlySpan<CameraDraw> Cameras => CameraList.Span;
+
+    /// <summary>Every camera's visible renderers, in ranges.</summary>
+    public ReadOnlySpan<RendererDraw> Renderers => RendererList.Span;
+
+    /// <summary>Every camera's lights, in ranges.</summary>
+    public ReadOnlySpan<LightDraw> Lights => LightList.Span;
+
+    /// <summary>Every camera's full-screen effects, in ranges.</summary>
+    public ReadOnlySpan<CameraEffect> Effects => EffectList.Span;
+
+    /// <summary>Canvases in draw order (world-space first, then overlay).</summary>
+    public ReadOnlySpan<CanvasDraw> Canvases => CanvasList.Span;
+
+    /// <summary>Every canvas's items, in ranges.</summary>
+    public ReadOnlySpan<UiDrawItem> UiItems => UiItemList.Span;
+
+    /// <summary>Fog and ambient light of the active scene.</summary>
+    public EnvironmentState Environment { get; internal set; }
+
+    /// <summary>The immediate-mode GUI of this frame (collected after the list is built, before it is drawn).</summary>
+    public ReadOnlySpan<GuiCommand> Gui => _gui.Commands;
+
+    /// <summary>A camera's visible renderers.</summary>
+    public ReadOnlySpan<RendererDraw> RenderersOf(in CameraDraw camera) => RendererList.Span.Slice(camera.RendererStart, camera.RendererCount);
+
+    /// <summary>The lights reaching a camera's view.</summary>
+    public ReadOnlySpan<LightDraw> LightsOf(in CameraDraw camera) => LightList.Span.Slice(camera.LightStart, camera.LightCount);
+
+    /// <summary>A camera's full-screen effects in order.</summary>
+    public ReadOnlySpan<CameraEffect> EffectsOf(in CameraDraw camera) => EffectList.Span.Slice(camera.EffectStart, camera.EffectCount);
+
+    /// <summary>A canvas's items in draw order.</summary>
+    public ReadOnlySpan<UiDrawItem> ItemsOf(in CanvasDraw canvas) => UiItemList.Span.Slice(canvas.ItemStart, canvas.ItemCount);
+
+    internal void Clear()
+    {
+        CameraList.Clear();
+        RendererList.Clear();
+        LightList.Clear();
+        EffectList.Clear();
+        CanvasList.Clear();
+        UiItemList.Clear();
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Vantrel.Platform;
+
+/// <summary>
+/// Builds the runtime's <see cref="DrawList"/> once per frame (after the scene switch, before drawing): frustum-culls
+/// every renderer of the loaded scenes for every camera (setting <see cref="Renderer.IsVisible"/>), gathers lights,
+/// blends post-processing volumes, runs the UI pass and writes the canvases' items.
+/// </summary>
+public sealed class RenderPipeline
+{
+    private readonly Runtime _runtime;
+    private readonly DrawList _list;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<PostProcessVolume> _volumes = new();
+    private readonly EnvironmentSettings _defaultEnvironment = new();
+    private int _builtFrame = -1;
+
+    private RenderPipeline(Runtime runtime)
+    {
+        _runtime = runtime;
+        _list = new DrawList(ImmediateGui.Of(runtime));
+    }
+
+    /// <summary>The pipeline of a runtime, made on first use.</summary>
+    public static RenderPipeline Of(Runtime runtime)
+    {
+        var p = runtime.Services.Get<RenderPipeline>();
+        if (p is not null) return p;
+        p = new RenderPipeline(runtime);
+        runtime.Services.Set(p);
+        return p;
+    }
+
+    /// <summary>This frame's draw list, built now if it was not yet.</summary>
+    public DrawList DrawList
+    {
+        get
+        {
+            Prepare();
+            return _list;
+        }
+    }
+
+    /// <summary>Builds the list unless it was built for this frame already.</summary>
+    public void Prepare()
+    {
+        if (_builtFrame == _runtime.Time.FrameCount) return;
+        Build();
+    }
+
+    /// <summary>Builds the list now, even if it was built this frame.</summary>
+    public void Build()
+    {
+        _builtFrame = _runtime.Time.FrameCount;
+        var list = _list;
+        list.Clear();
+        list.Frame = _builtFrame;
+        var scenes = _runtime.Scenes.LoadedScenes;
+        _cameras.Clear();
+        _volumes.Clear();
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            if (scenes[s].TryGetSystem<RenderSystem>() is not { } sys) continue;
+            var cams = sys.Cameras;
+            for (int i = 0; i < cams.Count; i++) _cameras.Add(cams[i]);
+            var vols = sys.Volumes;
+            for (int i = 0; i < vols.Count; i++) _volumes.Add(vols[i]);
+            var rs = sys.Renderers;
+            for (int i = 0; i < rs.Count; i++) rs[i].IsVisible = false;
+        }
+        SpanSort.Insertion(CollectionsMarshal.AsSpan(_cameras), new ByDepth());
+        SpanSort.Insertion(CollectionsMarshal.AsSpan(_volumes), new ByPriority());
+        for (int c = 0; c < _cameras.Count; c++) AddCamera(_cameras[c], scenes);
+        list.Environment = (_runtime.Scenes.ActiveScene.TryGetSystem<RenderSystem>()?.Environment ?? _defaultEnvironment).Snapshot();
+        var ui = UiFrame.Of(_runtime);
+        ui.Rebuild();
+        ui.CollectDraw(list.CanvasList, list.UiItemList);
+    }
+
+    private void AddCamera(Camera cam, IReadOnlyList<Scene> scenes)
+    {
+        var list = _list;
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix;
+        var vp = view * proj;
+        var frustum = Frustum.FromViewProjection(vp);
+        var t = cam.Transform;
+        var pos = t.Position;
+        ref var cd = ref list.CameraList.Add();
+        cd.Camera = cam;
+        cd.View = view;
+        cd.Projection = proj;
+        cd.ViewProjection = vp;
+        cd.Position = pos;
+        cd.Forward = t.Forward;
+        cd.PixelRect = cam.PixelRect;
+        cd.Target = cam.TargetTexture;
+        cd.ClearFlags = cam.ClearFlags;
+        cd.BackgroundColor = cam.BackgroundColor;
+        cd.CullingMask = cam.CullingMask;
+        cd.Near = cam.NearClipPlane;
+        cd.Far = cam.FarClipPlane;
+        cd.RendererStart = list.RendererList.Count;
+        cd.LightStart = list.LightList.Count;
+        cd.EffectStart = list.EffectList.Count;
+        var mask = cam.CullingMask;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            if (scenes[s].TryGetSystem<RenderSystem>() is not { } sys) continue;
+            var rs = sys.Renderers;
+            for (int i = 0; i < rs.Count; i++)
+            {
+                var r = rs[i];
+                int layer = r.GameObject.Layer;
+                if (!mask.Contains(layer) || !r.HasContent) continue;
+                var bounds = r.Bounds;
+                if (!frustum.Intersects(bounds) || !cam.WithinLayerDistance(layer, bounds, pos)) continue;
+                r.IsVisible = true;
+                ref var rd = ref list.RendererList.Add();
+                rd.Renderer = r;
+                rd.Kind = r.Kind;
+                rd.LocalToWorld = r.Transform.LocalToWorldMatrix;
+                rd.DistanceSquared = Vector3.DistanceSquared(bounds.Center, pos);
+                rd.Queue = r.GetDrawMaterial(0)?.RenderQueue ?? (r.Kind == RendererKind.Mesh ? 2000 : 3000);
+            }
+            var lights = sys.Lights;
+            for (int i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                var lt = l.Transform;
+                var lp = lt.Position;
+                if (l.Type != LightType.Directional && !frustum.Intersects(lp, l.Range)) continue;
+                ref var ld = ref list.LightList.Add();
+                ld.Light = l;
+                ld.Type = l.Type;
+                ld.Position = lp;
+                ld.Direction = lt.Forward;
+                ld.Color = l.Color;
+                ld.Intensity = l.Intensity;
+                ld.Range = l.Range;
+                ld.SpotAngle = l.SpotAngle;
+                ld.Shadows = l.Shadows;
+                ld.ShadowStrength = l.ShadowStrength;
+                ld.CullingMask = l.CullingMask;
+            }
+        }
+        cd.RendererCount = list.RendererList.Count - cd.RendererStart;
+        cd.LightCount = list.LightList.Count - cd.LightStart;
+        SpanSort.Sort(list.RendererList.Span.Slice(cd.RendererStart, cd.RendererCount), new DrawOrder());
+        cd.PostProcess = cam.AllowPostProcessing ? Blend(cam, pos) : PostProcessState.Neutral;
+        var comps = cam.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CameraEffect { IsActiveAndEnabled: true } e) list.EffectList.Add(e);
+        cd.EffectCount = list.EffectList.Count - cd.EffectStart;
+        SpanSort.Insertion(list.EffectList.Span.Slice(cd.EffectStart, cd.EffectCount), new ByOrder());
+    }
+
+    private PostProcessState Blend(Camera cam, Vector3 position)
+    {
+        var state = PostProcessState.Neutral;
+        var mask = cam.VolumeMask;
+        for (int i = 0; i < _volumes.Count; i++)
+        {
+            var v = _volumes[i];
+            if (!mask.Contains(v.GameObject.Layer) || v.ActiveProfile is not { } profile) continue;
+            float w = v.WeightAt(position);
+            if (w <= 0f) continue;
+            var settings = profile.Settings;
+            for (int k = 0; k < settings.Count; k++)
+                if (settings[k].IsEnabled) settings[k].BlendInto(ref state, w);
+        }
+        return state;
+    }
+
+    private readonly struct ByDepth : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
+    }
+
+    private readonly struct ByPriority : IComparer<PostProcessVolume>
+    {
+        public int Compare(PostProcessVolume? a, PostProcessVolume? b) => a!.Priority.CompareTo(b!.Priority);
+    }
+
+    private readonly struct ByOrder : IComparer<CameraEffect>
+    {
+        public int Compare(CameraEffect? a, CameraEffect? b) => a!.Order.CompareTo(b!.Order);
+    }
+
+    private readonly struct DrawOrder : IComparer<RendererDraw>
+    {
+        public int Compare(RendererDraw a, RendererDraw b)
+        {
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            if (a.Queue < 2500) return a.DistanceSquared.CompareTo(b.DistanceSquared);
+            int so = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return so != 0 ? so : b.DistanceSquared.CompareTo(a.DistanceSquared);
+        }
+    }
+}

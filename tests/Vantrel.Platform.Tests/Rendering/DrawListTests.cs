@@ -1,0 +1,211 @@
+using System.Numerics;
+using Vantrel.Platform.Tests.Kit;
+
+namespace Vantrel.Platform.Tests.Rendering;
+
+public class DrawListTests
+{
+    private static Camera MakeCamera(string name = "Camera", float depth = 0)
+    {
+        var cam = new GameObject(name) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Depth = depth;
+        return cam;
+    }
+
+    private static MeshRenderer Cube(string name, Vector3 position, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Shared(PrimitiveType.Cube);
+        return go.AddComponent<MeshRenderer>();
+    }
+
+    [Fact]
+    public void Frustum_visibility_is_computed_every_frame()
+    {
+        using var game = new TestGame();
+        var cam = MakeCamera();
+        cam.FarClipPlane = 100;
+        var ahead = Cube("Ahead", new Vector3(0, 0, 10));
+        var behind = Cube("Behind", new Vector3(0, 0, -10));
+        var aside = Cube("FarLeft", new Vector3(-50, 0, 10));
+        var beyond = Cube("Beyond", new Vector3(0, 0, 150));
+        var straddling = Cube("StraddlingNear", new Vector3(0, 0, 1.2f));
+        cam.NearClipPlane = 1;
+        var insideNear = Cube("InsideNear", new Vector3(0, 0, 0.4f));
+        insideNear.Transform.LocalScale = new Vector3(0.1f);
+        game.Step();
+
+        Assert.True(ahead.IsVisible);
+        Assert.False(behind.IsVisible);
+        Assert.False(aside.IsVisible);
+        Assert.False(beyond.IsVisible);
+        Assert.True(straddling.IsVisible);
+        Assert.False(insideNear.IsVisible);
+
+        cam.Transform.EulerAngles = new Vector3(0, 180, 0);
+        game.Step();
+        Assert.False(ahead.IsVisible);
+        Assert.True(behind.IsVisible);
+
+        behind.Enabled = false;
+        game.Step();
+        Assert.False(behind.IsVisible);
+    }
+
+    [Fact]
+    public void Culling_mask_and_layer_distances_hide_renderers_from_a_camera()
+    {
+        using var game = new TestGame();
+        var cam = MakeCamera();
+        var onLayer5 = Cube("Layer5", new Vector3(0, 0, 10), layer: 5);
+        var farSmall = Cube("FarSmall", new Vector3(0, 0, 60), layer: 6);
+        var near = Cube("Near", new Vector3(0, 0, 20), layer: 6);
+        cam.CullingMask = ~(1 << 5);
+        cam.LayerCullDistances[6] = 40;
+        game.Step();
+        Assert.False(onLayer5.IsVisible);
+        Assert.False(farSmall.IsVisible);
+        Assert.True(near.IsVisible);
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var drawn = list.RenderersOf(list.Cameras[0]).ToArray().Select(r => r.Renderer.Name);
+        Assert.Equal(["Near"], drawn);
+    }
+
+    [Fact]
+    public void Cameras_come_in_depth_order_with_opaque_renderers_front_to_back_then_transparent_back_to_front()
+    {
+        using var game = new TestGame();
+        var overlayCam = MakeCamera("Arms", depth: 1);
+        var worldCam = MakeCamera("World", depth: -1);
+        var nearOpaque = Cube("NearOpaque", new Vector3(0, 0, 5));
+        var farOpaque = Cube("FarOpaque", new Vector3(0, 0, 30));
+        var nearGlass = Cube("NearGlass", new Vector3(0, 0, 6));
+        var farGlass = Cube("FarGlass", new Vector3(0, 0, 20));
+        foreach (var g in new[] { nearGlass, farGlass }) g.SharedMaterial = new Material("Transparent") { RenderQueue = 3000 };
+        farOpaque.SharedMaterial = new Material();
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        Assert.Equal(["World", "Arms"], list.Cameras.ToArray().Select(c => c.Camera.Name));
+        var order = list.RenderersOf(list.Cameras[0]).ToArray().Select(r => r.Renderer.Name);
+        Assert.Equal(["NearOpaque", "FarOpaque", "FarGlass", "NearGlass"], order);
+        Assert.Equal(game.Runtime.Time.FrameCount, list.Frame);
+    }
+
+    [Fact]
+    public void Lights_that_reach_the_view_are_listed_with_their_world_placement()
+    {
+        using var game = new TestGame();
+        MakeCamera().FarClipPlane = 100;
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.Transform.Position = new Vector3(0, 2, 8);
+        lamp.Range = 3;
+        lamp.Color = Color.Yellow;
+        var hidden = new GameObject("BehindLamp").AddComponent<Light>();
+        hidden.Transform.Position = new Vector3(0, 0, -20);
+        hidden.Range = 5;
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var lights = list.LightsOf(list.Cameras[0]).ToArray();
+        Assert.Equal(["Sun", "Lamp"], lights.Select(l => l.Light.Name));
+        Assert.True(Vector3.Distance(new Vector3(0, -1, 0), lights[0].Direction) < 1e-4f);
+        Assert.Equal(new Vector3(0, 2, 8), lights[1].Position);
+        Assert.Equal(Color.Yellow, lights[1].Color);
+    }
+
+    [Fact]
+    public void Post_processing_blends_volumes_by_priority_and_weight_and_effects_follow_their_order()
+    {
+        using var game = new TestGame();
+        var cam = MakeCamera();
+        var shared = new PostProcessProfile();
+        var grading = shared.AddSettings<ColorGrading>();
+        grading.Saturation.Override(-100);
+        shared.AddSettings<Grain>().Enabled.Value = false;
+        var global = new GameObject("Global").AddComponent<PostProcessVolume>();
+        global.SharedProfile = shared;
+        var local = new GameObject("Scare").AddComponent<PostProcessVolume>();
+        local.IsGlobal = false;
+        local.Size = new Vector3(4, 4, 4);
+        local.Priority = 1;
+        local.Weight = 0.5f;
+        local.Transform.Position = new Vector3(0, 0, 20);
+        local.Profile.AddSettings<Vignette>().Intensity.Override(0.8f);
+        local.Profile.AddSettings<ColorGrading>().Saturation.Override(0);
+        var blur = cam.GameObject.AddComponent<CameraEffect>();
+        blur.EffectName = "Blur";
+        blur.Order = 2;
+        var grey = cam.GameObject.AddComponent<CameraEffect>();
+        grey.EffectName = "Greyscale";
+        grey.SetFloat("_Amount", 0.5f);
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var pp = list.Cameras[0].PostProcess;
+        Assert.True(pp.ColorGrading);
+        Assert.Equal(-100f, pp.Saturation);
+        Assert.False(pp.Grain);
+        Assert.False(pp.Vignette);
+        Assert.Equal(["Greyscale", "Blur"], list.EffectsOf(list.Cameras[0]).ToArray().Select(e => e.EffectName));
+
+        cam.Transform.Position = new Vector3(0, 0, 20);
+        game.Step();
+        pp = RenderPipeline.Of(game.Runtime).DrawList.Cameras[0].PostProcess;
+        Assert.True(pp.Vignette);
+        Assert.Equal(0.4f, pp.VignetteIntensity, 4);
+        Assert.Equal(-50f, pp.Saturation, 4);
+
+        // The shared profile is untouched by the local volume's own copy; a volume's copy starts from its shared one.
+        Assert.False(shared.HasSettings<Vignette>());
+        global.Profile.GetSetting<ColorGrading>()!.Saturation.Value = 10;
+        Assert.Equal(-100f, grading.Saturation.Value);
+        cam.AllowPostProcessing = false;
+        game.Step();
+        Assert.False(RenderPipeline.Of(game.Runtime).DrawList.Cameras[0].PostProcess.Any);
+    }
+
+    [Fact]
+    public void Fog_and_ambient_come_from_the_active_scene_and_the_ui_follows_the_cameras()
+    {
+        using var game = new TestGame();
+        MakeCamera();
+        RenderSettings.Fog = true;
+        RenderSettings.FogDensity = 0.02f;
+        RenderSettings.FogColor = Color.Gray;
+        var canvas = GameObject.Create<RectTransform>("HUD").AddComponent<Canvas>();
+        var img = GameObject.Create<RectTransform>("Bar").AddComponent<Image>();
+        img.Transform.SetParent(canvas.Transform, false);
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        Assert.True(list.Environment.Fog);
+        Assert.Equal(0.02f, list.Environment.FogDensity);
+        var cd = Assert.Single(list.Canvases.ToArray());
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, cd.Mode);
+        Assert.Same(img, Assert.Single(list.ItemsOf(cd).ToArray()).Source);
+        Assert.Equal(1f - MathF.Exp(-(0.02f * 50) * (0.02f * 50)), RenderSystemOf(game).Environment.FogAmount(50), 5);
+    }
+
+    private static RenderSystem RenderSystemOf(TestGame game) => game.Scene.System<RenderSystem>();
+
+    [Fact]
+    public void A_scene_change_leaves_nothing_of_the_old_scene_in_the_list()
+    {
+        using var game = new TestGame();
+        game.LoadScene("A", _ =>
+        {
+            MakeCamera();
+            Cube("Old", new Vector3(0, 0, 5));
+        });
+        Assert.Single(RenderPipeline.Of(game.Runtime).DrawList.Renderers.ToArray());
+        game.LoadScene("B", _ => { });
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        Assert.Empty(list.Cameras.ToArray());
+        Assert.Empty(list.Renderers.ToArray());
+    }
+}
