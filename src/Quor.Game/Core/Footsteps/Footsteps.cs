@@ -73,6 +73,7 @@ public sealed class Footsteps : Script
     public bool isRemovingFoam;
 
     private WaitUntil? _silent;
+    private Routine? _removeFoam;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -97,12 +98,8 @@ public sealed class Footsteps : Script
         speed = capsule.Velocity.Length();
         curMat = hit.GameObject.Tag;
 
-        if (player.state != 2 && step && capsule.IsGrounded && hit.Normal.Y > 0.3f && !inWater)
-        {
-            var entry = Entry(curMat);
-            if (entry is not null) StartStep(player);
-        }
-        // Water foam arrives with the particle effects of the renderer.
+        if (player.state != 2 && step && capsule.IsGrounded && hit.Normal.Y > 0.3f && !inWater && Entry(curMat) is not null) StartStep(player);
+        Wade(player, capsule);
     }
 
     /// <summary>The landing sound: two clips of the ground 0.12 s apart.</summary>
@@ -119,6 +116,50 @@ public sealed class Footsteps : Script
         // The ladder sounds are the second entry; a table without it has none.
         if (m_Footsteps.Length < 2 || m_Footsteps[1].footstep.Length == 0) return;
         soundsGO.PlayOneShot(Pick(m_Footsteps[1]), audioVolumeWalk);
+    }
+
+    // The foam the water made (PlayerController.PlayerInWater): it follows the wading and goes 2 s after leaving the water.
+    private void Wade(PlayerController player, CharacterController capsule)
+    {
+        var foam = player.emiter;
+        if (!foam.Exists()) return;
+        var particles = foam!.GetComponent<ParticleSystem>();
+        if (!inWater || player.onLadder)
+        {
+            if (isRemovingFoam) return;
+            particles?.Stop();
+            isRemovingFoam = true;
+            _removeFoam = StartRoutine(RemoveFoam(foam));
+            return;
+        }
+        if (isRemovingFoam)
+        {
+            // Back in before it went: keep it.
+            StopRoutine(_removeFoam);
+            isRemovingFoam = false;
+        }
+        if (player.state == 0 && step && speed >= player.inWaterSpeed - 0.5f) StartRoutine(WaterStep());
+        if (particles is null) return;
+        bool moving = capsule.Velocity.Length() > 1f;
+        if (moving && !particles.IsEmitting) particles.Play();
+        else if (!moving && particles.IsEmitting) particles.Stop();
+    }
+
+    private IEnumerator RemoveFoam(GameObject foam)
+    {
+        yield return Wait.Seconds(2f);
+        Destroy(foam);
+        isRemovingFoam = false;
+    }
+
+    private IEnumerator WaterStep()
+    {
+        var entry = Entry(WaterFootstepTag);
+        if (entry is null || soundsGO is null) yield break;
+        step = false;
+        soundsGO.PlayOneShot(Pick(entry), audioVolumeWater);
+        yield return _silent;
+        step = true;
     }
 
     private void StartStep(PlayerController player)

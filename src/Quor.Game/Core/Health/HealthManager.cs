@@ -13,6 +13,8 @@ public sealed class HealthManager : Script
     /// <summary>Death comes at or below this health.</summary>
     public const float DeathThreshold = 0.9f;
 
+    /// <summary>The player's camera, switched off while a kill camera shows.</summary>
+    public Camera? gameCamera;
     /// <summary>Kill camera of the grandmother enemy.</summary>
     public GameObject? killCamRezari;
     /// <summary>Kill camera of the grandfather enemy.</summary>
@@ -57,6 +59,16 @@ public sealed class HealthManager : Script
     public AudioClip[] DamageSounds = Array.Empty<AudioClip>();
     /// <summary>Damage sound volume.</summary>
     public float Volume = 1f;
+    /// <summary>Colour of the health number.</summary>
+    public Color HealthColor = Color.White;
+    /// <summary>Colour of the health number just after a heal.</summary>
+    public Color AddHealthColor = new(0f, 0.8f, 0f, 1f);
+    /// <summary>Colour the health number pulses towards at low health.</summary>
+    public Color LowHealthColor = new(0.9f, 0f, 0f, 1f);
+    /// <summary>The HUD's health number (the game manager's, found at start).</summary>
+    public Text? HealthText;
+    /// <summary>Current colour of the health number.</summary>
+    public Color CurColor = Color.White;
     /// <summary>In low-health mode.</summary>
     public bool lowHealthMode;
     /// <summary>Health is at its maximum.</summary>
@@ -67,6 +79,7 @@ public sealed class HealthManager : Script
     public int killer = -1;
 
     private AudioSource? _audio;
+    private int _shown = int.MinValue;
     private Routine? _bloodFade;
     private Routine? _regenerate;
 
@@ -74,7 +87,9 @@ public sealed class HealthManager : Script
     protected override void Awake()
     {
         player ??= GetComponent<PlayerController>();
-        bloodEffect ??= PlayerRig.MainCamera(GameObject)?.GetComponent<CameraBloodEffect>();
+        var mainCamera = PlayerRig.MainCamera(GameObject);
+        bloodEffect ??= mainCamera?.GetComponent<CameraBloodEffect>();
+        gameCamera ??= mainCamera?.GetComponent<Camera>();
         _audio = GetComponent<AudioSource>();
     }
 
@@ -82,6 +97,8 @@ public sealed class HealthManager : Script
     protected override void Start()
     {
         gameManager ??= NoPlayerHud.Find(nameof(HealthManager));
+        HealthText ??= gameManager.HealthText;
+        CurColor = HealthColor;
         SetBlood(0f);
         if (player is not null)
         {
@@ -94,15 +111,24 @@ public sealed class HealthManager : Script
     protected override void Update()
     {
         if (isDead) return;
+        ShowHealth();
+        float pulse = 0.5f + Seno(6f, 0.1f, 0f) * 5f;
         if (Health <= lowHealth)
         {
+            CurColor = Color.Lerp(CurColor, LowHealthColor, pulse);
             if (!lowHealthMode && Blood < maxPainAmount) EnterLowHealth();
         }
-        else if (lowHealthMode)
+        else
         {
-            RestartBloodFade();
-            SetSpeeds(normalWalk, normalRun);
-            lowHealthMode = false;
+            if (lowHealthMode)
+            {
+                RestartBloodFade();
+                CurColor = Color.Lerp(CurColor, HealthColor, pulse);
+                SetSpeeds(normalWalk, normalRun);
+                lowHealthMode = false;
+            }
+            // The green of a recent heal fades slowly back.
+            else CurColor = Color.Lerp(CurColor, HealthColor, Time.DeltaTime * 0.0075f);
         }
 
         if (Health <= DeathThreshold)
@@ -147,6 +173,7 @@ public sealed class HealthManager : Script
             gameManager?.AddSingleMessage("You have maximum health", "max_health", true);
             return;
         }
+        CurColor = AddHealthColor;
         Health += heal;
     }
 
@@ -154,6 +181,19 @@ public sealed class HealthManager : Script
     public float Seno(float rate, float amp, float offset) => MathF.Cos((Time.GameTime + offset) * rate) * amp;
 
     private float Blood => bloodEffect?.bloodAmount ?? 0f;
+
+    private void ShowHealth()
+    {
+        if (HealthText is null) return;
+        // The number's text is made only when the number changes.
+        int shown = (int)MathF.Round(Health, MidpointRounding.ToEven);
+        if (shown != _shown)
+        {
+            _shown = shown;
+            HealthText.Content = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        HealthText.Color = CurColor;
+    }
 
     private void SetBlood(float amount)
     {
@@ -217,12 +257,14 @@ public sealed class HealthManager : Script
         {
             case 1:
                 ShowKillCamera(killCamGrandpa);
+                if (gameCamera is not null) gameCamera.Enabled = false;
                 Invoke(GameOver, 3f);
                 Runtime.Log.Info("Killed by grandpa");
                 break;
             case 0:
                 Invoke(GameOver, 3f);
                 ShowKillCamera(killCamRezari);
+                if (gameCamera is not null) gameCamera.Enabled = false;
                 Runtime.Log.Info("Killed by rezari");
                 break;
             default:
@@ -242,6 +284,7 @@ public sealed class HealthManager : Script
     {
         killCamRezari?.SetActive(false);
         killCamGrandpa?.SetActive(false);
+        if (gameCamera is not null) gameCamera.Enabled = true;
         (gameManager ?? NoPlayerHud.Instance).ShowDeadPanel();
     }
 }

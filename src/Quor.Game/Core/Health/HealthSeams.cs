@@ -16,6 +16,9 @@ public interface IPlayerHud
 
     /// <summary>Shows or hides the on-screen touch buttons.</summary>
     void ShowTouchButtons(bool show);
+
+    /// <summary>The HUD's health number, or null.</summary>
+    Text? HealthText { get; }
 }
 
 /// <summary>Stands in when a scene has no game manager: nothing shows.</summary>
@@ -37,6 +40,9 @@ public sealed class NoPlayerHud : IPlayerHud
 
     /// <inheritdoc />
     public void ShowTouchButtons(bool show) { }
+
+    /// <inheritdoc />
+    public Text? HealthText => null;
 
     /// <summary>The scene's game manager, or this stand-in after logging who is missing it.</summary>
     public static IPlayerHud Find(string who)

@@ -105,4 +105,58 @@ public class FootstepsTests
         w.Steps.PlayLadderSound();
         Assert.Equal(3, w.Sounds.Started.Count);
     }
+
+    [Fact]
+    public void Wading_raises_foam_that_follows_the_player_plays_water_steps_and_goes_two_seconds_after_leaving()
+    {
+        using var w = On("Wood");
+        w.Steps.inWater = true;
+        w.Controller.PlayerInWater(0.4f);
+        var foam = w.Controller.emiter!;
+        Assert.NotNull(foam.GetComponent<ParticleSystem>());
+        w.Play(InputScript.Create().Hold(KeyCode.W, 240));
+        for (int i = 0; i < 180; i++)
+        {
+            w.Game.Step();
+            w.Controller.PlayerInWater(0.4f);
+        }
+        Assert.Same(foam, w.Controller.emiter);
+        Assert.Equal(new Vector3(w.Position.X, 0.4f, w.Position.Z), foam.Transform.Position);
+        Assert.True(foam.GetComponent<ParticleSystem>()!.IsEmitting);
+        // In water the steps are the water's, at the wading speed, one after another.
+        Assert.True(w.Played("Footstep_Water") >= 3);
+        Assert.Equal(0, w.Played("Footstep_Wood"));
+        Assert.Equal(2f, w.FlatSpeed, 0.05f);
+
+        w.Steps.inWater = false;
+        w.Game.Step();
+        Assert.False(foam.GetComponent<ParticleSystem>()!.IsEmitting);
+        w.Seconds(1.9);
+        Assert.False(foam.IsDestroyed);
+        w.Seconds(0.2);
+        Assert.True(foam.IsDestroyed);
+    }
+}
+
+public class ArmsTests
+{
+    [Fact]
+    public void The_arms_breathe_at_rest_hold_still_while_aiming_and_lag_behind_a_turn()
+    {
+        using var w = new PlayerWorld();
+        w.Game.Runtime.Input.CursorVisible = false;
+        var breath = w.Player.GetComponentInChildren<BreathAnim>()!;
+        Assert.True(breath.anim!.IsClipPlaying("Breath"));
+        w.Play(InputScript.Create().Hold(KeyCode.Mouse1, 60));
+        w.Game.Step(40);
+        Assert.True(breath.anim.IsClipPlaying("BreathIdle"));
+
+        var sway = w.Player.GetComponentInChildren<DelayEffect>()!;
+        w.Play(InputScript.Create().Look(400, 0, 20));
+        w.Game.Step(15);
+        // Turning right pushes the arms left, at most 3 cm.
+        Assert.InRange(sway.Transform.LocalPosition.X - sway.def.X, -0.03f, -0.01f);
+        w.Seconds(3);
+        Assert.Equal(sway.def.X, sway.Transform.LocalPosition.X, 0.001f);
+    }
 }

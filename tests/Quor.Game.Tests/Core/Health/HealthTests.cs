@@ -13,6 +13,7 @@ internal sealed class HudLog : Script, IPlayerHud
     public void CutScene() => Calls.Add("cut scene");
     public void AddSingleMessage(string message, string id, bool isWarning) => Calls.Add($"message {message} ({id}{(isWarning ? ", warning" : "")})");
     public void ShowTouchButtons(bool show) => Calls.Add("touch buttons " + (show ? "shown" : "hidden"));
+    public Text? HealthText { get; set; }
 }
 
 internal sealed class HealthWorld : IDisposable
@@ -22,6 +23,7 @@ internal sealed class HealthWorld : IDisposable
         World = new PlayerWorld(_ =>
         {
             Hud = new GameObject("GameManager").AddComponent<HudLog>();
+            Hud.HealthText = GameObject.Create<RectTransform>("HealthText").AddComponent<Text>();
             KillCamRezari = new GameObject("KillCamRezari");
             KillCamRezari.SetActive(false);
         }, player: t => setUp?.Invoke(t.Root.GetComponent<HealthManager>()!));
@@ -33,6 +35,7 @@ internal sealed class HealthWorld : IDisposable
     public HudLog Hud { get; private set; } = null!;
     public GameObject KillCamRezari { get; private set; } = null!;
     public CameraBloodEffect Blood => World.Player.GetComponentInChildren<CameraBloodEffect>()!;
+    public Text Label => Hud.HealthText!;
     public void Dispose() => World.Dispose();
 }
 
@@ -201,5 +204,175 @@ public class HealingTests
         h.World.Game.Step();
         Assert.False(spare.IsDestroyed);
         Assert.Equal(0f, h.Health.Health);
+    }
+}
+
+public class HealthDisplayTests
+{
+    [Fact]
+    public void The_label_shows_health_rounded_half_to_even_in_white_and_low_health_pulses_it_red()
+    {
+        using var h = new HealthWorld();
+        h.World.Game.Step();
+        Assert.Equal("100", h.Label.Content);
+        Assert.Equal(Color.White, h.Label.Color);
+        h.Health.Health = 42.5f;
+        h.World.Game.Step();
+        Assert.Equal("42", h.Label.Content);
+        h.Health.Health = 43.5f;
+        h.World.Game.Step();
+        Assert.Equal("44", h.Label.Content);
+
+        h.Health.ApplyDamage(30f, -1);
+        var reds = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            h.World.Game.Step();
+            reds.Add(h.Label.Color.G);
+        }
+        // The pulse factor swings between 0 and 1: the colour reaches the low-health red and comes away from it.
+        Assert.Contains(reds, g => g < 0.01f);
+        Assert.Equal(0.9f, h.Label.Color.R, 0.11f);
+        Assert.True(h.Health.lowHealthMode);
+    }
+
+    [Fact]
+    public void A_heal_turns_the_label_green_and_it_fades_back_only_slowly()
+    {
+        using var h = new HealthWorld();
+        h.Health.ApplyHeal(20f);
+        h.World.Game.Step();
+        Assert.Equal("120", h.Label.Content);
+        var green = h.Label.Color;
+        Assert.Equal(0f, green.R, 0.01f);
+        Assert.Equal(0.8f, green.G, 0.01f);
+        h.World.Seconds(10);
+        // dt × 0.0075 a frame: after 10 s still mostly green.
+        Assert.InRange(h.Label.Color.R, 0.05f, 0.15f);
+    }
+
+    [Fact]
+    public void The_blood_drives_the_main_cameras_full_screen_effect_and_without_a_shader_nothing_is_drawn()
+    {
+        using var h = new HealthWorld();
+        h.Health.ApplyDamage(10f, -1);
+        h.World.Game.Step();
+        var effect = h.Blood.GetComponent<CameraEffect>()!;
+        Assert.Equal("Blood", effect.EffectName);
+        Assert.Equal(0.1f, effect.GetFloat("_BloodAmount"), 1e-5f);
+        Assert.Equal(1f, effect.GetFloat("_Distortion"));
+        Assert.Same(h.Blood.bloodTexture, effect.GetTexture("_BloodTex"));
+        Assert.Same(h.Blood.bloodNormalMap, effect.GetTexture("_BloodBump"));
+        Assert.NotNull(effect.GetTexture("_BloodBump"));
+        h.Blood.bloodShader = "";
+        h.World.Game.Step();
+        Assert.False(effect.Enabled);
+    }
+}
+
+public class HeartBeatTests
+{
+    [Theory]
+    [InlineData("80", 1f)]
+    [InlineData("50", 1f)]
+    [InlineData("40", 1.5f)]
+    [InlineData("20", 2f)]
+    [InlineData("5", 3f)]
+    [InlineData("dead", 1.25f)]
+    public void The_heart_beats_faster_at_each_lower_threshold(string label, float speed)
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        var text = GameObject.Create<RectTransform>("Health").AddComponent<Text>();
+        var heart = new GameObject("Heart");
+        var clips = heart.AddComponent<Animation>();
+        clips.AddClip(new AnimationClip("HeartBeat", WrapMode.Loop).SetLocalScale("", CurveInterpolation.Linear, (0f, System.Numerics.Vector3.One), (1f, System.Numerics.Vector3.One)));
+        var beat = heart.AddComponent<HeartBeat>();
+        beat.m_animation = heart;
+        beat.healthText = text;
+        beat.heartBeatSpeeds = [new() { health = 50, speed = 1.5f }, new() { health = 25, speed = 2f }, new() { health = 10, speed = 3f }];
+        game.Step();
+        Assert.True(clips.IsClipPlaying("HeartBeat"));
+        clips["HeartBeat"]!.Speed = 1.25f;
+        text.Content = label;
+        game.Step();
+        Assert.Equal(speed, clips["HeartBeat"]!.Speed);
+    }
+}
+
+/// <summary>A rewarded video that ends as told when the test says so.</summary>
+internal sealed class FakeVideo(bool starts) : IRewardedVideo
+{
+    public Action<RewardedVideoResult>? Pending;
+    public List<string> Asked { get; } = new();
+    public bool IsRewardedAd() => starts;
+    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult> onResult)
+    {
+        Asked.Add(rewardType + " " + reward);
+        if (starts) Pending = onResult;
+        return starts;
+    }
+}
+
+public class RevivePanelTests
+{
+    private static (HealthWorld H, RevivePLayer Panel, Text Count) Offer(IRewardedVideo? video = null)
+    {
+        var h = new HealthWorld();
+        if (video is not null) h.World.Game.Runtime.Services.Set(video);
+        var panel = GameObject.Create<RectTransform>("RevivePanel");
+        panel.SetActive(false);
+        var count = GameObject.Create<RectTransform>("CountDown").AddComponent<Text>();
+        var revive = panel.AddComponent<RevivePLayer>();
+        revive.CountDown = count;
+        revive.gameManager = h.Hud;
+        panel.SetActive(true);
+        return (h, revive, count);
+    }
+
+    [Fact]
+    public void The_count_down_runs_from_ten_to_nought_and_then_the_game_is_over()
+    {
+        var (h, panel, count) = Offer();
+        using var _ = h;
+        Assert.Equal("10", count.Content);
+        var shown = new List<string>();
+        for (int i = 0; i < 11 * 60; i++)
+        {
+            h.World.Game.Step();
+            if (shown.Count == 0 || shown[^1] != count.Content) shown.Add(count.Content);
+        }
+        Assert.Equal(["10", "9", "8", "7", "6", "5", "4", "3", "2", "1", "0"], shown);
+        Assert.Equal(["dead panel", "touch buttons hidden"], h.Hud.Calls);
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Skip_ends_the_game_at_once()
+    {
+        var (h, panel, _) = Offer();
+        using var __ = h;
+        h.World.Game.Step();
+        panel.SkipAd();
+        h.World.Seconds(11);
+        Assert.Equal(["dead panel", "touch buttons hidden"], h.Hud.Calls);
+    }
+
+    [Theory]
+    [InlineData(false, null, true)]
+    [InlineData(true, RewardedVideoResult.Skipped, true)]
+    [InlineData(true, RewardedVideoResult.Failed, true)]
+    [InlineData(true, RewardedVideoResult.Finished, false)]
+    public void Watch_asks_for_the_video_and_only_a_paid_one_spares_the_game_over(bool starts, RewardedVideoResult? result, bool over)
+    {
+        var video = new FakeVideo(starts);
+        var (h, panel, _) = Offer(video);
+        using var __ = h;
+        h.World.Game.Step();
+        panel.ShowAd();
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(["RevivePlayer 0"], video.Asked);
+        if (result is { } r) video.Pending!(r);
+        h.World.Seconds(11);
+        Assert.Equal(over ? ["dead panel", "touch buttons hidden"] : [], h.Hud.Calls);
     }
 }
