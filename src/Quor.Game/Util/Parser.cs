@@ -26,13 +26,16 @@ public static class Parser
         if (type == typeof(char)) return char.Parse(value);
         if (type == typeof(short)) return short.Parse(value, NumberStyles.Integer, Invariant);
         if (type == typeof(byte)) return byte.Parse(value, NumberStyles.Integer, Invariant);
-        // colour: needs the engine Color type
+        if (type == typeof(Color)) return ParseColor(value);
         if (type == typeof(KeyCode)) return KeyNames.Parse(value);
         return null;
     }
 
     /// <summary><see cref="ConvertType"/> cast to the type; the type's default when the type is not known.</summary>
     public static T? Convert<T>(string value) => ConvertType(typeof(T), value) is T t ? t : default;
+
+    /// <summary>An HTML colour ("#RRGGBB", "#RRGGBBAA" or a colour name); transparent black when the text is not one.</summary>
+    public static Color ParseColor(string value) => ColorUtility.TryParseHtmlString(value, out var color) ? color : Color.Clear;
 
     /// <summary>A vector from two float texts.</summary>
     public static Vector2 ParseVector2(string x, string y) => new(ParseFloat(x), ParseFloat(y));

@@ -48,7 +48,8 @@ public sealed class AudioService : IDisposable
     public static AudioService Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrCreate(() => new AudioService(runtime));
+        // Looked up first so the per-frame path makes no closure.
+        return runtime.Services.Get<AudioService>() ?? runtime.Services.GetOrCreate(() => new AudioService(runtime));
     }
 
     /// <summary>The mixer; the host sets its <see cref="AudioMixer.Output"/> to the sound backend.</summary>

@@ -183,7 +183,8 @@ public sealed class GameObject : EngineObject
             if (!includeInactive && !go.ActiveInHierarchyFlag && go.Scene is not null) return;
             foreach (var c in go.ComponentList)
                 if (c is T t && !c.IsDestroyed) results.Add(t);
-            foreach (var child in go.Transform.Children) Collect(child.GameObject, results, includeInactive);
+            var children = go.Transform.ChildList;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, results, includeInactive);
         }
     }
 

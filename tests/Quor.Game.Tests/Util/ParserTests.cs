@@ -48,4 +48,18 @@ public class ParserTests
         Assert.Equal(new Vector4(1, 2, 3, 4), Parser.ParseVector4("1", "2", "3", "4"));
         Assert.Equal(new Quaternion(0, 0, 0, 1), Parser.ParseQuaternion("0", "0", "0", "1"));
     }
+
+    [Theory]
+    [InlineData("#FF8000", 1f, 128 / 255f, 0f, 1f)]
+    [InlineData("#00000080", 0f, 0f, 0f, 128 / 255f)]
+    [InlineData("red", 1f, 0f, 0f, 1f)]
+    [InlineData("#GG0000", 0f, 0f, 0f, 0f)]
+    [InlineData("not a colour", 0f, 0f, 0f, 0f)]
+    [InlineData("", 0f, 0f, 0f, 0f)]
+    public void Colours_are_html_text_and_bad_text_is_transparent_black(string text, float r, float g, float b, float a)
+    {
+        var expected = new Color(r, g, b, a);
+        Assert.Equal(expected, Parser.ParseColor(text));
+        Assert.Equal(expected, Parser.ConvertType(typeof(Color), text));
+    }
 }

@@ -1,0 +1,37 @@
+using Quor.Content.Data;
+using Quor.Game.Core;
+using Vantrel.Configuration;
+using Vantrel.Platform;
+
+namespace Quor.Content.Hud;
+
+/// <summary>Builds a play scene's manager object: configuration handler, key bindings and game manager, with a HUD copy bound to them.</summary>
+public static class GameManagerRig
+{
+    /// <summary>
+    /// Makes "GameManager" and "UI" in the scene being built (or the active one). addParts adds further components to the
+    /// manager object (the save handler, the inventory) and setUp sets the manager's scene values, both before anything
+    /// on it wakes.
+    /// </summary>
+    public static (Quor_GameManager Manager, HudLayout Hud) Create(GameObject? player, Action<GameObject>? addParts = null, Action<Quor_GameManager>? setUp = null)
+    {
+        var runtime = Runtime.Current;
+        var ui = EngineObject.Instantiate(HudTemplates.Hud(runtime));
+        ui.Name = "UI";
+        var hud = ui.GetComponent<HudLayout>()!;
+
+        var obj = new GameObject("GameManager");
+        obj.SetActive(false);
+        obj.AddComponent<ConfigHandler>();
+        var bindings = obj.AddComponent<InputController>();
+        bindings.inputMapper = InputScriptableAsset.Load(runtime.Log);
+        hud.Bind(bindings);
+        addParts?.Invoke(obj);
+        var manager = obj.AddComponent<Quor_GameManager>();
+        manager.Player = player;
+        hud.Bind(manager);
+        setUp?.Invoke(manager);
+        obj.SetActive(true);
+        return (manager, hud);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Reflection;
+using Quor.Game.Core;
+using Quor.Game.UI;
+using Vantrel.Platform;
+
+namespace Quor.Content.Hud;
+
+/// <summary>
+/// The root of one HUD copy. Its objects are named after the game manager's fields ("PauseGamePanel", "HintNotification",
+/// "KeyboardButton1" …), so <see cref="Bind(Quor_GameManager)"/> hands each to the field of its name; the component
+/// keeps only what the manager has no field for: the menu buttons and the options page's row parent.
+/// </summary>
+public sealed class HudLayout : Script
+{
+    /// <summary>Parent of the key-binding rows.</summary>
+    public Transform? InputsContent;
+
+    /// <summary>The pause menu's Resume button.</summary>
+    public Button? ResumeButton;
+
+    /// <summary>The pause menu's Quit to menu button.</summary>
+    public Button? QuitButton;
+
+    /// <summary>The game-over panel's Try again button.</summary>
+    public Button? RetryButton;
+
+    /// <summary>The game-over panel's Main menu button.</summary>
+    public Button? DeadMenuButton;
+
+    /// <summary>The act-complete panel's Main menu button.</summary>
+    public Button? CompleteMenuButton;
+
+    /// <summary>The act pop-up's Continue button.</summary>
+    public Button? PopupContinueButton;
+
+    /// <summary>The scene the menu buttons go to.</summary>
+    public string MenuScene = "Main";
+
+    private static readonly FieldInfo[] HudFields = typeof(Quor_GameManager)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => f.FieldType == typeof(GameObject) || typeof(Component).IsAssignableFrom(f.FieldType))
+        .ToArray();
+
+    /// <summary>Gives the manager every HUD part, the templates and sprites, and wires the menu buttons to it.</summary>
+    public void Bind(Quor_GameManager manager)
+    {
+        var runtime = GameObject.Runtime;
+        foreach (var field in HudFields)
+        {
+            var node = Transform.FindDeep(field.Name);
+            if (node is null) continue;
+            object? part = field.FieldType == typeof(GameObject) ? node.GameObject
+                : field.FieldType.IsInstanceOfType(node) ? node
+                : node.GameObject.GetComponent(field.FieldType);
+            if (part is not null) field.SetValue(manager, part);
+        }
+        manager.UI = GameObject;
+        manager.NotificationPrefab = HudTemplates.NotificationCard(runtime);
+        manager.HintTipPrefab = HudTemplates.HintTipRow(runtime);
+        manager.WarningSprite = HudIcons.Of(runtime).Warning;
+
+        ResumeButton?.OnClick.AddListener(manager.Unpause);
+        QuitButton?.OnClick.AddListener(() => manager.ChangeScene(MenuScene));
+        RetryButton?.OnClick.AddListener(manager.Retry);
+        DeadMenuButton?.OnClick.AddListener(() => manager.ChangeScene(MenuScene));
+        CompleteMenuButton?.OnClick.AddListener(() => manager.ChangeScene(MenuScene));
+        PopupContinueButton?.OnClick.AddListener(() =>
+        {
+            if (manager.act1CompletePanal.Exists()) manager.act1CompletePanal!.SetActive(false);
+        });
+    }
+
+    /// <summary>Gives the key bindings the options page's row parent and the row template.</summary>
+    public void Bind(InputController bindings)
+    {
+        bindings.inputsContent = InputsContent;
+        bindings.inputObject = HudTemplates.InputRow(GameObject.Runtime);
+    }
+}
