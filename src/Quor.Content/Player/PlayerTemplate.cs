@@ -109,7 +109,13 @@ public static class PlayerTemplate
         armsCamera.ClearFlags = CameraClearFlags.Depth;
         armsCamera.CullingMask = new LayerMask(1 << ArmsLayer);
         armsCamera.AllowPostProcessing = false;
-        var functions = main.AddComponent<PlayerFunctions>();
+        // The script manager and the lean sit with the look on the holder, where the game manager's locks find them.
+        var scripts = holder.AddComponent<ScriptManager>();
+        scripts.MainCamera = mainCamera;
+        scripts.ArmsCamera = armsCamera;
+        scripts.SoundEffects = audio;
+        player.scriptManager = scripts;
+        var functions = holder.AddComponent<PlayerFunctions>();
         functions.MainCamera = mainCamera;
         functions.WeaponCamera = armsCamera;
         functions.NormalFOV = 60f;

@@ -109,3 +109,107 @@ public class MovementTestPlaythroughTests
         Assert.True(held.X < MovementTestScene.GentleSlopeFoot.X - 1f);
     }
 }
+
+public class MovementTestPadsAndViewTests
+{
+    // Walks onto the pad from 1.6 m south of it and back off, the given number of times.
+    private static void StepOn(MovementTestGame g, Vector3 pad, int times)
+    {
+        g.StandAt(pad - new Vector3(0f, 0f, 1.6f));
+        for (int i = 0; i < times; i++)
+        {
+            g.Run(InputScript.Create().Hold(KeyCode.W, 26).Wait(50).Hold(KeyCode.S, 26).Wait(50));
+            g.Game.Step(30);
+        }
+    }
+
+    private static Quor.Game.Core.Quor_GameManager Manager => EngineObject.FindObjectOfType<Quor.Game.Core.Quor_GameManager>()!;
+
+    [Fact]
+    public void The_grandmothers_third_strike_kills_her_camera_shows_and_three_seconds_later_the_dead_panel()
+    {
+        using var g = new MovementTestGame();
+        var killCam = g.Health.killCamRezari!;
+        StepOn(g, MovementTestScene.GrandmotherPad, 2);
+        Assert.Equal(20f, g.Health.Health);
+        g.StandAt(MovementTestScene.GrandmotherPad - new Vector3(0f, 0f, 1.6f));
+        g.Input.Play(InputScript.Create().Hold(KeyCode.W, 26).Build());
+        g.Game.RunUntil(() => g.Health.isDead, 120, "the third strike kills");
+        Assert.Equal(0, g.Health.killer);
+        Assert.True(killCam.ActiveSelf);
+        Assert.False(Manager.PlayerDeadPanel!.ActiveSelf);
+        g.Game.Step(170);
+        Assert.False(Manager.PlayerDeadPanel.ActiveSelf);
+        g.Game.Step(15);
+        Assert.True(Manager.PlayerDeadPanel.ActiveSelf);
+        Assert.False(killCam.ActiveSelf);
+        Assert.False(g.Controller.controllable);
+        Assert.Equal("0", Manager.HealthText!.Content);
+    }
+
+    [Fact]
+    public void The_heal_pad_heals_to_the_maximum_then_says_so_once()
+    {
+        using var g = new MovementTestGame();
+        StepOn(g, MovementTestScene.HealPad, 2);
+        Assert.Equal(200f, g.Health.Health);
+        Assert.Equal("200", Manager.HealthText!.Content);
+        // Twice more within the message's 3 s: the second finds it still on screen.
+        g.Run(InputScript.Create().Hold(KeyCode.W, 26).Wait(40).Hold(KeyCode.S, 26).Wait(40).Hold(KeyCode.W, 26).Wait(40));
+        Assert.Equal(200f, g.Health.Health);
+        var messages = Manager.Notifications.Where(n => n.Exists()).ToList();
+        Assert.Equal("max_health", Assert.Single(messages).GetComponent<Quor.Game.UI.Notification>()!.id);
+    }
+
+    [Fact]
+    public void The_scare_pad_shakes_the_view_which_then_settles_back_and_the_head_bob_resumes()
+    {
+        using var g = new MovementTestGame();
+        var shaker = g.Player.GetComponentInChildren<Vantrel.Camera.Shaker.CameraShaker>()!;
+        var bob = shaker.CamAnimations!;
+        g.StandAt(MovementTestScene.ScarePad - new Vector3(0f, 0f, 1.6f));
+        g.Input.Play(InputScript.Create().Hold(KeyCode.W, 26).Build());
+        g.Game.RunUntil(() => shaker.IsShaking(), 60, "the scare starts");
+        var scare = shaker.ShakeInstances[0];
+        g.Game.Step(3);
+        Assert.Equal(1f, scare.NormalizedFadeTime, 0.15f);
+        Assert.True(g.Controller.shakeCamera);
+        Assert.False(bob.Enabled);
+        g.Game.RunUntil(() => !shaker.IsShaking(), 90, "the scare ends");
+        Assert.Equal(Vector3.Zero, shaker.Transform.LocalPosition);
+        Assert.False(g.Controller.shakeCamera);
+        Assert.True(bob.Enabled);
+        g.Run(InputScript.Create().Hold(KeyCode.W, 60));
+        Assert.True(bob.IsClipPlaying("CameraWalk"));
+    }
+
+    [Fact]
+    public void The_bound_lean_key_leans_to_its_angle_and_back_but_not_into_the_near_wall()
+    {
+        using var g = new MovementTestGame();
+        var camera = g.Player.GetComponentInChildren<Camera>()!.Transform;
+        float Roll() => Quat.ToEuler(camera.LocalRotation).Z is var z && z > 180f ? z - 360f : z;
+        g.StandAt(MovementTestScene.LeanWall);
+        g.Input.Play(InputScript.Create().Hold(KeyCode.V, 100).Build());
+        g.Game.Step(90);
+        Assert.Equal(-15f, Roll(), 0.2f);
+        g.Game.Step(150);
+        Assert.Equal(0f, Roll(), 0.1f);
+        g.Input.Play(InputScript.Create().Hold(KeyCode.Q, 100).Build());
+        g.Game.Step(90);
+        Assert.Equal(0f, Roll(), 0.1f);
+    }
+
+    [Fact]
+    public void Wading_the_pool_slows_the_player_splashes_and_foams()
+    {
+        using var g = new MovementTestGame();
+        g.StandAt(MovementTestScene.Pool - new Vector3(0f, 0f, 2f));
+        g.Input.Play(InputScript.Create().Hold(KeyCode.W, 90).Hold(KeyCode.LeftShift, 90).Build());
+        g.Game.Step(80);
+        Assert.Equal(2f, g.FlatSpeed, 0.05f);
+        Assert.False(g.Controller.run);
+        Assert.True(g.Sounds.Started.Count(s => s.Clip.Name.StartsWith("Footstep_Water")) >= 2);
+        Assert.NotNull(g.Controller.emiter);
+    }
+}

@@ -8,7 +8,7 @@ namespace Quor.Game.Core;
 /// The player's health: damage from enemies and falls, healing, the blood on the screen that flares on each hit and
 /// fades, low-health slowing, regeneration after a pause, and death with the enemy's kill camera and the game-over panel.
 /// </summary>
-public sealed class HealthManager : Script
+public sealed class HealthManager : Script, IHealthManager
 {
     /// <summary>Death comes at or below this health.</summary>
     public const float DeathThreshold = 0.9f;
@@ -20,7 +20,7 @@ public sealed class HealthManager : Script
     /// <summary>Kill camera of the grandfather enemy.</summary>
     public GameObject? killCamGrandpa;
     /// <summary>The scene's game manager (found at start).</summary>
-    public IPlayerHud? gameManager;
+    public Quor_GameManager? gameManager;
     /// <summary>The blood on the screen (found when created on the main camera).</summary>
     public CameraBloodEffect? bloodEffect;
     /// <summary>The player's movement (found when created).</summary>
@@ -96,8 +96,9 @@ public sealed class HealthManager : Script
     /// <inheritdoc />
     protected override void Start()
     {
-        gameManager ??= NoPlayerHud.Find(nameof(HealthManager));
-        HealthText ??= gameManager.HealthText;
+        gameManager ??= FindObjectOfType<Quor_GameManager>();
+        if (gameManager is null) Runtime.Log.Warning("[HealthManager] The scene has no game manager; a death shows no panel and messages show nothing.");
+        HealthText ??= gameManager?.HealthText;
         CurColor = HealthColor;
         SetBlood(0f);
         if (player is not null)
@@ -250,9 +251,11 @@ public sealed class HealthManager : Script
         isDead = true;
         Health = 0f;
         isMaximum = false;
+        // The number stops updating with death: show the 0, not the overkill.
+        ShowHealth();
         StopRoutine(_regenerate);
-        var hud = gameManager ?? NoPlayerHud.Instance;
-        if (Constants.CurrentActPlaying == 3) hud.CutScene();
+        var hud = gameManager;
+        if (Constants.CurrentActPlaying == 3) hud?.CutScene();
         switch (killer)
         {
             case 1:
@@ -268,7 +271,7 @@ public sealed class HealthManager : Script
                 Runtime.Log.Info("Killed by rezari");
                 break;
             default:
-                hud.ShowDeadPanel();
+                hud?.ShowDeadPanel();
                 Runtime.Log.Info("killed by other factor");
                 break;
         }
@@ -285,6 +288,6 @@ public sealed class HealthManager : Script
         killCamRezari?.SetActive(false);
         killCamGrandpa?.SetActive(false);
         if (gameCamera is not null) gameCamera.Enabled = true;
-        (gameManager ?? NoPlayerHud.Instance).ShowDeadPanel();
+        gameManager?.ShowDeadPanel();
     }
 }

@@ -21,14 +21,15 @@ public sealed class RevivePLayer : Script
     public Text? CountDown;
 
     /// <summary>The scene's game manager (found when shown).</summary>
-    public IPlayerHud? gameManager;
+    public Quor_GameManager? gameManager;
 
     private Routine? _countDown;
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        gameManager ??= NoPlayerHud.Find(nameof(RevivePLayer));
+        gameManager ??= FindObjectOfType<Quor_GameManager>();
+        if (gameManager is null) Runtime.Log.Warning("[RevivePLayer] The scene has no game manager; the game-over panel cannot show.");
         _countDown = StartRoutine(Count());
     }
 
@@ -43,7 +44,7 @@ public sealed class RevivePLayer : Script
     public void ShowAd()
     {
         StopRoutine(_countDown);
-        var hud = gameManager ?? NoPlayerHud.Instance;
+        var hud = gameManager;
         GameObject.SetActive(false);
         // The paid reward revives through the advertising's reward hook; anything else ends the game as a death would.
         void Ended(RewardedVideoResult result)
@@ -76,14 +77,16 @@ public sealed class RevivePLayer : Script
 
     private void GameOver()
     {
-        var hud = gameManager ?? NoPlayerHud.Instance;
+        var hud = gameManager;
         GameObject.SetActive(false);
         Dead(hud);
     }
 
-    private static void Dead(IPlayerHud hud)
+    // Through the manager's dead panel, so the controls lock as on any death.
+    private static void Dead(Quor_GameManager? hud)
     {
+        if (hud is null) return;
         hud.ShowDeadPanel();
-        hud.ShowTouchButtons(false);
+        hud.GameplayButtonsPanel?.SetActive(false);
     }
 }

@@ -6,7 +6,7 @@ using Vantrel.Utility;
 namespace Quor.Game.Core;
 
 /// <summary>Turns the view with the pointer: the player about up, this object (the camera holder) about left.</summary>
-public sealed class MouseLook : Script
+public sealed class MouseLook : Script, IMouseLook
 {
     /// <summary>Which angles the pointer turns.</summary>
     public enum RotationAxes
@@ -64,7 +64,7 @@ public sealed class MouseLook : Script
     /// <inheritdoc />
     protected override void Start()
     {
-        configHandler ??= EngineObject.FindObjectOfType<ConfigHandler>();
+        configHandler ??= FindObjectOfType<Quor_GameManager>()?.configHandler;
         if (isLocalCamera)
         {
             mainCamera ??= GetComponent<Camera>();

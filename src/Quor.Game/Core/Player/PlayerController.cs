@@ -10,13 +10,15 @@ namespace Quor.Game.Core;
 /// The first-person body: turns the movement keys into smooth axes, walks, runs, crouches, goes prone, jumps, climbs
 /// ladders, slides down steep slopes, falls with damage, and moves the camera holder to the height of the stance.
 /// </summary>
-public sealed class PlayerController : Singleton<PlayerController>
+public sealed class PlayerController : Singleton<PlayerController>, IPlayerController
 {
     /// <summary>A stance change needs more room than this above the capsule's bottom.</summary>
     public const float RoomToRise = 1.6f;
 
     /// <summary>The player's capsule.</summary>
     public CharacterController? controller;
+    /// <summary>The lookup on the camera rig that hands out the bindings and the item switcher.</summary>
+    public ScriptManager? scriptManager;
     /// <summary>The item switcher's hands (lowered on ladders); found under the player at start when not set.</summary>
     public IFreeHands? switcher;
     /// <summary>The key bindings (found when created when not set).</summary>
@@ -161,7 +163,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>On the ground after the last move.</summary>
     public bool grounded;
     /// <summary>Takes movement input.</summary>
-    public bool controllable = true;
+    public bool controllable { get; set; } = true;
     /// <summary>Another part drives the camera animations.</summary>
     public bool shakeCamera;
     /// <summary>Target ground speed.</summary>
@@ -224,7 +226,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     protected override void Awake()
     {
         controller ??= GetComponent<CharacterController>();
-        inputManager ??= EngineObject.FindObjectOfType<InputController>();
+        scriptManager ??= GetComponentInChildren<ScriptManager>(true);
         hm ??= GetComponent<HealthManager>();
         footsteps ??= GetComponent<Footsteps>();
     }
@@ -248,7 +250,9 @@ public sealed class PlayerController : Singleton<PlayerController>
             if (cameraAnimations[runAnimation] is { } r) r.Speed = runAnimSpeed;
             if (cameraAnimations[walkAnimation] is { } w) w.Speed = walkAnimSpeed;
         }
-        switcher ??= GetComponentInChildren<IFreeHands>(true);
+        // The game manager hands the bindings to the script manager when it wakes.
+        inputManager ??= scriptManager?.m_InputController ?? FindObjectOfType<InputController>();
+        switcher ??= scriptManager?.GetScript<IFreeHands>() ?? GetComponentInChildren<IFreeHands>(true);
         _view = PlayerRig.MainCamera(GameObject);
         currentPosition = lastPosition = Transform.Position;
         highestPoint = Transform.Position.Y;

@@ -4,7 +4,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Core;
 
 /// <summary>Leaning the camera around corners (not into a near wall) and zooming.</summary>
-public sealed class PlayerFunctions : Script
+public sealed class PlayerFunctions : Script, IPlayerFunctions
 {
     /// <summary>Which way the camera leans.</summary>
     public enum LeanDirections
@@ -60,7 +60,7 @@ public sealed class PlayerFunctions : Script
     /// <inheritdoc />
     protected override void Start()
     {
-        inputManager ??= EngineObject.FindObjectOfType<InputController>();
+        inputManager ??= GetComponent<ScriptManager>()?.m_InputController ?? FindObjectOfType<InputController>();
         if (MainCamera is null) Runtime.Log.Warning("[PlayerFunctions] '" + GameObject.Name + "' has no main camera; it neither leans nor zooms.");
     }
 

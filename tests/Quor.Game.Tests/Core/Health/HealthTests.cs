@@ -5,37 +5,26 @@ using Vantrel.Utility;
 
 namespace Quor.Game.Tests.Core.Health;
 
-/// <summary>The game manager's side of death and messages, as the health sees it.</summary>
-internal sealed class HudLog : Script, IPlayerHud
-{
-    public readonly List<string> Calls = new();
-    public void ShowDeadPanel() => Calls.Add("dead panel");
-    public void CutScene() => Calls.Add("cut scene");
-    public void AddSingleMessage(string message, string id, bool isWarning) => Calls.Add($"message {message} ({id}{(isWarning ? ", warning" : "")})");
-    public void ShowTouchButtons(bool show) => Calls.Add("touch buttons " + (show ? "shown" : "hidden"));
-    public Text? HealthText { get; set; }
-}
-
 internal sealed class HealthWorld : IDisposable
 {
     public HealthWorld(Action<HealthManager>? setUp = null)
     {
         World = new PlayerWorld(_ =>
         {
-            Hud = new GameObject("GameManager").AddComponent<HudLog>();
-            Hud.HealthText = GameObject.Create<RectTransform>("HealthText").AddComponent<Text>();
             KillCamRezari = new GameObject("KillCamRezari");
             KillCamRezari.SetActive(false);
-        }, player: t => setUp?.Invoke(t.Root.GetComponent<HealthManager>()!));
+        }, player: t => setUp?.Invoke(t.Root.GetComponent<HealthManager>()!), withManager: true);
         Health.killCamRezari = KillCamRezari;
     }
 
     public PlayerWorld World { get; }
     public HealthManager Health => World.Health;
-    public HudLog Hud { get; private set; } = null!;
+    public Quor_GameManager Manager => World.Manager!;
+    public bool DeadPanel => Manager.PlayerDeadPanel!.ActiveSelf;
+    public Camera MainCamera => World.Player.GetComponentInChildren<Camera>()!;
     public GameObject KillCamRezari { get; private set; } = null!;
     public CameraBloodEffect Blood => World.Player.GetComponentInChildren<CameraBloodEffect>()!;
-    public Text Label => Hud.HealthText!;
+    public Text Label => Manager.HealthText!;
     public void Dispose() => World.Dispose();
 }
 
@@ -90,7 +79,8 @@ public class HealthDamageTests
         h.Health.Health = health;
         h.World.Game.Step();
         Assert.Equal(dies, h.Health.isDead);
-        Assert.Equal(dies ? ["dead panel"] : [], h.Hud.Calls);
+        Assert.Equal(dies, h.DeadPanel);
+        Assert.Equal(!dies, h.World.Controller.controllable);
         if (dies) Assert.Equal(0f, h.Health.Health);
     }
 
@@ -101,12 +91,14 @@ public class HealthDamageTests
         h.Health.ApplyDamage(150f, 0);
         h.World.Game.Step();
         Assert.True(h.KillCamRezari.ActiveSelf);
+        Assert.False(h.MainCamera.Enabled);
         Assert.True(h.World.Game.LogSink.Contains(LogLevel.Info, "Killed by rezari"));
         h.World.Seconds(2.9);
-        Assert.Empty(h.Hud.Calls);
+        Assert.False(h.DeadPanel);
         h.World.Seconds(0.2);
-        Assert.Equal(["dead panel"], h.Hud.Calls);
+        Assert.True(h.DeadPanel);
         Assert.False(h.KillCamRezari.ActiveSelf);
+        Assert.True(h.MainCamera.Enabled);
     }
 
     [Fact]
@@ -116,7 +108,10 @@ public class HealthDamageTests
         Constants.CurrentActPlaying = 3;
         h.Health.ApplyDamage(100f, -1);
         h.World.Game.Step();
-        Assert.Equal(["cut scene", "dead panel"], h.Hud.Calls);
+        // The cut scene hides the player after its fade; act 3 has no game-over panel.
+        h.World.Seconds(2.1);
+        Assert.False(h.World.Player.ActiveSelf);
+        Assert.False(h.DeadPanel);
     }
 
     [Fact]
@@ -171,7 +166,11 @@ public class HealingTests
         h.Health.ApplyHeal(10f);
         h.World.Game.Step();
         Assert.Equal(200f, h.Health.Health);
-        Assert.Equal(["message You have maximum health (max_health, warning)"], h.Hud.Calls);
+        h.Health.ApplyHeal(10f);
+        h.World.Game.Step();
+        var message = Assert.Single(h.Manager.Notifications);
+        Assert.Equal("You have maximum health", message.GetComponentInChildren<Text>()!.Content, ignoreCase: true);
+        Assert.Equal("max_health", message.GetComponent<Quor.Game.UI.Notification>()!.id);
     }
 
     [Fact]
@@ -324,7 +323,6 @@ public class RevivePanelTests
         var count = GameObject.Create<RectTransform>("CountDown").AddComponent<Text>();
         var revive = panel.AddComponent<RevivePLayer>();
         revive.CountDown = count;
-        revive.gameManager = h.Hud;
         panel.SetActive(true);
         return (h, revive, count);
     }
@@ -342,7 +340,9 @@ public class RevivePanelTests
             if (shown.Count == 0 || shown[^1] != count.Content) shown.Add(count.Content);
         }
         Assert.Equal(["10", "9", "8", "7", "6", "5", "4", "3", "2", "1", "0"], shown);
-        Assert.Equal(["dead panel", "touch buttons hidden"], h.Hud.Calls);
+        Assert.True(h.DeadPanel);
+        Assert.False(h.Manager.GameplayButtonsPanel!.ActiveSelf);
+        Assert.False(h.World.Controller.controllable);
         Assert.False(panel.GameObject.ActiveSelf);
     }
 
@@ -353,8 +353,8 @@ public class RevivePanelTests
         using var __ = h;
         h.World.Game.Step();
         panel.SkipAd();
-        h.World.Seconds(11);
-        Assert.Equal(["dead panel", "touch buttons hidden"], h.Hud.Calls);
+        h.World.Game.Step();
+        Assert.True(h.DeadPanel);
     }
 
     [Theory]
@@ -373,6 +373,6 @@ public class RevivePanelTests
         Assert.Equal(["RevivePlayer 0"], video.Asked);
         if (result is { } r) video.Pending!(r);
         h.World.Seconds(11);
-        Assert.Equal(over ? ["dead panel", "touch buttons hidden"] : [], h.Hud.Calls);
+        Assert.Equal(over, h.DeadPanel);
     }
 }

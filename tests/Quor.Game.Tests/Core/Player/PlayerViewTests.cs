@@ -76,7 +76,7 @@ public class LeanAndZoomTests
     {
         var w = new PlayerWorld(build);
         var main = w.Find("CameraHolder/FallEffect/CameraAnimations/MainCamera");
-        var f = main.GetComponent<PlayerFunctions>()!;
+        var f = w.Find("CameraHolder").GetComponent<PlayerFunctions>()!;
         f.LeanLeft = KeyCode.Q;
         f.LeanRight = KeyCode.V;
         f.ZoomKey = KeyCode.Mouse1;

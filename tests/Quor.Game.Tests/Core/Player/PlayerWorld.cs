@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quor.Content.Hud;
 using Quor.Content.Player;
 using Quor.Game.Core;
 using Vantrel.Platform;
@@ -16,7 +17,7 @@ internal sealed class PlayerWorld : IDisposable
     /// <summary>Capsule centre above the floor it stands on (feet one metre down, a skin gap above).</summary>
     public const float StandHeight = 1.01f;
 
-    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null)
+    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false)
     {
         Game = new TestGame(Input);
         Sounds = Game.Recorder();
@@ -37,6 +38,7 @@ internal sealed class PlayerWorld : IDisposable
             pc.ProneKey = KeyCode.Z;
             pc.ZoomKey = KeyCode.Mouse1;
             Player = EngineObject.Instantiate(template, start ?? new Vector3(0f, StandHeight, 0f), Quaternion.Identity);
+            if (withManager) Manager = GameManagerRig.Create(Player).Manager;
         });
         Controller = Player.GetComponent<PlayerController>()!;
         Capsule = Player.GetComponent<CharacterController>()!;
@@ -49,6 +51,8 @@ internal sealed class PlayerWorld : IDisposable
     public TestGame Game { get; }
     public RecordingAudioOutput Sounds { get; }
     public GameObject Player { get; private set; } = null!;
+    /// <summary>The game manager with its HUD, when asked for.</summary>
+    public Quor_GameManager? Manager { get; private set; }
     public PlayerController Controller { get; }
     public CharacterController Capsule { get; }
     public HealthManager Health { get; }
