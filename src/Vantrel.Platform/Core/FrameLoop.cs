@@ -28,6 +28,7 @@ public sealed class FrameLoop
         try
         {
             AdvanceTime();
+            rt.Routines.BeginFrame();
             var time = rt.Time;
             Phase = FramePhase.Input;
             rt.Input.BeginFrame(time.FrameCount, time.UnscaledDeltaTime, new System.Numerics.Vector2(rt.Screen.Width, rt.Screen.Height));

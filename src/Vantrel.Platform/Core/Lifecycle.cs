@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Vantrel.Platform;
 
 /// <summary>The rules for awake, enable, disable and destroy callbacks as objects and components change state.</summary>
@@ -36,10 +38,28 @@ internal static class Lifecycle
         }
         else
         {
-            for (int i = 0; i < comps.Count; i++) Disable(comps[i]);
+            // An OnDisable that switches the object back on has already re-enabled the rest; stop disabling.
+            for (int i = 0; i < comps.Count && !go.ActiveInHierarchyFlag; i++)
+            {
+                var c = comps[i];
+                Disable(c);
+                // Deactivation ends a script's routines, even those of a script that was disabled before.
+                if (c is Script s && !go.ActiveInHierarchyFlag) s.StopAllRoutines();
+            }
         }
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) RefreshActivation(children[i].GameObject);
+        // Walk a copy: a child's callbacks may reparent it or its siblings, and a moved child was refreshed by its move.
+        var self = go.Transform;
+        var children = self.ChildList;
+        int n = children.Count;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].Parent == self) RefreshActivation(snapshot[i].GameObject);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
     }
 
     public static void RefreshEnabled(Behaviour b)
@@ -77,8 +97,6 @@ internal static class Lifecycle
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
         Invoke(c, static x => x.OnDisable(), "OnDisable");
-        // Deactivation ends a script's routines; disabling the script alone does not.
-        if (c is Script s && !c.GameObject.ActiveInHierarchyFlag) s.StopAllRoutines();
     }
 
     public static void Invoke(Component c, Action<Component> call, string what)
@@ -112,16 +130,22 @@ internal static class Lifecycle
     {
         if (c.IsDestroyed || !c.IsAttached) return;
         Disable(c);
+        Retire(c);
+        var go = c.GameObject;
+        go.ComponentList.Remove(c);
+        go.Scene?.MarkOrderDirty();
+    }
+
+    private static void Retire(Component c)
+    {
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        c.IsDestroyed = true;
+        // After OnDestroy, so routines and invokes that it starts end with the script too.
         if (c is Script s)
         {
             s.StopAllRoutines();
             s.GameObject.Runtime.Routines.CancelInvokes(s, null);
         }
-        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-        c.IsDestroyed = true;
-        var go = c.GameObject;
-        go.ComponentList.Remove(c);
-        go.Scene?.MarkOrderDirty();
     }
 
     private static void DestroyGameObject(GameObject go)
@@ -149,14 +173,7 @@ internal static class Lifecycle
         for (int i = comps.Count - 1; i >= 0; i--)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
-            if (c is Script s)
-            {
-                s.StopAllRoutines();
-                go.Runtime.Routines.CancelInvokes(s, null);
-            }
-            if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-            c.IsDestroyed = true;
+            if (!c.IsDestroyed) Retire(c);
         }
         go.IsDestroyed = true;
         go.Scene?.OnObjectDestroyed(go);
@@ -170,7 +187,12 @@ internal static class Lifecycle
         old?.MarkOrderDirty();
         scene?.MarkOrderDirty();
         foreach (var c in go.ComponentList)
-            if (!c.IsDestroyed) c.OnSceneChanged(old, scene);
+        {
+            if (c.IsDestroyed) continue;
+            // A start still queued in the old scene would be lost if that scene unloads first; the Started flag keeps it single.
+            if (c is Script { StartQueued: true, Started: false } s) scene?.QueueStart(s);
+            c.OnSceneChanged(old, scene);
+        }
         foreach (var c in go.Transform.ChildList) MoveTreeToScene(c.GameObject, scene);
     }
 }

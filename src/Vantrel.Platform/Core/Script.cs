@@ -73,11 +73,7 @@ public abstract class Script : Behaviour
     }
 
     /// <summary>Stops every routine of this script.</summary>
-    public void StopAllRoutines()
-    {
-        for (int i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Stop();
-        OwnedRoutines.Clear();
-    }
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Calls the named method of this script after a delay in game seconds.</summary>
     public void Invoke(string methodName, float delay) => Runtime.Routines.Invoke(this, methodName, null, delay, -1f);

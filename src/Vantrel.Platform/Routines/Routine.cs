@@ -25,7 +25,7 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 
     /// <summary>True when the routine was stopped before its end.</summary>
-    public bool WasStopped { get; private set; }
+    public bool WasStopped { get; internal set; }
 
     /// <summary>Stops the routine; it will not resume.</summary>
     public void Stop()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 
 namespace Vantrel.Platform;
@@ -5,7 +6,8 @@ namespace Vantrel.Platform;
 /// <summary>Steps the runtime's routines and invokes at their points of the frame.</summary>
 public sealed class RoutineScheduler
 {
-    // Waits checked once per frame at the routine point; swapped so waits made while resuming wait for the next frame.
+    // Waits checked once per frame at the routine point. Waits made during a frame go to the next list, which joins the
+    // checked one when the following frame begins, so a routine parked in this frame's update waits for the next frame.
     private List<Routine> _frameWaits = new();
     private List<Routine> _frameWaitsNext = new();
     private List<Routine> _fixedWaits = new();
@@ -19,7 +21,17 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
     /// <summary>How many routines are waiting; for tests and the frame overlay.</summary>
-    public int WaitingCount => _frameWaits.Count + _fixedWaits.Count + _endWaits.Count;
+    public int WaitingCount =>
+        // Between frames the waits sit in the next lists; stopped routines stay listed until their point comes.
+        Live(_frameWaits) + Live(_frameWaitsNext) + Live(_fixedWaits) + Live(_fixedWaitsNext) + Live(_endWaits) + Live(_endWaitsNext);
+
+    private static int Live(List<Routine> list)
+    {
+        int n = 0;
+        foreach (var r in list)
+            if (!r.IsDone) n++;
+        return n;
+    }
 
     internal Routine Start(Script? owner, IEnumerator body)
     {
@@ -51,18 +63,49 @@ public sealed class RoutineScheduler
     internal void Finish(Routine r)
     {
         if (r.IsDone) return;
+        End(r);
+        r.Owner?.OwnedRoutines.Remove(r);
+        ResumeWaiters(r);
+    }
+
+    /// <summary>Stops every routine of a script; all of them end before any waiter resumes.</summary>
+    internal void StopAll(Script owner)
+    {
+        var owned = owner.OwnedRoutines;
+        int n = owned.Count;
+        if (n == 0) return;
+        var batch = ArrayPool<Routine>.Shared.Rent(n);
+        owned.CopyTo(batch);
+        owned.Clear();
+        try
+        {
+            // Ending them all first keeps a routine that waits on a sibling from running on while its script stops.
+            for (int i = 0; i < n; i++)
+            {
+                if (batch[i].IsDone) continue;
+                batch[i].WasStopped = true;
+                End(batch[i]);
+            }
+            for (int i = 0; i < n; i++) ResumeWaiters(batch[i]);
+        }
+        finally { ArrayPool<Routine>.Shared.Return(batch, clearArray: true); }
+    }
+
+    private static void End(Routine r)
+    {
         r.IsDone = true;
         r.Kind = WaitKind.None;
         r.Condition = null;
         r.AwaitedTask = null;
         r.Stack.Clear();
-        r.Owner?.OwnedRoutines.Remove(r);
-        if (r.Waiters is { } waiters)
-        {
-            r.Waiters = null;
-            foreach (var w in waiters)
-                if (!w.IsDone && w.Kind == WaitKind.Routine) Advance(w);
-        }
+    }
+
+    private void ResumeWaiters(Routine r)
+    {
+        if (r.Waiters is not { } waiters) return;
+        r.Waiters = null;
+        foreach (var w in waiters)
+            if (!w.IsDone && w.Kind == WaitKind.Routine) Advance(w);
     }
 
     private void Advance(Routine r)
@@ -165,10 +208,20 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Makes the waits parked during the last frame due for checking in this one; runs as a frame begins.</summary>
+    internal void BeginFrame()
+    {
+        if (_frameWaits.Count == 0) (_frameWaits, _frameWaitsNext) = (_frameWaitsNext, _frameWaits);
+        else
+        {
+            _frameWaits.AddRange(_frameWaitsNext);
+            _frameWaitsNext.Clear();
+        }
+    }
+
     /// <summary>Resumes frame waits whose time or condition has come; runs after the frame update.</summary>
     internal void RunFrameRoutines()
     {
-        (_frameWaits, _frameWaitsNext) = (_frameWaitsNext, _frameWaits);
         var time = _runtime.Time;
         var list = _frameWaits;
         for (int i = 0; i < list.Count; i++)
@@ -232,14 +285,13 @@ public sealed class RoutineScheduler
 
     internal void CancelInvokes(Script owner, string? methodName)
     {
-        for (int i = _invokes.Count - 1; i >= 0; i--)
+        // Only stop the handles: an invoked method may cancel while the list is being walked; the walk drops stopped entries.
+        // Waiters resumed here may add invokes, which this cancel leaves alone.
+        int n = _invokes.Count;
+        for (int i = 0; i < n; i++)
         {
             var e = _invokes[i];
-            if (e.Owner == owner && (methodName is null || e.MethodName == methodName))
-            {
-                e.Handle.IsDone = true;
-                _invokes.RemoveAt(i);
-            }
+            if (e.Owner == owner && (methodName is null || e.MethodName == methodName)) e.Handle.Stop();
         }
     }
 
@@ -267,15 +319,19 @@ public sealed class RoutineScheduler
             if (e.Owner.IsDestroyed)
             {
                 _invokes.RemoveAt(i); i--; count--;
+                e.Handle.Stop();
                 continue;
             }
-            if (e.Rate > 0f) _invokes[i] = e with { Due = e.Due + e.Rate };
-            else
+            if (e.Rate > 0f)
             {
-                e.Handle.IsDone = true;
-                _invokes.RemoveAt(i); i--; count--;
+                _invokes[i] = e with { Due = e.Due + e.Rate };
+                Call(e);
+                continue;
             }
+            _invokes.RemoveAt(i); i--; count--;
             Call(e);
+            // Routines that yielded the handle resume once the invoke has run.
+            Finish(e.Handle);
         }
     }
 

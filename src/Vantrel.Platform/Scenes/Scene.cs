@@ -174,13 +174,25 @@ public sealed class Scene
     /// <summary>Destroys every object and disposes the systems.</summary>
     internal void Unload()
     {
-        var roots = RootList.ToArray();
-        foreach (var go in roots) Lifecycle.DestroyNow(go);
+        // Unloaded first, so objects that OnDisable or OnDestroy make here stay inactive and go in the next pass.
         IsLoaded = false;
+        while (HasLiveRoot())
+        {
+            var roots = RootList.ToArray();
+            foreach (var go in roots) Lifecycle.DestroyNow(go);
+        }
+        RootList.Clear();
         foreach (var s in _systems) s.OnDispose();
         _systems.Clear();
         _systemsByType.Clear();
         _startQueue.Clear();
+    }
+
+    private bool HasLiveRoot()
+    {
+        foreach (var go in RootList)
+            if (!go.IsDestroyed) return true;
+        return false;
     }
 
     /// <summary>Visits every object of the scene depth first (inactive too).</summary>

@@ -146,7 +146,7 @@ public sealed class SceneManager
         {
             _pendingSwitch = null;
             // A direct load replaces any background load still waiting.
-            _loads.Clear();
+            DropLoads();
             var scene = BuildScene(entry);
             SwitchTo(scene);
             return;
@@ -201,10 +201,16 @@ public sealed class SceneManager
         if (_persistent is not null) _loaded.Add(_persistent);
     }
 
-    internal void UnloadAll()
+    private void DropLoads()
     {
+        // A built scene holds systems (a physics world, navigation) that must be disposed even though it never ran.
         foreach (var op in _loads) op.Built?.Unload();
         _loads.Clear();
+    }
+
+    internal void UnloadAll()
+    {
+        DropLoads();
         ActiveScene.Unload();
         _persistent?.Unload();
     }
