@@ -156,9 +156,9 @@ public static class PlayerTemplate
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             string name = side < 0f ? "LeftArm" : "RightArm";
-            var arm = Visuals.Part(t, breathing, name, PrimitiveType.Cube, sleeve, new Vector3(0.24f * side, -0.3f, 0.3f),
+            var arm = Visuals.Piece(t, breathing, name, PrimitiveType.Cube, sleeve, new Vector3(0.24f * side, -0.3f, 0.3f),
                 new Vector3(0.09f, 0.09f, 0.5f), Quat.Euler(-8f, -6f * side, 0f));
-            Visuals.Part(t, arm, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, 0f, 0.55f), new Vector3(1.1f, 1.1f, 0.22f));
+            Visuals.Piece(t, arm, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, 0f, 0.55f), new Vector3(1.1f, 1.1f, 0.22f));
         }
     }
 
@@ -178,21 +178,21 @@ public static class PlayerTemplate
         foreach (var leg in (ReadOnlySpan<string>)["Hips/LeftThigh", "Hips/RightThigh"])
         {
             var thigh = bones.Find(leg)!.GameObject;
-            Visuals.Part(t, thigh, "ThighMesh", PrimitiveType.Cube, trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.45f, 0.16f));
+            Visuals.Piece(t, thigh, "ThighMesh", PrimitiveType.Cube, trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.45f, 0.16f));
             var shin = thigh.Transform.GetChild(0).GameObject;
-            Visuals.Part(t, shin, "ShinMesh", PrimitiveType.Cube, trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.13f, 0.45f, 0.14f));
-            Visuals.Part(t, shin, "Foot", PrimitiveType.Cube, skin, new Vector3(0f, -0.46f, 0.06f), new Vector3(0.12f, 0.07f, 0.26f));
+            Visuals.Piece(t, shin, "ShinMesh", PrimitiveType.Cube, trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.13f, 0.45f, 0.14f));
+            Visuals.Piece(t, shin, "Foot", PrimitiveType.Cube, skin, new Vector3(0f, -0.46f, 0.06f), new Vector3(0.12f, 0.07f, 0.26f));
         }
         var hips = bones.Find("Hips")!.GameObject;
-        Visuals.Part(t, hips, "Pelvis", PrimitiveType.Cube, trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.2f));
+        Visuals.Piece(t, hips, "Pelvis", PrimitiveType.Cube, trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.2f));
         var chest = bones.Find("Hips/MiddleSpine/Chest")!.GameObject;
-        Visuals.Part(t, bones.Find("Hips/MiddleSpine")!.GameObject, "Belly", PrimitiveType.Cube, shirt, new Vector3(0f, 0.12f, 0f), new Vector3(0.34f, 0.26f, 0.2f));
-        Visuals.Part(t, chest, "Torso", PrimitiveType.Cube, shirt, new Vector3(0f, 0.1f, 0f), new Vector3(0.42f, 0.3f, 0.22f));
+        Visuals.Piece(t, bones.Find("Hips/MiddleSpine")!.GameObject, "Belly", PrimitiveType.Cube, shirt, new Vector3(0f, 0.12f, 0f), new Vector3(0.34f, 0.26f, 0.2f));
+        Visuals.Piece(t, chest, "Torso", PrimitiveType.Cube, shirt, new Vector3(0f, 0.1f, 0f), new Vector3(0.42f, 0.3f, 0.22f));
         foreach (var arm in (ReadOnlySpan<string>)["LeftArm", "RightArm"])
         {
             var a = chest.Transform.Find(arm)!.GameObject;
-            Visuals.Part(t, a, "UpperArm", PrimitiveType.Cube, shirt, new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.5f, 0.11f));
-            Visuals.Part(t, a, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, -0.55f, 0f), new Vector3(0.1f, 0.12f, 0.1f));
+            Visuals.Piece(t, a, "UpperArm", PrimitiveType.Cube, shirt, new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.5f, 0.11f));
+            Visuals.Piece(t, a, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, -0.55f, 0f), new Vector3(0.1f, 0.12f, 0.1f));
         }
 
         var b = body.AddComponent<BodyAnimator>();

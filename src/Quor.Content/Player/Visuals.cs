@@ -24,7 +24,7 @@ public static class Visuals
     }
 
     /// <summary>A child of the object shaped as a primitive, placed and sized in the parent's space.</summary>
-    public static GameObject Part(Template? template, GameObject parent, string name, PrimitiveType type, Material material,
+    public static GameObject Piece(Template? template, GameObject parent, string name, PrimitiveType type, Material material,
         Vector3 position, Vector3 size, Quaternion? rotation = null)
     {
         var go = template is not null ? template.AddChild(name, parent) : new GameObject(name);

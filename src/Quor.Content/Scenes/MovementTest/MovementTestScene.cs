@@ -110,7 +110,7 @@ public static class MovementTestScene
         Rungs(ladder, Visuals.Flat("Rungs", new Color(0.35f, 0.36f, 0.38f)));
         var pool = Volume("Pool", Pool + new Vector3(0f, 0.4f, 0f), new Vector3(6f, 0.8f, 6f), "Water");
         pool.AddComponent<WadingPool>();
-        Visuals.Part(null, pool, "Surface", PrimitiveType.Cube, Visuals.Flat("Water", new Color(0.15f, 0.3f, 0.45f, 0.55f)),
+        Visuals.Piece(null, pool, "Surface", PrimitiveType.Cube, Visuals.Flat("Water", new Color(0.15f, 0.3f, 0.45f, 0.55f)),
             new Vector3(0f, 0.38f, 0f), new Vector3(6f, 0.04f, 6f));
 
         // Loose boxes along the east side of the tiles, walls to lean on at the start.
@@ -162,7 +162,7 @@ public static class MovementTestScene
         go.Transform.Position = center;
         if (rotation is { } r) go.Transform.Rotation = r;
         go.AddComponent<BoxCollider>().Size = size;
-        Visuals.Part(null, go, "Mesh", PrimitiveType.Cube, material, Vector3.Zero, size);
+        Visuals.Piece(null, go, "Mesh", PrimitiveType.Cube, material, Vector3.Zero, size);
         return go;
     }
 
@@ -179,7 +179,7 @@ public static class MovementTestScene
     private static HealthPad Pad(string name, Vector3 at, Color color)
     {
         var pad = Volume(name, at + new Vector3(0f, 0.1f, 0f), new Vector3(1.2f, 0.2f, 1.2f), "Untagged");
-        Visuals.Part(null, pad, "Plate", PrimitiveType.Cube, Visuals.Flat(name, color), new Vector3(0f, -0.095f, 0f), new Vector3(1.2f, 0.02f, 1.2f));
+        Visuals.Piece(null, pad, "Plate", PrimitiveType.Cube, Visuals.Flat(name, color), new Vector3(0f, -0.095f, 0f), new Vector3(1.2f, 0.02f, 1.2f));
         return pad.AddComponent<HealthPad>();
     }
 
@@ -208,9 +208,9 @@ public static class MovementTestScene
         var size = ladder.GetComponent<BoxCollider>()!.Size;
         float face = size.X * 0.5f - 0.05f;
         foreach (float z in (ReadOnlySpan<float>)[-0.4f, 0.4f])
-            Visuals.Part(null, ladder, "Rail", PrimitiveType.Cube, metal, new Vector3(face, 0f, z), new Vector3(0.05f, size.Y, 0.05f));
+            Visuals.Piece(null, ladder, "Rail", PrimitiveType.Cube, metal, new Vector3(face, 0f, z), new Vector3(0.05f, size.Y, 0.05f));
         for (float y = 0.3f; y < size.Y - 1f; y += 0.3f)
-            Visuals.Part(null, ladder, "Rung", PrimitiveType.Cube, metal, new Vector3(face, y - size.Y * 0.5f, 0f), new Vector3(0.04f, 0.04f, 0.8f));
+            Visuals.Piece(null, ladder, "Rung", PrimitiveType.Cube, metal, new Vector3(face, y - size.Y * 0.5f, 0f), new Vector3(0.04f, 0.04f, 0.8f));
     }
 
     // Her kill camera looks at the pad from head height, off until a kill.

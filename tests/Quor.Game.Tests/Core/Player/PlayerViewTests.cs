@@ -139,3 +139,31 @@ public class LeanAndZoomTests
         Assert.Equal(60f, f.MainCamera.FieldOfView, 0.05f);
     }
 }
+
+public class CameraTransitionTests
+{
+    [Fact]
+    public void The_camera_eases_to_the_chosen_view_and_an_index_without_a_view_is_logged_and_ignored()
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        var views = new Transform[2];
+        for (int i = 0; i < 2; i++)
+        {
+            views[i] = new GameObject("View" + i).Transform;
+            views[i].Position = new Vector3(i * 4f, 1f, 0f);
+            views[i].Rotation = Quat.Euler(0f, i * 90f, 0f);
+        }
+        var cam = new GameObject("PuzzleCamera").AddComponent<cameraTransition>();
+        cam.views = views;
+        cam.transitionSpeed = 4f;
+        game.StepSeconds(3);
+        Assert.True(Vector3.Distance(views[0].Position, cam.Transform.Position) < 0.01f);
+        cam.ChangeCameraView(1);
+        game.StepSeconds(3);
+        Assert.True(Vector3.Distance(views[1].Position, cam.Transform.Position) < 0.01f);
+        Assert.Equal(90f, cam.Transform.EulerAngles.Y, 0.1f);
+        cam.ChangeCameraView(5);
+        Assert.Same(views[1], cam.currentView);
+        Assert.True(game.LogSink.Contains(LogLevel.Warning, "has no view 5"));
+    }
+}
