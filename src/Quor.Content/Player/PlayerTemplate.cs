@@ -94,6 +94,9 @@ public static class PlayerTemplate
         mainCamera.FieldOfView = 60f;
         mainCamera.NearClipPlane = 0.05f;
         mainCamera.CullingMask = new LayerMask(~((1 << ArmsLayer) | (1 << HiddenLayer)));
+        // Night outside: a dark sky the fog fades into.
+        mainCamera.ClearFlags = CameraClearFlags.SolidColor;
+        mainCamera.BackgroundColor = new Color(0.05f, 0.06f, 0.09f, 1f);
         main.AddComponent<AudioListener>();
         var (splatter, normals) = BloodTextures.Create();
         var blood = main.AddComponent<CameraBloodEffect>();

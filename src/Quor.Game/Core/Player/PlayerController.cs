@@ -478,7 +478,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
             falling = false;
             fallDistance = highestPoint - position.Y;
             if (fallDistance > fallingDamageThreshold) FallDamage();
-            else if (fallDistance > 0.1f)
+            else if (fallDistance > 0.1f && fallDistance < fallingDamageThreshold)
             {
                 if (state < 2) footsteps?.JumpLand();
                 Kick(new Vector3(7f, Random.Shared.NextSingle() * 2f - 1f, 0f), 0.15f);
