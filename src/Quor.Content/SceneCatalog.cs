@@ -8,6 +8,7 @@ public static class SceneCatalog
     /// <summary>Every scene in build order.</summary>
     public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
     [
+        (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),
         (global::Quor.Content.Scenes.MovementTest.MovementTestScene.Name, global::Quor.Content.Scenes.MovementTest.MovementTestScene.Build),
     ];

@@ -79,12 +79,16 @@ public sealed class GameSession : IDisposable
     /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
     public bool ShouldStop => Runtime.QuitRequested || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
 
+    /// <summary>Milliseconds the last frame took.</summary>
+    public double LastFrameMs { get; private set; }
+
     /// <summary>Runs one frame and records how long it took.</summary>
     public void RunFrame()
     {
         _frameWatch.Restart();
         Runtime.Loop.RunFrame();
-        Stats.Add(_frameWatch.Elapsed.TotalMilliseconds);
+        LastFrameMs = _frameWatch.Elapsed.TotalMilliseconds;
+        Stats.Add(LastFrameMs);
     }
 
     /// <summary>Writes the recording and the report that the options ask for; returns false when a write failed.</summary>

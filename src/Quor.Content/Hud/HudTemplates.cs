@@ -146,10 +146,11 @@ public static class HudTemplates
     private static void PromptBar(HudKit ui, GameObject hud, string name, string rowName, HudIcons icons, int rows)
     {
         var bar = ui.Box(name, hud, HudKit.PanelColor);
-        HudKit.Place(bar.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(1080f, 46f));
+        // Narrow enough to leave the health readout and the ammunition counter in the corners clear.
+        HudKit.Place(bar.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(760f, 46f));
         var group = HudKit.List<HorizontalLayoutGroup>(bar.GameObject, 12f, TextAnchor.MiddleCenter, new RectOffset(12f, 12f, 6f, 6f));
         group.ChildForceExpandWidth = false;
-        for (int i = 1; i <= rows; i++) HudKit.Size(ui.KeyPrompt(rowName + i, bar.GameObject, icons, 18), 240f, 34f);
+        for (int i = 1; i <= rows; i++) HudKit.Size(ui.KeyPrompt(rowName + i, bar.GameObject, icons, 18), 170f, 34f);
         bar.GameObject.SetActive(false);
     }
 

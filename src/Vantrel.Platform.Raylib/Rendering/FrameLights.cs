@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Vantrel.Platform.Raylib;
+
+/// <summary>
+/// Picks the lights the lit shader gets for one camera: shadow-casting spots first, then the rest by how strongly they
+/// reach the camera, up to the quality level's per-pixel light count; the brightest directional light; ambient and fog.
+/// Buffers are kept, so choosing allocates nothing.
+/// </summary>
+public sealed class FrameLights
+{
+    private readonly PointLightData[] _points = new PointLightData[ShaderSources.MaxPointLights];
+    private readonly SpotLightData[] _spots = new SpotLightData[ShaderSources.MaxSpotLights];
+    private readonly float[] _pointScores = new float[ShaderSources.MaxPointLights];
+    private readonly float[] _spotScores = new float[ShaderSources.MaxSpotLights];
+    private int _pointCount, _spotCount;
+
+    /// <summary>The chosen point lights.</summary>
+    public ReadOnlySpan<PointLightData> Points => _points.AsSpan(0, _pointCount);
+
+    /// <summary>The chosen spot lights; the first casts the shadow when <see cref="ShadowSpot"/> is set.</summary>
+    public ReadOnlySpan<SpotLightData> Spots => _spots.AsSpan(0, _spotCount);
+
+    /// <summary>True when the first spot light asked for a shadow.</summary>
+    public bool ShadowSpot { get; private set; }
+
+    /// <summary>The shadow's darkness 0..1.</summary>
+    public float ShadowStrength { get; private set; }
+
+    /// <summary>The direction the directional light shines (unit), or zero with no such light.</summary>
+    public Vector3 DirectionalDirection { get; private set; }
+
+    /// <summary>The directional light's colour times intensity.</summary>
+    public Vector3 DirectionalColor { get; private set; }
+
+    /// <summary>Ambient light.</summary>
+    public Vector3 Ambient { get; private set; }
+
+    /// <summary>The fog as the shader takes it.</summary>
+    public FogData Fog { get; private set; }
+
+    /// <summary>Chooses from the lights reaching the camera, keeping at most <paramref name="pixelLights"/> point and spot lights.</summary>
+    public void Choose(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int pixelLights, in EnvironmentState environment)
+    {
+        _pointCount = _spotCount = 0;
+        ShadowSpot = false;
+        ShadowStrength = 0f;
+        DirectionalDirection = Vector3.Zero;
+        DirectionalColor = Vector3.Zero;
+        float bestDirectional = 0f;
+        int budget = Math.Clamp(pixelLights, 0, ShaderSources.MaxPointLights + ShaderSources.MaxSpotLights);
+        foreach (ref readonly var l in lights)
+        {
+            var color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            float strength = MathF.Max(color.X, MathF.Max(color.Y, color.Z));
+            if (!(strength > 0f)) continue;
+            if (l.Type == LightType.Directional)
+            {
+                if (strength <= bestDirectional) continue;
+                bestDirectional = strength;
+                DirectionalDirection = Vec.Normalized(l.Direction);
+                DirectionalColor = color;
+                continue;
+            }
+            if (!(l.Range > 0f)) continue;
+            float d = Vector3.Distance(l.Position, cameraPosition);
+            // Lights near the camera matter most; one that casts a shadow always wins a slot.
+            float score = strength * l.Range / (1f + d * d);
+            if (l.Type == LightType.Spot)
+            {
+                bool shadow = l.Shadows != LightShadows.None;
+                if (shadow) score = float.MaxValue;
+                float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                var spot = new SpotLightData(l.Position, l.Range, Vec.Normalized(l.Direction), color,
+                    MathF.Cos(half * 0.65f), MathF.Cos(half));
+                if (Insert(_spots, _spotScores, ref _spotCount, spot, score) == 0 && shadow)
+                {
+                    ShadowSpot = true;
+                    ShadowStrength = Math.Clamp(l.ShadowStrength, 0f, 1f);
+                }
+            }
+            else Insert(_points, _pointScores, ref _pointCount, new PointLightData(l.Position, l.Range, color), score);
+        }
+        // Spend the budget on the strongest of both kinds together.
+        while (_pointCount + _spotCount > budget)
+        {
+            bool dropSpot = _spotCount > 0 && (_pointCount == 0 || _spotScores[_spotCount - 1] < _pointScores[_pointCount - 1]);
+            if (dropSpot) _spotCount--;
+            else _pointCount--;
+        }
+        if (_spotCount == 0) ShadowSpot = false;
+
+        var e = environment;
+        Ambient = new Vector3(e.AmbientLight.R, e.AmbientLight.G, e.AmbientLight.B) * e.AmbientIntensity;
+        int mode = !e.Fog ? 0 : e.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Fog = new FogData(mode, new Vector3(e.FogColor.R, e.FogColor.G, e.FogColor.B), e.FogDensity, e.FogStartDistance, e.FogEndDistance);
+    }
+
+    // Keeps the array sorted by score, highest first; returns where the light went, or -1 when it did not fit.
+    private static int Insert<T>(T[] items, float[] scores, ref int count, T item, float score)
+    {
+        int at = count;
+        while (at > 0 && scores[at - 1] < score) at--;
+        if (at >= items.Length) return -1;
+        int last = Math.Min(count, items.Length - 1);
+        for (int i = last; i > at; i--)
+        {
+            items[i] = items[i - 1];
+            scores[i] = scores[i - 1];
+        }
+        items[at] = item;
+        scores[at] = score;
+        if (count < items.Length) count++;
+        return at;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vantrel.Platform.Raylib;
+
+/// <summary>A point light as the lit shader takes it: world position, range, colour already scaled by intensity.</summary>
+public readonly record struct PointLightData(Vector3 Position, float Range, Vector3 Color);
+
+/// <summary>A spot light as the lit shader takes it: cone cosines (outer below inner), direction normalised.</summary>
+public readonly record struct SpotLightData(Vector3 Position, float Range, Vector3 Direction, Vector3 Color, float CosInner, float CosOuter);
+
+/// <summary>Distance fog: mode 0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
+public readonly record struct FogData(int Mode, Vector3 Color, float Density, float Start, float End);
+
+/// <summary>
+/// One compiled variant of the lit shader (single or instanced) with its uniform locations looked up once.
+/// Light arrays are staged in fixed buffers, so setting a frame's lights allocates nothing.
+/// </summary>
+public sealed unsafe class LitProgram : IDisposable
+{
+    // The shadow map's texture unit: clear of the material maps raylib binds (0-11 only when set) and of its batch (1-4).
+    private const int ShadowUnit = 10;
+
+    private readonly int _viewPos, _ambient, _emission, _specular, _texTransform;
+    private readonly int _pointCount, _pointPosRange, _pointColor;
+    private readonly int _spotCount, _spotPosRange, _spotDirOuter, _spotColorInner;
+    private readonly int _dirDirection, _dirColor, _dirOn;
+    private readonly int _fogMode, _fogColor, _fogParams;
+    private readonly int _shadowOn, _shadowMap, _shadowMatrix, _shadowTexel, _shadowStrength;
+    private readonly Vector4[] _pointPosRangeBuf = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector3[] _pointColorBuf = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector4[] _spotPosRangeBuf = new Vector4[ShaderSources.MaxSpotLights];
+    private readonly Vector4[] _spotDirOuterBuf = new Vector4[ShaderSources.MaxSpotLights];
+    private readonly Vector4[] _spotColorInnerBuf = new Vector4[ShaderSources.MaxSpotLights];
+
+    private LitProgram(Shader shader, bool instanced)
+    {
+        Shader = shader;
+        Instanced = instanced;
+        int L(string name) => Rl.GetShaderLocation(shader, name);
+        _viewPos = L("viewPos");
+        _ambient = L("ambient");
+        _emission = L("emission");
+        _specular = L("specular");
+        _texTransform = L("texTransform");
+        _pointCount = L("pointCount");
+        _pointPosRange = L("pointPosRange");
+        _pointColor = L("pointColor");
+        _spotCount = L("spotCount");
+        _spotPosRange = L("spotPosRange");
+        _spotDirOuter = L("spotDirOuter");
+        _spotColorInner = L("spotColorInner");
+        _dirDirection = L("dirDirection");
+        _dirColor = L("dirColor");
+        _dirOn = L("dirOn");
+        _fogMode = L("fogMode");
+        _fogColor = L("fogColor");
+        _fogParams = L("fogParams");
+        _shadowOn = L("shadowOn");
+        _shadowMap = L("shadowMap");
+        _shadowMatrix = L("shadowMatrix");
+        _shadowTexel = L("shadowTexel");
+        _shadowStrength = L("shadowStrength");
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
+        SetMaterial(Vector3.Zero, 0.15f, new Vector4(1, 1, 0, 0));
+    }
+
+    /// <summary>The raylib shader.</summary>
+    public Shader Shader { get; }
+
+    /// <summary>True for the variant that takes a model matrix per instance.</summary>
+    public bool Instanced { get; }
+
+    /// <summary>Compiles a variant; null and a log line when the driver refuses it.</summary>
+    public static LitProgram? Load(bool instanced, Logger log)
+    {
+        var shader = ShaderLoader.Load(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment,
+            instanced ? "lit (instanced)" : "lit", log);
+        return shader is { } s ? new LitProgram(s, instanced) : null;
+    }
+
+    /// <summary>Sets the frame's camera position, ambient light, lights and fog.</summary>
+    public void SetFrame(Vector3 viewPosition, Vector3 ambient, ReadOnlySpan<PointLightData> points, ReadOnlySpan<SpotLightData> spots,
+        Vector3 directionalDirection, Vector3 directionalColor, in FogData fog)
+    {
+        var shader = Shader;
+        Rl.SetShaderValue(shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+
+        int pc = Math.Min(points.Length, ShaderSources.MaxPointLights);
+        for (int i = 0; i < pc; i++)
+        {
+            // The shader takes the inverse squared range.
+            _pointPosRangeBuf[i] = new Vector4(points[i].Position, 1f / (points[i].Range * points[i].Range));
+            _pointColorBuf[i] = points[i].Color;
+        }
+        Rl.SetShaderValue(shader, _pointCount, pc, ShaderUniformDataType.Int);
+        if (pc > 0)
+        {
+            fixed (Vector4* p = _pointPosRangeBuf) Rl.SetShaderValueV(shader, _pointPosRange, p, ShaderUniformDataType.Vec4, pc);
+            fixed (Vector3* p = _pointColorBuf) Rl.SetShaderValueV(shader, _pointColor, p, ShaderUniformDataType.Vec3, pc);
+        }
+
+        int sc = Math.Min(spots.Length, ShaderSources.MaxSpotLights);
+        for (int i = 0; i < sc; i++)
+        {
+            ref readonly var s = ref spots[i];
+            _spotPosRangeBuf[i] = new Vector4(s.Position, 1f / (s.Range * s.Range));
+            _spotDirOuterBuf[i] = new Vector4(s.Direction, s.CosOuter);
+            _spotColorInnerBuf[i] = new Vector4(s.Color, s.CosInner);
+        }
+        Rl.SetShaderValue(shader, _spotCount, sc, ShaderUniformDataType.Int);
+        if (sc > 0)
+        {
+            fixed (Vector4* p = _spotPosRangeBuf) Rl.SetShaderValueV(shader, _spotPosRange, p, ShaderUniformDataType.Vec4, sc);
+            fixed (Vector4* p = _spotDirOuterBuf) Rl.SetShaderValueV(shader, _spotDirOuter, p, ShaderUniformDataType.Vec4, sc);
+            fixed (Vector4* p = _spotColorInnerBuf) Rl.SetShaderValueV(shader, _spotColorInner, p, ShaderUniformDataType.Vec4, sc);
+        }
+
+        Rl.SetShaderValue(shader, _dirDirection, directionalDirection, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _dirColor, directionalColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _dirOn, directionalColor == Vector3.Zero ? 0 : 1, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(shader, _fogMode, fog.Mode, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(shader, _fogColor, fog.Color, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _fogParams, new Vector3(fog.Density, fog.Start, fog.End), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Turns the first spot light's shadow on with the map's world-to-light-clip matrix and darkness, or off.</summary>
+    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize, float strength)
+    {
+        Rl.SetShaderValue(Shader, _shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            return;
+        }
+        Rl.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_shadowMatrix, GlMatrices.ToRaylib(worldToLightClip));
+        Rl.SetShaderValue(Shader, _shadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(depthTextureId);
+        Rl.SetShaderValue(Shader, _shadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Sets what varies per material: emitted colour, specular strength, texture tiling (scale xy, offset zw).</summary>
+    public void SetMaterial(Vector3 emission, float specular, Vector4 textureTransform)
+    {
+        Rl.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _specular, specular, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, _texTransform, textureTransform, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Frees the shader.</summary>
+    public void Dispose() => Rl.UnloadShader(Shader);
+}
+
+/// <summary>Compiles shaders and reports failures as log lines instead of throwing.</summary>
+public static class ShaderLoader
+{
+    /// <summary>The compiled shader, or null with an error line naming it when it does not compile or link.</summary>
+    public static Shader? Load(string vertex, string fragment, string name, Logger log)
+    {
+        Shader shader;
+        // raylib logs the compiler's message itself (routed to the log); ours names which program it was.
+        shader = Rl.LoadShaderFromMemory(vertex, fragment);
+        if (Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        log.Error($"[Renderer] The {name} shader did not compile; what it draws falls back to plain colours.");
+        return null;
+    }
+}

@@ -1,0 +1,513 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vantrel.Platform.Raylib;
+
+/// <summary>Backend options that are not part of the engine's quality levels.</summary>
+public sealed class RendererSettings
+{
+    /// <summary>The preference key the 3D render scale is stored under.</summary>
+    public const string RenderScaleKey = "RenderScale";
+
+    /// <summary>Scale of the 3D frame against the screen, 0.5 to 1 (the picture is scaled up when below 1).</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Side of the flashlight's shadow map in texels; 0 turns shadows off.</summary>
+    public int ShadowMapSize { get; set; } = 1024;
+}
+
+/// <summary>
+/// Draws the engine's draw list with raylib: each camera's 3D view (merged static chunks, single meshes, particles, lines,
+/// world text, world-space canvases) lit by the lit shader with the flashlight's shadow and fog, render-texture cameras
+/// first as the list orders them; then the post chain onto the screen, the overlay canvases and the immediate-mode GUI.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly Logger _log;
+    private readonly GpuCache _cache;
+    private readonly StaticBatcher _batcher = new();
+    private readonly FrameLights _lights = new();
+    private readonly PostChain _post;
+    private readonly LitProgram? _lit;
+    private readonly LitProgram? _litInstanced;
+    private readonly Dictionary<InstanceKey, InstanceBucket> _buckets = new();
+    private readonly List<InstanceBucket> _usedBuckets = new();
+    private readonly Shader? _depth;
+    private readonly ShadowMap? _shadow;
+    private readonly WorldDrawer _world;
+    private readonly UiDrawer _ui;
+    private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Action<CameraEffect> _onUnknownEffect;
+    private RlMaterial _depthMaterial;
+    private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
+    private float[] _groupKeys = new float[64];
+    private int _frame;
+
+    /// <summary>Sets up shaders, targets and caches; needs the window's GL context.</summary>
+    public RaylibRenderer(Runtime runtime, RendererSettings? settings = null)
+    {
+        _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        _log = runtime.Log;
+        Settings = settings ?? new RendererSettings
+        {
+            RenderScale = runtime.Preferences.GetFloat(RendererSettings.RenderScaleKey, 1f),
+        };
+        _cache = new GpuCache(_log);
+        _post = new PostChain(_log);
+        _lit = LitProgram.Load(false, _log);
+        _litInstanced = LitProgram.Load(true, _log);
+        _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth", _log);
+        if (_depth is { } d)
+        {
+            _depthMaterial = Rl.LoadMaterialDefault();
+            _depthMaterial.Shader = d;
+        }
+        if (Settings.ShadowMapSize > 0 && _depth is not null) _shadow = ShadowMap.Create(Settings.ShadowMapSize, _log);
+        var fonts = new FontCache(runtime, _log);
+        _world = new WorldDrawer(_cache, fonts);
+        _ui = new UiDrawer(_cache, fonts);
+        _onUnknownEffect = e =>
+        {
+            if (_unknownEffects.Add(e.EffectName))
+                _log.Warning($"[Renderer] Camera effect '{e.EffectName}' is not known; known ones: {string.Join(", ", PostMapping.KnownEffects)}.");
+        };
+    }
+
+    /// <summary>The backend options.</summary>
+    public RendererSettings Settings { get; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>The static batching state (merged renderers, groups).</summary>
+    public StaticBatcher Batcher => _batcher;
+
+    /// <summary>Draws this frame's list; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(int screenWidth, int screenHeight)
+    {
+        var list = RenderPipeline.Of(_runtime).DrawList;
+        _frame = list.Frame;
+        DrawCalls = 0;
+        Triangles = 0;
+        var quality = _runtime.Services.GetOrCreate(() => new QualityLevels(_runtime.Log)).Current;
+        float time = (float)_runtime.Time.UnscaledTimeExact;
+
+        _post.Resize(screenWidth, screenHeight, Settings.RenderScale);
+        var scene = _post.SceneTarget;
+        bool screenCameraDrawn = false;
+        PostSettings post = PostSettings.Neutral;
+        PostTextures postTextures = default;
+
+        var cameras = list.Cameras;
+        for (int i = 0; i < cameras.Length; i++)
+        {
+            ref readonly var cd = ref cameras[i];
+            if (cd.Target is { } rt)
+            {
+                var target = _cache.Target(rt);
+                RenderCamera(list, cd, target, target.Texture.Width, target.Texture.Height, quality, clearAlways: true, toTexture: true);
+                continue;
+            }
+            RenderCamera(list, cd, scene, _post.Width, _post.Height, quality, clearAlways: !screenCameraDrawn, toTexture: false);
+            if (!screenCameraDrawn)
+            {
+                // The first camera that draws to the screen decides the post-processing and effects.
+                post = PostMapping.From(cd.PostProcess, list.EffectsOf(cd), _onUnknownEffect);
+                postTextures = new PostTextures(_cache.Texture(post.BloodTexture), _cache.Texture(post.BloodBump), _cache.Texture(post.OverlayTexture));
+            }
+            screenCameraDrawn = true;
+        }
+
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        if (screenCameraDrawn)
+        {
+            _post.Composite(post, postTextures, screenWidth, screenHeight, time);
+            DrawCalls += _post.LastPassCount;
+        }
+        _ui.DrawOverlays(list, screenWidth, screenHeight);
+        _ui.DrawGui(list.Gui, screenWidth, screenHeight);
+        DrawCalls += _ui.DrawCalls;
+    }
+
+    private void RenderCamera(DrawList list, in CameraDraw cd, RenderTexture2D target, int targetWidth, int targetHeight,
+        QualityLevel quality, bool clearAlways, bool toTexture)
+    {
+        var renderers = list.RenderersOf(cd);
+        _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment);
+
+        // Claim the merged renderers first, so the groups know whether they are seen.
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            ref readonly var rd = ref renderers[i];
+            if (rd.Kind == RendererKind.Mesh && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly)
+                _batcher.Claim(mr, rd.LocalToWorld, _frame);
+        }
+        _batcher.Prepare(_frame);
+
+        bool shadow = _lights.ShadowSpot && _shadow is not null && _lit is not null && quality.Shadows != ShadowQuality.Disable;
+        Matrix4x4 shadowMatrix = default;
+        if (shadow) shadowMatrix = RenderShadow(renderers);
+
+        // The engine's view looks along +Z (left-handed); GL's eye looks along -Z. Mirroring Z in the view and again in
+        // the projection leaves the product, and so every clip position, as the engine computed it.
+        var view = cd.View * GlMatrices.MirrorZ;
+        var projection = GlMatrices.MirrorZ * cd.Projection;
+
+        Rl.BeginTextureMode(target);
+        var px = cd.PixelRect;
+        float sx = targetWidth / (float)Math.Max(1, _runtime.Screen.Width), sy = targetHeight / (float)Math.Max(1, _runtime.Screen.Height);
+        // A texture camera's rectangle is in the texture's pixels already. Its picture lands bottom row first, which is
+        // how engine texture coordinates read it, so it needs no flip where a material shows it.
+        if (toTexture) sx = sy = 1f;
+        int vx = (int)(px.X * sx), vy = (int)(px.Y * sy), vw = Math.Max(1, (int)(px.Width * sx)), vh = Math.Max(1, (int)(px.Height * sy));
+        bool full = vx == 0 && vy == 0 && vw >= targetWidth && vh >= targetHeight;
+        if (clearAlways || cd.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        {
+            var bg = cd.BackgroundColor;
+            // With fog on, the sky reads as fog: far walls fade into it rather than into a different colour.
+            var e = list.Environment;
+            Rl.ClearBackground(cd.ClearFlags == CameraClearFlags.Skybox && e.Fog ? GpuCache.ToRl(e.FogColor.WithAlpha(1f)) : GpuCache.ToRl(bg.WithAlpha(1f)));
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (!full) Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrices.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrices.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+
+        foreach (var program in Programs())
+        {
+            program.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
+            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
+        }
+        DepthPrepass(cd);
+        DrawGroups(cd);
+        // Opaque renderers the batcher did not take: repeats of one mesh and material go into one instanced call.
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            ref readonly var rd = ref renderers[i];
+            if (rd.Queue >= 2500) break;
+            if (rd.Kind == RendererKind.Mesh && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly
+                && !_batcher.IsClaimed(mr, _frame) && mr.Mesh is { } mesh)
+                Bucket(mesh, mr.GetDrawMaterial(0)).Worlds.Add(rd.LocalToWorld);
+        }
+        DrawBuckets(view * projection);
+        bool blending = false;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            ref readonly var rd = ref renderers[i];
+            bool transparent = rd.Queue >= 2500;
+            if (!blending && transparent)
+            {
+                blending = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+            switch (rd.Kind)
+            {
+                case RendererKind.Mesh:
+                    if (transparent && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly)
+                        DrawMesh(mr, rd.LocalToWorld);
+                    break;
+                default:
+                    _world.Draw(rd, cd);
+                    break;
+            }
+        }
+        _ui.DrawWorldCanvases(list, cd);
+        Rlgl.DrawRenderBatchActive();
+        if (blending) Rlgl.EnableDepthMask();
+        foreach (var program in Programs()) program.SetShadow(false, 0, default, 1, 0f);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rl.EndTextureMode();
+        DrawCalls += _world.DrawCalls + _ui.WorldDrawCalls;
+        Triangles += _world.Triangles;
+        _world.ResetCounters();
+    }
+
+    private void DrawGroups(in CameraDraw cd)
+    {
+        // Nearest first, so the rasteriser can skip hidden pixels of what comes after.
+        var groups = _batcher.Groups;
+        int n = 0;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.VisibleFrame != _frame || group.MemberCount == 0 || !cd.CullingMask.Contains(group.Layer)) continue;
+            var up = Upload(group);
+            if (n == _groupOrder.Length)
+            {
+                Array.Resize(ref _groupOrder, n * 2);
+                Array.Resize(ref _groupKeys, n * 2);
+            }
+            var nearest = Vector3.Clamp(cd.Position, up.Min, up.Max);
+            _groupKeys[n] = Vector3.DistanceSquared(nearest, cd.Position);
+            _groupOrder[n++] = group;
+        }
+        Array.Sort(_groupKeys, _groupOrder, 0, n);
+        for (int g = 0; g < n; g++)
+        {
+            var group = _groupOrder[g];
+            var meshes = ((GroupUpload)group.GpuHandle!).Meshes;
+            var state = _cache.Material(group.Material);
+            for (int i = 0; i < meshes.Count; i++) Submit(meshes[i], state, Matrix4x4.Identity);
+            _groupOrder[g] = null!;
+        }
+    }
+
+    private void DepthPrepass(in CameraDraw cd)
+    {
+        // Depth only: blending keeps the colour as it was, so the lit pass then shades each pixel once.
+        Rlgl.DrawRenderBatchActive();
+        const int glZero = 0, glOne = 1, glFuncAdd = 0x8006;
+        Rlgl.SetBlendFactors(glZero, glOne, glFuncAdd);
+        Rl.BeginBlendMode(BlendMode.Custom);
+        var groups = _batcher.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.VisibleFrame != _frame || group.MemberCount == 0 || !cd.CullingMask.Contains(group.Layer)) continue;
+            var meshes = Upload(group).Meshes;
+            for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
+        }
+        Rl.EndBlendMode();
+    }
+
+    private ProgramPair Programs() => new(_lit, _litInstanced);
+
+    private InstanceBucket Bucket(Mesh mesh, Material? material)
+    {
+        var key = new InstanceKey(mesh, material);
+        if (!_buckets.TryGetValue(key, out var bucket))
+        {
+            bucket = new InstanceBucket(mesh, material);
+            _buckets.Add(key, bucket);
+        }
+        if (bucket.Worlds.Count == 0) _usedBuckets.Add(bucket);
+        return bucket;
+    }
+
+    private void DrawBuckets(in Matrix4x4 viewProjection)
+    {
+        for (int b = 0; b < _usedBuckets.Count; b++)
+        {
+            var bucket = _usedBuckets[b];
+            var worlds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bucket.Worlds);
+            var state = _cache.Material(bucket.Material);
+            var gpu = _cache.Mesh(bucket.Mesh);
+            if (gpu is not null && worlds.Length >= MinInstances && _litInstanced is { } program && !state.Unlit)
+            {
+                if (bucket.Batch is null || !ReferenceEquals(bucket.Batch.Mesh, gpu))
+                {
+                    bucket.Batch?.Dispose();
+                    bucket.Batch = new InstancedBatch(gpu);
+                }
+                bucket.Batch.SetInstances(worlds);
+                program.SetMaterial(state.Emission, 0.12f, state.TextureTransform);
+                bucket.Batch.Draw(program, viewProjection, state.Native.Maps[(int)MaterialMapIndex.Albedo].Texture, state.Color);
+                DrawCalls++;
+                Triangles += (long)gpu.TriangleCount * worlds.Length;
+            }
+            else if (gpu is not null)
+            {
+                for (int i = 0; i < worlds.Length; i++) Submit(gpu, state, worlds[i]);
+            }
+            bucket.Worlds.Clear();
+        }
+        _usedBuckets.Clear();
+    }
+
+    private void DrawMesh(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        if (renderer.Mesh is not { } mesh || _cache.Mesh(mesh) is not { } gpu) return;
+        var state = _cache.Material(renderer.GetDrawMaterial(0));
+        if (state.Transparent)
+        {
+            if (state.Additive) Rl.BeginBlendMode(BlendMode.Additive);
+            Submit(gpu, state, world);
+            if (state.Additive) Rl.EndBlendMode();
+            return;
+        }
+        Submit(gpu, state, world);
+    }
+
+    private void Submit(GpuMesh gpu, MaterialState state, in Matrix4x4 world)
+    {
+        ref var material = ref state.Native;
+        if (_lit is { } lit && !state.Unlit)
+        {
+            material.Shader = lit.Shader;
+            lit.SetMaterial(state.Emission, 0.12f, state.TextureTransform);
+        }
+        else material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Rl.DrawMesh(gpu.Native, material, GlMatrices.ToRaylib(world));
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    private GroupUpload Upload(StaticBatcher.Group group)
+    {
+        if (group.GpuHandle is not GroupUpload up)
+        {
+            up = new GroupUpload();
+            group.GpuHandle = up;
+        }
+        if (up.Version == group.BuildVersion) return up;
+        foreach (var m in up.Meshes) m.Dispose();
+        up.Meshes.Clear();
+        up.Min = new Vector3(float.MaxValue);
+        up.Max = new Vector3(float.MinValue);
+        foreach (var chunk in group.Chunks)
+        {
+            up.Meshes.Add(GpuMesh.FromChunk(chunk));
+            up.Min = Vector3.Min(up.Min, chunk.BoundsMin);
+            up.Max = Vector3.Max(up.Max, chunk.BoundsMax);
+        }
+        up.Version = group.BuildVersion;
+        return up;
+    }
+
+    private Matrix4x4 RenderShadow(ReadOnlySpan<RendererDraw> renderers)
+    {
+        var spot = _lights.Spots[0];
+        var map = _shadow!;
+        float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
+        var lightView = GlMatrices.View(spot.Position, Quat.LookRotation(spot.Direction, MathF.Abs(spot.Direction.Y) > 0.99f ? Vec.Forward : Vec.Up));
+        var lightProjection = GlMatrices.Perspective(Math.Clamp(cone + 4f, 5f, 170f), 1f, 0.05f, MathF.Max(spot.Range, 0.1f));
+        var worldToLight = lightView * lightProjection;
+
+        Rl.BeginTextureMode(map.Target);
+        Rl.ClearBackground(RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrices.ToRaylib(lightProjection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrices.ToRaylib(lightView));
+        Rlgl.EnableDepthTest();
+        var groups = _batcher.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.MemberCount == 0) continue;
+            var up = Upload(group);
+            // Only what the torch can reach: within its range and not wholly behind it.
+            var nearest = Vector3.Clamp(spot.Position, up.Min, up.Max);
+            if (Vector3.DistanceSquared(nearest, spot.Position) > spot.Range * spot.Range) continue;
+            if (BehindPlane(up.Min, up.Max, spot.Position, spot.Direction)) continue;
+            var meshes = up.Meshes;
+            for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
+        }
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            ref readonly var rd = ref renderers[i];
+            if (rd.Kind != RendererKind.Mesh || rd.Renderer is not MeshRenderer mr || mr.ShadowCastingMode == ShadowCastingMode.Off) continue;
+            if (_batcher.IsClaimed(mr, _frame) || mr.GetDrawMaterial(0) is { IsTransparent: true }) continue;
+            if (mr.Mesh is { } mesh && _cache.Mesh(mesh) is { } gpu) DepthDraw(gpu, rd.LocalToWorld);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rl.EndTextureMode();
+        return worldToLight;
+    }
+
+    private static bool BehindPlane(Vector3 min, Vector3 max, Vector3 point, Vector3 normal)
+    {
+        // The box corner furthest along the normal decides.
+        var far = new Vector3(normal.X >= 0 ? max.X : min.X, normal.Y >= 0 ? max.Y : min.Y, normal.Z >= 0 ? max.Z : min.Z);
+        return Vector3.Dot(far - point, normal) < 0f;
+    }
+
+    private void DepthDraw(GpuMesh gpu, in Matrix4x4 world)
+    {
+        Rl.DrawMesh(gpu.Native, _depthMaterial, GlMatrices.ToRaylib(world));
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>Frees every GPU resource the renderer made.</summary>
+    public void Dispose()
+    {
+        foreach (var g in _batcher.Groups)
+            if (g.GpuHandle is GroupUpload up)
+                foreach (var m in up.Meshes) m.Dispose();
+        _batcher.Clear();
+        _ui.Dispose();
+        _world.Dispose();
+        _cache.Dispose();
+        _post.Dispose();
+        _shadow?.Dispose();
+        _lit?.Dispose();
+        _litInstanced?.Dispose();
+        foreach (var bucket in _buckets.Values) bucket.Batch?.Dispose();
+        if (_depth is { } d)
+        {
+            Rl.UnloadShader(d);
+            Rl.MemFree(_depthMaterial.Maps);
+        }
+    }
+
+    /// <summary>Copies of one mesh and material seen this frame; three or more are drawn in one instanced call.</summary>
+    private const int MinInstances = 3;
+
+    private readonly record struct InstanceKey(Mesh Mesh, Material? Material)
+    {
+        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Material, other.Material);
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh),
+            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
+    }
+
+    private sealed class InstanceBucket(Mesh mesh, Material? material)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly Material? Material = material;
+        public readonly List<Matrix4x4> Worlds = new();
+        public InstancedBatch? Batch;
+    }
+
+    // The two lit variants, walked without allocating.
+    private readonly struct ProgramPair(LitProgram? single, LitProgram? instanced)
+    {
+        public Enumerator GetEnumerator() => new(single, instanced);
+
+        public struct Enumerator(LitProgram? single, LitProgram? instanced)
+        {
+            private int _i = -1;
+
+            public readonly LitProgram Current => _i == 0 ? single! : instanced!;
+
+            public bool MoveNext()
+            {
+                while (++_i < 2)
+                    if ((_i == 0 ? single : instanced) is not null) return true;
+                return false;
+            }
+        }
+    }
+
+    private sealed class GroupUpload
+    {
+        public readonly List<GpuMesh> Meshes = new();
+        public int Version = -1;
+        public Vector3 Min, Max;
+    }
+}

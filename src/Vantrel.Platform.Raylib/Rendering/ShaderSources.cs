@@ -1,0 +1,376 @@
+namespace Vantrel.Platform.Raylib;
+
+/// <summary>
+/// The GLSL 330 programs. Attribute and matrix names are raylib's defaults (vertexPosition, vertexNormal, mvp,
+/// matModel, matNormal, colDiffuse, texture0) so raylib binds them itself; everything else is ours.
+/// </summary>
+public static class ShaderSources
+{
+    /// <summary>Most point lights one draw sees.</summary>
+    public const int MaxPointLights = 8;
+
+    /// <summary>Most spot lights one draw sees; the first may cast a shadow.</summary>
+    public const int MaxSpotLights = 4;
+
+    /// <summary>Vertex stage of the lit shader for meshes drawn one at a time (and merged static chunks).</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Vertex stage of the lit shader for instanced props: the model matrix comes per instance.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 texTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragColor = vertexColor;
+            // Instances carry rotation and uniform scale only, so the upper 3x3 serves for normals.
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
+    /// Fragment stage of the lit shader: per-pixel ambient, point, spot and directional light (Blinn-Phong),
+    /// emission, texture, a shadow for the first spot light, and distance fog (linear, exponential, squared).
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        #define MAX_POINT 8
+        #define MAX_SPOT 4
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float specular;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[MAX_POINT];
+        uniform vec3 pointColor[MAX_POINT];
+        uniform int spotCount;
+        uniform vec4 spotPosRange[MAX_SPOT];
+        uniform vec4 spotDirOuter[MAX_SPOT];
+        uniform vec4 spotColorInner[MAX_SPOT];
+        uniform vec3 dirDirection;
+        uniform vec3 dirColor;
+        uniform int dirOn;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform int shadowOn;
+        uniform sampler2D shadowMap;
+        uniform mat4 shadowMatrix;
+        uniform float shadowTexel;
+        uniform float shadowStrength;
+        out vec4 finalColor;
+
+        vec3 shade(vec3 n, vec3 v, vec3 l, vec3 color)
+        {
+            float diff = max(dot(n, l), 0.0);
+            // Blinn-Phong to the 32nd power by squaring: pow() is dear on a software rasteriser.
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            return color * (diff + (diff > 0.0 ? h * specular : 0.0));
+        }
+
+        // Smooth to zero at the range (inverse squared range given), gently falling before it.
+        float rangeFade(float d2, float invRange2)
+        {
+            float x = clamp(1.0 - d2 * invRange2, 0.0, 1.0);
+            return x * x / (1.0 + d2 * 0.03);
+        }
+
+        float spotShadow(vec3 n, vec3 l)
+        {
+            vec4 clip = shadowMatrix * vec4(fragPosition, 1.0);
+            if (clip.w <= 0.0) return 1.0;
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            // Four taps half a texel apart: soft enough for a torch, cheap enough for a software rasteriser.
+            float lit = 0.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            vec3 light = ambient;
+
+            // Lamps light diffusely; only the torch and the directional light get a highlight. The loops test no
+            // per-pixel conditions, which a software rasteriser runs in lock-step anyway.
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toL = pointPosRange[i].xyz - fragPosition;
+                float d2 = dot(toL, toL);
+                float diff = max(dot(n, toL) * inversesqrt(d2), 0.0);
+                light += pointColor[i] * (diff * rangeFade(d2, pointPosRange[i].w));
+            }
+            for (int i = 0; i < spotCount; i++)
+            {
+                vec3 toL = spotPosRange[i].xyz - fragPosition;
+                float d2 = dot(toL, toL);
+                vec3 l = toL * inversesqrt(d2);
+                float cone = smoothstep(spotDirOuter[i].w, spotColorInner[i].w, dot(-l, spotDirOuter[i].xyz));
+                float s = (i == 0 && shadowOn != 0 && cone > 0.0) ? mix(1.0, spotShadow(n, l), shadowStrength) : 1.0;
+                light += shade(n, v, l, spotColorInner[i].rgb) * (cone * s * rangeFade(d2, spotPosRange[i].w));
+            }
+            if (dirOn != 0) light += shade(n, v, -dirDirection, dirColor);
+
+            vec3 color = base.rgb * light + emission;
+            if (fogMode != 0)
+            {
+                float f;
+                if (fogMode == 1) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
+                else if (fogMode == 2) f = exp(-fogParams.x * dist);
+                else f = exp(-(fogParams.x * dist) * (fogParams.x * dist));
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>Depth-only pass for the flashlight's shadow map.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>Depth-only pass for instanced props.</summary>
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>Fragment stage of the depth pass: depth is all that is kept.</summary>
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Vertex stage shared by every full-screen pass (raylib draws a textured quad).</summary>
+    public const string FullScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Bloom's first step: what is brighter than the threshold, with a soft knee.</summary>
+    public const string BrightPassFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float b = max(c.r, max(c.g, c.b));
+            float knee = max(threshold * 0.5, 1e-4);
+            float soft = clamp(b - threshold + knee, 0.0, 2.0 * knee);
+            soft = soft * soft / (4.0 * knee);
+            float w = max(soft, b - threshold) / max(b, 1e-4);
+            finalColor = vec4(c * w, 1.0);
+        }
+        """;
+
+    /// <summary>A nine-tap Gaussian blur along one direction (texel-sized step).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main()
+        {
+            const float w0 = 0.2270270270, w1 = 0.3162162162, w2 = 0.0702702703;
+            vec3 c = texture(texture0, fragTexCoord).rgb * w0;
+            c += texture(texture0, fragTexCoord + direction * 1.3846153846).rgb * w1;
+            c += texture(texture0, fragTexCoord - direction * 1.3846153846).rgb * w1;
+            c += texture(texture0, fragTexCoord + direction * 3.2307692308).rgb * w2;
+            c += texture(texture0, fragTexCoord - direction * 3.2307692308).rgb * w2;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The final composite: blood distortion, chromatic aberration, blur, bloom, colour grading (exposure, filter,
+    /// saturation), vignette, grain, the blood overlay and a picture overlay, in that order.
+    /// </summary>
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform sampler2D blurTexture;
+        uniform sampler2D bloodTexture;
+        uniform sampler2D bloodBump;
+        uniform sampler2D overlayTexture;
+        uniform float bloomIntensity;
+        uniform float blurAmount;
+        uniform float saturation;
+        uniform float postExposure;
+        uniform vec3 colorFilter;
+        uniform float vignetteIntensity;
+        uniform float vignetteSmoothness;
+        uniform vec3 vignetteColor;
+        uniform float chromaticAberration;
+        uniform float grainIntensity;
+        uniform float grainSize;
+        uniform float time;
+        uniform vec2 resolution;
+        uniform float bloodAmount;
+        uniform vec3 bloodColor;
+        uniform int bloodTextured;
+        uniform int bloodBumped;
+        uniform float bloodDistortion;
+        uniform vec4 overlayColor;
+        uniform int overlayTextured;
+        out vec4 finalColor;
+
+        // A hash without sin(), which is slow in a software rasteriser.
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+
+        // How much blood covers this point: from the blood picture's alpha when there is one, else a splatter that
+        // gathers at the edges and creeps inward as the amount rises.
+        float bloodCover(vec2 uv, vec2 fromCentre)
+        {
+            if (bloodTextured != 0)
+            {
+                float a = texture(bloodTexture, uv).a;
+                return smoothstep(1.0 - bloodAmount, 1.0 - bloodAmount + 0.25, a) * bloodAmount * 1.5;
+            }
+            vec2 d = fromCentre * vec2(resolution.x / resolution.y, 1.0);
+            float edge = length(d) * 1.6;
+            float n = noise(uv * 7.0) * 0.6 + noise(uv * 19.0) * 0.3 + noise(uv * 53.0) * 0.1;
+            float mask = smoothstep(1.05 - bloodAmount * 0.7, 1.25 - bloodAmount * 0.6, edge + n * 0.55);
+            float drip = smoothstep(0.55, 0.9, noise(vec2(uv.x * 40.0, uv.y * 2.0 + time * 0.02))) * bloodAmount * smoothstep(0.2, 1.0, uv.y);
+            return clamp(max(mask, drip * 0.6) * (0.55 + bloodAmount * 0.45), 0.0, 1.0);
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 fromCentre = uv - 0.5;
+            float blood = bloodAmount > 0.0 ? bloodCover(uv, fromCentre) : 0.0;
+            if (blood > 0.0 && bloodBumped != 0)
+            {
+                vec2 bend = texture(bloodBump, uv).xy * 2.0 - 1.0;
+                uv += bend * blood * bloodDistortion * 0.02;
+            }
+            vec3 c;
+            if (chromaticAberration > 0.0)
+            {
+                vec2 shift = fromCentre * dot(fromCentre, fromCentre) * chromaticAberration * 0.06;
+                c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
+            }
+            else c = texture(texture0, uv).rgb;
+            if (blurAmount > 0.0) c = mix(c, texture(blurTexture, uv).rgb, blurAmount);
+            if (bloomIntensity > 0.0) c += texture(bloomTexture, uv).rgb * bloomIntensity;
+
+            c *= postExposure * colorFilter;
+            float grey = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = max(mix(vec3(grey), c, saturation), 0.0);
+
+            if (vignetteIntensity > 0.0)
+            {
+                vec2 d = fromCentre * vec2(resolution.x / resolution.y, 1.0);
+                float r = length(d) * 1.4142;
+                float edge = smoothstep(1.0 - vignetteSmoothness, 1.0 + vignetteSmoothness * 0.25, r * (0.6 + vignetteIntensity * 0.6));
+                c = mix(c, vignetteColor, clamp(edge * vignetteIntensity * 1.4, 0.0, 1.0));
+            }
+            if (grainIntensity > 0.0)
+            {
+                vec2 cell = floor(fragTexCoord * resolution / max(grainSize, 1.0));
+                float g = hash(cell + fract(time * 13.37) * 117.0) - 0.5;
+                c += g * grainIntensity * 0.25 * (1.0 - grey * 0.5);
+            }
+            if (blood > 0.0)
+            {
+                vec3 tone = bloodTextured != 0 ? texture(bloodTexture, uv).rgb * bloodColor * 2.0 : bloodColor * (0.6 + noise(uv * 7.0) * 0.5);
+                c = mix(c, tone, clamp(blood, 0.0, 1.0));
+                c *= 1.0 - bloodAmount * 0.15;
+            }
+            if (overlayColor.a > 0.0)
+            {
+                vec4 o = overlayTextured != 0 ? texture(overlayTexture, fragTexCoord) * overlayColor : overlayColor;
+                c = mix(c, o.rgb, clamp(o.a, 0.0, 1.0));
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,51 @@
+using Newtonsoft.Json.Linq;
+using Quor.Content.Scenes.Sandbox;
+
+namespace Quor.Playthrough.Tests.Desktop;
+
+/// <summary>The program as a process, with no display at all.</summary>
+public class ProgramRunTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void Without_a_display_the_windowed_program_exits_with_code_2_and_says_why()
+    {
+        var dir = QuorProcess.TempFolder();
+        var run = QuorProcess.Run(["--frames", "5", "--data-dir", dir], NoDisplay);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("No display found: run with --headless, or start an X server (for example Xvfb)", run.Error.Trim());
+    }
+
+    [Fact]
+    public void A_headless_sandbox_run_with_a_script_writes_the_report_and_the_camera_moved()
+    {
+        var dir = QuorProcess.TempFolder();
+        var script = Path.Combine(dir, "walk.input");
+        // Forward for a second, turn left a quarter, forward for a second.
+        File.WriteAllText(script, "hold W 60\nwait 60\nlook -450 0 30\nwait 30\nhold W 60\n");
+        var report = Path.Combine(dir, "r.json");
+        var run = QuorProcess.Run(["--headless", "--scene", "Sandbox", "--frames", "600", "--input", script, "--report", report, "--data-dir", dir], NoDisplay);
+        Assert.True(run.ExitCode == 0, run.Error);
+        var json = JObject.Parse(File.ReadAllText(report));
+        Assert.Equal("Sandbox", (string?)json["scene"]);
+        Assert.Equal(600, (int)json["frames"]!);
+        Assert.Equal(0, (int)json["log"]!["error"]!);
+        Assert.True((double)json["frameTimeMs"]!["max"]! > 0);
+        var p = json["player"]!["position"]!.Select(v => (double)v).ToArray();
+        // A second forward along the starting view (the first frame has no elapsed time, so one frame short), then a
+        // second along the view turned 90° left (−450 px × 0.1 × 2° per unit).
+        var start = SandboxScene.CameraStart;
+        var first = Forward(SandboxScene.StartYaw, SandboxScene.StartPitch) * (2.5f * 59 / 60);
+        var second = Forward(SandboxScene.StartYaw - 90, SandboxScene.StartPitch) * 2.5f;
+        Assert.Equal(start.X + first.X + second.X, p[0], 0.05);
+        Assert.Equal(start.Y + first.Y + second.Y, p[1], 0.05);
+        Assert.Equal(start.Z + first.Z + second.Z, p[2], 0.05);
+    }
+
+    private static System.Numerics.Vector3 Forward(double yawDegrees, double pitchDegrees)
+    {
+        double yaw = yawDegrees * Math.PI / 180, pitch = pitchDegrees * Math.PI / 180;
+        return new System.Numerics.Vector3((float)(Math.Sin(yaw) * Math.Cos(pitch)), (float)-Math.Sin(pitch), (float)(Math.Cos(yaw) * Math.Cos(pitch)));
+    }
+}
