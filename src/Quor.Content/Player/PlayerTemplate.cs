@@ -159,8 +159,8 @@ public static class PlayerTemplate
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             string name = side < 0f ? "LeftArm" : "RightArm";
-            var arm = Visuals.Piece(t, breathing, name, PrimitiveType.Cube, sleeve, new Vector3(0.24f * side, -0.3f, 0.3f),
-                new Vector3(0.09f, 0.09f, 0.5f), Quat.Euler(-8f, -6f * side, 0f));
+            var arm = Visuals.Piece(t, breathing, name, PrimitiveType.Cube, sleeve, new Vector3(0.22f * side, -0.32f, 0.45f),
+                new Vector3(0.09f, 0.09f, 0.5f), Quat.Euler(-4f, -4f * side, 0f));
             Visuals.Piece(t, arm, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, 0f, 0.55f), new Vector3(1.1f, 1.1f, 0.22f));
         }
     }
@@ -186,17 +186,22 @@ public static class PlayerTemplate
             Visuals.Piece(t, shin, "ShinMesh", PrimitiveType.Cube, trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.13f, 0.45f, 0.14f));
             Visuals.Piece(t, shin, "Foot", PrimitiveType.Cube, skin, new Vector3(0f, -0.46f, 0.06f), new Vector3(0.12f, 0.07f, 0.26f));
         }
+        // The upper body sits right under the eyes: no camera draws it, so it never fills the view; the legs and feet show.
         var hips = bones.Find("Hips")!.GameObject;
-        Visuals.Piece(t, hips, "Pelvis", PrimitiveType.Cube, trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.2f));
+        var upper = new List<GameObject>
+        {
+            Visuals.Piece(t, hips, "Pelvis", PrimitiveType.Cube, trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.2f)),
+            Visuals.Piece(t, bones.Find("Hips/MiddleSpine")!.GameObject, "Belly", PrimitiveType.Cube, shirt, new Vector3(0f, 0.12f, 0f), new Vector3(0.34f, 0.26f, 0.2f)),
+        };
         var chest = bones.Find("Hips/MiddleSpine/Chest")!.GameObject;
-        Visuals.Piece(t, bones.Find("Hips/MiddleSpine")!.GameObject, "Belly", PrimitiveType.Cube, shirt, new Vector3(0f, 0.12f, 0f), new Vector3(0.34f, 0.26f, 0.2f));
-        Visuals.Piece(t, chest, "Torso", PrimitiveType.Cube, shirt, new Vector3(0f, 0.1f, 0f), new Vector3(0.42f, 0.3f, 0.22f));
+        upper.Add(Visuals.Piece(t, chest, "Torso", PrimitiveType.Cube, shirt, new Vector3(0f, 0.1f, 0f), new Vector3(0.42f, 0.3f, 0.22f)));
         foreach (var arm in (ReadOnlySpan<string>)["LeftArm", "RightArm"])
         {
             var a = chest.Transform.Find(arm)!.GameObject;
-            Visuals.Piece(t, a, "UpperArm", PrimitiveType.Cube, shirt, new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.5f, 0.11f));
-            Visuals.Piece(t, a, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, -0.55f, 0f), new Vector3(0.1f, 0.12f, 0.1f));
+            upper.Add(Visuals.Piece(t, a, "UpperArm", PrimitiveType.Cube, shirt, new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.5f, 0.11f)));
+            upper.Add(Visuals.Piece(t, a, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, -0.55f, 0f), new Vector3(0.1f, 0.12f, 0.1f)));
         }
+        foreach (var piece in upper) piece.Layer = HiddenLayer;
 
         var b = body.AddComponent<BodyAnimator>();
         b.controller = player;

@@ -8,7 +8,7 @@ namespace Quor.Game.Core;
 /// The player's health: damage from enemies and falls, healing, the blood on the screen that flares on each hit and
 /// fades, low-health slowing, regeneration after a pause, and death with the enemy's kill camera and the game-over panel.
 /// </summary>
-public sealed class HealthManager : Script, IHealthManager
+public sealed class HealthManager : Script, IHealthManager, IRunReportContributor
 {
     /// <summary>Death comes at or below this health.</summary>
     public const float DeathThreshold = 0.9f;
@@ -177,6 +177,9 @@ public sealed class HealthManager : Script, IHealthManager
         CurColor = AddHealthColor;
         Health += heal;
     }
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => report.PlayerHealth ??= Health;
 
     /// <summary>cos((time + offset) × rate) × amp, with time in seconds since start.</summary>
     public float Seno(float rate, float amp, float offset) => MathF.Cos((Time.GameTime + offset) * rate) * amp;

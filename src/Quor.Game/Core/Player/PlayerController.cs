@@ -10,7 +10,7 @@ namespace Quor.Game.Core;
 /// The first-person body: turns the movement keys into smooth axes, walks, runs, crouches, goes prone, jumps, climbs
 /// ladders, slides down steep slopes, falls with damage, and moves the camera holder to the height of the stance.
 /// </summary>
-public sealed class PlayerController : Singleton<PlayerController>, IPlayerController
+public sealed class PlayerController : Singleton<PlayerController>, IPlayerController, IRunReportContributor
 {
     /// <summary>A stance change needs more room than this above the capsule's bottom.</summary>
     public const float RoomToRise = 1.6f;
@@ -307,6 +307,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
 
     /// <inheritdoc />
     protected override void LateUpdate() => lastPosition = Transform.Position;
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => report.PlayerPosition ??= Transform.Position;
 
     /// <summary>Any of the four movement keys is held.</summary>
     public bool MoveKeyPressed() =>
