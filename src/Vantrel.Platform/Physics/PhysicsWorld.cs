@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <inheritdoc />
     protected internal override void FixedStep(float dt) => Simulate(dt);
 
-    /// <summary>Advances the world by dt seconds: syncs moved objects in, steps, writes bodies back, pushes controllers out of bodies that moved into them, then sends trigger and contact callbacks.</summary>
+    /// <summary>Advances the world by dt seconds: syncs moved objects in, steps, clears controllers of bodies that moved into them, writes bodies back, then sends trigger and contact callbacks.</summary>
     public void Simulate(float dt)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
