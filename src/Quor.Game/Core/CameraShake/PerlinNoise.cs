@@ -25,16 +25,18 @@ public static class PerlinNoise
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    // Every gradient has both an x and a y part: the shaker samples along the lines y = 0 and x = 0, where
+    // axis-only gradients would give stretches of dead, perfectly flat noise.
     private static float Grad(int hash, float x, float y) => (hash & 7) switch
     {
         0 => x + y,
         1 => -x + y,
         2 => x - y,
         3 => -x - y,
-        4 => x,
-        5 => -x,
-        6 => y,
-        _ => -y,
+        4 => x + 0.5f * y,
+        5 => -x - 0.5f * y,
+        6 => 0.5f * x + y,
+        _ => -0.5f * x - y,
     };
 
     private static int[] BuildPermutation(int seed)

@@ -175,3 +175,23 @@ public class CameraShakerTests
         Assert.Same(twin, CameraShaker.Instance);
     }
 }
+
+public class PerlinNoiseTests
+{
+    [Fact]
+    public void Noise_along_the_sampled_lattice_lines_is_never_flat_for_a_whole_cell()
+    {
+        // The shaker reads noise(t, 0) and noise(0, t); a cell where either stays at 0.5 is a shake axis that never moves.
+        for (int cell = -100; cell < 100; cell++)
+        {
+            float spreadX = 0f, spreadY = 0f;
+            for (int k = 1; k < 10; k++)
+            {
+                float t = cell + k / 10f;
+                spreadX = MathF.Max(spreadX, MathF.Abs(Vantrel.Camera.Shaker.PerlinNoise.Sample(t, 0f) - 0.5f));
+                spreadY = MathF.Max(spreadY, MathF.Abs(Vantrel.Camera.Shaker.PerlinNoise.Sample(0f, t) - 0.5f));
+            }
+            Assert.True(spreadX > 0.01f && spreadY > 0.01f, $"flat noise in cell {cell}: {spreadX}, {spreadY}");
+        }
+    }
+}
