@@ -501,10 +501,19 @@ public sealed class CharacterController : Collider
         // Match the walking speed at the contact, never with more than the push force: joints and limits hold.
         float deficit = _pushSpeed - Vector3.Dot(rb.GetPointVelocity(contact), flat);
         if (deficit <= 0f) return;
-        float impulse = MathF.Min(deficit * rb.Mass, PushForce * dt);
-        JVector j = flat * impulse, at = contact;
-        rb.Body.ApplyImpulse(j, at);
-        World!.Wake(rb.Body);
+        // The mass the contact point feels along the push: an off-centre push also spins, so it takes less
+        // impulse to bring the point to walking speed than the full mass would say.
+        var body = rb.Body;
+        ref var data = ref body.Data;
+        JVector n = flat, at = contact;
+        var rn = JVector.Cross(at - body.Position, n);
+        var m = data.InverseMassVector;
+        float inverse = n.X * n.X * m.X + n.Y * n.Y * m.Y + n.Z * n.Z * m.Z + JVector.Dot(rn, JVector.Transform(rn, data.InverseInertiaWorld));
+        if (inverse <= 1e-12f) return;
+        float impulse = MathF.Min(deficit / inverse, PushForce * dt);
+        JVector j = n * impulse;
+        body.ApplyImpulse(j, at);
+        World!.Wake(body);
     }
 
     private void RecordHit(Collider hit, Vector3 point, Vector3 normal, Vector3 dir, float travel)

@@ -353,6 +353,39 @@ public class CharacterControllerTests
         Assert.True(crate.Transform.Position.X - Feet(w).X > 0.25f + Radius - 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.23f)]
+    public void Pushing_a_crate_gives_it_no_more_spin_than_its_effective_mass_allows(float offset)
+    {
+        using var game = Game();
+        Floor();
+        const float mass = 4f, side = 0.5f, speed = 1.5f;
+        var crate = DynamicBox("crate", new Vector3(1f, side / 2f, offset), new Vector3(side, side, side), mass);
+        var w = Player(Vector3.Zero);
+        game.Step(10);
+        float peakYaw = 0f, peakSpeed = 0f;
+
+        w.Wish = new Vector3(speed, 0f, 0f);
+        RunWhile(game, w, 40, () =>
+        {
+            peakYaw = MathF.Max(peakYaw, MathF.Abs(crate.AngularVelocity.Y));
+            peakSpeed = MathF.Max(peakSpeed, crate.Velocity.X);
+        });
+
+        // Bringing the contact point to walking speed with the effective mass spins a cube at most
+        // v / (2 sqrt(I / m)), whatever the lever; the full mass gives over half as much again near the edge.
+        float most = speed / (2f * MathF.Sqrt(side * side / 6f));
+        Assert.True(peakYaw < most * 1.15f, $"yaw rate peaked at {peakYaw} rad/s, effective mass allows {most}");
+        if (offset == 0f)
+        {
+            Assert.InRange(peakSpeed, speed * 0.8f, speed * 1.2f);
+            Assert.True(peakYaw < 0.05f, $"a centred push spun the crate at {peakYaw} rad/s");
+            Assert.True(MathF.Abs(crate.Transform.Position.Z) < 0.01f, $"a centred push drifted to {crate.Transform.Position}");
+            Assert.True(crate.Transform.Position.X > 1.5f, $"crate at {crate.Transform.Position}");
+        }
+    }
+
     [Fact]
     public void Hit_callback_names_the_collider_normal_and_direction()
     {
