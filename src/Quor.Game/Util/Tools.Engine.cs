@@ -3,6 +3,9 @@ using Vantrel.Platform;
 
 namespace Vantrel.Utility;
 
+// The camera shaker's namespace Vantrel.Camera hides the engine's Camera from every Vantrel.* namespace.
+using Camera = Vantrel.Platform.Camera;
+
 public static partial class Tools
 {
     /// <summary>The camera tagged "MainCamera", cached per run; null (looked up again next time) when there is none.</summary>

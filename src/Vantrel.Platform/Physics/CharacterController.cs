@@ -190,15 +190,88 @@ public sealed class CharacterController : Collider
             GroundNormal = groundNormal;
         }
 
-        _position = pos;
         CollisionFlags = flags;
         Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
+        Place(pos);
+        DispatchHits();
+        return flags;
+    }
+
+    /// <summary>
+    /// Clears the capsule of bodies that moved into it during a physics step: a spinning or sliding crate or a
+    /// kinematic mover can cross the skin gap within one step. The capsule steps aside; when that leaves it inside
+    /// something else (pinned against a wall), the dynamic bodies yield instead.
+    /// </summary>
+    internal void ResolveAfterStep()
+    {
+        if (World is null || OwnBody is null || TransformMoved) return;
+        Measure(out float radius, out float halfLength);
+        float inflated = radius + _skinWidth * 0.5f;
+        if (!Overlaps(_position, inflated, halfLength, moversOnly: true)) return;
+        var pos = _position;
+        Depenetrate(ref pos, radius, halfLength);
+        if (!Overlaps(pos, radius, halfLength, moversOnly: false))
+        {
+            Place(pos);
+            return;
+        }
+        EjectDynamicBodies(inflated, halfLength);
+    }
+
+    /// <summary>Moves dynamic bodies out of the capsule, leaving half the skin gap, and stops them closing in.</summary>
+    private void EjectDynamicBodies(float inflated, float halfLength)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(inflated, halfLength);
+        var identity = JQuaternion.Identity;
+        JVector at = _position;
+        Query(_position, inflated, halfLength);
+        foreach (var p in _candidates)
+        {
+            if (p is not RigidBodyShape { RigidBody: { MotionType: MotionType.Dynamic } body } shape || !Accept(p)) continue;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (!NarrowPhase.MprEpa(capsule, shape, identity, orientation, at, position, out _, out _, out var n, out float depth) || depth <= 0f) continue;
+            body.Position = position + n * (depth + 1e-4f);
+            float closing = JVector.Dot(body.Velocity, n);
+            if (closing < 0f) body.Velocity -= n * closing;
+            World!.Wake(body);
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>True when anything the controller collides with (or only what is not static) overlaps the capsule.</summary>
+    private bool Overlaps(Vector3 pos, float radius, float halfLength, bool moversOnly)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var identity = JQuaternion.Identity;
+        JVector at = pos;
+        Query(pos, radius, halfLength);
+        bool found = false;
+        foreach (var p in _candidates)
+        {
+            if (p is not RigidBodyShape { RigidBody: var body } shape || moversOnly && body.MotionType == MotionType.Static || !Accept(p)) continue;
+            if (!NarrowPhase.Overlap(capsule, shape, identity, body.Orientation, at, body.Position)) continue;
+            found = true;
+            break;
+        }
+        _candidates.Clear();
+        return found;
+    }
+
+    private void Query(Vector3 pos, float radius, float halfLength)
+    {
+        var ext = new Vector3(radius, halfLength + radius, radius);
+        _candidates.Clear();
+        World!.Tree.Query(_candidates, new JBoundingBox(pos - ext, pos + ext));
+    }
+
+    private void Place(Vector3 pos)
+    {
+        _position = pos;
         var t = Transform;
         t.Position = pos - Vector3.Transform(_center * ScaleOf(), t.Rotation);
         _writtenVersion = t.Version;
-        OwnBody.Position = pos;
-        DispatchHits();
-        return flags;
+        OwnBody!.Position = pos;
     }
 
     internal Vector3 ScaleOf() => Vector3.Abs(Transform.LossyScale);
@@ -388,14 +461,10 @@ public sealed class CharacterController : Collider
         float inflated = radius + _skinWidth * 0.5f;
         var capsule = SupportPrimitives.CreateCapsule(inflated, halfLength);
         var identity = JQuaternion.Identity;
-        var tree = World!.Tree;
         var start = pos;
         for (int it = 0; it < MaxDepenetrations; it++)
         {
-            var ext = new Vector3(inflated, halfLength + inflated, inflated);
-            var box = new JBoundingBox(pos - ext, pos + ext);
-            _candidates.Clear();
-            tree.Query(_candidates, box);
+            Query(pos, inflated, halfLength);
             bool any = false;
             JVector at = pos;
             foreach (var p in _candidates)
@@ -432,10 +501,19 @@ public sealed class CharacterController : Collider
         // Match the walking speed at the contact, never with more than the push force: joints and limits hold.
         float deficit = _pushSpeed - Vector3.Dot(rb.GetPointVelocity(contact), flat);
         if (deficit <= 0f) return;
-        float impulse = MathF.Min(deficit * rb.Mass, PushForce * dt);
-        JVector j = flat * impulse, at = contact;
-        rb.Body.ApplyImpulse(j, at);
-        World!.Wake(rb.Body);
+        // The mass the contact point feels along the push: an off-centre push also spins, so it takes less
+        // impulse to bring the point to walking speed than the full mass would say.
+        var body = rb.Body;
+        ref var data = ref body.Data;
+        JVector n = flat, at = contact;
+        var rn = JVector.Cross(at - body.Position, n);
+        var m = data.InverseMassVector;
+        float inverse = n.X * n.X * m.X + n.Y * n.Y * m.Y + n.Z * n.Z * m.Z + JVector.Dot(rn, JVector.Transform(rn, data.InverseInertiaWorld));
+        if (inverse <= 1e-12f) return;
+        float impulse = MathF.Min(deficit / inverse, PushForce * dt);
+        JVector j = n * impulse;
+        body.ApplyImpulse(j, at);
+        World!.Wake(body);
     }
 
     private void RecordHit(Collider hit, Vector3 point, Vector3 normal, Vector3 dir, float travel)

@@ -146,6 +146,7 @@ public sealed class HingeJoint : Joint
     [NotCloned] private JVector _axisInBody2;
     // A remade joint measures from its new pose; the offset keeps the reported angle and the limits where they were.
     [NotCloned] private float _angleOffset;
+    [NotCloned] private float _nativeMin, _nativeMax;
 
     /// <summary>The hinge axis in this object's local space.</summary>
     public Vector3 Axis
@@ -238,6 +239,7 @@ public sealed class HingeJoint : Joint
             bool coasting = target >= 0f ? v > target : v < target;
             hinge.Motor!.MaximumTorque = coasting ? 0f : MathF.Max(0f, _motor.Force);
         }
+        if (_useLimits) LandOnLimits(hinge, dt);
         if (!_useSpring || _spring.Spring == 0f && _spring.Damper == 0f) return;
         if (NativeBody2 is not { IsValid: true } b2) return;
         var axis = JVector.Transform(_axisInBody2, b2.Orientation);
@@ -246,6 +248,48 @@ public sealed class HingeJoint : Joint
         var angularImpulse = axis * (torque * dt);
         Push(b2, angularImpulse);
         if (NativeBody1 is { IsValid: true } b1) Push(b1, -angularImpulse);
+    }
+
+    /// <summary>
+    /// The engine's limits only act once passed, so a swing overshoots by up to one step of turning: slow a swing
+    /// that would pass a limit during this step so it lands on it, and stop it there.
+    /// </summary>
+    private void LandOnLimits(JHingeJoint hinge, float dt)
+    {
+        if (dt <= 0f || NativeBody2 is not { IsValid: true } b2 || NativeBody1 is not { IsValid: true } b1) return;
+        // In the engine's frame, where a limit at ±180° is no stop: the angle wraps there.
+        float angle = hinge.HingeAngle.Angle.Degree, v = Velocity, next = angle + v * dt;
+        float lo = _nativeMin, hi = _nativeMax;
+        // Already on or past a limit, nothing more may turn outwards.
+        float excess = v > 0f && hi < 180f && next > hi ? next - MathF.Max(angle, hi)
+            : v < 0f && lo > -180f && next < lo ? next - MathF.Min(angle, lo) : 0f;
+        if (excess == 0f) return;
+        var axis = JVector.Transform(_axisInBody2, b2.Orientation);
+        JVector anchor = WorldAnchor;
+        float k1 = InverseInertiaAbout(b1, axis, anchor), k2 = InverseInertiaAbout(b2, axis, anchor);
+        if (k1 + k2 <= 1e-12f) return;
+        float impulse = excess / dt * Mathf.Deg2Rad / (k1 + k2);
+        TurnAbout(b2, axis, anchor, -impulse * k2);
+        TurnAbout(b1, axis, anchor, impulse * k1);
+    }
+
+    // Turning about the hinge line, not the centre of mass: otherwise the pivot turns the kept sideways speed back into spin.
+    private static float InverseInertiaAbout(RigidBody body, in JVector axis, in JVector anchor)
+    {
+        if (body.MotionType != MotionType.Dynamic) return 0f;
+        float inverse = JVector.Dot(axis, JVector.Transform(axis, body.Data.InverseInertiaWorld));
+        if (inverse <= 1e-12f) return 0f;
+        var arm = JVector.Cross(axis, body.Position - anchor);
+        return 1f / (1f / inverse + body.Mass * arm.LengthSquared());
+    }
+
+    private void TurnAbout(RigidBody body, in JVector axis, in JVector anchor, float change)
+    {
+        if (change == 0f) return;
+        var turn = axis * change;
+        body.AngularVelocity += turn;
+        body.Velocity += JVector.Cross(turn, body.Position - anchor);
+        World!.Wake(body);
     }
 
     private void Push(RigidBody body, in JVector angularImpulse)
@@ -268,9 +312,9 @@ public sealed class HingeJoint : Joint
         if (Native is not JHingeJoint hinge) return;
         if (_useLimits)
         {
-            float min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
-            float max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
-            hinge.HingeAngle.Limit = AngularLimit.FromDegree(min, max);
+            _nativeMin = Math.Clamp(MathF.Min(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
+            _nativeMax = Math.Clamp(MathF.Max(_limits.Min, _limits.Max) - _angleOffset, -180f, 180f);
+            hinge.HingeAngle.Limit = AngularLimit.FromDegree(_nativeMin, _nativeMax);
         }
         else hinge.HingeAngle.Limit = AngularLimit.Full;
         WakeBodies();

@@ -17,20 +17,27 @@ internal sealed class PhysicsEvents
 
     private readonly record struct PendingEvent(Kind Kind, Collider Target, Collider Other, Collision? Collision);
 
-    private sealed class ContactPair(Collider a, Collider b)
+    private sealed class ContactPair(Collider a, Collider b, long key)
     {
         public readonly Collider A = a, B = b;
+        public readonly long Key = key;
         public readonly List<Arbiter> Arbiters = new(1);
         public bool Fresh = true;
         public Vector3 ImpactVelocity;
         public Collision? ForA, ForB;
     }
 
-    private sealed class TriggerPair(Collider trigger, Collider other)
+    private sealed class TriggerPair(Collider trigger, Collider other, long key)
     {
         public readonly Collider Trigger = trigger, Other = other;
+        public readonly long Key = key;
         public int Stamp;
+        public bool Fresh = true;
     }
+
+    // Jitter finds pairs in an order of its own hashes; callbacks go out in the order of our collider ids instead.
+    private static readonly Comparison<ContactPair> ByContactKey = (x, y) => x.Key.CompareTo(y.Key);
+    private static readonly Comparison<TriggerPair> ByTriggerKey = (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly PhysicsWorld _world;
     private readonly Runtime _runtime;
@@ -44,6 +51,7 @@ internal sealed class PhysicsEvents
     private readonly List<List<Script>> _scriptBuffers = new();
     private int _depth;
     private int _stamp;
+    private bool _contactsUnsorted;
 
     public PhysicsEvents(PhysicsWorld world, Runtime runtime)
     {
@@ -72,9 +80,10 @@ internal sealed class PhysicsEvents
         long pairKey = PhysicsSettings.PairKey(a.Id, b.Id);
         if (!_contactByKey.TryGetValue(pairKey, out var pair))
         {
-            pair = new ContactPair(a, b) { ImpactVelocity = (Vector3)arbiter.Body2.Velocity - arbiter.Body1.Velocity };
+            pair = new ContactPair(a, b, pairKey) { ImpactVelocity = (Vector3)arbiter.Body2.Velocity - arbiter.Body1.Velocity };
             _contactByKey.Add(pairKey, pair);
             _contacts.Add(pair);
+            _contactsUnsorted = true;
         }
         pair.Arbiters.Add(arbiter);
         _byArbiter.Add(arbiter, pair);
@@ -148,6 +157,7 @@ internal sealed class PhysicsEvents
     private void UpdateTriggers(IReadOnlyList<Collider> triggers)
     {
         _stamp++;
+        bool added = false;
         var tree = _world.Tree;
         var settings = _world.Settings;
         for (int t = 0; t < triggers.Count; t++)
@@ -174,14 +184,21 @@ internal sealed class PhysicsEvents
                 if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
                 if (pair is null)
                 {
-                    pair = new TriggerPair(trigger, other);
+                    pair = new TriggerPair(trigger, other, key);
                     _triggerByKey.Add(key, pair);
                     _triggers.Add(pair);
-                    AddTrigger(Kind.TriggerEnter, pair);
+                    added = true;
                 }
-                else AddTrigger(Kind.TriggerStay, pair);
                 pair.Stamp = _stamp;
             }
+        }
+        if (added) _triggers.Sort(ByTriggerKey);
+        // Enters and stays first, then exits, each in key order.
+        foreach (var pair in _triggers)
+        {
+            if (pair.Stamp != _stamp) continue;
+            AddTrigger(pair.Fresh ? Kind.TriggerEnter : Kind.TriggerStay, pair);
+            pair.Fresh = false;
         }
         int kept = 0;
         for (int i = 0; i < _triggers.Count; i++)
@@ -193,7 +210,7 @@ internal sealed class PhysicsEvents
                 continue;
             }
             AddTrigger(Kind.TriggerExit, pair);
-            _triggerByKey.Remove(PhysicsSettings.PairKey(pair.Trigger.Id, pair.Other.Id));
+            _triggerByKey.Remove(pair.Key);
         }
         _triggers.RemoveRange(kept, _triggers.Count - kept);
     }
@@ -206,6 +223,11 @@ internal sealed class PhysicsEvents
 
     private void UpdateContacts()
     {
+        if (_contactsUnsorted)
+        {
+            _contactsUnsorted = false;
+            _contacts.Sort(ByContactKey);
+        }
         int kept = 0;
         for (int i = 0; i < _contacts.Count; i++)
         {
@@ -213,7 +235,7 @@ internal sealed class PhysicsEvents
             if (pair.Arbiters.Count == 0)
             {
                 AddContact(Kind.CollisionExit, pair, listenersOnly: false);
-                _contactByKey.Remove(PhysicsSettings.PairKey(pair.A.Id, pair.B.Id));
+                _contactByKey.Remove(pair.Key);
                 continue;
             }
             _contacts[kept++] = pair;

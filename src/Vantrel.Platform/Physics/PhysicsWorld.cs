@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <inheritdoc />
     protected internal override void FixedStep(float dt) => Simulate(dt);
 
-    /// <summary>Advances the world by dt seconds: syncs moved objects in, steps, writes bodies back, then sends trigger and contact callbacks.</summary>
+    /// <summary>Advances the world by dt seconds: syncs moved objects in, steps, clears controllers of bodies that moved into them, writes bodies back, then sends trigger and contact callbacks.</summary>
     public void Simulate(float dt)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -112,6 +112,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         _world.Gravity = Settings.Gravity;
         SyncIn(dt);
         _world.Step(dt, false);
+        // Before the write-back, so bodies that controllers push out land in their transforms.
+        for (int i = 0; i < _controllers.Count; i++) _controllers[i].ResolveAfterStep();
         SyncOut();
         RewakeAfterStep();
         StepCount++;

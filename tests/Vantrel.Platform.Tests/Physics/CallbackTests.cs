@@ -112,6 +112,36 @@ public class TriggerTests
 
 public class ContactTests
 {
+    // Far-away boxes made first renumber the broad phase, whose hashes order the pairs Jitter finds.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, false)]
+    [InlineData(17, false)]
+    [InlineData(40, false)]
+    [InlineData(0, true)]
+    [InlineData(5, true)]
+    [InlineData(17, true)]
+    [InlineData(40, true)]
+    public void Callbacks_of_one_step_come_in_the_order_the_colliders_were_made(int decoys, bool trigger)
+    {
+        using var game = Game();
+        for (int d = 0; d < decoys; d++) Box("decoy", new Vector3(100f + 3f * d, -50f, 100f), Vector3.One);
+        var ground = trigger ? Box("zone", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), trigger: true) : Floor();
+        var log = ground.AddComponent<CallbackLog>();
+        var names = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            // Scattered so that creation order is neither the order along an axis nor the tree's order.
+            var rb = DynamicBox($"box{i}", new Vector3((i * 5 % 8) * 1.5f - 6f, trigger ? 0.4f : 0.6f, (i * 3 % 8) * 1.5f - 6f), Vector3.One);
+            rb.IsKinematic = trigger;
+            names.Add((trigger ? "trigger enter " : "collision enter ") + rb.Name);
+        }
+
+        game.RunUntil(() => log.Lines.Count > 0, 100, "the boxes touch the ground");
+
+        Assert.Equal(names, log.Lines);
+    }
+
     [Fact]
     public void Collision_enter_stay_and_exit_carry_points_normal_and_impact_velocity()
     {

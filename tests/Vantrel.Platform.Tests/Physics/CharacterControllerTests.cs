@@ -204,10 +204,25 @@ public class CharacterControllerTests
         Assert.InRange(Feet(w).Z, 4.9f - Radius - 0.02f, 4.9f - Radius);
     }
 
-    [Fact]
-    public void Never_ends_inside_geometry_while_wandering_a_cluttered_room()
+    // Far-away boxes made first renumber the broad phase, whose hashes order Jitter's contacts: each layout pushes
+    // the crates along other paths, so one run tries a dozen of them.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(26)]
+    [InlineData(63)]
+    [InlineData(65)]
+    [InlineData(80)]
+    [InlineData(93)]
+    [InlineData(107)]
+    [InlineData(111)]
+    [InlineData(130)]
+    [InlineData(141)]
+    [InlineData(165)]
+    public void Never_ends_inside_geometry_while_wandering_a_cluttered_room(int decoys)
     {
         using var game = Game();
+        for (int d = 0; d < decoys; d++) Box("decoy", new Vector3(100f + 3f * d, -50f, 100f), Vector3.One);
         Floor();
         foreach (var (x, z, sx, sz) in new[] { (6f, 0f, 0.2f, 12f), (-6f, 0f, 0.2f, 12f), (0f, 6f, 12f, 0.2f), (0f, -6f, 12f, 0.2f) })
             Box("wall", new Vector3(x, 1.5f, z), new Vector3(sx, 3f, sz));
@@ -234,6 +249,39 @@ public class CharacterControllerTests
         }
         Assert.InRange(Feet(w).X, -5.9f, 5.9f);
         Assert.InRange(Feet(w).Z, -5.9f, 5.9f);
+    }
+
+    [Theory]
+    [InlineData(0.015f, 0f, 10f, false, false)] // a spinning crate's corner sweeps across the skin gap
+    [InlineData(0.03f, 2f, 0f, false, false)] // a sliding crate crosses it
+    [InlineData(0.015f, 0f, 10f, true, false)] // the same with the player's back to a wall: the crate yields
+    [InlineData(0.03f, 2f, 0f, true, false)]
+    [InlineData(0.03f, 2f, 0f, false, true)] // a kinematic mover: the player steps aside
+    public void Bodies_moving_into_a_standing_controller_do_not_end_inside_it(float gap, float speed, float spin, bool wallBehind, bool kinematic)
+    {
+        using var game = Game();
+        Floor();
+        if (wallBehind) Box("wall", new Vector3(-Radius - 0.011f - 0.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 4f));
+        var w = Player(Vector3.Zero);
+        game.Step(10);
+        Assert.False(InsideGeometry(w));
+
+        var start = new Vector3(Radius + 0.25f + gap, 0.25f, 0f);
+        var crate = DynamicBox("crate", start, new Vector3(0.5f, 0.5f, 0.5f), mass: 8f);
+        crate.IsKinematic = kinematic;
+        game.Step();
+        int steps = 0;
+        RunWhile(game, w, 10, () =>
+        {
+            steps++;
+            if (kinematic) crate.MovePosition(start - new Vector3(speed * PhysicsKit.Step * steps, 0f, 0f));
+            else if (steps == 1)
+            {
+                crate.Velocity = new Vector3(-speed, 0f, 0f);
+                crate.AngularVelocity = new Vector3(0f, spin, 0f);
+            }
+            Assert.False(InsideGeometry(w), $"inside after {steps} steps: centre {w.Controller.WorldCenter}, crate {crate.Transform.Position}");
+        });
     }
 
     [Fact]
@@ -303,6 +351,39 @@ public class CharacterControllerTests
 
         Assert.True(crate.Transform.Position.X > 2.8f, $"crate at {crate.Transform.Position}");
         Assert.True(crate.Transform.Position.X - Feet(w).X > 0.25f + Radius - 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.23f)]
+    public void Pushing_a_crate_gives_it_no_more_spin_than_its_effective_mass_allows(float offset)
+    {
+        using var game = Game();
+        Floor();
+        const float mass = 4f, side = 0.5f, speed = 1.5f;
+        var crate = DynamicBox("crate", new Vector3(1f, side / 2f, offset), new Vector3(side, side, side), mass);
+        var w = Player(Vector3.Zero);
+        game.Step(10);
+        float peakYaw = 0f, peakSpeed = 0f;
+
+        w.Wish = new Vector3(speed, 0f, 0f);
+        RunWhile(game, w, 40, () =>
+        {
+            peakYaw = MathF.Max(peakYaw, MathF.Abs(crate.AngularVelocity.Y));
+            peakSpeed = MathF.Max(peakSpeed, crate.Velocity.X);
+        });
+
+        // Bringing the contact point to walking speed with the effective mass spins a cube at most
+        // v / (2 sqrt(I / m)), whatever the lever; the full mass gives over half as much again near the edge.
+        float most = speed / (2f * MathF.Sqrt(side * side / 6f));
+        Assert.True(peakYaw < most * 1.15f, $"yaw rate peaked at {peakYaw} rad/s, effective mass allows {most}");
+        if (offset == 0f)
+        {
+            Assert.InRange(peakSpeed, speed * 0.8f, speed * 1.2f);
+            Assert.True(peakYaw < 0.05f, $"a centred push spun the crate at {peakYaw} rad/s");
+            Assert.True(MathF.Abs(crate.Transform.Position.Z) < 0.01f, $"a centred push drifted to {crate.Transform.Position}");
+            Assert.True(crate.Transform.Position.X > 1.5f, $"crate at {crate.Transform.Position}");
+        }
     }
 
     [Fact]

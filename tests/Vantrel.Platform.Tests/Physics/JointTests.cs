@@ -48,6 +48,31 @@ public class JointTests
         Assert.InRange(hinge.Angle, -1f, 1f);
     }
 
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(200f)]
+    [InlineData(260f)]
+    [InlineData(330f)]
+    public void Door_swung_into_its_stop_does_not_pass_it(float degreesPerSecond)
+    {
+        using var game = Game();
+        var (hinge, door) = Door();
+        game.Step();
+        var spin = new Vector3(0f, degreesPerSecond * Mathf.Deg2Rad, 0f);
+        door.AngularVelocity = spin;
+        door.Velocity = Vector3.Cross(spin, door.WorldCenterOfMass - hinge.WorldAnchor);
+        float peak = 0f;
+
+        for (int i = 0; i < 100; i++)
+        {
+            game.Step();
+            peak = MathF.Max(peak, hinge.Angle);
+        }
+
+        // The stop acts only once passed: without landing on it, the last step carries the door past by up to a step's turn.
+        Assert.InRange(peak, 89f, 90.5f);
+    }
+
     [Fact]
     public void Door_stays_on_its_hinge_line()
     {
