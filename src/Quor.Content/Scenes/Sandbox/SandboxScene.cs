@@ -19,7 +19,7 @@ public static class SandboxScene
     public static readonly Vector3 CameraStart = new(-7.9f, 1.6f, -2.6f);
 
     /// <summary>The camera's starting turn, degrees to the right of north: the lamp on the left, the corridor door on the right.</summary>
-    public const float StartYaw = 46f;
+    public const float StartYaw = 50f;
 
     /// <summary>The camera's starting tilt, degrees down.</summary>
     public const float StartPitch = 8f;
@@ -91,8 +91,8 @@ public static class SandboxScene
         var env = scene.System<RenderSystem>().Environment;
         env.Fog = true;
         env.FogMode = FogMode.ExponentialSquared;
-        env.FogColor = new Color(0.05f, 0.052f, 0.06f);
-        env.FogDensity = 0.1f;
+        env.FogColor = new Color(0.075f, 0.078f, 0.088f);
+        env.FogDensity = 0.12f;
         env.AmbientLight = new Color(0.035f, 0.035f, 0.045f);
         env.AmbientIntensity = 1f;
     }
@@ -291,7 +291,7 @@ public static class SandboxScene
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 60f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = new Color(0.05f, 0.052f, 0.06f);
+        camera.BackgroundColor = new Color(0.075f, 0.078f, 0.088f);
         go.AddComponent<AudioListener>();
         go.AddComponent<FreeLookCamera>();
         // The house's room tone: low noise everywhere, so silence is never quite silent.
