@@ -96,6 +96,23 @@ public sealed class FrameLights
         Fog = new FogData(mode, new Vector3(e.FogColor.R, e.FogColor.G, e.FogColor.B), e.FogDensity, e.FogStartDistance, e.FogEndDistance);
     }
 
+    /// <summary>
+    /// The lights whose reach touches a world box: the shadow-casting spot always (its index must stay first), the others
+    /// when their range sphere meets the box. Lamps in another room then cost the pixels here nothing.
+    /// </summary>
+    public LightMask Reaching(Vector3 min, Vector3 max)
+    {
+        int bits = 0;
+        for (int i = 0; i < _pointCount; i++)
+            if (Touches(_points[i].Position, _points[i].Range, min, max)) bits |= 1 << i;
+        for (int i = 0; i < _spotCount; i++)
+            if ((i == 0 && ShadowSpot) || Touches(_spots[i].Position, _spots[i].Range, min, max)) bits |= 1 << (8 + i);
+        return new LightMask(bits);
+    }
+
+    private static bool Touches(Vector3 centre, float radius, Vector3 min, Vector3 max) =>
+        Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) <= radius * radius;
+
     // Keeps the array sorted by score, highest first; returns where the light went, or -1 when it did not fit.
     private static int Insert<T>(T[] items, float[] scores, ref int count, T item, float score)
     {

@@ -9,6 +9,26 @@ public readonly record struct PointLightData(Vector3 Position, float Range, Vect
 /// <summary>A spot light as the lit shader takes it: cone cosines (outer below inner), direction normalised.</summary>
 public readonly record struct SpotLightData(Vector3 Position, float Range, Vector3 Direction, Vector3 Color, float CosInner, float CosOuter);
 
+/// <summary>Which of a frame's point lights (bits 0-7) and spot lights (bits 8-11) one draw gets.</summary>
+public readonly record struct LightMask(int Bits)
+{
+    /// <summary>Every light.</summary>
+    public static LightMask All => new(0xFFF);
+
+    /// <summary>No light; never uploaded, so the first real set always is.</summary>
+    public static LightMask None => new(-1);
+
+    /// <summary>True when point light i is in.</summary>
+    public bool HasPoint(int i) => (Bits & (1 << i)) != 0;
+
+    /// <summary>True when spot light i is in.</summary>
+    public bool HasSpot(int i) => (Bits & (1 << (8 + i))) != 0;
+
+    /// <summary>The mask with the lights that do not exist cleared.</summary>
+    public LightMask Within(int points, int spots) =>
+        new(Bits & ((1 << Math.Min(points, 8)) - 1 | ((1 << Math.Min(spots, 4)) - 1) << 8));
+}
+
 /// <summary>Distance fog: mode 0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
 public readonly record struct FogData(int Mode, Vector3 Color, float Density, float Start, float End);
 
@@ -100,13 +120,35 @@ public sealed unsafe class LitProgram : IDisposable
         var shader = Shader;
         Rl.SetShaderValue(shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        // A new frame's lights have moved, so the set is uploaded even when the same lights are picked.
+        Lights = LightMask.None;
+        SetLights(points, spots, LightMask.All);
+        Rl.SetShaderValue(shader, _dirDirection, directionalDirection, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _dirColor, directionalColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _fogColor, fog.Color, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, _fogParams, new Vector3(fog.Density, fog.Start, fog.End), ShaderUniformDataType.Vec3);
+    }
 
-        int pc = Math.Min(points.Length, ShaderSources.MaxPointLights);
-        for (int i = 0; i < pc; i++)
+    /// <summary>The lights of the last <see cref="SetLights"/> call.</summary>
+    public LightMask Lights { get; private set; } = LightMask.None;
+
+    /// <summary>
+    /// Uploads the point and spot lights the mask picks (bit i of the low byte for point i, of the next nibble for spot i),
+    /// in their order; does nothing when that set of this frame's lights is already uploaded.
+    /// </summary>
+    public void SetLights(ReadOnlySpan<PointLightData> points, ReadOnlySpan<SpotLightData> spots, LightMask mask)
+    {
+        mask = mask.Within(points.Length, spots.Length);
+        if (mask == Lights) return;
+        Lights = mask;
+        var shader = Shader;
+        int pc = 0;
+        for (int i = 0; i < points.Length && i < ShaderSources.MaxPointLights; i++)
         {
+            if (!mask.HasPoint(i)) continue;
             // The shader takes the inverse squared range.
-            _pointPosRangeBuf[i] = new Vector4(points[i].Position, 1f / (points[i].Range * points[i].Range));
-            _pointColorBuf[i] = points[i].Color;
+            _pointPosRangeBuf[pc] = new Vector4(points[i].Position, 1f / (points[i].Range * points[i].Range));
+            _pointColorBuf[pc++] = points[i].Color;
         }
         Rl.SetShaderValue(shader, _pointCount, pc, ShaderUniformDataType.Int);
         if (pc > 0)
@@ -114,14 +156,14 @@ public sealed unsafe class LitProgram : IDisposable
             fixed (Vector4* p = _pointPosRangeBuf) Rl.SetShaderValueV(shader, _pointPosRange, p, ShaderUniformDataType.Vec4, pc);
             fixed (Vector3* p = _pointColorBuf) Rl.SetShaderValueV(shader, _pointColor, p, ShaderUniformDataType.Vec3, pc);
         }
-
-        int sc = Math.Min(spots.Length, ShaderSources.MaxSpotLights);
-        for (int i = 0; i < sc; i++)
+        int sc = 0;
+        for (int i = 0; i < spots.Length && i < ShaderSources.MaxSpotLights; i++)
         {
+            if (!mask.HasSpot(i)) continue;
             ref readonly var s = ref spots[i];
-            _spotPosRangeBuf[i] = new Vector4(s.Position, 1f / (s.Range * s.Range));
-            _spotDirOuterBuf[i] = new Vector4(s.Direction, s.CosOuter);
-            _spotColorInnerBuf[i] = new Vector4(s.Color, s.CosInner);
+            _spotPosRangeBuf[sc] = new Vector4(s.Position, 1f / (s.Range * s.Range));
+            _spotDirOuterBuf[sc] = new Vector4(s.Direction, s.CosOuter);
+            _spotColorInnerBuf[sc++] = new Vector4(s.Color, s.CosInner);
         }
         Rl.SetShaderValue(shader, _spotCount, sc, ShaderUniformDataType.Int);
         if (sc > 0)
@@ -130,11 +172,6 @@ public sealed unsafe class LitProgram : IDisposable
             fixed (Vector4* p = _spotDirOuterBuf) Rl.SetShaderValueV(shader, _spotDirOuter, p, ShaderUniformDataType.Vec4, sc);
             fixed (Vector4* p = _spotColorInnerBuf) Rl.SetShaderValueV(shader, _spotColorInner, p, ShaderUniformDataType.Vec4, sc);
         }
-
-        Rl.SetShaderValue(shader, _dirDirection, directionalDirection, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(shader, _dirColor, directionalColor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(shader, _fogColor, fog.Color, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(shader, _fogParams, new Vector3(fog.Density, fog.Start, fog.End), ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Turns the first spot light's shadow on with the map's world-to-light-clip matrix and darkness, or off.</summary>

@@ -235,6 +235,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 && !_batcher.IsClaimed(mr, _frame) && mr.Mesh is { } mesh)
                 Bucket(mesh, mr.GetDrawMaterial(0)).Worlds.Add(rd.LocalToWorld);
         }
+        _lit?.SetLights(_lights.Points, _lights.Spots, LightMask.All);
         DrawBuckets(view * projection);
         bool blending = false;
         for (int i = 0; i < renderers.Length; i++)
@@ -292,9 +293,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int g = 0; g < n; g++)
         {
             var group = _groupOrder[g];
-            var meshes = ((GroupUpload)group.GpuHandle!).Meshes;
+            var up = (GroupUpload)group.GpuHandle!;
             var state = _cache.Material(group.Material);
-            for (int i = 0; i < meshes.Count; i++) Submit(meshes[i], state, Matrix4x4.Identity);
+            _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(up.Min, up.Max));
+            for (int i = 0; i < up.Meshes.Count; i++) Submit(up.Meshes[i], state, Matrix4x4.Identity);
             _groupOrder[g] = null!;
         }
     }
@@ -364,6 +366,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawMesh(MeshRenderer renderer, in Matrix4x4 world)
     {
         if (renderer.Mesh is not { } mesh || _cache.Mesh(mesh) is not { } gpu) return;
+        var bounds = renderer.Bounds;
+        _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents));
         var state = _cache.Material(renderer.GetDrawMaterial(0));
         if (state.Transparent)
         {

@@ -133,12 +133,12 @@ public static class ShaderSources
         }
         #endif
 
-        vec3 spot(int i, vec3 n, vec3 v, out vec3 l)
+        vec3 spot(int i, vec3 n, vec3 v, out vec3 l, out float cone)
         {
             vec3 toL = spotPosRange[i].xyz - fragPosition;
             float d2 = dot(toL, toL);
             l = toL * inversesqrt(d2);
-            float cone = smoothstep(spotDirOuter[i].w, spotColorInner[i].w, dot(-l, spotDirOuter[i].xyz));
+            cone = smoothstep(spotDirOuter[i].w, spotColorInner[i].w, dot(-l, spotDirOuter[i].xyz));
             return shade(n, v, l, spotColorInner[i].rgb) * (cone * rangeFade(d2, spotPosRange[i].w));
         }
 
@@ -167,15 +167,19 @@ public static class ShaderSources
             if (spotCount > 0)
             {
                 vec3 l;
-                vec3 lit = spot(0, n, v, l);
-                light += lit * mix(1.0, spotShadow(n, l), shadowStrength);
+                float cone;
+                vec3 lit = spot(0, n, v, l, cone);
+                // A real branch, not a select: blocks of pixels outside the cone skip the shadow reads.
+                if (cone > 0.0) lit *= mix(1.0, spotShadow(n, l), shadowStrength);
+                light += lit;
                 first = 1;
             }
         #endif
             for (int i = first; i < spotCount; i++)
             {
                 vec3 l;
-                light += spot(i, n, v, l);
+                float cone;
+                light += spot(i, n, v, l, cone);
             }
         #ifdef DIRECTIONAL
             light += shade(n, v, -dirDirection, dirColor);
