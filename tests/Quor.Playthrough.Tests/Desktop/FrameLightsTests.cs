@@ -58,6 +58,26 @@ public class FrameLightsTests
         Assert.False(lights.ShadowSpot);
     }
 
+    [Fact]
+    public void A_draw_gets_the_lamps_that_reach_its_box_and_always_the_shadow_casting_spot()
+    {
+        var lights = new FrameLights();
+        LightDraw[] all =
+        [
+            Point(new(0, 1, 0), 1f, range: 3f),
+            Point(new(20, 1, 0), 1f, range: 3f),
+            Spot(new(0, 1, -30), 1f, LightShadows.Hard),
+        ];
+        lights.Choose(all, Vector3.Zero, 8, Dark);
+        var nearBox = lights.Reaching(new Vector3(-1, 0, -1), new Vector3(1, 2, 1));
+        int near = Array.FindIndex(lights.Points.ToArray(), p => p.Position.X == 0);
+        int far = 1 - near;
+        Assert.True(nearBox.HasPoint(near));
+        Assert.False(nearBox.HasPoint(far));
+        Assert.True(nearBox.HasSpot(0), "the shadow spot stays first even where it cannot reach");
+        Assert.Equal(new LightMask(0b1_0000_0011), LightMask.All.Within(points: 2, spots: 1));
+    }
+
     [Theory]
     [InlineData(false, FogMode.Linear, 0)]
     [InlineData(true, FogMode.Linear, 1)]
