@@ -12,7 +12,7 @@ public sealed class RendererSettings
     /// <summary>Scale of the 3D frame against the screen, 0.5 to 1 (the picture is scaled up when below 1).</summary>
     public float RenderScale { get; set; } = 1f;
 
-    /// <summary>Side of the flashlight's shadow map in texels; 0 turns shadows off (read when the renderer is made).</summary>
+    /// <summary>Largest side of the flashlight's shadow map in texels; 0 turns shadows off.</summary>
     public int ShadowMapSize { get; set; } = 1024;
 
     /// <summary>Whether the flashlight casts its shadow (when the quality level allows shadows at all).</summary>
@@ -44,7 +44,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<InstanceKey, InstanceBucket> _buckets = new();
     private readonly List<InstanceBucket> _usedBuckets = new();
     private readonly Shader? _depth;
-    private readonly ShadowMap? _shadow;
+    private ShadowMap? _shadow;
+    private bool _shadowFailed;
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
@@ -75,7 +76,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _depthMaterial = Rl.LoadMaterialDefault();
             _depthMaterial.Shader = d;
         }
-        if (Settings.ShadowMapSize > 0 && _depth is not null) _shadow = ShadowMap.Create(Settings.ShadowMapSize, _log);
         var fonts = new FontCache(runtime, _log);
         _world = new WorldDrawer(_cache, fonts);
         _ui = new UiDrawer(_cache, fonts);
@@ -188,7 +188,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(_frame);
 
-        bool shadow = Settings.Shadows && _lights.ShadowSpot && _shadow is not null && _depth is not null && quality.Shadows != ShadowQuality.Disable;
+        bool shadow = Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
+            && ShadowMapFor(quality.ShadowResolution) is not null;
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
         _lit = LitFor(false, variant);
         _litInstanced = LitFor(true, variant);
@@ -450,6 +451,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         GlMatrices.End3D();
         Rl.EndTextureMode();
         return worldToLight;
+    }
+
+    // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
+    private ShadowMap? ShadowMapFor(ShadowResolution resolution)
+    {
+        int wanted = resolution switch
+        {
+            ShadowResolution.Low => 256,
+            ShadowResolution.Medium or ShadowResolution.High => 512,
+            _ => 1024,
+        };
+        int size = Math.Min(wanted, Settings.ShadowMapSize);
+        if (size <= 0 || _shadowFailed) return null;
+        if (_shadow?.Size == size) return _shadow;
+        _shadow?.Dispose();
+        _shadow = ShadowMap.Create(size, _log);
+        _shadowFailed = _shadow is null;
+        return _shadow;
     }
 
     private static bool BehindPlane(Vector3 min, Vector3 max, Vector3 point, Vector3 normal)
