@@ -47,7 +47,6 @@ internal sealed class AnimationRig
     }
 
     private static readonly ConcurrentDictionary<(Type, string), FloatAccessor?> Accessors = new();
-    private static readonly ConcurrentDictionary<MethodInfo, bool> TakesEvent = new();
 
     private readonly GameObject _root;
     private readonly Dictionary<AnimationClip, PoseClip> _bound = new(ReferenceEqualityComparer.Instance);
@@ -138,11 +137,10 @@ internal sealed class AnimationRig
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            var m = Messages.Lookup(c.GetType(), method);
-            if (m is null) continue;
+            var receiver = Messages.Lookup(c.GetType(), method);
+            if (receiver is null) continue;
             found = true;
-            bool wantsEvent = animationEvent is not null && TakesEvent.GetOrAdd(m, static mi =>
-                mi.GetParameters() is [var p] && p.ParameterType == typeof(AnimationEvent));
+            bool wantsEvent = animationEvent is not null && receiver.ParameterType == typeof(AnimationEvent);
             try
             {
                 Messages.Call(c, method, wantsEvent ? animationEvent : argument);

@@ -6,7 +6,7 @@ namespace Vantrel.Platform;
 /// <summary>Calls methods by name on components, with the lookups cached per type and name.</summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Receiver?> Cache = new();
     private static readonly object?[] NoArgs = Array.Empty<object?>();
 
     public static void Send(GameObject go, string methodName, object? argument)
@@ -26,14 +26,14 @@ internal static class Messages
     /// <summary>Calls the named method on one component; false when the type has no such method.</summary>
     public static bool Call(Component target, string methodName, object? argument)
     {
-        var method = Lookup(target.GetType(), methodName);
-        if (method is null) return false;
+        var receiver = Lookup(target.GetType(), methodName);
+        if (receiver is null) return false;
+        var (method, parameter) = receiver;
         var runtime = target.GameObject.Runtime;
         try
         {
-            var ps = method.GetParameters();
-            if (ps.Length == 0) method.Invoke(target, NoArgs);
-            else method.Invoke(target, [Coerce(argument, ps[0].ParameterType)]);
+            if (parameter is null) method.Invoke(target, NoArgs);
+            else method.Invoke(target, [Coerce(argument, parameter)]);
         }
         catch (TargetInvocationException ex) when (!runtime.Options.RethrowScriptExceptions)
         {
@@ -56,7 +56,10 @@ internal static class Messages
         throw new ArgumentException($"Message argument {argument.GetType().Name} does not fit parameter {type.Name}.");
     }
 
-    internal static MethodInfo? Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    /// <summary>The method a message of the name reaches on the type, with its one parameter's type (null for none).</summary>
+    internal sealed record Receiver(MethodInfo Method, Type? ParameterType);
+
+    internal static Receiver? Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         // Prefer the most derived declaration; accept zero or one parameter.
@@ -65,7 +68,9 @@ internal static class Messages
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
-                if (m.GetParameters().Length <= 1) return m;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) return new Receiver(m, null);
+                if (ps.Length == 1) return new Receiver(m, ps[0].ParameterType);
             }
         }
         return null;
