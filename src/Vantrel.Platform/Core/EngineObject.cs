@@ -67,7 +67,7 @@ public abstract class EngineObject
     /// <summary>Copies a component's whole object tree and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = Cloner.Instantiate(original.GameObject, null, null, parent, false, out var map);
+        Cloner.Instantiate(original.GameObject, null, null, parent, false, out var map);
         return (T)map[original];
     }
 

@@ -1,7 +1,7 @@
 namespace Vantrel.Platform;
 
 /// <summary>How a host wants its runtime made.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     /// <summary>The clock; a manual one when null.</summary>
     public IClock? Clock { get; init; }

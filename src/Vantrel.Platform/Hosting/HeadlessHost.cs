@@ -12,19 +12,7 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = frameTime;
         options ??= new RuntimeOptions();
         _clock = options.Clock as ManualClock ?? new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = _clock,
-            Input = options.Input,
-            DataRoot = options.DataRoot,
-            ProductName = options.ProductName,
-            RethrowScriptExceptions = options.RethrowScriptExceptions,
-            LogToConsole = options.LogToConsole,
-            LogToFile = options.LogToFile,
-            LogSinks = options.LogSinks,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-        });
+        Runtime = new Runtime(options with { Clock = _clock });
     }
 
     /// <summary>The runtime being driven.</summary>
