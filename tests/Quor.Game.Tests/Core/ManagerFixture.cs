@@ -17,7 +17,11 @@ internal sealed class StandInLook : Script, IMouseLook { }
 
 internal sealed class StandInFunctions : Script, IPlayerFunctions { }
 
-internal sealed class StandInExamine : Script, IExamineManager { }
+internal sealed class StandInExamine : Script, IExamineManager
+{
+    public readonly List<GameObject> Examined = new();
+    public void ExamineObject(GameObject obj) => Examined.Add(obj);
+}
 
 internal sealed class StandInRay : Script, IInteractManager
 {
