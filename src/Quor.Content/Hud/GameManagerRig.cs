@@ -1,5 +1,6 @@
 using Quor.Content.Data;
 using Quor.Game.Core;
+using Quor.Game.Inventory;
 using Vantrel.Configuration;
 using Vantrel.Platform;
 
@@ -9,9 +10,9 @@ namespace Quor.Content.Hud;
 public static class GameManagerRig
 {
     /// <summary>
-    /// Makes "GameManager" and "UI" in the scene being built (or the active one). addParts adds further components to the
-    /// manager object (the save handler, the inventory) and setUp sets the manager's scene values, both before anything
-    /// on it wakes.
+    /// Makes "GameManager" and "UI" in the scene being built (or the active one), with the inventory (the item database,
+    /// 8 slots, 4 a row, at most 16). addParts adds further components to the manager object (the save handler) and
+    /// setUp sets the manager's scene values, both before anything on it wakes.
     /// </summary>
     public static (Quor_GameManager Manager, HudLayout Hud) Create(GameObject? player, Action<GameObject>? addParts = null, Action<Quor_GameManager>? setUp = null)
     {
@@ -26,6 +27,13 @@ public static class GameManagerRig
         var bindings = obj.AddComponent<InputController>();
         bindings.inputMapper = InputScriptableAsset.Load(runtime.Log);
         hud.Bind(bindings);
+        var inventory = obj.AddComponent<Inventory>();
+        var database = InventoryScriptableAsset.Load(runtime);
+        inventory.inventoryDatabase = database;
+        inventory.slotAmount = database.slotAmount;
+        inventory.cornerSlot = database.cornerSlot;
+        inventory.maxSlots = database.maxSlots;
+        hud.Bind(inventory);
         addParts?.Invoke(obj);
         var manager = obj.AddComponent<Quor_GameManager>();
         manager.Player = player;

@@ -163,8 +163,7 @@ public static class HudTemplates
         HudKit.Place(panel.GameObject, Center, Vector2.Zero, new Vector2(900f, 520f));
         HudKit.Place(ui.Label("Title", panel.GameObject, "INVENTORY", 30, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
             Top, new Vector2(0f, -16f), new Vector2(860f, 44f));
-        // The slot grid of the inventory goes here.
-        HudKit.Place(ui.Node("Slots", panel.GameObject), Center, new Vector2(0f, -20f), new Vector2(860f, 420f));
+        InventoryHud.BuildPanel(ui, panel.GameObject);
         screen.GameObject.SetActive(false);
     }
 

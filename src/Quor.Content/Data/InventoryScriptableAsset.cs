@@ -1,0 +1,31 @@
+using Quor.Content.Items;
+using Quor.Game.Inventory;
+using Vantrel.Platform;
+
+namespace Quor.Content.Data;
+
+/// <summary>Loads the item database from its embedded data asset and gives each entry its icon, templates and sounds.</summary>
+public static class InventoryScriptableAsset
+{
+    /// <summary>The asset's file name under Data/.</summary>
+    public const string FileName = "InventoryScriptable.json";
+
+    /// <summary>The run's database, read once; faults in the asset are logged.</summary>
+    public static InventoryScriptable Load(Runtime runtime) => runtime.Services.GetOrCreate(() => Read(runtime));
+
+    private static InventoryScriptable Read(Runtime runtime)
+    {
+        var log = runtime.Log;
+        var resource = "Quor.Content.Data." + FileName;
+        using var stream = typeof(InventoryScriptableAsset).Assembly.GetManifestResourceStream(resource);
+        if (stream is null)
+        {
+            log.Error($"[InventoryScriptable] The data asset {resource} is missing from {typeof(InventoryScriptableAsset).Assembly.GetName().Name}.");
+            return new InventoryScriptable();
+        }
+        using var reader = new StreamReader(stream);
+        var table = InventoryScriptable.FromJson(reader.ReadToEnd(), log, FileName);
+        ItemAssets.Apply(runtime, table);
+        return table;
+    }
+}

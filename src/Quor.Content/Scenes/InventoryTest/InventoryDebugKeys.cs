@@ -1,0 +1,32 @@
+using Quor.Game.Inventory;
+using Vantrel.Platform;
+
+namespace Quor.Content.Scenes.InventoryTest;
+
+/// <summary>The inventory test scene's keys: F5 selects the next occupied slot, F6 uses it, F7 drops it, F8 examines it.</summary>
+public sealed class InventoryDebugKeys : Script
+{
+    /// <summary>The scene's inventory.</summary>
+    public Inventory? Inventory;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var inv = Inventory;
+        if (inv is null) return;
+        if (Input.GetKeyDown(KeyCode.F5)) SelectNext(inv);
+        if (Input.GetKeyDown(KeyCode.F6)) inv.UseSelectedItem();
+        if (Input.GetKeyDown(KeyCode.F7)) inv.DropItemGround();
+        if (Input.GetKeyDown(KeyCode.F8)) inv.ExamineItem();
+    }
+
+    private static void SelectNext(Inventory inv)
+    {
+        int count = inv.Slots.Count;
+        for (int step = 1; step <= count; step++)
+        {
+            int slot = ((inv.selectedSlotID < 0 ? -1 : inv.selectedSlotID) + step) % count;
+            if (inv.SelectSlot(slot)) return;
+        }
+    }
+}
