@@ -14,6 +14,9 @@ namespace Quor.Content.Items;
 /// </summary>
 public sealed class PickupTemplates
 {
+    /// <summary>The least edge of a pick-up's collider.</summary>
+    public const float MinColliderSize = 0.06f;
+
     private readonly Runtime _runtime;
     private readonly Template?[] _items;
 
@@ -39,6 +42,9 @@ public sealed class PickupTemplates
     /// <summary>The run's templates for a database of the given size, built on first use.</summary>
     public static PickupTemplates Of(Runtime runtime, int count = 20) => runtime.Services.GetOrCreate(() => new PickupTemplates(runtime, count));
 
+    /// <summary>Height of an item's shape (its mesh), so it can be laid on a surface.</summary>
+    public static float ShapeHeight(Template pickup) => pickup.Root.GetComponent<MeshFilter>()?.SharedMesh?.Bounds.Size.Y ?? 0f;
+
     /// <summary>The pick-up of an item (built on first use), or null for an ID past the database.</summary>
     public Template? For(int id, string title)
     {
@@ -55,8 +61,10 @@ public sealed class PickupTemplates
         root.Transform.LocalScale = Vector3.One;
         ShapeRoot(root, shape, size, Visuals.Flat(title, color));
         extra?.Invoke(t, root);
+        // Thin things (keys, cards) get a collider the ray can find, resting on the same bottom as the shape.
         var box = root.AddComponent<BoxCollider>();
-        box.Size = size;
+        box.Size = Vector3.Max(size, new Vector3(MinColliderSize));
+        box.Center = new Vector3(0f, (box.Size.Y - size.Y) * 0.5f, 0f);
         root.AddComponent<Rigidbody>().Mass = 0.4f;
         var item = root.AddComponent<InteractiveItem>();
         item.ItemType = id == 13 ? InteractiveItem.Type.ArmsItem : InteractiveItem.Type.InventoryItem;

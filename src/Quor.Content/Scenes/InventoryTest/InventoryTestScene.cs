@@ -89,7 +89,7 @@ public static class InventoryTestScene
     private static InteractiveItem PlaceItem(InventoryScriptable database, int id, Vector3 onTable)
     {
         var template = database.ItemDatabase[id].dropObject!;
-        var height = template.Root.GetComponent<BoxCollider>()!.Size.Y;
+        var height = PickupTemplates.ShapeHeight(template);
         var obj = EngineObject.Instantiate(template, onTable + new Vector3(0f, TableHeight + height * 0.5f, 0f), Quaternion.Identity);
         obj.Name = template.Name;
         // Items on show stay where they were laid; once dropped they fall and roll.
