@@ -24,6 +24,21 @@ internal sealed class IconPainter
             return Vector2.Distance(p, c) - radius;
         });
 
+    /// <summary>Clears a rounded rectangle back to transparent (a frame's inside).</summary>
+    public IconPainter EraseRect(float x0, float y0, float x1, float y1, float radius = 0f)
+    {
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var c = new Vector2(Math.Clamp(p.X, x0 + radius, x1 - radius), Math.Clamp(p.Y, y0 + radius, y1 - radius));
+                float cover = Math.Clamp(0.5f - (Vector2.Distance(p, c) - radius), 0f, 1f);
+                ref var dst = ref _pixels[y * Size + x];
+                dst = dst.WithAlpha(dst.A * (1f - cover));
+            }
+        return this;
+    }
+
     /// <summary>A filled disc.</summary>
     public IconPainter Disc(float cx, float cy, float r, Color color) => Fill(color, p => Vector2.Distance(p, new Vector2(cx, cy)) - r);
 

@@ -49,7 +49,7 @@ public sealed class ItemIcons
     private static IconPainter P() => new(IconSize);
 
     private static Sprite Frame(string name, Color color, float width) =>
-        new IconPainter(64).Rect(1, 1, 63, 63, color, 6f).Rect(1 + width, 1 + width, 63 - width, 63 - width, Color.Clear, 5f).ToSprite(name);
+        new IconPainter(64).Rect(1, 1, 63, 63, color, 6f).EraseRect(1 + width, 1 + width, 63 - width, 63 - width, 5f).ToSprite(name);
 
     private static Sprite Plate(string name, Color color) => new IconPainter(64).Rect(1, 1, 63, 63, color, 6f).ToSprite(name);
 

@@ -16,7 +16,7 @@ namespace Quor.Content.Scenes.InventoryTest;
 /// A room to try the inventory, the switcher and the look ray on: tables with the Fuse Box Key, the Flashlight, a Candle
 /// with 37 % left and a Bandage; three boxes of 6 Shotgun Shells; the Cavalry Sabre (drawn on pick-up); a satchel of
 /// four slots; a pad that hurts 20; the fuse-box door, locked with the key; stand-in hand items 0–4. F5 selects the next
-/// occupied slot, F6 uses it, F7 drops it, F8 examines it; Tab opens the inventory.
+/// occupied slot, F6 uses it, F7 drops it, F8 examines it, F9 takes everything; Tab opens the inventory.
 /// </summary>
 public static class InventoryTestScene
 {
@@ -69,7 +69,9 @@ public static class InventoryTestScene
         });
         examine.Manager = manager;
         var inventory = manager.GetComponent<Inventory>()!;
-        new GameObject("DebugKeys").AddComponent<InventoryDebugKeys>().Inventory = inventory;
+        var keys = new GameObject("DebugKeys").AddComponent<InventoryDebugKeys>();
+        keys.Inventory = inventory;
+        keys.Ray = holder.GetComponent<InteractManager>();
 
         var database = InventoryScriptableAsset.Load(runtime);
         PlaceItem(database, 10, Tables[0] + new Vector3(-0.25f, 0f, 0f));
