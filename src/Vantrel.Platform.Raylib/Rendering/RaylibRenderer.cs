@@ -256,7 +256,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                         DrawMesh(mr, rd.LocalToWorld);
                     break;
                 default:
-                    _world.Draw(rd, cd);
+                    _world.Draw(list, rd, cd);
                     break;
             }
         }

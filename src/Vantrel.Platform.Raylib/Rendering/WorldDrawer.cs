@@ -12,7 +12,6 @@ public sealed unsafe class WorldDrawer : IDisposable
     private readonly GpuCache _cache;
     private readonly FontCache _fonts;
     private readonly GpuTexture _dot;
-    private readonly Dictionary<TextMesh, ParsedText> _parsed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Draws with the caches' textures and fonts.</summary>
     public WorldDrawer(GpuCache cache, FontCache fonts)
@@ -46,7 +45,7 @@ public sealed unsafe class WorldDrawer : IDisposable
     }
 
     /// <summary>Draws one renderer of the camera's list.</summary>
-    public void Draw(in RendererDraw draw, in CameraDraw camera)
+    public void Draw(DrawList list, in RendererDraw draw, in CameraDraw camera)
     {
         var material = _cache.Material(draw.Renderer.GetDrawMaterial(0));
         Rlgl.DrawRenderBatchActive();
@@ -60,8 +59,8 @@ public sealed unsafe class WorldDrawer : IDisposable
             case LineRenderer line:
                 Line(line, draw.LocalToWorld, camera, material);
                 break;
-            case TextMesh text:
-                Text(text, draw.LocalToWorld);
+            case TextMesh:
+                Text(list.TextRunsOf(draw));
                 break;
             case SpriteRenderer sprite:
                 Sprite(sprite, draw.LocalToWorld, material);
@@ -149,95 +148,15 @@ public sealed unsafe class WorldDrawer : IDisposable
         Triangles += segments * 2;
     }
 
-    private sealed class ParsedText
+    // The engine has read the markup and laid the lines out; only the glyphs are left to write.
+    private void Text(ReadOnlySpan<TextRunDraw> runs)
     {
-        public string? Source;
-        public bool Rich;
-        public Color Color;
-        public FontStyle Style;
-        public string Plain = string.Empty;
-        public readonly List<TextSegment> Segments = new();
-    }
-
-    // Markup is read when the text, colour or style changes, not every frame.
-    private ParsedText Parsed(TextMesh text)
-    {
-        if (!_parsed.TryGetValue(text, out var p))
+        foreach (ref readonly var run in runs)
         {
-            p = new ParsedText();
-            _parsed.Add(text, p);
+            if (run.Length <= 0 || run.Size <= 0f) continue;
+            GlyphWriter.Write(_fonts.Get(run.Font), run.Characters, run.TopLeft, run.Right, run.Down, run.Size, run.Style, GpuCache.ToRl(run.Color));
+            Triangles += run.Length * 2;
         }
-        var source = text.Text;
-        if (ReferenceEquals(p.Source, source) && p.Rich == text.RichText && p.Color.Equals(text.Color) && p.Style == text.FontStyle) return p;
-        p.Source = source;
-        p.Rich = text.RichText;
-        p.Color = text.Color;
-        p.Style = text.FontStyle;
-        if (text.RichText) p.Plain = MarkupText.Parse(source, text.Color, text.FontStyle, p.Segments);
-        else
-        {
-            p.Plain = source;
-            p.Segments.Clear();
-            p.Segments.Add(new TextSegment(0, source.Length, text.Color, text.FontStyle));
-        }
-        return p;
-    }
-
-    private void Text(TextMesh text, in Matrix4x4 localToWorld)
-    {
-        if (string.IsNullOrEmpty(text.Text)) return;
-        var parsed = Parsed(text);
-        var s = parsed.Plain;
-        var font = _fonts.Get(text.Font);
-        float px = font.BaseSize;
-        // One em of the text is EmSize world units along the object's axes.
-        float unit = text.EmSize / px;
-        var right = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * unit;
-        var down = -new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * unit;
-        var origin = localToWorld.Translation;
-        float lineHeight = font.LineHeight(px) * text.LineSpacing;
-
-        int lines = 1;
-        float widest = 0f;
-        for (int i = 0, lineStart = 0; i <= s.Length; i++)
-        {
-            if (i < s.Length && s[i] != '\n') continue;
-            widest = MathF.Max(widest, Measure(font, s, parsed.Segments, lineStart, i, px));
-            if (i < s.Length) lines++;
-            lineStart = i + 1;
-        }
-        int a = (int)text.Anchor;
-        float fx = (a % 3) * 0.5f, fy = (a / 3) * 0.5f;
-        var top = origin - right * (widest * fx) - down * (lines * lineHeight * fy);
-        int line = 0;
-        for (int i = 0, lineStart = 0; i <= s.Length; i++)
-        {
-            if (i < s.Length && s[i] != '\n') continue;
-            float w = Measure(font, s, parsed.Segments, lineStart, i, px);
-            float shift = text.Alignment switch { TextAlignment.Center => (widest - w) * 0.5f, TextAlignment.Right => widest - w, _ => 0f };
-            var pen = top + right * shift + down * (line * lineHeight);
-            foreach (var seg in parsed.Segments)
-            {
-                int from = Math.Max(seg.Start, lineStart), to = Math.Min(seg.Start + seg.Length, i);
-                if (to <= from) continue;
-                float advance = GlyphWriter.Write(font, s.AsSpan(from, to - from), pen, right, down, px, seg.Style, GpuCache.ToRl(seg.Color));
-                pen += right * advance;
-                Triangles += (to - from) * 2;
-            }
-            line++;
-            lineStart = i + 1;
-        }
-    }
-
-    private static float Measure(LoadedFont font, string s, List<TextSegment> segments, int from, int to, float px)
-    {
-        float w = 0f;
-        foreach (var seg in segments)
-        {
-            int a = Math.Max(seg.Start, from), b = Math.Min(seg.Start + seg.Length, to);
-            for (int k = a; k < b; k++) w += font.Advance(s[k], px, seg.Style);
-        }
-        return w;
     }
 
     private void Sprite(SpriteRenderer renderer, in Matrix4x4 localToWorld, MaterialState material)

@@ -60,6 +60,41 @@ public struct RendererDraw
     public float DistanceSquared;
     /// <summary>The render queue it was sorted by.</summary>
     public int Queue;
+    /// <summary>First item of the renderer's own data (text runs of world text).</summary>
+    public int DataStart;
+    /// <summary>Number of items of the renderer's own data.</summary>
+    public int DataCount;
+}
+
+/// <summary>
+/// A laid-out stretch of world text with one colour, size and style, markup already read: the backend writes its glyphs
+/// from <see cref="TopLeft"/> along <see cref="Right"/> and <see cref="Down"/>, each one text unit long in the world.
+/// </summary>
+public struct TextRunDraw
+{
+    /// <summary>The string the run reads from.</summary>
+    public string Text;
+    /// <summary>Index of the run's first character.</summary>
+    public int Start;
+    /// <summary>Number of characters.</summary>
+    public int Length;
+    /// <summary>World position of the run's top-left corner.</summary>
+    public Vector3 TopLeft;
+    /// <summary>World vector of one text unit along the line.</summary>
+    public Vector3 Right;
+    /// <summary>World vector of one text unit down the glyphs.</summary>
+    public Vector3 Down;
+    /// <summary>The font, or null for the built-in one.</summary>
+    public Font? Font;
+    /// <summary>Size in text units.</summary>
+    public float Size;
+    /// <summary>Style.</summary>
+    public FontStyle Style;
+    /// <summary>Colour.</summary>
+    public Color Color;
+
+    /// <summary>The run's characters.</summary>
+    public readonly ReadOnlySpan<char> Characters => Text is null ? default : Text.AsSpan(Start, Length);
 }
 
 /// <summary>A light reaching one camera's view.</summary>
@@ -103,6 +138,7 @@ public sealed class DrawList
     internal readonly PooledList<CameraEffect> EffectList = new(4);
     internal readonly PooledList<CanvasDraw> CanvasList = new(8);
     internal readonly PooledList<UiDrawItem> UiItemList = new(256);
+    internal readonly PooledList<TextRunDraw> TextRunList = new(64);
     private readonly ImmediateGui _gui;
 
     internal DrawList(ImmediateGui gui) => _gui = gui;
@@ -121,6 +157,9 @@ public sealed class DrawList
 
     /// <summary>Every camera's full-screen effects, in ranges.</summary>
     public ReadOnlySpan<CameraEffect> Effects => EffectList.Span;
+
+    /// <summary>Every world text's runs, in ranges.</summary>
+    public ReadOnlySpan<TextRunDraw> TextRuns => TextRunList.Span;
 
     /// <summary>Canvases in draw order (world-space first, then overlay).</summary>
     public ReadOnlySpan<CanvasDraw> Canvases => CanvasList.Span;
@@ -143,6 +182,10 @@ public sealed class DrawList
     /// <summary>A camera's full-screen effects in order.</summary>
     public ReadOnlySpan<CameraEffect> EffectsOf(in CameraDraw camera) => EffectList.Span.Slice(camera.EffectStart, camera.EffectCount);
 
+    /// <summary>The runs of a world text renderer.</summary>
+    public ReadOnlySpan<TextRunDraw> TextRunsOf(in RendererDraw renderer) =>
+        renderer.Kind == RendererKind.Text ? TextRunList.Span.Slice(renderer.DataStart, renderer.DataCount) : default;
+
     /// <summary>A canvas's items in draw order.</summary>
     public ReadOnlySpan<UiDrawItem> ItemsOf(in CanvasDraw canvas) => UiItemList.Span.Slice(canvas.ItemStart, canvas.ItemCount);
 
@@ -154,5 +197,6 @@ public sealed class DrawList
         EffectList.Clear();
         CanvasList.Clear();
         UiItemList.Clear();
+        TextRunList.Clear();
     }
 }

@@ -124,6 +124,12 @@ public sealed class RenderPipeline
                 rd.LocalToWorld = r.Transform.LocalToWorldMatrix;
                 rd.DistanceSquared = Vector3.DistanceSquared(bounds.Center, pos);
                 rd.Queue = r.GetDrawMaterial(0)?.RenderQueue ?? (r.Kind == RendererKind.Mesh ? 2000 : 3000);
+                if (r is TextMesh text)
+                {
+                    rd.DataStart = list.TextRunList.Count;
+                    text.WriteRuns(list.TextRunList, rd.LocalToWorld);
+                    rd.DataCount = list.TextRunList.Count - rd.DataStart;
+                }
             }
             var lights = sys.Lights;
             for (int i = 0; i < lights.Count; i++)

@@ -208,4 +208,38 @@ public class DrawListTests
         Assert.Empty(list.Cameras.ToArray());
         Assert.Empty(list.Renderers.ToArray());
     }
+
+    // Closing a tag restores what was open before it, so the colour opened inside <b> ends with it.
+    [Theory]
+    [InlineData("<b><color=red>x</b>y</color>z")]
+    [InlineData("<color=#00ff00>g<size=20>big<i>s</i></size></color>w <blink>")]
+    public void World_text_reads_markup_by_the_same_rules_as_ui_text(string markup)
+    {
+        using var game = new TestGame();
+        MakeCamera();
+        var go = new GameObject("Sign");
+        go.Transform.Position = new Vector3(0, 0, 5);
+        var sign = go.AddComponent<TextMesh>();
+        sign.Text = markup;
+        sign.FontSize = 10;
+        sign.CharacterSize = 0.1f;
+        sign.Color = Color.White;
+        var canvas = GameObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+        var label = GameObject.Create<RectTransform>("Label").AddComponent<Text>();
+        label.Transform.SetParent(canvas.Transform, false);
+        label.Content = markup;
+        label.FontSize = 10;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var world = list.TextRunsOf(Assert.Single(list.Renderers.ToArray())).ToArray();
+        var ui = list.UiItems.ToArray().Where(i => i.Kind == UiDrawKind.Text).ToArray();
+        Assert.Equal(ui.Select(u => (u.TextSpan.ToString(), u.Color, u.FontStyle, u.FontSize)),
+            world.Select(w => (w.Characters.ToString(), w.Color, w.Style, w.Size)));
+        // Placed along the sign's plane, a text unit being a hundredth of the character size.
+        Assert.All(world, w => Assert.Equal(0.001f, w.Right.Length(), 5));
+        for (int i = 1; i < world.Length; i++)
+            Assert.Equal((ui[i].V0.X - ui[0].V0.X) * 0.001f, world[i].TopLeft.X - world[0].TopLeft.X, 4);
+    }
 }

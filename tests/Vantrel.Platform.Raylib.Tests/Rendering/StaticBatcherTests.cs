@@ -3,7 +3,7 @@ using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Rendering;
 
 public class StaticBatcherTests : IDisposable
 {
