@@ -47,23 +47,23 @@ public sealed unsafe class WorldDrawer : IDisposable
     /// <summary>Draws one renderer of the camera's list.</summary>
     public void Draw(DrawList list, in RendererDraw draw, in CameraDraw camera)
     {
-        var material = _cache.Material(draw.Renderer.GetDrawMaterial(0));
+        var material = _cache.Material(draw.Material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (material.Additive) Rl.BeginBlendMode(BlendMode.Additive);
-        switch (draw.Renderer)
+        switch (draw.Kind)
         {
-            case ParticleSystem ps:
-                Particles(ps, draw.LocalToWorld, camera, material);
+            case RendererKind.Particles:
+                Particles(list.ParticlesOf(draw), camera, material);
                 break;
-            case LineRenderer line:
-                Line(line, draw.LocalToWorld, camera, material);
+            case RendererKind.Line:
+                Line(list.LinePointsOf(draw), camera, material);
                 break;
-            case TextMesh:
+            case RendererKind.Text:
                 Text(list.TextRunsOf(draw));
                 break;
-            case SpriteRenderer sprite:
-                Sprite(sprite, draw.LocalToWorld, material);
+            case RendererKind.Sprite:
+                Sprite(draw, material);
                 break;
         }
         Rlgl.DrawRenderBatchActive();
@@ -81,19 +81,17 @@ public sealed unsafe class WorldDrawer : IDisposable
         return (new Vector3(v.M11, v.M21, v.M31), new Vector3(v.M12, v.M22, v.M32));
     }
 
-    private void Particles(ParticleSystem ps, in Matrix4x4 localToWorld, in CameraDraw camera, MaterialState material)
+    private void Particles(ReadOnlySpan<ParticleDraw> particles, in CameraDraw camera, MaterialState material)
     {
-        var particles = ps.Particles;
         if (particles.IsEmpty) return;
         var (right, up) = CameraAxes(camera);
-        bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
         uint texture = material.SourceTexture is null ? _dot.Texture.Id : material.TextureId;
         var tint = material.Color;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var p in particles)
         {
-            var centre = local ? Vector3.Transform(p.Position, localToWorld) : p.Position;
+            var centre = p.Position;
             float half = p.Size * 0.5f;
             float s = MathF.Sin(p.Rotation * MathF.PI / 180f), c = MathF.Cos(p.Rotation * MathF.PI / 180f);
             var r = (right * c + up * s) * half;
@@ -111,41 +109,36 @@ public sealed unsafe class WorldDrawer : IDisposable
         Triangles += particles.Length * 2;
     }
 
-    private void Line(LineRenderer line, in Matrix4x4 localToWorld, in CameraDraw camera, MaterialState material)
+    private void Line(ReadOnlySpan<LinePointDraw> points, in CameraDraw camera, MaterialState material)
     {
-        var points = line.Positions;
-        int n = points.Length;
-        if (n < 2) return;
-        bool world = line.UseWorldSpace;
-        int segments = line.Loop ? n : n - 1;
+        if (points.Length < 2) return;
         Rlgl.SetTexture(material.TextureId);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < segments; i++)
+        for (int i = 0; i + 1 < points.Length; i++)
         {
-            var a = world ? points[i] : Vector3.Transform(points[i], localToWorld);
-            var b = world ? points[(i + 1) % n] : Vector3.Transform(points[(i + 1) % n], localToWorld);
-            float ta = i / (float)segments, tb = (i + 1) / (float)segments;
-            var along = b - a;
-            var toCamera = camera.Position - (a + b) * 0.5f;
-            var side = Vector3.Cross(along, toCamera);
+            ref readonly var pa = ref points[i];
+            ref readonly var pb = ref points[i + 1];
+            var a = pa.Position;
+            var b = pb.Position;
+            var side = Vector3.Cross(b - a, camera.Position - (a + b) * 0.5f);
             float len = side.Length();
             if (len < 1e-6f) continue;
             side /= len;
-            var sa = side * (line.WidthAt(ta) * 0.5f);
-            var sb = side * (line.WidthAt(tb) * 0.5f);
-            var ca = GpuCache.ToRl(Tinted(line.ColorAt(ta), material.Color));
-            var cb = GpuCache.ToRl(Tinted(line.ColorAt(tb), material.Color));
+            var sa = side * (pa.Width * 0.5f);
+            var sb = side * (pb.Width * 0.5f);
+            var ca = GpuCache.ToRl(Tinted(pa.Color, material.Color));
+            var cb = GpuCache.ToRl(Tinted(pb.Color, material.Color));
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-            QuadVertex(a + sa, ta, 1);
-            QuadVertex(a - sa, ta, 0);
+            QuadVertex(a + sa, pa.Along, 1);
+            QuadVertex(a - sa, pa.Along, 0);
             Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-            QuadVertex(b - sb, tb, 0);
-            QuadVertex(b + sb, tb, 1);
+            QuadVertex(b - sb, pb.Along, 0);
+            QuadVertex(b + sb, pb.Along, 1);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Triangles += segments * 2;
+        Triangles += (points.Length - 1) * 2;
     }
 
     // The engine has read the markup and laid the lines out; only the glyphs are left to write.
@@ -159,25 +152,19 @@ public sealed unsafe class WorldDrawer : IDisposable
         }
     }
 
-    private void Sprite(SpriteRenderer renderer, in Matrix4x4 localToWorld, MaterialState material)
+    private void Sprite(in RendererDraw draw, MaterialState material)
     {
-        if (renderer.Sprite is not { } sprite) return;
-        uint id = _cache.Texture(sprite.Texture);
-        var size = sprite.WorldSize;
-        var min = -sprite.Pivot * size;
-        var max = min + size;
-        var uv0 = sprite.UvMin;
-        var uv1 = sprite.UvMax;
-        if (renderer.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
-        if (renderer.FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
-        var c = GpuCache.ToRl(Tinted(renderer.Color, material.Color));
+        uint id = _cache.Texture(draw.Texture);
+        Vector2 min = draw.QuadMin, max = draw.QuadMax, uv0 = draw.UvMin, uv1 = draw.UvMax;
+        ref readonly var world = ref draw.LocalToWorld;
+        var c = GpuCache.ToRl(Tinted(draw.Color, material.Color));
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        QuadVertex(Vector3.Transform(new Vector3(min.X, max.Y, 0), localToWorld), uv0.X, uv1.Y);
-        QuadVertex(Vector3.Transform(new Vector3(min.X, min.Y, 0), localToWorld), uv0.X, uv0.Y);
-        QuadVertex(Vector3.Transform(new Vector3(max.X, min.Y, 0), localToWorld), uv1.X, uv0.Y);
-        QuadVertex(Vector3.Transform(new Vector3(max.X, max.Y, 0), localToWorld), uv1.X, uv1.Y);
+        QuadVertex(Vector3.Transform(new Vector3(min.X, max.Y, 0), world), uv0.X, uv1.Y);
+        QuadVertex(Vector3.Transform(new Vector3(min.X, min.Y, 0), world), uv0.X, uv0.Y);
+        QuadVertex(Vector3.Transform(new Vector3(max.X, min.Y, 0), world), uv1.X, uv0.Y);
+        QuadVertex(Vector3.Transform(new Vector3(max.X, max.Y, 0), world), uv1.X, uv1.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Triangles += 2;

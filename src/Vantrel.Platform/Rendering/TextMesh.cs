@@ -98,7 +98,14 @@ public sealed class TextMesh : Renderer
     /// Writes the laid-out runs in world space: the same markup rules and layout as UI text, sizes in points scaled by
     /// <see cref="CharacterSize"/>, the block placed by <see cref="Anchor"/> and its lines by <see cref="Alignment"/>.
     /// </summary>
-    internal void WriteRuns(PooledList<TextRunDraw> runs, in Matrix4x4 localToWorld)
+    internal override void WriteData(DrawList list, ref RendererDraw draw)
+    {
+        draw.DataStart = list.TextRunList.Count;
+        WriteRuns(list.TextRunList, draw.LocalToWorld);
+        draw.DataCount = list.TextRunList.Count - draw.DataStart;
+    }
+
+    private void WriteRuns(PooledList<TextRunDraw> runs, in Matrix4x4 localToWorld)
     {
         var block = Layout();
         float unit = Unit;
