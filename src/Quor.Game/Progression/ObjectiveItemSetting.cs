@@ -44,11 +44,7 @@ public sealed class ObjectiveItemSetting : Script
     }
 
     /// <inheritdoc />
-    protected override void Start()
-    {
-        objectiveManager ??= GetComponent<ObjectiveManager>() ?? FindObjectOfType<ObjectiveManager>();
-        StartRoutine(RestoreLater());
-    }
+    protected override void Start() => StartRoutine(RestoreLater());
 
     /// <summary>Applies the records now.</summary>
     public void Restore()
@@ -56,6 +52,7 @@ public sealed class ObjectiveItemSetting : Script
         int act = Constants.CurrentActPlaying;
         if (actsObjectiveData.Length <= act)
             Runtime.Log.Warning("[ObjectiveItemSetting] The restore table has no entries for act " + Number(act) + "; its completions are not re-applied.");
+        if (!objectiveManager.Exists()) objectiveManager = GetComponent<ObjectiveManager>() ?? FindObjectOfType<ObjectiveManager>();
         var manager = objectiveManager.Exists() ? objectiveManager : null;
         if (act < actsObjectiveData.Length && manager is not null && actsObjectiveData[act].objectiveData.Length < manager.objectives.Count)
             Runtime.Log.Warning("[ObjectiveItemSetting] The restore table of act " + Number(act) + " is shorter than its objective list; the rest are not re-applied.");

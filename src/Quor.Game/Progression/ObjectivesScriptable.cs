@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vantrel.Platform;
+using Vantrel.Utility;
 
 namespace Quor.Game.Progression;
 
@@ -43,16 +43,8 @@ public sealed class ObjectivesScriptable
     public static ObjectivesScriptable FromJson(string json, Logger log, string source = "ObjectivesScriptable")
     {
         var list = new ObjectivesScriptable();
-        JObject root;
-        try
-        {
-            root = JObject.Parse(json);
-        }
-        catch (JsonException ex)
-        {
-            log.Error($"[ObjectivesScriptable] {source} is not a JSON object: {ex.Message}");
-            return list;
-        }
+        var root = JsonAsset.ParseObject(json, log, "ObjectivesScriptable", source);
+        if (root is null) return list;
 
         if (root["name"] is JValue { Type: JTokenType.String } n) list.name = n.Value<string>()!;
         if (root["Objectives"] is not JArray entries)
