@@ -15,16 +15,8 @@ public static class InventoryScriptableAsset
 
     private static InventoryScriptable Read(Runtime runtime)
     {
-        var log = runtime.Log;
-        var resource = "Quor.Content.Data." + FileName;
-        using var stream = typeof(InventoryScriptableAsset).Assembly.GetManifestResourceStream(resource);
-        if (stream is null)
-        {
-            log.Error($"[InventoryScriptable] The data asset {resource} is missing from {typeof(InventoryScriptableAsset).Assembly.GetName().Name}.");
-            return new InventoryScriptable();
-        }
-        using var reader = new StreamReader(stream);
-        var table = InventoryScriptable.FromJson(reader.ReadToEnd(), log, FileName);
+        var json = DataAssets.ReadText(FileName, runtime.Log, "InventoryScriptable");
+        var table = json is null ? new InventoryScriptable() : InventoryScriptable.FromJson(json, runtime.Log, FileName);
         ItemAssets.Apply(runtime, table);
         return table;
     }

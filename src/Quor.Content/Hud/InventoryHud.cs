@@ -35,15 +35,15 @@ public static class InventoryHud
         grid.ConstraintCount = 4;
 
         var info = ui.Box("InfoPanel", panel, new Color(0f, 0f, 0f, 0.25f));
-        HudKit.Place(info.GameObject, new Vector2(1f), new Vector2(-40f, -76f), new Vector2(420f, 230f));
+        HudKit.Place(info.GameObject, new Vector2(1f), new Vector2(-36f, -76f), new Vector2(380f, 230f));
         var title = ui.Label("ItemLabel", info.GameObject, string.Empty, 26, TextAnchor.UpperLeft, HudKit.AccentColor, FontStyle.Bold);
-        HudKit.Place(title.GameObject, new Vector2(0f, 1f), new Vector2(16f, -14f), new Vector2(388f, 36f));
+        HudKit.Place(title.GameObject, new Vector2(0f, 1f), new Vector2(16f, -14f), new Vector2(348f, 36f));
         var description = ui.Label("ItemDescription", info.GameObject, string.Empty, 19, TextAnchor.UpperLeft);
-        HudKit.Place(description.GameObject, new Vector2(0f, 1f), new Vector2(16f, -58f), new Vector2(388f, 160f));
+        HudKit.Place(description.GameObject, new Vector2(0f, 1f), new Vector2(16f, -58f), new Vector2(348f, 160f));
         info.GameObject.SetActive(false);
 
         var note = ui.Box("InventoryNotification", panel, HudKit.KeyColor);
-        HudKit.Place(note.GameObject, new Vector2(1f, 0f), new Vector2(-40f, 24f), new Vector2(420f, 48f));
+        HudKit.Place(note.GameObject, new Vector2(1f, 0f), new Vector2(-36f, 24f), new Vector2(380f, 48f));
         HudKit.Fill(ui.Label("Text", note.GameObject, string.Empty, 19, TextAnchor.MiddleCenter).GameObject, 8f);
         note.GameObject.SetActive(false);
     }

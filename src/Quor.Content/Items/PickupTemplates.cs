@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Player;
 using Quor.Content.Procedural;
+using Quor.Game.Core;
 using Quor.Game.Interaction;
 using Quor.Game.Inventory;
 using Vantrel.Platform;

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
 using Vantrel.Platform;
+using Vantrel.Utility;
 
 namespace Quor.Game.Inventory;
 
@@ -41,16 +42,7 @@ public sealed class InventoryScriptable
     public static InventoryScriptable FromJson(string json, Logger log, string source = "InventoryScriptable")
     {
         var table = new InventoryScriptable();
-        JObject root;
-        try
-        {
-            root = JObject.Parse(json);
-        }
-        catch (JsonException ex)
-        {
-            log.Error($"[InventoryScriptable] {source} is not a JSON object: {ex.Message}");
-            return table;
-        }
+        if (JsonAsset.ParseObject(json, log, "InventoryScriptable", source) is not { } root) return table;
 
         table.slotAmount = ReadCount(root, "slotAmount", table.slotAmount, log, source);
         table.cornerSlot = ReadCount(root, "cornerSlot", table.cornerSlot, log, source);

@@ -1,7 +1,8 @@
 using Newtonsoft.Json.Linq;
 using Quor.Content.Scenes.InventoryTest;
 using Quor.Playthrough.Tests.Desktop;
-using Vantrel.Platform.Raylib;
+using Vantrel.Platform.Raylib.Tests.Kit;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.InventoryTest;
 
@@ -12,7 +13,8 @@ public class InventoryTestWindowTests
     [WindowFact]
     public void The_open_inventory_shows_twelve_slots_with_icons_and_amounts()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var script = Path.Combine(dir, "stock.input");
         File.WriteAllText(script, "wait 20\npress F9\nwait 10\npress Tab\nwait 10\npress F5\nwait 5\npress F5\nwait 5\npress F5\nwait 5\npress F5\n");
         var shot = Path.Combine(dir, "inventory.png");
@@ -24,10 +26,10 @@ public class InventoryTestWindowTests
         Assert.Contains(("Shotgun Shells", 12), items);
         Assert.Contains(("Cavalry Sabre", 1), items);
 
-        var pixels = ImageFiles.ReadRgba(shot, out int w, out int h);
-        Assert.NotNull(pixels);
-        var distinct = new HashSet<uint>();
-        foreach (var px in pixels!) distinct.Add(px & 0xFFFFFF);
-        Assert.True(distinct.Count > 200, $"{distinct.Count} colours: the picture is nearly blank");
+        var picture = Picture.Read(shot);
+        Assert.True(picture.Stats().Colours > 200, $"{picture.Stats()}: the picture is nearly blank");
+        // The grid's corner of the panel holds the icons' many colours, not a flat plate.
+        var grid = picture.Region(0.05, 0.25, 0.34, 0.6);
+        Assert.True(grid.Colours > 60, $"{grid}: the slot grid shows no icons");
     }
 }
