@@ -153,7 +153,7 @@ internal sealed class ManagerFixture : IDisposable
     public void Dispose() => Game.Dispose();
 
     // A play scene reports a missing configuration file as an error; give it the file the menu would have made.
-    private static void WriteDefaultBindings()
+    internal static void WriteDefaultBindings()
     {
         var table = InputScriptableAsset.Load();
         var text = "[Input]\n" + string.Concat(table.inputMap.Select(e => e.InputName + " \"" + KeyNames.Name(e.DefaultKey) + "\"\n"));
