@@ -204,3 +204,59 @@ public class InteractManagerTests
         Assert.True(w.Logged(LogLevel.Warning, "would send \"UseObject\" to itself"));
     }
 }
+
+internal sealed class Cupboard : Script
+{
+    public bool isOpen;
+    public int Used;
+    public void UseObject() => Used++;
+}
+
+public class InteractCompanionTests
+{
+    [Fact]
+    public void An_info_title_follows_its_flag_and_a_wrong_set_up_is_reported()
+    {
+        using var w = new InventoryWorld();
+        var obj = new GameObject("Cupboard");
+        var cupboard = obj.AddComponent<Cupboard>();
+        var info = obj.AddComponent<UIObjectInfo>();
+        info.Script = cupboard;
+        info.FieldName = nameof(Cupboard.isOpen);
+        info.isUppercased = true;
+        var broken = new GameObject("Broken").AddComponent<UIObjectInfo>();
+        broken.Script = cupboard;
+        broken.FieldName = "isShut";
+        w.Game.Step();
+        Assert.Equal("OPEN", info.objectTitle);
+        cupboard.isOpen = true;
+        w.Game.Step();
+        Assert.Equal("CLOSE", info.objectTitle);
+        Assert.False(broken.IsResolved);
+        Assert.True(w.Logged(LogLevel.Error, "[Broken] Unable to find Title Parameter"));
+    }
+
+    [Fact]
+    public void On_off_events_alternate_and_a_switch_sound_toggles_its_player()
+    {
+        using var w = new InventoryWorld();
+        var lamp = new GameObject("Lamp");
+        var events = lamp.AddComponent<InteractEvents>();
+        events.InteractType = InteractEvents.Type.Event;
+        events.RepeatMode = InteractEvents.Repeat.OnOff;
+        var calls = new List<string>();
+        events.InteractEvent.AddListener(() => calls.Add("on"));
+        events.InteractBackEvent.AddListener(() => calls.Add("off"));
+        var source = lamp.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Create("Hum", new float[4800], 1, 48000);
+        source.Loop = true;
+        var audio = lamp.AddComponent<InteractAudio>();
+        audio.audioType = InteractAudio.AudioType.Switch;
+        w.Game.Step();
+        for (int i = 0; i < 3; i++) w.Ray.Interact(lamp);
+        Assert.Equal(["on", "off", "on"], calls);
+        Assert.True(audio.isPlaying && source.IsPlaying);
+        w.Ray.Interact(lamp);
+        Assert.False(audio.isPlaying || source.IsPlaying);
+    }
+}
