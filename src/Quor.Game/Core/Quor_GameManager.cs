@@ -620,7 +620,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
             isPressed = true;
             Toggle(TabButtonPanel);
             SetTouchButtons();
-            FindObjectOfType<ITutorialManager>()?.NextTutorial(6);
+            Runtime.Services.Get<ITutorialSteps>()?.NextTutorial(6);
         }
         else if (isPressed) isPressed = false;
     }
