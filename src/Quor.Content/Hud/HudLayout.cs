@@ -1,5 +1,7 @@
 using System.Reflection;
+using Quor.Content.Audio;
 using Quor.Game.Core;
+using Quor.Game.Progression;
 using Quor.Game.UI;
 using Vantrel.Platform;
 
@@ -68,6 +70,19 @@ public sealed class HudLayout : Script
         {
             if (manager.act1CompletePanal.Exists()) manager.act1CompletePanal!.SetActive(false);
         });
+    }
+
+    /// <summary>Gives the objective manager the task list, the notice column, their templates and the two sounds.</summary>
+    public void Bind(ObjectiveManager objectives)
+    {
+        var runtime = GameObject.Runtime;
+        objectives.ObjectivesUI = Transform.FindDeep("ObjectivesUI")?.GameObject;
+        objectives.PushObjectivesUI = Transform.FindDeep("PushObjectivesUI")?.GameObject;
+        objectives.ObjectivePrefab = HudTemplates.ObjectiveEntry(runtime);
+        objectives.PushObjectivePrefab = HudTemplates.ObjectiveNotice(runtime);
+        var sounds = ObjectiveSounds.Of(runtime);
+        objectives.newObjective = sounds.NewObjective;
+        objectives.completeObjective = sounds.CompleteObjective;
     }
 
     /// <summary>Gives the key bindings the options page's row parent and the row template.</summary>

@@ -35,6 +35,7 @@ public sealed class RenderSystem : MemberSystem
             case Light l: _lights.Add(l); break;
             case PostProcessVolume v: _volumes.Add(v); break;
             case Renderer r:
+                RenderPipeline.Of(Scene.Runtime).Enlist(r);
                 _renderers.Add(r);
                 if (r is ParticleSystem p) _particles.Add(p);
                 break;
@@ -51,6 +52,7 @@ public sealed class RenderSystem : MemberSystem
             case Renderer r:
                 _renderers.Remove(r);
                 r.IsVisible = false;
+                RenderPipeline.Of(Scene.Runtime).Retire(r);
                 if (r is ParticleSystem p) _particles.Remove(p);
                 break;
         }

@@ -92,7 +92,8 @@ internal sealed class PauseListener : Script, IPauseEvent
 /// </summary>
 internal sealed class ManagerFixture : IDisposable
 {
-    public ManagerFixture(Action<GameObject>? addParts = null, Action<Quor_GameManager>? setUp = null, bool lookScript = true)
+    public ManagerFixture(Action<GameObject>? addParts = null, Action<Quor_GameManager>? setUp = null, bool lookScript = true,
+        Action<ObjectiveManager>? objectives = null)
     {
         Game = new TestGame(Source);
         WriteDefaultBindings();
@@ -111,7 +112,7 @@ internal sealed class ManagerFixture : IDisposable
         Switcher = arms.AddComponent<StandInSwitcher>();
         camera.SetActive(true);
         Icons = new GameObject("Icons").AddComponent<FakeIcons>();
-        (Manager, Hud) = GameManagerRig.Create(Player, addParts, setUp);
+        (Manager, Hud) = GameManagerRig.Create(Player, addParts, setUp, objectives);
         Game.Step();
     }
 
