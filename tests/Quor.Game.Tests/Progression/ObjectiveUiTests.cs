@@ -12,7 +12,6 @@ public class ObjectiveUiTests
         {
             Objectives = Enumerable.Range(0, 16).Select(i => new ObjectivesScriptable.Objective { shortName = "o" + i, objectiveText = "Task " + i }).ToList(),
         };
-        list.Reseed();
         using var f = new ObjectiveFixture(setUp: o => o.SceneObjectives = [list]);
         var o = f.Objectives;
         o.AddObjectives(Enumerable.Range(0, 16).ToArray(), 3f, false);
