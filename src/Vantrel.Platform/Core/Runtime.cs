@@ -23,15 +23,22 @@ public sealed class Runtime : IDisposable
         try
         {
             Folders.EnsureCreated();
-            if (Options.LogToFile)
-            {
-                _fileSink = new FileLogSink(Folders.LogPath);
-                Log.AddSink(_fileSink);
-            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Runtime] Cannot create the data folders under '{Folders.DataPath}': {ex.Message}");
+        }
+        if (Options.LogToFile)
+        {
+            try
+            {
+                _fileSink = new FileLogSink(Folders.LogPath, Folders.PreviousLogPath);
+                Log.AddSink(_fileSink);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[Runtime] Cannot open the log file '{Folders.LogPath}': {ex.Message}; this run logs to the console only.");
+            }
         }
         Clock = Options.Clock ?? new ManualClock();
         Screen = new ScreenState { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
