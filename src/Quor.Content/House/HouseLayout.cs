@@ -127,7 +127,7 @@ public static class HouseLayout
         new("West side", Outside, -4, 0, 0, 14, new("Grass", "Grass", "Hedge"), Outdoor: true),
         new("East side", Outside, 20, 24, 0, 14, new("Grass", "Grass", "Hedge"), Outdoor: true),
         new("Yard", Outside, -4, 24, 14, 32, new("Grass", "Grass", "Hedge"), Outdoor: true),
-        new("Shed", Outside, 16, 20, 19, 22, new("Dark planks", "Wood", "Boards"), Acts: 0b1000),
+        new("Shed", Outside, 16, 20, 19, 22, new("Dark planks", "Wood", "Boards"), Height: 2.4f, Acts: 0b1000),
         new("Boathouse", Outside, 5, 12, 32, 37, new("Porch boards", "Wood", "Boards"), Outdoor: true, Acts: 0b1000),
         new("Causeway", Outside, 7.5f, 9.5f, 37, 70, new("Gravel", "Stone", "Hedge"), Outdoor: true, Acts: 0b1000),
         new("Ferry landing", Outside, 5, 12, 70, 76, new("Porch boards", "Wood", "Hedge"), Outdoor: true, Acts: 0b1000),

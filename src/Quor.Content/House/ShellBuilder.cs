@@ -94,16 +94,15 @@ public sealed class ShellBuilder
                 Slab(go, room.Finish.Floor, p, s.Y - floorThickness, s.Y, room.Finish.FloorTag);
             if (room.Outdoor || s == Attic) continue;
             float top = s.Y + room.ClearHeight;
-            foreach (var p in Subtract(rect, CeilingHoles(s))) Slab(go, room.Finish.Ceiling, p, top, top + Skin, null);
+            foreach (var p in Subtract(rect, CeilingHoles(s))) Slab(go, room.Finish.Ceiling, p, top, top + Skin, "Untagged");
         }
     }
 
-    private void Slab(GameObject owner, string material, Rect r, float y0, float y1, string? tag)
+    private void Slab(GameObject owner, string material, Rect r, float y0, float y1, string tag)
     {
         var centre = new Vector3((r.X0 + r.X1) / 2, (y0 + y1) / 2, (r.Z0 + r.Z1) / 2);
         var size = new Vector3(r.X1 - r.X0, y1 - y0, r.Z1 - r.Z0);
-        if (tag is null) _kit.Visual(owner, material, centre, size);
-        else _kit.Solid(owner, material, centre, size, tag);
+        _kit.Solid(owner, material, centre, size, tag);
     }
 
     /// <summary>The clear openings cut in a wall, as spans along it with their sill and top (above the storey floor).</summary>

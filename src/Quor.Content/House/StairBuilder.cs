@@ -47,6 +47,8 @@ public sealed class StairBuilder
     {
         var stairs = HouseKit.Child(corridor, "S2", Vector3.Zero);
         float tread = (S2Z1 - S2Z0) / S2Steps, rise = (Ground.Y - Cellar.Y) / S2Steps;
+        // The stairwell's own floor, where the last riser lands.
+        _kit.Solid(stairs, "Flagstones", new(12f, Cellar.Y - 0.05f, (S2Z0 + S2Z1) / 2), new(1.8f, 0.1f, S2Z1 - S2Z0), "Stone");
         for (int i = 0; i < S2Steps; i++)
         {
             float z0 = S2Z0 + i * tread, z1 = z0 + tread, top = Ground.Y - (i + 1) * rise;
