@@ -72,6 +72,7 @@ public static class PlayerTemplate
         player.hm = health;
         player.aSource = audio;
         player.waterFoam = WaterFoam(runtime);
+        root.AddComponent<LastResortFloor>().player = player;
 
         // Camera rig: the holder takes the stance height and the pitch, the kick turns the view on landing, the bob and
         // the shaker move the eyes, the main camera leans and zooms.

@@ -89,8 +89,14 @@ public sealed partial class ObjectiveManager : Singleton<ObjectiveManager>, IObj
         if (list is null)
             Runtime.Log.Warning("[ObjectiveManager] There is no objective list for act " + Number(_act) + "; this scene has no objectives.");
         else
-            foreach (var o in list.Objectives)
-                objectives.Add(new ObjectiveModel(o.objectiveID, o.completeCount, o.objectiveText, o.shortName));
+        {
+            // Numbers are list positions, whatever a list made in code says.
+            for (int i = 0; i < list.Objectives.Count; i++)
+            {
+                var o = list.Objectives[i];
+                objectives.Add(new ObjectiveModel(i, o.completeCount, o.objectiveText, o.shortName));
+            }
+        }
         _gameManager = GetComponent<Quor_GameManager>();
         _input = GetComponent<InputController>();
         objShown = true;

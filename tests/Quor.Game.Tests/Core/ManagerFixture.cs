@@ -76,10 +76,12 @@ internal sealed class FakeIcons : Script, IFloatingIconManager
     public void SetAllIconsVisible(bool state) => Calls.Add(state);
 }
 
-internal sealed class FakeTutorial : Script, ITutorialManager
+/// <summary>A tutorial that registers itself as the running one and records the steps asked of it.</summary>
+internal sealed class FakeTutorial : Script, ITutorialSteps
 {
     public readonly List<int> Steps = new();
-    public void NextTutorial(int index) => Steps.Add(index);
+    protected override void Awake() => Runtime.Services.Set<ITutorialSteps>(this);
+    public void NextTutorial(int index, float delay = 0f) => Steps.Add(index);
 }
 
 internal sealed class PauseListener : Script, IPauseEvent

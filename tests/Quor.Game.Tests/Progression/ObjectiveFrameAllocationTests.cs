@@ -1,3 +1,5 @@
+using Vantrel.Platform.Tests.Kit;
+
 namespace Quor.Game.Tests.Progression;
 
 public class ObjectiveFrameAllocationTests
@@ -12,14 +14,7 @@ public class ObjectiveFrameAllocationTests
         // The pushed notice fades out and goes first.
         f.Game.StepSeconds(6);
         Assert.True(f.Objectives.ObjectivesUI!.ActiveInHierarchy);
-        long least = long.MaxValue;
-        for (int i = 0; i < 4; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Game.Step(40);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(least < 24, $"40 frames allocated {least} bytes");
+        Allocations.AssertNonePerIteration(200, _ => f.Game.Step());
         Assert.Equal("Light the candles (1/3). | TASK - 2", f.Entries()[1]);
     }
 }
