@@ -114,7 +114,7 @@ public static class InventoryTestScene
         item.ItemName = "Satchel";
         item.showItemName = true;
         item.messageType = InteractiveItem.MessageType.Message;
-        item.Message = "The satchel gives you four more pockets.";
+        item.Message = "Four more pockets.";
     }
 
     private static void BuildDoor(Quor_GameManager manager)
