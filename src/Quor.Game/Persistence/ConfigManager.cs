@@ -118,7 +118,7 @@ public static class ConfigManager
         }
         catch (Exception ex) when (ex is FormatException or OverflowException)
         {
-            Store.Log.Warning($"Config Warning: the value \"{text}\" of {Key} in [{Section}] is not a {typeof(T).Name}; the default is used.");
+            Store.Log.Warning($"Config Warning: the value {LogText.Quote(text)} of {Key} in [{Section}] is not a {typeof(T).Name}; the default is used.");
             return default;
         }
     }
