@@ -334,7 +334,7 @@ public static class ConfigManager
     // A write cut short by a crash leaves its temporary file; the file it was replacing is still whole.
     private static void DiscardUnfinishedWrite(ConfigStore s, string path)
     {
-        var temp = path + ConfigWriteQueue.TemporarySuffix;
+        var temp = path + AtomicFile.TemporarySuffix;
         try
         {
             if (!File.Exists(temp)) return;
