@@ -156,7 +156,7 @@ public sealed class GameSession : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllText(path, RunReport.Collect(Runtime, Stats).ToJson());
+                AtomicFile.WriteAllText(Path.GetFullPath(path), RunReport.Collect(Runtime, Stats).ToJson());
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
