@@ -51,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
     private readonly Action<string> _onUnknownEffect;
     private readonly QualityLevels _quality;
+    private readonly GlCalls _gl;
     private RlMaterial _depthMaterial;
     private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
     private float[] _groupKeys = new float[64];
@@ -67,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         };
         _quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
         _cache = new GpuCache(_log);
+        _gl = new GlCalls(_log);
         _post = new PostChain(_log);
         _lit = LitFor(false, ShaderSources.LitVariant.None);
         _litInstanced = LitFor(true, ShaderSources.LitVariant.None);
@@ -147,10 +149,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (cd.Target is { } rt)
             {
                 var target = _cache.Target(rt);
-                RenderCamera(list, cd, target, target.Texture.Width, target.Texture.Height, quality, clearAlways: true, toTexture: true);
+                RenderCamera(list, cd, target, target.Texture.Width, target.Texture.Height, quality, first: true, toTexture: true);
                 continue;
             }
-            RenderCamera(list, cd, scene, _post.Width, _post.Height, quality, clearAlways: !screenCameraDrawn, toTexture: false);
+            RenderCamera(list, cd, scene, _post.Width, _post.Height, quality, first: !screenCameraDrawn, toTexture: false);
             if (!screenCameraDrawn)
             {
                 // The first camera that draws to the screen decides the post-processing and effects.
@@ -173,8 +175,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls += _ui.DrawCalls;
     }
 
+    // The first camera of a target clears it and may cast the torch's shadow; later ones (the arms) draw over it.
     private void RenderCamera(DrawList list, in CameraDraw cd, RenderTexture2D target, int targetWidth, int targetHeight,
-        QualityLevel quality, bool clearAlways, bool toTexture)
+        QualityLevel quality, bool first, bool toTexture)
     {
         var renderers = list.RenderersOf(cd);
         _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment);
@@ -187,7 +190,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(list.Changed, _frame);
 
-        bool shadow = Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
+        bool shadow = first && Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
             && ShadowMapFor(quality.ShadowResolution) is not null;
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
         _lit = LitFor(false, variant);
@@ -208,12 +211,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (toTexture) sx = sy = 1f;
         int vx = (int)(px.X * sx), vy = (int)(px.Y * sy), vw = Math.Max(1, (int)(px.Width * sx)), vh = Math.Max(1, (int)(px.Height * sy));
         bool full = vx == 0 && vy == 0 && vw >= targetWidth && vh >= targetHeight;
-        if (clearAlways || cd.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        if (first || cd.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
             var bg = cd.BackgroundColor;
             // With fog on, the sky reads as fog: far walls fade into it rather than into a different colour.
             var e = list.Environment;
             Rl.ClearBackground(cd.ClearFlags == CameraClearFlags.Skybox && e.Fog ? GpuCache.ToRl(e.FogColor.WithAlpha(1f)) : GpuCache.ToRl(bg.WithAlpha(1f)));
+        }
+        else if (cd.ClearFlags == CameraClearFlags.Depth)
+        {
+            // What this camera draws (the arms, an examined object) goes over the world, never into a wall.
+            Rlgl.DrawRenderBatchActive();
+            _gl.ClearDepth();
         }
         Rlgl.DrawRenderBatchActive();
         if (!full) Rlgl.Viewport(vx, vy, vw, vh);

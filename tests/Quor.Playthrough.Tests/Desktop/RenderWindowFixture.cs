@@ -1,0 +1,45 @@
+using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
+using Vantrel.Platform.Tests.Kit;
+
+namespace Quor.Playthrough.Tests.Desktop;
+
+/// <summary>A test game drawn into a small hidden window by the real presenter, with the screen read back as pixels.</summary>
+internal sealed class RenderWindowFixture : IDisposable
+{
+    public RenderWindowFixture(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Game = new TestGame();
+        Window = RaylibWindow.Open(new WindowSettings { Width = width, Height = height, Hidden = true, VSync = false }, Runtime.Log);
+        Window.Sync(Runtime.Screen);
+        Presenter = new FramePresenter(Runtime, Window);
+        Runtime.Loop.FrameCompleted += Presenter.Present;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public TestGame Game { get; }
+    public Runtime Runtime => Game.Runtime;
+    public RaylibWindow Window { get; }
+    public FramePresenter Presenter { get; }
+
+    /// <summary>Steps a few frames and reads the screen: one RGBA value a pixel, top row first.</summary>
+    public uint[] Shot(int frames = 3)
+    {
+        Game.Step(frames);
+        return Window.ReadScreen(out _, out _);
+    }
+
+    /// <summary>The pixel's brightness 0..255.</summary>
+    public static double Luma(uint p) => 0.2126 * (p & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * ((p >> 16) & 0xFF);
+
+    public void Dispose()
+    {
+        Runtime.Loop.FrameCompleted -= Presenter.Present;
+        Presenter.Dispose();
+        Window.Dispose();
+        Game.Dispose();
+    }
+}
