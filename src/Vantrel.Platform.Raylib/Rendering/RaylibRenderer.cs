@@ -242,9 +242,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (rd.Queue >= Material.FirstTransparentQueue) break;
             if (rd.Kind == RendererKind.Mesh && rd.ShadowCasting != ShadowCastingMode.ShadowsOnly && !_batcher.IsClaimed(rd, _frame)
                 && rd.Mesh is { } mesh)
-                Bucket(mesh, rd.SubMesh, rd.Material).Worlds.Add(rd.LocalToWorld);
+                Bucket(mesh, rd.SubMesh, rd.Material, rd.Layer).Worlds.Add(rd.LocalToWorld);
         }
-        _lit?.SetLights(_lights.Points, _lights.Spots, LightMask.All);
         DrawBuckets(view * projection);
         bool blending = false;
         for (int i = 0; i < renderers.Length; i++)
@@ -303,7 +302,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var group = _groupOrder[g];
             var up = (GroupUpload)group.GpuHandle!;
             var state = _cache.Material(group.Material);
-            _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(up.Min, up.Max));
+            _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(up.Min, up.Max, group.Layer));
             for (int i = 0; i < up.Meshes.Count; i++) Submit(up.Meshes[i], state, Matrix4x4.Identity);
             _groupOrder[g] = null!;
         }
@@ -329,12 +328,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private ProgramPair Programs() => new(_lit, _litInstanced);
 
-    private InstanceBucket Bucket(Mesh mesh, int subMesh, Material? material)
+    private InstanceBucket Bucket(Mesh mesh, int subMesh, Material? material, int layer)
     {
-        var key = new InstanceKey(mesh, subMesh, material);
+        var key = new InstanceKey(mesh, subMesh, material, layer);
         if (!_buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new InstanceBucket(mesh, subMesh, material);
+            bucket = new InstanceBucket(mesh, subMesh, material, layer);
             _buckets.Add(key, bucket);
         }
         if (bucket.Worlds.Count == 0) _usedBuckets.Add(bucket);
@@ -357,6 +356,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     bucket.Batch = new InstancedBatch(gpu);
                 }
                 bucket.Batch.SetInstances(worlds);
+                program.SetLights(_lights.Points, _lights.Spots, _lights.Lighting(bucket.Layer));
                 program.SetMaterial(state.Emission, 0.12f, state.TextureTransform);
                 bucket.Batch.Draw(program, viewProjection, state.Native.Maps[(int)MaterialMapIndex.Albedo].Texture, state.Color);
                 DrawCalls++;
@@ -364,6 +364,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             else if (gpu is not null)
             {
+                _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Lighting(bucket.Layer));
                 for (int i = 0; i < worlds.Length; i++) Submit(gpu, state, worlds[i]);
             }
             bucket.Worlds.Clear();
@@ -376,7 +377,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (draw.Mesh is not { } mesh || _cache.Mesh(mesh, draw.SubMesh) is not { } gpu) return;
         var bounds = draw.Bounds;
         var world = draw.LocalToWorld;
-        _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents));
+        _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents, draw.Layer));
         var state = _cache.Material(draw.Material);
         if (state.Transparent)
         {
@@ -518,18 +519,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Copies of one mesh and material seen this frame; three or more are drawn in one instanced call.</summary>
     private const int MinInstances = 3;
 
-    private readonly record struct InstanceKey(Mesh Mesh, int SubMesh, Material? Material)
+    // Split by layer too, since lights choose the layers they light.
+    private readonly record struct InstanceKey(Mesh Mesh, int SubMesh, Material? Material, int Layer)
     {
-        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh && ReferenceEquals(Material, other.Material);
+        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh
+            && ReferenceEquals(Material, other.Material) && Layer == other.Layer;
 
         public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), SubMesh,
-            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
+            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material), Layer);
     }
 
-    private sealed class InstanceBucket(Mesh mesh, int subMesh, Material? material)
+    private sealed class InstanceBucket(Mesh mesh, int subMesh, Material? material, int layer)
     {
         public readonly Mesh Mesh = mesh;
         public readonly int SubMesh = subMesh;
+        public readonly int Layer = layer;
         public readonly Material? Material = material;
         public readonly List<Matrix4x4> Worlds = new();
         public InstancedBatch? Batch;
