@@ -25,6 +25,12 @@ public sealed class FrameLights
     /// <summary>True when the first spot light asked for a shadow.</summary>
     public bool ShadowSpot { get; private set; }
 
+    /// <summary>Where the shadow-casting spot's casters lie in <see cref="DrawList.ShadowCasters"/>.</summary>
+    public (int Start, int Count) ShadowCasters { get; private set; }
+
+    /// <summary>True when the shadow-casting spot asked for soft shadows.</summary>
+    public bool ShadowSoft { get; private set; }
+
     /// <summary>The shadow's darkness 0..1.</summary>
     public float ShadowStrength { get; private set; }
 
@@ -45,6 +51,8 @@ public sealed class FrameLights
     {
         _pointCount = _spotCount = 0;
         ShadowSpot = false;
+        ShadowSoft = false;
+        ShadowCasters = default;
         ShadowStrength = 0f;
         DirectionalDirection = Vector3.Zero;
         DirectionalColor = Vector3.Zero;
@@ -79,6 +87,8 @@ public sealed class FrameLights
                 if (Insert(_spots, _spotScores, ref _spotCount, spot, score) == 0 && shadow)
                 {
                     ShadowSpot = true;
+                    ShadowSoft = l.Shadows == LightShadows.Soft;
+                    ShadowCasters = (l.CasterStart, l.CasterCount);
                     ShadowStrength = Math.Clamp(l.ShadowStrength, 0f, 1f);
                 }
             }

@@ -61,7 +61,7 @@ public sealed unsafe class LitProgram : IDisposable
     private readonly int _spotCount, _spotPosRange, _spotDirOuter, _spotColorInner;
     private readonly int _dirDirection, _dirColor;
     private readonly int _fogColor, _fogParams;
-    private readonly int _shadowMap, _shadowMatrix, _shadowTexel, _shadowStrength;
+    private readonly int _shadowMap, _shadowMatrix, _shadowTexel, _shadowSpread, _shadowStrength;
     private readonly Vector4[] _pointPosRangeBuf = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColorBuf = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector4[] _spotPosRangeBuf = new Vector4[ShaderSources.MaxSpotLights];
@@ -94,6 +94,7 @@ public sealed unsafe class LitProgram : IDisposable
         _shadowMap = L("shadowMap");
         _shadowMatrix = L("shadowMatrix");
         _shadowTexel = L("shadowTexel");
+        _shadowSpread = L("shadowSpread");
         _shadowStrength = L("shadowStrength");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
         // Uniforms a variant leaves out have no location (-1); raylib skips setting those.
@@ -192,7 +193,7 @@ public sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>Turns the first spot light's shadow on with the map's world-to-light-clip matrix and darkness, or off.</summary>
-    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize, float strength)
+    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize, float strength, float spread = 1f)
     {
         if (!on)
         {
@@ -205,6 +206,7 @@ public sealed unsafe class LitProgram : IDisposable
         Rlgl.EnableShader(Shader.Id);
         Rlgl.SetUniformMatrix(_shadowMatrix, GlMatrices.ToRaylib(worldToLightClip));
         Rl.SetShaderValue(Shader, _shadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, _shadowSpread, Math.Max(1f, spread), ShaderUniformDataType.Float);
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.EnableTexture(depthTextureId);
         Rl.SetShaderValue(Shader, _shadowMap, ShadowUnit, ShaderUniformDataType.Int);

@@ -193,10 +193,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         bool shadow = first && Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
             && ShadowMapFor(quality.ShadowResolution) is not null;
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
+        if (shadow && _gl.CanCompareDepth) variant |= ShaderSources.LitVariant.ShadowCompare;
         _lit = LitFor(false, variant);
         _litInstanced = LitFor(true, variant);
         Matrix4x4 shadowMatrix = default;
-        if (shadow) shadowMatrix = RenderShadow(renderers);
+        // Soft shadows spread the filter over two texels where the level draws soft shadows at all.
+        float spread = _lights.ShadowSoft && quality.Shadows == ShadowQuality.All ? 2f : 1f;
+        if (shadow) shadowMatrix = RenderShadow(list);
 
         // The engine's view looks along +Z (left-handed); GL's eye looks along -Z. Mirroring Z in the view and again in
         // the projection leaves the product, and so every clip position, as the engine computed it.
@@ -231,7 +234,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var program in Programs())
         {
             program.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
-            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
+            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength, spread);
         }
         if (Settings.DepthPrepass) DepthPrepass(cd);
         DrawGroups(cd);
@@ -425,7 +428,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return up;
     }
 
-    private Matrix4x4 RenderShadow(ReadOnlySpan<RendererDraw> renderers)
+    private Matrix4x4 RenderShadow(DrawList list)
     {
         var spot = _lights.Spots[0];
         var map = _shadow!;
@@ -450,11 +453,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var meshes = up.Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
-        for (int i = 0; i < renderers.Length; i++)
+        // Every caster in the cone, seen by the camera or not; merged ones went in with their group.
+        var (start, count) = _lights.ShadowCasters;
+        var casters = list.ShadowCasters.Slice(start, count);
+        for (int i = 0; i < casters.Length; i++)
         {
-            ref readonly var rd = ref renderers[i];
-            if (rd.Kind != RendererKind.Mesh || rd.ShadowCasting == ShadowCastingMode.Off) continue;
-            if (_batcher.IsClaimed(rd, _frame) || rd.Material is { IsTransparent: true }) continue;
+            ref readonly var rd = ref casters[i];
+            if (rd.Material is { IsTransparent: true } || _batcher.IsMerged(rd)) continue;
             if (rd.Mesh is { } mesh && _cache.Mesh(mesh, rd.SubMesh) is { } gpu) DepthDraw(gpu, rd.LocalToWorld);
         }
         GlMatrices.End3D();
@@ -477,6 +482,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadow?.Dispose();
         _shadow = ShadowMap.Create(size, _log);
         _shadowFailed = _shadow is null;
+        if (_shadow is not null) _gl.CompareDepth(_shadow.DepthTextureId);
         return _shadow;
     }
 

@@ -32,6 +32,14 @@ internal sealed class RenderWindowFixture : IDisposable
         return Window.ReadScreen(out _, out _);
     }
 
+    /// <summary>Writes what is on screen to a PNG, for looking at a failure.</summary>
+    public void Save(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Raylib.ExportImage(image, path);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
     /// <summary>The pixel's brightness 0..255.</summary>
     public static double Luma(uint p) => 0.2126 * (p & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * ((p >> 16) & 0xFF);
 
