@@ -43,7 +43,8 @@ public class TorchWindowTests
         return light;
     }
 
-    private static bool Clipped(uint p) => (p & 0xFF) >= 254 && ((p >> 8) & 0xFF) >= 254 && ((p >> 16) & 0xFF) >= 254;
+    // A channel at the top of its range: the warm torch clips red before it clips white.
+    private static bool Clipped(uint p) => (p & 0xFF) >= 254 || ((p >> 8) & 0xFF) >= 254 || ((p >> 16) & 0xFF) >= 254;
 
     // Sizes of the regions of touching clipped pixels.
     private static List<int> ClippedRegions(uint[] px)
@@ -81,26 +82,27 @@ public class TorchWindowTests
     {
         using var fx = new RenderWindowFixture(Width, Height);
         var bulb = new Material("Unlit/Color", "Bulb") { Color = Color.White };
+        Light torch = null!;
         fx.Game.LoadScene("Kitchen", _ =>
         {
             Camera(Vector3.Zero);
-            Torch(new Vector3(0.15f, -0.1f, 0f), 3.4f);
+            torch = Torch(new Vector3(0.15f, -0.1f, 0f), 0f);
             var enamel = new Material("Standard", "Enamel") { Color = new Color(0.95f, 0.95f, 0.93f) };
             Block("Cooker", new Vector3(0, 0, 1.2f), new Vector3(3, 3, 0.1f), enamel);
             Block("Bulb", new Vector3(-0.3f, 0.25f, 1.1f), new Vector3(0.06f, 0.06f, 0.06f), bulb);
         });
+        int bulbArea = ClippedRegions(fx.Shot()).DefaultIfEmpty(0).Max();
+        Assert.True(bulbArea > 20, $"the bulb covers {bulbArea} clipped pixels: it is not in view");
+
+        torch.Intensity = 3.4f;
+        bulb.Color = Color.Black;
         var px = fx.Shot();
         if (Environment.GetEnvironmentVariable("QUOR_SHOTS") is { } dir) fx.Save(Path.Combine(dir, "torch-enamel.png"));
-        var withBulb = ClippedRegions(px);
-        bulb.Color = Color.Black;
-        var without = ClippedRegions(fx.Shot());
-        int bulbArea = withBulb.DefaultIfEmpty(0).Max();
-        Assert.True(bulbArea > 20, $"the bulb covers {bulbArea} clipped pixels: it is not in view");
-        int largest = without.DefaultIfEmpty(0).Max();
+        int largest = ClippedRegions(px).DefaultIfEmpty(0).Max();
         Assert.True(largest <= bulbArea, $"a clipped region of {largest} pixels where the torch lights the enamel; the bulb is {bulbArea}");
-        // The hot spot is still the brightest thing on the enamel, not flattened.
-        double centre = RenderWindowFixture.Luma(px[Height / 2 * Width + Width / 2]);
-        Assert.True(centre > 200, $"centre brightness {centre:F0}: the torch barely lights the enamel");
+        // The hot spot is still bright, not flattened into grey.
+        double peak = px.Max(RenderWindowFixture.Luma);
+        Assert.True(peak > 200, $"peak brightness {peak:F0}: the torch barely lights the enamel");
     }
 
     [WindowFact]
