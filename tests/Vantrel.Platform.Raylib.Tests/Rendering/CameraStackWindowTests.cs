@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantrel.Platform;
 
-namespace Quor.Playthrough.Tests.Desktop;
+using Vantrel.Platform.Raylib.Tests.Kit;
+
+namespace Vantrel.Platform.Raylib.Tests.Rendering;
 
 /// <summary>The arms' camera draws after the world's, over a cleared depth buffer.</summary>
 [Collection(DeviceCollection.Name)]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantrel.Platform;
 
-namespace Quor.Playthrough.Tests.Desktop;
+using Vantrel.Platform.Raylib.Tests.Kit;
+
+namespace Vantrel.Platform.Raylib.Tests.Rendering;
 
 /// <summary>The torch in a real window: its light on white rolls off instead of clipping, and its shadow's edge is smooth.</summary>
 [Collection(DeviceCollection.Name)]
@@ -101,7 +103,7 @@ public class TorchWindowTests
         int largest = ClippedRegions(px).DefaultIfEmpty(0).Max();
         Assert.True(largest <= bulbArea, $"a clipped region of {largest} pixels where the torch lights the enamel; the bulb is {bulbArea}");
         // The hot spot is still bright, not flattened into grey.
-        double peak = px.Max(RenderWindowFixture.Luma);
+        double peak = px.Max(Picture.Luma);
         Assert.True(peak > 200, $"peak brightness {peak:F0}: the torch barely lights the enamel");
     }
 
@@ -124,7 +126,7 @@ public class TorchWindowTests
         var edges = new List<(double Row, double X)>();
         for (int y = Height / 4; y < Height * 3 / 4; y++)
         {
-            var row = Enumerable.Range(0, Width).Select(x => RenderWindowFixture.Luma(px[y * Width + x])).ToArray();
+            var row = Enumerable.Range(0, Width).Select(x => Picture.Luma(px[y * Width + x])).ToArray();
             double dark = row.Min(), bright = row.Max();
             if (bright - dark < 60) continue;
             double half = (dark + bright) / 2;

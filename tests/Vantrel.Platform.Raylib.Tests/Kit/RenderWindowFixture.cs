@@ -2,7 +2,7 @@ using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Kit;
 
 /// <summary>A test game drawn into a small hidden window by the real presenter, with the screen read back as pixels.</summary>
 internal sealed class RenderWindowFixture : IDisposable
@@ -39,9 +39,6 @@ internal sealed class RenderWindowFixture : IDisposable
         Raylib_cs.Raylib.ExportImage(image, path);
         Raylib_cs.Raylib.UnloadImage(image);
     }
-
-    /// <summary>The pixel's brightness 0..255.</summary>
-    public static double Luma(uint p) => 0.2126 * (p & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * ((p >> 16) & 0xFF);
 
     public void Dispose()
     {
