@@ -136,4 +136,23 @@ public class RestoreAndDropOffTests
         Assert.True(f.Warned("has no drop-off entries for act 1"));
         Assert.False(f.Objectives.CheckObjective(2));
     }
+
+    [Fact]
+    public void An_item_that_lands_on_the_counter_also_fires_its_own_trigger()
+    {
+        using var f = new ObjectiveFixture();
+        f.Objectives.AddObjectives([1, 2, 3], 3f, false);
+        var (counter, _) = Counter((7, 2));
+        counter.GetComponent<BoxCollider>()!.IsTrigger = false;
+        var item = new GameObject("Dropped") { Tag = "Evidence" };
+        item.Transform.Position = new Vector3(0f, 2f, 0f);
+        item.AddComponent<SphereCollider>().Radius = 0.2f;
+        item.AddComponent<Rigidbody>();
+        item.AddComponent<StandInItem>().Id = 7;
+        var own = item.AddComponent<TriggerObjective>();
+        own.triggerType = TriggerObjective.TriggerType.Complete;
+        own.objective = 3;
+        f.Game.RunUntil(() => f.Objectives.CheckObjective(2), 120, "the item lands on the counter");
+        Assert.True(f.Objectives.CheckObjective(3));
+    }
 }
