@@ -171,8 +171,7 @@ public static class HudTemplates
         HudKit.Place(panel.GameObject, Center, new Vector2(-185f, 0f), new Vector2(860f, 520f));
         HudKit.Place(ui.Label("Title", panel.GameObject, "INVENTORY", 30, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
             Top, new Vector2(0f, -16f), new Vector2(820f, 44f));
-        // The slot grid of the inventory goes here.
-        HudKit.Place(ui.Node("Slots", panel.GameObject), Center, new Vector2(0f, -20f), new Vector2(820f, 420f));
+        InventoryHud.BuildPanel(ui, panel.GameObject);
         ObjectiveHud.BuildTaskList(ui, screen.GameObject, new Vector2(440f, 0f), new Vector2(350f, 520f));
         screen.GameObject.SetActive(false);
     }
