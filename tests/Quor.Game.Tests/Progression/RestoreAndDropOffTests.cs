@@ -1,3 +1,4 @@
+using Quor.Game.Interaction;
 using System.Numerics;
 using Quor.Game.Progression;
 using Vantrel.Platform;
@@ -95,7 +96,7 @@ public class RestoreAndDropOffTests
         item.Transform.Position = new Vector3(0f, 0f, -10f);
         item.AddComponent<SphereCollider>().Radius = 0.2f;
         item.AddComponent<Rigidbody>().IsKinematic = true;
-        if (interactive) item.AddComponent<StandInItem>().Id = id;
+        if (interactive) item.AddComponent<InteractiveItem>().InventoryID = id;
         f.Game.Step(3);
         item.Transform.Position = Vector3.Zero;
         f.Game.Step(5);
@@ -148,7 +149,7 @@ public class RestoreAndDropOffTests
         item.Transform.Position = new Vector3(0f, 2f, 0f);
         item.AddComponent<SphereCollider>().Radius = 0.2f;
         item.AddComponent<Rigidbody>();
-        item.AddComponent<StandInItem>().Id = 7;
+        item.AddComponent<InteractiveItem>().InventoryID = 7;
         var own = item.AddComponent<TriggerObjective>();
         own.triggerType = TriggerObjective.TriggerType.Complete;
         own.objective = 3;
