@@ -81,18 +81,19 @@ public static class InventoryTestScene
         candle.CreateCustomData();
         PlaceItem(database, 8, Tables[1] + new Vector3(0.25f, 0f, 0f));
         for (int i = 0; i < 3; i++) PlaceItem(database, 19, Tables[2] + new Vector3(-0.35f + 0.35f * i, 0f, 0f)).Amount = 6;
-        PlaceItem(database, 13, Tables[3]);
+        // Lengthwise along the table.
+        PlaceItem(database, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
         BuildSatchel();
         BuildDoor(manager);
         var pad = Pad("DamagePad", DamagePad);
         pad.damage = 20f;
     }
 
-    private static InteractiveItem PlaceItem(InventoryScriptable database, int id, Vector3 onTable)
+    private static InteractiveItem PlaceItem(InventoryScriptable database, int id, Vector3 onTable, Quaternion? rotation = null)
     {
         var template = database.ItemDatabase[id].dropObject!;
         var height = PickupTemplates.ShapeHeight(template);
-        var obj = EngineObject.Instantiate(template, onTable + new Vector3(0f, TableHeight + height * 0.5f, 0f), Quaternion.Identity);
+        var obj = EngineObject.Instantiate(template, onTable + new Vector3(0f, TableHeight + height * 0.5f, 0f), rotation ?? Quaternion.Identity);
         obj.Name = template.Name;
         // Items on show stay where they were laid; once dropped they fall and roll.
         obj.GetComponent<Rigidbody>()!.IsKinematic = true;
