@@ -63,6 +63,12 @@ public struct PostSettings
     /// <summary>How much of the blurred picture shows, 0..1.</summary>
     public float BlurAmount;
 
+    /// <summary>Smooth edges (the level's anti-aliasing, done on the finished picture).</summary>
+    public bool EdgeSmoothing;
+
+    /// <summary>How much of the last frame shows under this one, 0..1 (motion blur while the view moves).</summary>
+    public float MotionBlurAmount;
+
     /// <summary>Settings that leave the picture as it is.</summary>
     public static PostSettings Neutral => new()
     {
@@ -86,14 +92,18 @@ public readonly record struct PostTextures(uint Blood, uint BloodBump, uint Over
 public sealed unsafe class PostChain : IDisposable
 {
     // Effect pictures go to units clear of raylib's batch (1-4) and of the lit shader's shadow map (10).
-    private const int BloomUnit = 5, BlurUnit = 6, BloodUnit = 7, BumpUnit = 8, OverlayUnit = 9;
+    private const int BloomUnit = 5, BlurUnit = 6, BloodUnit = 7, BumpUnit = 8, OverlayUnit = 9, PreviousUnit = 11;
 
     private readonly Logger _log;
     private readonly Dictionary<ShaderSources.PostVariant, CompositeProgram?> _composites = new();
     private readonly Shader? _bright;
     private readonly Shader? _blur;
     private readonly int _threshold, _texel, _direction;
-    private RenderTexture2D _scene, _bloom, _blurA, _blurB;
+    // Two scene targets taken in turn: this frame's, and the last one, finished, which bloom and motion blur read.
+    private readonly RenderTexture2D[] _scenes = new RenderTexture2D[2];
+    private int _current;
+    private bool _hasPrevious;
+    private RenderTexture2D _bloom, _blurA, _blurB;
     private int _width, _height;
 
     /// <summary>Compiles the bloom and blur shaders and the plain composite; a shader that fails is logged and its pass skipped.</summary>
@@ -111,8 +121,21 @@ public sealed unsafe class PostChain : IDisposable
         Program(ShaderSources.PostVariant.None);
     }
 
-    /// <summary>The texture the 3D frame renders into.</summary>
-    public RenderTexture2D SceneTarget => _scene;
+    /// <summary>The texture this frame's 3D view renders into.</summary>
+    public RenderTexture2D SceneTarget => _scenes[_current];
+
+    private RenderTexture2D Scene => _scenes[_current];
+
+    /// <summary>Last frame's finished 3D view, or this frame's when there was none (just made or resized).</summary>
+    public RenderTexture2D PreviousScene => _hasPrevious ? _scenes[1 - _current] : _scenes[_current];
+
+    /// <summary>Takes the other scene target for the new frame; the one just drawn becomes the previous frame.</summary>
+    public void BeginFrame()
+    {
+        if (_width == 0) return;
+        _current = 1 - _current;
+        _hasPrevious = true;
+    }
 
     /// <summary>Width of the 3D target in pixels.</summary>
     public int Width => _width;
@@ -135,12 +158,15 @@ public sealed unsafe class PostChain : IDisposable
         UnloadTargets();
         _width = w;
         _height = h;
-        _scene = Target(w, h);
+        _scenes[0] = Target(w, h);
+        _scenes[1] = Target(w, h);
+        _current = 0;
+        _hasPrevious = false;
         // Bloom is wide and soft, so an eighth of the size is plenty and keeps it to one cheap pass.
         _bloom = Target(Math.Max(1, w / 8), Math.Max(1, h / 8));
         _blurA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _blurB = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        if (!Rl.IsRenderTextureValid(_scene)) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
+        if (!Rl.IsRenderTextureValid(_scenes[0])) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
     }
 
     /// <summary>The composite steps the settings need.</summary>
@@ -158,6 +184,8 @@ public sealed unsafe class PostChain : IDisposable
             if (textures.Blood != 0) v |= ShaderSources.PostVariant.BloodTexture;
             if (textures.BloodBump != 0 && post.BloodDistortion > 0f) v |= ShaderSources.PostVariant.BloodBump;
         }
+        if (post.EdgeSmoothing) v |= ShaderSources.PostVariant.Fxaa;
+        if (post.MotionBlurAmount > 0f && _hasPrevious) v |= ShaderSources.PostVariant.MotionBlur;
         if (post.OverlayColor.W > 0f)
         {
             v |= ShaderSources.PostVariant.Overlay;
@@ -179,13 +207,15 @@ public sealed unsafe class PostChain : IDisposable
             var bright = _bright!.Value;
             Rl.SetShaderValue(bright, _threshold, post.BloomThreshold, ShaderUniformDataType.Float);
             // The taps spread over one output pixel's worth of the scene and a little beyond.
-            Rl.SetShaderValue(bright, _texel, new Vector2(3f / _scene.Texture.Width, 3f / _scene.Texture.Height), ShaderUniformDataType.Vec2);
-            Pass(_scene.Texture, _bloom, bright);
+            Rl.SetShaderValue(bright, _texel, new Vector2(3f / Scene.Texture.Width, 3f / Scene.Texture.Height), ShaderUniformDataType.Vec2);
+            // From the finished last frame: a frame late is invisible in a glow this soft, and the pass need not wait
+            // for this frame's 3D view.
+            Pass(PreviousScene.Texture, _bloom, bright);
             passes += 1;
         }
         if (blur)
         {
-            BlurInto(_scene.Texture, _blurA, _blurB);
+            BlurInto(Scene.Texture, _blurA, _blurB);
             passes += 2;
         }
         LastPassCount = passes;
@@ -201,11 +231,12 @@ public sealed unsafe class PostChain : IDisposable
         Bind(c, program.BloodTex, BloodUnit, textures.Blood);
         Bind(c, program.BumpTex, BumpUnit, textures.BloodBump);
         Bind(c, program.OverlayTex, OverlayUnit, textures.Overlay);
-        program.Set(post, screenWidth, screenHeight, time);
-        Rl.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+        if ((variant & ShaderSources.PostVariant.MotionBlur) != 0) Bind(c, program.PreviousTex, PreviousUnit, PreviousScene.Texture.Id);
+        program.Set(post, screenWidth, screenHeight, time, new Vector2(1f / Scene.Texture.Width, 1f / Scene.Texture.Height));
+        Rl.DrawTexturePro(Scene.Texture, new Rectangle(0, 0, Scene.Texture.Width, -Scene.Texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         Rl.EndShaderMode();
-        for (int unit = BloomUnit; unit <= OverlayUnit; unit++)
+        for (int unit = BloomUnit; unit <= PreviousUnit; unit++)
         {
             Rlgl.ActiveTextureSlot(unit);
             Rlgl.DisableTexture();
@@ -216,7 +247,7 @@ public sealed unsafe class PostChain : IDisposable
     /// <summary>Draws the 3D frame over the whole screen as it is, without any pass.</summary>
     public void Show(int screenWidth, int screenHeight)
     {
-        Rl.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+        Rl.DrawTexturePro(Scene.Texture, new Rectangle(0, 0, Scene.Texture.Width, -Scene.Texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         LastPassCount = 1;
     }
@@ -245,7 +276,8 @@ public sealed unsafe class PostChain : IDisposable
     private sealed class CompositeProgram
     {
         public readonly Shader Shader;
-        public readonly int BloomTex, BlurTex, BloodTex, BumpTex, OverlayTex;
+        public readonly int BloomTex, BlurTex, BloodTex, BumpTex, OverlayTex, PreviousTex;
+        private readonly int _motionBlur, _sceneTexel;
         private readonly int _bloomIntensity, _blurAmount, _saturation, _exposure, _colorFilter, _vigIntensity, _vigSmooth, _vigColor;
         private readonly int _chromatic, _grain, _grainSize, _time, _resolution, _bloodAmount, _bloodColor, _bloodDistortion, _overlayColor;
 
@@ -254,7 +286,8 @@ public sealed unsafe class PostChain : IDisposable
             Shader = shader;
             int L(string n) => Rl.GetShaderLocation(shader, n);
             BloomTex = L("bloomTexture"); BlurTex = L("blurTexture"); BloodTex = L("bloodTexture"); BumpTex = L("bloodBump");
-            OverlayTex = L("overlayTexture"); _bloomIntensity = L("bloomIntensity"); _blurAmount = L("blurAmount");
+            OverlayTex = L("overlayTexture"); PreviousTex = L("previousTexture"); _motionBlur = L("motionBlur"); _sceneTexel = L("sceneTexel");
+            _bloomIntensity = L("bloomIntensity"); _blurAmount = L("blurAmount");
             _saturation = L("saturation"); _exposure = L("postExposure"); _colorFilter = L("colorFilter");
             _vigIntensity = L("vignetteIntensity"); _vigSmooth = L("vignetteSmoothness"); _vigColor = L("vignetteColor");
             _chromatic = L("chromaticAberration"); _grain = L("grainIntensity"); _grainSize = L("grainSize"); _time = L("time");
@@ -263,9 +296,11 @@ public sealed unsafe class PostChain : IDisposable
         }
 
         // Uniforms a variant leaves out have no location (-1); raylib skips those.
-        public void Set(in PostSettings post, int width, int height, float time)
+        public void Set(in PostSettings post, int width, int height, float time, Vector2 sceneTexel)
         {
             var c = Shader;
+            Rl.SetShaderValue(c, _motionBlur, post.MotionBlurAmount, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _sceneTexel, sceneTexel, ShaderUniformDataType.Vec2);
             Rl.SetShaderValue(c, _bloomIntensity, post.BloomIntensity, ShaderUniformDataType.Float);
             Rl.SetShaderValue(c, _blurAmount, post.BlurAmount, ShaderUniformDataType.Float);
             Rl.SetShaderValue(c, _saturation, post.Saturation, ShaderUniformDataType.Float);
@@ -326,7 +361,8 @@ public sealed unsafe class PostChain : IDisposable
     private void UnloadTargets()
     {
         if (_width == 0) return;
-        Rl.UnloadRenderTexture(_scene);
+        Rl.UnloadRenderTexture(_scenes[0]);
+        Rl.UnloadRenderTexture(_scenes[1]);
         Rl.UnloadRenderTexture(_bloom);
         Rl.UnloadRenderTexture(_blurA);
         Rl.UnloadRenderTexture(_blurB);

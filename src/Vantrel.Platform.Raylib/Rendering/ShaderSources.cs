@@ -354,7 +354,7 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// The final composite: blood distortion, chromatic aberration, blur, bloom, colour grading (exposure, filter,
+    /// The final composite: blood distortion, chromatic aberration, edge smoothing, motion blur, blur, bloom, colour grading (exposure, filter,
     /// saturation), vignette, grain, the blood overlay and a picture overlay, in that order. Each optional step is
     /// compiled in only when it is on (<see cref="PostVariant"/>).
     /// </summary>
@@ -366,6 +366,9 @@ public static class ShaderSources
         uniform sampler2D bloodTexture;
         uniform sampler2D bloodBump;
         uniform sampler2D overlayTexture;
+        uniform sampler2D previousTexture;
+        uniform float motionBlur;
+        uniform vec2 sceneTexel;
         uniform float bloomIntensity;
         uniform float blurAmount;
         uniform float saturation;
@@ -398,6 +401,28 @@ public static class ShaderSources
             vec2 u = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
         }
+
+        #ifdef FXAA
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        // Edge smoothing in the manner of FXAA: the four diagonal neighbours say whether the pixel sits on an edge and
+        // which way it runs; on an edge two reads along it are averaged. Flat areas leave early (a real branch).
+        vec3 smoothEdges(vec2 uv, vec3 centre)
+        {
+            float lM = luma(centre);
+            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * sceneTexel).rgb);
+            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * sceneTexel).rgb);
+            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * sceneTexel).rgb);
+            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * sceneTexel).rgb);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.05, lMax * 0.125)) return centre;
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * sceneTexel;
+            return 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+        }
+        #endif
 
         #ifdef BLOOD
         // How much blood covers this point: from the blood picture's alpha when there is one, else a splatter that
@@ -434,6 +459,13 @@ public static class ShaderSources
             vec3 c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
         #else
             vec3 c = texture(texture0, uv).rgb;
+        #endif
+        #ifdef FXAA
+            c = smoothEdges(uv, c);
+        #endif
+        #ifdef MOTION_BLUR
+            // The last frame laid under this one while the view turns: a streak for the price of one read.
+            c = mix(c, texture(previousTexture, uv).rgb, motionBlur);
         #endif
         #ifdef BLUR
             c = mix(c, texture(blurTexture, uv).rgb, blurAmount);
@@ -504,6 +536,10 @@ public static class ShaderSources
         Overlay = 256,
         /// <summary>The overlay is a picture.</summary>
         OverlayTexture = 512,
+        /// <summary>Edges are smoothed (FXAA-like).</summary>
+        Fxaa = 1024,
+        /// <summary>The last frame is blended in while the view moves.</summary>
+        MotionBlur = 2048,
     }
 
     /// <summary>The composite's source for a set of steps, ready to compile.</summary>
@@ -520,5 +556,6 @@ public static class ShaderSources
         (PostVariant.Bloom, "BLOOM"), (PostVariant.Blur, "BLUR"), (PostVariant.Chromatic, "CHROMATIC"), (PostVariant.Grain, "GRAIN"),
         (PostVariant.Vignette, "VIGNETTE"), (PostVariant.Blood, "BLOOD"), (PostVariant.BloodTexture, "BLOOD_TEXTURE"),
         (PostVariant.BloodBump, "BLOOD_BUMP"), (PostVariant.Overlay, "OVERLAY"), (PostVariant.OverlayTexture, "OVERLAY_TEXTURE"),
+        (PostVariant.Fxaa, "FXAA"), (PostVariant.MotionBlur, "MOTION_BLUR"),
     ];
 }
