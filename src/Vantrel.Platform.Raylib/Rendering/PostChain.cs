@@ -63,6 +63,18 @@ public struct PostSettings
     /// <summary>How much of the blurred picture shows, 0..1.</summary>
     public float BlurAmount;
 
+    /// <summary>How dark ambient occlusion makes creases, 0..1; 0 skips its pass.</summary>
+    public float OcclusionIntensity;
+
+    /// <summary>Ambient occlusion's reach in metres.</summary>
+    public float OcclusionRadius;
+
+    /// <summary>The screen camera's near and far clip distances, for reading its depth.</summary>
+    public Vector2 ClipPlanes;
+
+    /// <summary>Half the screen camera's projection scale (x, y): a metre at a metre's distance, in picture fractions.</summary>
+    public Vector2 ProjectionScale;
+
     /// <summary>Smooth edges (the level's anti-aliasing, done on the finished picture).</summary>
     public bool EdgeSmoothing;
 
@@ -92,18 +104,20 @@ public readonly record struct PostTextures(uint Blood, uint BloodBump, uint Over
 public sealed unsafe class PostChain : IDisposable
 {
     // Effect pictures go to units clear of raylib's batch (1-4) and of the lit shader's shadow map (10).
-    private const int BloomUnit = 5, BlurUnit = 6, BloodUnit = 7, BumpUnit = 8, OverlayUnit = 9, PreviousUnit = 11;
+    private const int BloomUnit = 5, BlurUnit = 6, BloodUnit = 7, BumpUnit = 8, OverlayUnit = 9, PreviousUnit = 11, OcclusionUnit = 12;
 
     private readonly Logger _log;
     private readonly Dictionary<ShaderSources.PostVariant, CompositeProgram?> _composites = new();
     private readonly Shader? _bright;
     private readonly Shader? _blur;
-    private readonly int _threshold, _texel, _direction;
+    private readonly Shader? _occlusion;
+    private readonly int _threshold, _texel, _direction, _clipPlanes, _ringTexel, _radius, _intensity;
     // Two scene targets taken in turn: this frame's, and the last one, finished, which bloom and motion blur read.
     private readonly RenderTexture2D[] _scenes = new RenderTexture2D[2];
     private int _current;
     private bool _hasPrevious;
-    private RenderTexture2D _bloom, _blurA, _blurB;
+    private bool _depthReadable = true;
+    private RenderTexture2D _bloom, _blurA, _blurB, _occlusionTarget;
     private int _width, _height;
 
     /// <summary>Compiles the bloom and blur shaders and the plain composite; a shader that fails is logged and its pass skipped.</summary>
@@ -118,6 +132,14 @@ public sealed unsafe class PostChain : IDisposable
             _texel = Rl.GetShaderLocation(b, "texel");
         }
         if (_blur is { } bl) _direction = Rl.GetShaderLocation(bl, "direction");
+        _occlusion = ShaderLoader.Load(ShaderSources.FullScreenVertex, ShaderSources.AmbientOcclusionFragment, "ambient occlusion", log);
+        if (_occlusion is { } o)
+        {
+            _clipPlanes = Rl.GetShaderLocation(o, "clipPlanes");
+            _ringTexel = Rl.GetShaderLocation(o, "ringTexel");
+            _radius = Rl.GetShaderLocation(o, "radius");
+            _intensity = Rl.GetShaderLocation(o, "intensity");
+        }
         Program(ShaderSources.PostVariant.None);
     }
 
@@ -158,14 +180,15 @@ public sealed unsafe class PostChain : IDisposable
         UnloadTargets();
         _width = w;
         _height = h;
-        _scenes[0] = Target(w, h);
-        _scenes[1] = Target(w, h);
+        _scenes[0] = SceneTexture(w, h);
+        _scenes[1] = SceneTexture(w, h);
         _current = 0;
         _hasPrevious = false;
         // Bloom is wide and soft, so an eighth of the size is plenty and keeps it to one cheap pass.
         _bloom = Target(Math.Max(1, w / 8), Math.Max(1, h / 8));
         _blurA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _blurB = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        _occlusionTarget = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         if (!Rl.IsRenderTextureValid(_scenes[0])) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
     }
 
@@ -185,6 +208,7 @@ public sealed unsafe class PostChain : IDisposable
             if (textures.BloodBump != 0 && post.BloodDistortion > 0f) v |= ShaderSources.PostVariant.BloodBump;
         }
         if (post.EdgeSmoothing) v |= ShaderSources.PostVariant.Fxaa;
+        if (post.OcclusionIntensity > 0f && _occlusion is not null && _depthReadable) v |= ShaderSources.PostVariant.AmbientOcclusion;
         if (post.MotionBlurAmount > 0f && _hasPrevious) v |= ShaderSources.PostVariant.MotionBlur;
         if (post.OverlayColor.W > 0f)
         {
@@ -218,6 +242,17 @@ public sealed unsafe class PostChain : IDisposable
             BlurInto(Scene.Texture, _blurA, _blurB);
             passes += 2;
         }
+        bool occlusion = (variant & ShaderSources.PostVariant.AmbientOcclusion) != 0;
+        if (occlusion)
+        {
+            var o = _occlusion!.Value;
+            Rl.SetShaderValue(o, _clipPlanes, post.ClipPlanes, ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(o, _ringTexel, post.ProjectionScale, ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(o, _radius, Math.Clamp(post.OcclusionRadius, 0.05f, 2f), ShaderUniformDataType.Float);
+            Rl.SetShaderValue(o, _intensity, Math.Clamp(post.OcclusionIntensity, 0f, 1f), ShaderUniformDataType.Float);
+            Pass(new RlTexture { Id = Scene.Depth.Id, Width = Scene.Texture.Width, Height = Scene.Texture.Height, Mipmaps = 1 }, _occlusionTarget, o);
+            passes += 1;
+        }
         LastPassCount = passes;
         if (Program(variant) is not { } program)
         {
@@ -232,11 +267,12 @@ public sealed unsafe class PostChain : IDisposable
         Bind(c, program.BumpTex, BumpUnit, textures.BloodBump);
         Bind(c, program.OverlayTex, OverlayUnit, textures.Overlay);
         if ((variant & ShaderSources.PostVariant.MotionBlur) != 0) Bind(c, program.PreviousTex, PreviousUnit, PreviousScene.Texture.Id);
+        if (occlusion) Bind(c, program.OcclusionTex, OcclusionUnit, _occlusionTarget.Texture.Id);
         program.Set(post, screenWidth, screenHeight, time, new Vector2(1f / Scene.Texture.Width, 1f / Scene.Texture.Height));
         Rl.DrawTexturePro(Scene.Texture, new Rectangle(0, 0, Scene.Texture.Width, -Scene.Texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         Rl.EndShaderMode();
-        for (int unit = BloomUnit; unit <= PreviousUnit; unit++)
+        for (int unit = BloomUnit; unit <= OcclusionUnit; unit++)
         {
             Rlgl.ActiveTextureSlot(unit);
             Rlgl.DisableTexture();
@@ -261,6 +297,7 @@ public sealed unsafe class PostChain : IDisposable
         _composites.Clear();
         if (_bright is { } b) Rl.UnloadShader(b);
         if (_blur is { } bl) Rl.UnloadShader(bl);
+        if (_occlusion is { } o) Rl.UnloadShader(o);
     }
 
     // Compiled on first use of each combination; one that fails is remembered as missing so it is reported once.
@@ -276,7 +313,7 @@ public sealed unsafe class PostChain : IDisposable
     private sealed class CompositeProgram
     {
         public readonly Shader Shader;
-        public readonly int BloomTex, BlurTex, BloodTex, BumpTex, OverlayTex, PreviousTex;
+        public readonly int BloomTex, BlurTex, BloodTex, BumpTex, OverlayTex, PreviousTex, OcclusionTex;
         private readonly int _motionBlur, _sceneTexel;
         private readonly int _bloomIntensity, _blurAmount, _saturation, _exposure, _colorFilter, _vigIntensity, _vigSmooth, _vigColor;
         private readonly int _chromatic, _grain, _grainSize, _time, _resolution, _bloodAmount, _bloodColor, _bloodDistortion, _overlayColor;
@@ -286,7 +323,7 @@ public sealed unsafe class PostChain : IDisposable
             Shader = shader;
             int L(string n) => Rl.GetShaderLocation(shader, n);
             BloomTex = L("bloomTexture"); BlurTex = L("blurTexture"); BloodTex = L("bloodTexture"); BumpTex = L("bloodBump");
-            OverlayTex = L("overlayTexture"); PreviousTex = L("previousTexture"); _motionBlur = L("motionBlur"); _sceneTexel = L("sceneTexel");
+            OverlayTex = L("overlayTexture"); PreviousTex = L("previousTexture"); OcclusionTex = L("occlusionTexture"); _motionBlur = L("motionBlur"); _sceneTexel = L("sceneTexel");
             _bloomIntensity = L("bloomIntensity"); _blurAmount = L("blurAmount");
             _saturation = L("saturation"); _exposure = L("postExposure"); _colorFilter = L("colorFilter");
             _vigIntensity = L("vignetteIntensity"); _vigSmooth = L("vignetteSmoothness"); _vigColor = L("vignetteColor");
@@ -339,6 +376,34 @@ public sealed unsafe class PostChain : IDisposable
         Pass(across.Texture, down, blur);
     }
 
+    // The 3D view's target keeps its depth in a texture, so ambient occlusion can read it.
+    private RenderTexture2D SceneTexture(int w, int h)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0)
+        {
+            _depthReadable = false;
+            return Target(w, h);
+        }
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new RlTexture { Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        t.Depth = new RlTexture { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            _log.Warning("[Renderer] The 3D view's depth cannot be read on this driver: ambient occlusion is off.");
+            Rl.UnloadRenderTexture(t);
+            _depthReadable = false;
+            return Target(w, h);
+        }
+        Rl.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        return t;
+    }
+
     private static RenderTexture2D Target(int w, int h)
     {
         var t = Rl.LoadRenderTexture(w, h);
@@ -366,6 +431,7 @@ public sealed unsafe class PostChain : IDisposable
         Rl.UnloadRenderTexture(_bloom);
         Rl.UnloadRenderTexture(_blurA);
         Rl.UnloadRenderTexture(_blurB);
+        Rl.UnloadRenderTexture(_occlusionTarget);
         _width = _height = 0;
     }
 }

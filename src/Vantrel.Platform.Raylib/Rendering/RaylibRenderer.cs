@@ -160,6 +160,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 // The first camera that draws to the screen decides the post-processing and effects.
                 post = PostMapping.From(cd.PostProcess, list.EffectsOf(cd), _onUnknownEffect);
                 post.EdgeSmoothing = quality.AntiAliasing > 0;
+                if (!quality.AmbientOcclusion) post.OcclusionIntensity = 0f;
+                post.ClipPlanes = new Vector2(cd.Near, cd.Far);
+                post.ProjectionScale = new Vector2(cd.Projection.M11, cd.Projection.M22) * 0.5f;
                 post.MotionBlurAmount = quality.MotionBlur ? post.MotionBlurAmount * _motion.Blur(cd.Position, cd.Forward, _runtime.Time.UnscaledDeltaTime) : 0f;
                 postTextures = new PostTextures(_cache.Texture(post.BloodTexture), _cache.Texture(post.BloodBump), _cache.Texture(post.OverlayTexture));
             }

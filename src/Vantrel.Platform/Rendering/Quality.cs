@@ -130,10 +130,10 @@ public sealed class QualityLevels
     {
         _log = log;
         Define(
-            new QualityLevel("Low") { Shadows = ShadowQuality.Disable, TextureLimit = 1, PixelLightCount = 1, ShadowDistance = 15f, VSyncCount = 0 },
+            new QualityLevel("Low") { MotionBlur = false, Shadows = ShadowQuality.Disable, TextureLimit = 1, PixelLightCount = 1, ShadowDistance = 15f, VSyncCount = 0 },
             new QualityLevel("Medium") { Shadows = ShadowQuality.HardOnly, PixelLightCount = 2, ShadowDistance = 20f },
-            new QualityLevel("High") { AntiAliasing = 2, ShadowResolution = ShadowResolution.High, ShadowDistance = 40f },
-            new QualityLevel("Ultra") { AntiAliasing = 8, AnisotropicFiltering = AnisotropicFiltering.ForceEnable, ShadowResolution = ShadowResolution.VeryHigh, ShadowCascades = 4, ShadowDistance = 150f, PixelLightCount = 8 });
+            new QualityLevel("High") { AntiAliasing = 2, ShadowResolution = ShadowResolution.High, ShadowDistance = 40f, AmbientOcclusion = true },
+            new QualityLevel("Ultra") { AntiAliasing = 8, AmbientOcclusion = true, AnisotropicFiltering = AnisotropicFiltering.ForceEnable, ShadowResolution = ShadowResolution.VeryHigh, ShadowCascades = 4, ShadowDistance = 150f, PixelLightCount = 8 });
         CurrentIndex = 2;
     }
 

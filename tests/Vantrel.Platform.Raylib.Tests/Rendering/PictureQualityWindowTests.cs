@@ -67,4 +67,49 @@ public class PictureQualityWindowTests
         Assert.True(turning.Min() > 200, $"grey pixels while turning: {string.Join(", ", turning)}; the last frame does not show");
         Assert.True(off < 20, $"{off} grey pixels with motion blur off at this level");
     }
+
+    [WindowFact]
+    public void Ambient_occlusion_darkens_the_crease_where_a_wall_meets_the_floor_on_levels_that_allow_it()
+    {
+        using var fx = new RenderWindowFixture(Width, Height);
+        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        quality.AntiAliasing = 0;
+        fx.Game.LoadScene("Corner", _ =>
+        {
+            var camera = new GameObject("MainCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0, 1.2f, -1.5f);
+            camera.Transform.EulerAngles = new Vector3(25, 0, 0);
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = Color.Black;
+            RenderSettings.AmbientLight = Color.White;
+            var plaster = new Material("Standard", "Plaster") { Color = new Color(0.7f, 0.7f, 0.7f) };
+            foreach (var (at, size) in new[] { (new Vector3(0, -0.05f, 1), new Vector3(6, 0.1f, 6)), (new Vector3(0, 1.5f, 1.05f), new Vector3(6, 3, 0.1f)) })
+            {
+                var block = new GameObject("Block");
+                block.Transform.Position = at;
+                block.Transform.LocalScale = size;
+                block.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Build(PrimitiveType.Cube);
+                block.AddComponent<MeshRenderer>().SharedMaterial = plaster;
+            }
+            var ao = new GameObject("Volume").AddComponent<PostProcessVolume>().Profile.AddSettings<AmbientOcclusion>();
+            ao.Intensity.Override(1f);
+            ao.Radius.Override(0.4f);
+        });
+        quality.AmbientOcclusion = false;
+        var flat = new Picture(fx.Shot(), Width, Height);
+        quality.AmbientOcclusion = true;
+        var shaded = new Picture(fx.Shot(), Width, Height);
+        if (Environment.GetEnvironmentVariable("QUOR_SHOTS") is { } dir) fx.Save(Path.Combine(dir, "occlusion.png"));
+        // The crease runs across the picture; find the row where the wall meets the floor as the darkest change.
+        double darkest = 0;
+        int creaseRow = 0;
+        for (int y = 2; y < Height - 2; y++)
+        {
+            double drop = flat.Stats(0, y, Width, y + 1).Luminance - shaded.Stats(0, y, Width, y + 1).Luminance;
+            if (drop > darkest) (darkest, creaseRow) = (drop, y);
+        }
+        Assert.True(darkest > 15, $"the crease is at most {darkest:F1} darker with ambient occlusion");
+        double openFloor = flat.Region(0, 0.9, 1, 1).Luminance - shaded.Region(0, 0.9, 1, 1).Luminance;
+        Assert.True(openFloor < darkest / 3, $"the open floor darkens by {openFloor:F1} against {darkest:F1} at the crease (row {creaseRow})");
+    }
 }
