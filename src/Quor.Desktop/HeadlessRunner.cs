@@ -25,7 +25,7 @@ public static class HeadlessRunner
             bool first = true;
             while (!session.ShouldStop && session.Runtime.Time.FrameCount < limit)
             {
-                if (!first) clock.Advance(options.FrameTime);
+                if (!first) clock.Advance(IFrameTimeSource.NextOr(session.Runtime.Input.Source, options.FrameTime));
                 first = false;
                 session.RunFrame();
             }

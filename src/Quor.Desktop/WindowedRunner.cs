@@ -131,7 +131,7 @@ internal sealed class WindowLoop : IDisposable
             _pacer.Cap = _window.RefreshRate;
             _runtime.Log.Info($"[Window] The display does not wait for vertical sync; frames are held to {_pacer.Cap} a second.");
         }
-        _pacer.Wait();
+        _pacer.Wait(_input.SampleBetweenFrames);
     }
 
     /// <summary>Frees the renderer before the window closes.</summary>

@@ -35,7 +35,7 @@ public sealed class Runtime : IDisposable
         }
         Clock = Options.Clock ?? new ManualClock();
         Screen = new ScreenState { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
-        Input = new InputSystem(Options.Input ?? new NullInputSource());
+        Input = new InputSystem(Options.Input ?? new NullInputSource(), Log);
         Preferences = new PreferenceStore(Folders.PreferencesPath, Log);
         Layers = new LayerTable(Log);
         Services = new ServiceRegistry();

@@ -9,6 +9,12 @@ internal enum TimedEventKind
     Wheel,
     Pointer,
     Text,
+    Gamepad,
+    LeftStick,
+    RightStick,
+    LeftTrigger,
+    RightTrigger,
+    FrameTime,
 }
 
 /// <summary>One event of a compiled script, at a frame counted from the script's start.</summary>
@@ -70,6 +76,18 @@ internal sealed class ScriptTimeline
                     break;
                 case InputCommandKind.Type:
                     events.Add(new TimedEvent(t, TimedEventKind.Text, KeyCode.None, 0, 0, c.Text));
+                    break;
+                case InputCommandKind.Gamepad:
+                    events.Add(new TimedEvent(t, TimedEventKind.Gamepad, KeyCode.None, 0, 0, c.Text));
+                    break;
+                case InputCommandKind.Stick:
+                    events.Add(new TimedEvent(t, c.Frames == 0 ? TimedEventKind.LeftStick : TimedEventKind.RightStick, KeyCode.None, c.X, c.Y, null));
+                    break;
+                case InputCommandKind.Trigger:
+                    events.Add(new TimedEvent(t, c.Frames == 0 ? TimedEventKind.LeftTrigger : TimedEventKind.RightTrigger, KeyCode.None, c.X, 0, null));
+                    break;
+                case InputCommandKind.FrameTime:
+                    events.Add(new TimedEvent(t, TimedEventKind.FrameTime, KeyCode.None, c.X, 0, null));
                     break;
             }
         }
