@@ -17,9 +17,10 @@ internal sealed class PlayerWorld : IDisposable
     /// <summary>Capsule centre above the floor it stands on (feet one metre down, a skin gap above).</summary>
     public const float StandHeight = 1.01f;
 
-    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false)
+    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false,
+        Func<ScriptedInputSource, IInputSource>? wrapInput = null)
     {
-        Game = new TestGame(Input);
+        Game = new TestGame(wrapInput?.Invoke(Input) ?? Input);
         Sounds = Game.Recorder();
         Game.LoadScene("world", scene =>
         {
