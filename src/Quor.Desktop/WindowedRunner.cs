@@ -18,7 +18,7 @@ public static class WindowedRunner
         }
         var clock = new RealClock();
         var input = new RaylibInputSource();
-        var (session, error) = GameSession.Create(options, clock, input);
+        var (session, error) = GameSession.Create(options, clock, input, rt => PlatformServices.Desktop(rt.Log));
         if (session is null)
         {
             Console.Error.WriteLine(error);
