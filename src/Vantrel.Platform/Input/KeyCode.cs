@@ -201,8 +201,8 @@ public static class KeyNames
     {
         if (text is null) return "a key name is missing";
         if (ValuesByNameIgnoreCase.TryGetValue(text, out var near))
-            return $"\"{text}\" is not a key name (names are case-sensitive: did you mean \"{Name(near)}\"?)";
-        return $"\"{text}\" is not a key name (use the engine's names, e.g. \"E\", \"Space\", \"Alpha1\", \"LeftShift\", \"Mouse0\", \"GamepadSouth\")";
+            return $"{LogText.Quote(text)} is not a key name (names are case-sensitive: did you mean \"{Name(near)}\"?)";
+        return $"{LogText.Quote(text)} is not a key name (use the engine's names, e.g. \"E\", \"Space\", \"Alpha1\", \"LeftShift\", \"Mouse0\", \"GamepadSouth\")";
     }
 
     private static string[] BuildNames()
