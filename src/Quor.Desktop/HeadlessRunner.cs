@@ -1,5 +1,6 @@
 using Quor.Desktop.CommandLine;
 using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
 
 namespace Quor.Desktop;
 
@@ -18,6 +19,8 @@ public static class HeadlessRunner
             Console.Error.WriteLine(error);
             return 2;
         }
+        // Text is measured with the font the window would draw, so layout checks agree with windowed runs.
+        HeadlessFonts.Install(session.Runtime);
         bool written;
         using (session)
         {
