@@ -57,8 +57,6 @@ public sealed class GameSession : IDisposable
         });
         runtime.Screen.FullScreen = options.FullScreen;
         GameContent.Register(runtime);
-        // A test scene started directly finds what the menu makes on the first start.
-        if (options.Scene is not null) FirstStart.Prepare(runtime);
         var session = new GameSession(options, runtime, recorder);
         var error = session.LoadFirstScene();
         if (error is not null)
@@ -66,6 +64,8 @@ public sealed class GameSession : IDisposable
             runtime.Dispose();
             return (null, error);
         }
+        // A test scene started directly finds what the menu makes on the first start (the scene is built in the first frame).
+        if (options.Scene is not null) FirstStart.Prepare(runtime);
         session.HandleSignals();
         return (session, null);
     }
@@ -124,7 +124,7 @@ public sealed class GameSession : IDisposable
         return null;
     }
 
-    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
+    /// <summary>True once the frame limit is reached, the game asked to quit, or a signal asked the run to end.</summary>
     public bool ShouldStop => Runtime.QuitRequested || _endSignal != 0 || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
 
     /// <summary>Milliseconds the last frame took.</summary>
@@ -158,7 +158,7 @@ public sealed class GameSession : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllText(path, RunReport.Collect(Runtime, Stats).ToJson());
+                AtomicFile.WriteAllText(Path.GetFullPath(path), RunReport.Collect(Runtime, Stats).ToJson());
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
