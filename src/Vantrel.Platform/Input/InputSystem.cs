@@ -125,7 +125,7 @@ public sealed class InputSystem
     public bool CursorLocked { get; set; }
 
     /// <summary>Takes this frame's snapshot: asks the source for its events and works out held, down and up.</summary>
-    public void BeginFrame(int frame, float unscaledDeltaTime, Vector2 screenSize)
+    public void BeginFrame(int frame, float unscaledDeltaTime, Vector2 screenSize, double? exactDeltaTime = null)
     {
         Frame = frame;
         ScreenSize = screenSize;
@@ -154,6 +154,7 @@ public sealed class InputSystem
         _frame.Clear();
         _frame.Frame = frame;
         _frame.UnscaledDeltaTime = unscaledDeltaTime;
+        _frame.FrameTime = exactDeltaTime ?? unscaledDeltaTime;
         _frame.ScreenSize = screenSize;
         _source.Poll(_frame);
 
