@@ -12,7 +12,7 @@ public sealed class Autosave : Script
     /// <summary>This volume has saved since the scene loaded.</summary>
     public bool isSaved;
 
-    /// <summary>The scene's save handler (found when created).</summary>
+    /// <summary>The scene's save handler (found at start).</summary>
     public SaveGameHandler? saveGame;
 
     [NotCloned] private bool _placedInside;
@@ -21,7 +21,8 @@ public sealed class Autosave : Script
     public bool IsHeldByLoad => _placedInside;
 
     /// <inheritdoc />
-    protected override void Awake() => saveGame ??= SaveGameHandler.Instance;
+    // Looked up at start, once the scene's manager object exists whatever the build order.
+    protected override void Start() => saveGame ??= SaveGameHandler.Instance;
 
     /// <summary>
     /// A load put the player here: when that is inside the volume it does not fire until the player has left it,
