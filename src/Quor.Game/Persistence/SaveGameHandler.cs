@@ -212,7 +212,9 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
 
     private void LoadHandOver()
     {
-        if (!Prefs.Exist(Prefs.LoadSaveNameKey) || !dataBetweenScenes) return;
+        // The save name is not needed here: it is replaced by the hand-over's own, and a hand-over made before the
+        // first numbered save must still arrive.
+        if (!dataBetweenScenes) return;
         JsonManager.ClearArray();
         Prefs.Game_SaveName(SaveFiles.NextSceneFileName);
         if (!File.Exists(_files!.NextScenePath)) return;
