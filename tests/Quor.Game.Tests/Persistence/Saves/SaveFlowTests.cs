@@ -107,35 +107,79 @@ public sealed class SaveFlowTests : IDisposable
     public void A_read_only_saves_folder_fails_the_save_without_losing_the_previous_one()
     {
         if (OperatingSystem.IsWindows()) return; // folder modes are a Unix notion
+        ReadOnlySave();
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void ReadOnlySave()
+    {
         _f.Load();
         _f.Handler.SaveGame(true);
         _f.Flush();
         var folder = _f.SavesFolder;
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            if (CanWrite(folder)) return; // running as root: modes do not bind
-            _f.Handler.SaveGame(true);
-            _f.Flush();
-            Assert.True(_f.Game.LogSink.Contains(LogLevel.Warning, "[SaveGameHandler] Save failed"));
-            Assert.Equal("Save0.sav", Prefs.Game_SaveName());
-            Assert.NotNull(_f.Files.TryRead("Save0.sav", out _));
-        }
-        finally
-        {
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        using var readOnly = ReadOnlyFolder.Make(folder);
+        if (readOnly is null) return; // neither the mode nor the immutable flag binds here
+        _f.Handler.SaveGame(true);
+        _f.Flush();
+        Assert.True(_f.Game.LogSink.Contains(LogLevel.Warning, "[SaveGameHandler] Save failed"));
+        Assert.Equal("Save0.sav", Prefs.Game_SaveName());
+        Assert.NotNull(_f.Files.TryRead("Save0.sav", out _));
+        Assert.False(File.Exists(_f.Files.PathOf("Save1.sav")));
     }
 
-    private static bool CanWrite(string folder)
+    /// <summary>A folder nobody can write into: by its mode, or (for root, whom modes do not bind) by the immutable flag.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private sealed class ReadOnlyFolder : IDisposable
     {
-        try
+        private readonly string _folder;
+        private readonly bool _immutable;
+
+        private ReadOnlyFolder(string folder, bool immutable)
         {
-            File.WriteAllText(folder + "probe", "");
-            File.Delete(folder + "probe");
-            return true;
+            _folder = folder;
+            _immutable = immutable;
         }
-        catch (UnauthorizedAccessException) { return false; }
+
+        public static ReadOnlyFolder? Make(string folder)
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            if (!CanWrite(folder)) return new ReadOnlyFolder(folder, false);
+            if (Chattr("+i", folder) && !CanWrite(folder)) return new ReadOnlyFolder(folder, true);
+            Restore(folder);
+            return null;
+        }
+
+        public void Dispose()
+        {
+            if (_immutable) Chattr("-i", _folder);
+            Restore(_folder);
+        }
+
+        private static void Restore(string folder) =>
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        private static bool Chattr(string flag, string folder)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, folder]) { RedirectStandardError = true });
+                if (p is null) return false;
+                p.WaitForExit();
+                return p.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception) { return false; }
+        }
+
+        private static bool CanWrite(string folder)
+        {
+            try
+            {
+                File.WriteAllText(folder + "probe", "");
+                File.Delete(folder + "probe");
+                return true;
+            }
+            catch (Exception ex) when (ex is UnauthorizedAccessException or IOException) { return false; }
+        }
     }
 
     public static TheoryData<string, Func<string, string>> Damage => new()
