@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quor.Content;
 using Quor.Desktop.CommandLine;
 using Vantrel.Platform;
@@ -11,6 +12,8 @@ public sealed class GameSession : IDisposable
     private readonly DesktopOptions _options;
     private readonly InputRecorder? _recorder;
     private readonly Stopwatch _frameWatch = new();
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile int _endSignal;
 
     private GameSession(DesktopOptions options, Runtime runtime, InputRecorder? recorder)
     {
@@ -52,6 +55,8 @@ public sealed class GameSession : IDisposable
         });
         runtime.Screen.FullScreen = options.FullScreen;
         GameContent.Register(runtime);
+        // A test scene started directly finds what the menu makes on the first start.
+        if (options.Scene is not null) FirstStart.Prepare(runtime);
         var session = new GameSession(options, runtime, recorder);
         var error = session.LoadFirstScene();
         if (error is not null)
@@ -59,7 +64,48 @@ public sealed class GameSession : IDisposable
             runtime.Dispose();
             return (null, error);
         }
+        session.HandleSignals();
         return (session, null);
+    }
+
+    // A signal asks to quit: the frame ends, and the preferences, the recording and the report are written as on any
+    // other end. A second signal, while that runs, ends the process at once.
+    private void HandleSignals()
+    {
+        foreach (var signal in EndSignals)
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal.Signal, context =>
+                {
+                    if (_endSignal != 0) return;
+                    _endSignal = signal.Number;
+                    context.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { } // not every platform has every signal
+        }
+    }
+
+    private static readonly (PosixSignal Signal, int Number)[] EndSignals =
+    [
+        (PosixSignal.SIGTERM, 15),
+        (PosixSignal.SIGINT, 2),
+        (PosixSignal.SIGHUP, 1),
+    ];
+
+    /// <summary>The number of the signal that asked the run to end, or 0.</summary>
+    public int EndSignal => _endSignal;
+
+    /// <summary>
+    /// The process exit code once the session is disposed: 128 + the signal's number when a signal ended the run,
+    /// 1 when a requested file or the preferences could not be written, else 0.
+    /// </summary>
+    public int ExitCode(bool filesWritten)
+    {
+        Dispose();
+        if (_endSignal != 0) return 128 + _endSignal;
+        return filesWritten && !Runtime.PreferencesLost ? 0 : 1;
     }
 
     private string? LoadFirstScene()
@@ -77,7 +123,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
-    public bool ShouldStop => Runtime.QuitRequested || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
+    public bool ShouldStop => Runtime.QuitRequested || _endSignal != 0 || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
 
     /// <summary>Milliseconds the last frame took.</summary>
     public double LastFrameMs { get; private set; }
@@ -121,6 +167,11 @@ public sealed class GameSession : IDisposable
         return ok;
     }
 
-    /// <summary>Unloads everything.</summary>
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>Unloads everything and saves the preferences (see <see cref="Vantrel.Platform.Runtime.PreferencesLost"/>).</summary>
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        foreach (var registration in _signals) registration.Dispose();
+        _signals.Clear();
+    }
 }

@@ -18,18 +18,22 @@ public static class HeadlessRunner
             Console.Error.WriteLine(error);
             return 2;
         }
+        bool written;
         using (session)
         {
-            // Without a frame limit a headless run would never end on its own.
+            // Without a frame limit a headless run ends on a signal (or the game's own quit).
             int limit = options.Frames ?? int.MaxValue;
             bool first = true;
             while (!session.ShouldStop && session.Runtime.Time.FrameCount < limit)
             {
                 if (!first) clock.Advance(options.FrameTime);
-                first = false;
                 session.RunFrame();
+                if (first && options.Frames is null)
+                    session.Runtime.Log.Info("[Desktop] Running headless without a frame limit; SIGTERM or SIGINT ends the run and writes its files.");
+                first = false;
             }
-            return session.Finish() ? 0 : 1;
+            written = session.Finish();
         }
+        return session.ExitCode(written);
     }
 }

@@ -24,6 +24,7 @@ public static class WindowedRunner
             Console.Error.WriteLine(error);
             return 2;
         }
+        bool written;
         using (session)
         {
             var runtime = session.Runtime;
@@ -38,8 +39,9 @@ public static class WindowedRunner
             // The audio service owns the output from here and closes the device with the runtime.
             AudioService.Of(runtime).Mixer.Output = new RaylibAudioOutput(runtime.Log);
             using var loop = new WindowLoop(session, window, input, clock, options.ScreenshotFile);
-            return loop.Run() ? 0 : 1;
+            written = loop.Run();
         }
+        return session.ExitCode(written);
     }
 }
 

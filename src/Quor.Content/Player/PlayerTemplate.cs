@@ -20,10 +20,10 @@ public static class PlayerTemplate
     public const float Radius = 0.3f;
 
     /// <summary>Layer of the first-person arms: only the arms camera draws it, over the world.</summary>
-    public const int ArmsLayer = 30;
+    public const int ArmsLayer = GameLayers.PlayerArms;
 
     /// <summary>Layer no camera draws (the body's, when it is made invisible).</summary>
-    public const int HiddenLayer = 31;
+    public const int HiddenLayer = GameLayers.PlayerHidden;
 
     /// <summary>Where the body stands under the capsule centre: feet on the floor, a little behind the eyes.</summary>
     public static readonly Vector3 BodyOffset = new(0f, -1f, -0.12f);
@@ -36,14 +36,13 @@ public static class PlayerTemplate
     /// <summary>Builds the template.</summary>
     public static Template Create(Runtime runtime)
     {
-        runtime.Layers.Define(ArmsLayer, "PlayerArms");
-        runtime.Layers.Define(HiddenLayer, "PlayerHidden");
+        GameLayers.Apply(runtime);
         var sounds = PlayerSounds.Of(runtime);
         var t = new Template(Name, runtime);
         var root = t.Root;
         root.Tag = Name;
         // Off the ray-cast layers, so the player's own probes and the interaction ray pass through the capsule.
-        root.Layer = 2;
+        root.Layer = GameLayers.Player;
 
         var capsule = root.AddComponent<CharacterController>();
         capsule.Height = 2f;
@@ -93,7 +92,6 @@ public static class PlayerTemplate
         var mainCamera = main.AddComponent<Camera>();
         mainCamera.FieldOfView = 60f;
         mainCamera.NearClipPlane = 0.05f;
-        mainCamera.CullingMask = new LayerMask(~((1 << ArmsLayer) | (1 << HiddenLayer)));
         // Night outside: a dark sky the fog fades into.
         mainCamera.ClearFlags = CameraClearFlags.SolidColor;
         mainCamera.BackgroundColor = new Color(0.05f, 0.06f, 0.09f, 1f);
@@ -110,7 +108,7 @@ public static class PlayerTemplate
         armsCamera.FarClipPlane = 5f;
         armsCamera.Depth = 1f;
         armsCamera.ClearFlags = CameraClearFlags.Depth;
-        armsCamera.CullingMask = new LayerMask(1 << ArmsLayer);
+        GameLayers.SetCameraMasks(mainCamera, armsCamera);
         armsCamera.AllowPostProcessing = false;
         // The script manager and the lean sit with the look on the holder, where the game manager's locks find them.
         var scripts = holder.AddComponent<ScriptManager>();

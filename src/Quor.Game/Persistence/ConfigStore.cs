@@ -88,6 +88,9 @@ internal sealed class ConfigWriteQueue
     private Task _tail = Task.CompletedTask; // touched on the game thread only
     private volatile bool _lastWriteFailed;
 
+    /// <summary>Appended to the file's path for the write in progress.</summary>
+    public const string TemporarySuffix = ".tmp";
+
     public ConfigWriteQueue(Logger log) => _log = log;
 
     /// <summary>Completes when the last queued write has finished.</summary>
@@ -112,13 +115,19 @@ internal sealed class ConfigWriteQueue
 
     private void Write(string path, ConfigSection[] sections, bool spaced)
     {
-        var temp = path + ".tmp";
+        var temp = path + TemporarySuffix;
         try
         {
             BeforeWrite?.Invoke(path);
             var text = Format(sections, spaced && FirstLineIsNotEmpty(path), spaced);
-            // Written beside the file and renamed over it, so a crash mid-write never leaves half a file.
-            File.WriteAllText(temp, text, Utf8NoBom);
+            // Written beside the file, flushed to the disk and renamed over it, so neither a crash nor a power cut
+            // mid-write leaves half a file.
+            var bytes = Utf8NoBom.GetBytes(text);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
             File.Move(temp, path, overwrite: true);
             _lastWriteFailed = false;
         }

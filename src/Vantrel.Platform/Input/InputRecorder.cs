@@ -83,11 +83,31 @@ public sealed class InputRecorder : IInputSource
         $"# Input recording: {FramesRecorded.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames. Format: docs/input-script.md\n"
         + ToInputScript().ToText();
 
-    /// <summary>Writes the recording to a file (creating its folder).</summary>
+    /// <summary>
+    /// Writes the recording to a file (creating its folder), through a temporary file beside it that is flushed and
+    /// renamed over it, so a run cut short never leaves half a recording in place of a whole file.
+    /// </summary>
     public void Save(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, ToScript(), new UTF8Encoding(false));
+        var temp = full + ".tmp";
+        var bytes = new UTF8Encoding(false).GetBytes(ToScript());
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { } // the next save replaces it
+            throw;
+        }
     }
 }

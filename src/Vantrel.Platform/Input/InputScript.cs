@@ -75,7 +75,7 @@ public sealed class InputScript
     {
         _commands = commands;
         SourceName = sourceName;
-        Timeline = ScriptTimeline.Compile(commands);
+        Timeline = ScriptTimeline.Compile(commands, sourceName);
     }
 
     /// <summary>The commands in order.</summary>
@@ -196,7 +196,7 @@ public sealed class InputScript
         void Expect(int min, int max, string usage)
         {
             if (args.Length < min || args.Length > max)
-                throw Fault($"\"{word}\" takes {(min == max ? Int(min) : $"{Int(min)} or {Int(max)}")} argument{(max == 1 ? "" : "s")} (usage: {usage}), found {Int(args.Length)}");
+                throw Fault($"{LogText.Quote(word)} takes {(min == max ? Int(min) : $"{Int(min)} or {Int(max)}")} argument{(max == 1 ? "" : "s")} (usage: {usage}), found {Int(args.Length)}");
         }
 
         KeyCode Key(string text)
@@ -208,16 +208,17 @@ public sealed class InputScript
 
         int Count(string text, string what)
         {
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                throw Fault($"\"{text}\" is not a valid {what}: expected a whole number of frames, 1 or more");
-            return n;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) return n;
+            if (text.Length > 0 && text.All(char.IsAsciiDigit) && text.TrimStart('0').Length > 0)
+                throw Fault($"{LogText.Quote(text)} is too large for a {what}: at most {Int(int.MaxValue)}");
+            throw Fault($"{LogText.Quote(text)} is not a valid {what}: expected a whole number of frames, 1 or more");
         }
 
         double Number(string text, string what)
         {
             if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                     CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
-                throw Fault($"\"{text}\" is not a valid {what}: expected a number such as 12 or -3.5");
+                throw Fault($"{LogText.Quote(text)} is not a valid {what}: expected a number such as 12 or -3.5");
             return value;
         }
 
@@ -249,7 +250,7 @@ public sealed class InputScript
             {
                 Expect(1, 1, "click BUTTON");
                 if (args[0] is not ("Mouse0" or "Mouse1" or "Mouse2"))
-                    throw Fault($"\"{args[0]}\" is not a mouse button to click: use Mouse0, Mouse1 or Mouse2");
+                    throw Fault($"{LogText.Quote(args[0])} is not a mouse button to click: use Mouse0, Mouse1 or Mouse2");
                 return new InputCommand(InputCommandKind.Click, KeyNames.Parse(args[0]), 0, 0, 0, null, lineNumber);
             }
             case "pointer":
@@ -257,7 +258,7 @@ public sealed class InputScript
                 return new InputCommand(InputCommandKind.Pointer, KeyCode.None, 0,
                     Number(args[0], "pointer position"), Number(args[1], "pointer position"), null, lineNumber);
             default:
-                throw Fault($"unknown command \"{word}\" (the commands are wait, press, down, up, hold, look, wheel, click, pointer and type)");
+                throw Fault($"unknown command {LogText.Quote(word)} (the commands are wait, press, down, up, hold, look, wheel, click, pointer and type)");
         }
     }
 
@@ -292,7 +293,7 @@ public sealed class InputScript
                         i += 4;
                         break;
                     default:
-                        throw fault($"unknown escape \"\\{esc}\" in typed text (use \\\" \\\\ \\n \\r \\t \\b or \\uXXXX)");
+                        throw fault($"unknown escape {LogText.Quote("\\" + esc)} in typed text (use \\\" \\\\ \\n \\r \\t \\b or \\uXXXX)");
                 }
             }
             if (!closed) throw fault("typed text opened with \" is not closed");

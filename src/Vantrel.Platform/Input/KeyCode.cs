@@ -165,8 +165,8 @@ public static class KeyNames
     {
         if (text is null) return "a key name is missing";
         if (ValuesByNameIgnoreCase.TryGetValue(text, out var near))
-            return $"\"{text}\" is not a key name (names are case-sensitive: did you mean \"{Name(near)}\"?)";
-        return $"\"{text}\" is not a key name (use the engine's names, e.g. \"E\", \"Space\", \"Alpha1\", \"LeftShift\", \"Mouse0\")";
+            return $"{LogText.Quote(text)} is not a key name (names are case-sensitive: did you mean \"{Name(near)}\"?)";
+        return $"{LogText.Quote(text)} is not a key name (use the engine's names, e.g. \"E\", \"Space\", \"Alpha1\", \"LeftShift\", \"Mouse0\")";
     }
 
     private static string[] BuildNames()

@@ -10,6 +10,7 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private readonly Queue<InputScript> _queue = new();
     private readonly bool[] _held = new bool[KeyNames.Count];
+    private readonly List<ActiveLook> _looks = new();
     private ScriptTimeline? _current;
     private int _index;
     private int _localFrame;
@@ -53,6 +54,7 @@ public sealed class ScriptedInputSource : IInputSource
     {
         _queue.Clear();
         _current = null;
+        _looks.Clear();
         _releaseHeld = true;
     }
 
@@ -81,6 +83,7 @@ public sealed class ScriptedInputSource : IInputSource
             _current = next.Timeline;
             _index = 0;
             _localFrame = 0;
+            _looks.Clear();
         }
 
         var events = _current.Events;
@@ -89,6 +92,7 @@ public sealed class ScriptedInputSource : IInputSource
             Apply(frame, in events[_index]);
             _index++;
         }
+        ApplyLooks(frame);
         _localFrame++;
         if (_localFrame >= _current.Length && _queue.Count == 0) _current = null;
     }
@@ -108,6 +112,9 @@ public sealed class ScriptedInputSource : IInputSource
             case TimedEventKind.PointerDelta:
                 frame.AddPointerDelta(new Vector2((float)e.X, (float)e.Y));
                 break;
+            case TimedEventKind.PointerSpread:
+                _looks.Add(new ActiveLook(e.Frame, e.Span, e.X, e.Y));
+                break;
             case TimedEventKind.Wheel:
                 frame.AddWheelDelta((float)e.X);
                 break;
@@ -119,6 +126,24 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
         }
     }
+
+    // A spread look is one event however long it lasts; its share of each frame is worked out as the frame comes.
+    private void ApplyLooks(InputFrame frame)
+    {
+        var kept = 0;
+        for (var i = 0; i < _looks.Count; i++)
+        {
+            var look = _looks[i];
+            var index = _localFrame - look.Start;
+            var dx = ScriptTimeline.Spread(look.X, index, look.Frames);
+            var dy = ScriptTimeline.Spread(look.Y, index, look.Frames);
+            if (dx != 0 || dy != 0) frame.AddPointerDelta(new Vector2((float)dx, (float)dy));
+            if (index + 1 < look.Frames) _looks[kept++] = look;
+        }
+        _looks.RemoveRange(kept, _looks.Count - kept);
+    }
+
+    private readonly record struct ActiveLook(int Start, int Frames, double X, double Y);
 
     /// <summary>Scales a position on the 1280×720 reference screen to a screen of the given size (unscaled when the size is unknown).</summary>
     public static Vector2 ToScreen(double x, double y, Vector2 screenSize)

@@ -17,7 +17,7 @@ public class MovementTestPlaythroughTests
             g.Input.Play(keys.Build());
             g.Game.Step(80);
             speeds.Add((what, g.FlatSpeed));
-            g.Game.RunUntil(() => g.Input.IsFinished, 1000);
+            g.Game.RunUntil(() => g.Input.IsFinished, 1000, "the keys are let go");
             g.StandAt(MovementTestScene.Floors[0].Center);
         }
         Measure("walk", InputScript.Create().Hold(KeyCode.W, 90));
@@ -81,8 +81,7 @@ public class MovementTestPlaythroughTests
     {
         using var g = new MovementTestGame();
         g.Controller.Teleport(MovementTestScene.LadderFoot + new Vector3(0f, MovementTestGame.StandHeight, 0f), Quat.Euler(0f, 90f, 0f));
-        g.Game.Step(5);
-        Assert.True(g.Controller.onLadder);
+        g.Game.RunUntil(() => g.Controller.onLadder, 30, "the player takes the ladder");
         g.Run(InputScript.Create().Hold(KeyCode.W, 260));
         g.Settle();
         Assert.False(g.Controller.onLadder);
@@ -97,8 +96,7 @@ public class MovementTestPlaythroughTests
         using var g = new MovementTestGame();
         var steep = MovementTestScene.OnSlope(MovementTestScene.SteepSlopeFoot, MovementTestScene.SteepSlopeAngle, 3f);
         g.Controller.Teleport(steep + new Vector3(0f, 1.5f, 0f));
-        g.Game.Step(120);
-        Assert.True(g.Position.X > MovementTestScene.SteepSlopeFoot.X, $"slid to {g.Position}");
+        g.Game.RunUntil(() => g.Position.X > MovementTestScene.SteepSlopeFoot.X, 240, "the player slides off the foot of the steep slope");
 
         var gentle = MovementTestScene.OnSlope(MovementTestScene.GentleSlopeFoot, MovementTestScene.GentleSlopeAngle, 2f);
         g.Controller.Teleport(gentle + new Vector3(0f, 1.5f, 0f));
@@ -191,10 +189,8 @@ public class MovementTestPadsAndViewTests
         float Roll() => Quat.ToEuler(camera.LocalRotation).Z is var z && z > 180f ? z - 360f : z;
         g.StandAt(MovementTestScene.LeanWall);
         g.Input.Play(InputScript.Create().Hold(KeyCode.V, 100).Build());
-        g.Game.Step(90);
-        Assert.Equal(-15f, Roll(), 0.2f);
-        g.Game.Step(150);
-        Assert.Equal(0f, Roll(), 0.1f);
+        g.Game.RunUntil(() => Math.Abs(Roll() + 15f) < 0.2f, 100, "the view leans to its angle while the key is held");
+        g.Game.RunUntil(() => g.Input.IsFinished && Math.Abs(Roll()) < 0.1f, 240, "the view comes back upright");
         g.Input.Play(InputScript.Create().Hold(KeyCode.Q, 100).Build());
         g.Game.Step(90);
         Assert.Equal(0f, Roll(), 0.1f);

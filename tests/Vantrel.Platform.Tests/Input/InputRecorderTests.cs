@@ -83,6 +83,13 @@ public class InputRecorderTests
             var path = Path.Combine(dir.FullName, "sub", "run.input");
             recorder.Save(path);
             Assert.Equal(8, InputScript.Load(path).Length);
+
+            // The write goes through a temporary file: when it cannot be made, the old recording stays whole.
+            Directory.CreateDirectory(path + ".tmp");
+            input.BeginFrame(8, 1 / 60f, InputRig.Screen);
+            var ex = Assert.ThrowsAny<Exception>(() => recorder.Save(path));
+            Assert.True(ex is IOException or UnauthorizedAccessException, ex.GetType().Name);
+            Assert.Equal(8, InputScript.Load(path).Length);
         }
         finally
         {

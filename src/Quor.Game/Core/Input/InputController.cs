@@ -183,14 +183,19 @@ public sealed class InputController : Singleton<InputController>
     public void RefreshInputs()
     {
         if (configHandler is null) return;
+        List<KeyValuePair<string, string>>? repairs = null;
         for (int i = 0; i < InputsList.Count; i++)
         {
             var map = InputsList[i];
             string? text = configHandler.TryDeserialize(Section, map.Input, out var found) ? found : null;
             if (string.Equals(text, map.ConfigText, StringComparison.Ordinal)) continue;
+            map.Key = KeyFromConfig(map.Input, text, map.DefaultKey, out var repaired);
             map.ConfigText = text;
-            map.Key = KeyFromConfig(map.Input, text);
+            if (!repaired) continue;
+            map.ConfigText = KeyNames.Name(map.Key);
+            (repairs ??= new()).Add(new(map.Input, map.ConfigText));
         }
+        if (repairs is not null) configHandler.Serialize(Section, repairs);
     }
 
     private void GenerateInputs(bool useDefault)
@@ -222,8 +227,8 @@ public sealed class InputController : Singleton<InputController>
             else
             {
                 text = config.TryDeserialize(Section, name, out var found) ? found : null;
-                key = KeyFromConfig(name, text);
-                if (table.RewriteConfig && key != entry.DefaultKey)
+                key = KeyFromConfig(name, text, entry.DefaultKey, out var repaired);
+                if (repaired || (table.RewriteConfig && key != entry.DefaultKey))
                 {
                     key = entry.DefaultKey;
                     text = defaultName;
@@ -231,7 +236,7 @@ public sealed class InputController : Singleton<InputController>
                 }
             }
             button.Label = KeyNames.Name(key);
-            InputsList.Add(new InputMap(name, key, button) { ConfigText = text });
+            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey });
         }
         if (writes.Count > 0) config.Serialize(Section, writes);
     }
@@ -299,16 +304,17 @@ public sealed class InputController : Singleton<InputController>
         return null;
     }
 
-    // A missing or misspelt key in a hand-edited file leaves the action unbound rather than stopping the game.
-    private KeyCode KeyFromConfig(string action, string? text)
+    // A missing or misspelt key in a hand-edited file takes the table's default (and the file is repaired), so the
+    // player is never left unable to walk. An explicit "None" is a choice and stays.
+    private KeyCode KeyFromConfig(string action, string? text, KeyCode fallback, out bool repaired)
     {
-        if (text is null)
-        {
-            Runtime.Log.Warning("Input Warning: the configuration file has no key for \"" + action + "\"; it is set to None.");
-            return KeyCode.None;
-        }
-        if (KeyNames.TryParse(text, out var key)) return key;
-        Runtime.Log.Warning("Input Warning: the key of \"" + action + "\" in the configuration file: " + KeyNames.DescribeBadName(text) + "; it is set to None.");
-        return KeyCode.None;
+        repaired = false;
+        if (text is not null && KeyNames.TryParse(text, out var key)) return key;
+        repaired = true;
+        var defaultName = KeyNames.Name(fallback);
+        Runtime.Log.Warning(text is null
+            ? $"Input Warning: the configuration file has no key for \"{action}\"; its default \"{defaultName}\" is used and written back."
+            : $"Input Warning: the key of \"{action}\" in the configuration file: {KeyNames.DescribeBadName(text)}; its default \"{defaultName}\" is used and written back.");
+        return fallback;
     }
 }

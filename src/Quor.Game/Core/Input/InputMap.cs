@@ -16,6 +16,9 @@ public sealed class InputMap
     /// <summary>The action's name.</summary>
     public string Input { get; }
 
+    /// <summary>The binding table's key for the action, put back when the configuration file loses or garbles it.</summary>
+    public KeyCode DefaultKey { get; init; }
+
     /// <summary>The bound key.</summary>
     public KeyCode Key { get; internal set; }
 

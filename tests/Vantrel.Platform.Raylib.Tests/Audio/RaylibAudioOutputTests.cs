@@ -1,7 +1,8 @@
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
+using Vantrel.Platform.Raylib.Tests.Kit;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Audio;
 
 [Collection(DeviceCollection.Name)]
 public class RaylibAudioOutputTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quor.Content.Procedural;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Quor.Game.Tests.Content.Procedural;
 
 public class ProceduralTexturesTests
 {

@@ -2,7 +2,7 @@ using Raylib_cs;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Input;
 
 public class RaylibKeysTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Rendering;
 
 public class FrameLightsTests
 {

@@ -1,7 +1,7 @@
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Window;
 
 public class FramePacerTests
 {

@@ -3,7 +3,7 @@ using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Rendering;
 
 public class StaticBatcherTests : IDisposable
 {
@@ -16,6 +16,9 @@ public class StaticBatcherTests : IDisposable
     public StaticBatcherTests()
     {
         _cube = PrimitiveMeshes.Build(PrimitiveType.Cube);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -40);
+        cam.FarClipPlane = 200;
     }
 
     public void Dispose() => _game.Dispose();
@@ -30,12 +33,15 @@ public class StaticBatcherTests : IDisposable
         return r;
     }
 
-    // One frame in which every given renderer is visible; returns which of them the batcher drew.
+    // One frame in which only the given renderers are in sight; returns which of them the batcher drew.
     private bool[] Frame(params MeshRenderer[] visible)
     {
-        _frame++;
-        var claimed = visible.Select(r => _batcher.Claim(r, r.Transform.LocalToWorldMatrix, _frame)).ToArray();
-        _batcher.Prepare(_frame);
+        _game.Step();
+        var list = RenderPipeline.Of(_game.Runtime).DrawList;
+        _frame = list.Frame;
+        var draws = list.Renderers.ToArray();
+        var claimed = visible.Select(r => _batcher.Claim(draws.Single(d => d.Id == r.DrawId), _frame)).ToArray();
+        _batcher.Prepare(list.Changed, _frame);
         return claimed;
     }
 

@@ -2,7 +2,7 @@ using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Rendering;
 
 public class PostMappingTests
 {
@@ -41,6 +41,7 @@ public class PostMappingTests
     {
         using var game = new TestGame();
         var go = new GameObject("Camera");
+        go.AddComponent<Camera>();
         var blood = go.AddComponent<CameraEffect>();
         blood.EffectName = "CameraBloodEffect";
         blood.Intensity = 0.5f;
@@ -55,7 +56,10 @@ public class PostMappingTests
         odd.EffectName = "Sepia";
         var unknown = new List<string>();
 
-        var p = PostMapping.From(PostProcessState.Neutral, [blood, grey, odd], e => unknown.Add(e.EffectName));
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var p = PostMapping.From(PostProcessState.Neutral, list.EffectsOf(list.Cameras[0]), unknown.Add);
         Assert.Equal(0.4f, p.BloodAmount, 4);
         Assert.Equal(2f, p.BloodDistortion);
         Assert.Same(picture, p.BloodTexture);

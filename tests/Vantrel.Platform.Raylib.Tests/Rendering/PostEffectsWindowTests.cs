@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
+using Vantrel.Platform.Raylib.Tests.Kit;
 using Vantrel.Platform.Tests.Kit;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Rendering;
 
 /// <summary>The renderer in a real window: the post chain changes the picture; a shader that fails is reported, not fatal.</summary>
 [Collection(DeviceCollection.Name)]
@@ -25,21 +26,11 @@ public class PostEffectsWindowTests
 
     private static (double Saturation, double EdgeRedness, double CentreRedness) Measure(uint[] px)
     {
-        double sat = 0, edge = 0, centre = 0;
-        int edges = 0, centres = 0;
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                uint p = px[y * Width + x];
-                int r = (int)(p & 0xFF), g = (int)((p >> 8) & 0xFF), b = (int)((p >> 16) & 0xFF);
-                sat += Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
-                double redness = r - (g + b) / 2.0;
-                bool isEdge = x < Width / 10 || x >= Width * 9 / 10 || y < Height / 10 || y >= Height * 9 / 10;
-                bool isCentre = Math.Abs(x - Width / 2) < Width / 8 && Math.Abs(y - Height / 2) < Height / 8;
-                if (isEdge) { edge += redness; edges++; }
-                if (isCentre) { centre += redness; centres++; }
-            }
-        return (sat / px.Length, edge / edges, centre / centres);
+        var picture = new Picture(px, Width, Height);
+        // The edge is the outer tenth on every side, taken as four strips.
+        double edge = (picture.Region(0, 0, 1, 0.1).Redness + picture.Region(0, 0.9, 1, 1).Redness
+                       + picture.Region(0, 0.1, 0.1, 0.9).Redness + picture.Region(0.9, 0.1, 1, 0.9).Redness) / 4;
+        return (picture.Stats().Saturation, edge, picture.Region(0.375, 0.375, 0.625, 0.625).Redness);
     }
 
     [WindowFact]

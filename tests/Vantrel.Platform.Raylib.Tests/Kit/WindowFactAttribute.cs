@@ -1,6 +1,6 @@
 using Vantrel.Platform.Raylib;
 
-namespace Quor.Playthrough.Tests.Desktop;
+namespace Vantrel.Platform.Raylib.Tests.Kit;
 
 /// <summary>A test that needs a window: skipped, saying why, where no display can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute
