@@ -86,7 +86,10 @@ internal sealed class SaveSceneFixture : IDisposable
     public const string OtherRoom = "OtherRoom";
     public const string Key = JsonManagerTests.Key32;
 
-    /// <summary>Lines every play scene logs from a fresh data folder before any save exists (the configuration file's first start).</summary>
+    /// <summary>
+    /// What a play scene logs in a bare test game, none of it a save's doing: no configuration file (the desktop
+    /// program makes one before the first scene) and no examine component on the player yet.
+    /// </summary>
     public static readonly IReadOnlyList<string> StartUpErrors = ["Config Error:", "Input Error:", "Script ExamineManager cannot be locked"];
 
     public SaveSceneFixture(bool encrypt = true, bool handOver = true, int slots = 12)
