@@ -45,13 +45,13 @@ public static class SaveTestScene
     public static readonly Vector3 CrateStart = new(0f, 0.31f, -1f);
 
     /// <summary>The autosave strip: across the room, north of the crate.</summary>
-    public static readonly Vector3 AutosaveCenter = new(0f, 1f, 1.5f);
+    public static readonly Vector3 AutosaveCenter = new(0f, 1f, -0.2f);
 
     /// <summary>The checkpoint pad, west of the start.</summary>
     public static readonly Vector3 CheckpointPad = new(-3f, 0.1f, -4f);
 
     /// <summary>The east doorway into the second room.</summary>
-    public static readonly Vector3 EastDoor = new(4f, 1f, -4f);
+    public static readonly Vector3 EastDoor = new(4f, 1f, -2.5f);
 
     /// <summary>The second room's doorway back, north of its start.</summary>
     public static readonly Vector3 NorthDoor = new(0f, 1f, 1.5f);
@@ -96,7 +96,7 @@ public static class SaveTestScene
         var pad = Trigger("CheckpointPad", CheckpointPad, new Vector3(1.2f, 0.2f, 1.2f));
         Visuals.Piece(null, pad, "Plate", PrimitiveType.Cube, materials.Pad, new Vector3(0f, -0.095f, 0f), new Vector3(1.2f, 0.02f, 1.2f));
         pad.AddComponent<SaveCheckPoint>();
-        Trigger("EastDoor", EastDoor, new Vector3(1f, 2f, 1.6f)).AddComponent<HandOverDoor>().nextScene = NextName;
+        Trigger("EastDoor", EastDoor, new Vector3(1f, 2f, 4f)).AddComponent<HandOverDoor>().nextScene = NextName;
 
         var keys = new GameObject("SaveTestKeys").AddComponent<SaveTestKeys>();
         keys.lamp = lamp;

@@ -73,6 +73,26 @@ public sealed class SaveFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_retry_during_the_first_save_waits_for_it_and_loads_it()
+    {
+        _f.Load();
+        _f.Find("Stool").Transform.Position = new Vector3(4f, 0.25f, 4f);
+        using var hold = new ManualResetEventSlim();
+        JsonManager.Store.BeforeWrite = _ => hold.Wait(TimeSpan.FromSeconds(30));
+        _f.Handler.SaveGame(true);
+        var before = _f.Handler;
+        _f.Manager.Retry();
+        _f.Game.Step(5);
+        Assert.Same(before, _f.Handler);
+        hold.Set();
+        _f.Flush();
+        _f.Game.RunUntil(() => !before.Exists(), 120, "the room reloads");
+        _f.Game.Step(3);
+        Assert.Equal((1, "Save0.sav"), (Prefs.Game_LoadState(), Prefs.Game_SaveName()));
+        Assert.Equal(new Vector3(4f, 0.25f, 4f), _f.Find("Stool").Transform.Position);
+    }
+
+    [Fact]
     public void The_indicator_shows_after_the_write_succeeded_and_a_failed_write_keeps_the_last_save()
     {
         _f.Load();
