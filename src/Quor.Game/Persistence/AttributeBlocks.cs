@@ -29,19 +29,16 @@ public static class AttributeBlocks
         return null;
     }
 
-    /// <summary>The block of the listed fields: colours as "#RRGGBBAA", key codes by name, other values as they are.</summary>
-    public static Dictionary<string, object?> Write(object instance, string[] fields, Logger log, string blockKey)
+    /// <summary>The block of the pair's fields: colours as "#RRGGBBAA", key codes by name, other values as they are.</summary>
+    public static Dictionary<string, object?> Write(SaveableDataPair pair, Logger log)
     {
+        var (fields, keys) = Resolve(pair, log);
+        var instance = pair.Instance!;
         var block = new Dictionary<string, object?>(fields.Length, StringComparer.Ordinal);
-        foreach (var name in fields)
+        for (int i = 0; i < fields.Length; i++)
         {
-            var field = FindField(instance.GetType(), name);
-            if (field is null)
-            {
-                log.Warning($"[SaveGameHandler] {blockKey}: the field \"{name}\" no longer exists; it is not saved.");
-                continue;
-            }
-            block[GetAttributeKey(field)] = field.GetValue(instance) switch
+            if (fields[i] is not { } field) continue;
+            block[keys[i]] = field.GetValue(instance) switch
             {
                 Color c => "#" + ColorUtility.ToHtmlStringRGBA(c),
                 KeyCode k => KeyNames.Name(k),
@@ -51,18 +48,38 @@ public static class AttributeBlocks
         return block;
     }
 
-    /// <summary>Restores the listed fields from their members of the block; missing or unreadable members keep the field's value, with a warning.</summary>
-    public static void Read(object instance, string[] fields, JObject block, Logger log, string blockKey)
+    /// <summary>Restores the pair's fields from their members of the block; missing or unreadable members keep the field's value, with a warning.</summary>
+    public static void Read(SaveableDataPair pair, JObject block, Logger log)
     {
-        foreach (var name in fields)
+        var (fields, keys) = Resolve(pair, log);
+        var instance = pair.Instance!;
+        for (int i = 0; i < fields.Length; i++)
         {
-            var field = FindField(instance.GetType(), name);
-            if (field is null) continue;
-            var token = block[GetAttributeKey(field)];
-            if (token is null) continue;
+            if (fields[i] is not { } field || block[keys[i]] is not { } token) continue;
             if (!SetValue(instance, field, token))
-                log.Warning($"[SaveGameHandler] {blockKey}: \"{GetAttributeKey(field)}\" does not read as {field.FieldType.Name}; the field keeps its value.");
+                log.Warning($"[SaveGameHandler] {pair.BlockKey}: \"{keys[i]}\" does not read as {field.FieldType.Name}; the field keeps its value.");
         }
+    }
+
+    private static (FieldInfo?[] Fields, string[] Keys) Resolve(SaveableDataPair pair, Logger log)
+    {
+        if (pair.Fields is { } known && pair.FieldKeys is { } knownKeys) return (known, knownKeys);
+        var type = pair.Instance!.GetType();
+        var fields = new FieldInfo?[pair.FieldData.Length];
+        var keys = new string[fields.Length];
+        for (int i = 0; i < fields.Length; i++)
+        {
+            fields[i] = FindField(type, pair.FieldData[i]);
+            if (fields[i] is { } f) keys[i] = GetAttributeKey(f);
+            else
+            {
+                keys[i] = pair.FieldData[i];
+                log.Warning($"[SaveGameHandler] {pair.BlockKey}: the field \"{pair.FieldData[i]}\" no longer exists; it is neither saved nor loaded.");
+            }
+        }
+        pair.Fields = fields;
+        pair.FieldKeys = keys;
+        return (fields, keys);
     }
 
     /// <summary>Stores the token, converted by the field's type, into the field; false (field unchanged) when it does not convert.</summary>

@@ -83,6 +83,8 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
         }
         JsonManager.Settings(SaveLoadSettings, true);
         _files = new SaveFiles(SaveLoadSettings, Runtime.Folders);
+        // Counted once when the scene starts: saves during play follow on without touching the disk.
+        _reservedNumber = _files.NextNumber() - 1;
         if (saveableDataPairs.Length == 0 && GameObject.Scene is { } scene) saveableDataPairs = SaveablePairBuilder.Build(scene);
         if (Array.Exists(saveableDataPairs, p => !p.Instance.Exists()))
         {
@@ -144,8 +146,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
             StartWrite(JsonManager.SerializeJsonDataAsync(_files.NextScenePath, isHidden: true), null);
             return;
         }
-        int number = Math.Max(_files.NextNumber(), _reservedNumber + 1);
-        _reservedNumber = number;
+        int number = ++_reservedNumber;
         var name = SaveFiles.NameOf(number);
         StartWrite(JsonManager.SerializeJsonDataAsync(_files.PathOf(name), isHidden: false), name);
     }
@@ -305,7 +306,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
             if (!pair.Instance.Exists() || doc[pair.BlockKey] is not { } token) continue;
             if (pair.BlockType == DataBlockType.Attribute)
             {
-                if (token is JObject block) AttributeBlocks.Read(pair.Instance!, pair.FieldData, block, log, pair.BlockKey);
+                if (token is JObject block) AttributeBlocks.Read(pair, block, log);
                 continue;
             }
             if (pair.Instance is SaveObject { saveType: SaveObject.SaveType.ObjectActive } so)
@@ -375,7 +376,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
                 JsonManager.AddPair(pair.BlockKey, new Dictionary<string, object?>());
                 continue;
             }
-            JsonManager.AddPair(pair.BlockKey, AttributeBlocks.Write(pair.Instance!, pair.FieldData, log, pair.BlockKey));
+            JsonManager.AddPair(pair.BlockKey, AttributeBlocks.Write(pair, log));
         }
     }
 

@@ -26,6 +26,10 @@ public sealed class SaveableDataPair
     /// <summary>The names of the marked fields (attribute blocks).</summary>
     public string[] FieldData;
 
+    // The listed fields and their keys, looked up on first use: reflection once per scene, not once per save.
+    internal System.Reflection.FieldInfo?[]? Fields;
+    internal string[]? FieldKeys;
+
     /// <summary>A pair of the kind, key, component and field names.</summary>
     public SaveableDataPair(DataBlockType type, string key, Component? instance, string[] fileds)
     {

@@ -31,11 +31,54 @@ public static class JsonDocumentForm
             foreach (var (key, value) in members)
             {
                 writer.WritePropertyName(key);
-                Serializer.Serialize(writer, value);
+                WriteValue(writer, value);
             }
             writer.WriteEndObject();
         }
         return text.ToString();
+    }
+
+    // The kinds a save is made of are written straight to the writer; anything else goes through the serializer,
+    // which gives the same text for them but looks each value's type up first.
+    private static void WriteValue(JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNull(); break;
+            case string s: writer.WriteValue(s); break;
+            case int i: writer.WriteValue(i); break;
+            case float f: writer.WriteValue(f); break;
+            case bool b: writer.WriteValue(b); break;
+            case double d: writer.WriteValue(d); break;
+            case long l: writer.WriteValue(l); break;
+            case Vector3 v: Components(writer, v.X, v.Y, v.Z); break;
+            case Vector2 v: Components(writer, v.X, v.Y); break;
+            case Vector4 v: Components(writer, v.X, v.Y, v.Z, v.W); break;
+            case Quaternion q: Components(writer, q.X, q.Y, q.Z, q.W); break;
+            case IDictionary<string, object?> map:
+                writer.WriteStartObject();
+                foreach (var (key, inner) in map)
+                {
+                    writer.WritePropertyName(key);
+                    WriteValue(writer, inner);
+                }
+                writer.WriteEndObject();
+                break;
+            default: Serializer.Serialize(writer, value); break;
+        }
+    }
+
+    private static readonly string[] ComponentNames = ["x", "y", "z", "w"];
+
+    private static void Components(JsonWriter writer, params ReadOnlySpan<float> values)
+    {
+        writer.WriteStartObject();
+        for (int i = 0; i < values.Length; i++)
+        {
+            writer.WritePropertyName(ComponentNames[i]);
+            writer.WriteValue(values[i]);
+        }
+        writer.WriteEndObject();
     }
 
     /// <summary>A document text as its object; fails with <see cref="JsonReaderException"/> when it is not a JSON object.</summary>
@@ -65,18 +108,7 @@ public static class JsonDocumentForm
         public override bool CanConvert(Type objectType) =>
             objectType == typeof(Vector2) || objectType == typeof(Vector3) || objectType == typeof(Vector4) || objectType == typeof(Quaternion);
 
-        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
-        {
-            writer.WriteStartObject();
-            switch (value)
-            {
-                case Vector2 v: Pairs(writer, v.X, v.Y); break;
-                case Vector3 v: Pairs(writer, v.X, v.Y, v.Z); break;
-                case Vector4 v: Pairs(writer, v.X, v.Y, v.Z, v.W); break;
-                case Quaternion q: Pairs(writer, q.X, q.Y, q.Z, q.W); break;
-            }
-            writer.WriteEndObject();
-        }
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => WriteValue(writer, value);
 
         public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
         {
@@ -86,17 +118,6 @@ public static class JsonDocumentForm
             if (objectType == typeof(Vector3)) return new Vector3(C("x"), C("y"), C("z"));
             if (objectType == typeof(Vector4)) return new Vector4(C("x"), C("y"), C("z"), C("w"));
             return new Quaternion(C("x"), C("y"), C("z"), C("w"));
-        }
-
-        private static readonly string[] Names = ["x", "y", "z", "w"];
-
-        private static void Pairs(JsonWriter writer, params ReadOnlySpan<float> values)
-        {
-            for (int i = 0; i < values.Length; i++)
-            {
-                writer.WritePropertyName(Names[i]);
-                writer.WriteValue(values[i]);
-            }
         }
     }
 }

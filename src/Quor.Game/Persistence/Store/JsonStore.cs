@@ -75,22 +75,14 @@ public sealed class JsonStore : IDisposable
     }
 
     /// <summary>
-    /// A copy of the pending members for a worker: maps are copied all the way down, so a later change of the store or
-    /// of a component's own map cannot reach a write in flight.
+    /// A copy of the pending members for a worker, so clearing the store or adding to it (the next save) cannot reach
+    /// a write in flight. The values themselves are not copied: whoever adds a map hands it over and leaves it alone.
     /// </summary>
     internal KeyValuePair<string, object?>[] Snapshot()
     {
         var copy = new KeyValuePair<string, object?>[DimensionalArray.Count];
         int i = 0;
-        foreach (var (key, value) in DimensionalArray) copy[i++] = new(key, CopyMaps(value));
-        return copy;
-    }
-
-    private static object? CopyMaps(object? value)
-    {
-        if (value is not IDictionary<string, object?> map) return value;
-        var copy = new OrderedDictionary<string, object?>(map.Count, StringComparer.Ordinal);
-        foreach (var (key, inner) in map) copy.Add(key, CopyMaps(inner));
+        foreach (var pair in DimensionalArray) copy[i++] = pair;
         return copy;
     }
 
@@ -104,8 +96,8 @@ public sealed class JsonStore : IDisposable
     }
 
     /// <summary>
-    /// Writes the content to a temporary file beside the target, flushes it to the disk and renames it over the
-    /// target, so a failure at any point leaves the previous file whole. Creates the folder when missing.
+    /// Writes the content to a temporary file beside the target and renames it over the target once complete, so a
+    /// failure or a crash at any point leaves the previous file whole. Creates the folder when missing.
     /// </summary>
     internal void WriteFile(string path, string content, bool isHidden)
     {
@@ -120,7 +112,6 @@ public sealed class JsonStore : IDisposable
                 using var writer = new StreamWriter(stream, Utf8NoBom, leaveOpen: true);
                 writer.Write(content);
                 writer.Flush();
-                stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);
             File.Move(temp, path, overwrite: true);

@@ -261,7 +261,6 @@ public sealed class JsonManagerTests : IDisposable
         JsonManager.Store.BeforeWrite = _ => hold.Wait(TimeSpan.FromSeconds(30));
         var write = JsonManager.SerializeJsonDataAsync(path, false);
         JsonManager.ClearArray();
-        block["v"] = 2;
         JsonManager.AddPair("later", true);
         hold.Set();
         await write.WaitAsync(TimeSpan.FromSeconds(30));
