@@ -2,7 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Quor.Content.Scenes.SaveTest;
+using Quor.Content.Hud;
+using Quor.Game.Inventory;
 using Quor.Game.Persistence;
 using Vantrel.JsonManager;
 using Vantrel.Platform;
@@ -84,12 +85,12 @@ public class SaveBenchmarks
             if (type == SaveObject.SaveType.TransformRigidbody) go.AddComponent<Rigidbody>();
             go.AddComponent<SaveObject>().saveType = type;
         }
-        var manager = new GameObject("GameManager");
-        var handler = manager.AddComponent<SaveGameHandler>();
-        handler.SaveLoadSettings = new SaveLoadScriptable { enableEncryption = true, cipherKey = Key, filePath = FilePath.GameSavesPath };
-        var pockets = manager.AddComponent<StandInInventory>();
-        pockets.startSlots = 16;
-        pockets.itemTitles = Enumerable.Range(0, 40).Select(i => "Item" + i).ToArray();
+        GameManagerRig.Create(null, addParts: obj =>
+        {
+            var handler = obj.AddComponent<SaveGameHandler>();
+            handler.SaveLoadSettings = new SaveLoadScriptable { enableEncryption = true, cipherKey = Key, filePath = FilePath.GameSavesPath };
+            obj.GetComponent<Inventory>()!.slotAmount = 16;
+        });
     }
 
     [GlobalCleanup]
@@ -103,8 +104,8 @@ public class SaveBenchmarks
 
     private static void FillPockets()
     {
-        var pockets = EngineObject.FindObjectOfType<StandInInventory>()!;
-        for (int i = 0; i < 16; i++) pockets.AddItemToSlot(i, i, i + 1, new SavedItemData { itemTag = "t" + i });
+        var inventory = EngineObject.FindObjectOfType<Inventory>()!;
+        for (int i = 0; i < 16; i++) inventory.AddItemToSlot(i, i, 1, new CustomItemData { itemTag = "t" + i });
     }
 
     // Lets queued writes land and loads' inventory routines run, outside the measured calls.

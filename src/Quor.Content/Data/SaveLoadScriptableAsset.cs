@@ -12,14 +12,7 @@ public static class SaveLoadScriptableAsset
     /// <summary>The settings; faults in the asset are logged to the given log.</summary>
     public static SaveLoadScriptable Load(Logger log)
     {
-        var resource = "Quor.Content.Data." + FileName;
-        using var stream = typeof(SaveLoadScriptableAsset).Assembly.GetManifestResourceStream(resource);
-        if (stream is null)
-        {
-            log.Error($"[SaveLoadScriptable] The data asset {resource} is missing from {typeof(SaveLoadScriptableAsset).Assembly.GetName().Name}.");
-            return new SaveLoadScriptable();
-        }
-        using var reader = new StreamReader(stream);
-        return SaveLoadScriptable.FromJson(reader.ReadToEnd(), log, FileName);
+        var json = DataAssets.ReadText(FileName, log, "SaveLoadScriptable");
+        return json is null ? new SaveLoadScriptable() : SaveLoadScriptable.FromJson(json, log, FileName);
     }
 }

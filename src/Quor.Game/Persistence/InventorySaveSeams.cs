@@ -1,30 +1,16 @@
+using Quor.Game.Inventory;
 using Vantrel.Platform;
 
 namespace Quor.Game.Persistence;
 
-/// <summary>An item's custom data as a save holds it.</summary>
-public sealed class SavedItemData
-{
-    /// <summary>A tag the item's use reads.</summary>
-    public string itemTag = string.Empty;
-    /// <summary>A value the item carries (a code, a charge).</summary>
-    public string storedValue = string.Empty;
-    /// <summary>Path of a picture the item shows.</summary>
-    public string storedTexPath = string.Empty;
-    /// <summary>The item can be used.</summary>
-    public bool canUse = true;
-    /// <summary>The item can be combined.</summary>
-    public bool canCombine = true;
-}
-
 /// <summary>An occupied inventory slot as a save holds it.</summary>
-public readonly record struct SavedSlot(int slotID, int itemID, int itemAmount, SavedItemData itemData);
+public readonly record struct SavedSlot(int slotID, int itemID, int itemAmount, CustomItemData itemData);
 
 /// <summary>A number-key shortcut as a save holds it.</summary>
 public readonly record struct SavedShortcut(int slot, int itemID, KeyCode shortcutKey);
 
 /// <summary>An entry of the fixed container as a save holds it.</summary>
-public readonly record struct SavedContainerItem(int itemID, int amount, SavedItemData data);
+public readonly record struct SavedContainerItem(int itemID, int amount, CustomItemData data);
 
 /// <summary>What the save handler reads from and restores into the inventory on its object.</summary>
 public interface ISaveableInventory
@@ -48,13 +34,13 @@ public interface ISaveableInventory
     void ExpandSlots(int count);
 
     /// <summary>Puts the item into the slot.</summary>
-    void AddItemToSlot(int slotID, int itemID, int amount, SavedItemData data);
+    void AddItemToSlot(int slotID, int itemID, int amount, CustomItemData data);
 
     /// <summary>Binds a number key to the item in the slot.</summary>
     void ShortcutBind(int itemID, int slot, KeyCode key);
 
     /// <summary>Appends an entry of the item to the fixed container.</summary>
-    void AddFixedContainerItem(int itemID, int amount, SavedItemData data);
+    void AddFixedContainerItem(int itemID, int amount, CustomItemData data);
 }
 
 /// <summary>What the save handler reads from and restores into the hand-item switcher.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json.Linq;
+using Quor.Game.Inventory;
 using Vantrel.Platform;
 
 namespace Quor.Game.Persistence;
@@ -127,9 +128,9 @@ public static class InventorySection
     }
 
     /// <summary>An item's custom data from its saved object; defaults for what is missing.</summary>
-    public static SavedItemData ItemData(JToken? token)
+    public static CustomItemData ItemData(JToken? token)
     {
-        var data = new SavedItemData();
+        var data = new CustomItemData();
         if (token is not JObject o) return data;
         if (o["itemTag"] is JValue { Type: JTokenType.String } tag) data.itemTag = tag.Value<string>()!;
         if (o["storedValue"] is JValue { Type: JTokenType.String } value) data.storedValue = value.Value<string>()!;

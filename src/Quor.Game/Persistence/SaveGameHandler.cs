@@ -328,8 +328,10 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
                 read.Warning($"objectivesData: \"{key}\" is not an objective number; it is skipped.");
                 continue;
             }
-            if (read.Int(value, "toComplete", key) is { } toComplete && read.Bool(value, "isCompleted", key) is { } done)
-                objectives.AddObjectiveModel(new ObjectiveModel(id, toComplete, done));
+            if (read.Int(value, "toComplete", key) is not { } toComplete || read.Bool(value, "isCompleted", key) is not { } done) continue;
+            var model = new ObjectiveModel(id, toComplete, done);
+            if (value?["completion"] is JValue { Type: JTokenType.Integer } steps) model.completion = steps.Value<int>();
+            objectives.AddObjectiveModel(model);
         }
     }
 
@@ -355,6 +357,8 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
             {
                 ["toComplete"] = model.toComplete,
                 ["isCompleted"] = model.isCompleted,
+                // Steps done so far, so a half-done objective is not reset by a load.
+                ["completion"] = model.completion,
             };
         return data;
     }

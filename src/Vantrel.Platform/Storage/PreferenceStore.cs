@@ -215,7 +215,8 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not read the preferences file {FilePath}: {ex.Message}. Starting with defaults.");
+            // Moved aside like any damaged file, so the next save cannot overwrite what may still be recovered.
+            MoveAside($"it cannot be read: {ex.Message}", () => File.Move(FilePath, BadPath, overwrite: true));
             return;
         }
 

@@ -30,7 +30,7 @@ public sealed class SaveTestPlaythroughTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static SaveGameHandler Handler => EngineObject.FindObjectOfType<SaveGameHandler>()!;
-    private static StandInInventory Pockets => EngineObject.FindObjectOfType<StandInInventory>()!;
+    private static Quor.Game.Inventory.Inventory Pockets => EngineObject.FindObjectOfType<Quor.Game.Inventory.Inventory>()!;
     private static GameObject Player => GameObject.Find("Player")!;
     private static GameObject Named(string name) => EngineObject.FindObjectsOfType<Transform>(true).First(t => t.GameObject.Name == name).GameObject;
     private SaveFiles Files => new(SaveLoadScriptableAsset.Load(_game.Runtime.Log), _game.Runtime.Folders);
@@ -61,8 +61,8 @@ public sealed class SaveTestPlaythroughTests : IDisposable
         var crateStart = Named("Crate").Transform.Position;
         WalkUntil(KeyCode.W, () => Handler.lastSave == "Save0.sav", "the autosave strip saves");
         WalkUntil(KeyCode.W, () => Player.Transform.Position.Z > 2.5f, "the player is past the strip");
-        Assert.Equal(1, Pockets.Count(0));
-        Assert.Equal(1, Pockets.Count(1));
+        Assert.Equal(1, Pockets.GetItemTotal(SaveTestScene.KeyItem));
+        Assert.Equal(1, Pockets.GetItemTotal(SaveTestScene.BatteryItem));
         Assert.True(Named("Crate").Transform.Position.Z > crateStart.Z + 0.5f, "the crate was pushed north");
 
         var saved = Files.TryRead("Save0.sav", out var fault) ?? throw new InvalidOperationException(fault);
@@ -81,7 +81,7 @@ public sealed class SaveTestPlaythroughTests : IDisposable
         // The crate was saved moving (pushed), and its velocity came back with it, so it has slid on a little.
         var crate = Named("Crate").Transform.Position;
         Assert.True(Vector3.Distance(savedCrate, crate) < 0.25f, $"crate at {crate}, saved at {savedCrate}");
-        Assert.Equal((1, 1), (Pockets.Count(0), Pockets.Count(1)));
+        Assert.Equal((1, 1), (Pockets.GetItemTotal(SaveTestScene.KeyItem), Pockets.GetItemTotal(SaveTestScene.BatteryItem)));
         Assert.False(Named("Key").GetComponentInChildren<MeshRenderer>(true)!.Enabled);
         Assert.Equal(["Save0.sav"], Files.List(_game.Runtime.Log).Select(s => s.FileName));
         AssertNoOtherErrors();
@@ -90,18 +90,18 @@ public sealed class SaveTestPlaythroughTests : IDisposable
     [Fact]
     public void To_the_next_room_and_back_carries_the_items_and_finds_the_room_as_saved()
     {
-        WalkUntil(KeyCode.W, () => Pockets.Count(1) == 1, "both items are taken");
+        WalkUntil(KeyCode.W, () => Pockets.GetItemTotal(SaveTestScene.BatteryItem) == 1, "both items are taken");
         Press(KeyCode.F5);
         _game.RunUntil(() => Handler.lastSave == "Save0.sav", 300, "F5 saves");
         Player.GetComponent<HealthManager>()!.Health = 64f;
 
         WalkUntil(KeyCode.D, () => _game.Scene.Name == SaveTestScene.NextName, "the east doorway leads to the next room");
-        _game.RunUntil(() => Pockets is { SlotCount: > 0 } p && p.Count(0) == 1, 120, "the items arrive");
+        _game.RunUntil(() => Pockets is { SlotCount: > 0 } p && p.GetItemTotal(SaveTestScene.KeyItem) == 1, 120, "the items arrive");
         Assert.Equal(64f, Player.GetComponent<HealthManager>()!.Health);
         Assert.True(Vector3.Distance(SaveTestScene.NextStart, Player.Transform.Position) < 0.1f, "the player starts at the room's own start");
 
         WalkUntil(KeyCode.W, () => _game.Scene.Name == SaveTestScene.Name, "the north doorway leads back");
-        _game.RunUntil(() => Pockets is { SlotCount: > 0 } p && p.Count(1) == 1, 120, "the items come back");
+        _game.RunUntil(() => Pockets is { SlotCount: > 0 } p && p.GetItemTotal(SaveTestScene.BatteryItem) == 1, 120, "the items come back");
         _game.Step(5);
         Assert.Equal(64f, Player.GetComponent<HealthManager>()!.Health);
         Assert.False(Named("Key").GetComponentInChildren<MeshRenderer>(true)!.Enabled, "the taken key stays taken");

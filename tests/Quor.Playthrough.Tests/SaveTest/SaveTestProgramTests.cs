@@ -38,7 +38,7 @@ public partial class SaveTestProgramTests
         Assert.Equal(SaveTestScene.Name, (string?)save["scene"]);
         var date = (string?)save["dateTime"];
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", date);
-        Assert.Equal(["Key", "Battery"], json["inventory"]!.Select(i => (string?)i["title"]));
+        Assert.Equal(["Cabinet Key", "Battery"], json["inventory"]!.Select(i => (string?)i["title"]));
         // After the retry the player stands where the autosave caught them, between the crate's start and the strip.
         var z = (double)json["player"]!["position"]![2]!;
         Assert.InRange(z, SaveTestScene.CrateStart.Z - 1.2, SaveTestScene.AutosaveCenter.Z + 0.5);

@@ -20,10 +20,9 @@ public sealed class WalkOverPickup : Script
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Autosave.PlayerTag)) return;
-        var pockets = FindObjectOfType<StandInInventory>();
-        if (pockets is null || !pockets.AddItem(itemID, amount)) return;
-        var manager = FindObjectOfType<Quor_GameManager>();
-        if (manager is not null && pockets.IsItemID(itemID)) manager.AddPickupMessage(pockets.itemTitles[itemID]);
+        var inventory = FindObjectOfType<Quor.Game.Inventory.Inventory>();
+        if (inventory is null || !inventory.AddItem(itemID, amount)) return;
+        if (inventory.GetItem(itemID) is { } item) FindObjectOfType<Quor_GameManager>()?.AddPickupMessage(item.Title);
         SaveObject.DisableObject(GameObject, false);
     }
 }

@@ -10,7 +10,7 @@ using Vantrel.Platform;
 namespace Quor.Content.Scenes.SaveTest;
 
 /// <summary>
-/// Two rooms to try saving in. "SaveTest": two items to walk over, a crate to push, a lamp, a box, a stool, a
+/// Two rooms to try saving in, with the game's inventory and objectives. "SaveTest": two items to walk over, a crate to push, a lamp, a box, a stool, a
 /// painting and a clock that a save keeps, an autosave strip across the room, a checkpoint pad, and a doorway east
 /// into "SaveTestNext", whose doorway north leads back. Keys: F5 save, F6–F8 lamp, box, painting, F9 retry, F10 saves.
 /// </summary>
@@ -31,15 +31,18 @@ public static class SaveTestScene
     /// <summary>Where the player starts in the second room, facing north.</summary>
     public static readonly Vector3 NextStart = new(0f, 1.02f, -2f);
 
-    /// <summary>The two items on the path north, by item ID: a key (0) and a battery (1).</summary>
+    /// <summary>The cabinet key's item ID in the item database.</summary>
+    public const int KeyItem = 12;
+
+    /// <summary>The battery's item ID in the item database.</summary>
+    public const int BatteryItem = 1;
+
+    /// <summary>The two items on the path north: the cabinet key and a battery.</summary>
     public static readonly IReadOnlyList<(string Name, int Id, Vector3 At)> Items =
     [
-        ("Key", 0, new Vector3(0f, 0.2f, -3f)),
-        ("Battery", 1, new Vector3(0f, 0.2f, -2.2f)),
+        ("Key", KeyItem, new Vector3(0f, 0.2f, -3f)),
+        ("Battery", BatteryItem, new Vector3(0f, 0.2f, -2.2f)),
     ];
-
-    /// <summary>The item names by item ID.</summary>
-    public static readonly string[] ItemTitles = ["Key", "Battery", "Candle", "Fuse"];
 
     /// <summary>The crate's start, north of the items on the path.</summary>
     public static readonly Vector3 CrateStart = new(0f, 0.31f, -1f);
@@ -136,7 +139,6 @@ public static class SaveTestScene
             var handler = obj.AddComponent<SaveGameHandler>();
             handler.SaveLoadSettings = settings;
             handler.dataBetweenScenes = true;
-            obj.AddComponent<StandInInventory>().itemTitles = ItemTitles;
         }, setUp: m =>
         {
             m.playerCamera = player.GetComponentInChildren<Camera>();

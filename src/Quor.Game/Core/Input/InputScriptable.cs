@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vantrel.Platform;
+using Vantrel.Utility;
 
 namespace Quor.Game.Core;
 
@@ -30,16 +30,8 @@ public sealed class InputScriptable
     public static InputScriptable FromJson(string json, Logger log, string source = "InputScriptable")
     {
         var table = new InputScriptable();
-        JObject root;
-        try
-        {
-            root = JObject.Parse(json);
-        }
-        catch (JsonException ex)
-        {
-            log.Error($"[InputScriptable] {source} is not a JSON object: {ex.Message}");
-            return table;
-        }
+        var root = JsonAsset.ParseObject(json, log, "InputScriptable", source);
+        if (root is null) return table;
 
         if (root["RewriteConfig"] is { } rewrite)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quor.Game.Progression;
 using Vantrel.Configuration;
 using Vantrel.Platform;
 using Vantrel.Utility;

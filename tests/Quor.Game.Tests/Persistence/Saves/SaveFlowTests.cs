@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Game.Core;
+using Quor.Game.Inventory;
 using Quor.Game.Persistence;
 using Quor.Game.Progression;
 using Vantrel.JsonManager;
@@ -285,10 +286,10 @@ public sealed class SaveFlowTests : IDisposable
     {
         if (load) _f.Load();
         _f.Player.GetComponent<HealthManager>()!.Health = 55f;
-        _f.Switcher.items[0].GetComponent<FakeLamp>()!.battery = 12f;
-        _f.Switcher.active = 0;
-        _f.Inventory.AddItemToSlot(4, 2, 1, new SavedItemData { itemTag = "lit" });
-        _f.Objectives.objectiveCache.Add(new ObjectiveModel(5, 3, completed: false));
+        _f.Switcher.ItemList[0].GetComponent<FakeLamp>()!.battery = 12f;
+        _f.Switcher.ActivateItem(0);
+        _f.Inventory.AddItemToSlot(4, 2, 1, new CustomItemData { itemTag = "lit" });
+        _f.Objectives.AddObjective(1, 0f, false);
         _f.Player.GetComponent<PlayerController>()!.Teleport(new Vector3(3f, 1.02f, 3f));
         change?.Invoke();
         _f.Handler.SaveNextSceneData(SaveSceneFixture.OtherRoom);
@@ -306,10 +307,10 @@ public sealed class SaveFlowTests : IDisposable
 
         _f.Load(SaveSceneFixture.OtherRoom);
         Assert.Equal(55f, _f.Player.GetComponent<HealthManager>()!.Health);
-        Assert.Equal(12f, _f.Switcher.items[0].GetComponent<FakeLamp>()!.battery);
-        Assert.Equal(0, _f.Switcher.active);
+        Assert.Equal(12f, _f.Switcher.ItemList[0].GetComponent<FakeLamp>()!.battery);
+        Assert.Equal(0, _f.Switcher.currentItem);
         Assert.Equal(("lit", 2), (_f.Inventory.GetSlot(4)!.Value.itemData.itemTag, _f.Inventory.GetSlot(4)!.Value.itemID));
-        Assert.Equal(5, Assert.Single(_f.Objectives.objectiveCache).identifier);
+        Assert.Equal(1, Assert.Single(_f.Objectives.objectiveCache).identifier);
         Assert.Equal(new Vector3(0f, 1.02f, -3f), _f.Player.Transform.Position, new Near(0.05f));
         Assert.Equal(SaveFiles.NextSceneFileName, Prefs.Game_SaveName());
     }

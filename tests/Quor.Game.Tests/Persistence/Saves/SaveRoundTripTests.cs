@@ -1,6 +1,7 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Game.Core;
+using Quor.Game.Inventory;
 using Quor.Game.Persistence;
 using Quor.Game.Progression;
 using Vantrel.Platform;
@@ -45,19 +46,19 @@ public sealed class SaveRoundTripTests : IDisposable
         look.rotationY = -12f;
         _f.Player.GetComponent<HealthManager>()!.Health = 42f;
 
-        _f.Switcher.items[0].GetComponent<FakeLamp>()!.battery = 37.5f;
-        _f.Switcher.active = 0;
-        _f.Switcher.currentLightObject = 0;
-        _f.Switcher.weaponItem = 1;
+        _f.Switcher.ItemList[0].GetComponent<FakeLamp>()!.battery = 37.5f;
+        _f.Switcher.ActivateItem(0);
+        _f.Switcher.currentLightObject = 1;
 
-        _f.Inventory.AddItemToSlot(0, 0, 1, new SavedItemData { itemTag = "brass", storedValue = "4", canCombine = false });
-        _f.Inventory.AddItemToSlot(2, 1, 3, new SavedItemData());
+        _f.Inventory.AddItemToSlot(0, 0, 1, new CustomItemData { itemTag = "brass", storedValue = "4", canCombine = false });
+        _f.Inventory.AddItemToSlot(2, 1, 3, new CustomItemData());
         _f.Inventory.ShortcutBind(1, 2, KeyCode.Alpha1);
-        _f.Inventory.AddFixedContainerItem(2, 1, new SavedItemData { storedValue = "half" });
-        _f.Inventory.AddFixedContainerItem(2, 4, new SavedItemData { storedValue = "full" });
+        _f.Inventory.AddFixedContainerItem(2, 1, new CustomItemData { storedValue = "half" });
+        _f.Inventory.AddFixedContainerItem(2, 4, new CustomItemData { storedValue = "full" });
 
-        _f.Objectives.objectiveCache.Add(new ObjectiveModel(3, 2, completed: false));
-        _f.Objectives.objectiveCache.Add(new ObjectiveModel(1, 1, completed: true));
+        _f.Objectives.AddObjective(2, 0f, false);
+        _f.Objectives.AddObjective(0, 0f, false);
+        _f.Objectives.CompleteObjective(0, false, false);
     }
 
     [Fact]
@@ -102,8 +103,8 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Equal((33f, -12f), (look.rotationX, look.rotationY));
         Assert.Equal(42f, _f.Player.GetComponent<HealthManager>()!.Health);
 
-        Assert.Equal(37.5f, _f.Switcher.items[0].GetComponent<FakeLamp>()!.battery);
-        Assert.Equal((0, 0, 1), (_f.Switcher.active, _f.Switcher.currentLightObject, _f.Switcher.weaponItem));
+        Assert.Equal(37.5f, _f.Switcher.ItemList[0].GetComponent<FakeLamp>()!.battery);
+        Assert.Equal((0, 1, -1), (_f.Switcher.currentItem, _f.Switcher.currentLightObject, _f.Switcher.weaponItem));
 
         var inv = _f.Inventory;
         Assert.Equal(new SavedSlot(0, 0, 1, inv.GetSlot(0)!.Value.itemData), inv.GetSlot(0));
@@ -113,7 +114,7 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Equal([new SavedShortcut(2, 1, KeyCode.Alpha1)], inv.SavedShortcuts);
         Assert.Equal([(2, 1, "half"), (2, 4, "full")], inv.SavedFixedContainer.Select(e => (e.itemID, e.amount, e.data.storedValue)));
 
-        Assert.Equal([(3, 2, false), (1, 1, true)], _f.Objectives.objectiveCache.Select(o => (o.identifier, o.toComplete, o.isCompleted)));
+        Assert.Equal([(2, 1, false), (0, 1, true)], _f.Objectives.objectiveCache.Select(o => (o.identifier, o.toComplete, o.isCompleted)));
     }
 
     [Fact]
@@ -132,12 +133,12 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Equal(["switcherActiveItem", "switcherLightObject", "switcherWeaponItem", "switcher_item_oil_lantern"], switcher.Properties().Select(p => p.Name));
         Assert.Equal(37.5f, (float)switcher["switcher_item_oil_lantern"]!["FakeLamp"]!["battery"]!);
         var inv = (JObject)doc["inventoryData"]!;
-        Assert.Equal(12, (int)inv["inv_slots_count"]!);
+        Assert.Equal(8, (int)inv["inv_slots_count"]!);
         Assert.Equal("null", (string?)inv["slotsData"]!["inv_slot_1"]);
         Assert.Equal(JTokenType.Object, inv["slotsData"]!["inv_slot_0"]!.Type);
         Assert.Equal("Alpha1", (string?)inv["shortcutsData"]!["shortcut_2"]!["shortcutKey"]);
         Assert.Equal(["2", "2#1"], ((JObject)inv["fixedContainerData"]!).Properties().Select(p => p.Name));
-        Assert.Equal(["3", "1"], ((JObject)doc["objectivesData"]!).Properties().Select(p => p.Name));
+        Assert.Equal(["2", "0"], ((JObject)doc["objectivesData"]!).Properties().Select(p => p.Name));
         var clock = doc.Properties().Single(p => p.Name.EndsWith(":EveryField", StringComparison.Ordinal)).Value;
         Assert.Equal("#FF003380", (string?)clock["aColor"]);
         Assert.Equal("Alpha3", (string?)clock["aKey"]);
@@ -145,22 +146,24 @@ public sealed class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void A_save_with_more_slots_grows_the_grid_before_the_items_go_in()
+    public void A_save_with_more_slots_grows_the_grid_before_the_items_go_in_and_a_smaller_one_never_shrinks_it()
     {
-        _f.Slots = 16;
         _f.Load();
-        _f.Inventory.AddItemToSlot(15, 3, 1, new SavedItemData());
         _f.Handler.SaveGame(true);
         _f.Flush();
+        _f.Slots = 16;
+        _f.Load();
+        _f.Inventory.AddItemToSlot(15, 3, 1, new CustomItemData());
+        _f.Handler.SaveGame(true);
+        _f.Flush();
+
         _f.Slots = 12;
-        _f.Load(state: 1, saveName: "Save0.sav");
+        _f.Load(state: 1, saveName: "Save1.sav");
         Assert.Equal(16, _f.Inventory.SlotCount);
         Assert.Equal(3, _f.Inventory.GetSlot(15)!.Value.itemID);
 
-        // A smaller save never shrinks the grid.
-        _f.Slots = 20;
         _f.Load(state: 1, saveName: "Save0.sav");
-        Assert.Equal(20, _f.Inventory.SlotCount);
+        Assert.Equal(12, _f.Inventory.SlotCount);
     }
 
     [Fact]
@@ -168,8 +171,8 @@ public sealed class SaveRoundTripTests : IDisposable
     {
         _f.Load();
         _f.Find("Stool").Transform.Position = new Vector3(-1f, 0.25f, 1f);
-        _f.Inventory.AddItemToSlot(0, 1, 2, new SavedItemData());
-        _f.Inventory.AddItemToSlot(1, 2, 1, new SavedItemData());
+        _f.Inventory.AddItemToSlot(0, 1, 2, new CustomItemData());
+        _f.Inventory.AddItemToSlot(1, 2, 1, new CustomItemData());
         _f.Handler.SaveGame(true);
         _f.Flush();
         var doc = _f.Document("Save0.sav");
@@ -203,8 +206,8 @@ public sealed class SaveRoundTripTests : IDisposable
     public void Two_hand_items_of_one_name_stop_the_save_with_an_error_and_write_nothing()
     {
         _f.Load();
-        _f.Switcher.items[1].Name = "Oil Lantern";
-        _f.Switcher.items[1].AddComponent<FakeLamp>();
+        _f.Switcher.ItemList[1].Name = "Oil Lantern";
+        _f.Switcher.ItemList[1].AddComponent<FakeLamp>();
         _f.Handler.SaveGame(true);
         _f.Flush();
         Assert.False(Directory.Exists(_f.SavesFolder) && Directory.EnumerateFiles(_f.SavesFolder).Any());

@@ -2,7 +2,6 @@ using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Content.Hud;
 using Quor.Content.Player;
-using Quor.Content.Scenes.SaveTest;
 using Quor.Game.Core;
 using Quor.Game.Inventory;
 using Quor.Game.Persistence;
@@ -24,32 +23,15 @@ internal sealed class FakeLamp : Script, ISaveableArmsItem
     public void OnLoad(JToken token) => battery = (float?)token["battery"] ?? battery;
 }
 
-/// <summary>The hand-item switcher as the save handler sees it.</summary>
-internal sealed class FakeSwitcher : Script, ISaveableSwitcher, IItemSwitcher
+/// <summary>A hand item that only shows and hides its model, as the switcher asks.</summary>
+internal sealed class FakeHandItem : Script, ISwitcher
 {
-    public List<GameObject> items = new();
-    public int active = -1;
-    public int currentItem => active;
-    public int currentLightObject { get; set; }
-    public int weaponItem { get; set; } = -1;
-    public IReadOnlyList<GameObject> HandItems => items;
-    public void ActivateItem(int id) => active = id;
-    public void DisableItems() => active = -1;
-}
-
-/// <summary>The objective manager as the save handler sees it.</summary>
-internal sealed class FakeObjectives : Script, IObjectiveManager
-{
-    public List<ObjectiveModel> objectiveCache { get; } = new();
-    public void AddObjectiveModel(ObjectiveModel model) => objectiveCache.Add(model);
-    public void AddObjective(int objectiveID, float time, bool sound) { }
-    public void AddObjectives(int[] objectivesID, float time, bool sound) { }
-    public void CompleteObjective(int ID, bool sound, bool pushObjectiveText) { }
-    public void PreCompleteObjective(int ID) { }
-    public bool CheckObjective(int ID) => false;
-    public bool ContainsObjective(int ID) => false;
-    public string? GetObjectiveName(int ID) => null;
-    public void ShowObjectives(bool show) { }
+    private void Show(bool on) => Transform.GetChild(0).GameObject.SetActive(on);
+    public void Select() => Show(true);
+    public void Deselect() => Show(false);
+    public void Disable() => Show(false);
+    public void EnableItem() => Show(true);
+    public void OnItemBlock(bool blocked) { }
 }
 
 /// <summary>A component with a marked field of every type a block holds.</summary>
@@ -77,8 +59,8 @@ internal sealed class EveryField : Script
 }
 
 /// <summary>
-/// A test room with the real player, HUD and game manager, the save handler, the stand-in inventory, a fake switcher
-/// with one hand item, fake objectives and a saveable of every kind; reloaded as often as a test needs.
+/// A test room with the real player, HUD, game manager, inventory, item switcher and objective manager, the save
+/// handler, two plain hand items (one with a saveable part) and a saveable of every kind; reloaded as a test needs.
 /// </summary>
 internal sealed class SaveSceneFixture : IDisposable
 {
@@ -92,7 +74,7 @@ internal sealed class SaveSceneFixture : IDisposable
     /// </summary>
     public static readonly IReadOnlyList<string> StartUpErrors = ["Config Error:", "Input Error:", "Script ExamineManager cannot be locked"];
 
-    public SaveSceneFixture(bool encrypt = true, bool handOver = true, int slots = 12)
+    public SaveSceneFixture(bool encrypt = true, bool handOver = true, int slots = 8)
     {
         Settings = new SaveLoadScriptable { enableEncryption = encrypt, cipherKey = Key, filePath = FilePath.GameSavesPath };
         HandsOver = handOver;
@@ -109,9 +91,9 @@ internal sealed class SaveSceneFixture : IDisposable
 
     public SaveGameHandler Handler => SaveGameHandler.Instance!;
     public Quor_GameManager Manager => Quor_GameManager.Instance!;
-    public StandInInventory Inventory => EngineObject.FindObjectOfType<StandInInventory>()!;
-    public FakeSwitcher Switcher => EngineObject.FindObjectOfType<FakeSwitcher>(true)!;
-    public FakeObjectives Objectives => EngineObject.FindObjectOfType<FakeObjectives>()!;
+    public Quor.Game.Inventory.Inventory Inventory => EngineObject.FindObjectOfType<Quor.Game.Inventory.Inventory>()!;
+    public ItemSwitcher Switcher => EngineObject.FindObjectOfType<ItemSwitcher>(true)!;
+    public ObjectiveManager Objectives => EngineObject.FindObjectOfType<ObjectiveManager>()!;
     public GameObject Player => GameObject.Find(PlayerTemplate.Name)!;
     public SaveFiles Files => new(Settings, Game.Runtime.Folders);
     public string SavesFolder => Files.Folder;
@@ -149,15 +131,16 @@ internal sealed class SaveSceneFixture : IDisposable
     {
         var player = EngineObject.Instantiate(PlayerTemplate.Create(scene.Runtime), new Vector3(0f, 1.02f, -3f), Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
-        var switcherObject = new GameObject("Switcher");
-        switcherObject.Transform.SetParent(player.Transform.GetChild(0), false);
-        var switcher = switcherObject.AddComponent<FakeSwitcher>();
+        var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
         foreach (var name in new[] { "Oil Lantern", "Empty Hands" })
         {
             var item = new GameObject(name);
-            item.Transform.SetParent(switcherObject.Transform, false);
+            item.Transform.SetParent(switcher.Transform, false);
+            new GameObject("Model").Transform.SetParent(item.Transform, false);
+            item.Transform.GetChild(0).GameObject.SetActive(false);
+            item.AddComponent<FakeHandItem>();
             if (name == "Oil Lantern") item.AddComponent<FakeLamp>();
-            switcher.items.Add(item);
+            switcher.ItemList.Add(item);
         }
 
         var floor = new GameObject("Floor");
@@ -178,10 +161,8 @@ internal sealed class SaveSceneFixture : IDisposable
             var handler = obj.AddComponent<SaveGameHandler>();
             handler.SaveLoadSettings = Settings;
             handler.dataBetweenScenes = HandsOver;
-            var pockets = obj.AddComponent<StandInInventory>();
-            pockets.itemTitles = SaveTestScene.ItemTitles;
-            pockets.startSlots = Slots;
-            obj.AddComponent<FakeObjectives>();
+            var inventory = obj.GetComponent<Quor.Game.Inventory.Inventory>()!;
+            inventory.slotAmount = Slots;
         }, setUp: m =>
         {
             m.playerPosition = [start.Transform];
