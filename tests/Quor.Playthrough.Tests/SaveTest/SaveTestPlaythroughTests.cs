@@ -13,8 +13,8 @@ namespace Quor.Playthrough.Tests.SaveTest;
 /// <summary>The save test rooms from the game's content, played headless with scripted keys.</summary>
 public sealed class SaveTestPlaythroughTests : IDisposable
 {
-    // A bare test game has no configuration file (the program makes one) and the player no examine component yet.
-    private static readonly string[] StartUpErrors = ["Config Error:", "Input Error:", "Script ExamineManager cannot be locked"];
+    // A bare test game has no configuration file: the program makes one before the first scene.
+    private static readonly string[] StartUpErrors = ["Config Error:", "Input Error:"];
 
     private readonly ScriptedInputSource _input = new();
     private readonly TestGame _game;

@@ -16,9 +16,6 @@ public partial class SaveTestProgramTests
     // Walk north over the items, push the crate, through the autosave strip; the lamp off once saved; retry.
     private const string Walk = "wait 20\nhold W 300\nwait 400\npress F6\nwait 20\npress F9\nwait 150\n";
 
-    // Every play scene logs this until the player carries an examine component; nothing of the saves.
-    private const string KnownError = "Script ExamineManager cannot be locked";
-
     [Fact]
     public void A_scripted_run_reports_the_save_and_the_player_as_saved_and_a_later_run_lists_it_too()
     {
@@ -82,7 +79,7 @@ public partial class SaveTestProgramTests
 
     private static void AssertNoErrorLines(string output)
     {
-        var errors = output.Split('\n').Where(l => l.Contains("ERROR", StringComparison.Ordinal) && !l.Contains(KnownError, StringComparison.Ordinal)).ToArray();
+        var errors = output.Split('\n').Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }
 

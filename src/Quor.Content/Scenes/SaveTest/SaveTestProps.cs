@@ -74,16 +74,22 @@ public sealed class SaveTestKeys : Script
     }
 }
 
-/// <summary>Stands in for the loading scene: opens the scene named by "LevelToLoad" on its first frame.</summary>
+/// <summary>Stands in for the loading scene: opens the scene named by "LevelToLoad" (the first room when none is) on its first frame.</summary>
 public sealed class StandInLoader : Script
 {
     /// <inheritdoc />
     protected override void Start()
     {
         var scene = Prefs.Game_LevelName();
-        if (string.IsNullOrEmpty(scene) || Runtime.Scenes.Find(scene) is null)
+        if (string.IsNullOrEmpty(scene))
         {
-            Runtime.Log.Error("Loading Error: There is no scene to load!");
+            // Opened on its own: the rooms it serves are the only place to go.
+            Runtime.Log.Info("[SaveTest] No scene is named to load; opening " + SaveTestScene.Name + ".");
+            scene = SaveTestScene.Name;
+        }
+        if (Runtime.Scenes.Find(scene) is null)
+        {
+            Runtime.Log.Error("Loading Error: There is no scene \"" + scene + "\" to load!");
             return;
         }
         Runtime.Scenes.LoadScene(scene);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Content.Data;
 using Quor.Content.Hud;
 using Quor.Content.Player;
+using Quor.Content.Scenes.InventoryTest;
 using Quor.Game.Core;
 using Quor.Game.Persistence;
 using Quor.Game.UI;
@@ -131,21 +132,26 @@ public static class SaveTestScene
 
         var player = EngineObject.Instantiate(PlayerTemplate.Create(scene.Runtime), start, Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
+        var camera = player.GetComponentInChildren<Camera>();
+        // Until the examine component exists, the one the inventory room uses stands in for it.
+        var examine = player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<StandInExamine>();
+        examine.Eyes = camera;
         var startPoint = new GameObject("StartPoint");
         startPoint.Transform.Position = start;
         var settings = SaveLoadScriptableAsset.Load(scene.Runtime.Log);
-        GameManagerRig.Create(player, addParts: obj =>
+        var (manager, _) = GameManagerRig.Create(player, addParts: obj =>
         {
             var handler = obj.AddComponent<SaveGameHandler>();
             handler.SaveLoadSettings = settings;
             handler.dataBetweenScenes = true;
         }, setUp: m =>
         {
-            m.playerCamera = player.GetComponentInChildren<Camera>();
+            m.playerCamera = camera;
             m.m_sceneLoader = LoaderName;
             m.playerPosition = [startPoint.Transform];
             if (m.GetComponent<SaveGameHandler>() is { } handler && m.UI?.GetComponent<UIFadePanel>() is { } fade) handler.fadeControl = fade;
         });
+        examine.Manager = manager;
     }
 
     private static void Room(Materials m, float size)

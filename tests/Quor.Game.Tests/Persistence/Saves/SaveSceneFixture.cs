@@ -68,11 +68,8 @@ internal sealed class SaveSceneFixture : IDisposable
     public const string OtherRoom = "OtherRoom";
     public const string Key = JsonManagerTests.Key32;
 
-    /// <summary>
-    /// What a play scene logs in a bare test game, none of it a save's doing: no configuration file (the desktop
-    /// program makes one before the first scene) and no examine component on the player yet.
-    /// </summary>
-    public static readonly IReadOnlyList<string> StartUpErrors = ["Config Error:", "Input Error:", "Script ExamineManager cannot be locked"];
+    /// <summary>What a play scene logs in a bare test game, none of it a save's doing: no configuration file (the desktop program makes one before the first scene).</summary>
+    public static readonly IReadOnlyList<string> StartUpErrors = ["Config Error:", "Input Error:"];
 
     public SaveSceneFixture(bool encrypt = true, bool handOver = true, int slots = 8)
     {
@@ -131,6 +128,7 @@ internal sealed class SaveSceneFixture : IDisposable
     {
         var player = EngineObject.Instantiate(PlayerTemplate.Create(scene.Runtime), new Vector3(0f, 1.02f, -3f), Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
+        player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<Quor.Content.Scenes.InventoryTest.StandInExamine>();
         var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
         foreach (var name in new[] { "Oil Lantern", "Empty Hands" })
         {
