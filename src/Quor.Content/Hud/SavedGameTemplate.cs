@@ -13,6 +13,28 @@ public static class SavedGameTemplate
     /// <summary>The entry template, made once per run.</summary>
     public static Template Entry(Runtime runtime) => runtime.Services.GetOrCreate<Cache>().Entry ??= Build(runtime);
 
+    /// <summary>
+    /// A panel for the list: a title, the entries' parent (child "Content", a vertical list) and the text shown when
+    /// there are no saves (child "EmptyText"); it goes under a canvas.
+    /// </summary>
+    public static Template List(Runtime runtime) => runtime.Services.GetOrCreate<Cache>().List ??= BuildList(runtime);
+
+    private static Template BuildList(Runtime runtime)
+    {
+        var template = Template.Create<RectTransform>("SavedGames", runtime);
+        var ui = new HudKit(template);
+        HudKit.Place(ui.Root, new Vector2(0.5f), Vector2.Zero, new Vector2(Size.X + 40f, 420f));
+        ui.Root.AddComponent<Image>().Color = HudKit.PanelColor;
+        var title = ui.Label("Title", ui.Root, "SAVED GAMES", 22, TextAnchor.MiddleCenter, HudKit.AccentColor);
+        HudKit.Place(title.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(Size.X, 32f));
+        var content = ui.Node("Content", ui.Root);
+        HudKit.Place(content, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(Size.X, 340f));
+        HudKit.List<VerticalLayoutGroup>(content, 6f, TextAnchor.UpperCenter);
+        var empty = ui.Label("EmptyText", ui.Root, "No saved games", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor);
+        HudKit.Place(empty.GameObject, new Vector2(0.5f), Vector2.Zero, new Vector2(Size.X, 32f));
+        return template;
+    }
+
     private static Template Build(Runtime runtime)
     {
         var template = Template.Create<RectTransform>("SavedGame", runtime);
@@ -46,6 +68,6 @@ public static class SavedGameTemplate
 
     private sealed class Cache
     {
-        public Template? Entry;
+        public Template? Entry, List;
     }
 }

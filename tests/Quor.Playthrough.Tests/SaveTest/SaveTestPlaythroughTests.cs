@@ -84,6 +84,12 @@ public sealed class SaveTestPlaythroughTests : IDisposable
         Assert.Equal((1, 1), (Pockets.GetItemTotal(SaveTestScene.KeyItem), Pockets.GetItemTotal(SaveTestScene.BatteryItem)));
         Assert.False(Named("Key").GetComponentInChildren<MeshRenderer>(true)!.Enabled);
         Assert.Equal(["Save0.sav"], Files.List(_game.Runtime.Log).Select(s => s.FileName));
+
+        Press(KeyCode.F10);
+        var entry = Assert.Single(EngineObject.FindObjectsOfType<SavedGame>());
+        Assert.Equal(("Save0.sav", SaveTestScene.Name), (entry.save, entry.scene));
+        Press(KeyCode.F10);
+        Assert.Empty(EngineObject.FindObjectsOfType<SavedGame>());
         AssertNoOtherErrors();
     }
 

@@ -46,7 +46,7 @@ public sealed class WallClock : Script
     [SaveableField] public Vector3 pendulum = new(0f, -0.3f, 0f);
 }
 
-/// <summary>The test rooms' keys: F5 save, F6–F8 switch the lamp, box and painting, F9 retry, F10 list the saves.</summary>
+/// <summary>The test rooms' keys: F5 save, F6–F8 switch the lamp, box and painting, F9 retry, F10 show or hide the saves.</summary>
 public sealed class SaveTestKeys : Script
 {
     /// <summary>The lamp switched by F6.</summary>
@@ -66,11 +66,34 @@ public sealed class SaveTestKeys : Script
         if (Input.GetKeyDown(KeyCode.F7) && box.Exists()) box!.SetActive(!box.ActiveSelf);
         if (Input.GetKeyDown(KeyCode.F8) && painting.Exists()) painting!.Transform.Rotate(new Vector3(0f, 0f, 15f));
         if (Input.GetKeyDown(KeyCode.F9)) FindObjectOfType<Quor_GameManager>()?.Retry();
-        if (Input.GetKeyDown(KeyCode.F10) && handler?.Files is { } files)
+        if (Input.GetKeyDown(KeyCode.F10) && handler?.Files is { } files) ToggleList(files);
+    }
+
+    [NotCloned] private GameObject? _list;
+
+    // The saves as the saved-games list will show them, newest first, over the HUD.
+    private void ToggleList(SaveFiles files)
+    {
+        if (_list.Exists())
         {
-            var saves = files.List(Runtime.Log);
-            Runtime.Log.Info("[SaveTest] " + saves.Count + " saves: " + string.Join(", ", saves.Select(s => s.FileName + " " + s.Scene + " " + s.DateTime)));
+            Destroy(_list!);
+            _list = null;
+            return;
         }
+        var canvas = FindObjectOfType<Canvas>();
+        if (canvas is null) return;
+        _list = EngineObject.Instantiate(SavedGameTemplate.List(Runtime));
+        _list.Transform.SetParent(canvas.Transform, false);
+        var content = _list.Transform.FindDeep("Content")!;
+        var saves = files.List(Runtime.Log);
+        _list.Transform.FindDeep("EmptyText")!.GameObject.SetActive(saves.Count == 0);
+        for (int i = saves.Count - 1; i >= 0; i--)
+        {
+            var entry = EngineObject.Instantiate(SavedGameTemplate.Entry(Runtime));
+            entry.Transform.SetParent(content, false);
+            entry.GetComponent<SavedGame>()!.SetSavedGame(saves[i].FileName, saves[i].Scene, saves[i].DateTime);
+        }
+        Runtime.Log.Info("[SaveTest] " + saves.Count + " saves: " + string.Join(", ", saves.Select(s => s.FileName + " " + s.Scene + " " + s.DateTime)));
     }
 }
 
