@@ -4,6 +4,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Quor.Content.Hud;
 using Quor.Game.Inventory;
+using GameInventory = Quor.Game.Inventory.Inventory;
 using Quor.Game.Persistence;
 using Vantrel.JsonManager;
 using Vantrel.Platform;
@@ -89,7 +90,7 @@ public class SaveBenchmarks
         {
             var handler = obj.AddComponent<SaveGameHandler>();
             handler.SaveLoadSettings = new SaveLoadScriptable { enableEncryption = true, cipherKey = Key, filePath = FilePath.GameSavesPath };
-            obj.GetComponent<Inventory>()!.slotAmount = 16;
+            obj.GetComponent<GameInventory>()!.slotAmount = 16;
         });
     }
 
@@ -104,7 +105,7 @@ public class SaveBenchmarks
 
     private static void FillPockets()
     {
-        var inventory = EngineObject.FindObjectOfType<Inventory>()!;
+        var inventory = EngineObject.FindObjectOfType<GameInventory>()!;
         for (int i = 0; i < 16; i++) inventory.AddItemToSlot(i, i, 1, new CustomItemData { itemTag = "t" + i });
     }
 
