@@ -420,11 +420,4 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
     }
 
     private string ActiveSceneName() => GameObject.Scene?.Name ?? Runtime.Scenes.ActiveScene.Name;
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        // A write in flight finishes on the worker; the store waits for it when the run ends.
-        _writes = 0;
-    }
 }

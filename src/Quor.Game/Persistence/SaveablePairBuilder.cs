@@ -20,8 +20,9 @@ public static class SaveablePairBuilder
         ArgumentNullException.ThrowIfNull(scene);
         var pairs = new List<SaveableDataPair>();
         var path = new StringBuilder();
+        var marked = new Dictionary<Type, string[]>();
         var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], roots, i, path, pairs);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], roots, i, path, pairs, marked);
         return pairs.ToArray();
     }
 
@@ -35,7 +36,8 @@ public static class SaveablePairBuilder
         return names.ToArray();
     }
 
-    private static void Visit(GameObject obj, IReadOnlyList<GameObject> siblings, int index, StringBuilder path, List<SaveableDataPair> pairs)
+    private static void Visit(GameObject obj, IReadOnlyList<GameObject> siblings, int index, StringBuilder path, List<SaveableDataPair> pairs,
+        Dictionary<Type, string[]> marked)
     {
         int mark = path.Length;
         if (mark > 0) path.Append('/');
@@ -48,7 +50,8 @@ public static class SaveablePairBuilder
             var component = components[c];
             var type = component.GetType();
             bool saveable = component is ISaveable;
-            var fields = saveable ? [] : MarkedFields(type);
+            string[] fields = [];
+            if (!saveable && !marked.TryGetValue(type, out fields!)) marked[type] = fields = MarkedFields(type);
             if (!saveable && fields.Length == 0) continue;
             var key = path + ":" + type.Name + Repeat(components, c);
             pairs.Add(new SaveableDataPair(saveable ? DataBlockType.ISaveable : DataBlockType.Attribute, key, component, fields));
@@ -59,7 +62,7 @@ public static class SaveablePairBuilder
         {
             var childObjects = new GameObject[children.Count];
             for (int i = 0; i < childObjects.Length; i++) childObjects[i] = children[i].GameObject;
-            for (int i = 0; i < childObjects.Length; i++) Visit(childObjects[i], childObjects, i, path, pairs);
+            for (int i = 0; i < childObjects.Length; i++) Visit(childObjects[i], childObjects, i, path, pairs, marked);
         }
         path.Length = mark;
     }
