@@ -192,6 +192,29 @@ public sealed class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_interactive_item_is_hidden_again_its_own_way()
+    {
+        _f.Extra = _ =>
+        {
+            var cup = new GameObject("Cup");
+            cup.AddComponent<BoxCollider>();
+            cup.AddComponent<MeshRenderer>();
+            new GameObject("Handle").Transform.SetParent(cup.Transform, false);
+            cup.AddComponent<Quor.Game.Interaction.InteractiveItem>();
+            cup.AddComponent<SaveObject>().saveType = SaveObject.SaveType.RendererActive;
+        };
+        _f.Load();
+        _f.Find("Cup").GetComponent<MeshRenderer>()!.Enabled = false;
+        _f.Handler.SaveGame(true);
+        _f.Flush();
+        _f.Load(state: 1, saveName: "Save0.sav");
+        var cup = _f.Find("Cup");
+        Assert.False(cup.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(cup.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(_f.Find("Handle").ActiveSelf, "the item hides its children, as it does when used");
+    }
+
+    [Fact]
     public void A_destroyed_saveable_is_left_out_and_the_save_still_succeeds()
     {
         _f.Load();
