@@ -46,6 +46,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Shader? _depth;
     private ShadowMap? _shadow;
     private bool _shadowFailed;
+    private bool _shadowValid;
+    private int _shadowSignature;
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
@@ -444,25 +446,37 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var lightProjection = GlMatrices.Perspective(Math.Clamp(cone + 4f, 5f, 170f), 1f, 0.05f, MathF.Max(spot.Range, 0.1f));
         var worldToLight = lightView * lightProjection;
 
+        // Every caster in the cone, seen by the camera or not; merged ones go in with their group.
+        var (start, count) = _lights.ShadowCasters;
+        var casters = list.ShadowCasters.Slice(start, count);
+        var groups = _batcher.Groups;
+
+        // A still torch over still casters leaves the map as it was: it is drawn again only when something changed.
+        var signature = new HashCode();
+        signature.Add(worldToLight);
+        for (int g = 0; g < groups.Count; g++)
+            if (CastsInto(groups[g], spot)) signature.Add(groups[g].BuildVersion * 397 + g);
+        for (int i = 0; i < casters.Length; i++)
+        {
+            ref readonly var rd = ref casters[i];
+            signature.Add(rd.Id);
+            signature.Add(rd.Stamp);
+            signature.Add(rd.Mesh?.Version ?? 0);
+        }
+        int hash = signature.ToHashCode();
+        if (_shadowValid && hash == _shadowSignature) return worldToLight;
+        _shadowSignature = hash;
+        _shadowValid = true;
+
         Rl.BeginTextureMode(map.Target);
         Rl.ClearBackground(RlColor.White);
         GlMatrices.Begin3D(lightView, lightProjection);
-        var groups = _batcher.Groups;
         for (int g = 0; g < groups.Count; g++)
         {
-            var group = groups[g];
-            if (group.MemberCount == 0) continue;
-            var up = Upload(group);
-            // Only what the torch can reach: within its range and not wholly behind it.
-            var nearest = Vector3.Clamp(spot.Position, up.Min, up.Max);
-            if (Vector3.DistanceSquared(nearest, spot.Position) > spot.Range * spot.Range) continue;
-            if (BehindPlane(up.Min, up.Max, spot.Position, spot.Direction)) continue;
-            var meshes = up.Meshes;
+            if (!CastsInto(groups[g], spot)) continue;
+            var meshes = ((GroupUpload)groups[g].GpuHandle!).Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
-        // Every caster in the cone, seen by the camera or not; merged ones went in with their group.
-        var (start, count) = _lights.ShadowCasters;
-        var casters = list.ShadowCasters.Slice(start, count);
         for (int i = 0; i < casters.Length; i++)
         {
             ref readonly var rd = ref casters[i];
@@ -472,6 +486,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         GlMatrices.End3D();
         Rl.EndTextureMode();
         return worldToLight;
+    }
+
+    // Only what the torch can reach: within its range and not wholly behind it.
+    private bool CastsInto(StaticBatcher.Group group, in SpotLightData spot)
+    {
+        if (group.MemberCount == 0) return false;
+        var up = Upload(group);
+        var nearest = Vector3.Clamp(spot.Position, up.Min, up.Max);
+        return Vector3.DistanceSquared(nearest, spot.Position) <= spot.Range * spot.Range && !BehindPlane(up.Min, up.Max, spot.Position, spot.Direction);
     }
 
     // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
@@ -489,6 +512,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadow?.Dispose();
         _shadow = ShadowMap.Create(size, _log);
         _shadowFailed = _shadow is null;
+        _shadowValid = false;
         if (_shadow is not null) _gl.CompareDepth(_shadow.DepthTextureId);
         return _shadow;
     }

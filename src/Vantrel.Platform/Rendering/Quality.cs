@@ -132,7 +132,7 @@ public sealed class QualityLevels
         Define(
             new QualityLevel("Low") { MotionBlur = false, Shadows = ShadowQuality.Disable, TextureLimit = 1, PixelLightCount = 1, ShadowDistance = 15f, VSyncCount = 0 },
             new QualityLevel("Medium") { Shadows = ShadowQuality.HardOnly, PixelLightCount = 2, ShadowDistance = 20f },
-            new QualityLevel("High") { AntiAliasing = 2, ShadowResolution = ShadowResolution.High, ShadowDistance = 40f, AmbientOcclusion = true },
+            new QualityLevel("High") { ShadowResolution = ShadowResolution.High, ShadowDistance = 40f, AmbientOcclusion = true },
             new QualityLevel("Ultra") { AntiAliasing = 8, AmbientOcclusion = true, AnisotropicFiltering = AnisotropicFiltering.ForceEnable, ShadowResolution = ShadowResolution.VeryHigh, ShadowCascades = 4, ShadowDistance = 150f, PixelLightCount = 8 });
         CurrentIndex = 2;
     }
