@@ -158,4 +158,37 @@ public class TorchWindowTests
         }
         return edges;
     }
+
+    [WindowFact]
+    public void A_chosen_lamp_casts_a_shadow_on_the_levels_that_allow_lamp_shadows()
+    {
+        using var fx = new RenderWindowFixture(Width, Height);
+        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        fx.Game.LoadScene("Room", _ =>
+        {
+            var cam = new GameObject("MainCamera") { Tag = Vantrel.Platform.Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 1.6f, -2.5f);
+            cam.Transform.EulerAngles = new Vector3(30, 0, 0);
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+            RenderSettings.AmbientLight = new Color(0.05f, 0.05f, 0.05f);
+            var plaster = new Material("Standard", "Plaster") { Color = Color.White };
+            Block("Floor", new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6), plaster);
+            Block("Table", new Vector3(0, 0.8f, 0), new Vector3(0.6f, 0.1f, 0.6f), plaster);
+            var lamp = new GameObject("Lamp").AddComponent<Light>();
+            lamp.Transform.Position = new Vector3(0, 2.4f, 0);
+            lamp.Range = 6f;
+            lamp.Intensity = 2f;
+            lamp.Shadows = LightShadows.Hard;
+        });
+        quality.LampShadows = 0;
+        var open = fx.Shot();
+        quality.LampShadows = 1;
+        var shadowed = fx.Shot();
+        if (Environment.GetEnvironmentVariable("QUOR_SHOTS") is { } dir) fx.Save(Path.Combine(dir, "lamp-shadow.png"));
+        int darker = open.Zip(shadowed).Count(p => Picture.Luma(p.First) - Picture.Luma(p.Second) > 40);
+        int lighter = open.Zip(shadowed).Count(p => Picture.Luma(p.Second) - Picture.Luma(p.First) > 10);
+        Assert.True(darker > 300, $"{darker} pixels fall into the lamp's shadow under the table");
+        Assert.True(lighter == 0, $"{lighter} pixels got lighter with the shadow on");
+    }
 }
