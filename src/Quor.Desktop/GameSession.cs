@@ -29,7 +29,8 @@ public sealed class GameSession : IDisposable
     public FrameTimeStats Stats { get; } = new();
 
     /// <summary>Builds the runtime with the options' input, folders and content; null and a message on failure.</summary>
-    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput)
+    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput,
+        Func<Runtime, PlatformServices>? platform = null)
     {
         IInputSource source = deviceInput;
         if (options.InputFile is { } file)
@@ -52,11 +53,10 @@ public sealed class GameSession : IDisposable
             DataRoot = options.DataDir,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Platform = platform,
         });
         runtime.Screen.FullScreen = options.FullScreen;
         GameContent.Register(runtime);
-        // A test scene started directly finds what the menu makes on the first start.
-        if (options.Scene is not null) FirstStart.Prepare(runtime);
         var session = new GameSession(options, runtime, recorder);
         var error = session.LoadFirstScene();
         if (error is not null)
@@ -64,6 +64,8 @@ public sealed class GameSession : IDisposable
             runtime.Dispose();
             return (null, error);
         }
+        // A test scene started directly finds what the menu makes on the first start (the scene is built in the first frame).
+        if (options.Scene is not null) FirstStart.Prepare(runtime);
         session.HandleSignals();
         return (session, null);
     }
@@ -122,7 +124,7 @@ public sealed class GameSession : IDisposable
         return null;
     }
 
-    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
+    /// <summary>True once the frame limit is reached, the game asked to quit, or a signal asked the run to end.</summary>
     public bool ShouldStop => Runtime.QuitRequested || _endSignal != 0 || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
 
     /// <summary>Milliseconds the last frame took.</summary>
@@ -156,7 +158,7 @@ public sealed class GameSession : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllText(path, RunReport.Collect(Runtime, Stats).ToJson());
+                AtomicFile.WriteAllText(Path.GetFullPath(path), RunReport.Collect(Runtime, Stats).ToJson());
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
