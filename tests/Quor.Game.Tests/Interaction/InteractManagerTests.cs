@@ -105,6 +105,25 @@ public class InteractManagerTests
     }
 
     [Fact]
+    public void An_objects_own_crosshair_shows_while_it_is_looked_at_and_the_plain_one_comes_back_after()
+    {
+        using var w = new InventoryWorld();
+        var item = w.PlaceAhead(Ring);
+        var reticle = item.GameObject.AddComponent<CrosshairReticle>();
+        reticle.interactSprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f));
+        reticle.size = 30;
+        w.Game.Step(3);
+        var crosshair = w.Manager.Crosshair!;
+        Assert.Same(reticle.interactSprite, crosshair.Sprite);
+        Assert.Equal(new Vector2(30f), crosshair.RectTransform.SizeDelta);
+        w.Player.GetComponentInChildren<MouseLook>()!.SetRotation(new Vector2(0f, 50f));
+        w.Game.Step();
+        Assert.Same(w.Ray.defaultCrosshair, crosshair.Sprite);
+        Assert.Equal(new Vector2(w.Ray.default_crosshairSize), crosshair.RectTransform.SizeDelta);
+        Assert.Equal(w.Ray.default_interactSize, w.Ray.interactSize);
+    }
+
+    [Fact]
     public void A_full_inventory_refuses_with_one_message_however_often_the_key_is_pressed()
     {
         using var w = new InventoryWorld();
