@@ -279,3 +279,28 @@ public class InteractCompanionTests
         Assert.False(audio.isPlaying || source.IsPlaying);
     }
 }
+
+internal sealed class CountingTrigger : Script, Quor.Game.Progression.IObjectiveTrigger
+{
+    public int Fired;
+    public void OnTrigger() => Fired++;
+}
+
+public class PickupEventTests
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Taking_an_item_runs_its_event_and_fires_its_objective_only_when_it_works_on_picking(bool onPicking, int fired)
+    {
+        using var w = new InventoryWorld();
+        var item = w.PlaceAhead(Ring);
+        item.objectiveWorkOnPicking = onPicking;
+        var trigger = item.GameObject.AddComponent<CountingTrigger>();
+        var events = item.GameObject.AddComponent<ItemEvent>();
+        int ran = 0;
+        events.InteractEvent.AddListener(() => ran++);
+        Assert.True(w.Ray.Interact(item.GameObject));
+        Assert.Equal((fired, 1), (trigger.Fired, ran));
+    }
+}
