@@ -366,21 +366,23 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
     private void AddSaveables()
     {
         var log = Runtime.Log;
+        // The store's pending members taken once: hundreds of blocks need not look the store up each.
+        var pending = JsonManager.Store.DimensionalArray;
         foreach (var pair in saveableDataPairs)
         {
             if (!pair.Instance.Exists()) continue; // destroyed since the scene started
             if (pair.BlockType == DataBlockType.ISaveable)
             {
-                if (pair.Instance is ISaveable saveable && saveable.OnSave() is { } block) JsonManager.AddPair(pair.BlockKey, block);
+                if (pair.Instance is ISaveable saveable && saveable.OnSave() is { } block) pending.Add(pair.BlockKey, block);
                 continue;
             }
             if (pair.FieldData.Length == 0)
             {
                 log.Error("Empty Fields Data: " + pair.BlockKey);
-                JsonManager.AddPair(pair.BlockKey, new Dictionary<string, object?>());
+                pending.Add(pair.BlockKey, new Dictionary<string, object?>());
                 continue;
             }
-            JsonManager.AddPair(pair.BlockKey, AttributeBlocks.Write(pair, log));
+            pending.Add(pair.BlockKey, AttributeBlocks.Write(pair, log));
         }
     }
 
