@@ -57,6 +57,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
     [NotCloned] private SaveFiles? _files;
     [NotCloned] private int _writes;
     [NotCloned] private int _reservedNumber = -1;
+    [NotCloned] private int _handOvers;
 
     /// <inheritdoc />
     public bool IsWriting => _writes > 0;
@@ -143,6 +144,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
         if (_files is null) return;
         if (betweenScenes)
         {
+            _handOvers++;
             StartWrite(JsonManager.SerializeJsonDataAsync(_files.NextScenePath, isHidden: true), null);
             return;
         }
@@ -389,10 +391,10 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
     private void StartWrite(Task write, string? saveName)
     {
         _writes++;
-        StartRoutine(AfterWrite(write, saveName));
+        StartRoutine(AfterWrite(write, saveName, _handOvers));
     }
 
-    private IEnumerator AfterWrite(Task write, string? saveName)
+    private IEnumerator AfterWrite(Task write, string? saveName, int handOversBefore)
     {
         yield return write;
         try
@@ -407,7 +409,8 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
             if (saveName is null) yield break;
             lastSave = saveName;
             Prefs.Game_SaveName(saveName);
-            DeleteNextLvlData();
+            // A hand-over asked for after this save is the newer state and must survive it.
+            if (_handOvers == handOversBefore) DeleteNextLvlData();
             if (_manager.Exists()) _manager!.ShowSaveNotification();
         }
         finally
