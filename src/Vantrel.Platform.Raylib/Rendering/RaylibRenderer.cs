@@ -52,6 +52,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Action<string> _onUnknownEffect;
     private readonly QualityLevels _quality;
     private readonly GlCalls _gl;
+    private readonly ViewMotion _motion = new();
     private RlMaterial _depthMaterial;
     private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
     private float[] _groupKeys = new float[64];
@@ -137,6 +138,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float time = (float)_runtime.Time.UnscaledTimeExact;
 
         _post.Resize(screenWidth, screenHeight, Settings.RenderScale);
+        _post.BeginFrame();
         var scene = _post.SceneTarget;
         bool screenCameraDrawn = false;
         PostSettings post = PostSettings.Neutral;
@@ -157,6 +159,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 // The first camera that draws to the screen decides the post-processing and effects.
                 post = PostMapping.From(cd.PostProcess, list.EffectsOf(cd), _onUnknownEffect);
+                post.EdgeSmoothing = quality.AntiAliasing > 0;
+                if (!quality.AmbientOcclusion) post.OcclusionIntensity = 0f;
+                post.ClipPlanes = new Vector2(cd.Near, cd.Far);
+                post.ProjectionScale = new Vector2(cd.Projection.M11, cd.Projection.M22) * 0.5f;
+                post.MotionBlurAmount = quality.MotionBlur ? post.MotionBlurAmount * _motion.Blur(cd.Position, cd.Forward, _runtime.Time.UnscaledDeltaTime) : 0f;
                 postTextures = new PostTextures(_cache.Texture(post.BloodTexture), _cache.Texture(post.BloodBump), _cache.Texture(post.OverlayTexture));
             }
             screenCameraDrawn = true;
