@@ -15,8 +15,8 @@ internal static class MenuEnvironment
         env.Fog = true;
         env.FogMode = FogMode.ExponentialSquared;
         env.FogColor = HouseLighting.Night;
-        env.FogDensity = 0.018f;
-        env.AmbientLight = new Color(0.05f, 0.055f, 0.08f);
+        env.FogDensity = 0.012f;
+        env.AmbientLight = new Color(0.09f, 0.1f, 0.14f);
         env.AmbientIntensity = 1f;
 
         var root = new GameObject("environment");
@@ -25,8 +25,8 @@ internal static class MenuEnvironment
         camera.Transform.SetParent(root.Transform, true);
 
         var ground = Visuals.Flat("Fen", new Color(0.07f, 0.09f, 0.07f));
-        var walls = Visuals.Flat("House walls", new Color(0.11f, 0.1f, 0.1f));
-        var roof = Visuals.Flat("House roof", new Color(0.06f, 0.05f, 0.05f));
+        var walls = Visuals.Flat("House walls", new Color(0.2f, 0.19f, 0.2f));
+        var roof = Visuals.Flat("House roof", new Color(0.1f, 0.09f, 0.1f));
         var window = SurfaceMaterials.Glowing("Lit window", new Color(1f, 0.72f, 0.35f), new Color(1f, 0.72f, 0.35f));
         var moon = SurfaceMaterials.Glowing("Moon", new Color(0.85f, 0.88f, 1f), new Color(0.85f, 0.88f, 1f));
 
@@ -48,7 +48,7 @@ internal static class MenuEnvironment
         moonlight.Transform.SetParent(root.Transform, false);
         moonlight.Type = LightType.Directional;
         moonlight.Color = new Color(0.5f, 0.6f, 0.9f);
-        moonlight.Intensity = 0.35f;
+        moonlight.Intensity = 0.7f;
         moonlight.Transform.Rotation = Quat.Euler(35f, 160f, 0f);
         var lamp = new GameObject("Window lamp").AddComponent<Light>();
         lamp.Transform.SetParent(house.Transform, false);
