@@ -79,11 +79,14 @@ public static class MainMenuScene
         pages.Pages.Add(savesPage);
         savedGames.OnClick.AddListener(() => pages.Show(savesPage));
 
+        var actsPage = ActsPage.Build(ui, GoLoading(menu.Continue), pages);
+        pages.Pages.Add(actsPage);
+        acts.OnClick.AddListener(() => pages.Show(actsPage));
+
         var (exitDialog, exitYes, exitNo) = MenuCanvas.Dialog(ui, "ExitDialog", "LEAVE THE GAME", "Leave the fen house for tonight?", "Leave", "Stay");
         exitYes.OnClick.AddListener(menu.Quit);
         exitNo!.OnClick.AddListener(() => exitDialog.SetActive(false));
         exit.OnClick.AddListener(() => exitDialog.SetActive(true));
-        acts.Interactable = false;
         options.Interactable = false;
     }
 }
