@@ -198,36 +198,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(list.Changed, _frame);
 
-        bool shadow = first && Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
-            && _torchShadow.Ensure(TorchShadowSize(quality.ShadowResolution), _log, _gl) is not null;
-        var lamps = first && Settings.Shadows && _depth is not null && quality.Shadows != ShadowQuality.Disable && _gl.CanCompareDepth
-            ? _lights.LampShadows : default;
+        bool shadow = DrawShadows(list, quality, first, out var shadowMatrix, out int lampCount);
+        var lamps = _lights.LampShadows[..lampCount];
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
         if (shadow && _gl.CanCompareDepth) variant |= ShaderSources.LitVariant.ShadowCompare;
-        Matrix4x4 shadowMatrix = default;
+        if (lampCount > 0) variant |= ShaderSources.LitVariant.LampShadows;
         // Soft shadows spread the filter over two texels where the level draws soft shadows at all.
         float spread = _lights.ShadowSoft && quality.Shadows == ShadowQuality.All ? 2f : 1f;
-        if (shadow)
-        {
-            var spot = _lights.Spots[0];
-            float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
-            var (start, count) = _lights.ShadowCasters;
-            shadowMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count));
-        }
-        // The room's lamps look straight down over what lies below them.
-        int lampSize = Math.Min(256, Settings.ShadowMapSize);
-        for (int i = 0; i < lamps.Length; i++)
-        {
-            if (_lampShadows[i].Ensure(lampSize, _log, _gl) is null)
-            {
-                lamps = lamps[..i];
-                break;
-            }
-            var lamp = _lights.Points[lamps[i].PointIndex];
-            _lampMatrices[i] = RenderShadow(_lampShadows[i], lamp.Position, -Vector3.UnitY, RenderPipeline.LampShadowAngle, lamp.Range,
-                list.ShadowCasters.Slice(lamps[i].CasterStart, lamps[i].CasterCount));
-        }
-        if (!lamps.IsEmpty) variant |= ShaderSources.LitVariant.LampShadows;
         _lit = LitFor(false, variant);
         _litInstanced = LitFor(true, variant);
 
@@ -461,6 +438,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         up.Version = group.BuildVersion;
         return up;
+    }
+
+    // The torch's map and the chosen lamps' maps, for the first camera of a target where the level draws shadows: true
+    // when the torch casts one; how many lamps do (they need the sampler's compare).
+    private bool DrawShadows(DrawList list, QualityLevel quality, bool first, out Matrix4x4 torchMatrix, out int lampCount)
+    {
+        torchMatrix = default;
+        lampCount = 0;
+        if (!first || !Settings.Shadows || _depth is null || quality.Shadows == ShadowQuality.Disable) return false;
+        bool torch = _lights.ShadowSpot && _torchShadow.Ensure(TorchShadowSize(quality.ShadowResolution), _log, _gl) is not null;
+        if (torch)
+        {
+            var spot = _lights.Spots[0];
+            float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
+            var (start, count) = _lights.ShadowCasters;
+            torchMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count));
+        }
+        if (!_gl.CanCompareDepth) return torch;
+        // The room's lamps look straight down over what lies below them.
+        var lamps = _lights.LampShadows;
+        int size = Math.Min(256, Settings.ShadowMapSize);
+        while (lampCount < lamps.Length && _lampShadows[lampCount].Ensure(size, _log, _gl) is not null)
+        {
+            ref readonly var l = ref lamps[lampCount];
+            var lamp = _lights.Points[l.PointIndex];
+            _lampMatrices[lampCount] = RenderShadow(_lampShadows[lampCount], lamp.Position, -Vector3.UnitY, RenderPipeline.LampShadowAngle,
+                lamp.Range, list.ShadowCasters.Slice(l.CasterStart, l.CasterCount));
+            lampCount++;
+        }
+        return torch;
     }
 
     // Draws a light's shadow map over the merged groups and the casters in its reach, unless it already holds them.
