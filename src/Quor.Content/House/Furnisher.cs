@@ -123,7 +123,8 @@ public sealed class Furnisher
     {
         // Length runs along local z, the head at −z.
         S(go, "Dark wood", 0, headHeight / 2, -l / 2 + 0.03f, w, headHeight, 0.06f);
-        S(go, "Dark wood", 0, (deck + 0.3f) / 2, l / 2 - 0.03f, w, deck + 0.3f, 0.06f);
+        S(go, "Dark wood", 0, (deck + 0.12f) / 2, l / 2 - 0.03f, w, deck + 0.12f, 0.05f);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) V(go, "Dark wood", s * (w / 2 - 0.03f), (deck + 0.3f) / 2, l / 2 - 0.03f, 0.07f, deck + 0.3f, 0.07f);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) S(go, "Dark wood", s * (w / 2 - 0.03f), deck - 0.08f, 0, 0.06f, 0.14f, l);
         foreach (var (sx, sz) in Corners) S(go, "Dark wood", sx * (w / 2 - 0.04f), deck / 2, sz * (l / 2 - 0.04f), 0.08f, deck, 0.08f);
         S(go, "Wood", 0, deck - 0.02f, 0, w - 0.1f, 0.04f, l - 0.1f);

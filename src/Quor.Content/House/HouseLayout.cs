@@ -412,6 +412,6 @@ public static class HouseLayout
         ("kitchen", new(13.8f, 1.65f, 8.0f), 45f, 10f),
         ("bedroom", new(13.8f, 4.65f, 8.4f), 40f, 8f),
         ("nursery-bed", new(4.5f, 4.5f, 9.0f), -50f, 22f),
-        ("cellar-cage-room", new(10.7f, -1.4f, 13.5f), -120f, 12f),
+        ("cellar-cage-room", new(10.7f, -1.35f, 13.6f), -150f, 14f),
     ];
 }
