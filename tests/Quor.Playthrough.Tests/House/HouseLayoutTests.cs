@@ -154,7 +154,7 @@ public class HouseLayoutTests
             door.IsOpen = false;
             Physics.SyncTransforms();
             if (!HouseVariant.Blocked(o.Centre, 2.0f)) faults.Add($"{o.Name}: the shut leaf leaves the doorway open");
-            if (door.obstacle is not { Enabled: true }) faults.Add($"{o.Name}: shut without a navigation obstacle");
+            if (door.obstacles.Length == 0 || door.obstacles.Any(b => !b.Enabled)) faults.Add($"{o.Name}: a leaf without a navigation obstacle");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
