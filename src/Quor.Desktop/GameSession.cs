@@ -29,7 +29,8 @@ public sealed class GameSession : IDisposable
     public FrameTimeStats Stats { get; } = new();
 
     /// <summary>Builds the runtime with the options' input, folders and content; null and a message on failure.</summary>
-    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput)
+    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput,
+        Func<Runtime, PlatformServices>? platform = null)
     {
         IInputSource source = deviceInput;
         if (options.InputFile is { } file)
@@ -52,6 +53,7 @@ public sealed class GameSession : IDisposable
             DataRoot = options.DataDir,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Platform = platform,
         });
         runtime.Screen.FullScreen = options.FullScreen;
         GameContent.Register(runtime);

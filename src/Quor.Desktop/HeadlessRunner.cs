@@ -1,5 +1,6 @@
 using Quor.Desktop.CommandLine;
 using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
 
 namespace Quor.Desktop;
 
@@ -18,6 +19,8 @@ public static class HeadlessRunner
             Console.Error.WriteLine(error);
             return 2;
         }
+        // Text is measured with the font the window would draw, so layout checks agree with windowed runs.
+        HeadlessFonts.Install(session.Runtime);
         bool written;
         using (session)
         {
@@ -26,7 +29,7 @@ public static class HeadlessRunner
             bool first = true;
             while (!session.ShouldStop && session.Runtime.Time.FrameCount < limit)
             {
-                if (!first) clock.Advance(options.FrameTime);
+                if (!first) clock.Advance(IFrameTimeSource.NextOr(session.Runtime.Input.Source, options.FrameTime));
                 session.RunFrame();
                 if (first && options.Frames is null)
                     session.Runtime.Log.Info("[Desktop] Running headless without a frame limit; SIGTERM or SIGINT ends the run and writes its files.");

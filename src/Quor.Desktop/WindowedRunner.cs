@@ -18,7 +18,7 @@ public static class WindowedRunner
         }
         var clock = new RealClock();
         var input = new RaylibInputSource();
-        var (session, error) = GameSession.Create(options, clock, input);
+        var (session, error) = GameSession.Create(options, clock, input, rt => PlatformServices.Desktop(rt.Log));
         if (session is null)
         {
             Console.Error.WriteLine(error);
@@ -133,7 +133,7 @@ internal sealed class WindowLoop : IDisposable
             _pacer.Cap = _window.RefreshRate;
             _runtime.Log.Info($"[Window] The display does not wait for vertical sync; frames are held to {_pacer.Cap} a second.");
         }
-        _pacer.Wait();
+        _pacer.Wait(_input.SampleBetweenFrames);
     }
 
     /// <summary>Frees the renderer before the window closes.</summary>

@@ -15,9 +15,10 @@ public abstract class PlayerFixture : IDisposable
     /// <summary>Capsule centre above the floor it stands on (feet one metre down, a skin gap above).</summary>
     public const float StandHeight = 1.01f;
 
-    protected PlayerFixture()
+    /// <summary>Makes the game; a test may wrap the scripted input (in a recorder, say).</summary>
+    protected PlayerFixture(Func<ScriptedInputSource, IInputSource>? wrapInput = null)
     {
-        Game = new TestGame(Input);
+        Game = new TestGame(wrapInput?.Invoke(Input) ?? Input);
         Sounds = Game.Recorder();
     }
 

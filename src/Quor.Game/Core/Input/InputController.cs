@@ -93,7 +93,8 @@ public sealed class InputController : Singleton<InputController>
         for (int i = 0; i < keys.Count; i++)
         {
             var key = keys[i];
-            if (key == KeyCode.None || !Input.GetKeyDown(key)) continue;
+            // The page rebinds keyboard keys; gamepad controls come from the table.
+            if (key == KeyCode.None || KeyNames.IsGamepad(key) || !Input.GetKeyDown(key)) continue;
             OnKeyPressed(key);
             return;
         }
@@ -196,6 +197,7 @@ public sealed class InputController : Singleton<InputController>
             (repairs ??= new()).Add(new(map.Input, map.ConfigText));
         }
         if (repairs is not null) configHandler.Serialize(Section, repairs);
+        ApplyGamepad();
     }
 
     private void GenerateInputs(bool useDefault)
@@ -236,9 +238,27 @@ public sealed class InputController : Singleton<InputController>
                 }
             }
             button.Label = KeyNames.Name(key);
-            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey });
+            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey, Gamepad = entry.DefaultGamepad });
         }
         if (writes.Count > 0) config.Serialize(Section, writes);
+        ApplyGamepad();
+    }
+
+    // Each action's gamepad control holds the action's key, so every reader of the key works the pad unchanged.
+    private void ApplyGamepad()
+    {
+        var input = Runtime.Input;
+        input.ClearKeyAliases();
+        foreach (var map in InputsList)
+            if (map.Key != KeyCode.None && map.Gamepad != KeyCode.None && map.Key != map.Gamepad) input.SetKeyAlias(map.Key, map.Gamepad);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The next scene's bindings set their own.
+        if (InputsList.Count > 0) Runtime.Input.ClearKeyAliases();
     }
 
     private KeyButton CreateRow(string action)

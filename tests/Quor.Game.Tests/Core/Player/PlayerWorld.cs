@@ -13,7 +13,9 @@ namespace Quor.Game.Tests.Core.Player;
 /// </summary>
 internal sealed class PlayerWorld : PlayerFixture
 {
-    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false)
+    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false,
+        Func<ScriptedInputSource, IInputSource>? wrapInput = null)
+        : base(wrapInput)
     {
         GameObject created = null!;
         Game.LoadScene("world", scene =>
