@@ -1,3 +1,4 @@
+using Quor.Game.Core;
 using Vantrel.Platform;
 
 namespace Quor.Content;
@@ -8,6 +9,7 @@ public static class GameContent
     /// <summary>Registers every scene (in build order) and resource with the runtime.</summary>
     public static void Register(Runtime runtime)
     {
+        GameLayers.Apply(runtime);
         foreach (var (name, build) in SceneCatalog.Scenes) runtime.Scenes.Register(name, build);
     }
 }

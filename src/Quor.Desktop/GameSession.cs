@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quor.Content;
 using Quor.Desktop.CommandLine;
 using Vantrel.Platform;
@@ -11,6 +12,8 @@ public sealed class GameSession : IDisposable
     private readonly DesktopOptions _options;
     private readonly InputRecorder? _recorder;
     private readonly Stopwatch _frameWatch = new();
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile int _endSignal;
 
     private GameSession(DesktopOptions options, Runtime runtime, InputRecorder? recorder)
     {
@@ -26,7 +29,8 @@ public sealed class GameSession : IDisposable
     public FrameTimeStats Stats { get; } = new();
 
     /// <summary>Builds the runtime with the options' input, folders and content; null and a message on failure.</summary>
-    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput)
+    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput,
+        Func<Runtime, PlatformServices>? platform = null)
     {
         IInputSource source = deviceInput;
         if (options.InputFile is { } file)
@@ -49,6 +53,7 @@ public sealed class GameSession : IDisposable
             DataRoot = options.DataDir,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Platform = platform,
         });
         runtime.Screen.FullScreen = options.FullScreen;
         GameContent.Register(runtime);
@@ -59,7 +64,50 @@ public sealed class GameSession : IDisposable
             runtime.Dispose();
             return (null, error);
         }
+        // A test scene started directly finds what the menu makes on the first start (the scene is built in the first frame).
+        if (options.Scene is not null) FirstStart.Prepare(runtime);
+        session.HandleSignals();
         return (session, null);
+    }
+
+    // A signal asks to quit: the frame ends, and the preferences, the recording and the report are written as on any
+    // other end. A second signal, while that runs, ends the process at once.
+    private void HandleSignals()
+    {
+        foreach (var signal in EndSignals)
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal.Signal, context =>
+                {
+                    if (_endSignal != 0) return;
+                    _endSignal = signal.Number;
+                    context.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { } // not every platform has every signal
+        }
+    }
+
+    private static readonly (PosixSignal Signal, int Number)[] EndSignals =
+    [
+        (PosixSignal.SIGTERM, 15),
+        (PosixSignal.SIGINT, 2),
+        (PosixSignal.SIGHUP, 1),
+    ];
+
+    /// <summary>The number of the signal that asked the run to end, or 0.</summary>
+    public int EndSignal => _endSignal;
+
+    /// <summary>
+    /// The process exit code once the session is disposed: 128 + the signal's number when a signal ended the run,
+    /// 1 when a requested file or the preferences could not be written, else 0.
+    /// </summary>
+    public int ExitCode(bool filesWritten)
+    {
+        Dispose();
+        if (_endSignal != 0) return 128 + _endSignal;
+        return filesWritten && !Runtime.PreferencesLost ? 0 : 1;
     }
 
     private string? LoadFirstScene()
@@ -76,8 +124,8 @@ public sealed class GameSession : IDisposable
         return null;
     }
 
-    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
-    public bool ShouldStop => Runtime.QuitRequested || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
+    /// <summary>True once the frame limit is reached, the game asked to quit, or a signal asked the run to end.</summary>
+    public bool ShouldStop => Runtime.QuitRequested || _endSignal != 0 || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
 
     /// <summary>Milliseconds the last frame took.</summary>
     public double LastFrameMs { get; private set; }
@@ -110,7 +158,7 @@ public sealed class GameSession : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllText(path, RunReport.Collect(Runtime, Stats).ToJson());
+                AtomicFile.WriteAllText(Path.GetFullPath(path), RunReport.Collect(Runtime, Stats).ToJson());
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -121,6 +169,11 @@ public sealed class GameSession : IDisposable
         return ok;
     }
 
-    /// <summary>Unloads everything.</summary>
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>Unloads everything and saves the preferences (see <see cref="Vantrel.Platform.Runtime.PreferencesLost"/>).</summary>
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        foreach (var registration in _signals) registration.Dispose();
+        _signals.Clear();
+    }
 }

@@ -1,5 +1,6 @@
 using Quor.Desktop.CommandLine;
 using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
 
 namespace Quor.Desktop;
 
@@ -18,18 +19,24 @@ public static class HeadlessRunner
             Console.Error.WriteLine(error);
             return 2;
         }
+        // Text is measured with the font the window would draw, so layout checks agree with windowed runs.
+        HeadlessFonts.Install(session.Runtime);
+        bool written;
         using (session)
         {
-            // Without a frame limit a headless run would never end on its own.
+            // Without a frame limit a headless run ends on a signal (or the game's own quit).
             int limit = options.Frames ?? int.MaxValue;
             bool first = true;
             while (!session.ShouldStop && session.Runtime.Time.FrameCount < limit)
             {
-                if (!first) clock.Advance(options.FrameTime);
-                first = false;
+                if (!first) clock.Advance(IFrameTimeSource.NextOr(session.Runtime.Input.Source, options.FrameTime));
                 session.RunFrame();
+                if (first && options.Frames is null)
+                    session.Runtime.Log.Info("[Desktop] Running headless without a frame limit; SIGTERM or SIGINT ends the run and writes its files.");
+                first = false;
             }
-            return session.Finish() ? 0 : 1;
+            written = session.Finish();
         }
+        return session.ExitCode(written);
     }
 }

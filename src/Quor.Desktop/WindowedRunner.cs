@@ -18,12 +18,13 @@ public static class WindowedRunner
         }
         var clock = new RealClock();
         var input = new RaylibInputSource();
-        var (session, error) = GameSession.Create(options, clock, input);
+        var (session, error) = GameSession.Create(options, clock, input, rt => PlatformServices.Desktop(rt.Log));
         if (session is null)
         {
             Console.Error.WriteLine(error);
             return 2;
         }
+        bool written;
         using (session)
         {
             var runtime = session.Runtime;
@@ -38,8 +39,9 @@ public static class WindowedRunner
             // The audio service owns the output from here and closes the device with the runtime.
             AudioService.Of(runtime).Mixer.Output = new RaylibAudioOutput(runtime.Log);
             using var loop = new WindowLoop(session, window, input, clock, options.ScreenshotFile);
-            return loop.Run() ? 0 : 1;
+            written = loop.Run();
         }
+        return session.ExitCode(written);
     }
 }
 
@@ -131,7 +133,7 @@ internal sealed class WindowLoop : IDisposable
             _pacer.Cap = _window.RefreshRate;
             _runtime.Log.Info($"[Window] The display does not wait for vertical sync; frames are held to {_pacer.Cap} a second.");
         }
-        _pacer.Wait();
+        _pacer.Wait(_input.SampleBetweenFrames);
     }
 
     /// <summary>Frees the renderer before the window closes.</summary>

@@ -17,16 +17,11 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, LogToFile = false, DataRoot = Path.Combine(Path.GetTempPath(), "quor-bench") });
-        GameObject? parent = null;
-        for (int i = 0; i < 2000; i++)
+        _host = BenchHierarchy.Host();
+        BenchHierarchy.Build(2000, (i, go) =>
         {
-            var go = new GameObject("o" + i);
-            // Some depth, as a furnished house has.
-            if (i % 10 != 0 && parent is not null) go.Transform.SetParent(parent.Transform, false);
-            else parent = go;
             if (i % 4 == 0) go.AddComponent<EmptyUpdate>();
-        }
+        });
         _host.Step(10);
     }
 

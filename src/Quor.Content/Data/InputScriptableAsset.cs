@@ -15,14 +15,7 @@ public static class InputScriptableAsset
     /// <summary>The binding table; faults in the asset are logged to the given log.</summary>
     public static InputScriptable Load(Logger log)
     {
-        var resource = "Quor.Content.Data." + FileName;
-        using var stream = typeof(InputScriptableAsset).Assembly.GetManifestResourceStream(resource);
-        if (stream is null)
-        {
-            log.Error($"[InputScriptable] The data asset {resource} is missing from {typeof(InputScriptableAsset).Assembly.GetName().Name}.");
-            return new InputScriptable();
-        }
-        using var reader = new StreamReader(stream);
-        return InputScriptable.FromJson(reader.ReadToEnd(), log, FileName);
+        var json = DataAssets.ReadText(FileName, log, "InputScriptable");
+        return json is null ? new InputScriptable() : InputScriptable.FromJson(json, log, FileName);
     }
 }

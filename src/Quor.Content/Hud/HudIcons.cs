@@ -19,7 +19,11 @@ public sealed class HudIcons
         Info = Make("Info", 32, 32, InfoSign);
         Lamp = Make("Lamp", 32, 32, LampShape);
         Saved = Make("Saved", 32, 32, SaveMark);
+        Checkbox = Make("Checkbox", 24, 24, (x, y) => CheckboxShape(x, y, false));
+        CheckboxTicked = Make("CheckboxTicked", 24, 24, (x, y) => CheckboxShape(x, y, true));
         Crosshair = Make("Crosshair", 9, 9, (x, y) => Disc(x, y, 4f, 4f, 3.6f) ? Color.White : Color.Clear);
+        InteractCrosshair = Make("InteractCrosshair", 22, 22, (x, y) =>
+            Disc(x, y, 10.5f, 10.5f, 10f) && !Disc(x, y, 10.5f, 10.5f, 8f) || Disc(x, y, 10.5f, 10.5f, 2f) ? Color.White : Color.Clear);
         var registry = runtime.Services.GetOrCreate(() => new ResourceRegistry(runtime.Log));
         for (int i = 0; i < Mouse.Length; i++)
             if (!registry.Contains(Folder + Mouse[i].Name)) registry.Register(Folder + Mouse[i].Name, Mouse[i]);
@@ -40,8 +44,17 @@ public sealed class HudIcons
     /// <summary>Icon of the save indicator.</summary>
     public Sprite Saved { get; }
 
+    /// <summary>An empty checkbox of a task-list entry.</summary>
+    public Sprite Checkbox { get; }
+
+    /// <summary>The ticked checkbox of a completed task-list entry.</summary>
+    public Sprite CheckboxTicked { get; }
+
     /// <summary>The crosshair dot.</summary>
     public Sprite Crosshair { get; }
+
+    /// <summary>The crosshair over something the player can use: a ring round the dot.</summary>
+    public Sprite InteractCrosshair { get; }
 
     /// <summary>The run's icons, drawn and packaged on first use.</summary>
     public static HudIcons Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new HudIcons(runtime));
@@ -101,6 +114,17 @@ public sealed class HudIcons
                 return new Color(0.85f, 0.9f, 0.8f, 0.45f + i * 0.07f);
         }
         return Color.Clear;
+    }
+
+    private static Color CheckboxShape(int x, int y, bool ticked)
+    {
+        // A square frame; the tick runs from the lower left corner down to the bottom and up past the top right.
+        bool frame = x >= 2 && x <= 21 && y >= 2 && y <= 21 && (x <= 3 || x >= 20 || y <= 3 || y >= 20);
+        if (frame) return new Color(0.85f, 0.85f, 0.82f, 1f);
+        if (!ticked) return Color.Clear;
+        bool shortArm = x >= 5 && x <= 10 && MathF.Abs((y - 6f) - (10f - x)) <= 1.6f;
+        bool longArm = x >= 10 && x <= 22 && MathF.Abs((y - 6f) - (x - 10f) * 1.3f) <= 1.8f;
+        return shortArm || longArm ? new Color(0.95f, 0.75f, 0.25f, 1f) : Color.Clear;
     }
 
     private static bool Disc(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;

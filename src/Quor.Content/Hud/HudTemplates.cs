@@ -26,7 +26,13 @@ public static class HudTemplates
     public static Template Hud(Runtime runtime) => Cache.Of(runtime).Hud ??= BuildHud(runtime);
 
     /// <summary>A notification card: the sliding graphic (child "Graphic") with an icon and the message text.</summary>
-    public static Template NotificationCard(Runtime runtime) => Cache.Of(runtime).Card ??= BuildCard(runtime);
+    public static Template NotificationCard(Runtime runtime) => Cache.Of(runtime).Card ??= BuildCard(runtime, "Notification", -440f, 48f);
+
+    /// <summary>A pushed objective notice: a notification card that slides in from the right edge.</summary>
+    public static Template ObjectiveNotice(Runtime runtime) => Cache.Of(runtime).ObjectiveCard ??= BuildCard(runtime, "PushObjectivePrefab", 460f, 62f);
+
+    /// <summary>A task-list entry: the objective's text, its "TASK - n" label and a checkbox.</summary>
+    public static Template ObjectiveEntry(Runtime runtime) => Cache.Of(runtime).ObjectiveEntry ??= ObjectiveHud.BuildEntry(runtime);
 
     /// <summary>A key-prompt row of the hint box, with its <see cref="HintMessageKey"/>.</summary>
     public static Template HintTipRow(Runtime runtime) => Cache.Of(runtime).HintRow ??= BuildHintRow(runtime);
@@ -53,6 +59,7 @@ public static class HudTemplates
         var notificationsPanel = HudKit.Fill(ui.Node("NotificationsPanel", root));
         var cards = HudKit.Place(ui.Node("NotificationPanel", notificationsPanel), TopLeft, new Vector2(24f, -24f), new Vector2(400f, 260f));
         HudKit.List<VerticalLayoutGroup>(cards, 8f, TextAnchor.UpperLeft);
+        ObjectiveHud.BuildPushPanel(ui, notificationsPanel);
         // Part of the on-screen controls layout; the container is what the manager shows and hides.
         HudKit.Fill(ui.Node("GameplayButtonsPanel", root));
         BuildInventoryScreen(ui);
@@ -159,12 +166,13 @@ public static class HudTemplates
         var screen = ui.Box("TabButtonPanel", ui.Root, HudKit.ScrimColor);
         HudKit.Fill(screen.GameObject);
         screen.RaycastTarget = true;
+        // The slots on the left, the task list beside them on the right.
         var panel = ui.Box("Panel", screen.GameObject, HudKit.PanelColor);
-        HudKit.Place(panel.GameObject, Center, Vector2.Zero, new Vector2(900f, 520f));
+        HudKit.Place(panel.GameObject, Center, new Vector2(-185f, 0f), new Vector2(860f, 520f));
         HudKit.Place(ui.Label("Title", panel.GameObject, "INVENTORY", 30, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
-            Top, new Vector2(0f, -16f), new Vector2(860f, 44f));
-        // The slot grid of the inventory goes here.
-        HudKit.Place(ui.Node("Slots", panel.GameObject), Center, new Vector2(0f, -20f), new Vector2(860f, 420f));
+            Top, new Vector2(0f, -16f), new Vector2(820f, 44f));
+        InventoryHud.BuildPanel(ui, panel.GameObject);
+        ObjectiveHud.BuildTaskList(ui, screen.GameObject, new Vector2(440f, 0f), new Vector2(350f, 520f));
         screen.GameObject.SetActive(false);
     }
 
@@ -240,17 +248,17 @@ public static class HudTemplates
         popup.GameObject.SetActive(false);
     }
 
-    private static Template BuildCard(Runtime runtime)
+    // A card of the height whose graphic slides to its place from the given offset (off the screen's edge).
+    private static Template BuildCard(Runtime runtime, string name, float slideFrom, float height)
     {
         var icons = HudIcons.Of(runtime);
-        var template = Template.Create<RectTransform>("Notification", runtime);
+        var template = Template.Create<RectTransform>(name, runtime);
         var ui = new HudKit(template);
-        HudKit.Size(ui.Root, -1f, 48f);
+        HudKit.Size(ui.Root, -1f, height);
         var card = ui.Root.AddComponent<Notification>();
         var graphic = ui.Box("Graphic", ui.Root, HudKit.PanelColor);
         HudKit.Fill(graphic.GameObject);
-        // Cards slide in from the left edge to their place in the list.
-        graphic.Transform.LocalPosition = new Vector3(-440f, 0f, 0f);
+        graphic.Transform.LocalPosition = new Vector3(slideFrom, 0f, 0f);
         var icon = ui.Box("Icon", graphic.GameObject, Color.White, icons.Info);
         HudKit.Place(icon.GameObject, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(28f));
         var text = ui.Label("Text", graphic.GameObject, string.Empty, 19, TextAnchor.MiddleLeft);
@@ -310,7 +318,7 @@ public static class HudTemplates
 
     private sealed class Cache
     {
-        public Template? Hud, Card, HintRow, InputRow;
+        public Template? Hud, Card, HintRow, InputRow, ObjectiveCard, ObjectiveEntry;
 
         public static Cache Of(Runtime runtime) => runtime.Services.GetOrCreate<Cache>();
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quor.Content.Audio;
+using Quor.Content.Hud;
 using Quor.Game.Core;
+using Quor.Game.Interaction;
+using Quor.Game.Inventory;
 using Vantrel.Camera.Shaker;
 using Vantrel.Platform;
 
@@ -20,10 +23,10 @@ public static class PlayerTemplate
     public const float Radius = 0.3f;
 
     /// <summary>Layer of the first-person arms: only the arms camera draws it, over the world.</summary>
-    public const int ArmsLayer = 30;
+    public const int ArmsLayer = GameLayers.PlayerArms;
 
     /// <summary>Layer no camera draws (the body's, when it is made invisible).</summary>
-    public const int HiddenLayer = 31;
+    public const int HiddenLayer = GameLayers.PlayerHidden;
 
     /// <summary>Where the body stands under the capsule centre: feet on the floor, a little behind the eyes.</summary>
     public static readonly Vector3 BodyOffset = new(0f, -1f, -0.12f);
@@ -36,14 +39,13 @@ public static class PlayerTemplate
     /// <summary>Builds the template.</summary>
     public static Template Create(Runtime runtime)
     {
-        runtime.Layers.Define(ArmsLayer, "PlayerArms");
-        runtime.Layers.Define(HiddenLayer, "PlayerHidden");
+        GameLayers.Apply(runtime);
         var sounds = PlayerSounds.Of(runtime);
         var t = new Template(Name, runtime);
         var root = t.Root;
         root.Tag = Name;
         // Off the ray-cast layers, so the player's own probes and the interaction ray pass through the capsule.
-        root.Layer = 2;
+        root.Layer = GameLayers.Player;
 
         var capsule = root.AddComponent<CharacterController>();
         capsule.Height = 2f;
@@ -70,6 +72,7 @@ public static class PlayerTemplate
         player.hm = health;
         player.aSource = audio;
         player.waterFoam = WaterFoam(runtime);
+        root.AddComponent<LastResortFloor>().player = player;
 
         // Camera rig: the holder takes the stance height and the pitch, the kick turns the view on landing, the bob and
         // the shaker move the eyes, the main camera leans and zooms.
@@ -93,7 +96,6 @@ public static class PlayerTemplate
         var mainCamera = main.AddComponent<Camera>();
         mainCamera.FieldOfView = 60f;
         mainCamera.NearClipPlane = 0.05f;
-        mainCamera.CullingMask = new LayerMask(~((1 << ArmsLayer) | (1 << HiddenLayer)));
         // Night outside: a dark sky the fog fades into.
         mainCamera.ClearFlags = CameraClearFlags.SolidColor;
         mainCamera.BackgroundColor = new Color(0.05f, 0.06f, 0.09f, 1f);
@@ -110,7 +112,7 @@ public static class PlayerTemplate
         armsCamera.FarClipPlane = 5f;
         armsCamera.Depth = 1f;
         armsCamera.ClearFlags = CameraClearFlags.Depth;
-        armsCamera.CullingMask = new LayerMask(1 << ArmsLayer);
+        GameLayers.SetCameraMasks(mainCamera, armsCamera);
         armsCamera.AllowPostProcessing = false;
         // The script manager and the lean sit with the look on the holder, where the game manager's locks find them.
         var scripts = holder.AddComponent<ScriptManager>();
@@ -124,6 +126,11 @@ public static class PlayerTemplate
         functions.NormalFOV = 60f;
         functions.ZoomFOV = 40f;
         health.gameCamera = mainCamera;
+        // Dropped items appear a little below the eyes and in front, clear of the capsule.
+        var dropPoint = t.AddChild("InventoryDropPos", main);
+        dropPoint.Transform.LocalPosition = new Vector3(0f, -0.25f, 0.7f);
+        functions.inventoryDropPos = dropPoint.Transform;
+        AddInteraction(holder, runtime);
 
         AddArms(t, holder);
         player.cameraGO = holder;
@@ -137,12 +144,27 @@ public static class PlayerTemplate
         return t;
     }
 
+    // The look ray sits with the script manager, which hands it out to the game manager's locks.
+    private static void AddInteraction(GameObject holder, Runtime runtime)
+    {
+        var icons = HudIcons.Of(runtime);
+        var ray = holder.AddComponent<InteractManager>();
+        ray.InteractLayer = "Interact";
+        ray.cullLayers = GameLayers.InteractRayMask;
+        ray.defaultCrosshair = icons.Crosshair;
+        ray.interactCrosshair = icons.InteractCrosshair;
+        ray.crosshairSize = 9;
+        ray.interactSize = 22;
+    }
+
     // Arms: their own kick holder, the bob, the sway and the breathing, one object each so none overwrites another.
     private static void AddArms(Template t, GameObject holder)
     {
         var fallWeap = t.AddChild("FallEffectWeap", holder);
         fallWeap.AddComponent<StabilizeKickback>();
         var arms = t.AddChild("Arms", fallWeap);
+        // The hand items go under the arms; a scene fills the switcher's list with its own.
+        arms.AddComponent<ItemSwitcher>();
         var armsAnimations = arms.AddComponent<Animation>();
         armsAnimations.PlayAutomatically = false;
         foreach (var clip in PlayerClips.ArmsClips()) armsAnimations.AddClip(clip);

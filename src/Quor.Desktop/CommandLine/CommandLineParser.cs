@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantrel.Platform;
 
 namespace Quor.Desktop.CommandLine;
 
@@ -53,6 +54,7 @@ public static class CommandLineParser
                 case "--frames":
                 {
                     var v = Value();
+                    if (TooLarge(v)) return (null, $"Option '{a}': {LogText.Quote(v)} is too large: at most {int.MaxValue} frames.");
                     if (!PositiveInt(v, out var n)) return Fail(a, v, "a whole number of frames above 0");
                     o = o with { Frames = n };
                     break;
@@ -81,12 +83,21 @@ public static class CommandLineParser
                     return (null, $"Unknown option '{a}'. Run with --help to see the options.");
             }
         }
+        if (o.InputFile is { } input && o.RecordFile is { } record && SameFile(input, record))
+            return (null, $"Options '--input' and '--record' name the same file {LogText.Quote(record)}: the recording would replace the script. Record into another file.");
         return (o, null);
     }
+
+    private static bool SameFile(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
+    // Digits only, but past the range: a clearer message than "not a whole number".
+    private static bool TooLarge(string? v) =>
+        v is { Length: > 0 } && v.All(char.IsAsciiDigit) && !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _);
 
     private static bool PositiveInt(string? v, out int n) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 
     private static (DesktopOptions?, string?) Fail(string option, string? value, string wanted) =>
-        (null, value is null ? $"Option '{option}' needs {wanted}." : $"Option '{option}': '{value}' is not {wanted}.");
+        (null, value is null ? $"Option '{option}' needs {wanted}." : $"Option '{option}': {LogText.Quote(value)} is not {wanted}.");
 }

@@ -124,7 +124,7 @@ public sealed class ConfigHandler : Script
     // The stored name becomes a path: only a plain file name may come from the preferences.
     private static string PlainName(string name, Logger log)
     {
-        bool plain = name.Length > 0 && !name.Contains("..", StringComparison.Ordinal)
+        bool plain = name.Length > 0 && name != "." && !name.Contains("..", StringComparison.Ordinal)
             && name.IndexOfAny(['/', '\\']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
             && name.Trim().Length == name.Length;
         if (plain) return name;

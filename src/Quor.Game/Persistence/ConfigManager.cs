@@ -118,7 +118,7 @@ public static class ConfigManager
         }
         catch (Exception ex) when (ex is FormatException or OverflowException)
         {
-            Store.Log.Warning($"Config Warning: the value \"{text}\" of {Key} in [{Section}] is not a {typeof(T).Name}; the default is used.");
+            Store.Log.Warning($"Config Warning: the value {LogText.Quote(text)} of {Key} in [{Section}] is not a {typeof(T).Name}; the default is used.");
             return default;
         }
     }
@@ -261,10 +261,18 @@ public static class ConfigManager
         }
         s.ConfigDictionary.Clear();
         s.ReadPath = path;
+        DiscardUnfinishedWrite(s, path);
 
         string[] lines;
         try
         {
+            if (Directory.Exists(path))
+            {
+                // A folder where the file belongs would fail every write: move it aside so the file can be made.
+                Directory.Move(path, path + ".bad");
+                s.Log.Warning($"Config Warning: {path} is a folder, not a file; it was moved to {path}.bad and the file is made anew.");
+                return;
+            }
             if (!File.Exists(path)) return;
             lines = File.ReadAllLines(path);
         }
@@ -275,8 +283,10 @@ public static class ConfigManager
         }
 
         string? section = null;
-        foreach (var line in lines)
+        int garbage = 0, firstGarbage = 0;
+        for (int n = 0; n < lines.Length; n++)
         {
+            var line = lines[n];
             if (line.Length == 0) continue;
             if (line[0] == '[' && line[^1] == ']')
             {
@@ -284,13 +294,56 @@ public static class ConfigManager
                 continue;
             }
             int quote = line.IndexOf('"');
-            if (quote < 0) continue;
+            if (quote < 0 || HasControl(line))
+            {
+                if (line.Trim().Length > 0 && garbage++ == 0) firstGarbage = n + 1;
+                continue;
+            }
             int close = line.IndexOf('"', quote + 1);
             var key = line[..quote].Trim();
             var value = (close < 0 ? line[(quote + 1)..] : line[(quote + 1)..close]).Trim();
             if (string.IsNullOrEmpty(section) || key.Length == 0 || value.Length == 0) continue;
             UpdateDictionary(s, section, key, value);
             s.ConfigKeysCache.Add(key);
+        }
+        if (garbage > 0) KeepDamagedCopy(s, path, garbage, firstGarbage);
+    }
+
+    // Lines the reader cannot use are lost at the next write: keep the file as the player had it first.
+    private static void KeepDamagedCopy(ConfigStore s, string path, int lines, int first)
+    {
+        var bad = path + ".bad";
+        try
+        {
+            File.Copy(path, bad, overwrite: true);
+            s.Log.Warning($"Config Warning: {path} has {lines} line(s) that are not a [section] or a key \"value\" pair (the first is line {first}); they are ignored, and the file is kept as {bad} before it is rewritten.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            s.Log.Warning($"Config Warning: {path} has {lines} line(s) that are not a [section] or a key \"value\" pair (the first is line {first}); they are ignored, and a copy could not be kept ({ex.Message}).");
+        }
+    }
+
+    private static bool HasControl(string line)
+    {
+        foreach (var ch in line)
+            if (char.IsControl(ch) && ch != '\t') return true;
+        return false;
+    }
+
+    // A write cut short by a crash leaves its temporary file; the file it was replacing is still whole.
+    private static void DiscardUnfinishedWrite(ConfigStore s, string path)
+    {
+        var temp = path + AtomicFile.TemporarySuffix;
+        try
+        {
+            if (!File.Exists(temp)) return;
+            File.Delete(temp);
+            s.Log.Warning($"Config Warning: discarded an unfinished write ({temp}); {path} is kept as it was.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            s.Log.Warning($"Config Warning: could not delete the unfinished write {temp}: {ex.Message}");
         }
     }
 

@@ -112,22 +112,16 @@ internal sealed class ConfigWriteQueue
 
     private void Write(string path, ConfigSection[] sections, bool spaced)
     {
-        var temp = path + ".tmp";
         try
         {
             BeforeWrite?.Invoke(path);
-            var text = Format(sections, spaced && FirstLineIsNotEmpty(path), spaced);
-            // Written beside the file and renamed over it, so a crash mid-write never leaves half a file.
-            File.WriteAllText(temp, text, Utf8NoBom);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, Format(sections, spaced && FirstLineIsNotEmpty(path), spaced));
             _lastWriteFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             _lastWriteFailed = true;
             _log.Error($"Config Error: could not write {path}: {ex.Message}. The values are kept in memory for the next write.");
-            try { File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { } // the next write replaces it
         }
     }
 

@@ -12,6 +12,8 @@ public static class Parser
     /// <summary>
     /// The text as a value of the type, or null for a type it does not know. Bad text fails as the platform's parsing
     /// fails (<see cref="FormatException"/>, <see cref="OverflowException"/>); callers treat that as bad configuration.
+    /// Numbers take no thousands separators ("0,5" is not 5), and floats must be finite (NaN, infinities and numbers
+    /// past the range are refused).
     /// </summary>
     public static object? ConvertType(Type type, string value)
     {
@@ -21,7 +23,7 @@ public static class Parser
         if (type == typeof(long)) return long.Parse(value, NumberStyles.Integer, Invariant);
         if (type == typeof(ulong)) return ulong.Parse(value, NumberStyles.Integer, Invariant);
         if (type == typeof(float)) return ParseFloat(value);
-        if (type == typeof(double)) return double.Parse(value, NumberStyles.Float | NumberStyles.AllowThousands, Invariant);
+        if (type == typeof(double)) return Finite(double.Parse(value, NumberStyles.Float, Invariant), value);
         if (type == typeof(bool)) return bool.Parse(value);
         if (type == typeof(char)) return char.Parse(value);
         if (type == typeof(short)) return short.Parse(value, NumberStyles.Integer, Invariant);
@@ -51,6 +53,9 @@ public static class Parser
     public static Quaternion ParseQuaternion(string x, string y, string z, string w) =>
         new(ParseFloat(x), ParseFloat(y), ParseFloat(z), ParseFloat(w));
 
-    private static float ParseFloat(string value) =>
-        float.Parse(value, NumberStyles.Float | NumberStyles.AllowThousands, Invariant);
+    private static float ParseFloat(string value) => (float)Finite(float.Parse(value, NumberStyles.Float, Invariant), value);
+
+    // One NaN in a setting spreads into every sum it meets (a position, a volume), so it is bad text like any other.
+    private static double Finite(double number, string text) =>
+        double.IsFinite(number) ? number : throw new FormatException($"{LogText.Quote(text)} is not a finite number.");
 }

@@ -43,7 +43,7 @@ public sealed unsafe class GpuCache : IDisposable
 {
     private sealed class MeshSlot
     {
-        public GpuMesh? Gpu;
+        public GpuMesh?[] Parts = [];
         public int Version = -1;
         public bool Failed;
     }
@@ -82,8 +82,8 @@ public sealed unsafe class GpuCache : IDisposable
     /// <summary>Meshes uploaded so far (for the overlay and tests).</summary>
     public int MeshCount => _meshes.Count;
 
-    /// <summary>The uploaded copy of a mesh, uploading or refreshing it first; null for a mesh that cannot be drawn.</summary>
-    public GpuMesh? Mesh(Mesh mesh)
+    /// <summary>The uploaded copy of one sub-mesh, uploading or refreshing the mesh first; null for one that cannot be drawn.</summary>
+    public GpuMesh? Mesh(Mesh mesh, int subMesh = 0)
     {
         if (mesh.BackendHandle is not MeshSlot slot)
         {
@@ -91,16 +91,25 @@ public sealed unsafe class GpuCache : IDisposable
             mesh.BackendHandle = slot;
             _meshes.Add(slot);
         }
-        if (slot.Version == mesh.Version) return slot.Gpu;
-        slot.Version = mesh.Version;
-        slot.Gpu?.Dispose();
-        slot.Gpu = GpuMesh.FromArrays(mesh.Vertices, mesh.Normals, mesh.Uv, MemoryMarshal.Cast<Color, Vector4>(mesh.Colors.AsSpan()), mesh.Triangles);
-        if (slot.Gpu is null && !slot.Failed && mesh.VertexCount > 0)
+        if (slot.Version != mesh.Version)
         {
-            slot.Failed = true;
-            _log.Warning($"[Renderer] Mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than one draw takes ({MeshChunkBuilder.MaxVertices}); it is not drawn.");
+            slot.Version = mesh.Version;
+            foreach (var part in slot.Parts) part?.Dispose();
+            slot.Parts = new GpuMesh?[mesh.SubMeshCount];
+            var colors = MemoryMarshal.Cast<Color, Vector4>(mesh.Colors.AsSpan());
+            for (int i = 0; i < slot.Parts.Length; i++)
+            {
+                var indices = mesh.SubMeshTriangles(i);
+                if (indices.IsEmpty) continue;
+                slot.Parts[i] = GpuMesh.FromArrays(mesh.Vertices, mesh.Normals, mesh.Uv, colors, indices);
+                if (slot.Parts[i] is null && !slot.Failed && mesh.VertexCount > 0)
+                {
+                    slot.Failed = true;
+                    _log.Warning($"[Renderer] Mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than one draw takes ({MeshChunkBuilder.MaxVertices}); it is not drawn.");
+                }
+            }
         }
-        return slot.Gpu;
+        return (uint)subMesh < (uint)slot.Parts.Length ? slot.Parts[subMesh] : null;
     }
 
     /// <summary>The GPU texture id for an engine texture (0 for none), uploading or refreshing it first.</summary>
@@ -217,7 +226,8 @@ public sealed unsafe class GpuCache : IDisposable
     /// <summary>Frees everything uploaded.</summary>
     public void Dispose()
     {
-        foreach (var m in _meshes) m.Gpu?.Dispose();
+        foreach (var m in _meshes)
+            foreach (var part in m.Parts) part?.Dispose();
         foreach (var t in _textures) t.Gpu?.Dispose();
         foreach (var r in _targets)
             if (r.Loaded) Rl.UnloadRenderTexture(r.Target);

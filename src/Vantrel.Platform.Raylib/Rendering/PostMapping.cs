@@ -13,7 +13,7 @@ public static class PostMapping
     /// stops, bloom's threshold is eased for the 8-bit scene target. Unknown effect names are reported through
     /// <paramref name="unknownEffect"/> and skipped.
     /// </summary>
-    public static PostSettings From(in PostProcessState state, ReadOnlySpan<CameraEffect> effects, Action<CameraEffect>? unknownEffect = null)
+    public static PostSettings From(in PostProcessState state, ReadOnlySpan<EffectDraw> effects, Action<string>? unknownEffect = null)
     {
         var p = PostSettings.Neutral;
         if (state.ColorGrading)
@@ -47,30 +47,31 @@ public static class PostMapping
         foreach (var e in effects)
         {
             float intensity = Math.Clamp(e.Intensity, 0f, 1f);
-            var name = e.EffectName;
+            var name = e.Name;
+            var parameters = e.Parameters;
             switch (Kind(name))
             {
                 case EffectKind.Blood:
-                    p.BloodAmount = Math.Clamp(e.GetFloat("_BloodAmount", 0f) * intensity, 0f, 1f);
-                    p.BloodTexture = e.GetTexture("_BloodTex");
-                    p.BloodBump = e.GetTexture("_BloodBump");
-                    p.BloodDistortion = Math.Clamp(e.GetFloat("_Distortion", 1f), 0f, 4f);
-                    var bc = e.GetColor("_Color", new Color(0.45f, 0.02f, 0.02f));
+                    p.BloodAmount = Math.Clamp(parameters.GetFloat("_BloodAmount", 0f) * intensity, 0f, 1f);
+                    p.BloodTexture = parameters.GetTexture("_BloodTex");
+                    p.BloodBump = parameters.GetTexture("_BloodBump");
+                    p.BloodDistortion = Math.Clamp(parameters.GetFloat("_Distortion", 1f), 0f, 4f);
+                    var bc = parameters.GetColor("_Color", new Color(0.45f, 0.02f, 0.02f));
                     p.BloodColor = new Vector3(bc.R, bc.G, bc.B);
                     break;
                 case EffectKind.Greyscale:
                     p.Saturation *= 1f - intensity;
                     break;
                 case EffectKind.Overlay:
-                    var oc = e.GetColor("_Color", Color.White);
-                    p.OverlayTexture = e.GetTexture("_MainTex");
+                    var oc = parameters.GetColor("_Color", Color.White);
+                    p.OverlayTexture = parameters.GetTexture("_MainTex");
                     p.OverlayColor = new Vector4(oc.R, oc.G, oc.B, oc.A * intensity);
                     break;
                 case EffectKind.Blur:
                     p.BlurAmount = intensity;
                     break;
                 default:
-                    unknownEffect?.Invoke(e);
+                    unknownEffect?.Invoke(name);
                     break;
             }
         }

@@ -49,7 +49,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Action<CameraEffect> _onUnknownEffect;
+    private readonly Action<string> _onUnknownEffect;
     private readonly QualityLevels _quality;
     private RlMaterial _depthMaterial;
     private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
@@ -79,10 +79,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var fonts = new FontCache(runtime, _log);
         _world = new WorldDrawer(_cache, fonts);
         _ui = new UiDrawer(_cache, fonts);
-        _onUnknownEffect = e =>
+        _onUnknownEffect = name =>
         {
-            if (_unknownEffects.Add(e.EffectName))
-                _log.Warning($"[Renderer] Camera effect '{e.EffectName}' is not known; known ones: {string.Join(", ", PostMapping.KnownEffects)}.");
+            if (_unknownEffects.Add(name))
+                _log.Warning($"[Renderer] Camera effect '{name}' is not known; known ones: {string.Join(", ", PostMapping.KnownEffects)}.");
         };
     }
 
@@ -183,10 +183,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < renderers.Length; i++)
         {
             ref readonly var rd = ref renderers[i];
-            if (rd.Kind == RendererKind.Mesh && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly)
-                _batcher.Claim(mr, rd.LocalToWorld, _frame);
+            if (rd.Kind == RendererKind.Mesh && rd.ShadowCasting != ShadowCastingMode.ShadowsOnly) _batcher.Claim(rd, _frame);
         }
-        _batcher.Prepare(_frame);
+        _batcher.Prepare(list.Changed, _frame);
 
         bool shadow = Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
             && ShadowMapFor(quality.ShadowResolution) is not null;
@@ -231,10 +230,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < renderers.Length; i++)
         {
             ref readonly var rd = ref renderers[i];
-            if (rd.Queue >= 2500) break;
-            if (rd.Kind == RendererKind.Mesh && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly
-                && !_batcher.IsClaimed(mr, _frame) && mr.Mesh is { } mesh)
-                Bucket(mesh, mr.GetDrawMaterial(0)).Worlds.Add(rd.LocalToWorld);
+            if (rd.Queue >= Material.FirstTransparentQueue) break;
+            if (rd.Kind == RendererKind.Mesh && rd.ShadowCasting != ShadowCastingMode.ShadowsOnly && !_batcher.IsClaimed(rd, _frame)
+                && rd.Mesh is { } mesh)
+                Bucket(mesh, rd.SubMesh, rd.Material).Worlds.Add(rd.LocalToWorld);
         }
         _lit?.SetLights(_lights.Points, _lights.Spots, LightMask.All);
         DrawBuckets(view * projection);
@@ -242,7 +241,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < renderers.Length; i++)
         {
             ref readonly var rd = ref renderers[i];
-            bool transparent = rd.Queue >= 2500;
+            bool transparent = rd.Queue >= Material.FirstTransparentQueue;
             if (!blending && transparent)
             {
                 blending = true;
@@ -252,11 +251,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             switch (rd.Kind)
             {
                 case RendererKind.Mesh:
-                    if (transparent && rd.Renderer is MeshRenderer mr && mr.ShadowCastingMode != ShadowCastingMode.ShadowsOnly)
-                        DrawMesh(mr, rd.LocalToWorld);
+                    if (transparent && rd.ShadowCasting != ShadowCastingMode.ShadowsOnly) DrawMesh(rd);
                     break;
                 default:
-                    _world.Draw(rd, cd);
+                    _world.Draw(list, rd, cd);
                     break;
             }
         }
@@ -322,12 +320,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private ProgramPair Programs() => new(_lit, _litInstanced);
 
-    private InstanceBucket Bucket(Mesh mesh, Material? material)
+    private InstanceBucket Bucket(Mesh mesh, int subMesh, Material? material)
     {
-        var key = new InstanceKey(mesh, material);
+        var key = new InstanceKey(mesh, subMesh, material);
         if (!_buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new InstanceBucket(mesh, material);
+            bucket = new InstanceBucket(mesh, subMesh, material);
             _buckets.Add(key, bucket);
         }
         if (bucket.Worlds.Count == 0) _usedBuckets.Add(bucket);
@@ -341,7 +339,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var bucket = _usedBuckets[b];
             var worlds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bucket.Worlds);
             var state = _cache.Material(bucket.Material);
-            var gpu = _cache.Mesh(bucket.Mesh);
+            var gpu = _cache.Mesh(bucket.Mesh, bucket.SubMesh);
             if (gpu is not null && worlds.Length >= MinInstances && _litInstanced is { } program && !state.Unlit)
             {
                 if (bucket.Batch is null || !ReferenceEquals(bucket.Batch.Mesh, gpu))
@@ -364,12 +362,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _usedBuckets.Clear();
     }
 
-    private void DrawMesh(MeshRenderer renderer, in Matrix4x4 world)
+    private void DrawMesh(in RendererDraw draw)
     {
-        if (renderer.Mesh is not { } mesh || _cache.Mesh(mesh) is not { } gpu) return;
-        var bounds = renderer.Bounds;
+        if (draw.Mesh is not { } mesh || _cache.Mesh(mesh, draw.SubMesh) is not { } gpu) return;
+        var bounds = draw.Bounds;
+        var world = draw.LocalToWorld;
         _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents));
-        var state = _cache.Material(renderer.GetDrawMaterial(0));
+        var state = _cache.Material(draw.Material);
         if (state.Transparent)
         {
             if (state.Additive) Rl.BeginBlendMode(BlendMode.Additive);
@@ -444,9 +443,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < renderers.Length; i++)
         {
             ref readonly var rd = ref renderers[i];
-            if (rd.Kind != RendererKind.Mesh || rd.Renderer is not MeshRenderer mr || mr.ShadowCastingMode == ShadowCastingMode.Off) continue;
-            if (_batcher.IsClaimed(mr, _frame) || mr.GetDrawMaterial(0) is { IsTransparent: true }) continue;
-            if (mr.Mesh is { } mesh && _cache.Mesh(mesh) is { } gpu) DepthDraw(gpu, rd.LocalToWorld);
+            if (rd.Kind != RendererKind.Mesh || rd.ShadowCasting == ShadowCastingMode.Off) continue;
+            if (_batcher.IsClaimed(rd, _frame) || rd.Material is { IsTransparent: true }) continue;
+            if (rd.Mesh is { } mesh && _cache.Mesh(mesh, rd.SubMesh) is { } gpu) DepthDraw(gpu, rd.LocalToWorld);
         }
         GlMatrices.End3D();
         Rl.EndTextureMode();
@@ -510,17 +509,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Copies of one mesh and material seen this frame; three or more are drawn in one instanced call.</summary>
     private const int MinInstances = 3;
 
-    private readonly record struct InstanceKey(Mesh Mesh, Material? Material)
+    private readonly record struct InstanceKey(Mesh Mesh, int SubMesh, Material? Material)
     {
-        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Material, other.Material);
+        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh && ReferenceEquals(Material, other.Material);
 
-        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh),
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), SubMesh,
             Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
     }
 
-    private sealed class InstanceBucket(Mesh mesh, Material? material)
+    private sealed class InstanceBucket(Mesh mesh, int subMesh, Material? material)
     {
         public readonly Mesh Mesh = mesh;
+        public readonly int SubMesh = subMesh;
         public readonly Material? Material = material;
         public readonly List<Matrix4x4> Worlds = new();
         public InstancedBatch? Batch;

@@ -5,10 +5,11 @@ using System.Runtime.InteropServices;
 namespace Vantrel.Platform.Raylib;
 
 /// <summary>
-/// Finds the mesh renderers that stay put and merges them, by material, layer and 8 m cell, into world-space chunks that
-/// draw in one call each. A renderer joins after it has kept its transform, mesh and material for
-/// <see cref="StillFramesToJoin"/> visible frames, and leaves its group (which is then rebuilt) the frame any of them
-/// changes or it is disabled; it is drawn on its own meanwhile. The engine has no static flag, so stillness decides.
+/// Finds the mesh draws that stay put and merges them, by material, layer and 8 m cell, into world-space chunks that
+/// draw in one call each. A draw (one renderer's sub-mesh) joins after its renderer has kept its transform, mesh and
+/// materials for <see cref="StillFramesToJoin"/> visible frames, and leaves its group (which is then rebuilt) the frame
+/// any of them changes or the renderer is disabled, as the draw list's <see cref="DrawList.Changed"/> tells; it is drawn
+/// on its own meanwhile. The engine has no static flag, so stillness decides.
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -62,7 +63,7 @@ public sealed class StaticBatcher
             foreach (var e in Members)
             {
                 var m = e.Mesh!;
-                Builder.Add(m.Vertices, m.Normals, m.Uv, MemoryMarshal.Cast<Color, Vector4>(m.Colors.AsSpan()), m.Triangles, e.World, Vector4.One);
+                Builder.Add(m.Vertices, m.Normals, m.Uv, MemoryMarshal.Cast<Color, Vector4>(m.Colors.AsSpan()), m.SubMeshTriangles(e.SubMesh), e.World, Vector4.One);
             }
             Dirty = false;
             BuildVersion++;
@@ -71,9 +72,11 @@ public sealed class StaticBatcher
 
     internal sealed class Entry
     {
-        public required MeshRenderer Renderer;
-        public int TransformVersion = int.MinValue;
+        public required long Key;
+        public int Stamp;
+        public bool Snapped;
         public Mesh? Mesh;
+        public int SubMesh;
         public int MeshVersion;
         public Material? Material;
         public int MaterialVersion;
@@ -83,6 +86,7 @@ public sealed class StaticBatcher
         public Group? Group;
         public int ClaimFrame = -1;
         public int SeenFrame;
+        public bool ShadowsOnly;
     }
 
     private readonly record struct GroupKey(Material? Material, int Layer, int CellX, int CellY, int CellZ)
@@ -93,10 +97,13 @@ public sealed class StaticBatcher
         public override int GetHashCode() => HashCode.Combine(Material is null ? 0 : RuntimeHelpers.GetHashCode(Material), Layer, CellX, CellY, CellZ);
     }
 
-    private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, Entry> _entries = new();
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _groupList = new();
-    private readonly List<MeshRenderer> _forget = new();
+    private readonly List<long> _forget = new();
+
+    // One entry per renderer and sub-mesh slot.
+    private static long KeyOf(int id, int slot) => ((long)id << 16) | (uint)slot;
 
     /// <summary>Every group, including empty ones kept for reuse.</summary>
     public IReadOnlyList<Group> Groups => _groupList;
@@ -105,19 +112,20 @@ public sealed class StaticBatcher
     public int MergedCount { get; private set; }
 
     /// <summary>
-    /// Called for each visible mesh renderer: true when its group draws it this frame (the caller skips it), false when
-    /// the caller must draw it on its own.
+    /// Called for each visible mesh draw: true when its group draws it this frame (the caller skips it), false when the
+    /// caller must draw it on its own.
     /// </summary>
-    public bool Claim(MeshRenderer renderer, in Matrix4x4 localToWorld, int frame)
+    public bool Claim(in RendererDraw draw, int frame)
     {
-        if (!_entries.TryGetValue(renderer, out var e))
+        long key = KeyOf(draw.Id, draw.MaterialIndex);
+        if (!_entries.TryGetValue(key, out var e))
         {
-            e = new Entry { Renderer = renderer };
-            _entries.Add(renderer, e);
+            e = new Entry { Key = key };
+            _entries.Add(key, e);
         }
         e.SeenFrame = frame;
         if (e.ClaimFrame == frame) return true;
-        bool same = Unchanged(e);
+        bool same = Unchanged(e, draw);
         if (e.Group is { } group)
         {
             if (same)
@@ -131,7 +139,7 @@ public sealed class StaticBatcher
         if (same) e.StillFrames++;
         else
         {
-            Snapshot(e, localToWorld);
+            Snapshot(e, draw);
             e.StillFrames = 0;
         }
         if (e.StillFrames < StillFramesToJoin || !Eligible(e)) return false;
@@ -142,40 +150,33 @@ public sealed class StaticBatcher
     }
 
     /// <summary>
-    /// Checks the members of the groups drawn this frame that were not seen (culled or disabled ones): a member that was
-    /// disabled, destroyed or changed leaves. Then rebuilds the chunks of changed groups. Call after the claims, before drawing.
+    /// Lets go of the renderers the list names as changed, disabled or destroyed (seen or not), then rebuilds the chunks
+    /// of changed groups. Call after the claims, before drawing.
     /// </summary>
-    public void Prepare(int frame)
+    public void Prepare(ReadOnlySpan<int> changed, int frame)
     {
-        foreach (var g in _groupList)
-        {
-            if (g.VisibleFrame != frame) continue;
-            for (int i = g.Members.Count - 1; i >= 0; i--)
+        foreach (int id in changed)
+            for (int slot = 0; _entries.TryGetValue(KeyOf(id, slot), out var e); slot++)
             {
-                var e = g.Members[i];
-                if (e.ClaimFrame == frame) continue;
-                var r = e.Renderer;
-                if (r.IsDestroyed || !r.IsActiveAndEnabled || !Unchanged(e) || r.ShadowCastingMode == ShadowCastingMode.ShadowsOnly)
-                {
-                    Leave(e);
-                    e.StillFrames = 0;
-                    if (r.IsDestroyed) _entries.Remove(r);
-                }
+                // What was seen this frame was compared with its record already.
+                if (e.SeenFrame == frame) continue;
+                if (e.Group is not null) Leave(e);
+                e.StillFrames = 0;
+                e.Snapped = false;
             }
-        }
         foreach (var g in _groupList)
             if (g.Dirty) g.Rebuild();
 
         if (frame % ForgetAfterFrames != 0) return;
-        // Renderers not seen for a long while and in no group are dropped, so destroyed ones can be collected.
-        foreach (var (r, e) in _entries)
-            if (e.Group is null && frame - e.SeenFrame > ForgetAfterFrames) _forget.Add(r);
-        foreach (var r in _forget) _entries.Remove(r);
+        // Draws not seen for a long while and in no group are dropped, so destroyed renderers leave nothing behind.
+        foreach (var (k, e) in _entries)
+            if (e.Group is null && frame - e.SeenFrame > ForgetAfterFrames) _forget.Add(k);
+        foreach (var k in _forget) _entries.Remove(k);
         _forget.Clear();
     }
 
-    /// <summary>True when the renderer is drawn by a group this frame.</summary>
-    public bool IsClaimed(MeshRenderer renderer, int frame) => _entries.TryGetValue(renderer, out var e) && e.ClaimFrame == frame;
+    /// <summary>True when the draw is drawn by a group this frame.</summary>
+    public bool IsClaimed(in RendererDraw draw, int frame) => _entries.TryGetValue(KeyOf(draw.Id, draw.MaterialIndex), out var e) && e.ClaimFrame == frame;
 
     /// <summary>Forgets every renderer and group (scene unloaded).</summary>
     public void Clear()
@@ -186,30 +187,28 @@ public sealed class StaticBatcher
         MergedCount = 0;
     }
 
-    private static bool Unchanged(Entry e)
-    {
-        var r = e.Renderer;
-        var mesh = r.Mesh;
-        var material = r.GetDrawMaterial(0);
-        return e.TransformVersion == r.Transform.Version && ReferenceEquals(mesh, e.Mesh) && (mesh?.Version ?? 0) == e.MeshVersion
-            && ReferenceEquals(material, e.Material) && (material?.Version ?? 0) == e.MaterialVersion && r.GameObject.Layer == e.Layer;
-    }
+    private static bool Unchanged(Entry e, in RendererDraw draw) =>
+        e.Snapped && e.Stamp == draw.Stamp && ReferenceEquals(draw.Mesh, e.Mesh) && (draw.Mesh?.Version ?? 0) == e.MeshVersion
+        && draw.SubMesh == e.SubMesh && ReferenceEquals(draw.Material, e.Material) && (draw.Material?.Version ?? 0) == e.MaterialVersion
+        && draw.Layer == e.Layer;
 
-    private static void Snapshot(Entry e, in Matrix4x4 world)
+    private static void Snapshot(Entry e, in RendererDraw draw)
     {
-        var r = e.Renderer;
-        e.TransformVersion = r.Transform.Version;
-        e.Mesh = r.Mesh;
+        e.Snapped = true;
+        e.Stamp = draw.Stamp;
+        e.Mesh = draw.Mesh;
         e.MeshVersion = e.Mesh?.Version ?? 0;
-        e.Material = r.GetDrawMaterial(0);
+        e.SubMesh = draw.SubMesh;
+        e.Material = draw.Material;
         e.MaterialVersion = e.Material?.Version ?? 0;
-        e.Layer = r.GameObject.Layer;
-        e.World = world;
+        e.Layer = draw.Layer;
+        e.World = draw.LocalToWorld;
+        e.ShadowsOnly = draw.ShadowCasting == ShadowCastingMode.ShadowsOnly;
     }
 
     private static bool Eligible(Entry e) =>
-        e.Mesh is { VertexCount: > 0 } && e.Mesh.Triangles.Length >= 3 && e.Material is not { IsTransparent: true }
-        && e.Renderer.ShadowCastingMode != ShadowCastingMode.ShadowsOnly;
+        e.Mesh is { VertexCount: > 0 } && e.Mesh.SubMeshTriangles(e.SubMesh).Length >= 3 && e.Material is not { IsTransparent: true }
+        && !e.ShadowsOnly;
 
     private void Join(Entry e)
     {

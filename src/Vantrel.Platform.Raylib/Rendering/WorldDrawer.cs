@@ -12,7 +12,6 @@ public sealed unsafe class WorldDrawer : IDisposable
     private readonly GpuCache _cache;
     private readonly FontCache _fonts;
     private readonly GpuTexture _dot;
-    private readonly Dictionary<TextMesh, ParsedText> _parsed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Draws with the caches' textures and fonts.</summary>
     public WorldDrawer(GpuCache cache, FontCache fonts)
@@ -46,25 +45,25 @@ public sealed unsafe class WorldDrawer : IDisposable
     }
 
     /// <summary>Draws one renderer of the camera's list.</summary>
-    public void Draw(in RendererDraw draw, in CameraDraw camera)
+    public void Draw(DrawList list, in RendererDraw draw, in CameraDraw camera)
     {
-        var material = _cache.Material(draw.Renderer.GetDrawMaterial(0));
+        var material = _cache.Material(draw.Material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (material.Additive) Rl.BeginBlendMode(BlendMode.Additive);
-        switch (draw.Renderer)
+        switch (draw.Kind)
         {
-            case ParticleSystem ps:
-                Particles(ps, draw.LocalToWorld, camera, material);
+            case RendererKind.Particles:
+                Particles(list.ParticlesOf(draw), camera, material);
                 break;
-            case LineRenderer line:
-                Line(line, draw.LocalToWorld, camera, material);
+            case RendererKind.Line:
+                Line(list.LinePointsOf(draw), camera, material);
                 break;
-            case TextMesh text:
-                Text(text, draw.LocalToWorld);
+            case RendererKind.Text:
+                Text(list.TextRunsOf(draw));
                 break;
-            case SpriteRenderer sprite:
-                Sprite(sprite, draw.LocalToWorld, material);
+            case RendererKind.Sprite:
+                Sprite(draw, material);
                 break;
         }
         Rlgl.DrawRenderBatchActive();
@@ -82,19 +81,17 @@ public sealed unsafe class WorldDrawer : IDisposable
         return (new Vector3(v.M11, v.M21, v.M31), new Vector3(v.M12, v.M22, v.M32));
     }
 
-    private void Particles(ParticleSystem ps, in Matrix4x4 localToWorld, in CameraDraw camera, MaterialState material)
+    private void Particles(ReadOnlySpan<ParticleDraw> particles, in CameraDraw camera, MaterialState material)
     {
-        var particles = ps.Particles;
         if (particles.IsEmpty) return;
         var (right, up) = CameraAxes(camera);
-        bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
         uint texture = material.SourceTexture is null ? _dot.Texture.Id : material.TextureId;
         var tint = material.Color;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var p in particles)
         {
-            var centre = local ? Vector3.Transform(p.Position, localToWorld) : p.Position;
+            var centre = p.Position;
             float half = p.Size * 0.5f;
             float s = MathF.Sin(p.Rotation * MathF.PI / 180f), c = MathF.Cos(p.Rotation * MathF.PI / 180f);
             var r = (right * c + up * s) * half;
@@ -112,153 +109,62 @@ public sealed unsafe class WorldDrawer : IDisposable
         Triangles += particles.Length * 2;
     }
 
-    private void Line(LineRenderer line, in Matrix4x4 localToWorld, in CameraDraw camera, MaterialState material)
+    private void Line(ReadOnlySpan<LinePointDraw> points, in CameraDraw camera, MaterialState material)
     {
-        var points = line.Positions;
-        int n = points.Length;
-        if (n < 2) return;
-        bool world = line.UseWorldSpace;
-        int segments = line.Loop ? n : n - 1;
+        if (points.Length < 2) return;
         Rlgl.SetTexture(material.TextureId);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < segments; i++)
+        for (int i = 0; i + 1 < points.Length; i++)
         {
-            var a = world ? points[i] : Vector3.Transform(points[i], localToWorld);
-            var b = world ? points[(i + 1) % n] : Vector3.Transform(points[(i + 1) % n], localToWorld);
-            float ta = i / (float)segments, tb = (i + 1) / (float)segments;
-            var along = b - a;
-            var toCamera = camera.Position - (a + b) * 0.5f;
-            var side = Vector3.Cross(along, toCamera);
+            ref readonly var pa = ref points[i];
+            ref readonly var pb = ref points[i + 1];
+            var a = pa.Position;
+            var b = pb.Position;
+            var side = Vector3.Cross(b - a, camera.Position - (a + b) * 0.5f);
             float len = side.Length();
             if (len < 1e-6f) continue;
             side /= len;
-            var sa = side * (line.WidthAt(ta) * 0.5f);
-            var sb = side * (line.WidthAt(tb) * 0.5f);
-            var ca = GpuCache.ToRl(Tinted(line.ColorAt(ta), material.Color));
-            var cb = GpuCache.ToRl(Tinted(line.ColorAt(tb), material.Color));
+            var sa = side * (pa.Width * 0.5f);
+            var sb = side * (pb.Width * 0.5f);
+            var ca = GpuCache.ToRl(Tinted(pa.Color, material.Color));
+            var cb = GpuCache.ToRl(Tinted(pb.Color, material.Color));
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-            QuadVertex(a + sa, ta, 1);
-            QuadVertex(a - sa, ta, 0);
+            QuadVertex(a + sa, pa.Along, 1);
+            QuadVertex(a - sa, pa.Along, 0);
             Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-            QuadVertex(b - sb, tb, 0);
-            QuadVertex(b + sb, tb, 1);
+            QuadVertex(b - sb, pb.Along, 0);
+            QuadVertex(b + sb, pb.Along, 1);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Triangles += segments * 2;
+        Triangles += (points.Length - 1) * 2;
     }
 
-    private sealed class ParsedText
+    // The engine has read the markup and laid the lines out; only the glyphs are left to write.
+    private void Text(ReadOnlySpan<TextRunDraw> runs)
     {
-        public string? Source;
-        public bool Rich;
-        public Color Color;
-        public FontStyle Style;
-        public string Plain = string.Empty;
-        public readonly List<TextSegment> Segments = new();
-    }
-
-    // Markup is read when the text, colour or style changes, not every frame.
-    private ParsedText Parsed(TextMesh text)
-    {
-        if (!_parsed.TryGetValue(text, out var p))
+        foreach (ref readonly var run in runs)
         {
-            p = new ParsedText();
-            _parsed.Add(text, p);
-        }
-        var source = text.Text;
-        if (ReferenceEquals(p.Source, source) && p.Rich == text.RichText && p.Color.Equals(text.Color) && p.Style == text.FontStyle) return p;
-        p.Source = source;
-        p.Rich = text.RichText;
-        p.Color = text.Color;
-        p.Style = text.FontStyle;
-        if (text.RichText) p.Plain = MarkupText.Parse(source, text.Color, text.FontStyle, p.Segments);
-        else
-        {
-            p.Plain = source;
-            p.Segments.Clear();
-            p.Segments.Add(new TextSegment(0, source.Length, text.Color, text.FontStyle));
-        }
-        return p;
-    }
-
-    private void Text(TextMesh text, in Matrix4x4 localToWorld)
-    {
-        if (string.IsNullOrEmpty(text.Text)) return;
-        var parsed = Parsed(text);
-        var s = parsed.Plain;
-        var font = _fonts.Get(text.Font);
-        float px = font.BaseSize;
-        // One em of the text is EmSize world units along the object's axes.
-        float unit = text.EmSize / px;
-        var right = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * unit;
-        var down = -new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * unit;
-        var origin = localToWorld.Translation;
-        float lineHeight = font.LineHeight(px) * text.LineSpacing;
-
-        int lines = 1;
-        float widest = 0f;
-        for (int i = 0, lineStart = 0; i <= s.Length; i++)
-        {
-            if (i < s.Length && s[i] != '\n') continue;
-            widest = MathF.Max(widest, Measure(font, s, parsed.Segments, lineStart, i, px));
-            if (i < s.Length) lines++;
-            lineStart = i + 1;
-        }
-        int a = (int)text.Anchor;
-        float fx = (a % 3) * 0.5f, fy = (a / 3) * 0.5f;
-        var top = origin - right * (widest * fx) - down * (lines * lineHeight * fy);
-        int line = 0;
-        for (int i = 0, lineStart = 0; i <= s.Length; i++)
-        {
-            if (i < s.Length && s[i] != '\n') continue;
-            float w = Measure(font, s, parsed.Segments, lineStart, i, px);
-            float shift = text.Alignment switch { TextAlignment.Center => (widest - w) * 0.5f, TextAlignment.Right => widest - w, _ => 0f };
-            var pen = top + right * shift + down * (line * lineHeight);
-            foreach (var seg in parsed.Segments)
-            {
-                int from = Math.Max(seg.Start, lineStart), to = Math.Min(seg.Start + seg.Length, i);
-                if (to <= from) continue;
-                float advance = GlyphWriter.Write(font, s.AsSpan(from, to - from), pen, right, down, px, seg.Style, GpuCache.ToRl(seg.Color));
-                pen += right * advance;
-                Triangles += (to - from) * 2;
-            }
-            line++;
-            lineStart = i + 1;
+            if (run.Length <= 0 || run.Size <= 0f) continue;
+            GlyphWriter.Write(_fonts.Get(run.Font), run.Characters, run.TopLeft, run.Right, run.Down, run.Size, run.Style, GpuCache.ToRl(run.Color));
+            Triangles += run.Length * 2;
         }
     }
 
-    private static float Measure(LoadedFont font, string s, List<TextSegment> segments, int from, int to, float px)
+    private void Sprite(in RendererDraw draw, MaterialState material)
     {
-        float w = 0f;
-        foreach (var seg in segments)
-        {
-            int a = Math.Max(seg.Start, from), b = Math.Min(seg.Start + seg.Length, to);
-            for (int k = a; k < b; k++) w += font.Advance(s[k], px, seg.Style);
-        }
-        return w;
-    }
-
-    private void Sprite(SpriteRenderer renderer, in Matrix4x4 localToWorld, MaterialState material)
-    {
-        if (renderer.Sprite is not { } sprite) return;
-        uint id = _cache.Texture(sprite.Texture);
-        var size = sprite.WorldSize;
-        var min = -sprite.Pivot * size;
-        var max = min + size;
-        var uv0 = sprite.UvMin;
-        var uv1 = sprite.UvMax;
-        if (renderer.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
-        if (renderer.FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
-        var c = GpuCache.ToRl(Tinted(renderer.Color, material.Color));
+        uint id = _cache.Texture(draw.Texture);
+        Vector2 min = draw.QuadMin, max = draw.QuadMax, uv0 = draw.UvMin, uv1 = draw.UvMax;
+        ref readonly var world = ref draw.LocalToWorld;
+        var c = GpuCache.ToRl(Tinted(draw.Color, material.Color));
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        QuadVertex(Vector3.Transform(new Vector3(min.X, max.Y, 0), localToWorld), uv0.X, uv1.Y);
-        QuadVertex(Vector3.Transform(new Vector3(min.X, min.Y, 0), localToWorld), uv0.X, uv0.Y);
-        QuadVertex(Vector3.Transform(new Vector3(max.X, min.Y, 0), localToWorld), uv1.X, uv0.Y);
-        QuadVertex(Vector3.Transform(new Vector3(max.X, max.Y, 0), localToWorld), uv1.X, uv1.Y);
+        QuadVertex(Vector3.Transform(new Vector3(min.X, max.Y, 0), world), uv0.X, uv1.Y);
+        QuadVertex(Vector3.Transform(new Vector3(min.X, min.Y, 0), world), uv0.X, uv0.Y);
+        QuadVertex(Vector3.Transform(new Vector3(max.X, min.Y, 0), world), uv1.X, uv0.Y);
+        QuadVertex(Vector3.Transform(new Vector3(max.X, max.Y, 0), world), uv1.X, uv1.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Triangles += 2;

@@ -84,7 +84,7 @@ public sealed class AnimationState
 }
 
 /// <summary>Plays clips by name on its object's children: play, cross-fade, stop, sample.</summary>
-public sealed class Animation : Behaviour
+public sealed class Animation : SceneMember<AnimationSystem>
 {
     private readonly List<(string Name, AnimationClip Clip)> _clips = new();
     [NotCloned] private List<AnimationState>? _states;
@@ -279,16 +279,9 @@ public sealed class Animation : Behaviour
     /// <inheritdoc />
     protected internal override void OnEnable()
     {
-        AnimationSystem.Of(GameObject)?.Add(this);
+        base.OnEnable();
         if (PlayAutomatically && Clip is not null) Play(Clip.Name);
     }
-
-    /// <inheritdoc />
-    protected internal override void OnDisable() => AnimationSystem.Of(GameObject)?.Remove(this);
-
-    /// <inheritdoc />
-    protected internal override void OnSceneChanged(Scene? previous, Scene? current) =>
-        AnimationSystem.Move(this, previous, current, EnableCalled);
 
     private AnimationState? Playable(string name, string what)
     {

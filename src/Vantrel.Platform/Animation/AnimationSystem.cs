@@ -4,7 +4,7 @@ namespace Vantrel.Platform;
 /// Runs a scene's animation after the frame's routines and before late update: named-clip players, then animators
 /// (pose, root motion or the move callback, events), then every animator's IK callbacks, then timelines.
 /// </summary>
-public sealed class AnimationSystem : SceneSystem
+public sealed class AnimationSystem : MemberSystem
 {
     private readonly BehaviourList<Animation> _players = new();
     private readonly BehaviourList<Animator> _animators = new();
@@ -16,17 +16,7 @@ public sealed class AnimationSystem : SceneSystem
     /// <summary>Enabled animators.</summary>
     public int AnimatorCount => _animators.Count;
 
-    internal static AnimationSystem? Of(GameObject go) => go.Scene?.System<AnimationSystem>();
-
-    /// <summary>Moves an enabled component's registration when its object changes scene.</summary>
-    internal static void Move(Behaviour behaviour, Scene? previous, Scene? current, bool registered)
-    {
-        if (!registered) return;
-        previous?.TryGetSystem<AnimationSystem>()?.Remove(behaviour);
-        current?.System<AnimationSystem>().Add(behaviour);
-    }
-
-    internal void Add(Behaviour behaviour)
+    internal override void Add(Behaviour behaviour)
     {
         switch (behaviour)
         {
@@ -36,7 +26,7 @@ public sealed class AnimationSystem : SceneSystem
         }
     }
 
-    internal void Remove(Behaviour behaviour)
+    internal override void Remove(Behaviour behaviour)
     {
         switch (behaviour)
         {

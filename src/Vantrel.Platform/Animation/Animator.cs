@@ -55,7 +55,7 @@ public readonly struct AnimatorStateInfo
 }
 
 /// <summary>Plays an animator controller on its object: parameters, layered state machines, root motion, bones for look-at.</summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : SceneMember<AnimationSystem>
 {
     private sealed class StateRun
     {
@@ -324,19 +324,15 @@ public sealed class Animator : Behaviour
     {
         if (_resetOnEnable && !KeepStateOnDisable) _builtFor = null;
         _resetOnEnable = false;
-        AnimationSystem.Of(GameObject)?.Add(this);
+        base.OnEnable();
     }
 
     /// <inheritdoc />
     protected internal override void OnDisable()
     {
         _resetOnEnable = true;
-        AnimationSystem.Of(GameObject)?.Remove(this);
+        base.OnDisable();
     }
-
-    /// <inheritdoc />
-    protected internal override void OnSceneChanged(Scene? previous, Scene? current) =>
-        AnimationSystem.Move(this, previous, current, EnableCalled);
 
     private double Advance(StateRun s, double time, float dt, bool events, ref bool fresh, float rootWeight,
         ref Vector3 deltaPosition, ref Quaternion deltaRotation)

@@ -210,7 +210,7 @@ public sealed class TimelineAsset
 }
 
 /// <summary>Plays a timeline: its tracks act on the objects bound to them.</summary>
-public sealed class PlayableDirector : Behaviour
+public sealed class PlayableDirector : SceneMember<AnimationSystem>
 {
     private readonly List<(TimelineTrack Track, GameObject Target)> _bindings = new();
     [NotCloned] private double _time;
@@ -403,16 +403,9 @@ public sealed class PlayableDirector : Behaviour
     /// <inheritdoc />
     protected internal override void OnEnable()
     {
-        AnimationSystem.Of(GameObject)?.Add(this);
+        base.OnEnable();
         if (PlayOnAwake && State == PlayState.Stopped && Asset is not null) Play();
     }
-
-    /// <inheritdoc />
-    protected internal override void OnDisable() => AnimationSystem.Of(GameObject)?.Remove(this);
-
-    /// <inheritdoc />
-    protected internal override void OnSceneChanged(Scene? previous, Scene? current) =>
-        AnimationSystem.Move(this, previous, current, EnableCalled);
 
     private void Call(double from, double to, bool inclusiveEnd)
     {

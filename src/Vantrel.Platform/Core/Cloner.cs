@@ -53,7 +53,6 @@ internal static class Cloner
         }
         if (position is { } p) t.Position = p;
         if (rotation is { } r) t.Rotation = r;
-        scene.MarkOrderDirty();
         Lifecycle.RefreshActivation(copy);
         return copy;
     }

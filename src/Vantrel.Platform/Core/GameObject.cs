@@ -8,6 +8,9 @@ public sealed class GameObject : EngineObject
     private string _tag = "Untagged";
     internal bool ActiveSelfFlag = true;
     internal bool ActiveInHierarchyFlag;
+    // Sparse depth-first key among the scene's objects, and whether the scene's script lists have yet to place the tree.
+    internal long OrderKey;
+    internal bool OrderPending;
 
     /// <summary>Creates an object in the active scene of the current runtime (or the scene being built).</summary>
     public GameObject(string name = "GameObject") : this(name, Runtime.Current.Scenes.SceneForNewObjects, Runtime.Current)
@@ -104,7 +107,7 @@ public sealed class GameObject : EngineObject
         }
         component.AttachTo(this);
         ComponentList.Add(component);
-        Scene?.MarkOrderDirty();
+        if (component is Script) Scene?.Scripts.TreeMoved(this);
         Lifecycle.OnComponentAdded(component);
         return component;
     }

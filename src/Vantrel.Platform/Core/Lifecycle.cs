@@ -133,7 +133,7 @@ internal static class Lifecycle
         Retire(c);
         var go = c.GameObject;
         go.ComponentList.Remove(c);
-        go.Scene?.MarkOrderDirty();
+        if (c is Script s) ScriptLists.ScriptRemoved(s);
     }
 
     private static void Retire(Component c)
@@ -162,7 +162,7 @@ internal static class Lifecycle
         var parent = go.Transform.Parent;
         if (parent is not null) parent.ChildList.Remove(go.Transform);
         else scene?.RemoveRoot(go);
-        scene?.MarkOrderDirty();
+        scene?.Scripts.TreeMoved(go);
     }
 
     private static void DestroyTree(GameObject go)
@@ -176,7 +176,6 @@ internal static class Lifecycle
             if (!c.IsDestroyed) Retire(c);
         }
         go.IsDestroyed = true;
-        go.Scene?.OnObjectDestroyed(go);
     }
 
     /// <summary>Moves an object tree into another scene (reparenting across scenes, persistence).</summary>
@@ -184,8 +183,8 @@ internal static class Lifecycle
     {
         var old = go.Scene;
         go.Scene = scene;
-        old?.MarkOrderDirty();
-        scene?.MarkOrderDirty();
+        old?.Scripts.TreeMoved(go);
+        scene?.Scripts.TreeMoved(go);
         foreach (var c in go.ComponentList)
         {
             if (c.IsDestroyed) continue;

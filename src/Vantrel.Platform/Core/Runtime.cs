@@ -23,19 +23,27 @@ public sealed class Runtime : IDisposable
         try
         {
             Folders.EnsureCreated();
-            if (Options.LogToFile)
-            {
-                _fileSink = new FileLogSink(Folders.LogPath);
-                Log.AddSink(_fileSink);
-            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Runtime] Cannot create the data folders under '{Folders.DataPath}': {ex.Message}");
         }
+        if (Options.LogToFile)
+        {
+            try
+            {
+                _fileSink = new FileLogSink(Folders.LogPath, Folders.PreviousLogPath);
+                Log.AddSink(_fileSink);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[Runtime] Cannot open the log file '{Folders.LogPath}': {ex.Message}; this run logs to the console only.");
+            }
+        }
         Clock = Options.Clock ?? new ManualClock();
         Screen = new ScreenState { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
-        Input = new InputSystem(Options.Input ?? new NullInputSource());
+        Input = new InputSystem(Options.Input ?? new NullInputSource(), Log);
+        Platform = Options.Platform?.Invoke(this) ?? PlatformServices.Headless(Log, Clock);
         Preferences = new PreferenceStore(Folders.PreferencesPath, Log);
         Layers = new LayerTable(Log);
         Services = new ServiceRegistry();
@@ -82,6 +90,9 @@ public sealed class Runtime : IDisposable
     /// <summary>This frame's input.</summary>
     public InputSystem Input { get; }
 
+    /// <summary>The operating system's services: browser, screen, downloads, calendar clock, hidden files.</summary>
+    public PlatformServices Platform { get; }
+
     /// <summary>The preferences store.</summary>
     public PreferenceStore Preferences { get; }
 
@@ -108,6 +119,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by the game to ask the host to quit after this frame.</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>True when the last save of the preferences, at <see cref="Dispose"/>, failed: this run's changes are lost.</summary>
+    public bool PreferencesLost { get; private set; }
+
     /// <summary>Unloads every scene, saves the preferences, closes the log file and stops being current.</summary>
     public void Dispose()
     {
@@ -118,10 +132,11 @@ public sealed class Runtime : IDisposable
         finally
         {
             // Settings written without an explicit save reach the disk when the run ends, as on quit.
-            Preferences.Save();
+            PreferencesLost = !Preferences.SaveOnExit();
             _disposed = true;
             foreach (var s in Services.All)
                 if (s is IDisposable d) d.Dispose();
+            Platform.Dispose();
             _fileSink?.Dispose();
             Ambient.Value = previous == this ? null : previous;
         }

@@ -8,6 +8,10 @@ public abstract class Script : Behaviour
     internal bool Started;
     internal bool StartQueued;
     internal ScriptTypeInfo TypeInfo;
+    // Where the scene's script lists hold this script: the scene, and the hierarchy key and component index it was listed with.
+    internal Scene? ListedIn;
+    internal long ListKey;
+    internal int ListIndex;
     internal readonly List<Routine> OwnedRoutines = new();
 
     /// <summary>Creates the script and reads which callbacks its type overrides.</summary>

@@ -20,6 +20,9 @@ internal sealed class ScriptTypeInfo
     public bool HasTriggerCallbacks, HasCollisionCallbacks, HasControllerHit;
     public int Order;
 
+    /// <summary>True when the type has any callback the frame's script lists call.</summary>
+    public bool HasFrameCallback => HasUpdate || HasFixedUpdate || HasLateUpdate || HasGui;
+
     public static ScriptTypeInfo Of(Type type) => Cache.GetOrAdd(type, Build);
 
     private static ScriptTypeInfo Build(Type type)

@@ -284,7 +284,7 @@ public class Transform : Component
             _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
         Invalidate();
-        go.Scene?.MarkOrderDirty();
+        go.Scene?.Scripts.TreeMoved(go);
         Lifecycle.RefreshActivation(go);
     }
 
@@ -310,7 +310,7 @@ public class Transform : Component
             list.Remove(GameObject);
             list.Insert(Math.Clamp(index, 0, list.Count), GameObject);
         }
-        GameObject.Scene?.MarkOrderDirty();
+        GameObject.Scene?.Scripts.TreeMoved(GameObject);
         GameObject.Scene?.NotifySiblingOrderChanged(this);
     }
 
@@ -408,7 +408,7 @@ public class Transform : Component
         replacement.Awoken = Awoken;
         replacement.Invalidate();
         IsDestroyed = true;
-        go.Scene?.MarkOrderDirty();
+        go.Scene?.Scripts.Invalidate();
     }
 
     internal void AttachCloneParent(Transform? parent) => _parent = parent;

@@ -35,11 +35,20 @@ public sealed class RunReport
     /// <summary>The player's health, when there is a player.</summary>
     public float? PlayerHealth { get; set; }
 
+    /// <summary>The height of the level's floor of last resort, when the player has one.</summary>
+    public float? PlayerFloor { get; set; }
+
+    /// <summary>How often the player fell below the floor of last resort and was put back at the start point.</summary>
+    public int? PlayerPutBack { get; set; }
+
     /// <summary>Carried items, when there is an inventory.</summary>
     public List<ReportItem>? Inventory { get; set; }
 
     /// <summary>Objectives, when there are any.</summary>
     public List<ReportObjective>? Objectives { get; set; }
+
+    /// <summary>The gamepad connected at the end, by name, or null.</summary>
+    public string? Gamepad { get; set; }
 
     /// <summary>Log lines per level.</summary>
     public (int Info, int Warning, int Error) LogCounts { get; set; }
@@ -56,6 +65,7 @@ public sealed class RunReport
             Frames = runtime.Time.FrameCount,
             GameTime = runtime.Time.GameTimeExact,
             FrameTimes = stats.Summarize(),
+            Gamepad = runtime.Input.GamepadConnected ? runtime.Input.GamepadName : null,
         };
         var contributors = new List<IRunReportContributor>();
         runtime.Scenes.FindAll(contributors, includeInactive: true);
@@ -81,17 +91,20 @@ public sealed class RunReport
             ["frames"] = Frames,
             ["gameTime"] = Math.Round(GameTime, 4),
         };
-        if (PlayerPosition is { } p || PlayerHealth is not null)
+        if (PlayerPosition is not null || PlayerHealth is not null || PlayerFloor is not null || PlayerPutBack is not null)
         {
             var player = new JObject();
             if (PlayerPosition is { } pos) player["position"] = new JArray(pos.X, pos.Y, pos.Z);
             if (PlayerHealth is { } h) player["health"] = h;
+            if (PlayerFloor is { } floor) player["floorOfLastResort"] = floor;
+            if (PlayerPutBack is { } back) player["putBackAtStart"] = back;
             o["player"] = player;
         }
         if (Inventory is not null)
             o["inventory"] = new JArray(Inventory.Select(i => new JObject { ["id"] = i.Id, ["title"] = i.Title, ["amount"] = i.Amount }));
         if (Objectives is not null)
             o["objectives"] = new JArray(Objectives.Select(x => new JObject { ["id"] = x.Id, ["text"] = x.Text, ["status"] = x.Status }));
+        o["input"] = new JObject { ["gamepad"] = Gamepad };
         o["log"] = new JObject { ["info"] = LogCounts.Info, ["warning"] = LogCounts.Warning, ["error"] = LogCounts.Error };
         o["frameTimeMs"] = new JObject
         {

@@ -6,14 +6,16 @@ namespace Vantrel.Platform;
 /// Plays input scripts frame by frame, one after another. The first poll after a script starts is its frame 0.
 /// <c>pointer</c> positions are scaled from the 1280×720 reference screen to the frame's screen size.
 /// </summary>
-public sealed class ScriptedInputSource : IInputSource
+public sealed class ScriptedInputSource : IInputSource, IFrameTimeSource
 {
     private readonly Queue<InputScript> _queue = new();
     private readonly bool[] _held = new bool[KeyNames.Count];
+    private readonly List<ActiveLook> _looks = new();
     private ScriptTimeline? _current;
     private int _index;
     private int _localFrame;
     private bool _releaseHeld;
+    private double? _frameTime;
 
     /// <summary>Creates a source that plays the script (or nothing until one is given).</summary>
     public ScriptedInputSource(InputScript? script = null)
@@ -53,7 +55,32 @@ public sealed class ScriptedInputSource : IInputSource
     {
         _queue.Clear();
         _current = null;
+        _looks.Clear();
         _releaseHeld = true;
+    }
+
+    /// <summary>
+    /// The frame time the script gives the next frame: the <c>dt</c> of that frame, else the last one played, else
+    /// null (the host keeps its own step).
+    /// </summary>
+    public double? NextFrameTime
+    {
+        get
+        {
+            var timeline = _current;
+            int index = _index, local = _localFrame;
+            if (timeline is null || local >= timeline.Length)
+            {
+                if (!_queue.TryPeek(out var next)) return _frameTime;
+                timeline = next.Timeline;
+                index = 0;
+                local = 0;
+            }
+            var events = timeline.Events;
+            for (var i = index; i < events.Length && events[i].Frame == local; i++)
+                if (events[i].Kind == TimedEventKind.FrameTime) return events[i].X;
+            return _frameTime;
+        }
     }
 
     /// <inheritdoc />
@@ -69,6 +96,8 @@ public sealed class ScriptedInputSource : IInputSource
                 _held[k] = false;
                 frame.AddKeyUp((KeyCode)k);
             }
+            // Sticks and triggers a script leaned go back to rest with the keys.
+            for (var a = 0; a < InputFrame.GamepadAxisCount; a++) frame.SetGamepadAxis((GamepadAxis)a, 0f);
         }
 
         while (_current is null || _localFrame >= _current.Length)
@@ -81,6 +110,7 @@ public sealed class ScriptedInputSource : IInputSource
             _current = next.Timeline;
             _index = 0;
             _localFrame = 0;
+            _looks.Clear();
         }
 
         var events = _current.Events;
@@ -89,6 +119,7 @@ public sealed class ScriptedInputSource : IInputSource
             Apply(frame, in events[_index]);
             _index++;
         }
+        ApplyLooks(frame);
         _localFrame++;
         if (_localFrame >= _current.Length && _queue.Count == 0) _current = null;
     }
@@ -108,6 +139,9 @@ public sealed class ScriptedInputSource : IInputSource
             case TimedEventKind.PointerDelta:
                 frame.AddPointerDelta(new Vector2((float)e.X, (float)e.Y));
                 break;
+            case TimedEventKind.PointerSpread:
+                _looks.Add(new ActiveLook(e.Frame, e.Span, e.X, e.Y));
+                break;
             case TimedEventKind.Wheel:
                 frame.AddWheelDelta((float)e.X);
                 break;
@@ -117,8 +151,46 @@ public sealed class ScriptedInputSource : IInputSource
             case TimedEventKind.Text:
                 frame.AddText(e.Text);
                 break;
+            case TimedEventKind.Gamepad:
+                frame.SetGamepad(e.Text is not null, e.Text);
+                break;
+            case TimedEventKind.LeftStick:
+                frame.SetGamepadAxis(GamepadAxis.LeftX, (float)e.X);
+                frame.SetGamepadAxis(GamepadAxis.LeftY, (float)e.Y);
+                break;
+            case TimedEventKind.RightStick:
+                frame.SetGamepadAxis(GamepadAxis.RightX, (float)e.X);
+                frame.SetGamepadAxis(GamepadAxis.RightY, (float)e.Y);
+                break;
+            case TimedEventKind.LeftTrigger:
+                frame.SetGamepadAxis(GamepadAxis.LeftTrigger, (float)e.X);
+                break;
+            case TimedEventKind.RightTrigger:
+                frame.SetGamepadAxis(GamepadAxis.RightTrigger, (float)e.X);
+                break;
+            case TimedEventKind.FrameTime:
+                _frameTime = e.X;
+                break;
         }
     }
+
+    // A spread look is one event however long it lasts; its share of each frame is worked out as the frame comes.
+    private void ApplyLooks(InputFrame frame)
+    {
+        var kept = 0;
+        for (var i = 0; i < _looks.Count; i++)
+        {
+            var look = _looks[i];
+            var index = _localFrame - look.Start;
+            var dx = ScriptTimeline.Spread(look.X, index, look.Frames);
+            var dy = ScriptTimeline.Spread(look.Y, index, look.Frames);
+            if (dx != 0 || dy != 0) frame.AddPointerDelta(new Vector2((float)dx, (float)dy));
+            if (index + 1 < look.Frames) _looks[kept++] = look;
+        }
+        _looks.RemoveRange(kept, _looks.Count - kept);
+    }
+
+    private readonly record struct ActiveLook(int Start, int Frames, double X, double Y);
 
     /// <summary>Scales a position on the 1280×720 reference screen to a screen of the given size (unscaled when the size is unknown).</summary>
     public static Vector2 ToScreen(double x, double y, Vector2 screenSize)

@@ -26,11 +26,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
 
-    /// <summary>Opens (and truncates) the log file; creates its folder.</summary>
-    public FileLogSink(string path)
+    /// <summary>
+    /// Opens (and truncates) the log file; creates its folder. With <paramref name="previousPath"/>, the log of the
+    /// run before is first moved there, so the log of a crashed run survives the next start.
+    /// </summary>
+    public FileLogSink(string path, string? previousPath = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (previousPath is not null && File.Exists(path)) File.Move(path, previousPath, overwrite: true);
         _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
         {
             AutoFlush = true,

@@ -6,7 +6,7 @@ namespace Vantrel.Platform;
 /// A scene's navigation: bakes the walkable mesh from the scene's static geometry, keeps obstacles on it and moves
 /// the scene's agents each frame (after the routines, before the animator reads their positions).
 /// </summary>
-public sealed class NavigationSystem : SceneSystem
+public sealed class NavigationSystem : MemberSystem
 {
     private readonly List<INavGeometrySource> _sources = new();
     private readonly List<NavMeshAgent> _agents = new();
@@ -146,7 +146,7 @@ public sealed class NavigationSystem : SceneSystem
         return false;
     }
 
-    internal void Add(NavigationComponent member)
+    internal override void Add(Behaviour member)
     {
         switch (member)
         {
@@ -160,7 +160,7 @@ public sealed class NavigationSystem : SceneSystem
         }
     }
 
-    internal void Remove(NavigationComponent member)
+    internal override void Remove(Behaviour member)
     {
         if (member is NavMeshAgent agent) _agents.Remove(agent);
         else if (member is NavMeshObstacle obstacle && _obstacles.Remove(obstacle)) obstacle.Detach();

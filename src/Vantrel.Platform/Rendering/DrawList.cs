@@ -5,8 +5,8 @@ namespace Vantrel.Platform;
 /// <summary>One camera's view for the frame: its matrices and target, and ranges of its visible renderers, lights and effects.</summary>
 public struct CameraDraw
 {
-    /// <summary>The camera.</summary>
-    public Camera Camera;
+    /// <summary>The camera's depth (lower draws first).</summary>
+    public float Depth;
     /// <summary>World to view (left-handed, row vectors).</summary>
     public Matrix4x4 View;
     /// <summary>View to clip (left-handed, clip depth -1…1).</summary>
@@ -47,26 +47,117 @@ public struct CameraDraw
     public int EffectCount;
 }
 
-/// <summary>A visible renderer of one camera: opaque ones front to back, then transparent ones back to front.</summary>
+/// <summary>
+/// One draw of a visible renderer for one camera, copied from the component so the backend never calls back into it:
+/// opaque ones front to back, then transparent ones back to front. A mesh renderer with several materials gives one
+/// record per material, each drawing its sub-mesh.
+/// </summary>
 public struct RendererDraw
 {
-    /// <summary>The renderer (mesh, sprite, line, particles or text; switch on <see cref="Kind"/>).</summary>
-    public Renderer Renderer;
-    /// <summary>The renderer's kind.</summary>
+    /// <summary>The renderer's kind (mesh, sprite, line, particles or text).</summary>
     public RendererKind Kind;
+    /// <summary>The renderer's number, the same every frame (see <see cref="Renderer.DrawId"/>).</summary>
+    public int Id;
+    /// <summary>Changes whenever the renderer's transform, content, materials, layer or shadow mode change.</summary>
+    public int Stamp;
+    /// <summary>The renderer's layer.</summary>
+    public int Layer;
     /// <summary>Local to world (row vectors).</summary>
     public Matrix4x4 LocalToWorld;
+    /// <summary>The world-space box around what the renderer draws.</summary>
+    public Bounds Bounds;
     /// <summary>Squared distance from the camera to the centre of its bounds.</summary>
     public float DistanceSquared;
     /// <summary>The render queue it was sorted by.</summary>
     public int Queue;
+    /// <summary>Order among transparent draws of the same queue.</summary>
+    public int SortingOrder;
+    /// <summary>Whether it casts shadows, or only casts them.</summary>
+    public ShadowCastingMode ShadowCasting;
+    /// <summary>Whether shadows fall on it.</summary>
+    public bool ReceiveShadows;
+    /// <summary>The mesh of a mesh renderer.</summary>
+    public Mesh? Mesh;
+    /// <summary>The part of <see cref="Mesh"/> this record draws.</summary>
+    public int SubMesh;
+    /// <summary>The material drawn with (shared or the renderer's own copy), or null for the default.</summary>
+    public Material? Material;
+    /// <summary>Which of the renderer's material slots this record draws.</summary>
+    public int MaterialIndex;
+    /// <summary>Tint of a sprite.</summary>
+    public Color Color;
+    /// <summary>A sprite's texture.</summary>
+    public Texture? Texture;
+    /// <summary>A sprite's quad in local space (its XY plane).</summary>
+    public Vector2 QuadMin, QuadMax;
+    /// <summary>A sprite's texture coordinates at <see cref="QuadMin"/> and <see cref="QuadMax"/>, flips applied.</summary>
+    public Vector2 UvMin, UvMax;
+    /// <summary>First item of the renderer's own data: text runs, particles or line points.</summary>
+    public int DataStart;
+    /// <summary>Number of items of the renderer's own data.</summary>
+    public int DataCount;
+}
+
+/// <summary>One particle as drawn: a camera-facing quad.</summary>
+public struct ParticleDraw
+{
+    /// <summary>World position of the centre.</summary>
+    public Vector3 Position;
+    /// <summary>Edge length in metres.</summary>
+    public float Size;
+    /// <summary>Rotation in degrees about the view axis.</summary>
+    public float Rotation;
+    /// <summary>Colour.</summary>
+    public Color Color;
+}
+
+/// <summary>A point of a line strip as drawn; a looped line repeats its first point at the end.</summary>
+public struct LinePointDraw
+{
+    /// <summary>World position.</summary>
+    public Vector3 Position;
+    /// <summary>Width at this point.</summary>
+    public float Width;
+    /// <summary>Colour at this point.</summary>
+    public Color Color;
+    /// <summary>Fraction along the line, 0 at the start and 1 at the end.</summary>
+    public float Along;
+}
+
+/// <summary>
+/// A laid-out stretch of world text with one colour, size and style, markup already read: the backend writes its glyphs
+/// from <see cref="TopLeft"/> along <see cref="Right"/> and <see cref="Down"/>, each one text unit long in the world.
+/// </summary>
+public struct TextRunDraw
+{
+    /// <summary>The string the run reads from.</summary>
+    public string Text;
+    /// <summary>Index of the run's first character.</summary>
+    public int Start;
+    /// <summary>Number of characters.</summary>
+    public int Length;
+    /// <summary>World position of the run's top-left corner.</summary>
+    public Vector3 TopLeft;
+    /// <summary>World vector of one text unit along the line.</summary>
+    public Vector3 Right;
+    /// <summary>World vector of one text unit down the glyphs.</summary>
+    public Vector3 Down;
+    /// <summary>The font, or null for the built-in one.</summary>
+    public Font? Font;
+    /// <summary>Size in text units.</summary>
+    public float Size;
+    /// <summary>Style.</summary>
+    public FontStyle Style;
+    /// <summary>Colour.</summary>
+    public Color Color;
+
+    /// <summary>The run's characters.</summary>
+    public readonly ReadOnlySpan<char> Characters => Text is null ? default : Text.AsSpan(Start, Length);
 }
 
 /// <summary>A light reaching one camera's view.</summary>
 public struct LightDraw
 {
-    /// <summary>The light.</summary>
-    public Light Light;
     /// <summary>Point, spot or directional.</summary>
     public LightType Type;
     /// <summary>World position.</summary>
@@ -100,9 +191,13 @@ public sealed class DrawList
     internal readonly PooledList<CameraDraw> CameraList = new(4);
     internal readonly PooledList<RendererDraw> RendererList = new(256);
     internal readonly PooledList<LightDraw> LightList = new(16);
-    internal readonly PooledList<CameraEffect> EffectList = new(4);
+    internal readonly PooledList<EffectDraw> EffectList = new(4);
     internal readonly PooledList<CanvasDraw> CanvasList = new(8);
     internal readonly PooledList<UiDrawItem> UiItemList = new(256);
+    internal readonly PooledList<TextRunDraw> TextRunList = new(64);
+    internal readonly PooledList<ParticleDraw> ParticleList = new(256);
+    internal readonly PooledList<LinePointDraw> LinePointList = new(64);
+    internal readonly PooledList<int> ChangedList = new(16);
     private readonly ImmediateGui _gui;
 
     internal DrawList(ImmediateGui gui) => _gui = gui;
@@ -120,7 +215,16 @@ public sealed class DrawList
     public ReadOnlySpan<LightDraw> Lights => LightList.Span;
 
     /// <summary>Every camera's full-screen effects, in ranges.</summary>
-    public ReadOnlySpan<CameraEffect> Effects => EffectList.Span;
+    public ReadOnlySpan<EffectDraw> Effects => EffectList.Span;
+
+    /// <summary>Every world text's runs, in ranges.</summary>
+    public ReadOnlySpan<TextRunDraw> TextRuns => TextRunList.Span;
+
+    /// <summary>
+    /// Renderers (by <see cref="RendererDraw.Id"/>) that changed, were disabled or were destroyed since the last list,
+    /// seen or not, so caches of what stays put can let them go.
+    /// </summary>
+    public ReadOnlySpan<int> Changed => ChangedList.Span;
 
     /// <summary>Canvases in draw order (world-space first, then overlay).</summary>
     public ReadOnlySpan<CanvasDraw> Canvases => CanvasList.Span;
@@ -141,7 +245,19 @@ public sealed class DrawList
     public ReadOnlySpan<LightDraw> LightsOf(in CameraDraw camera) => LightList.Span.Slice(camera.LightStart, camera.LightCount);
 
     /// <summary>A camera's full-screen effects in order.</summary>
-    public ReadOnlySpan<CameraEffect> EffectsOf(in CameraDraw camera) => EffectList.Span.Slice(camera.EffectStart, camera.EffectCount);
+    public ReadOnlySpan<EffectDraw> EffectsOf(in CameraDraw camera) => EffectList.Span.Slice(camera.EffectStart, camera.EffectCount);
+
+    /// <summary>The runs of a world text renderer.</summary>
+    public ReadOnlySpan<TextRunDraw> TextRunsOf(in RendererDraw renderer) =>
+        renderer.Kind == RendererKind.Text ? TextRunList.Span.Slice(renderer.DataStart, renderer.DataCount) : default;
+
+    /// <summary>The particles of a particle renderer.</summary>
+    public ReadOnlySpan<ParticleDraw> ParticlesOf(in RendererDraw renderer) =>
+        renderer.Kind == RendererKind.Particles ? ParticleList.Span.Slice(renderer.DataStart, renderer.DataCount) : default;
+
+    /// <summary>The points of a line renderer.</summary>
+    public ReadOnlySpan<LinePointDraw> LinePointsOf(in RendererDraw renderer) =>
+        renderer.Kind == RendererKind.Line ? LinePointList.Span.Slice(renderer.DataStart, renderer.DataCount) : default;
 
     /// <summary>A canvas's items in draw order.</summary>
     public ReadOnlySpan<UiDrawItem> ItemsOf(in CanvasDraw canvas) => UiItemList.Span.Slice(canvas.ItemStart, canvas.ItemCount);
@@ -154,5 +270,9 @@ public sealed class DrawList
         EffectList.Clear();
         CanvasList.Clear();
         UiItemList.Clear();
+        TextRunList.Clear();
+        ParticleList.Clear();
+        LinePointList.Clear();
+        ChangedList.Clear();
     }
 }

@@ -93,4 +93,22 @@ public sealed class LineRenderer : Renderer
     }
 
     internal override bool HasContent => _count >= 2;
+
+    internal override void WriteData(DrawList list, ref RendererDraw draw)
+    {
+        var points = list.LinePointList;
+        draw.DataStart = points.Count;
+        int segments = Loop ? _count : _count - 1;
+        for (int i = 0; i <= segments; i++)
+        {
+            var p = _positions[i % _count];
+            float along = i / (float)segments;
+            ref var lp = ref points.Add();
+            lp.Position = UseWorldSpace ? p : Vector3.Transform(p, draw.LocalToWorld);
+            lp.Width = WidthAt(along);
+            lp.Color = ColorAt(along);
+            lp.Along = along;
+        }
+        draw.DataCount = points.Count - draw.DataStart;
+    }
 }

@@ -19,6 +19,13 @@ public sealed class Material
     /// <summary>The keyword that switches emission on.</summary>
     public const string EmissionKeyword = "_EMISSION";
 
+    /// <summary>The queue of ordinary opaque surfaces.</summary>
+    public const int OpaqueQueue = 2000;
+    /// <summary>From this queue on, surfaces are drawn blended, after the opaque ones.</summary>
+    public const int FirstTransparentQueue = 2500;
+    /// <summary>The queue of ordinary transparent surfaces.</summary>
+    public const int TransparentQueue = 3000;
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
@@ -50,10 +57,10 @@ public sealed class Material
     public string ShaderName { get; set; }
 
     /// <summary>Draw order bucket: below 2500 opaque, 3000 and above transparent (drawn back to front).</summary>
-    public int RenderQueue { get; set; } = 2000;
+    public int RenderQueue { get; set; } = OpaqueQueue;
 
     /// <summary>True when the material is drawn blended, after opaque ones.</summary>
-    public bool IsTransparent => RenderQueue >= 2500;
+    public bool IsTransparent => RenderQueue >= FirstTransparentQueue;
 
     /// <summary>Counts changes the backend may track.</summary>
     public int Version { get; private set; }

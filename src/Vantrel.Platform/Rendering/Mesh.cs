@@ -13,6 +13,8 @@ public sealed class Mesh
     private Vector2[] _uv = [];
     private Color[] _colors = [];
     private int[] _triangles = [];
+    // Where each sub-mesh's indices start in _triangles; the last one runs to the end.
+    private int[] _subMeshStarts = [0];
     private Bounds _bounds;
 
     /// <summary>Makes an empty mesh.</summary>
@@ -54,21 +56,81 @@ public sealed class Mesh
         set => SetPerVertex(ref _colors, value, nameof(Colors));
     }
 
-    /// <summary>Vertex indices, three per triangle.</summary>
+    /// <summary>Vertex indices, three per triangle, of every sub-mesh in order; setting them leaves one sub-mesh.</summary>
     public int[] Triangles
     {
         get => _triangles;
         set
         {
             value ??= [];
-            if (value.Length % 3 != 0)
-                throw new ArgumentException($"Mesh '{Name}' needs indices in threes, got {value.Length}.", nameof(value));
-            foreach (int i in value)
-                if ((uint)i >= (uint)_vertices.Length)
-                    throw new ArgumentException($"Mesh '{Name}' has {_vertices.Length} vertices but an index {i}; set the vertices first.", nameof(value));
+            CheckIndices(value);
             _triangles = value;
+            _subMeshStarts = [0];
             Version++;
         }
+    }
+
+    /// <summary>
+    /// How many parts the indices are split into; a renderer draws part i with its material i. Growing adds empty parts,
+    /// shrinking drops the last ones' triangles.
+    /// </summary>
+    public int SubMeshCount
+    {
+        get => _subMeshStarts.Length;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), $"Mesh '{Name}' needs at least one sub-mesh, got {value}.");
+            int old = _subMeshStarts.Length;
+            if (value == old) return;
+            if (value < old) _triangles = _triangles[.._subMeshStarts[value]];
+            int end = _triangles.Length;
+            Array.Resize(ref _subMeshStarts, value);
+            for (int i = old; i < value; i++) _subMeshStarts[i] = end;
+            Version++;
+        }
+    }
+
+    /// <summary>The indices of one sub-mesh.</summary>
+    public ReadOnlySpan<int> SubMeshTriangles(int subMesh)
+    {
+        var (start, count) = SubMeshRange(subMesh);
+        return _triangles.AsSpan(start, count);
+    }
+
+    /// <summary>A copy of one sub-mesh's indices.</summary>
+    public int[] GetTriangles(int subMesh) => SubMeshTriangles(subMesh).ToArray();
+
+    /// <summary>Replaces one sub-mesh's indices, keeping the others.</summary>
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        triangles ??= [];
+        CheckIndices(triangles);
+        var (start, count) = SubMeshRange(subMesh);
+        var all = new int[_triangles.Length - count + triangles.Length];
+        _triangles.AsSpan(0, start).CopyTo(all);
+        triangles.CopyTo(all, start);
+        _triangles.AsSpan(start + count).CopyTo(all.AsSpan(start + triangles.Length));
+        for (int i = subMesh + 1; i < _subMeshStarts.Length; i++) _subMeshStarts[i] += triangles.Length - count;
+        _triangles = all;
+        Version++;
+    }
+
+    private (int Start, int Count) SubMeshRange(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)_subMeshStarts.Length)
+            throw new ArgumentOutOfRangeException(nameof(subMesh), $"Mesh '{Name}' has {_subMeshStarts.Length} sub-meshes, not {subMesh + 1}.");
+        int start = _subMeshStarts[subMesh];
+        int end = subMesh + 1 < _subMeshStarts.Length ? _subMeshStarts[subMesh + 1] : _triangles.Length;
+        return (start, end - start);
+    }
+
+    private void CheckIndices(int[] value)
+    {
+        if (value.Length % 3 != 0)
+            throw new ArgumentException($"Mesh '{Name}' needs indices in threes, got {value.Length}.", nameof(value));
+        foreach (int i in value)
+            if ((uint)i >= (uint)_vertices.Length)
+                throw new ArgumentException($"Mesh '{Name}' has {_vertices.Length} vertices but an index {i}; set the vertices first.", nameof(value));
     }
 
     /// <summary>How many vertices there are.</summary>
@@ -95,6 +157,7 @@ public sealed class Mesh
         _uv = [];
         _colors = [];
         _triangles = [];
+        _subMeshStarts = [0];
         _bounds = default;
         Version++;
     }
@@ -142,6 +205,7 @@ public sealed class Mesh
         m.Uv = (Vector2[])_uv.Clone();
         m.Colors = (Color[])_colors.Clone();
         m.Triangles = (int[])_triangles.Clone();
+        m._subMeshStarts = (int[])_subMeshStarts.Clone();
         m._bounds = _bounds;
         return m;
     }

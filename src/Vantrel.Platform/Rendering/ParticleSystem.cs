@@ -360,5 +360,22 @@ public sealed class ParticleSystem : Renderer
 
     internal override bool HasContent => _count > 0;
 
+    internal override void WriteData(DrawList list, ref RendererDraw draw)
+    {
+        var drawn = list.ParticleList;
+        draw.DataStart = drawn.Count;
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            ref var d = ref drawn.Add();
+            d.Position = local ? Vector3.Transform(p.Position, draw.LocalToWorld) : p.Position;
+            d.Size = p.Size;
+            d.Rotation = p.Rotation;
+            d.Color = p.Color;
+        }
+        draw.DataCount = drawn.Count - draw.DataStart;
+    }
+
     internal float FrameDelta(Runtime runtime) => UseUnscaledTime ? runtime.Time.UnscaledDeltaTime : runtime.Time.FrameDeltaTime;
 }

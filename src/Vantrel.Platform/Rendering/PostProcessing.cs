@@ -426,21 +426,12 @@ public struct PostProcessState
     public readonly bool Any => ColorGrading || Vignette || ChromaticAberration || Grain || Bloom || MotionBlur || AmbientOcclusion;
 }
 
-/// <summary>A full-screen effect on a camera's object, named for the backend's shader, with named parameters.</summary>
-public sealed class CameraEffect : Behaviour
+/// <summary>The named parameters of a full-screen effect: floats, colours and textures.</summary>
+public sealed class EffectParameters
 {
-    [NotCloned] private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    [NotCloned] private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    [NotCloned] private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
-
-    /// <summary>The effect's shader name ("Blur", "Greyscale", "Overlay", …).</summary>
-    public string EffectName { get; set; } = string.Empty;
-
-    /// <summary>Strength 0…1.</summary>
-    public float Intensity { get; set; } = 1f;
-
-    /// <summary>Order among the camera's effects: lower applies first.</summary>
-    public int Order { get; set; }
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
 
     /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;
@@ -455,19 +446,72 @@ public sealed class CameraEffect : Behaviour
     /// <summary>A texture parameter, or null.</summary>
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
 
-    /// <inheritdoc />
-    protected internal override void OnCloned(Component source, CloneMap map)
-    {
-        var s = (CameraEffect)source;
-        foreach (var p in s._floats) _floats[p.Key] = p.Value;
-        foreach (var p in s._colors) _colors[p.Key] = p.Value;
-        foreach (var p in s._textures) _textures[p.Key] = p.Value;
-    }
-
     /// <summary>Every float parameter.</summary>
     public IReadOnlyDictionary<string, float> Floats => _floats;
     /// <summary>Every colour parameter.</summary>
     public IReadOnlyDictionary<string, Color> Colors => _colors;
     /// <summary>Every texture parameter.</summary>
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+
+    /// <summary>Takes every parameter of another set (existing names are overwritten).</summary>
+    public void CopyFrom(EffectParameters source)
+    {
+        foreach (var p in source._floats) _floats[p.Key] = p.Value;
+        foreach (var p in source._colors) _colors[p.Key] = p.Value;
+        foreach (var p in source._textures) _textures[p.Key] = p.Value;
+    }
+}
+
+/// <summary>A full-screen effect on a camera's object, named for the backend's shader, with named parameters.</summary>
+public sealed class CameraEffect : Behaviour
+{
+    [NotCloned] private readonly EffectParameters _parameters = new();
+
+    /// <summary>The effect's parameters, which the draw list passes on.</summary>
+    public EffectParameters Parameters => _parameters;
+
+    /// <summary>The effect's shader name ("Blur", "Greyscale", "Overlay", …).</summary>
+    public string EffectName { get; set; } = string.Empty;
+
+    /// <summary>Strength 0…1.</summary>
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Order among the camera's effects: lower applies first.</summary>
+    public int Order { get; set; }
+
+    /// <summary>Sets a float parameter.</summary>
+    public void SetFloat(string name, float value) => Parameters.SetFloat(name, value);
+    /// <summary>A float parameter, or the fallback.</summary>
+    public float GetFloat(string name, float fallback = 0f) => Parameters.GetFloat(name, fallback);
+    /// <summary>Sets a colour parameter.</summary>
+    public void SetColor(string name, Color value) => Parameters.SetColor(name, value);
+    /// <summary>A colour parameter, or the fallback.</summary>
+    public Color GetColor(string name, Color fallback = default) => Parameters.GetColor(name, fallback);
+    /// <summary>Sets a texture parameter (a full-screen overlay picture, say).</summary>
+    public void SetTexture(string name, Texture? value) => Parameters.SetTexture(name, value);
+    /// <summary>A texture parameter, or null.</summary>
+    public Texture? GetTexture(string name) => Parameters.GetTexture(name);
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component source, CloneMap map) => Parameters.CopyFrom(((CameraEffect)source).Parameters);
+
+    /// <summary>Every float parameter.</summary>
+    public IReadOnlyDictionary<string, float> Floats => Parameters.Floats;
+    /// <summary>Every colour parameter.</summary>
+    public IReadOnlyDictionary<string, Color> Colors => Parameters.Colors;
+    /// <summary>Every texture parameter.</summary>
+    public IReadOnlyDictionary<string, Texture?> Textures => Parameters.Textures;
+}
+
+/// <summary>A camera's full-screen effect as drawn this frame.</summary>
+public struct EffectDraw
+{
+    /// <summary>The effect's shader name.</summary>
+    public string Name;
+    /// <summary>Strength 0…1.</summary>
+    public float Intensity;
+    /// <summary>Order among the camera's effects.</summary>
+    public int Order;
+    /// <summary>The effect's parameters.</summary>
+    public EffectParameters Parameters;
 }

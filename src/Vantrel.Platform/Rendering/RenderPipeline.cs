@@ -15,7 +15,9 @@ public sealed class RenderPipeline
     private readonly List<Camera> _cameras = new();
     private readonly List<PostProcessVolume> _volumes = new();
     private readonly EnvironmentSettings _defaultEnvironment = new();
+    private readonly List<int> _retired = new();
     private int _builtFrame = -1;
+    private int _lastDrawId;
 
     private RenderPipeline(Runtime runtime)
     {
@@ -31,6 +33,18 @@ public sealed class RenderPipeline
         p = new RenderPipeline(runtime);
         runtime.Services.Set(p);
         return p;
+    }
+
+    /// <summary>Gives a renderer its draw number when it is first enabled.</summary>
+    internal void Enlist(Renderer renderer)
+    {
+        if (renderer.DrawId == 0) renderer.DrawId = ++_lastDrawId;
+    }
+
+    /// <summary>Notes a renderer that left the lists (disabled, destroyed, moved to another scene) for the next list.</summary>
+    internal void Retire(Renderer renderer)
+    {
+        if (renderer.DrawId != 0) _retired.Add(renderer.DrawId);
     }
 
     /// <summary>This frame's draw list, built now if it was not yet.</summary>
@@ -68,8 +82,15 @@ public sealed class RenderPipeline
             var vols = sys.Volumes;
             for (int i = 0; i < vols.Count; i++) _volumes.Add(vols[i]);
             var rs = sys.Renderers;
-            for (int i = 0; i < rs.Count; i++) rs[i].IsVisible = false;
+            for (int i = 0; i < rs.Count; i++)
+            {
+                var r = rs[i];
+                r.IsVisible = false;
+                if (r.RefreshStamp()) list.ChangedList.Add(r.DrawId);
+            }
         }
+        for (int i = 0; i < _retired.Count; i++) list.ChangedList.Add(_retired[i]);
+        _retired.Clear();
         SpanSort.Insertion(CollectionsMarshal.AsSpan(_cameras), new ByDepth());
         SpanSort.Insertion(CollectionsMarshal.AsSpan(_volumes), new ByPriority());
         for (int c = 0; c < _cameras.Count; c++) AddCamera(_cameras[c], scenes);
@@ -89,7 +110,7 @@ public sealed class RenderPipeline
         var t = cam.Transform;
         var pos = t.Position;
         ref var cd = ref list.CameraList.Add();
-        cd.Camera = cam;
+        cd.Depth = cam.Depth;
         cd.View = view;
         cd.Projection = proj;
         cd.ViewProjection = vp;
@@ -118,12 +139,20 @@ public sealed class RenderPipeline
                 var bounds = r.Bounds;
                 if (!frustum.Intersects(bounds) || !cam.WithinLayerDistance(layer, bounds, pos)) continue;
                 r.IsVisible = true;
-                ref var rd = ref list.RendererList.Add();
-                rd.Renderer = r;
-                rd.Kind = r.Kind;
-                rd.LocalToWorld = r.Transform.LocalToWorldMatrix;
-                rd.DistanceSquared = Vector3.DistanceSquared(bounds.Center, pos);
-                rd.Queue = r.GetDrawMaterial(0)?.RenderQueue ?? (r.Kind == RendererKind.Mesh ? 2000 : 3000);
+                var shared = new RendererDraw
+                {
+                    Kind = r.Kind,
+                    Id = r.DrawId,
+                    Stamp = r.Stamp,
+                    Layer = layer,
+                    LocalToWorld = r.Transform.LocalToWorldMatrix,
+                    Bounds = bounds,
+                    DistanceSquared = Vector3.DistanceSquared(bounds.Center, pos),
+                    SortingOrder = r.SortingOrder,
+                    ShadowCasting = r.ShadowCastingMode,
+                    ReceiveShadows = r.ReceiveShadows,
+                };
+                r.WriteDraws(list, shared);
             }
             var lights = sys.Lights;
             for (int i = 0; i < lights.Count; i++)
@@ -133,7 +162,6 @@ public sealed class RenderPipeline
                 var lp = lt.Position;
                 if (l.Type != LightType.Directional && !frustum.Intersects(lp, l.Range)) continue;
                 ref var ld = ref list.LightList.Add();
-                ld.Light = l;
                 ld.Type = l.Type;
                 ld.Position = lp;
                 ld.Direction = lt.Forward;
@@ -152,7 +180,8 @@ public sealed class RenderPipeline
         cd.PostProcess = cam.AllowPostProcessing ? Blend(cam, pos) : PostProcessState.Neutral;
         var comps = cam.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CameraEffect { IsActiveAndEnabled: true } e) list.EffectList.Add(e);
+            if (comps[i] is CameraEffect { IsActiveAndEnabled: true } e)
+                list.EffectList.Add(new EffectDraw { Name = e.EffectName, Intensity = e.Intensity, Order = e.Order, Parameters = e.Parameters });
         cd.EffectCount = list.EffectList.Count - cd.EffectStart;
         SpanSort.Insertion(list.EffectList.Span.Slice(cd.EffectStart, cd.EffectCount), new ByOrder());
     }
@@ -184,9 +213,9 @@ public sealed class RenderPipeline
         public int Compare(PostProcessVolume? a, PostProcessVolume? b) => a!.Priority.CompareTo(b!.Priority);
     }
 
-    private readonly struct ByOrder : IComparer<CameraEffect>
+    private readonly struct ByOrder : IComparer<EffectDraw>
     {
-        public int Compare(CameraEffect? a, CameraEffect? b) => a!.Order.CompareTo(b!.Order);
+        public int Compare(EffectDraw a, EffectDraw b) => a.Order.CompareTo(b.Order);
     }
 
     private readonly struct DrawOrder : IComparer<RendererDraw>
@@ -194,8 +223,8 @@ public sealed class RenderPipeline
         public int Compare(RendererDraw a, RendererDraw b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Queue < 2500) return a.DistanceSquared.CompareTo(b.DistanceSquared);
-            int so = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            if (a.Queue < Material.FirstTransparentQueue) return a.DistanceSquared.CompareTo(b.DistanceSquared);
+            int so = a.SortingOrder.CompareTo(b.SortingOrder);
             return so != 0 ? so : b.DistanceSquared.CompareTo(a.DistanceSquared);
         }
     }

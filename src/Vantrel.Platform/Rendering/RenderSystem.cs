@@ -4,7 +4,7 @@ namespace Vantrel.Platform;
 /// A scene's cameras, lights, renderers and post-processing volumes, its fog and ambient settings, and the particle
 /// simulation. Before each frame is drawn it has the runtime's <see cref="RenderPipeline"/> build the draw list.
 /// </summary>
-public sealed class RenderSystem : SceneSystem
+public sealed class RenderSystem : MemberSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
@@ -27,7 +27,7 @@ public sealed class RenderSystem : SceneSystem
     /// <summary>Enabled post-processing volumes.</summary>
     public IReadOnlyList<PostProcessVolume> Volumes => _volumes;
 
-    internal void Add(RenderBehaviour b)
+    internal override void Add(Behaviour b)
     {
         switch (b)
         {
@@ -35,13 +35,14 @@ public sealed class RenderSystem : SceneSystem
             case Light l: _lights.Add(l); break;
             case PostProcessVolume v: _volumes.Add(v); break;
             case Renderer r:
+                RenderPipeline.Of(Scene.Runtime).Enlist(r);
                 _renderers.Add(r);
                 if (r is ParticleSystem p) _particles.Add(p);
                 break;
         }
     }
 
-    internal void Remove(RenderBehaviour b)
+    internal override void Remove(Behaviour b)
     {
         switch (b)
         {
@@ -51,6 +52,7 @@ public sealed class RenderSystem : SceneSystem
             case Renderer r:
                 _renderers.Remove(r);
                 r.IsVisible = false;
+                RenderPipeline.Of(Scene.Runtime).Retire(r);
                 if (r is ParticleSystem p) _particles.Remove(p);
                 break;
         }

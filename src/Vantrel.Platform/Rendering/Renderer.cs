@@ -47,6 +47,12 @@ public abstract class Renderer : RenderBehaviour
     /// <summary>What kind of renderer this is.</summary>
     public abstract RendererKind Kind { get; }
 
+    /// <summary>The number the draw list knows this renderer by, given when it is first enabled; 0 before.</summary>
+    public int DrawId { get; internal set; }
+
+    /// <summary>Changes with the transform, content, materials, layer and shadow mode; compared each frame.</summary>
+    internal int Stamp { get; private set; }
+
     /// <summary>True when some enabled camera saw the renderer's bounds in the last drawn frame.</summary>
     public bool IsVisible { get; internal set; }
 
@@ -147,6 +153,42 @@ public abstract class Renderer : RenderBehaviour
     /// <summary>Whether there is anything to draw (a mesh, a sprite, points, particles, text).</summary>
     internal abstract bool HasContent { get; }
 
+    /// <summary>Works the stamp out again; true when it changed since the last call.</summary>
+    internal bool RefreshStamp()
+    {
+        var hash = new HashCode();
+        hash.Add(Transform.Version);
+        hash.Add(ContentVersion);
+        hash.Add(ContentKey is { } key ? global::System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key) : 0);
+        hash.Add(GameObject.Layer);
+        hash.Add(ShadowCastingMode);
+        for (int i = 0; i < _materials.Length; i++)
+        {
+            var m = _materials[i];
+            hash.Add(m is null ? 0 : global::System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
+            hash.Add(m?.Version ?? 0);
+        }
+        int stamp = hash.ToHashCode();
+        if (stamp == Stamp) return false;
+        Stamp = stamp;
+        return true;
+    }
+
+    /// <summary>Adds this renderer's records to the list, from the fields every kind shares.</summary>
+    internal virtual void WriteDraws(DrawList list, in RendererDraw shared)
+    {
+        ref var rd = ref list.RendererList.Add();
+        rd = shared;
+        rd.Material = GetDrawMaterial(0);
+        rd.Queue = rd.Material?.RenderQueue ?? Platform.Material.TransparentQueue;
+        WriteData(list, ref rd);
+    }
+
+    /// <summary>Copies what only this kind draws (sprite quad, particles, line points, text runs) into the record and list.</summary>
+    internal virtual void WriteData(DrawList list, ref RendererDraw draw)
+    {
+    }
+
     private Material? Own(int index)
     {
         EnsureOwned();
@@ -224,6 +266,24 @@ public sealed class MeshRenderer : Renderer
         Mesh is { } m ? m.Bounds.Transformed(transform.LocalToWorldMatrix) : new Bounds(transform.Position, Vector3.Zero);
 
     internal override bool HasContent => Mesh is { VertexCount: > 0 };
+
+    // Material i draws sub-mesh i; materials beyond the last sub-mesh draw it again, as a second pass.
+    internal override void WriteDraws(DrawList list, in RendererDraw shared)
+    {
+        var mesh = Mesh;
+        int last = (mesh?.SubMeshCount ?? 1) - 1;
+        int slots = Math.Max(1, MaterialCount);
+        for (int i = 0; i < slots; i++)
+        {
+            ref var rd = ref list.RendererList.Add();
+            rd = shared;
+            rd.Mesh = mesh;
+            rd.SubMesh = Math.Min(i, last);
+            rd.Material = GetDrawMaterial(i);
+            rd.MaterialIndex = i;
+            rd.Queue = rd.Material?.RenderQueue ?? Platform.Material.OpaqueQueue;
+        }
+    }
 }
 
 /// <summary>Draws a sprite as a quad in the XY plane of the object, facing -Z.</summary>
@@ -268,4 +328,20 @@ public sealed class SpriteRenderer : Renderer
     }
 
     internal override bool HasContent => _sprite is not null;
+
+    internal override void WriteData(DrawList list, ref RendererDraw draw)
+    {
+        var sprite = _sprite!;
+        var size = sprite.WorldSize;
+        draw.QuadMin = -sprite.Pivot * size;
+        draw.QuadMax = draw.QuadMin + size;
+        var uv0 = sprite.UvMin;
+        var uv1 = sprite.UvMax;
+        if (FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        if (FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+        draw.UvMin = uv0;
+        draw.UvMax = uv1;
+        draw.Texture = sprite.Texture;
+        draw.Color = Color;
+    }
 }

@@ -12,6 +12,12 @@ public sealed class TextMesh : Renderer
     private int _fontSize = 10;
     private float _characterSize = 1f;
     private int _version;
+    [NotCloned] private readonly TextLayout _layout = new();
+    [NotCloned] private LayoutKey _laidOut;
+    [NotCloned] private Vector2 _blockSize;
+
+    // What the cached layout was built from; anything else (colour, anchor) is applied when the runs are written.
+    private readonly record struct LayoutKey(int Version, Font? Font, FontStyle Style, float LineSpacing, bool Rich, TextAlignment Alignment, bool Built);
 
     /// <inheritdoc />
     public override RendererKind Kind => RendererKind.Text;
@@ -76,14 +82,72 @@ public sealed class TextMesh : Renderer
     /// <inheritdoc />
     protected override int ContentVersion => _version;
 
+    /// <summary>One text unit (a point of <see cref="FontSize"/>) in metres.</summary>
+    private float Unit => _characterSize / 100f;
+
     /// <inheritdoc />
     protected override Bounds ComputeWorldBounds(Transform transform)
     {
-        var font = Font ?? GameObject.Runtime.Services.GetOrCreate<FontLibrary>().Default;
-        var size = TextLayout.MeasureUnwrapped(_text, font, EmSize, FontStyle, LineSpacing, RichText);
+        var size = Layout() * Unit;
         var anchor = TextLayout.AnchorFraction(Anchor);
         var centre = new Vector3((0.5f - anchor.X) * size.X, (0.5f - anchor.Y) * size.Y, 0f);
         return new Bounds(centre, new Vector3(size, 0f)).Transformed(transform.LocalToWorldMatrix);
+    }
+
+    /// <summary>
+    /// Writes the laid-out runs in world space: the same markup rules and layout as UI text, sizes in points scaled by
+    /// <see cref="CharacterSize"/>, the block placed by <see cref="Anchor"/> and its lines by <see cref="Alignment"/>.
+    /// </summary>
+    internal override void WriteData(DrawList list, ref RendererDraw draw)
+    {
+        draw.DataStart = list.TextRunList.Count;
+        WriteRuns(list.TextRunList, draw.LocalToWorld);
+        draw.DataCount = list.TextRunList.Count - draw.DataStart;
+    }
+
+    private void WriteRuns(PooledList<TextRunDraw> runs, in Matrix4x4 localToWorld)
+    {
+        var block = Layout();
+        float unit = Unit;
+        var right = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * unit;
+        var down = -new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * unit;
+        var anchor = TextLayout.AnchorFraction(Anchor);
+        var top = localToWorld.Translation - right * (block.X * anchor.X) - down * (block.Y * (1f - anchor.Y));
+        var font = Font;
+        var color = Color;
+        var laid = _layout.Runs;
+        for (int i = 0; i < laid.Count; i++)
+        {
+            var run = laid[i];
+            ref var r = ref runs.Add();
+            r.Text = _text;
+            r.Start = run.Start;
+            r.Length = run.Length;
+            r.TopLeft = top + right * run.X + down * run.Top;
+            r.Right = right;
+            r.Down = down;
+            r.Font = font;
+            r.Size = run.Size;
+            r.Style = run.Style;
+            r.Color = run.HasColor ? run.Color.WithAlpha(run.Color.A * color.A) : color;
+        }
+    }
+
+    // Laid out once per change: measured unwrapped, then again in a box as wide as the widest line, so the alignment
+    // moves the shorter lines within the block.
+    private Vector2 Layout()
+    {
+        var key = new LayoutKey(_version, Font, FontStyle, LineSpacing, RichText, Alignment, true);
+        if (key == _laidOut) return _blockSize;
+        _laidOut = key;
+        var font = Font ?? GameObject.Runtime.Services.GetOrCreate<FontLibrary>().Default;
+        _layout.Build(_text, font, _fontSize, FontStyle, LineSpacing, RichText, TextAnchor.UpperLeft, float.PositiveInfinity,
+            float.PositiveInfinity, false, false);
+        _blockSize = new Vector2(_layout.Width, _layout.Height);
+        var lines = Alignment switch { TextAlignment.Center => TextAnchor.UpperCenter, TextAlignment.Right => TextAnchor.UpperRight, _ => TextAnchor.UpperLeft };
+        if (lines != TextAnchor.UpperLeft)
+            _layout.Build(_text, font, _fontSize, FontStyle, LineSpacing, RichText, lines, _blockSize.X, float.PositiveInfinity, false, false);
+        return _blockSize;
     }
 
     internal override bool HasContent => _text.Length > 0;

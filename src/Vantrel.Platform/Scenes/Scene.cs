@@ -8,20 +8,22 @@ public sealed class Scene
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly List<Script> _startQueue = new();
     private readonly List<Script> _starting = new();
-    private bool _orderDirty = true;
-    internal readonly List<Script> FixedUpdaters = new();
-    internal readonly List<Script> Updaters = new();
-    internal readonly List<Script> LateUpdaters = new();
-    internal readonly List<Script> GuiScripts = new();
-    internal readonly List<Script> AllScripts = new();
-    private readonly List<Script> _collect = new();
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
         Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
+        Scripts = new ScriptLists(this);
     }
+
+    /// <summary>The scripts to call each frame, per callback, in call order.</summary>
+    internal ScriptLists Scripts { get; }
+
+    internal List<Script> FixedUpdaters => Scripts.FixedUpdaters;
+    internal List<Script> Updaters => Scripts.Updaters;
+    internal List<Script> LateUpdaters => Scripts.LateUpdaters;
+    internal List<Script> GuiScripts => Scripts.GuiScripts;
 
     /// <summary>The runtime the scene belongs to.</summary>
     public Runtime Runtime { get; }
@@ -66,22 +68,20 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         RootList.Add(go);
-        _orderDirty = true;
+        Scripts.TreeMoved(go);
     }
 
     internal void RemoveRoot(GameObject go)
     {
-        RootList.Remove(go);
-        _orderDirty = true;
+        // From the end: roots made last (marks, pick-ups) are the ones that come and go.
+        int i = RootList.LastIndexOf(go);
+        if (i >= 0) RootList.RemoveAt(i);
+        Scripts.TreeMoved(go);
     }
-
-    internal void MarkOrderDirty() => _orderDirty = true;
 
     internal void NotifyLayerChanged(GameObject go) => LayerChanged?.Invoke(go);
 
     internal void NotifySiblingOrderChanged(Transform t) => SiblingOrderChanged?.Invoke(t);
-
-    internal void OnObjectDestroyed(GameObject go) => _orderDirty = true;
 
     internal void QueueStart(Script s) => _startQueue.Add(s);
 
@@ -105,62 +105,8 @@ public sealed class Scene
         _starting.Clear();
     }
 
-    /// <summary>Rebuilds the per-callback script lists in hierarchy order, then by execution order, when something moved.</summary>
-    internal void RefreshOrder()
-    {
-        if (!_orderDirty) return;
-        _orderDirty = false;
-        _collect.Clear();
-        foreach (var root in RootList) CollectScripts(root, _collect);
-        // Stable sort by execution order keeps hierarchy order among equals.
-        if (NeedsOrderSort(_collect)) StableSortByOrder(_collect);
-        AllScripts.Clear();
-        FixedUpdaters.Clear();
-        Updaters.Clear();
-        LateUpdaters.Clear();
-        GuiScripts.Clear();
-        foreach (var s in _collect)
-        {
-            AllScripts.Add(s);
-            var info = s.TypeInfo;
-            if (info.HasFixedUpdate) FixedUpdaters.Add(s);
-            if (info.HasUpdate) Updaters.Add(s);
-            if (info.HasLateUpdate) LateUpdaters.Add(s);
-            if (info.HasGui) GuiScripts.Add(s);
-        }
-    }
-
-    private static void CollectScripts(GameObject go, List<Script> into)
-    {
-        var comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Script s && !s.IsDestroyed) into.Add(s);
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) CollectScripts(children[i].GameObject, into);
-    }
-
-    private static bool NeedsOrderSort(List<Script> list)
-    {
-        foreach (var s in list)
-            if (s.TypeInfo.Order != 0) return true;
-        return false;
-    }
-
-    private static void StableSortByOrder(List<Script> list)
-    {
-        // Insertion sort is stable and cheap for the mostly-sorted lists this sees.
-        for (int i = 1; i < list.Count; i++)
-        {
-            var x = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].TypeInfo.Order > x.TypeInfo.Order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = x;
-        }
-    }
+    /// <summary>Brings the per-callback script lists up to date with what was made, destroyed or moved.</summary>
+    internal void RefreshOrder() => Scripts.Refresh();
 
     /// <summary>Activates every object of a freshly built scene: awake and enable callbacks run in hierarchy order.</summary>
     internal void Activate()
@@ -186,6 +132,7 @@ public sealed class Scene
         _systems.Clear();
         _systemsByType.Clear();
         _startQueue.Clear();
+        Scripts.Clear();
     }
 
     private bool HasLiveRoot()

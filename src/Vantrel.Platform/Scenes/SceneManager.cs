@@ -1,21 +1,25 @@
 namespace Vantrel.Platform;
 
-/// <summary>One entry of the build list: a scene name, its index and the code that builds it.</summary>
-public sealed record SceneEntry(string Name, int Index, Action<Scene> Build);
+/// <summary>One entry of the build list: a scene name, its index and the code that builds it, in one go or in stages.</summary>
+public sealed record SceneEntry(string Name, int Index, Action<Scene>? Build, Func<Scene, IEnumerable<SceneStage>>? Stages = null);
 
-/// <summary>A background scene load: progress holds at 0.9 until activation is allowed.</summary>
+/// <summary>A background scene load: progress rises with the build's stages, holds at 0.9 until activation is allowed.</summary>
 public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(SceneEntry entry) => Entry = entry;
 
     internal SceneEntry Entry { get; }
+    internal SceneBuild? Build;
     internal Scene? Built;
 
-    /// <summary>0 when asked, 0.9 once built, 1 when the scene is active.</summary>
+    /// <summary>0 when asked, rising to 0.9 while the scene is built, 1 when the scene is active.</summary>
     public float Progress { get; internal set; }
 
-    /// <summary>True once the scene is active.</summary>
+    /// <summary>True once the scene is active, or once its build failed.</summary>
     public bool IsDone { get; internal set; }
+
+    /// <summary>True when the builder threw: the load ended and the current scene kept running.</summary>
+    public bool Failed { get; internal set; }
 
     /// <summary>While false, a built scene waits at 0.9 without becoming active.</summary>
     public bool AllowSceneActivation { get; set; } = true;
@@ -63,13 +67,31 @@ public sealed class SceneManager
 
     internal Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
+    /// <summary>
+    /// Main-thread time a background load may spend per frame; a stage that runs longer is finished, and at least one
+    /// stage runs per frame. Zero runs exactly one stage a frame.
+    /// </summary>
+    public TimeSpan LoadBudget { get; set; } = TimeSpan.FromMilliseconds(4);
+
     /// <summary>Adds a scene to the end of the build list; returns its index.</summary>
     public int Register(string name, Action<Scene> build)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(build);
+        return Add(name, build, null);
+    }
+
+    /// <summary>Adds a scene built in stages (an iterator yielding <see cref="SceneStage"/>s) to the build list.</summary>
+    public int Register(string name, Func<Scene, IEnumerable<SceneStage>> stages)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        return Add(name, null, stages);
+    }
+
+    private int Add(string name, Action<Scene>? build, Func<Scene, IEnumerable<SceneStage>>? stages)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (_build.Exists(e => e.Name == name)) throw new InvalidOperationException($"Scene '{name}' is already in the build list.");
-        _build.Add(new SceneEntry(name, _build.Count, build));
+        _build.Add(new SceneEntry(name, _build.Count, build, stages));
         return _build.Count - 1;
     }
 
@@ -147,18 +169,19 @@ public sealed class SceneManager
             _pendingSwitch = null;
             // A direct load replaces any background load still waiting.
             DropLoads();
-            var scene = BuildScene(entry);
-            SwitchTo(scene);
+            var scene = BuildNow(entry);
+            if (scene is not null) SwitchTo(scene);
             return;
         }
+        long budget = (long)(LoadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         for (int i = 0; i < _loads.Count; i++)
         {
             var op = _loads[i];
             if (op.Built is null)
             {
-                op.Built = BuildScene(op.Entry);
-                op.Progress = 0.9f;
-                continue;
+                // One load builds at a time, the others wait their turn.
+                if (!Advance(op, budget)) _loads.RemoveAt(i);
+                return;
             }
             if (!op.AllowSceneActivation) continue;
             _loads.RemoveAt(i);
@@ -170,18 +193,54 @@ public sealed class SceneManager
         }
     }
 
-    private Scene BuildScene(SceneEntry entry)
+    // Runs the load's stages within the budget; false when its builder failed.
+    private bool Advance(SceneLoadOperation op, long budgetTicks)
     {
-        var scene = new Scene(_runtime, entry.Name, entry.Index);
+        op.Build ??= new SceneBuild(op.Entry, new Scene(_runtime, op.Entry.Name, op.Entry.Index));
+        var build = op.Build;
         var previous = BuildingScene;
-        BuildingScene = scene;
-        try { entry.Build(scene); }
-        catch (Exception ex) when (!_runtime.Options.RethrowScriptExceptions)
+        BuildingScene = build.Scene;
+        try { build.Advance(budgetTicks); }
+        // A loading screen must survive a broken scene, so background builds never rethrow.
+        catch (Exception ex)
         {
-            _runtime.Log.Error($"[SceneManager] Building scene '{entry.Name}' failed: {ex}");
+            Fail(build, ex);
+            op.Build = null;
+            op.Failed = true;
+            op.IsDone = true;
+            return false;
         }
         finally { BuildingScene = previous; }
-        return scene;
+        op.Progress = 0.9f * build.Fraction;
+        if (build.Finished) op.Built = build.Scene;
+        return true;
+    }
+
+    // Builds a scene in one go; null when its builder failed, so the current scene keeps running.
+    private Scene? BuildNow(SceneEntry entry)
+    {
+        var build = new SceneBuild(entry, new Scene(_runtime, entry.Name, entry.Index));
+        var previous = BuildingScene;
+        BuildingScene = build.Scene;
+        try
+        {
+            build.RunToEnd();
+            return build.Scene;
+        }
+        catch (Exception ex) when (!_runtime.Options.RethrowScriptExceptions)
+        {
+            Fail(build, ex);
+            return null;
+        }
+        finally { BuildingScene = previous; }
+    }
+
+    private void Fail(SceneBuild build, Exception ex)
+    {
+        _runtime.Log.Error($"[SceneManager] Building scene '{build.Scene.Name}' failed; the current scene keeps running: {ex}");
+        build.Dispose();
+        // What the builder made so far (and its systems) goes with it.
+        build.Scene.Unload();
     }
 
     private void SwitchTo(Scene scene)
@@ -204,7 +263,11 @@ public sealed class SceneManager
     private void DropLoads()
     {
         // A built scene holds systems (a physics world, navigation) that must be disposed even though it never ran.
-        foreach (var op in _loads) op.Built?.Unload();
+        foreach (var op in _loads)
+        {
+            op.Build?.Dispose();
+            op.Build?.Scene.Unload();
+        }
         _loads.Clear();
     }
 

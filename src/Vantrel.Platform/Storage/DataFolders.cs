@@ -10,6 +10,9 @@ public sealed class DataFolders
     /// <summary>The log file's name in the data folder.</summary>
     public const string LogFileName = "Player.log";
 
+    /// <summary>The previous run's log, kept when a new run starts.</summary>
+    public const string PreviousLogFileName = "Player-prev.log";
+
     /// <summary>The preferences file's name in the data folder.</summary>
     public const string PreferencesFileName = "prefs.json";
 
@@ -30,6 +33,9 @@ public sealed class DataFolders
 
     /// <summary>The log file, in the data folder.</summary>
     public string LogPath => Path.Combine(DataPath, LogFileName);
+
+    /// <summary>The previous run's log, in the data folder.</summary>
+    public string PreviousLogPath => Path.Combine(DataPath, PreviousLogFileName);
 
     /// <summary>The preferences file, in the data folder.</summary>
     public string PreferencesPath => Path.Combine(DataPath, PreferencesFileName);

@@ -9,14 +9,17 @@ namespace Vantrel.Platform;
 /// Player preferences: int, float and text values by key, kept in one JSON file.
 /// </summary>
 /// <remarks>
-/// <para>The file is read when the store is made. A missing file is an empty store. A damaged file (not JSON, or not
-/// the shape below) is moved aside as <c>FILE.bad</c> with a warning and the store starts empty. A temporary file left
-/// by a crash during a write is deleted; the file it was replacing is still whole.</para>
+/// <para>The file is read when the store is made. A missing file is an empty store. A damaged file (not JSON, not
+/// the shape below, a value of the wrong type or too large for it, a folder in its place) is moved aside as
+/// <c>FILE.bad</c> with a warning and the store starts empty. A temporary file left by a crash during a write is
+/// deleted; the file it was replacing is still whole.</para>
 /// <para><see cref="Save"/> writes atomically: the whole text goes to <c>FILE.tmp</c> beside the file, is flushed to
 /// disk, and is then renamed over the file. It does nothing when nothing changed. A failed write is logged as an
 /// error; the values stay in memory and the next <see cref="Save"/> tries again.</para>
 /// <para>The file: <c>{ "version": 1, "ints": { "k": 1 }, "floats": { "k": 0.5 }, "strings": { "k": "text" } }</c>.
-/// Floats keep round-trip precision (non-finite floats are written as the strings "NaN", "Infinity", "-Infinity").</para>
+/// Floats keep round-trip precision. Floats are finite: NaN and infinities (also a number beyond the float range, or
+/// the strings "NaN", "Infinity", "-Infinity" of older files) are refused with one warning and read as the default,
+/// since one such setting would spread into every sum it meets.</para>
 /// <para>Like common engines, a key has one type: setting it with another type replaces it, and reading it as
 /// another type returns the default.</para>
 /// </remarks>
@@ -44,7 +47,7 @@ public sealed class PreferenceStore
     public string FilePath { get; }
 
     /// <summary>Where an unfinished write goes before it is renamed over the file.</summary>
-    public string TemporaryPath => FilePath + ".tmp";
+    public string TemporaryPath => FilePath + AtomicFile.TemporarySuffix;
 
     /// <summary>Where a damaged file is moved.</summary>
     public string BadPath => FilePath + ".bad";
@@ -81,8 +84,17 @@ public sealed class PreferenceStore
         lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == ValueKind.Float ? e.Float : defaultValue;
     }
 
-    /// <summary>Stores a float under the key.</summary>
-    public void SetFloat(string key, float value) => Set(key, new Entry(ValueKind.Float, 0, value, null));
+    /// <summary>Stores a float under the key; a NaN or infinity is refused with a warning and the old value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value))
+        {
+            _log.Warning($"The preference \"{key}\" was not set to {value.ToString(CultureInfo.InvariantCulture)}: only finite numbers are kept.");
+            return;
+        }
+        Set(key, new Entry(ValueKind.Float, 0, value, null));
+    }
 
     /// <summary>The text stored under the key, or <paramref name="defaultValue"/> when there is none or the key holds another type.</summary>
     public string GetString(string key, string defaultValue = "")
@@ -126,7 +138,14 @@ public sealed class PreferenceStore
     /// Writes the values to the file if anything changed since the last save (atomically: temporary file, flush, rename).
     /// Returns false when the write failed; the failure is logged and the values stay in memory.
     /// </summary>
-    public bool Save()
+    public bool Save() => Save(final: false);
+
+    /// <summary>
+    /// The last save of a run, as <see cref="Save"/>; a failure is logged as changes lost, since nothing will try again.
+    /// </summary>
+    public bool SaveOnExit() => Save(final: true);
+
+    private bool Save(bool final)
     {
         string text;
         lock (_gate)
@@ -136,26 +155,19 @@ public sealed class PreferenceStore
             _dirty = false;
         }
 
-        var temp = TemporaryPath;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = new UTF8Encoding(false).GetBytes(text);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.WriteAllText(FilePath, text, BeforeReplace);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             lock (_gate) _dirty = true;
-            _log.Error($"Could not save the preferences to {FilePath}: {ex.Message}. They are kept in memory.");
-            TryDelete(temp);
+            _log.Error(final
+                ? $"Could not save the preferences to {FilePath}: {ex.Message}. The changes of this run are lost."
+                : $"Could not save the preferences to {FilePath}: {ex.Message}. They are kept in memory for the next save.");
             return false;
         }
     }
@@ -180,6 +192,12 @@ public sealed class PreferenceStore
             TryDelete(TemporaryPath);
         }
 
+        if (Directory.Exists(FilePath))
+        {
+            MoveAside("a folder, not a file", () => Directory.Move(FilePath, BadPath));
+            return;
+        }
+
         string text;
         try
         {
@@ -188,17 +206,34 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not read the preferences file {FilePath}: {ex.Message}. Starting with defaults.");
+            // Moved aside like any damaged file, so the next save cannot overwrite what may still be recovered.
+            MoveAside($"it cannot be read: {ex.Message}", () => File.Move(FilePath, BadPath, overwrite: true));
             return;
         }
 
-        var fault = Deserialize(text, _values);
-        if (fault is null) return;
+        var refused = new List<string>();
+        string? fault;
+        // Whatever the reader throws on is a damaged file: a hand-edited preference must never stop the game.
+        try { fault = Deserialize(text, _values, refused); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { fault = $"{ex.GetType().Name}: {ex.Message}"; }
+        if (fault is null)
+        {
+            if (refused.Count == 0) return;
+            _dirty = true; // the next save writes the file without them
+            _log.Warning($"The preferences file {FilePath} holds numbers that are not finite ({string.Join(", ", refused)}); their defaults are used.");
+            return;
+        }
 
         _values.Clear();
+        MoveAside(fault, () => File.Move(FilePath, BadPath, overwrite: true));
+    }
+
+    private void MoveAside(string fault, Action move)
+    {
         try
         {
-            File.Move(FilePath, BadPath, overwrite: true);
+            if (Directory.Exists(BadPath)) Directory.Delete(BadPath, recursive: true);
+            move();
             _log.Warning($"The preferences file {FilePath} is damaged ({fault}); it was moved to {BadPath} and the defaults are used.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -245,9 +280,6 @@ public sealed class PreferenceStore
 
     private static void WriteFloat(JsonWriter writer, float value)
     {
-        if (float.IsNaN(value)) { writer.WriteValue("NaN"); return; }
-        if (float.IsPositiveInfinity(value)) { writer.WriteValue("Infinity"); return; }
-        if (float.IsNegativeInfinity(value)) { writer.WriteValue("-Infinity"); return; }
         // The shortest text that reads back as this float. Readers go through double, so check that path too
         // and fall back to the double's exact digits in the rare case it would round differently.
         var text = value.ToString("R", CultureInfo.InvariantCulture);
@@ -258,7 +290,8 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Reads the file text into the values; returns what is wrong with it, or null when it is good.</summary>
-    private static string? Deserialize(string text, Dictionary<string, Entry> values)
+    /// <remarks>Keys whose float is not finite go into <paramref name="refused"/> instead of the values.</remarks>
+    private static string? Deserialize(string text, Dictionary<string, Entry> values, List<string> refused)
     {
         JToken root;
         try
@@ -282,7 +315,7 @@ public sealed class PreferenceStore
             switch (property.Name)
             {
                 case "version":
-                    if (property.Value.Type != JTokenType.Integer || property.Value.Value<long>() != FormatVersion)
+                    if (property.Value is not JValue { Type: JTokenType.Integer, Value: long version } || version != FormatVersion)
                         return $"unsupported version {property.Value.ToString(Formatting.None)}";
                     break;
                 case "ints":
@@ -291,15 +324,16 @@ public sealed class PreferenceStore
                     if (property.Value is not JObject section) return $"\"{property.Name}\" is not an object";
                     foreach (var item in section.Properties())
                     {
-                        if (values.ContainsKey(item.Name)) return $"key \"{item.Name}\" appears twice";
+                        if (values.ContainsKey(item.Name) || refused.Contains(item.Name)) return $"key \"{item.Name}\" appears twice";
                         Entry? entry = property.Name switch
                         {
                             "ints" => ReadInt(item.Value),
                             "floats" => ReadFloat(item.Value),
                             _ => item.Value.Type == JTokenType.String ? new Entry(ValueKind.String, 0, 0f, item.Value.Value<string>() ?? string.Empty) : null,
                         };
-                        if (entry is null) return $"\"{property.Name}\" value of \"{item.Name}\" has the wrong type ({item.Value.Type})";
-                        values[item.Name] = entry.Value;
+                        if (entry is null) return $"\"{property.Name}\" value of \"{item.Name}\" has the wrong type or size ({item.Value.Type})";
+                        if (entry.Value.Kind == ValueKind.Float && !float.IsFinite(entry.Value.Float)) refused.Add(item.Name);
+                        else values[item.Name] = entry.Value;
                     }
                     break;
                 default:
@@ -309,15 +343,11 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private static Entry? ReadInt(JToken token)
-    {
-        if (token.Type != JTokenType.Integer) return null;
-        var value = ((JValue)token).Value;
-        long n;
-        try { n = Convert.ToInt64(value, CultureInfo.InvariantCulture); }
-        catch (OverflowException) { return null; }
-        return n is >= int.MinValue and <= int.MaxValue ? new Entry(ValueKind.Int, (int)n, 0f, null) : null;
-    }
+    // Integers past 64 bits come as a BigInteger: the wrong size, like any other int out of range.
+    private static Entry? ReadInt(JToken token) =>
+        token is JValue { Type: JTokenType.Integer, Value: long n } && n is >= int.MinValue and <= int.MaxValue
+            ? new Entry(ValueKind.Int, (int)n, 0f, null)
+            : null;
 
     private static Entry? ReadFloat(JToken token)
     {
@@ -325,7 +355,13 @@ public sealed class PreferenceStore
         {
             case JTokenType.Float:
             case JTokenType.Integer:
-                return new Entry(ValueKind.Float, 0, (float)token.Value<double>(), null);
+                return ((JValue)token).Value switch
+                {
+                    double d => new Entry(ValueKind.Float, 0, (float)d, null),
+                    long l => new Entry(ValueKind.Float, 0, l, null),
+                    System.Numerics.BigInteger b => new Entry(ValueKind.Float, 0, (float)(double)b, null),
+                    _ => null,
+                };
             case JTokenType.String:
                 return token.Value<string>() switch
                 {

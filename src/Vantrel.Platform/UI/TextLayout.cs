@@ -297,12 +297,4 @@ internal sealed class TextLayout
         var (x, y, _) = AnchorParts(a);
         return new Vector2(x, y);
     }
-
-    /// <summary>Width and height of the text laid out without wrapping.</summary>
-    public static Vector2 MeasureUnwrapped(string text, Font font, float size, FontStyle style, float lineSpacing, bool rich)
-    {
-        var layout = new TextLayout();
-        layout.Build(text, font, size, style, lineSpacing, rich, TextAnchor.UpperLeft, float.PositiveInfinity, float.PositiveInfinity, false, false);
-        return new Vector2(layout.Width, layout.Height);
-    }
 }

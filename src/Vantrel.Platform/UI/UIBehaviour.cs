@@ -4,49 +4,14 @@ namespace Vantrel.Platform;
 /// Base of the UI components the scene's <see cref="UISystem"/> tracks (canvases, selectables, scroll views): they join
 /// its lists while active and enabled, and follow their object when it moves to another scene.
 /// </summary>
-public abstract class UIBehaviour : Behaviour
+public abstract class UIBehaviour : SceneMember<UISystem>
 {
-    [NotCloned] private UISystem? _system;
-
-    /// <summary>The UI system this component is listed in, while it is active and enabled.</summary>
-    protected UISystem? System => _system;
-
-    /// <summary>The UI system of this object's scene, while it is active and enabled.</summary>
-    internal UISystem? SystemOrNull => _system;
-
-    /// <inheritdoc />
-    protected internal override void OnEnable() => Link(GameObject.Scene);
-
-    /// <inheritdoc />
-    protected internal override void OnDisable() => Unlink();
-
-    /// <inheritdoc />
-    protected internal override void OnSceneChanged(Scene? previous, Scene? current)
-    {
-        if (_system is null) return;
-        Unlink();
-        Link(current);
-    }
-
     /// <summary>This object's rect transform, or null when it has a plain transform.</summary>
     public RectTransform? RectTransform => GameObject.Transform as RectTransform;
-
-    private void Link(Scene? scene)
-    {
-        if (scene is null || _system is not null) return;
-        _system = scene.System<UISystem>();
-        _system.Add(this);
-    }
-
-    private void Unlink()
-    {
-        _system?.Remove(this);
-        _system = null;
-    }
 }
 
 /// <summary>Per-scene lists of canvases, selectables and scroll views, and the ticking of colour fades and scrolling.</summary>
-public sealed class UISystem : SceneSystem
+public sealed class UISystem : MemberSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Selectable> _selectables = new();
@@ -59,7 +24,7 @@ public sealed class UISystem : SceneSystem
     /// <summary>Enabled selectables, in the order they were enabled.</summary>
     public IReadOnlyList<Selectable> Selectables => _selectables;
 
-    internal void Add(UIBehaviour b)
+    internal override void Add(Behaviour b)
     {
         switch (b)
         {
@@ -69,7 +34,7 @@ public sealed class UISystem : SceneSystem
         }
     }
 
-    internal void Remove(UIBehaviour b)
+    internal override void Remove(Behaviour b)
     {
         switch (b)
         {
@@ -95,7 +60,11 @@ public sealed class UISystem : SceneSystem
         }
         for (int i = 0; i < _scrollRects.Count; i++) _scrollRects[i].Tick(time.UnscaledDeltaTime);
         // Canvas groups and parents can lock a selectable without telling it; show such changes.
-        for (int i = 0; i < _selectables.Count; i++) _selectables[i].RefreshState(false);
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            _selectables[i].RefreshState(false);
+            if (_selectables[i] is InputField field) field.Tick();
+        }
     }
 
     /// <inheritdoc />

@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Game.Tests.Architecture;
 
@@ -40,9 +41,6 @@ public class LayerReferenceTests
 
     private static XDocument Csproj(string project)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Quor.sln"))) dir = dir.Parent;
-        Assert.True(dir is not null, "Quor.sln not found above the test output folder.");
-        return XDocument.Load(Path.Combine(dir!.FullName, "src", project, project + ".csproj"));
+        return XDocument.Load(SolutionRoot.Combine("src", project, project + ".csproj"));
     }
 }

@@ -17,7 +17,11 @@ internal sealed class StandInLook : Script, IMouseLook { }
 
 internal sealed class StandInFunctions : Script, IPlayerFunctions { }
 
-internal sealed class StandInExamine : Script, IExamineManager { }
+internal sealed class StandInExamine : Script, IExamineManager
+{
+    public readonly List<GameObject> Examined = new();
+    public void ExamineObject(GameObject obj) => Examined.Add(obj);
+}
 
 internal sealed class StandInRay : Script, IInteractManager
 {
@@ -72,10 +76,12 @@ internal sealed class FakeIcons : Script, IFloatingIconManager
     public void SetAllIconsVisible(bool state) => Calls.Add(state);
 }
 
-internal sealed class FakeTutorial : Script, ITutorialManager
+/// <summary>A tutorial that registers itself as the running one and records the steps asked of it.</summary>
+internal sealed class FakeTutorial : Script, ITutorialSteps
 {
     public readonly List<int> Steps = new();
-    public void NextTutorial(int index) => Steps.Add(index);
+    protected override void Awake() => Runtime.Services.Set<ITutorialSteps>(this);
+    public void NextTutorial(int index, float delay = 0f) => Steps.Add(index);
 }
 
 internal sealed class PauseListener : Script, IPauseEvent
@@ -90,7 +96,8 @@ internal sealed class PauseListener : Script, IPauseEvent
 /// </summary>
 internal sealed class ManagerFixture : IDisposable
 {
-    public ManagerFixture(Action<GameObject>? addParts = null, Action<Quor_GameManager>? setUp = null, bool lookScript = true)
+    public ManagerFixture(Action<GameObject>? addParts = null, Action<Quor_GameManager>? setUp = null, bool lookScript = true,
+        Action<ObjectiveManager>? objectives = null)
     {
         Game = new TestGame(Source);
         WriteDefaultBindings();
@@ -109,7 +116,7 @@ internal sealed class ManagerFixture : IDisposable
         Switcher = arms.AddComponent<StandInSwitcher>();
         camera.SetActive(true);
         Icons = new GameObject("Icons").AddComponent<FakeIcons>();
-        (Manager, Hud) = GameManagerRig.Create(Player, addParts, setUp);
+        (Manager, Hud) = GameManagerRig.Create(Player, addParts, setUp, objectives);
         Game.Step();
     }
 
@@ -148,7 +155,7 @@ internal sealed class ManagerFixture : IDisposable
     public void Dispose() => Game.Dispose();
 
     // A play scene reports a missing configuration file as an error; give it the file the menu would have made.
-    private static void WriteDefaultBindings()
+    internal static void WriteDefaultBindings()
     {
         var table = InputScriptableAsset.Load();
         var text = "[Input]\n" + string.Concat(table.inputMap.Select(e => e.InputName + " \"" + KeyNames.Name(e.DefaultKey) + "\"\n"));

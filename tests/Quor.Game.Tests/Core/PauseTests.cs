@@ -124,15 +124,16 @@ public class PauseTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void The_inventory_key_does_nothing_while_paused_or_while_another_screen_covers_the_hud(bool paused, bool overlapping)
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_inventory_key_opens_the_inventory_unless_paused_or_another_screen_covers_the_hud(bool paused, bool overlapping, bool opens)
     {
         using var fx = new ManagerFixture();
         if (paused) fx.Press(KeyCode.Escape);
         fx.Manager.UIPreventOverlap(overlapping);
         fx.Press(KeyCode.Tab);
-        Assert.False(fx.Manager.IsInventoryShowing);
+        Assert.Equal(opens, fx.Manager.IsInventoryShowing);
     }
 
     [Fact]

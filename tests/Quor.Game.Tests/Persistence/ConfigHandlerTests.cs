@@ -60,6 +60,7 @@ public class ConfigHandlerTests
     [InlineData("../../escape")]
     [InlineData("sub/keys")]
     [InlineData("..")]
+    [InlineData(".")]
     [InlineData("")]
     public void A_stored_name_that_is_not_a_plain_file_name_falls_back_to_GameConfig(string stored)
     {

@@ -27,6 +27,18 @@ public class ConfigReadingTests
     }
 
     [Fact]
+    public void An_unfinished_write_left_by_a_crash_is_discarded_and_the_file_is_read_as_it_was()
+    {
+        using var fx = new ConfigFixture();
+        WriteFile("[Input]\nUse \"E\"\n");
+        WriteFile("[Input]\nUse \"F", "GameConfig.cfg.tmp");
+        ConfigManager.SetFilename("GameConfig");
+        Assert.Equal("Input: Use=E", Dump());
+        Assert.False(File.Exists(PathOf("GameConfig.cfg.tmp")));
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "discarded an unfinished write"));
+    }
+
+    [Fact]
     public void Each_read_adds_its_keys_to_the_cache_and_replaces_the_sections_in_memory()
     {
         using var fx = new ConfigFixture();
@@ -48,7 +60,7 @@ public class ConfigReadingTests
     public void Lookups_report_missing_parts_as_debug_notes_and_bad_values_as_warnings()
     {
         using var fx = new ConfigFixture();
-        WriteFile("[Graphic]\nQuality \"3\"\nBloom \"True\"\nKey \"Mouse1\"\nBroken \"lots\"\n");
+        WriteFile("[Graphic]\nQuality \"3\"\nBloom \"True\"\nKey \"Mouse1\"\nBroken \"lots\"\nGamma \"NaN\"\nFog \"1e39\"\nScale \"0,5\"\n");
         ConfigManager.SetFilename("GameConfig");
         ConfigManager.EnableDebugging(true);
 
@@ -57,14 +69,20 @@ public class ConfigReadingTests
         Assert.Equal(KeyCode.Mouse1, ConfigManager.Deserialize<KeyCode>("Graphic", "Key"));
         Assert.Equal(0, ConfigManager.Deserialize<int>("Graphic", "Broken"));
         Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "\"lots\" of Broken in [Graphic] is not a Int32"));
+        // Floats are finite or refused: one warning each and the default.
+        Assert.Equal(0f, ConfigManager.Deserialize<float>("Graphic", "Gamma"));
+        Assert.Equal(0f, ConfigManager.Deserialize<float>("Graphic", "Fog"));
+        Assert.Equal(0f, ConfigManager.Deserialize<float>("Graphic", "Scale"));
+        foreach (var key in new[] { "Gamma", "Fog", "Scale" })
+            Assert.Equal(1, fx.Game.LogSink.CountOf(LogLevel.Warning, $"of {key} in [Graphic] is not a Single"));
 
         Assert.Null(ConfigManager.Deserialize("Audio", "Volume"));
         Assert.True(fx.Game.LogSink.Contains(LogLevel.Info, "<color=yellow>No section with this name found</color>"));
         Assert.Null(ConfigManager.Deserialize("Graphic", "Volume"));
         Assert.True(fx.Game.LogSink.Contains(LogLevel.Info, "<color=yellow>No key in this section found</color>"));
         Assert.Null(ConfigManager.DeserializeSection("Audio"));
-        Assert.Equal(["Quality", "Bloom", "Key", "Broken"], ConfigManager.DeserializeSection("Graphic")!.Keys);
-        Assert.Equal(4, ConfigManager.GetSectionKeys("Graphic"));
+        Assert.Equal(["Quality", "Bloom", "Key", "Broken", "Gamma", "Fog", "Scale"], ConfigManager.DeserializeSection("Graphic")!.Keys);
+        Assert.Equal(7, ConfigManager.GetSectionKeys("Graphic"));
         Assert.Equal(0, ConfigManager.GetSectionKeys("Audio"));
     }
 

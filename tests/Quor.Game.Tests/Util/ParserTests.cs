@@ -32,6 +32,13 @@ public class ParserTests
     [InlineData(typeof(byte), "300")]
     [InlineData(typeof(bool), "yes")]
     [InlineData(typeof(KeyCode), "e")]
+    [InlineData(typeof(float), "0,5")]
+    [InlineData(typeof(double), "1,000")]
+    [InlineData(typeof(float), "NaN")]
+    [InlineData(typeof(float), "Infinity")]
+    [InlineData(typeof(float), "-∞")]
+    [InlineData(typeof(float), "1e39")]
+    [InlineData(typeof(double), "1e400")]
     public void Bad_text_fails_as_the_platform_parsing_does(Type type, string text)
     {
         var ex = Assert.ThrowsAny<Exception>(() => Parser.ConvertType(type, text));

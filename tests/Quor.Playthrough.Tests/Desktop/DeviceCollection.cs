@@ -1,8 +1,7 @@
+using Vantrel.Platform.Raylib.Tests.Kit;
+
 namespace Quor.Playthrough.Tests.Desktop;
 
-/// <summary>Tests that open windows or the sound device: never in parallel (llvmpipe takes every core, devices are global).</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DeviceCollection
-{
-    public const string Name = "Window and sound device";
-}
+/// <summary>This assembly's window tests under the shared device collection, never in parallel (definitions are per assembly).</summary>
+[CollectionDefinition(DeviceCollection.Name, DisableParallelization = true)]
+public sealed class PlaythroughDevices;

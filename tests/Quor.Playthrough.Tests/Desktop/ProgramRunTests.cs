@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Quor.Content.Scenes.Sandbox;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.Desktop;
 
@@ -11,7 +12,8 @@ public class ProgramRunTests
     [Fact]
     public void Without_a_display_the_windowed_program_exits_with_code_2_and_says_why()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var run = QuorProcess.Run(["--frames", "5", "--data-dir", dir], NoDisplay);
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("No display found: run with --headless, or start an X server (for example Xvfb)", run.Error.Trim());
@@ -20,7 +22,8 @@ public class ProgramRunTests
     [Fact]
     public void A_headless_sandbox_run_with_a_script_writes_the_report_and_the_camera_moved()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var script = Path.Combine(dir, "walk.input");
         // Forward for a second, turn left a quarter, forward for a second.
         File.WriteAllText(script, "hold W 60\nwait 60\nlook -450 0 30\nwait 30\nhold W 60\n");

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Quor.Content.Scenes.Sandbox;
-using Vantrel.Platform.Raylib;
+using Vantrel.Platform.Raylib.Tests.Kit;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.Desktop;
 
@@ -11,33 +12,25 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_sandbox_renders_a_picture_that_is_not_blank()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var shot = Path.Combine(dir, "shots", "sandbox.png");
         var run = QuorProcess.Run(["--scene", "Sandbox", "--frames", "120", "--screenshot", shot, "--data-dir", dir]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
-        var pixels = ImageFiles.ReadRgba(shot, out int w, out int h);
-        Assert.NotNull(pixels);
-        Assert.Equal((1280, 720), (w, h));
-        double sum = 0, sumSq = 0;
-        var distinct = new HashSet<uint>();
-        foreach (var p in pixels)
-        {
-            double lum = 0.2126 * (p & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * ((p >> 16) & 0xFF);
-            sum += lum;
-            sumSq += lum * lum;
-            distinct.Add(p & 0xFFFFFF);
-        }
-        double mean = sum / pixels.Length, deviation = Math.Sqrt(sumSq / pixels.Length - mean * mean);
-        Assert.True(mean > 3, $"mean brightness {mean:F1}: the picture is black");
-        Assert.True(deviation > 4, $"brightness deviation {deviation:F1}: the picture is flat");
-        Assert.True(distinct.Count > 500, $"{distinct.Count} colours: the picture is nearly blank");
+        var picture = Picture.Read(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        var all = picture.Stats();
+        Assert.True(all.Luminance > 3, $"{all}: the picture is black");
+        Assert.True(all.Deviation > 4, $"{all}: the picture is flat");
+        Assert.True(all.Colours > 500, $"{all}: the picture is nearly blank");
     }
 
     [WindowFact]
     public void Scripted_input_drives_the_camera_in_a_window_too()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var script = Path.Combine(dir, "turn.input");
         // Turn a quarter left, then walk. Real frame times vary, so the distance does, but not the direction: starting
         // north-east (46°), the walk goes north-west. The scene is built at the end of the first frame, so the script

@@ -14,7 +14,8 @@ public class HudTestSceneTests
         var game = new TestGame(input);
         GameContent.Register(game.Runtime);
         game.Runtime.Scenes.LoadScene(HudTestScene.Name);
-        game.Step(2);
+        game.RunUntil(() => EngineObject.FindObjectOfType<Quor_GameManager>() is not null, 10, "the HUD scene is built");
+        game.Step();
         return (game, input, EngineObject.FindObjectOfType<Quor_GameManager>()!);
     }
 

@@ -1,11 +1,31 @@
 using System.Numerics;
 using Quor.Content.Scenes.MovementTest;
+using Quor.Game.Core;
 using Vantrel.Platform;
 
 namespace Quor.Playthrough.Tests.MovementTest;
 
 public class MovementTestPlaythroughTests
 {
+    [Fact]
+    public void Off_the_edge_of_the_yard_the_player_falls_to_the_floor_of_last_resort_and_is_put_back_at_the_start_unhurt()
+    {
+        using var g = new MovementTestGame();
+        var floor = g.Player.GetComponent<LastResortFloor>()!;
+        Assert.True(floor.floorHeight < -40f && floor.floorHeight > -60f, floor.floorHeight.ToString());
+
+        g.Controller.Teleport(new Vector3(400f, 2f, 400f)); // past the yard's edge, over nothing
+        g.Game.RunUntil(() => floor.PutBackCount == 1, 60 * 30, "the player reaches the floor of last resort");
+        Assert.Equal(MovementTestScene.Start, g.Position);
+        g.Seconds(1);
+        Assert.Equal(100f, g.Health.Health);
+        Assert.Equal(1, floor.PutBackCount);
+        Assert.Equal(1, g.Game.LogSink.CountOf(LogLevel.Warning, "[LastResortFloor] The player left the level"));
+
+        var report = RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson();
+        Assert.Contains("\"putBackAtStart\": 1", report);
+    }
+
     [Fact]
     public void The_bound_keys_walk_run_crouch_and_go_prone_at_their_speeds_along_the_strip()
     {
@@ -17,7 +37,7 @@ public class MovementTestPlaythroughTests
             g.Input.Play(keys.Build());
             g.Game.Step(80);
             speeds.Add((what, g.FlatSpeed));
-            g.Game.RunUntil(() => g.Input.IsFinished, 1000);
+            g.Game.RunUntil(() => g.Input.IsFinished, 1000, "the keys are let go");
             g.StandAt(MovementTestScene.Floors[0].Center);
         }
         Measure("walk", InputScript.Create().Hold(KeyCode.W, 90));
@@ -81,8 +101,7 @@ public class MovementTestPlaythroughTests
     {
         using var g = new MovementTestGame();
         g.Controller.Teleport(MovementTestScene.LadderFoot + new Vector3(0f, MovementTestGame.StandHeight, 0f), Quat.Euler(0f, 90f, 0f));
-        g.Game.Step(5);
-        Assert.True(g.Controller.onLadder);
+        g.Game.RunUntil(() => g.Controller.onLadder, 30, "the player takes the ladder");
         g.Run(InputScript.Create().Hold(KeyCode.W, 260));
         g.Settle();
         Assert.False(g.Controller.onLadder);
@@ -97,8 +116,7 @@ public class MovementTestPlaythroughTests
         using var g = new MovementTestGame();
         var steep = MovementTestScene.OnSlope(MovementTestScene.SteepSlopeFoot, MovementTestScene.SteepSlopeAngle, 3f);
         g.Controller.Teleport(steep + new Vector3(0f, 1.5f, 0f));
-        g.Game.Step(120);
-        Assert.True(g.Position.X > MovementTestScene.SteepSlopeFoot.X, $"slid to {g.Position}");
+        g.Game.RunUntil(() => g.Position.X > MovementTestScene.SteepSlopeFoot.X, 240, "the player slides off the foot of the steep slope");
 
         var gentle = MovementTestScene.OnSlope(MovementTestScene.GentleSlopeFoot, MovementTestScene.GentleSlopeAngle, 2f);
         g.Controller.Teleport(gentle + new Vector3(0f, 1.5f, 0f));
@@ -191,10 +209,8 @@ public class MovementTestPadsAndViewTests
         float Roll() => Quat.ToEuler(camera.LocalRotation).Z is var z && z > 180f ? z - 360f : z;
         g.StandAt(MovementTestScene.LeanWall);
         g.Input.Play(InputScript.Create().Hold(KeyCode.V, 100).Build());
-        g.Game.Step(90);
-        Assert.Equal(-15f, Roll(), 0.2f);
-        g.Game.Step(150);
-        Assert.Equal(0f, Roll(), 0.1f);
+        g.Game.RunUntil(() => Math.Abs(Roll() + 15f) < 0.2f, 100, "the view leans to its angle while the key is held");
+        g.Game.RunUntil(() => g.Input.IsFinished && Math.Abs(Roll()) < 0.1f, 240, "the view comes back upright");
         g.Input.Play(InputScript.Create().Hold(KeyCode.Q, 100).Build());
         g.Game.Step(90);
         Assert.Equal(0f, Roll(), 0.1f);

@@ -1,7 +1,8 @@
 using Newtonsoft.Json.Linq;
 using Quor.Content.Scenes.MovementTest;
 using Quor.Playthrough.Tests.Desktop;
-using Vantrel.Platform.Raylib;
+using Vantrel.Platform.Raylib.Tests.Kit;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.MovementTest;
 
@@ -12,7 +13,8 @@ public class MovementTestWindowTests
     [WindowFact]
     public void Walking_the_level_in_a_window_moves_the_player_north_unhurt_and_draws_a_picture()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var script = Path.Combine(dir, "walk.input");
         File.WriteAllText(script, "wait 20\nhold W 100\nwait 30\nlook 60 -10 30\n");
         var shot = Path.Combine(dir, "move.png");
@@ -26,10 +28,7 @@ public class MovementTestWindowTests
         Assert.True(p[2] - MovementTestScene.Start.Z > 1, $"moved to z {p[2]:F2}: it did not walk");
         Assert.Equal(100.0, (double)player["health"]!);
 
-        var pixels = ImageFiles.ReadRgba(shot, out int w, out int h);
-        Assert.NotNull(pixels);
-        var distinct = new HashSet<uint>();
-        foreach (var px in pixels!) distinct.Add(px & 0xFFFFFF);
-        Assert.True(distinct.Count > 200, $"{distinct.Count} colours: the picture is nearly blank");
+        var all = Picture.Read(shot).Stats();
+        Assert.True(all.Colours > 200, $"{all}: the picture is nearly blank");
     }
 }

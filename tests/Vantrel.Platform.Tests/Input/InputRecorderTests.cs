@@ -75,13 +75,20 @@ public class InputRecorderTests
         for (var f = 0; f < 8; f++) input.BeginFrame(f, 1 / 60f, InputRig.Screen);
 
         var body = string.Join("\n", recorder.ToScript().Split('\n').Where(l => !l.StartsWith('#')));
-        Assert.Equal("pointer 0 0\nwait 2\ndown E\nwait 1\nup E\nwait 2\nlook 5 0\nwait 3\n", body);
+        Assert.Equal("pointer 0 0\ndt 0.016666668\nwait 2\ndown E\nwait 1\nup E\nwait 2\nlook 5 0\nwait 3\n", body);
 
         var dir = Directory.CreateTempSubdirectory("quor-record-");
         try
         {
             var path = Path.Combine(dir.FullName, "sub", "run.input");
             recorder.Save(path);
+            Assert.Equal(8, InputScript.Load(path).Length);
+
+            // The write goes through a temporary file: when it cannot be made, the old recording stays whole.
+            Directory.CreateDirectory(path + ".tmp");
+            input.BeginFrame(8, 1 / 60f, InputRig.Screen);
+            var ex = Assert.ThrowsAny<Exception>(() => recorder.Save(path));
+            Assert.True(ex is IOException or UnauthorizedAccessException, ex.GetType().Name);
             Assert.Equal(8, InputScript.Load(path).Length);
         }
         finally

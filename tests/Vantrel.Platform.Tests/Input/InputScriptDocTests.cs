@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Vantrel.Platform.Tests.Inputs;
 
@@ -8,10 +9,7 @@ public class InputScriptDocTests
 {
     private static string ReadDoc()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Quor.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return File.ReadAllText(Path.Combine(dir!.FullName, "docs", "input-script.md"));
+        return File.ReadAllText(SolutionRoot.Combine("docs", "input-script.md"));
     }
 
     [Fact]

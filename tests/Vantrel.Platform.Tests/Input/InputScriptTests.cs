@@ -62,7 +62,9 @@ public class InputScriptTests
     [InlineData("wait 1.5", "\"1.5\" is not a valid frame count")]
     [InlineData("wait 1,5", "\"1,5\" is not a valid frame count")]
     [InlineData("wait ten", "\"ten\" is not a valid frame count")]
-    [InlineData("wait 99999999999", "\"99999999999\" is not a valid frame count")]
+    [InlineData("wait 99999999999", "\"99999999999\" is too large for a frame count: at most 2147483647")]
+    [InlineData("hold W 2147483648", "is too large for a frame count")]
+    [InlineData("wait 00", "\"00\" is not a valid frame count")]
     [InlineData("hold W", "\"hold\" takes 2 arguments")]
     [InlineData("hold W 0", "\"0\" is not a valid frame count")]
     [InlineData("hold 30 W", "\"30\" is not a key name")]
@@ -93,6 +95,51 @@ public class InputScriptTests
         Assert.Equal("bad.input", ex.SourceName);
         Assert.StartsWith("bad.input:4: ", ex.Message);
         Assert.Contains(fault, ex.Fault);
+    }
+
+    [Theory]
+    [InlineData("wait 2000000000\nwait 2000000000", 2)]
+    [InlineData("wait 2147483646\npress E", 2)]
+    [InlineData("wait 2000000000\nhold W 2000000000", 2)]
+    [InlineData("wait 1000\nlook 5 0 2147483647", 2)]
+    public void Waits_holds_and_looks_past_the_frame_range_are_an_error_that_names_the_line(string text, int line)
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "long.input"));
+        Assert.Equal(line, ex.Line);
+        Assert.StartsWith("long.input:" + line + ": ", ex.Message);
+        Assert.Contains("past the last frame a script can reach", ex.Fault);
+    }
+
+    [Fact]
+    public void A_look_over_millions_of_frames_stays_one_event_and_plays_its_total()
+    {
+        var script = InputScript.Parse("look 20000000 0 20000000", "s");
+        Assert.Single(script.Timeline.Events);
+        Assert.Equal(20000000, script.Length);
+
+        // Overlapping spread looks add up frame by frame, each ending on its own last frame.
+        var states = Play(InputScript.Parse("look 8 0 4\nwait 2\nlook 0 6 3", "s"), 6);
+        Assert.Equal(new[] { 2f, 2f, 2f, 2f, 0f, 0f }, states.Select(s => s.Delta.X));
+        Assert.Equal(new[] { 0f, 0f, 2f, 2f, 2f, 0f }, states.Select(s => s.Delta.Y));
+    }
+
+    [Theory]
+    [InlineData("wait 1\x1b[2J", "\"1\\u001b[2J\"")]
+    [InlineData("press \u0007bell", "\"\\u0007bell\"")]
+    public void Error_messages_never_carry_raw_control_characters(string line, string quoted)
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(line, "s"));
+        Assert.Contains(quoted, ex.Fault);
+        Assert.DoesNotContain(ex.Message, char.IsControl);
+    }
+
+    [Fact]
+    public void Error_messages_quote_at_most_80_characters_of_a_bad_token()
+    {
+        var token = new string('x', 100_000);
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("press " + token, "s"));
+        Assert.Contains("\"" + new string('x', 80) + "\"… (100000 characters)", ex.Fault);
+        Assert.True(ex.Message.Length < 400, ex.Message);
     }
 
     [Fact]

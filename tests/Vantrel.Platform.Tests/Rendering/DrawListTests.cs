@@ -20,6 +20,10 @@ public class DrawListTests
         return go.AddComponent<MeshRenderer>();
     }
 
+    // The records name renderers only by number.
+    private static string[] Names(ReadOnlySpan<RendererDraw> draws, params Renderer[] renderers) =>
+        draws.ToArray().Select(d => renderers.Single(r => r.DrawId == d.Id).Name).ToArray();
+
     [Fact]
     public void Frustum_visibility_is_computed_every_frame()
     {
@@ -68,8 +72,7 @@ public class DrawListTests
         Assert.False(farSmall.IsVisible);
         Assert.True(near.IsVisible);
         var list = RenderPipeline.Of(game.Runtime).DrawList;
-        var drawn = list.RenderersOf(list.Cameras[0]).ToArray().Select(r => r.Renderer.Name);
-        Assert.Equal(["Near"], drawn);
+        Assert.Equal(["Near"], Names(list.RenderersOf(list.Cameras[0]), onLayer5, farSmall, near));
     }
 
     [Fact]
@@ -87,9 +90,9 @@ public class DrawListTests
         game.Step();
 
         var list = RenderPipeline.Of(game.Runtime).DrawList;
-        Assert.Equal(["World", "Arms"], list.Cameras.ToArray().Select(c => c.Camera.Name));
-        var order = list.RenderersOf(list.Cameras[0]).ToArray().Select(r => r.Renderer.Name);
-        Assert.Equal(["NearOpaque", "FarOpaque", "FarGlass", "NearGlass"], order);
+        Assert.Equal([-1f, 1f], list.Cameras.ToArray().Select(c => c.Depth));
+        Assert.Equal(["NearOpaque", "FarOpaque", "FarGlass", "NearGlass"],
+            Names(list.RenderersOf(list.Cameras[0]), nearOpaque, farOpaque, nearGlass, farGlass));
         Assert.Equal(game.Runtime.Time.FrameCount, list.Frame);
     }
 
@@ -112,7 +115,7 @@ public class DrawListTests
 
         var list = RenderPipeline.Of(game.Runtime).DrawList;
         var lights = list.LightsOf(list.Cameras[0]).ToArray();
-        Assert.Equal(["Sun", "Lamp"], lights.Select(l => l.Light.Name));
+        Assert.Equal([LightType.Directional, LightType.Point], lights.Select(l => l.Type));
         Assert.True(Vector3.Distance(new Vector3(0, -1, 0), lights[0].Direction) < 1e-4f);
         Assert.Equal(new Vector3(0, 2, 8), lights[1].Position);
         Assert.Equal(Color.Yellow, lights[1].Color);
@@ -151,7 +154,7 @@ public class DrawListTests
         Assert.Equal(-100f, pp.Saturation);
         Assert.False(pp.Grain);
         Assert.False(pp.Vignette);
-        Assert.Equal(["Greyscale", "Blur"], list.EffectsOf(list.Cameras[0]).ToArray().Select(e => e.EffectName));
+        Assert.Equal(["Greyscale", "Blur"], list.EffectsOf(list.Cameras[0]).ToArray().Select(e => e.Name));
 
         cam.Transform.Position = new Vector3(0, 0, 20);
         game.Step();
@@ -207,5 +210,96 @@ public class DrawListTests
         var list = RenderPipeline.Of(game.Runtime).DrawList;
         Assert.Empty(list.Cameras.ToArray());
         Assert.Empty(list.Renderers.ToArray());
+    }
+
+    // Closing a tag restores what was open before it, so the colour opened inside <b> ends with it.
+    [Theory]
+    [InlineData("<b><color=red>x</b>y</color>z")]
+    [InlineData("<color=#00ff00>g<size=20>big<i>s</i></size></color>w <blink>")]
+    public void World_text_reads_markup_by_the_same_rules_as_ui_text(string markup)
+    {
+        using var game = new TestGame();
+        MakeCamera();
+        var go = new GameObject("Sign");
+        go.Transform.Position = new Vector3(0, 0, 5);
+        var sign = go.AddComponent<TextMesh>();
+        sign.Text = markup;
+        sign.FontSize = 10;
+        sign.CharacterSize = 0.1f;
+        sign.Color = Color.White;
+        var canvas = GameObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+        var label = GameObject.Create<RectTransform>("Label").AddComponent<Text>();
+        label.Transform.SetParent(canvas.Transform, false);
+        label.Content = markup;
+        label.FontSize = 10;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var world = list.TextRunsOf(Assert.Single(list.Renderers.ToArray())).ToArray();
+        var ui = list.UiItems.ToArray().Where(i => i.Kind == UiDrawKind.Text).ToArray();
+        Assert.Equal(ui.Select(u => (u.TextSpan.ToString(), u.Color, u.FontStyle, u.FontSize)),
+            world.Select(w => (w.Characters.ToString(), w.Color, w.Style, w.Size)));
+        // Placed along the sign's plane, a text unit being a hundredth of the character size.
+        Assert.All(world, w => Assert.Equal(0.001f, w.Right.Length(), 5));
+        for (int i = 1; i < world.Length; i++)
+            Assert.Equal((ui[i].V0.X - ui[0].V0.X) * 0.001f, world[i].TopLeft.X - world[0].TopLeft.X, 4);
+    }
+
+    [Theory]
+    [InlineData(typeof(CameraDraw))]
+    [InlineData(typeof(RendererDraw))]
+    [InlineData(typeof(LightDraw))]
+    [InlineData(typeof(TextRunDraw))]
+    [InlineData(typeof(ParticleDraw))]
+    [InlineData(typeof(LinePointDraw))]
+    [InlineData(typeof(EffectDraw))]
+    public void Draw_records_hold_plain_data_and_no_component(Type record)
+    {
+        var components = record.GetFields().Where(f => typeof(Component).IsAssignableFrom(f.FieldType)).Select(f => f.Name);
+        Assert.Empty(components);
+    }
+
+    [Fact]
+    public void A_renderer_with_several_materials_gives_one_record_per_material_each_with_its_sub_mesh()
+    {
+        using var game = new TestGame();
+        MakeCamera();
+        var mesh = PrimitiveMeshes.Build(PrimitiveType.Cube);
+        var all = mesh.Triangles;
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles(all[..6], 0);
+        mesh.SetTriangles(all[6..], 1);
+        var lamp = Cube("Lamp", new Vector3(0, 0, 5));
+        lamp.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+        Material metal = new("Standard", "Metal"), bulb = new("Standard", "Bulb"), glow = new("Particles/Additive", "Glow") { RenderQueue = 3000 };
+        lamp.SharedMaterials = [metal, bulb, glow];
+        lamp.ShadowCastingMode = ShadowCastingMode.TwoSided;
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var draws = list.Renderers.ToArray();
+        Assert.Equal([(metal, 0), (bulb, 1), (glow, 1)], draws.OrderBy(d => d.MaterialIndex).Select(d => (d.Material, d.SubMesh)));
+        Assert.Equal(6, mesh.SubMeshTriangles(0).Length);
+        Assert.Equal(all.Length - 6, mesh.SubMeshTriangles(1).Length);
+        Assert.All(draws, d =>
+        {
+            Assert.Same(mesh, d.Mesh);
+            Assert.Equal(lamp.DrawId, d.Id);
+            Assert.Equal(ShadowCastingMode.TwoSided, d.ShadowCasting);
+            Assert.Equal(new Vector3(0, 0, 5), d.LocalToWorld.Translation);
+        });
+        Assert.Equal(3000, draws[^1].Queue);
+
+        // What changes out of sight, or goes away, is named so the backend can let go of what it kept.
+        Assert.Equal([lamp.DrawId], list.Changed.ToArray());
+        game.Step();
+        Assert.Empty(RenderPipeline.Of(game.Runtime).DrawList.Changed.ToArray());
+        lamp.Transform.Position = new Vector3(0, 0, -50);
+        game.Step();
+        Assert.Equal([lamp.DrawId], RenderPipeline.Of(game.Runtime).DrawList.Changed.ToArray());
+        lamp.Enabled = false;
+        game.Step();
+        Assert.Equal([lamp.DrawId], RenderPipeline.Of(game.Runtime).DrawList.Changed.ToArray());
     }
 }

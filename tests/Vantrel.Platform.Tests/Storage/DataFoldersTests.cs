@@ -1,4 +1,5 @@
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Vantrel.Platform.Tests.Storage;
 

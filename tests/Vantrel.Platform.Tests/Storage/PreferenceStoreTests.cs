@@ -1,4 +1,5 @@
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Vantrel.Platform.Tests.Storage;
 
@@ -28,7 +29,7 @@ public class PreferenceStoreTests
     public static IEnumerable<object[]> Floats() => new[]
     {
         0.1f, 1f / 3f, 0.3f, -0f, 0f, 1f, -2.5f, 123456789f, float.MaxValue, float.MinValue, float.Epsilon,
-        1e-38f, 3.4028233e38f, 16777217f, 0.70710677f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+        1e-38f, 3.4028233e38f, 16777217f, 0.70710677f,
     }.Select(f => new object[] { f });
 
     [Theory]
@@ -125,14 +126,14 @@ public class PreferenceStoreTests
         using var dir = new TempFolder();
         var (store, _) = Open(dir.File("prefs.json"));
         store.SetInt("a", 1);
-        store.SetFloat("nan", float.NaN);
+        store.SetFloat("half", 0.5f);
         Assert.True(store.HasUnsavedChanges);
         store.Save();
         Assert.False(store.HasUnsavedChanges);
 
         File.Delete(store.FilePath);
         store.SetInt("a", 1);            // same value
-        store.SetFloat("nan", float.NaN); // same value
+        store.SetFloat("half", 0.5f); // same value
         store.DeleteKey("missing");
         Assert.False(store.HasUnsavedChanges);
         store.Save();
@@ -161,6 +162,11 @@ public class PreferenceStoreTests
     [InlineData("{\"version\": 2, \"ints\": {}}")]
     [InlineData("{\"volume\": 0.5}")]
     [InlineData("{\"ints\": {}} {\"ints\": {}}")]
+    [InlineData("{\"ints\": {\"a\": 123456789012345678901234567890}}")]
+    [InlineData("{\"ints\": {\"a\": -123456789012345678901234567890}}")]
+    [InlineData("{\"version\": 123456789012345678901234567890, \"ints\": {}}")]
+    [InlineData("{\"version\": 1.0, \"ints\": {}}")]
+    [InlineData("\u0000\u0001\u00ff garbage")]
     public void A_damaged_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
         using var dir = new TempFolder();
@@ -184,16 +190,82 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_and_the_store_can_save()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        Directory.CreateDirectory(Path.Combine(path, "inner"));
+
+        var (store, log) = Open(path);
+        Assert.Equal(0, store.Count);
+        Assert.True(Directory.Exists(path + ".bad"));
+        Assert.True(log.Contains(LogLevel.Warning, "a folder, not a file"), string.Join("\n", log.Entries.Select(e => e.Message)));
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Open(path).Store.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("1e400")]
+    [InlineData("-1e39")]
+    public void A_float_that_is_not_finite_reads_as_the_default_with_one_warning_and_the_rest_is_kept(string number)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"version\": 1, \"ints\": {\"q\": 2}, \"floats\": {\"Sensitivity\": " + number + ", \"Volume\": 0.5}}");
+
+        var (store, log) = Open(path);
+        Assert.Equal(2f, store.GetFloat("Sensitivity", 2f));
+        Assert.False(store.HasKey("Sensitivity"));
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+        Assert.Equal(2, store.GetInt("q"));
+        Assert.False(File.Exists(path + ".bad"));
+        Assert.Single(log.Entries);
+        Assert.True(log.Contains(LogLevel.Warning, "not finite (Sensitivity)"));
+
+        // The next save writes the file without it, so the warning does not come back.
+        Assert.True(store.Save());
+        Assert.Empty(Open(path).Log.Entries);
+    }
+
+    [Fact]
+    public void A_large_whole_number_is_a_good_float()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"floats\": {\"far\": 123456789012345678901234567890}}");
+        var (store, log) = Open(path);
+        Assert.Equal(1.2345679e29f, store.GetFloat("far"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Setting_a_float_that_is_not_finite_is_refused_and_the_old_value_stays(float value)
+    {
+        using var dir = new TempFolder();
+        var (store, log) = Open(dir.File("prefs.json"));
+        store.SetFloat("Volume", 0.25f);
+        store.SetFloat("Volume", value);
+        Assert.Equal(0.25f, store.GetFloat("Volume"));
+        Assert.True(log.Contains(LogLevel.Warning, "\"Volume\" was not set"));
+    }
+
+    [Fact]
     public void A_file_written_by_hand_in_the_documented_shape_loads()
     {
         using var dir = new TempFolder();
         var path = dir.File("prefs.json");
-        File.WriteAllText(path, "{ \"version\": 1, \"ints\": { \"quality\": 2 }, \"floats\": { \"volume\": 0.5, \"sens\": 3, \"x\": \"NaN\" }, \"strings\": { \"lang\": \"en\" } }");
+        File.WriteAllText(path, "{ \"version\": 1, \"ints\": { \"quality\": 2 }, \"floats\": { \"volume\": 0.5, \"sens\": 3 }, \"strings\": { \"lang\": \"en\" } }");
         var (store, log) = Open(path);
         Assert.Equal(2, store.GetInt("quality"));
         Assert.Equal(0.5f, store.GetFloat("volume"));
         Assert.Equal(3f, store.GetFloat("sens"));
-        Assert.True(float.IsNaN(store.GetFloat("x")));
         Assert.Equal("en", store.GetString("lang"));
         Assert.Empty(log.Entries);
     }
@@ -253,8 +325,13 @@ public class PreferenceStoreTests
 
         Assert.False(store.Save());
         Assert.True(log.Contains(LogLevel.Error, "Could not save the preferences"));
+        Assert.True(log.Contains(LogLevel.Error, "kept in memory for the next save"));
         Assert.Equal(1, store.GetInt("a"));
         Assert.True(store.HasUnsavedChanges); // the next save tries again
+
+        // The last save of the run says what is lost instead of promising a next time.
+        Assert.False(store.SaveOnExit());
+        Assert.True(log.Contains(LogLevel.Error, "The changes of this run are lost"));
     }
 
     [Fact]

@@ -220,7 +220,9 @@ public static class MovementTestScene
         var cam = new GameObject("KillCamRezari");
         cam.Transform.Position = pad + new Vector3(2f, 1.6f, 2f);
         cam.Transform.Rotation = Quat.LookRotation(pad + new Vector3(0f, 0.8f, 0f) - cam.Transform.Position);
-        cam.AddComponent<Camera>().Depth = 2f;
+        var view = cam.AddComponent<Camera>();
+        view.Depth = 2f;
+        view.CullingMask = GameLayers.MainCameraMask;
         cam.SetActive(false);
         return cam;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Procedural;
+using Quor.Game.Core;
 using static Quor.Content.Procedural.SurfaceMaterials;
 using Vantrel.Platform;
 
@@ -268,6 +269,7 @@ public static class SandboxScene
         camera.FieldOfView = 70f;
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 60f;
+        camera.CullingMask = GameLayers.MainCameraMask;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.075f, 0.078f, 0.088f);
         go.AddComponent<AudioListener>();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quor.Game.Progression;
 using Vantrel.Platform;
 
 namespace Quor.Game.Core;

@@ -93,7 +93,8 @@ public sealed class InputController : Singleton<InputController>
         for (int i = 0; i < keys.Count; i++)
         {
             var key = keys[i];
-            if (key == KeyCode.None || !Input.GetKeyDown(key)) continue;
+            // The page rebinds keyboard keys; gamepad controls come from the table.
+            if (key == KeyCode.None || KeyNames.IsGamepad(key) || !Input.GetKeyDown(key)) continue;
             OnKeyPressed(key);
             return;
         }
@@ -183,14 +184,20 @@ public sealed class InputController : Singleton<InputController>
     public void RefreshInputs()
     {
         if (configHandler is null) return;
+        List<KeyValuePair<string, string>>? repairs = null;
         for (int i = 0; i < InputsList.Count; i++)
         {
             var map = InputsList[i];
             string? text = configHandler.TryDeserialize(Section, map.Input, out var found) ? found : null;
             if (string.Equals(text, map.ConfigText, StringComparison.Ordinal)) continue;
+            map.Key = KeyFromConfig(map.Input, text, map.DefaultKey, out var repaired);
             map.ConfigText = text;
-            map.Key = KeyFromConfig(map.Input, text);
+            if (!repaired) continue;
+            map.ConfigText = KeyNames.Name(map.Key);
+            (repairs ??= new()).Add(new(map.Input, map.ConfigText));
         }
+        if (repairs is not null) configHandler.Serialize(Section, repairs);
+        ApplyGamepad();
     }
 
     private void GenerateInputs(bool useDefault)
@@ -222,8 +229,8 @@ public sealed class InputController : Singleton<InputController>
             else
             {
                 text = config.TryDeserialize(Section, name, out var found) ? found : null;
-                key = KeyFromConfig(name, text);
-                if (table.RewriteConfig && key != entry.DefaultKey)
+                key = KeyFromConfig(name, text, entry.DefaultKey, out var repaired);
+                if (repaired || (table.RewriteConfig && key != entry.DefaultKey))
                 {
                     key = entry.DefaultKey;
                     text = defaultName;
@@ -231,9 +238,27 @@ public sealed class InputController : Singleton<InputController>
                 }
             }
             button.Label = KeyNames.Name(key);
-            InputsList.Add(new InputMap(name, key, button) { ConfigText = text });
+            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey, Gamepad = entry.DefaultGamepad });
         }
         if (writes.Count > 0) config.Serialize(Section, writes);
+        ApplyGamepad();
+    }
+
+    // Each action's gamepad control holds the action's key, so every reader of the key works the pad unchanged.
+    private void ApplyGamepad()
+    {
+        var input = Runtime.Input;
+        input.ClearKeyAliases();
+        foreach (var map in InputsList)
+            if (map.Key != KeyCode.None && map.Gamepad != KeyCode.None && map.Key != map.Gamepad) input.SetKeyAlias(map.Key, map.Gamepad);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The next scene's bindings set their own.
+        if (InputsList.Count > 0) Runtime.Input.ClearKeyAliases();
     }
 
     private KeyButton CreateRow(string action)
@@ -299,16 +324,17 @@ public sealed class InputController : Singleton<InputController>
         return null;
     }
 
-    // A missing or misspelt key in a hand-edited file leaves the action unbound rather than stopping the game.
-    private KeyCode KeyFromConfig(string action, string? text)
+    // A missing or misspelt key in a hand-edited file takes the table's default (and the file is repaired), so the
+    // player is never left unable to walk. An explicit "None" is a choice and stays.
+    private KeyCode KeyFromConfig(string action, string? text, KeyCode fallback, out bool repaired)
     {
-        if (text is null)
-        {
-            Runtime.Log.Warning("Input Warning: the configuration file has no key for \"" + action + "\"; it is set to None.");
-            return KeyCode.None;
-        }
-        if (KeyNames.TryParse(text, out var key)) return key;
-        Runtime.Log.Warning("Input Warning: the key of \"" + action + "\" in the configuration file: " + KeyNames.DescribeBadName(text) + "; it is set to None.");
-        return KeyCode.None;
+        repaired = false;
+        if (text is not null && KeyNames.TryParse(text, out var key)) return key;
+        repaired = true;
+        var defaultName = KeyNames.Name(fallback);
+        Runtime.Log.Warning(text is null
+            ? $"Input Warning: the configuration file has no key for \"{action}\"; its default \"{defaultName}\" is used and written back."
+            : $"Input Warning: the key of \"{action}\" in the configuration file: {KeyNames.DescribeBadName(text)}; its default \"{defaultName}\" is used and written back.");
+        return fallback;
     }
 }

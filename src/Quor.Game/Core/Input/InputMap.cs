@@ -16,11 +16,17 @@ public sealed class InputMap
     /// <summary>The action's name.</summary>
     public string Input { get; }
 
+    /// <summary>The binding table's key for the action, put back when the configuration file loses or garbles it.</summary>
+    public KeyCode DefaultKey { get; init; }
+
     /// <summary>The bound key.</summary>
     public KeyCode Key { get; internal set; }
 
     /// <summary>The options-page button that shows the key.</summary>
     public KeyButton InputButton { get; }
+
+    /// <summary>The gamepad control that also works the action (None: none); it holds the bound key while held.</summary>
+    public KeyCode Gamepad { get; init; }
 
     /// <summary>The configuration text the key was last read from, so a bad text is reported once, not on every reload.</summary>
     internal string? ConfigText { get; set; }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vantrel.Helpers;
+using Quor.Game.Progression;
 using Vantrel.Platform;
 using Vantrel.Utility;
 

@@ -38,19 +38,63 @@ public class BindingSetUpTests
     }
 
     [Fact]
-    public void Keys_come_from_the_file_and_a_missing_or_misspelt_one_is_None_with_a_warning()
+    public async Task Keys_come_from_the_file_and_a_missing_or_misspelt_one_takes_its_default_and_is_written_back()
     {
         using var fx = new BindingsFixture("[Input]\nUse \"F\"\nJump \"space\"\n");
         Assert.Equal(KeyCode.F, fx.Controller.GetInput("Use"));
-        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Jump"));
-        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Run"));
-        Assert.Equal("None", fx.Row("Run").KeyText);
-        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "did you mean \"Space\""));
-        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "has no key for \"Run\""));
-        Assert.Equal("space", fx.Config("Jump")); // the file is left as the player wrote it
+        Assert.Equal(KeyCode.Space, fx.Controller.GetInput("Jump"));
+        Assert.Equal(KeyCode.LeftShift, fx.Controller.GetInput("Run"));
+        Assert.Equal("LeftShift", fx.Row("Run").KeyText);
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "did you mean \"Space\"?); its default \"Space\" is used and written back"));
+        Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "has no key for \"Run\"; its default \"LeftShift\" is used"));
+        Assert.EndsWith("[Input]\nUse \"F\"\nJump \"Space\"\nRun \"LeftShift\"\n", await fx.FileAfterWrites());
 
-        fx.Controller.RefreshInputs(); // nothing changed: no second warning
+        fx.Controller.RefreshInputs(); // repaired: no second warning
         Assert.Equal(1, fx.Game.LogSink.CountOf(LogLevel.Warning, "did you mean"));
+
+        // A key lost later (a hand edit while the game runs) is repaired the same way on the next reload.
+        ConfigManager.RemoveSectionKey(InputController.Section, "Use");
+        fx.Controller.RefreshInputs();
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Use"));
+        Assert.Equal("E", fx.Config("Use"));
+    }
+
+    // The damaged files a player could leave: each gives a clear warning, keeps what it cannot read as .bad, and
+    // every action it does not bind well gets its default, written back.
+    public static TheoryData<string, string?, string, KeyCode> DamagedFiles => new()
+    {
+        { "garbage", "\u0000\u0001PK\u0003\u0004\uFFFD\uFFFD binary", "not a [section] or a key \"value\" pair (the first is line 1)", KeyCode.E },
+        { "truncated", "[Input]\nUse \"F\"\nJu", "the first is line 3", KeyCode.F },
+        { "wrong shape", "Use=E\nJump=Space\n", "not a [section]", KeyCode.E },
+        { "misspelt key", "[Input]\nUse \"f\"\n", "did you mean \"F\"", KeyCode.E },
+        { "no Input section", "[Graphic]\nBloom \"True\"\n", "There are no \"Input\" section", KeyCode.E },
+        { "folder in place of the file", null, "is a folder, not a file", KeyCode.E },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public async Task A_damaged_configuration_file_is_reported_kept_aside_and_its_bindings_repaired(string name, string? content, string message, KeyCode use)
+    {
+        using var fx = new BindingsFixture(content, addBefore: content is null ? _ => Directory.CreateDirectory(Path.Combine(BindingsFixture.ConfigPath, "x")) : null);
+        Assert.True(fx.Game.LogSink.Entries.Any(e => e.Level >= LogLevel.Warning && e.Message.Contains(message, StringComparison.Ordinal)),
+            name + ": " + string.Join("\n", fx.Game.LogSink.Entries.Select(e => e.Message)));
+        Assert.Equal(use, fx.Controller.GetInput("Use"));
+        Assert.Equal(KeyCode.Space, fx.Controller.GetInput("Jump"));
+        Assert.Equal(KeyCode.LeftShift, fx.Controller.GetInput("Run"));
+
+        var bad = BindingsFixture.ConfigPath + ".bad";
+        if (content is null) Assert.True(Directory.Exists(bad), name);
+        else if (message.Contains("not a [section]") || message.Contains("the first is line")) Assert.Equal(content, File.ReadAllText(bad));
+        else Assert.False(File.Exists(bad), name);
+        Assert.Contains("Jump \"Space\"\nRun \"LeftShift\"\n", await fx.FileAfterWrites());
+    }
+
+    [Fact]
+    public void A_key_set_to_None_on_purpose_stays_None()
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"None\"\nJump \"Space\"\nRun \"LeftShift\"\n");
+        Assert.Equal(KeyCode.None, fx.Controller.GetInput("Use"));
+        Assert.False(fx.Game.LogSink.Contains(LogLevel.Warning, "Input Warning"));
     }
 
     [Fact]
@@ -97,6 +141,8 @@ public class BindingSetUpTests
     [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"e\"}]}", "did you mean \"E\"")]
     [InlineData("{\"inputMap\": [{\"DefaultKey\": \"E\"}]}", "entry 0 has no \"InputName\"")]
     [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"E\"}, {\"InputName\": \"Use\", \"DefaultKey\": \"F\"}]}", "listed twice")]
+    [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"E\", \"DefaultGamepad\": \"F\"}]}", "which is not on a gamepad")]
+    [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"E\", \"DefaultGamepad\": \"gamepadwest\"}]}", "did you mean \"GamepadWest\"")]
     public void A_faulty_binding_table_is_reported_and_its_bad_entries_left_out(string json, string error)
     {
         using var game = new TestGame();
@@ -104,6 +150,18 @@ public class BindingSetUpTests
         Assert.True(game.LogSink.Contains(LogLevel.Error, error), error);
         Assert.True(table.inputMap.Count <= 1);
         Assert.All(table.inputMap, e => Assert.Equal(KeyCode.E, e.DefaultKey));
+        Assert.All(table.inputMap, e => Assert.Equal(KeyCode.None, e.DefaultGamepad));
+    }
+
+    [Fact]
+    public void Every_action_of_the_game_has_its_own_gamepad_control_which_holds_its_key()
+    {
+        using var fx = new BindingsFixture(setUp: c => c.inputMapper = InputScriptableAsset.Load());
+        var pads = fx.Controller.InputsList.Select(m => m.Gamepad).ToList();
+        Assert.All(pads, p => Assert.True(KeyNames.IsGamepad(p), $"{p} is not a gamepad control"));
+        Assert.Equal(pads.Count, pads.Distinct().Count());
+        var input = fx.Game.Runtime.Input;
+        Assert.All(fx.Controller.InputsList, m => Assert.Equal(m.Gamepad, input.GetKeyAlias(m.Key)));
     }
 }
 
