@@ -1,6 +1,6 @@
 using Quor.Content;
 using Quor.Content.House;
-using Quor.Playthrough.Tests.Desktop;
+using Vantrel.Platform.Raylib.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
