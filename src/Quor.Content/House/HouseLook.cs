@@ -16,7 +16,8 @@ public sealed class HouseLook
     /// <summary>The look of the runtime, painted on first use.</summary>
     public static HouseLook Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new HouseLook());
 
-    private HouseLook()
+    /// <summary>Paints every material; pure work (no scene objects), so it may run on a worker.</summary>
+    public HouseLook()
     {
         static Vector3 C(float r, float g, float b) => new(r, g, b);
         // Painting is the slow part of a build; every picture is independent, so they are painted side by side.

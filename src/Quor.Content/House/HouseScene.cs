@@ -21,10 +21,23 @@ public static class HouseScene
     /// <summary>Where the player starts: act 0's start point on the attic cot.</summary>
     public static Anchor Start => Anchors.First(a => a.Name == "Start 0 act 0");
 
-    /// <summary>Builds the scene.</summary>
+    /// <summary>Builds the scene in one go.</summary>
     public static void Build(Scene scene)
     {
-        var house = HouseBuilder.Build(scene, Act);
+        foreach (var stage in Stages(scene)) stage.Work?.Wait();
+    }
+
+    /// <summary>Builds the scene in stages: the house's, then the player's.</summary>
+    public static IEnumerable<SceneStage> Stages(Scene scene)
+    {
+        GameObject house = null!;
+        foreach (var stage in HouseBuilder.Stages(scene, Act, built => house = built)) yield return stage;
+        Furnish(scene, house);
+        yield return 1f;
+    }
+
+    private static void Furnish(Scene scene, GameObject house)
+    {
         HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<StandInDoor>()!.IsOpen = true;
 
         var start = Start;
