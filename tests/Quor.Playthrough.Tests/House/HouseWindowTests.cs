@@ -25,12 +25,12 @@ public class HouseWindowTests
         {
             runtime.Scenes.LoadScene(HouseScene.Name);
             game.Step(3);
-            var camera = HouseShots.Camera(runtime);
+            var camera = ShotCamera.Create(runtime);
             Directory.CreateDirectory(HouseShots.Folder);
             var faults = new List<string>();
             foreach (var spot in HouseLayout.Shots)
             {
-                HouseShots.Aim(camera, spot);
+                ShotCamera.Aim(camera, spot);
                 // Long enough for the still geometry to be merged again and the dust to drift into the beam.
                 game.Step(2 * StaticBatcher.StillFramesToJoin);
                 var path = Path.Combine(HouseShots.Folder, spot.Name + ".png");
