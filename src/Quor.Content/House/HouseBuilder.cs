@@ -69,7 +69,7 @@ public static class HouseBuilder
         stairs.CellarStairs(RoomObject(RoomNamed("Back corridor")));
         stairs.Ladder(RoomObject(RoomNamed("Loft hall")));
         yield return 0.6f;
-        new Furnisher(kit, act, RoomObject).Build();
+        new Furnisher(kit, act, RoomObject, doors).Build();
         yield return 0.7f;
         new GroundsBuilder(kit, doors, act, RoomObject, StoreyObject(Outside)).Build();
         PlaceAnchors(act, RoomObject);
