@@ -47,7 +47,8 @@ public static class HouseScene
         player.Name = PlayerTemplate.Name;
         var camera = player.GetComponentInChildren<Camera>(includeInactive: true)!;
         camera.BackgroundColor = HouseLighting.Night;
-        camera.FarClipPlane = 60f;
+        // Beyond 30 m the fog has swallowed everything; nothing further is drawn.
+        camera.FarClipPlane = 30f;
         FlashlightStandIn.Attach(camera.GameObject, HouseLook.Of(scene.Runtime));
 
         var startPoint = HouseBuilder.Find(house, "Attic/Attic/" + start.Name)!;

@@ -17,7 +17,7 @@ public static class ShotCamera
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.NearClipPlane = 0.05f;
-        cam.FarClipPlane = 60f;
+        cam.FarClipPlane = 30f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = HouseLighting.Night;
         cam.Depth = 10f;

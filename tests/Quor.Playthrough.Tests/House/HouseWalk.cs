@@ -3,6 +3,7 @@ using Quor.Content;
 using Quor.Content.House;
 using Quor.Game.Core;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Audio;
 using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.House;
@@ -22,6 +23,7 @@ internal sealed class HouseWalk : IDisposable
     public HouseWalk()
     {
         Game = new TestGame(Input);
+        Sounds = Game.Recorder();
         GameContent.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(HouseScene.Name);
         Game.Step();
@@ -33,6 +35,7 @@ internal sealed class HouseWalk : IDisposable
     }
 
     public ScriptedInputSource Input { get; } = new();
+    public RecordingAudioOutput Sounds { get; }
     public TestGame Game { get; }
     public GameObject Player { get; }
     public PlayerController Controller { get; }

@@ -69,6 +69,12 @@ public class HouseWalkTests
             .Except(["Hidden room", "Under-stair cupboard", "Porch"]);
         Assert.Empty(rooms.Except(visited));
         Assert.Equal(100f, walk.Player.GetComponent<Quor.Game.Core.HealthManager>()!.Health);
+        // The floors' ground tags reach the footsteps: boards, carpet, tiles, the cellar's stone (its clips are
+        // "Concrete"), and the ladder's own sounds.
+        var heard = walk.Sounds.Started.Select(p => p.Clip.Name).ToList();
+        foreach (var surface in new[] { "Wood", "Carpet", "Tile", "Concrete" })
+            Assert.Contains(heard, n => n.StartsWith("Footstep_" + surface));
+        Assert.Contains(heard, n => n.StartsWith("LadderClang"));
         HouseLog.AssertNoErrors(walk.Game);
     }
 
