@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content.Hud;
 using Quor.Content.Player;
+using Quor.Content.Scenes.InventoryTest;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
 
@@ -51,12 +52,18 @@ public static class HouseScene
         camera.FarClipPlane = 30f;
         FlashlightStandIn.Attach(camera.GameObject, HouseLook.Of(scene.Runtime));
 
+        // The stand-in examiner until the examine issue brings the real one: the game manager locks it with the
+        // inventory and logs an error when there is none.
+        var examine = player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<StandInExamine>();
+        examine.Eyes = camera;
+
         var startPoint = HouseBuilder.Find(house, "Attic/Attic/" + start.Name)!;
-        GameManagerRig.Create(player, setUp: m =>
+        var (manager, _) = GameManagerRig.Create(player, setUp: m =>
         {
             m.playerCamera = camera;
             m.m_sceneLoader = Name;
             m.playerPosition = [startPoint.Transform];
         });
+        examine.Manager = manager;
     }
 }

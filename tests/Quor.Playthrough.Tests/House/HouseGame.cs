@@ -42,18 +42,3 @@ internal sealed class HouseVariant : IDisposable
 
     public void Dispose() => Game.Dispose();
 }
-
-internal static class HouseLog
-{
-    // Lines the game logs today in every play scene, the house or not: started straight from a fresh data folder
-    // there is no configuration file yet (the menu would have written it), and the player has no examine manager
-    // until the examine issue brings one. Any other error line fails.
-    private static readonly string[] FirstStart =
-        ["GameConfig does not exist in the Data folder", "There are no \"Input\" section in Config File", "Script ExamineManager cannot be locked"];
-
-    public static void AssertNoErrors(TestGame game)
-    {
-        var errors = game.LogSink.Entries.Where(e => e.Level == LogLevel.Error && !FirstStart.Any(e.Message.Contains)).Select(e => e.Message).ToArray();
-        Assert.True(errors.Length == 0, "Errors were logged:\n" + string.Join("\n", errors));
-    }
-}

@@ -25,6 +25,8 @@ internal sealed class HouseWalk : IDisposable
         Game = new TestGame(Input);
         Sounds = Game.Recorder();
         GameContent.Register(Game.Runtime);
+        // As a run started in the scene does: the configuration file the menu would have written.
+        FirstStart.Prepare(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(HouseScene.Name);
         Game.Step();
         Player = GameObject.Find("Player")!;

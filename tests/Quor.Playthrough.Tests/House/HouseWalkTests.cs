@@ -75,7 +75,7 @@ public class HouseWalkTests
         foreach (var surface in new[] { "Wood", "Carpet", "Tile", "Concrete" })
             Assert.Contains(heard, n => n.StartsWith("Footstep_" + surface));
         Assert.Contains(heard, n => n.StartsWith("LadderClang"));
-        HouseLog.AssertNoErrors(walk.Game);
+        walk.Game.AssertNoErrors();
     }
 
     [Fact]

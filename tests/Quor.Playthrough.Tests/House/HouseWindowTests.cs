@@ -23,6 +23,7 @@ public class HouseWindowTests
         runtime.Loop.FrameCompleted += presenter.Present;
         try
         {
+            FirstStart.Prepare(runtime);
             runtime.Scenes.LoadScene(HouseScene.Name);
             game.Step(3);
             var camera = ShotCamera.Create(runtime);
@@ -44,7 +45,7 @@ public class HouseWindowTests
                 if (colours < 80) faults.Add($"{spot.Name}: only {colours} colours");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
-            HouseLog.AssertNoErrors(game);
+            game.AssertNoErrors();
         }
         finally
         {
