@@ -19,7 +19,7 @@ public class HouseRenderBenchmark : SceneRenderBenchmark
     public int Spot { get; set; }
 
     /// <inheritdoc />
-    public override Extras RendererFeatures => Extras.All;
+    protected override Extras RendererFeatures => Extras.All;
 
     /// <inheritdoc />
     protected override void Load(Runtime runtime)

@@ -26,7 +26,7 @@ public static class HouseBuilder
     }
 
     /// <summary>
-    /// The same build in stages for a background load: the materials are painted on a worker (the first time in a
+    /// The same build in stages for a background load: the materials are painted a few at a time (the first time in a
     /// runtime), then the shell, the doors and stairs, the furniture, the grounds and the lights, each a stage.
     /// <paramref name="built"/> gets the root when the last stage is done.
     /// </summary>
@@ -37,11 +37,10 @@ public static class HouseBuilder
         var look = runtime.Services.Get<HouseLook>();
         if (look is null)
         {
-            var painting = Task.Run(() => new HouseLook());
-            yield return SceneStage.Join(painting, 0.3f);
-            look = runtime.Services.GetOrCreate(() => painting.Result);
+            foreach (float part in HouseLook.PaintInStages(painted => look = painted)) yield return 0.4f * part;
+            runtime.Services.Set(look!);
         }
-        var kit = new HouseKit(look);
+        var kit = new HouseKit(look!);
         var house = new GameObject(RootName);
         var storeys = new Dictionary<Storey, GameObject>();
         var rooms = new Dictionary<Room, GameObject>();

@@ -20,12 +20,36 @@ public sealed class HouseLook
     /// <summary>The look of the runtime, painted on first use.</summary>
     public static HouseLook Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new HouseLook());
 
-    /// <summary>Paints every material; pure work (no scene objects), so it may run on a worker.</summary>
-    public HouseLook()
+    /// <summary>Paints every material at once, the pictures side by side.</summary>
+    public HouseLook() : this(PaintAll()) { }
+
+    /// <summary>
+    /// Paints the materials a few pictures a stage (side by side within each), for a staged load: a fixed number of
+    /// short stages, whatever the machine; <paramref name="done"/> gets the look after the last.
+    /// </summary>
+    public static IEnumerable<float> PaintInStages(Action<HouseLook> done, int perStage = 6)
     {
-        static Vector3 C(float r, float g, float b) => new(r, g, b);
-        // Painting is the slow part of a build; every picture is independent, so they are painted side by side.
-        var jobs = new (string Key, Func<uint[]> Paint, float Metres)[]
+        var painted = new uint[Jobs.Length][];
+        for (int first = 0; first < Jobs.Length; first += perStage)
+        {
+            int end = Math.Min(first + perStage, Jobs.Length);
+            Parallel.For(first, end, i => painted[i] = Jobs[i].Paint());
+            yield return (float)end / Jobs.Length;
+        }
+        done(new HouseLook(painted));
+    }
+
+    private static uint[][] PaintAll()
+    {
+        var painted = new uint[Jobs.Length][];
+        Parallel.For(0, Jobs.Length, i => painted[i] = Jobs[i].Paint());
+        return painted;
+    }
+
+    private static Vector3 C(float r, float g, float b) => new(r, g, b);
+
+    // Painting is the slow part of a build; every picture is independent, so they are painted side by side.
+    private static readonly (string Key, Func<uint[]> Paint, float Metres)[] Jobs =
         {
             ("Planks", () => ProceduralTextures.Planks(256, 6, C(0.42f, 0.28f, 0.17f), 11), 1.0f),
             ("Dark planks", () => ProceduralTextures.Planks(256, 5, C(0.28f, 0.19f, 0.12f), 12), 0.9f),
@@ -60,9 +84,10 @@ public sealed class HouseLook
             ("Grass", () => ProceduralTextures.Foliage(128, C(0.07f, 0.12f, 0.06f), C(0.18f, 0.26f, 0.12f), 10, 71), 2.0f),
             ("Hedge", () => ProceduralTextures.Foliage(128, C(0.03f, 0.08f, 0.04f), C(0.12f, 0.2f, 0.1f), 6, 72), 1.5f),
         };
-        var painted = new uint[jobs.Length][];
-        Parallel.For(0, jobs.Length, i => painted[i] = jobs[i].Paint());
-        for (int i = 0; i < jobs.Length; i++) _materials[jobs[i].Key] = Textured(jobs[i].Key, painted[i], jobs[i].Metres);
+
+    private HouseLook(uint[][] painted)
+    {
+        for (int i = 0; i < Jobs.Length; i++) _materials[Jobs[i].Key] = Textured(Jobs[i].Key, painted[i], Jobs[i].Metres);
 
         // Every plain colour is one white material tinted per vertex: the props of a cell merge into one draw.
         Add(Plain(PropsMaterial, Color.White));

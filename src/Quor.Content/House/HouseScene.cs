@@ -61,7 +61,7 @@ public static class HouseScene
         var (manager, _) = GameManagerRig.Create(player, setUp: m =>
         {
             m.playerCamera = camera;
-            m.m_sceneLoader = Name;
+            m.m_sceneLoader = global::Quor.Content.Scenes.Menus.LoadingScene.Name;
             m.playerPosition = [startPoint.Transform];
         });
         examine.Manager = manager;

@@ -15,8 +15,8 @@ public static class GameManagerRig
 {
     /// <summary>
     /// Makes "GameManager" and "UI" in the scene being built (or the active one). addParts adds further components to the
-    /// manager object (the save handler), setUp sets the manager's scene values and objectives the objective manager's
-    /// (its lists, updators), all before anything on it wakes.
+    /// manager object (the save handler; an objective manager of its own replaces the real one), setUp sets the manager's
+    /// scene values and objectives the objective manager's (its lists, updators), all before anything on it wakes.
     /// </summary>
     public static (Quor_GameManager Manager, HudLayout Hud) Create(GameObject? player, Action<GameObject>? addParts = null,
         Action<Quor_GameManager>? setUp = null, Action<ObjectiveManager>? objectives = null)
@@ -39,11 +39,15 @@ public static class GameManagerRig
         inventory.cornerSlot = database.cornerSlot;
         inventory.maxSlots = database.maxSlots;
         hud.Bind(inventory);
-        var tasks = obj.AddComponent<ObjectiveManager>();
-        tasks.SceneObjectives = ObjectivesScriptableAsset.Acts(runtime);
-        hud.Bind(tasks);
-        objectives?.Invoke(tasks);
         addParts?.Invoke(obj);
+        // Unless the scene brought an objective manager of its own (a stand-in).
+        if (obj.GetComponent<IObjectiveManager>() is null)
+        {
+            var tasks = obj.AddComponent<ObjectiveManager>();
+            tasks.SceneObjectives = ObjectivesScriptableAsset.Acts(runtime);
+            hud.Bind(tasks);
+            objectives?.Invoke(tasks);
+        }
         var manager = obj.AddComponent<Quor_GameManager>();
         manager.Player = player;
         hud.Bind(manager);

@@ -72,10 +72,10 @@ public sealed class InteractEvents : Script
         switch (InteractType)
         {
             case Type.Interact:
-                // The message would come back here and call this again without end.
-                if (target == GameObject && InteractMessage == "UseObject")
+                // Its own object already had "UseObject"; a message back to it could call this again without end.
+                if (target == GameObject)
                 {
-                    if (!_warnedSelf) Runtime.Log.Warning("[InteractEvents] " + GameObject.Name + " would send \"UseObject\" to itself; give it another object.");
+                    if (!_warnedSelf) Runtime.Log.Warning("[InteractEvents] " + GameObject.Name + " would send \"" + InteractMessage + "\" to itself; give it another object.");
                     _warnedSelf = true;
                     return;
                 }

@@ -125,7 +125,7 @@ public sealed partial class ObjectiveManager : Singleton<ObjectiveManager>, IObj
     /// <inheritdoc />
     public void AddObjective(int objectiveID, float time, bool sound)
     {
-        if (CheckObjective(objectiveID) || ContainsObjective(objectiveID)) return;
+        if (ContainsObjective(objectiveID)) return;
         var model = ActObjective(objectiveID, nameof(AddObjective));
         if (model is null || model.isCompleted) return;
         PutOnTaskList(model);
@@ -140,7 +140,7 @@ public sealed partial class ObjectiveManager : Singleton<ObjectiveManager>, IObj
         ObjectiveModel? last = null;
         foreach (int id in objectivesID)
         {
-            if (CheckObjective(id) || ContainsObjective(id)) continue;
+            if (ContainsObjective(id)) continue;
             var model = ActObjective(id, nameof(AddObjectives));
             if (model is null || model.isCompleted) continue;
             PutOnTaskList(model);

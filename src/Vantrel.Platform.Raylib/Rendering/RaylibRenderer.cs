@@ -44,13 +44,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<InstanceKey, InstanceBucket> _buckets = new();
     private readonly List<InstanceBucket> _usedBuckets = new();
     private readonly Shader? _depth;
-    private ShadowMap? _shadow;
-    private bool _shadowFailed;
+    private readonly ShadowSlot _torchShadow = new();
+    private readonly ShadowSlot[] _lampShadows = [new(), new()];
+    private readonly Matrix4x4[] _lampMatrices = new Matrix4x4[ShaderSources.MaxLampShadows];
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
     private readonly Action<string> _onUnknownEffect;
     private readonly QualityLevels _quality;
+    private readonly GlCalls _gl;
+    private readonly ViewMotion _motion = new();
     private RlMaterial _depthMaterial;
     private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
     private float[] _groupKeys = new float[64];
@@ -67,6 +70,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         };
         _quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
         _cache = new GpuCache(_log);
+        _gl = new GlCalls(_log);
         _post = new PostChain(_log);
         _lit = LitFor(false, ShaderSources.LitVariant.None);
         _litInstanced = LitFor(true, ShaderSources.LitVariant.None);
@@ -135,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float time = (float)_runtime.Time.UnscaledTimeExact;
 
         _post.Resize(screenWidth, screenHeight, Settings.RenderScale);
+        _post.BeginFrame();
         var scene = _post.SceneTarget;
         bool screenCameraDrawn = false;
         PostSettings post = PostSettings.Neutral;
@@ -147,14 +152,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (cd.Target is { } rt)
             {
                 var target = _cache.Target(rt);
-                RenderCamera(list, cd, target, target.Texture.Width, target.Texture.Height, quality, clearAlways: true, toTexture: true);
+                RenderCamera(list, cd, target, target.Texture.Width, target.Texture.Height, quality, first: true, toTexture: true);
                 continue;
             }
-            RenderCamera(list, cd, scene, _post.Width, _post.Height, quality, clearAlways: !screenCameraDrawn, toTexture: false);
+            RenderCamera(list, cd, scene, _post.Width, _post.Height, quality, first: !screenCameraDrawn, toTexture: false);
             if (!screenCameraDrawn)
             {
                 // The first camera that draws to the screen decides the post-processing and effects.
                 post = PostMapping.From(cd.PostProcess, list.EffectsOf(cd), _onUnknownEffect);
+                post.EdgeSmoothing = quality.AntiAliasing > 0;
+                if (!quality.AmbientOcclusion) post.OcclusionIntensity = 0f;
+                post.ClipPlanes = new Vector2(cd.Near, cd.Far);
+                post.ProjectionScale = new Vector2(cd.Projection.M11, cd.Projection.M22) * 0.5f;
+                post.MotionBlurAmount = quality.MotionBlur ? post.MotionBlurAmount * _motion.Blur(cd.Position, cd.Forward, _runtime.Time.UnscaledDeltaTime) : 0f;
                 postTextures = new PostTextures(_cache.Texture(post.BloodTexture), _cache.Texture(post.BloodBump), _cache.Texture(post.OverlayTexture));
             }
             screenCameraDrawn = true;
@@ -173,11 +183,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls += _ui.DrawCalls;
     }
 
+    // The first camera of a target clears it and may cast the torch's shadow; later ones (the arms) draw over it.
     private void RenderCamera(DrawList list, in CameraDraw cd, RenderTexture2D target, int targetWidth, int targetHeight,
-        QualityLevel quality, bool clearAlways, bool toTexture)
+        QualityLevel quality, bool first, bool toTexture)
     {
         var renderers = list.RenderersOf(cd);
-        _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment);
+        _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment, quality.LampShadows);
 
         // Claim the merged renderers first, so the groups know whether they are seen.
         for (int i = 0; i < renderers.Length; i++)
@@ -187,13 +198,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(list.Changed, _frame);
 
-        bool shadow = Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
-            && ShadowMapFor(quality.ShadowResolution) is not null;
+        bool shadow = first && Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
+            && _torchShadow.Ensure(TorchShadowSize(quality.ShadowResolution), _log, _gl) is not null;
+        var lamps = first && Settings.Shadows && _depth is not null && quality.Shadows != ShadowQuality.Disable && _gl.CanCompareDepth
+            ? _lights.LampShadows : default;
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
+        if (shadow && _gl.CanCompareDepth) variant |= ShaderSources.LitVariant.ShadowCompare;
+        Matrix4x4 shadowMatrix = default;
+        // Soft shadows spread the filter over two texels where the level draws soft shadows at all.
+        float spread = _lights.ShadowSoft && quality.Shadows == ShadowQuality.All ? 2f : 1f;
+        if (shadow)
+        {
+            var spot = _lights.Spots[0];
+            float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
+            var (start, count) = _lights.ShadowCasters;
+            shadowMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count));
+        }
+        // The room's lamps look straight down over what lies below them.
+        int lampSize = Math.Min(256, Settings.ShadowMapSize);
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            if (_lampShadows[i].Ensure(lampSize, _log, _gl) is null)
+            {
+                lamps = lamps[..i];
+                break;
+            }
+            var lamp = _lights.Points[lamps[i].PointIndex];
+            _lampMatrices[i] = RenderShadow(_lampShadows[i], lamp.Position, -Vector3.UnitY, RenderPipeline.LampShadowAngle, lamp.Range,
+                list.ShadowCasters.Slice(lamps[i].CasterStart, lamps[i].CasterCount));
+        }
+        if (!lamps.IsEmpty) variant |= ShaderSources.LitVariant.LampShadows;
         _lit = LitFor(false, variant);
         _litInstanced = LitFor(true, variant);
-        Matrix4x4 shadowMatrix = default;
-        if (shadow) shadowMatrix = RenderShadow(renderers);
 
         // The engine's view looks along +Z (left-handed); GL's eye looks along -Z. Mirroring Z in the view and again in
         // the projection leaves the product, and so every clip position, as the engine computed it.
@@ -208,12 +244,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (toTexture) sx = sy = 1f;
         int vx = (int)(px.X * sx), vy = (int)(px.Y * sy), vw = Math.Max(1, (int)(px.Width * sx)), vh = Math.Max(1, (int)(px.Height * sy));
         bool full = vx == 0 && vy == 0 && vw >= targetWidth && vh >= targetHeight;
-        if (clearAlways || cd.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        if (first || cd.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
             var bg = cd.BackgroundColor;
             // With fog on, the sky reads as fog: far walls fade into it rather than into a different colour.
             var e = list.Environment;
             Rl.ClearBackground(cd.ClearFlags == CameraClearFlags.Skybox && e.Fog ? GpuCache.ToRl(e.FogColor.WithAlpha(1f)) : GpuCache.ToRl(bg.WithAlpha(1f)));
+        }
+        else if (cd.ClearFlags == CameraClearFlags.Depth)
+        {
+            // What this camera draws (the arms, an examined object) goes over the world, never into a wall.
+            Rlgl.DrawRenderBatchActive();
+            _gl.ClearDepth();
         }
         Rlgl.DrawRenderBatchActive();
         if (!full) Rlgl.Viewport(vx, vy, vw, vh);
@@ -222,7 +264,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var program in Programs())
         {
             program.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
-            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
+            program.SetShadow(shadow, _torchShadow.Map?.DepthTextureId ?? 0, shadowMatrix, _torchShadow.Map?.Size ?? 1, _lights.ShadowStrength, spread);
+            program.SetLampShadows(lamps, _lampShadows, _lampMatrices);
         }
         if (Settings.DepthPrepass) DepthPrepass(cd);
         DrawGroups(cd);
@@ -233,9 +276,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (rd.Queue >= Material.FirstTransparentQueue) break;
             if (rd.Kind == RendererKind.Mesh && rd.ShadowCasting != ShadowCastingMode.ShadowsOnly && !_batcher.IsClaimed(rd, _frame)
                 && rd.Mesh is { } mesh)
-                Bucket(mesh, rd.SubMesh, rd.Material).Worlds.Add(rd.LocalToWorld);
+                Bucket(mesh, rd.SubMesh, rd.Material, rd.Layer).Worlds.Add(rd.LocalToWorld);
         }
-        _lit?.SetLights(_lights.Points, _lights.Spots, LightMask.All);
         DrawBuckets(view * projection);
         bool blending = false;
         for (int i = 0; i < renderers.Length; i++)
@@ -261,7 +303,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _ui.DrawWorldCanvases(list, cd);
         Rlgl.DrawRenderBatchActive();
         if (blending) Rlgl.EnableDepthMask();
-        foreach (var program in Programs()) program.SetShadow(false, 0, default, 1, 0f);
+        foreach (var program in Programs())
+        {
+            program.SetShadow(false, 0, default, 1, 0f);
+            program.SetLampShadows(default, _lampShadows, _lampMatrices);
+        }
         GlMatrices.End3D();
         Rl.EndTextureMode();
         DrawCalls += _world.DrawCalls + _ui.WorldDrawCalls;
@@ -294,7 +340,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var group = _groupOrder[g];
             var up = (GroupUpload)group.GpuHandle!;
             var state = _cache.Material(group.Material);
-            _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(up.Min, up.Max));
+            _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(up.Min, up.Max, group.Layer));
             for (int i = 0; i < up.Meshes.Count; i++) Submit(up.Meshes[i], state, Matrix4x4.Identity);
             _groupOrder[g] = null!;
         }
@@ -320,12 +366,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private ProgramPair Programs() => new(_lit, _litInstanced);
 
-    private InstanceBucket Bucket(Mesh mesh, int subMesh, Material? material)
+    private InstanceBucket Bucket(Mesh mesh, int subMesh, Material? material, int layer)
     {
-        var key = new InstanceKey(mesh, subMesh, material);
+        var key = new InstanceKey(mesh, subMesh, material, layer);
         if (!_buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new InstanceBucket(mesh, subMesh, material);
+            bucket = new InstanceBucket(mesh, subMesh, material, layer);
             _buckets.Add(key, bucket);
         }
         if (bucket.Worlds.Count == 0) _usedBuckets.Add(bucket);
@@ -348,6 +394,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     bucket.Batch = new InstancedBatch(gpu);
                 }
                 bucket.Batch.SetInstances(worlds);
+                program.SetLights(_lights.Points, _lights.Spots, _lights.Lighting(bucket.Layer));
                 program.SetMaterial(state.Emission, 0.12f, state.TextureTransform);
                 bucket.Batch.Draw(program, viewProjection, state.Native.Maps[(int)MaterialMapIndex.Albedo].Texture, state.Color);
                 DrawCalls++;
@@ -355,6 +402,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             else if (gpu is not null)
             {
+                _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Lighting(bucket.Layer));
                 for (int i = 0; i < worlds.Length; i++) Submit(gpu, state, worlds[i]);
             }
             bucket.Worlds.Clear();
@@ -367,7 +415,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (draw.Mesh is not { } mesh || _cache.Mesh(mesh, draw.SubMesh) is not { } gpu) return;
         var bounds = draw.Bounds;
         var world = draw.LocalToWorld;
-        _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents));
+        _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents, draw.Layer));
         var state = _cache.Material(draw.Material);
         if (state.Transparent)
         {
@@ -415,36 +463,43 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return up;
     }
 
-    private Matrix4x4 RenderShadow(ReadOnlySpan<RendererDraw> renderers)
+    // Draws a light's shadow map over the merged groups and the casters in its reach, unless it already holds them.
+    private Matrix4x4 RenderShadow(ShadowSlot slot, Vector3 position, Vector3 direction, float angle, float range, ReadOnlySpan<RendererDraw> casters)
     {
-        var spot = _lights.Spots[0];
-        var map = _shadow!;
-        float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
-        var lightView = GlMatrices.View(spot.Position, Quat.LookRotation(spot.Direction, MathF.Abs(spot.Direction.Y) > 0.99f ? Vec.Forward : Vec.Up));
-        var lightProjection = GlMatrices.Perspective(Math.Clamp(cone + 4f, 5f, 170f), 1f, 0.05f, MathF.Max(spot.Range, 0.1f));
+        var map = slot.Map!;
+        var lightView = GlMatrices.View(position, Quat.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vec.Forward : Vec.Up));
+        var lightProjection = GlMatrices.Perspective(Math.Clamp(angle, 5f, 170f), 1f, 0.05f, MathF.Max(range, 0.1f));
         var worldToLight = lightView * lightProjection;
+        var groups = _batcher.Groups;
+
+        // A still light over still casters leaves the map as it was: it is drawn again only when something changed.
+        var signature = new HashCode();
+        signature.Add(worldToLight);
+        for (int g = 0; g < groups.Count; g++)
+            if (CastsInto(groups[g], position, direction, range)) signature.Add(groups[g].BuildVersion * 397 + g);
+        for (int i = 0; i < casters.Length; i++)
+        {
+            ref readonly var rd = ref casters[i];
+            signature.Add(rd.Id);
+            signature.Add(rd.Stamp);
+            signature.Add(rd.Mesh?.Version ?? 0);
+        }
+        if (slot.Holds(signature.ToHashCode())) return worldToLight;
 
         Rl.BeginTextureMode(map.Target);
         Rl.ClearBackground(RlColor.White);
         GlMatrices.Begin3D(lightView, lightProjection);
-        var groups = _batcher.Groups;
         for (int g = 0; g < groups.Count; g++)
         {
-            var group = groups[g];
-            if (group.MemberCount == 0) continue;
-            var up = Upload(group);
-            // Only what the torch can reach: within its range and not wholly behind it.
-            var nearest = Vector3.Clamp(spot.Position, up.Min, up.Max);
-            if (Vector3.DistanceSquared(nearest, spot.Position) > spot.Range * spot.Range) continue;
-            if (BehindPlane(up.Min, up.Max, spot.Position, spot.Direction)) continue;
-            var meshes = up.Meshes;
+            if (!CastsInto(groups[g], position, direction, range)) continue;
+            var meshes = ((GroupUpload)groups[g].GpuHandle!).Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
-        for (int i = 0; i < renderers.Length; i++)
+        // Every caster in the light's reach, seen by the camera or not; merged ones went in with their group.
+        for (int i = 0; i < casters.Length; i++)
         {
-            ref readonly var rd = ref renderers[i];
-            if (rd.Kind != RendererKind.Mesh || rd.ShadowCasting == ShadowCastingMode.Off) continue;
-            if (_batcher.IsClaimed(rd, _frame) || rd.Material is { IsTransparent: true }) continue;
+            ref readonly var rd = ref casters[i];
+            if (rd.Material is { IsTransparent: true } || _batcher.IsMerged(rd)) continue;
             if (rd.Mesh is { } mesh && _cache.Mesh(mesh, rd.SubMesh) is { } gpu) DepthDraw(gpu, rd.LocalToWorld);
         }
         GlMatrices.End3D();
@@ -452,23 +507,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return worldToLight;
     }
 
-    // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
-    private ShadowMap? ShadowMapFor(ShadowResolution resolution)
+    // Only what a light can reach: within its range and not wholly behind it.
+    private bool CastsInto(StaticBatcher.Group group, Vector3 position, Vector3 direction, float range)
     {
-        int wanted = resolution switch
-        {
-            ShadowResolution.Low => 256,
-            ShadowResolution.Medium or ShadowResolution.High => 512,
-            _ => 1024,
-        };
-        int size = Math.Min(wanted, Settings.ShadowMapSize);
-        if (size <= 0 || _shadowFailed) return null;
-        if (_shadow?.Size == size) return _shadow;
-        _shadow?.Dispose();
-        _shadow = ShadowMap.Create(size, _log);
-        _shadowFailed = _shadow is null;
-        return _shadow;
+        if (group.MemberCount == 0) return false;
+        var up = Upload(group);
+        var nearest = Vector3.Clamp(position, up.Min, up.Max);
+        return Vector3.DistanceSquared(nearest, position) <= range * range && !BehindPlane(up.Min, up.Max, position, direction);
     }
+
+    // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
+    private int TorchShadowSize(ShadowResolution resolution) => Math.Min(resolution switch
+    {
+        ShadowResolution.Low => 256,
+        ShadowResolution.Medium or ShadowResolution.High => 512,
+        _ => 1024,
+    }, Settings.ShadowMapSize);
 
     private static bool BehindPlane(Vector3 min, Vector3 max, Vector3 point, Vector3 normal)
     {
@@ -495,7 +549,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _world.Dispose();
         _cache.Dispose();
         _post.Dispose();
-        _shadow?.Dispose();
+        _torchShadow.Dispose();
+        foreach (var slot in _lampShadows) slot.Dispose();
         foreach (var program in _litPrograms.Values) program?.Dispose();
         _litPrograms.Clear();
         foreach (var bucket in _buckets.Values) bucket.Batch?.Dispose();
@@ -509,18 +564,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Copies of one mesh and material seen this frame; three or more are drawn in one instanced call.</summary>
     private const int MinInstances = 3;
 
-    private readonly record struct InstanceKey(Mesh Mesh, int SubMesh, Material? Material)
+    // Split by layer too, since lights choose the layers they light.
+    private readonly record struct InstanceKey(Mesh Mesh, int SubMesh, Material? Material, int Layer)
     {
-        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh && ReferenceEquals(Material, other.Material);
+        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh
+            && ReferenceEquals(Material, other.Material) && Layer == other.Layer;
 
         public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), SubMesh,
-            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
+            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material), Layer);
     }
 
-    private sealed class InstanceBucket(Mesh mesh, int subMesh, Material? material)
+    private sealed class InstanceBucket(Mesh mesh, int subMesh, Material? material, int layer)
     {
         public readonly Mesh Mesh = mesh;
         public readonly int SubMesh = subMesh;
+        public readonly int Layer = layer;
         public readonly Material? Material = material;
         public readonly List<Matrix4x4> Worlds = new();
         public InstancedBatch? Batch;

@@ -81,6 +81,9 @@ public sealed class InputFrame
     /// <summary>Real seconds since the last frame.</summary>
     public float UnscaledDeltaTime { get; set; }
 
+    /// <summary>The same in double precision, as the frame loop adds it up (what a recording keeps).</summary>
+    public double FrameTime { get; set; }
+
     /// <summary>The screen (window) size in pixels.</summary>
     public Vector2 ScreenSize { get; set; }
 

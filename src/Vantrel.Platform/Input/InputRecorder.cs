@@ -65,8 +65,8 @@ public sealed class InputRecorder : IInputSource, IFrameTimeSource
         if (frame.CharacterCount > 0)
             Add(new InputCommand(InputCommandKind.Type, KeyCode.None, 0, 0, 0, new string(frame.Characters), 0));
         RecordGamepad(frame);
-        // Written as the float the frame loop keeps, so the text is short and reads back to the same step.
-        double dt = double.Parse(frame.UnscaledDeltaTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
+        // The exact step the frame loop added up, so fixed steps fall in the same frames on replay.
+        double dt = frame.FrameTime;
         if (dt > 0 && dt <= 1 && dt != _lastFrameTime)
         {
             _lastFrameTime = dt;

@@ -125,7 +125,7 @@ public sealed class InputSystem
     public bool CursorLocked { get; set; }
 
     /// <summary>Takes this frame's snapshot: asks the source for its events and works out held, down and up.</summary>
-    public void BeginFrame(int frame, float unscaledDeltaTime, Vector2 screenSize)
+    public void BeginFrame(int frame, float unscaledDeltaTime, Vector2 screenSize, double? exactDeltaTime = null)
     {
         Frame = frame;
         ScreenSize = screenSize;
@@ -154,6 +154,7 @@ public sealed class InputSystem
         _frame.Clear();
         _frame.Frame = frame;
         _frame.UnscaledDeltaTime = unscaledDeltaTime;
+        _frame.FrameTime = exactDeltaTime ?? unscaledDeltaTime;
         _frame.ScreenSize = screenSize;
         _source.Poll(_frame);
 
@@ -537,19 +538,19 @@ public sealed class InputSystem
         _pad[(int)GamepadAxis.RightY] = ry;
         _pad[(int)GamepadAxis.LeftTrigger] = Trigger(_frame.GetGamepadAxis(GamepadAxis.LeftTrigger));
         _pad[(int)GamepadAxis.RightTrigger] = Trigger(_frame.GetGamepadAxis(GamepadAxis.RightTrigger));
-        Direction(KeyCode.GamepadLeftStickUp, ly > GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftStickDown, ly < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftStickLeft, lx < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftStickRight, lx > GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickUp, ry > GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickDown, ry < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickLeft, rx < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickRight, rx > GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftTrigger, _pad[(int)GamepadAxis.LeftTrigger] > GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightTrigger, _pad[(int)GamepadAxis.RightTrigger] > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickUp, ly > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickDown, ly < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickLeft, lx < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickRight, lx > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickUp, ry > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickDown, ry < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickLeft, rx < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickRight, rx > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftTrigger, _pad[(int)GamepadAxis.LeftTrigger] > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightTrigger, _pad[(int)GamepadAxis.RightTrigger] > GamepadPressThreshold);
     }
 
-    private void Direction(KeyCode key, bool held)
+    private void HoldWhile(KeyCode key, bool held)
     {
         if (_physical[(int)key] != held) ApplyPhysical(key, held);
     }

@@ -137,3 +137,27 @@ public class ItemSwitcherTests
         Assert.Equal([true, false], w.Hand(0).WallHits);
     }
 }
+
+public class InteractionFrameAllocationTests
+{
+    [Fact]
+    public void Frames_with_the_ray_on_a_pickup_a_hand_item_out_and_a_full_grid_allocate_nothing()
+    {
+        using var w = new InventoryWorld(slots: 16);
+        for (int id = 0; id < 16; id++) w.Inventory.AddItem(id % 2 == 0 ? Ring : Shells, 1);
+        w.PlaceAhead(Ring);
+        w.Switcher.SelectItem(0);
+        w.Game.Step(60);
+        Assert.NotNull(w.Ray.RaycastObject);
+        Assert.Equal("Take", w.Manager.KeyboardButton1!.Transform.GetChild(2).GameObject.GetComponent<Vantrel.Platform.Text>()!.Content);
+        long least = long.MaxValue;
+        // A busy host now and then charges a little of its own to a window; a real allocation shows in every one.
+        for (int i = 0; i < 4; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Game.Step(40);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(least < 24, $"40 frames allocated {least} bytes");
+    }
+}

@@ -98,10 +98,3 @@ internal sealed class ObjectiveFixture : IDisposable
 
     public void Dispose() => Manager.Dispose();
 }
-
-/// <summary>Stands in for an interactive item of the given item database id.</summary>
-internal sealed class StandInItem : Script, IObjectiveItem
-{
-    public int Id;
-    public int InventoryID => Id;
-}

@@ -81,18 +81,19 @@ public static class InventoryTestScene
         candle.CreateCustomData();
         PlaceItem(database, 8, Tables[1] + new Vector3(0.25f, 0f, 0f));
         for (int i = 0; i < 3; i++) PlaceItem(database, 19, Tables[2] + new Vector3(-0.35f + 0.35f * i, 0f, 0f)).Amount = 6;
-        PlaceItem(database, 13, Tables[3]);
+        // Lengthwise along the table.
+        PlaceItem(database, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
         BuildSatchel();
         BuildDoor(manager);
         var pad = Pad("DamagePad", DamagePad);
         pad.damage = 20f;
     }
 
-    private static InteractiveItem PlaceItem(InventoryScriptable database, int id, Vector3 onTable)
+    private static InteractiveItem PlaceItem(InventoryScriptable database, int id, Vector3 onTable, Quaternion? rotation = null)
     {
         var template = database.ItemDatabase[id].dropObject!;
         var height = PickupTemplates.ShapeHeight(template);
-        var obj = EngineObject.Instantiate(template, onTable + new Vector3(0f, TableHeight + height * 0.5f, 0f), Quaternion.Identity);
+        var obj = EngineObject.Instantiate(template, onTable + new Vector3(0f, TableHeight + height * 0.5f, 0f), rotation ?? Quaternion.Identity);
         obj.Name = template.Name;
         // Items on show stay where they were laid; once dropped they fall and roll.
         obj.GetComponent<Rigidbody>()!.IsKinematic = true;
@@ -113,7 +114,7 @@ public static class InventoryTestScene
         item.ItemName = "Satchel";
         item.showItemName = true;
         item.messageType = InteractiveItem.MessageType.Message;
-        item.Message = "The satchel gives you four more pockets.";
+        item.Message = "Four more pockets.";
     }
 
     private static void BuildDoor(Quor_GameManager manager)
@@ -133,7 +134,7 @@ public static class InventoryTestScene
     // Hand items 0–4 under the arms, each a small model lowered out of view until drawn.
     private static void AddHandItems(ItemSwitcher switcher)
     {
-        var arms = switcher.GameObject;
+        var arms = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)!.GameObject;
         var looks = new (string Name, Color Color, Vector3 Size)[]
         {
             ("Flashlight", new Color(0.22f, 0.23f, 0.26f), new Vector3(0.05f, 0.05f, 0.22f)),
@@ -146,7 +147,7 @@ public static class InventoryTestScene
         {
             var item = new GameObject(name) { Layer = PlayerTemplate.ArmsLayer };
             item.Transform.SetParent(arms.Transform, false);
-            item.Transform.LocalPosition = new Vector3(0.22f, -0.28f, 0.5f);
+            item.Transform.LocalPosition = new Vector3(0.22f, -0.22f, 0.55f);
             var model = new GameObject("Model") { Layer = PlayerTemplate.ArmsLayer };
             model.Transform.SetParent(item.Transform, false);
             Visuals.Piece(null, model, "Body", PrimitiveType.Cube, Visuals.Flat(name, color), Vector3.Zero, size);

@@ -15,6 +15,9 @@ public sealed class InputController : Singleton<InputController>
     /// <summary>The configuration section of the bindings.</summary>
     public const string Section = "Input";
 
+    /// <summary>The gamepad button that works the fixed pause key (Escape).</summary>
+    public const KeyCode PauseGamepad = KeyCode.GamepadStart;
+
     /// <summary>What a key button shows while it waits for a key.</summary>
     public const string PressKeyText = "Press Key";
 
@@ -251,6 +254,8 @@ public sealed class InputController : Singleton<InputController>
         input.ClearKeyAliases();
         foreach (var map in InputsList)
             if (map.Key != KeyCode.None && map.Gamepad != KeyCode.None && map.Key != map.Gamepad) input.SetKeyAlias(map.Key, map.Gamepad);
+        // The pause key is fixed, not in the table; Start opens the pause menu as Escape does.
+        if (input.GetKeyAlias(KeyCode.Escape) == KeyCode.None) input.SetKeyAlias(KeyCode.Escape, PauseGamepad);
     }
 
     /// <inheritdoc />

@@ -162,6 +162,8 @@ public class BindingSetUpTests
         Assert.Equal(pads.Count, pads.Distinct().Count());
         var input = fx.Game.Runtime.Input;
         Assert.All(fx.Controller.InputsList, m => Assert.Equal(m.Gamepad, input.GetKeyAlias(m.Key)));
+        Assert.Equal(KeyCode.GamepadStart, input.GetKeyAlias(KeyCode.Escape));
+        Assert.DoesNotContain(KeyCode.GamepadStart, pads);
     }
 }
 
