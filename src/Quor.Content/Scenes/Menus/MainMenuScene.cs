@@ -83,10 +83,7 @@ public static class MainMenuScene
         pages.Pages.Add(actsPage);
         acts.OnClick.AddListener(() => pages.Show(actsPage));
 
-        var (exitDialog, exitYes, exitNo) = MenuCanvas.Dialog(ui, "ExitDialog", "LEAVE THE GAME", "Leave the fen house for tonight?", "Leave", "Stay");
-        exitYes.OnClick.AddListener(menu.Quit);
-        exitNo!.OnClick.AddListener(() => exitDialog.SetActive(false));
-        exit.OnClick.AddListener(() => exitDialog.SetActive(true));
+        MenuDialogs.Build(ui, exit);
         options.Interactable = false;
     }
 }
