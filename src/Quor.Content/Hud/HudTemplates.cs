@@ -197,12 +197,7 @@ public static class HudTemplates
             Top, new Vector2(0f, -14f), new Vector2(660f, 44f));
         HudKit.Place(ui.Label("Controls", options.GameObject, "Controls: click a key, then press the new one", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor).GameObject,
             Top, new Vector2(0f, -58f), new Vector2(660f, 26f));
-        var rows = HudKit.Place(ui.Node("InputsContent", options.GameObject), Top, new Vector2(0f, -94f), new Vector2(640f, 380f));
-        var grid = rows.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(310f, 34f);
-        grid.Spacing = new Vector2(20f, 8f);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        var rows = ui.KeyRows(options.GameObject, new Vector2(0f, -94f), new Vector2(640f, 380f), new Vector2(310f, 34f), 8f);
         layout.InputsContent = rows.Transform;
         var back = ui.Button("Back", options.GameObject, "Back");
         HudKit.Place(back.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(220f, 46f));

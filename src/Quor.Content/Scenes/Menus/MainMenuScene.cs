@@ -83,7 +83,10 @@ public static class MainMenuScene
         pages.Pages.Add(actsPage);
         acts.OnClick.AddListener(() => pages.Show(actsPage));
 
+        var optionsPage = OptionsPage.Build(ui, pages);
+        pages.Pages.Add(optionsPage);
+        options.OnClick.AddListener(() => pages.Show(optionsPage));
+
         MenuDialogs.Build(ui, exit);
-        options.Interactable = false;
     }
 }
