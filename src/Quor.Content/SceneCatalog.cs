@@ -19,5 +19,8 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.MovementTest.MovementTestScene.Name, global::Quor.Content.Scenes.MovementTest.MovementTestScene.Build),
         (global::Quor.Content.Scenes.InventoryTest.InventoryTestScene.Name, global::Quor.Content.Scenes.InventoryTest.InventoryTestScene.Build),
         (global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Name, global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Build),
+        (global::Quor.Content.Scenes.SaveTest.SaveTestScene.Name, global::Quor.Content.Scenes.SaveTest.SaveTestScene.Build),
+        (global::Quor.Content.Scenes.SaveTest.SaveTestScene.NextName, global::Quor.Content.Scenes.SaveTest.SaveTestScene.BuildNext),
+        (global::Quor.Content.Scenes.SaveTest.SaveTestScene.LoaderName, global::Quor.Content.Scenes.SaveTest.SaveTestScene.BuildLoader),
     ];
 }

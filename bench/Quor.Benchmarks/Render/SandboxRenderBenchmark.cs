@@ -20,12 +20,13 @@ public class SandboxRenderBenchmark
 {
     /// <summary>
     /// Which of the renderer's extras run: all, all with a second camera drawing the arms over a cleared depth buffer,
-    /// or one of them left out, or none (what the bare loop does).
+    /// all while the view sways a few degrees (so the torch's shadow map is drawn every frame), or one of them left out,
+    /// or none (what the bare loop does).
     /// </summary>
-    public enum Extras { All, AllWithArms, NoDepthPrepass, NoShadow, NoPost, None }
+    public enum Extras { All, AllWithArms, AllTurning, NoDepthPrepass, NoShadow, NoPost, None }
 
     /// <summary>The renderer configuration of the game's frame.</summary>
-    [Params(Extras.All, Extras.AllWithArms, Extras.NoDepthPrepass, Extras.NoShadow, Extras.NoPost, Extras.None)]
+    [Params(Extras.All, Extras.AllWithArms, Extras.AllTurning, Extras.NoDepthPrepass, Extras.NoShadow, Extras.NoPost, Extras.None)]
     public Extras Features { get; set; }
 
     private RaylibWindow _window = null!;
@@ -61,6 +62,16 @@ public class SandboxRenderBenchmark
             if (i == 0 && Features == Extras.AllWithArms) AddArms();
         }
         _bare = new BareDrawLoop(_presenter.Renderer, RenderPipeline.Of(_runtime).DrawList.Cameras[0], 1280, 720);
+    }
+
+    private FreeLookCamera? _look;
+    private float _startYaw;
+
+    private FreeLookCamera? FindLook()
+    {
+        var look = Camera.Main?.GetComponent<FreeLookCamera>();
+        if (look is not null) _startYaw = look.Yaw;
+        return look;
     }
 
     private const int ArmsLayer = 30;
@@ -112,6 +123,7 @@ public class SandboxRenderBenchmark
     public void GameFrame()
     {
         _clock.Advance(1.0 / 60.0);
+        if (Features == Extras.AllTurning && (_look ??= FindLook()) is { } look) look.Yaw = _startYaw + 4f * MathF.Sin(_runtime.Time.FrameCount * 0.2f);
         _runtime.Loop.RunFrame();
     }
 }

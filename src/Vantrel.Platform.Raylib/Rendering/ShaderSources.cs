@@ -12,6 +12,9 @@ public static class ShaderSources
     /// <summary>Most spot lights one draw sees; the first may cast a shadow.</summary>
     public const int MaxSpotLights = 4;
 
+    /// <summary>Most lamps (point lights) casting shadows at once, besides the torch.</summary>
+    public const int MaxLampShadows = 2;
+
     /// <summary>Vertex stage of the lit shader for meshes drawn one at a time (and merged static chunks).</summary>
     public const string LitVertex = """
         #version 330
@@ -99,6 +102,14 @@ public static class ShaderSources
         uniform sampler2D shadowMap;
         #endif
         uniform mat4 shadowMatrix;
+        #ifdef LAMP_SHADOWS
+        uniform sampler2DShadow lampShadowMap0;
+        uniform sampler2DShadow lampShadowMap1;
+        uniform mat4 lampShadowMatrix0;
+        uniform mat4 lampShadowMatrix1;
+        uniform ivec2 lampIndex;
+        uniform vec2 lampStrength;
+        #endif
         uniform float shadowTexel;
         uniform float shadowSpread;
         uniform float shadowStrength;
@@ -160,6 +171,18 @@ public static class ShaderSources
             return c * (m > knee ? mapped / m : 1.0);
         }
 
+        #ifdef LAMP_SHADOWS
+        // A lamp's shadow: one compared, bilinearly filtered read of the map that looks down from it.
+        float lampShadow(sampler2DShadow map, mat4 m, vec3 n, vec3 l)
+        {
+            vec4 clip = m * vec4(fragPosition, 1.0);
+            vec3 p = clip.xyz / max(clip.w, 1e-5) * 0.5 + 0.5;
+            float bias = max(0.004 * (1.0 - dot(n, l)), 0.001);
+            bool inside = clip.w > 0.0 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
+            return inside ? texture(map, vec3(p.xy, p.z - bias)) : 1.0;
+        }
+        #endif
+
         vec3 spot(int i, vec3 n, vec3 v, out vec3 l, out float cone)
         {
             vec3 toL = spotPosRange[i].xyz - fragPosition;
@@ -186,7 +209,13 @@ public static class ShaderSources
                 vec3 toL = pointPosRange[i].xyz - fragPosition;
                 float d2 = dot(toL, toL);
                 float diff = max(dot(n, toL) * inversesqrt(d2), 0.0);
-                light += pointColor[i] * (diff * rangeFade(d2, pointPosRange[i].w));
+                float lit = diff * rangeFade(d2, pointPosRange[i].w);
+        #ifdef LAMP_SHADOWS
+                // Real branches: only the shadowed lamps' pixels that they light read a map.
+                if (i == lampIndex.x && lit > 0.0) lit *= mix(1.0, lampShadow(lampShadowMap0, lampShadowMatrix0, n, toL * inversesqrt(d2)), lampStrength.x);
+                else if (i == lampIndex.y && lit > 0.0) lit *= mix(1.0, lampShadow(lampShadowMap1, lampShadowMatrix1, n, toL * inversesqrt(d2)), lampStrength.y);
+        #endif
+                light += pointColor[i] * lit;
             }
             int first = 0;
         #ifdef SHADOW
@@ -242,6 +271,8 @@ public static class ShaderSources
         FogExp2 = 16,
         /// <summary>The shadow map compares and filters in the sampler (percentage-closer filtering in four reads).</summary>
         ShadowCompare = 32,
+        /// <summary>One or two lamps (point lights) cast shadows downwards, filtered in the sampler.</summary>
+        LampShadows = 64,
     }
 
     /// <summary>The lit shader's source for a set of features, ready to compile.</summary>
@@ -254,6 +285,7 @@ public static class ShaderSources
         if ((variant & LitVariant.FogExp) != 0) defines.Append("#define FOG_EXP\n");
         if ((variant & LitVariant.FogExp2) != 0) defines.Append("#define FOG_EXP2\n");
         if ((variant & LitVariant.ShadowCompare) != 0) defines.Append("#define SHADOW_COMPARE\n");
+        if ((variant & LitVariant.LampShadows) != 0) defines.Append("#define LAMP_SHADOWS\n");
         return defines.Append(stage).ToString();
     }
 

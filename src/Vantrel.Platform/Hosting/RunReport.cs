@@ -50,6 +50,9 @@ public sealed class RunReport
     /// <summary>The gamepad connected at the end, by name, or null.</summary>
     public string? Gamepad { get; set; }
 
+    /// <summary>Further sections by name (a subsystem's own part, such as the saves), written in the order added.</summary>
+    public OrderedDictionary<string, JToken> Sections { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Log lines per level.</summary>
     public (int Info, int Warning, int Error) LogCounts { get; set; }
 
@@ -105,6 +108,7 @@ public sealed class RunReport
         if (Objectives is not null)
             o["objectives"] = new JArray(Objectives.Select(x => new JObject { ["id"] = x.Id, ["text"] = x.Text, ["status"] = x.Status }));
         o["input"] = new JObject { ["gamepad"] = Gamepad };
+        foreach (var (name, section) in Sections) o[name] = section;
         o["log"] = new JObject { ["info"] = LogCounts.Info, ["warning"] = LogCounts.Warning, ["error"] = LogCounts.Error };
         o["frameTimeMs"] = new JObject
         {

@@ -538,19 +538,19 @@ public sealed class InputSystem
         _pad[(int)GamepadAxis.RightY] = ry;
         _pad[(int)GamepadAxis.LeftTrigger] = Trigger(_frame.GetGamepadAxis(GamepadAxis.LeftTrigger));
         _pad[(int)GamepadAxis.RightTrigger] = Trigger(_frame.GetGamepadAxis(GamepadAxis.RightTrigger));
-        Direction(KeyCode.GamepadLeftStickUp, ly > GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftStickDown, ly < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftStickLeft, lx < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftStickRight, lx > GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickUp, ry > GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickDown, ry < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickLeft, rx < -GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightStickRight, rx > GamepadPressThreshold);
-        Direction(KeyCode.GamepadLeftTrigger, _pad[(int)GamepadAxis.LeftTrigger] > GamepadPressThreshold);
-        Direction(KeyCode.GamepadRightTrigger, _pad[(int)GamepadAxis.RightTrigger] > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickUp, ly > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickDown, ly < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickLeft, lx < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftStickRight, lx > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickUp, ry > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickDown, ry < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickLeft, rx < -GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightStickRight, rx > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadLeftTrigger, _pad[(int)GamepadAxis.LeftTrigger] > GamepadPressThreshold);
+        HoldWhile(KeyCode.GamepadRightTrigger, _pad[(int)GamepadAxis.RightTrigger] > GamepadPressThreshold);
     }
 
-    private void Direction(KeyCode key, bool held)
+    private void HoldWhile(KeyCode key, bool held)
     {
         if (_physical[(int)key] != held) ApplyPhysical(key, held);
     }
