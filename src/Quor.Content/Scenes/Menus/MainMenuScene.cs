@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quor.Content.Data;
 using Quor.Content.Hud;
+using Quor.Game.Persistence;
 using Quor.Game.Scenes;
 using Vantrel.Platform;
 
@@ -29,6 +31,7 @@ public static class MainMenuScene
         var environment = MenuEnvironment.Build(scene);
         var ui = MenuCanvas.Create();
         var menu = ui.Root.AddComponent<LoadManager>();
+        menu.saves = new SavesFolder(new SaveFiles(SaveLoadScriptableAsset.Load(runtime.Log), runtime.Folders), runtime.Log);
         var pages = ui.Root.AddComponent<MenuPages>();
 
         var title = ui.Label("Title", ui.Root, "QUOR", 84, TextAnchor.MiddleLeft, HudKit.TextColor, FontStyle.Bold);
