@@ -11,7 +11,7 @@ namespace Quor.Game.UI;
 /// bindings' duplicate-key dialog. Apply stores and applies everything at once; Back puts the stored values back.
 /// Graphics go to the configuration's "Graphic" section, volume and sensitivity to the preferences and to "Game".
 /// </summary>
-public sealed class UICustomOptions : Script, IInputOptions
+public sealed class UICustomOptions : Script, IInputOptions, IRunReportContributor
 {
     /// <summary>The configuration section of the graphics options.</summary>
     public const string GraphicSection = "Graphic";
@@ -226,6 +226,20 @@ public sealed class UICustomOptions : Script, IInputOptions
         if (DuplicateInputText.Exists()) DuplicateInputText!.Content = text;
         DuplicateInputGo!.SetActive(true);
         return true;
+    }
+
+    /// <summary>Adds "options": volume, sensitivity, quality tier and the stored graphics options.</summary>
+    public void Contribute(RunReport report)
+    {
+        var options = new Newtonsoft.Json.Linq.JObject
+        {
+            ["volume"] = Constants.Volume,
+            ["sensitivity"] = Constants.Sensitivity,
+            ["quality"] = Runtime.Preferences.GetInt(Constants.QualityLevelKey, Constants.DefaultQualityLevel),
+        };
+        if (ConfigManager.DeserializeSection(GraphicSection) is { } graphics)
+            foreach (var (key, value) in graphics) options[key] = value;
+        report.Sections["options"] = options;
     }
 
     /// <summary>The text of a resolution in the list and the configuration.</summary>

@@ -27,12 +27,15 @@ internal static class OptionsPage
         HudKit.Place(ui.Label("Title", root, "OPTIONS", 32, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
             MenuCanvas.Top, new Vector2(0f, -12f), new Vector2(760f, 44f));
 
-        root.AddComponent<ConfigHandler>();
-        var bindings = root.AddComponent<InputController>();
+        // The options live on an object of their own that starts with the menu, so what is stored applies at once.
+        var holder = new GameObject("Options");
+        holder.SetActive(false);
+        holder.AddComponent<ConfigHandler>();
+        var bindings = holder.AddComponent<InputController>();
         bindings.inputMapper = InputScriptableAsset.Load(runtime.Log);
         bindings.inputObject = HudTemplates.InputRow(runtime);
-        var options = root.AddComponent<UICustomOptions>();
-        root.AddComponent<AudioVolumeController>();
+        var options = holder.AddComponent<UICustomOptions>();
+        holder.AddComponent<AudioVolumeController>();
 
         var game = Tab(ui, root, "GamePage");
         var graphics = Tab(ui, root, "GraphicsPage");
@@ -79,6 +82,7 @@ internal static class OptionsPage
         options.DuplicateInputText = duplicate.Transform.FindDeep("Description")!.GameObject.GetComponent<Text>();
         yes.OnClick.AddListener(options.Rewrite);
         no!.OnClick.AddListener(options.BackRewrite);
+        holder.SetActive(true);
         return root;
     }
 
