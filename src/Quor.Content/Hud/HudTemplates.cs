@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Game.Core;
+using Quor.Game.Progression;
 using Quor.Game.UI;
 using Vantrel.Platform;
 
@@ -67,7 +68,10 @@ public static class HudTemplates
         BuildEndPanel(ui, "PlayerDeadPanel", "You were caught.", new Color(0.12f, 0f, 0f, 0.72f), out var retry, out var deadMenu, "Try again");
         layout.RetryButton = retry;
         layout.DeadMenuButton = deadMenu;
-        var complete = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out _, out var completeMenu, null);
+        var complete = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out var nextAct, out var completeMenu, "Next act");
+        var next = nextAct!.GameObject.AddComponent<NextActButton>();
+        next.actScenes = Enumerable.Range(0, Scenes.Menus.ActScenes.Names.Length).Select(i => Scenes.Menus.ActScenes.SceneOf(runtime, i) ?? string.Empty).ToArray();
+        next.loadingScene = Scenes.Menus.LoadingScene.Name;
         complete.AddComponent<ActTitle>().Label = complete.GetComponentInChildren<Text>(true);
         layout.CompleteMenuButton = completeMenu;
         BuildActPopup(ui, out var popupContinue);
