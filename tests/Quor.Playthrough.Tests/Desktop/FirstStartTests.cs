@@ -29,7 +29,7 @@ public class FirstStartTests
 
     private static string RunLog(DesktopOptions options, out string configPath)
     {
-        var (session, error) = GameSession.Create(options, new ManualClock(), new NullInputSource());
+        var (session, error) = GameSession.Create(options, new NullInputSource(), o => new HeadlessHost(o));
         Assert.True(session is not null, error);
         string log;
         using (session)

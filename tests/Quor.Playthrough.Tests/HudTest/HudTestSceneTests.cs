@@ -2,6 +2,7 @@ using Quor.Content;
 using Quor.Content.Scenes.HudTest;
 using Quor.Game.Core;
 using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.HudTest;
@@ -86,6 +87,19 @@ public class HudTestSceneTests
         Assert.True(use.Interactable);
         Assert.Equal("J", jump.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(KeyCode.J, m.inputManager.GetInput("Jump"));
+    }
+
+    [Fact]
+    public void The_frame_time_overlay_key_is_bound_to_nothing_and_shows_no_hud_element()
+    {
+        var (game, input, m) = Start();
+        using var _ = game;
+        var key = new FrameStatsOverlay().ToggleKey;
+        Assert.False(m.inputManager!.ContainsKey(key.ToString()), $"{key} is bound to a game action");
+        var shown = EngineObject.FindObjectsOfType<Graphic>().Count(g => g.IsActiveAndEnabled);
+        Press(game, input, key);
+        Assert.False(m.SaveNotification!.GameObject.ActiveSelf);
+        Assert.Equal(shown, EngineObject.FindObjectsOfType<Graphic>().Count(g => g.IsActiveAndEnabled));
     }
 
     // Everything drawn must lie on the 16:9 screen and no text may lose lines.
