@@ -219,8 +219,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
     public float inputX;
 
     private Transform? _view;
-    private Vector3 _placedAt;
-    private bool _placed;
+    private int _placements = -1;
     private bool _warnedNoController;
 
     /// <inheritdoc />
@@ -271,8 +270,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
             }
             return;
         }
-        // Whoever placed the player elsewhere (a load, a revive, a start point) ends any fall under way.
-        if (_placed && Transform.Position != _placedAt) ForgetMotion();
+        // Whoever placed the player elsewhere (a load, a revive, a start point) ends any fall under way; bodies that
+        // push him (doors, a moving wall, a dragged crate) move him without that.
+        if (_placements >= 0 && (controller.MovedByCode || controller.Placements != _placements)) ForgetMotion();
 
         KeepSecondAmongSiblings();
         RefreshKeys();
@@ -717,8 +717,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
 
     private void Placed()
     {
-        _placedAt = Transform.Position;
-        _placed = true;
+        _placements = controller?.Placements ?? 0;
     }
 
     private void KeepSecondAmongSiblings()
