@@ -15,9 +15,9 @@ public abstract class PlayerFixture : IDisposable
     /// <summary>Capsule centre above the floor it stands on (feet one metre down, a skin gap above).</summary>
     public const float StandHeight = 1.01f;
 
-    protected PlayerFixture()
+    protected PlayerFixture(int? randomSeed = null)
     {
-        Game = new TestGame(Input);
+        Game = new TestGame(Input, randomSeed: randomSeed);
         Sounds = Game.Recorder();
     }
 

@@ -485,7 +485,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
             else if (fallDistance > 0.1f && fallDistance < fallingDamageThreshold)
             {
                 if (state < 2) footsteps?.JumpLand();
-                Kick(new Vector3(7f, Random.Shared.NextSingle() * 2f - 1f, 0f), 0.15f);
+                Kick(new Vector3(7f, Runtime.Random.NextSingle() * 2f - 1f, 0f), 0.15f);
             }
         }
 
@@ -670,7 +670,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
         if (hm is not null) hm.ApplyDamage(fallDamageMultiplier * fallDistance, -1);
         else Runtime.Log.Warning("[PlayerController] A fall of " + fallDistance.ToString("0.##") + " m hurts nobody: the player has no HealthManager.");
         if (state < 2) footsteps?.JumpLand();
-        Kick(new Vector3(12f, Random.Shared.NextSingle() * 4f - 2f, 0f), 0.1f);
+        Kick(new Vector3(12f, Runtime.Random.NextSingle() * 4f - 2f, 0f), 0.1f);
     }
 
     private void Kick(Vector3 angles, float seconds)

@@ -13,7 +13,8 @@ namespace Quor.Game.Tests.Core.Player;
 /// </summary>
 internal sealed class PlayerWorld : PlayerFixture
 {
-    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false)
+    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false, int? randomSeed = null)
+        : base(randomSeed)
     {
         GameObject created = null!;
         Game.LoadScene("world", scene =>
