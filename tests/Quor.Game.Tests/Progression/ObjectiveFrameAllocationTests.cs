@@ -12,14 +12,7 @@ public class ObjectiveFrameAllocationTests
         // The pushed notice fades out and goes first.
         f.Game.StepSeconds(6);
         Assert.True(f.Objectives.ObjectivesUI!.ActiveInHierarchy);
-        long least = long.MaxValue;
-        for (int i = 0; i < 4; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Game.Step(40);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(least < 24, $"40 frames allocated {least} bytes");
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNone("40 frames", () => Vantrel.Platform.Tests.Kit.Allocations.Measure(() => f.Game.Step(40)));
         Assert.Equal("Light the candles (1/3). | TASK - 2", f.Entries()[1]);
     }
 }
