@@ -11,6 +11,8 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),
         (global::Quor.Content.Scenes.MovementTest.MovementTestScene.Name, global::Quor.Content.Scenes.MovementTest.MovementTestScene.Build),
+        (global::Quor.Content.Scenes.InventoryTest.InventoryTestScene.Name, global::Quor.Content.Scenes.InventoryTest.InventoryTestScene.Build),
         (global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Name, global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Build),
+        (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
     ];
 }

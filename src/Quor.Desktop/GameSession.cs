@@ -64,8 +64,6 @@ public sealed class GameSession : IDisposable
         var runtime = host.Runtime;
         runtime.Screen.FullScreen = options.FullScreen;
         GameContent.Register(runtime);
-        // A test scene started directly finds what the menu makes on the first start.
-        if (options.Scene is not null) FirstStart.Prepare(runtime);
         var session = new GameSession(options, host, recorder);
         var error = session.LoadFirstScene();
         if (error is not null)
@@ -73,6 +71,8 @@ public sealed class GameSession : IDisposable
             host.Dispose();
             return (null, error);
         }
+        // A test scene started directly finds what the menu makes on the first start (the scene is built in the first frame).
+        if (options.Scene is not null) FirstStart.Prepare(runtime);
         session.HandleSignals();
         return (session, null);
     }
@@ -131,7 +131,7 @@ public sealed class GameSession : IDisposable
         return null;
     }
 
-    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
+    /// <summary>True once the frame limit is reached, the game asked to quit, or a signal asked the run to end.</summary>
     public bool ShouldStop => Runtime.QuitRequested || _endSignal != 0 || (_options.Frames is { } n && Runtime.Time.FrameCount >= n);
 
     /// <summary>Milliseconds the last frame took.</summary>
@@ -178,7 +178,7 @@ public sealed class GameSession : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllText(path, RunReport.Collect(Runtime, Stats).ToJson());
+                AtomicFile.WriteAllText(Path.GetFullPath(path), RunReport.Collect(Runtime, Stats).ToJson());
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

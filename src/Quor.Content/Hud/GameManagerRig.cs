@@ -1,5 +1,6 @@
 using Quor.Content.Data;
 using Quor.Game.Core;
+using Quor.Game.Inventory;
 using Quor.Game.Progression;
 using Vantrel.Configuration;
 using Vantrel.Platform;
@@ -7,15 +8,15 @@ using Vantrel.Platform;
 namespace Quor.Content.Hud;
 
 /// <summary>
-/// Builds a play scene's manager object: configuration handler, key bindings, objective manager (on the four act lists)
-/// and game manager, with a HUD copy bound to them.
+/// Builds a play scene's manager object: configuration handler, key bindings, inventory (on the item database: 8 slots,
+/// 4 a row, at most 16), objective manager (on the four act lists) and game manager, with a HUD copy bound to them.
 /// </summary>
 public static class GameManagerRig
 {
     /// <summary>
     /// Makes "GameManager" and "UI" in the scene being built (or the active one). addParts adds further components to the
-    /// manager object (the save handler, the inventory), setUp sets the manager's scene values and objectives the
-    /// objective manager's (its lists, updators), all before anything on it wakes.
+    /// manager object (the save handler; an objective manager of its own replaces the real one), setUp sets the manager's
+    /// scene values and objectives the objective manager's (its lists, updators), all before anything on it wakes.
     /// </summary>
     public static (Quor_GameManager Manager, HudLayout Hud) Create(GameObject? player, Action<GameObject>? addParts = null,
         Action<Quor_GameManager>? setUp = null, Action<ObjectiveManager>? objectives = null)
@@ -31,11 +32,22 @@ public static class GameManagerRig
         var bindings = obj.AddComponent<InputController>();
         bindings.inputMapper = InputScriptableAsset.Load(runtime.Log);
         hud.Bind(bindings);
-        var tasks = obj.AddComponent<ObjectiveManager>();
-        tasks.SceneObjectives = ObjectivesScriptableAsset.Acts(runtime);
-        hud.Bind(tasks);
-        objectives?.Invoke(tasks);
+        var inventory = obj.AddComponent<Inventory>();
+        var database = InventoryScriptableAsset.Load(runtime);
+        inventory.inventoryDatabase = database;
+        inventory.slotAmount = database.slotAmount;
+        inventory.cornerSlot = database.cornerSlot;
+        inventory.maxSlots = database.maxSlots;
+        hud.Bind(inventory);
         addParts?.Invoke(obj);
+        // Unless the scene brought an objective manager of its own (a stand-in).
+        if (obj.GetComponent<IObjectiveManager>() is null)
+        {
+            var tasks = obj.AddComponent<ObjectiveManager>();
+            tasks.SceneObjectives = ObjectivesScriptableAsset.Acts(runtime);
+            hud.Bind(tasks);
+            objectives?.Invoke(tasks);
+        }
         var manager = obj.AddComponent<Quor_GameManager>();
         manager.Player = player;
         hud.Bind(manager);

@@ -22,6 +22,8 @@ public sealed class HudIcons
         Checkbox = Make("Checkbox", 24, 24, (x, y) => CheckboxShape(x, y, false));
         CheckboxTicked = Make("CheckboxTicked", 24, 24, (x, y) => CheckboxShape(x, y, true));
         Crosshair = Make("Crosshair", 9, 9, (x, y) => Disc(x, y, 4f, 4f, 3.6f) ? Color.White : Color.Clear);
+        InteractCrosshair = Make("InteractCrosshair", 22, 22, (x, y) =>
+            Disc(x, y, 10.5f, 10.5f, 10f) && !Disc(x, y, 10.5f, 10.5f, 8f) || Disc(x, y, 10.5f, 10.5f, 2f) ? Color.White : Color.Clear);
         var registry = runtime.Services.GetOrCreate(() => new ResourceRegistry(runtime.Log));
         for (int i = 0; i < Mouse.Length; i++)
             if (!registry.Contains(Folder + Mouse[i].Name)) registry.Register(Folder + Mouse[i].Name, Mouse[i]);
@@ -50,6 +52,9 @@ public sealed class HudIcons
 
     /// <summary>The crosshair dot.</summary>
     public Sprite Crosshair { get; }
+
+    /// <summary>The crosshair over something the player can use: a ring round the dot.</summary>
+    public Sprite InteractCrosshair { get; }
 
     /// <summary>The run's icons, drawn and packaged on first use.</summary>
     public static HudIcons Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new HudIcons(runtime));

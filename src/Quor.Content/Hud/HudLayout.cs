@@ -1,6 +1,8 @@
 using System.Reflection;
 using Quor.Content.Audio;
+using Quor.Content.Items;
 using Quor.Game.Core;
+using Quor.Game.Inventory;
 using Quor.Game.Progression;
 using Quor.Game.UI;
 using Vantrel.Platform;
@@ -70,6 +72,24 @@ public sealed class HudLayout : Script
         {
             if (manager.act1CompletePanal.Exists()) manager.act1CompletePanal!.SetActive(false);
         });
+    }
+
+    /// <summary>Gives the inventory its slot panel, templates, slot sprites, item texts and notification.</summary>
+    public void Bind(Inventory inventory)
+    {
+        var runtime = GameObject.Runtime;
+        var icons = ItemIcons.Of(runtime);
+        inventory.SlotsPanel = Transform.FindDeep("Slots");
+        inventory.inventorySlot = InventoryHud.Slot(runtime);
+        inventory.inventoryItem = InventoryHud.ItemWidget(runtime);
+        inventory.slotsNormal = icons.SlotsNormal;
+        inventory.slotWithItem = icons.SlotWithItem;
+        inventory.slotItemSelect = icons.SlotItemSelect;
+        inventory.slotItemOutline = icons.SlotItemOutline;
+        inventory.ItemLabel = Transform.FindDeep("ItemLabel")?.GameObject.GetComponent<Text>();
+        inventory.ItemDescription = Transform.FindDeep("ItemDescription")?.GameObject.GetComponent<Text>();
+        inventory.InfoPanel = Transform.FindDeep("InfoPanel")?.GameObject;
+        inventory.InventoryNotification = Transform.FindDeep("InventoryNotification")?.GameObject.GetComponent<Image>();
     }
 
     /// <summary>Gives the objective manager the task list, the notice column, their templates and the two sounds.</summary>

@@ -26,10 +26,10 @@ public static class HudTemplates
     public static Template Hud(Runtime runtime) => Cache.Of(runtime).Hud ??= BuildHud(runtime);
 
     /// <summary>A notification card: the sliding graphic (child "Graphic") with an icon and the message text.</summary>
-    public static Template NotificationCard(Runtime runtime) => Cache.Of(runtime).Card ??= BuildCard(runtime, "Notification", -440f);
+    public static Template NotificationCard(Runtime runtime) => Cache.Of(runtime).Card ??= BuildCard(runtime, "Notification", -440f, 48f);
 
     /// <summary>A pushed objective notice: a notification card that slides in from the right edge.</summary>
-    public static Template ObjectiveNotice(Runtime runtime) => Cache.Of(runtime).ObjectiveCard ??= BuildCard(runtime, "PushObjectivePrefab", 440f);
+    public static Template ObjectiveNotice(Runtime runtime) => Cache.Of(runtime).ObjectiveCard ??= BuildCard(runtime, "PushObjectivePrefab", 460f, 62f);
 
     /// <summary>A task-list entry: the objective's text, its "TASK - n" label and a checkbox.</summary>
     public static Template ObjectiveEntry(Runtime runtime) => Cache.Of(runtime).ObjectiveEntry ??= ObjectiveHud.BuildEntry(runtime);
@@ -171,8 +171,7 @@ public static class HudTemplates
         HudKit.Place(panel.GameObject, Center, new Vector2(-185f, 0f), new Vector2(860f, 520f));
         HudKit.Place(ui.Label("Title", panel.GameObject, "INVENTORY", 30, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
             Top, new Vector2(0f, -16f), new Vector2(820f, 44f));
-        // The slot grid of the inventory goes here.
-        HudKit.Place(ui.Node("Slots", panel.GameObject), Center, new Vector2(0f, -20f), new Vector2(820f, 420f));
+        InventoryHud.BuildPanel(ui, panel.GameObject);
         ObjectiveHud.BuildTaskList(ui, screen.GameObject, new Vector2(440f, 0f), new Vector2(350f, 520f));
         screen.GameObject.SetActive(false);
     }
@@ -249,13 +248,13 @@ public static class HudTemplates
         popup.GameObject.SetActive(false);
     }
 
-    // A card whose graphic slides to its place from the given offset (off the screen's edge).
-    private static Template BuildCard(Runtime runtime, string name, float slideFrom)
+    // A card of the height whose graphic slides to its place from the given offset (off the screen's edge).
+    private static Template BuildCard(Runtime runtime, string name, float slideFrom, float height)
     {
         var icons = HudIcons.Of(runtime);
         var template = Template.Create<RectTransform>(name, runtime);
         var ui = new HudKit(template);
-        HudKit.Size(ui.Root, -1f, 48f);
+        HudKit.Size(ui.Root, -1f, height);
         var card = ui.Root.AddComponent<Notification>();
         var graphic = ui.Box("Graphic", ui.Root, HudKit.PanelColor);
         HudKit.Fill(graphic.GameObject);

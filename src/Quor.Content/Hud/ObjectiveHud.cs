@@ -57,10 +57,10 @@ internal static class ObjectiveHud
         return list;
     }
 
-    /// <summary>Builds the column of pushed notices at the top right, under the save indicator.</summary>
+    /// <summary>Builds the column of pushed notices at the top right, under the save indicator; a notice holds two lines.</summary>
     public static GameObject BuildPushPanel(HudKit ui, GameObject parent)
     {
-        var column = HudKit.Place(ui.Node("PushObjectivesUI", parent), TopRight, new Vector2(-28f, -80f), new Vector2(400f, 260f));
+        var column = HudKit.Place(ui.Node("PushObjectivesUI", parent), TopRight, new Vector2(-28f, -80f), new Vector2(420f, 300f));
         HudKit.List<VerticalLayoutGroup>(column, 8f, TextAnchor.UpperRight);
         return column;
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quor.Content.Audio;
+using Quor.Content.Hud;
 using Quor.Game.Core;
+using Quor.Game.Interaction;
+using Quor.Game.Inventory;
 using Vantrel.Camera.Shaker;
 using Vantrel.Platform;
 
@@ -69,6 +72,7 @@ public static class PlayerTemplate
         player.hm = health;
         player.aSource = audio;
         player.waterFoam = WaterFoam(runtime);
+        root.AddComponent<LastResortFloor>().player = player;
 
         // Camera rig: the holder takes the stance height and the pitch, the kick turns the view on landing, the bob and
         // the shaker move the eyes, the main camera leans and zooms.
@@ -122,6 +126,11 @@ public static class PlayerTemplate
         functions.NormalFOV = 60f;
         functions.ZoomFOV = 40f;
         health.gameCamera = mainCamera;
+        // Dropped items appear a little below the eyes and in front, clear of the capsule.
+        var dropPoint = t.AddChild("InventoryDropPos", main);
+        dropPoint.Transform.LocalPosition = new Vector3(0f, -0.25f, 0.7f);
+        functions.inventoryDropPos = dropPoint.Transform;
+        AddInteraction(holder, runtime);
 
         AddArms(t, holder);
         player.cameraGO = holder;
@@ -135,12 +144,27 @@ public static class PlayerTemplate
         return t;
     }
 
+    // The look ray sits with the script manager, which hands it out to the game manager's locks.
+    private static void AddInteraction(GameObject holder, Runtime runtime)
+    {
+        var icons = HudIcons.Of(runtime);
+        var ray = holder.AddComponent<InteractManager>();
+        ray.InteractLayer = "Interact";
+        ray.cullLayers = GameLayers.InteractRayMask;
+        ray.defaultCrosshair = icons.Crosshair;
+        ray.interactCrosshair = icons.InteractCrosshair;
+        ray.crosshairSize = 9;
+        ray.interactSize = 22;
+    }
+
     // Arms: their own kick holder, the bob, the sway and the breathing, one object each so none overwrites another.
     private static void AddArms(Template t, GameObject holder)
     {
         var fallWeap = t.AddChild("FallEffectWeap", holder);
         fallWeap.AddComponent<StabilizeKickback>();
         var arms = t.AddChild("Arms", fallWeap);
+        // The hand items go under the arms; a scene fills the switcher's list with its own.
+        arms.AddComponent<ItemSwitcher>();
         var armsAnimations = arms.AddComponent<Animation>();
         armsAnimations.PlayAutomatically = false;
         foreach (var clip in PlayerClips.ArmsClips()) armsAnimations.AddClip(clip);

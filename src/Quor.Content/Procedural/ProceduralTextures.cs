@@ -5,7 +5,7 @@ using Vantrel.Platform;
 namespace Quor.Content.Procedural;
 
 /// <summary>
-/// The house's surfaces, painted in code: floor planks, wallpaper, tiles and plaster. Every picture tiles seamlessly,
+/// The house's surfaces, painted in code: floor planks, wallpaper, tiles, plaster, carpet, masonry and foliage. Every picture tiles seamlessly,
 /// comes out the same for the same seed, and is stored bottom row first as RGBA bytes (red lowest).
 /// </summary>
 public static class ProceduralTextures
@@ -120,6 +120,89 @@ public static class ProceduralTextures
                 float u = x / (float)size, v = y / (float)size;
                 float n = noise.Fractal(u * 6f, v * 6f, 6, 6, 5);
                 pixels[y * size + x] = Pack(color * (0.8f + 0.35f * n));
+            }
+        return pixels;
+    }
+
+    /// <summary>Cut-pile carpet: a soft mottle with a woven border pattern of <paramref name="bands"/> bands and worn patches.</summary>
+    public static uint[] Carpet(int size, int bands, Vector3 pile, Vector3 pattern, int seed)
+    {
+        Check(size, bands);
+        var noise = new TileableNoise(seed);
+        var pixels = new uint[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float fibre = noise.Hash(x, y) * 0.12f;
+                float mottle = noise.Fractal(u * 8f, v * 8f, 8, 8, 3);
+                float bu = u * bands, bv = v * bands;
+                float cu = bu - MathF.Floor(bu), cv = bv - MathF.Floor(bv);
+                // A lozenge in every cell, edged by thin lines.
+                float d = MathF.Abs(cu - 0.5f) + MathF.Abs(cv - 0.5f);
+                float ink = d > 0.42f && d < 0.47f ? 0.8f : d < 0.12f ? 0.55f : 0f;
+                float wear = noise.Fractal(u * 3f, v * 3f, 3, 3, 3);
+                var c = Vector3.Lerp(pile, pattern, ink) * (0.8f + 0.25f * mottle + fibre);
+                if (wear > 0.62f) c *= 1.1f - (wear - 0.62f);
+                pixels[y * size + x] = Pack(c);
+            }
+        return pixels;
+    }
+
+    /// <summary>
+    /// Laid stone or brick: <paramref name="rows"/> courses of <paramref name="perRow"/> blocks, every other course
+    /// offset by half a block, with sunk mortar joints; <paramref name="rough"/> (0..1) chips the faces and varies the tone.
+    /// </summary>
+    public static uint[] Masonry(int size, int rows, int perRow, Vector3 stone, Vector3 mortar, float rough, int seed)
+    {
+        Check(size, Math.Max(rows, perRow));
+        var noise = new TileableNoise(seed);
+        var pixels = new uint[size * size];
+        float rowHeight = size / (float)rows, blockWidth = size / (float)perRow;
+        float joint = MathF.Max(1f, rowHeight * 0.08f);
+        for (int y = 0; y < size; y++)
+        {
+            int row = (int)(y / rowHeight);
+            float ly = y - row * rowHeight;
+            float offset = (row & 1) * blockWidth * 0.5f;
+            for (int x = 0; x < size; x++)
+            {
+                float sx = (x + offset) % size;
+                int block = (int)(sx / blockWidth);
+                float lx = sx - block * blockWidth;
+                float u = x / (float)size, v = y / (float)size;
+                float chip = noise.Fractal(u * 16f, v * 16f, 16, 16, 2) * rough * joint * 1.5f;
+                float edge = MathF.Min(MathF.Min(lx, blockWidth - lx), MathF.Min(ly, rowHeight - ly));
+                Vector3 c;
+                if (edge < joint + chip) c = mortar * (0.8f + 0.35f * noise.Hash(x, y));
+                else
+                {
+                    float tone = 1f - rough * 0.35f + noise.Hash(block + row * 37, row) * rough * 0.6f;
+                    float grain = noise.Fractal(u * 6f, v * 6f, 6, 6, 4);
+                    c = stone * tone * (0.75f + 0.4f * grain);
+                }
+                pixels[y * size + x] = Pack(c);
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>Leaves or grass: clumps of two greens with dark hollows between them.</summary>
+    public static uint[] Foliage(int size, Vector3 dark, Vector3 light, float clumps, int seed)
+    {
+        Check(size, 1);
+        var noise = new TileableNoise(seed);
+        var pixels = new uint[size * size];
+        int period = Math.Max(1, (int)clumps);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float n = noise.Fractal(u * period, v * period, period, period, 4);
+                float fleck = noise.Hash(x, y);
+                var c = Vector3.Lerp(dark, light, Math.Clamp(n * 1.4f - 0.2f, 0f, 1f)) * (0.85f + 0.3f * fleck);
+                if (n < 0.3f) c *= 0.5f + n;
+                pixels[y * size + x] = Pack(c);
             }
         return pixels;
     }

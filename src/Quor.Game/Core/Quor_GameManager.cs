@@ -313,6 +313,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
     [NotCloned] private UIFade.ActionDelegate? _destroyHintRows;
     [NotCloned] private bool _enteredByHandOver;
     [NotCloned] private AudioService? _audio;
+    private float _appliedVolume = float.NaN; // NaN: nothing applied yet
 
     /// <summary>Set by a scene-exit trigger: the next manager moves the player to <see cref="playerPositionIndex"/>.</summary>
     public static bool isSpacePuzzleCompleted
@@ -410,7 +411,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
     {
         if (Transform.GetSiblingIndex() != 0) Transform.SetAsFirstSibling();
         RefreshKeys();
-        if (_audio is not null) _audio.Listener.Volume = Constants.Volume;
+        ApplyVolume();
         if (!uiInteractive) return;
 
         HandlePauseKey();
@@ -420,6 +421,17 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
         LockScript<IExamineManager>(!IsInventoryShowing);
         LimitNotifications();
         FadeGreyscale();
+    }
+
+    // Applied when the setting changes, not every frame: a volume the listener refuses is reported once, and a fade
+    // of the listener by someone else is not undone a frame later.
+    private void ApplyVolume()
+    {
+        if (_audio is null) return;
+        float volume = Constants.Volume;
+        if (volume == _appliedVolume) return;
+        _appliedVolume = volume;
+        _audio.Listener.Volume = volume;
     }
 
     /// <summary>

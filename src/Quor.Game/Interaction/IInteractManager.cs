@@ -1,3 +1,5 @@
+using Vantrel.Platform;
+
 namespace Quor.Game.Interaction;
 
 /// <summary>What the game manager needs of the interaction ray: a switch that stops prompts and interaction.</summary>
@@ -7,9 +9,11 @@ public interface IInteractManager
     bool inUse { get; set; }
 }
 
-/// <summary>Marks the examine script, which the game manager switches off while the inventory screen shows.</summary>
+/// <summary>The examine script: the game manager switches it off while the inventory screen shows; the inventory hands it objects.</summary>
 public interface IExamineManager
 {
+    /// <summary>Takes a freshly made copy of an inventory item into the player's hands to look at.</summary>
+    void ExamineObject(GameObject obj);
 }
 
 /// <summary>What the game manager needs of the floating icons over interactive objects.</summary>

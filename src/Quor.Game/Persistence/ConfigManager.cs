@@ -118,7 +118,7 @@ public static class ConfigManager
         }
         catch (Exception ex) when (ex is FormatException or OverflowException)
         {
-            Store.Log.Warning($"Config Warning: the value \"{text}\" of {Key} in [{Section}] is not a {typeof(T).Name}; the default is used.");
+            Store.Log.Warning($"Config Warning: the value {LogText.Quote(text)} of {Key} in [{Section}] is not a {typeof(T).Name}; the default is used.");
             return default;
         }
     }
@@ -334,7 +334,7 @@ public static class ConfigManager
     // A write cut short by a crash leaves its temporary file; the file it was replacing is still whole.
     private static void DiscardUnfinishedWrite(ConfigStore s, string path)
     {
-        var temp = path + ConfigWriteQueue.TemporarySuffix;
+        var temp = path + AtomicFile.TemporarySuffix;
         try
         {
             if (!File.Exists(temp)) return;

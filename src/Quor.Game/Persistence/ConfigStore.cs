@@ -88,9 +88,6 @@ internal sealed class ConfigWriteQueue
     private Task _tail = Task.CompletedTask; // touched on the game thread only
     private volatile bool _lastWriteFailed;
 
-    /// <summary>Appended to the file's path for the write in progress.</summary>
-    public const string TemporarySuffix = ".tmp";
-
     public ConfigWriteQueue(Logger log) => _log = log;
 
     /// <summary>Completes when the last queued write has finished.</summary>
@@ -115,28 +112,16 @@ internal sealed class ConfigWriteQueue
 
     private void Write(string path, ConfigSection[] sections, bool spaced)
     {
-        var temp = path + TemporarySuffix;
         try
         {
             BeforeWrite?.Invoke(path);
-            var text = Format(sections, spaced && FirstLineIsNotEmpty(path), spaced);
-            // Written beside the file, flushed to the disk and renamed over it, so neither a crash nor a power cut
-            // mid-write leaves half a file.
-            var bytes = Utf8NoBom.GetBytes(text);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, Format(sections, spaced && FirstLineIsNotEmpty(path), spaced));
             _lastWriteFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             _lastWriteFailed = true;
             _log.Error($"Config Error: could not write {path}: {ex.Message}. The values are kept in memory for the next write.");
-            try { File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { } // the next write replaces it
         }
     }
 

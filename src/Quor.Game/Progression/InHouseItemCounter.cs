@@ -1,3 +1,4 @@
+using Quor.Game.Interaction;
 using Vantrel.Platform;
 using Vantrel.Utility;
 
@@ -52,7 +53,7 @@ public sealed class InHouseItemCounter : Script
 
     private void Dropped(GameObject obj, bool collided)
     {
-        if (!ObjectivesTags.Contains(obj.Tag) || obj.GetComponent<IObjectiveItem>() is not { } item) return;
+        if (!ObjectivesTags.Contains(obj.Tag) || obj.GetComponent<InteractiveItem>() is not { } item) return;
         int act = Constants.CurrentActPlaying;
         if (act >= actObjectiveInfo.Length || actObjectiveInfo[act] is null)
         {

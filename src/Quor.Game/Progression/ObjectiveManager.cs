@@ -89,8 +89,14 @@ public sealed partial class ObjectiveManager : Singleton<ObjectiveManager>, IObj
         if (list is null)
             Runtime.Log.Warning("[ObjectiveManager] There is no objective list for act " + Number(_act) + "; this scene has no objectives.");
         else
-            foreach (var o in list.Objectives)
-                objectives.Add(new ObjectiveModel(o.objectiveID, o.completeCount, o.objectiveText, o.shortName));
+        {
+            // Numbers are list positions, whatever a list made in code says.
+            for (int i = 0; i < list.Objectives.Count; i++)
+            {
+                var o = list.Objectives[i];
+                objectives.Add(new ObjectiveModel(i, o.completeCount, o.objectiveText, o.shortName));
+            }
+        }
         _gameManager = GetComponent<Quor_GameManager>();
         _input = GetComponent<InputController>();
         objShown = true;
@@ -119,7 +125,7 @@ public sealed partial class ObjectiveManager : Singleton<ObjectiveManager>, IObj
     /// <inheritdoc />
     public void AddObjective(int objectiveID, float time, bool sound)
     {
-        if (CheckObjective(objectiveID) || ContainsObjective(objectiveID)) return;
+        if (ContainsObjective(objectiveID)) return;
         var model = ActObjective(objectiveID, nameof(AddObjective));
         if (model is null || model.isCompleted) return;
         PutOnTaskList(model);
@@ -134,7 +140,7 @@ public sealed partial class ObjectiveManager : Singleton<ObjectiveManager>, IObj
         ObjectiveModel? last = null;
         foreach (int id in objectivesID)
         {
-            if (CheckObjective(id) || ContainsObjective(id)) continue;
+            if (ContainsObjective(id)) continue;
             var model = ActObjective(id, nameof(AddObjectives));
             if (model is null || model.isCompleted) continue;
             PutOnTaskList(model);

@@ -1,3 +1,4 @@
+using Quor.Game.Interaction;
 using Vantrel.Platform;
 using Vantrel.Utility;
 
@@ -7,7 +8,7 @@ namespace Quor.Game.Progression;
 /// Adds or completes objectives when fired: by the player walking into its volume, by the object being used, by an
 /// item event, or by the objective manager as an act's updator.
 /// </summary>
-public sealed class TriggerObjective : Script, IObjectiveTrigger
+public sealed class TriggerObjective : Script, IObjectiveTrigger, IItemEvent
 {
     /// <summary>What firing does.</summary>
     public enum TriggerType
@@ -53,7 +54,7 @@ public sealed class TriggerObjective : Script, IObjectiveTrigger
     protected override void Awake() => _manager = FindObjectOfType<IObjectiveManager>();
 
     /// <inheritdoc />
-    protected override void Start() => isInteractive = GetComponent<IObjectiveItem>() is not null;
+    protected override void Start() => isInteractive = GetComponent<InteractiveItem>() is not null;
 
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)

@@ -14,6 +14,7 @@ public sealed class FrameLights
     private readonly float[] _pointScores = new float[ShaderSources.MaxPointLights];
     private readonly float[] _spotScores = new float[ShaderSources.MaxSpotLights];
     private int _pointCount, _spotCount;
+    private int _directionalLayers;
 
     /// <summary>The chosen point lights.</summary>
     public ReadOnlySpan<PointLightData> Points => _points.AsSpan(0, _pointCount);
@@ -23,6 +24,12 @@ public sealed class FrameLights
 
     /// <summary>True when the first spot light asked for a shadow.</summary>
     public bool ShadowSpot { get; private set; }
+
+    /// <summary>Where the shadow-casting spot's casters lie in <see cref="DrawList.ShadowCasters"/>.</summary>
+    public (int Start, int Count) ShadowCasters { get; private set; }
+
+    /// <summary>True when the shadow-casting spot asked for soft shadows.</summary>
+    public bool ShadowSoft { get; private set; }
 
     /// <summary>The shadow's darkness 0..1.</summary>
     public float ShadowStrength { get; private set; }
@@ -44,9 +51,12 @@ public sealed class FrameLights
     {
         _pointCount = _spotCount = 0;
         ShadowSpot = false;
+        ShadowSoft = false;
+        ShadowCasters = default;
         ShadowStrength = 0f;
         DirectionalDirection = Vector3.Zero;
         DirectionalColor = Vector3.Zero;
+        _directionalLayers = 0;
         float bestDirectional = 0f;
         int budget = Math.Clamp(pixelLights, 0, ShaderSources.MaxPointLights + ShaderSources.MaxSpotLights);
         foreach (ref readonly var l in lights)
@@ -60,6 +70,7 @@ public sealed class FrameLights
                 bestDirectional = strength;
                 DirectionalDirection = Vec.Normalized(l.Direction);
                 DirectionalColor = color;
+                _directionalLayers = l.CullingMask.Value;
                 continue;
             }
             if (!(l.Range > 0f)) continue;
@@ -72,14 +83,16 @@ public sealed class FrameLights
                 if (shadow) score = float.MaxValue;
                 float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
                 var spot = new SpotLightData(l.Position, l.Range, Vec.Normalized(l.Direction), color,
-                    MathF.Cos(half * 0.65f), MathF.Cos(half));
+                    MathF.Cos(half * 0.65f), MathF.Cos(half), l.CullingMask.Value);
                 if (Insert(_spots, _spotScores, ref _spotCount, spot, score) == 0 && shadow)
                 {
                     ShadowSpot = true;
+                    ShadowSoft = l.Shadows == LightShadows.Soft;
+                    ShadowCasters = (l.CasterStart, l.CasterCount);
                     ShadowStrength = Math.Clamp(l.ShadowStrength, 0f, 1f);
                 }
             }
-            else Insert(_points, _pointScores, ref _pointCount, new PointLightData(l.Position, l.Range, color), score);
+            else Insert(_points, _pointScores, ref _pointCount, new PointLightData(l.Position, l.Range, color, l.CullingMask.Value), score);
         }
         // Spend the budget on the strongest of both kinds together.
         while (_pointCount + _spotCount > budget)
@@ -97,18 +110,28 @@ public sealed class FrameLights
     }
 
     /// <summary>
-    /// The lights whose reach touches a world box: the shadow-casting spot always (its index must stay first), the others
-    /// when their range sphere meets the box. Lamps in another room then cost the pixels here nothing.
+    /// The lights that light a layer and whose reach touches a world box: the others when their range sphere meets the
+    /// box, so lamps in another room cost the pixels here nothing. The shadow-casting spot keeps its first slot (the
+    /// shader shadows that one), dark where its culling mask leaves the layer out.
     /// </summary>
-    public LightMask Reaching(Vector3 min, Vector3 max)
+    public LightMask Reaching(Vector3 min, Vector3 max, int layer)
     {
-        int bits = 0;
+        int bit = 1 << layer;
+        int bits = (_directionalLayers & bit) != 0 ? LightMask.DirectionalBit : 0;
         for (int i = 0; i < _pointCount; i++)
-            if (Touches(_points[i].Position, _points[i].Range, min, max)) bits |= 1 << i;
+            if ((_points[i].Layers & bit) != 0 && Touches(_points[i].Position, _points[i].Range, min, max)) bits |= 1 << i;
         for (int i = 0; i < _spotCount; i++)
-            if ((i == 0 && ShadowSpot) || Touches(_spots[i].Position, _spots[i].Range, min, max)) bits |= 1 << (8 + i);
+        {
+            bool lights = (_spots[i].Layers & bit) != 0;
+            if (i == 0 && ShadowSpot) bits |= 1 << 8 | (lights ? 0 : LightMask.DarkFirstSpotBit);
+            else if (lights && Touches(_spots[i].Position, _spots[i].Range, min, max)) bits |= 1 << (8 + i);
+        }
         return new LightMask(bits);
     }
+
+    /// <summary>Every light that lights a layer, wherever it reaches.</summary>
+    public LightMask Lighting(int layer) =>
+        Reaching(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity), layer);
 
     private static bool Touches(Vector3 centre, float radius, Vector3 min, Vector3 max) =>
         Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) <= radius * radius;

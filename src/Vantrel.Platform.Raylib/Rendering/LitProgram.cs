@@ -4,16 +4,25 @@ using Raylib_cs;
 namespace Vantrel.Platform.Raylib;
 
 /// <summary>A point light as the lit shader takes it: world position, range, colour already scaled by intensity.</summary>
-public readonly record struct PointLightData(Vector3 Position, float Range, Vector3 Color);
+public readonly record struct PointLightData(Vector3 Position, float Range, Vector3 Color, int Layers = ~0);
 
 /// <summary>A spot light as the lit shader takes it: cone cosines (outer below inner), direction normalised.</summary>
-public readonly record struct SpotLightData(Vector3 Position, float Range, Vector3 Direction, Vector3 Color, float CosInner, float CosOuter);
+public readonly record struct SpotLightData(Vector3 Position, float Range, Vector3 Direction, Vector3 Color, float CosInner, float CosOuter, int Layers = ~0);
 
-/// <summary>Which of a frame's point lights (bits 0-7) and spot lights (bits 8-11) one draw gets.</summary>
+/// <summary>
+/// Which of a frame's point lights (bits 0-7), spot lights (bits 8-11) and directional light (bit 13) one draw gets;
+/// bit 12 keeps the shadow-casting first spot in its slot but dark, for a layer it does not light.
+/// </summary>
 public readonly record struct LightMask(int Bits)
 {
+    /// <summary>The directional light's bit.</summary>
+    public const int DirectionalBit = 1 << 13;
+
+    /// <summary>The bit that darkens the first spot light without giving up its slot.</summary>
+    public const int DarkFirstSpotBit = 1 << 12;
+
     /// <summary>Every light.</summary>
-    public static LightMask All => new(0xFFF);
+    public static LightMask All => new(0xFFF | DirectionalBit);
 
     /// <summary>No light; never uploaded, so the first real set always is.</summary>
     public static LightMask None => new(-1);
@@ -24,9 +33,15 @@ public readonly record struct LightMask(int Bits)
     /// <summary>True when spot light i is in.</summary>
     public bool HasSpot(int i) => (Bits & (1 << (8 + i))) != 0;
 
+    /// <summary>True when the directional light is in.</summary>
+    public bool HasDirectional => (Bits & DirectionalBit) != 0;
+
+    /// <summary>True when the first spot keeps its slot but lights nothing.</summary>
+    public bool FirstSpotDark => (Bits & DarkFirstSpotBit) != 0;
+
     /// <summary>The mask with the lights that do not exist cleared.</summary>
     public LightMask Within(int points, int spots) =>
-        new(Bits & ((1 << Math.Min(points, 8)) - 1 | ((1 << Math.Min(spots, 4)) - 1) << 8));
+        new(Bits & ((1 << Math.Min(points, 8)) - 1 | ((1 << Math.Min(spots, 4)) - 1) << 8 | DarkFirstSpotBit | DirectionalBit));
 }
 
 /// <summary>Distance fog: mode 0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
@@ -46,12 +61,13 @@ public sealed unsafe class LitProgram : IDisposable
     private readonly int _spotCount, _spotPosRange, _spotDirOuter, _spotColorInner;
     private readonly int _dirDirection, _dirColor;
     private readonly int _fogColor, _fogParams;
-    private readonly int _shadowMap, _shadowMatrix, _shadowTexel, _shadowStrength;
+    private readonly int _shadowMap, _shadowMatrix, _shadowTexel, _shadowSpread, _shadowStrength;
     private readonly Vector4[] _pointPosRangeBuf = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColorBuf = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector4[] _spotPosRangeBuf = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] _spotDirOuterBuf = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] _spotColorInnerBuf = new Vector4[ShaderSources.MaxSpotLights];
+    private Vector3 _directionalColor;
 
     private LitProgram(Shader shader, bool instanced, ShaderSources.LitVariant variant)
     {
@@ -78,6 +94,7 @@ public sealed unsafe class LitProgram : IDisposable
         _shadowMap = L("shadowMap");
         _shadowMatrix = L("shadowMatrix");
         _shadowTexel = L("shadowTexel");
+        _shadowSpread = L("shadowSpread");
         _shadowStrength = L("shadowStrength");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
         // Uniforms a variant leaves out have no location (-1); raylib skips setting those.
@@ -122,9 +139,9 @@ public sealed unsafe class LitProgram : IDisposable
         Rl.SetShaderValue(shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         // A new frame's lights have moved, so the set is uploaded even when the same lights are picked.
         Lights = LightMask.None;
+        _directionalColor = directionalColor;
         SetLights(points, spots, LightMask.All);
         Rl.SetShaderValue(shader, _dirDirection, directionalDirection, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(shader, _dirColor, directionalColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _fogColor, fog.Color, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _fogParams, new Vector3(fog.Density, fog.Start, fog.End), ShaderUniformDataType.Vec3);
     }
@@ -163,8 +180,9 @@ public sealed unsafe class LitProgram : IDisposable
             ref readonly var s = ref spots[i];
             _spotPosRangeBuf[sc] = new Vector4(s.Position, 1f / (s.Range * s.Range));
             _spotDirOuterBuf[sc] = new Vector4(s.Direction, s.CosOuter);
-            _spotColorInnerBuf[sc++] = new Vector4(s.Color, s.CosInner);
+            _spotColorInnerBuf[sc++] = new Vector4(i == 0 && mask.FirstSpotDark ? Vector3.Zero : s.Color, s.CosInner);
         }
+        Rl.SetShaderValue(shader, _dirColor, mask.HasDirectional ? _directionalColor : Vector3.Zero, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, _spotCount, sc, ShaderUniformDataType.Int);
         if (sc > 0)
         {
@@ -175,7 +193,7 @@ public sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>Turns the first spot light's shadow on with the map's world-to-light-clip matrix and darkness, or off.</summary>
-    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize, float strength)
+    public void SetShadow(bool on, uint depthTextureId, in Matrix4x4 worldToLightClip, int mapSize, float strength, float spread = 1f)
     {
         if (!on)
         {
@@ -188,6 +206,7 @@ public sealed unsafe class LitProgram : IDisposable
         Rlgl.EnableShader(Shader.Id);
         Rlgl.SetUniformMatrix(_shadowMatrix, GlMatrices.ToRaylib(worldToLightClip));
         Rl.SetShaderValue(Shader, _shadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, _shadowSpread, Math.Max(1f, spread), ShaderUniformDataType.Float);
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.EnableTexture(depthTextureId);
         Rl.SetShaderValue(Shader, _shadowMap, ShadowUnit, ShaderUniformDataType.Int);

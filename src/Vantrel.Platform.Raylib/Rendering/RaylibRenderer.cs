@@ -51,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
     private readonly Action<string> _onUnknownEffect;
     private readonly QualityLevels _quality;
+    private readonly GlCalls _gl;
     private RlMaterial _depthMaterial;
     private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
     private float[] _groupKeys = new float[64];
@@ -67,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         };
         _quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
         _cache = new GpuCache(_log);
+        _gl = new GlCalls(_log);
         _post = new PostChain(_log);
         _lit = LitFor(false, ShaderSources.LitVariant.None);
         _litInstanced = LitFor(true, ShaderSources.LitVariant.None);
@@ -147,10 +149,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (cd.Target is { } rt)
             {
                 var target = _cache.Target(rt);
-                RenderCamera(list, cd, target, target.Texture.Width, target.Texture.Height, quality, clearAlways: true, toTexture: true);
+                RenderCamera(list, cd, target, target.Texture.Width, target.Texture.Height, quality, first: true, toTexture: true);
                 continue;
             }
-            RenderCamera(list, cd, scene, _post.Width, _post.Height, quality, clearAlways: !screenCameraDrawn, toTexture: false);
+            RenderCamera(list, cd, scene, _post.Width, _post.Height, quality, first: !screenCameraDrawn, toTexture: false);
             if (!screenCameraDrawn)
             {
                 // The first camera that draws to the screen decides the post-processing and effects.
@@ -173,8 +175,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls += _ui.DrawCalls;
     }
 
+    // The first camera of a target clears it and may cast the torch's shadow; later ones (the arms) draw over it.
     private void RenderCamera(DrawList list, in CameraDraw cd, RenderTexture2D target, int targetWidth, int targetHeight,
-        QualityLevel quality, bool clearAlways, bool toTexture)
+        QualityLevel quality, bool first, bool toTexture)
     {
         var renderers = list.RenderersOf(cd);
         _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment);
@@ -187,13 +190,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(list.Changed, _frame);
 
-        bool shadow = Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
+        bool shadow = first && Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
             && ShadowMapFor(quality.ShadowResolution) is not null;
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
+        if (shadow && _gl.CanCompareDepth) variant |= ShaderSources.LitVariant.ShadowCompare;
         _lit = LitFor(false, variant);
         _litInstanced = LitFor(true, variant);
         Matrix4x4 shadowMatrix = default;
-        if (shadow) shadowMatrix = RenderShadow(renderers);
+        // Soft shadows spread the filter over two texels where the level draws soft shadows at all.
+        float spread = _lights.ShadowSoft && quality.Shadows == ShadowQuality.All ? 2f : 1f;
+        if (shadow) shadowMatrix = RenderShadow(list);
 
         // The engine's view looks along +Z (left-handed); GL's eye looks along -Z. Mirroring Z in the view and again in
         // the projection leaves the product, and so every clip position, as the engine computed it.
@@ -208,12 +214,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (toTexture) sx = sy = 1f;
         int vx = (int)(px.X * sx), vy = (int)(px.Y * sy), vw = Math.Max(1, (int)(px.Width * sx)), vh = Math.Max(1, (int)(px.Height * sy));
         bool full = vx == 0 && vy == 0 && vw >= targetWidth && vh >= targetHeight;
-        if (clearAlways || cd.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        if (first || cd.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
             var bg = cd.BackgroundColor;
             // With fog on, the sky reads as fog: far walls fade into it rather than into a different colour.
             var e = list.Environment;
             Rl.ClearBackground(cd.ClearFlags == CameraClearFlags.Skybox && e.Fog ? GpuCache.ToRl(e.FogColor.WithAlpha(1f)) : GpuCache.ToRl(bg.WithAlpha(1f)));
+        }
+        else if (cd.ClearFlags == CameraClearFlags.Depth)
+        {
+            // What this camera draws (the arms, an examined object) goes over the world, never into a wall.
+            Rlgl.DrawRenderBatchActive();
+            _gl.ClearDepth();
         }
         Rlgl.DrawRenderBatchActive();
         if (!full) Rlgl.Viewport(vx, vy, vw, vh);
@@ -222,7 +234,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var program in Programs())
         {
             program.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
-            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength);
+            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength, spread);
         }
         if (Settings.DepthPrepass) DepthPrepass(cd);
         DrawGroups(cd);
@@ -233,9 +245,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (rd.Queue >= Material.FirstTransparentQueue) break;
             if (rd.Kind == RendererKind.Mesh && rd.ShadowCasting != ShadowCastingMode.ShadowsOnly && !_batcher.IsClaimed(rd, _frame)
                 && rd.Mesh is { } mesh)
-                Bucket(mesh, rd.SubMesh, rd.Material).Worlds.Add(rd.LocalToWorld);
+                Bucket(mesh, rd.SubMesh, rd.Material, rd.Layer).Worlds.Add(rd.LocalToWorld);
         }
-        _lit?.SetLights(_lights.Points, _lights.Spots, LightMask.All);
         DrawBuckets(view * projection);
         bool blending = false;
         for (int i = 0; i < renderers.Length; i++)
@@ -294,7 +305,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var group = _groupOrder[g];
             var up = (GroupUpload)group.GpuHandle!;
             var state = _cache.Material(group.Material);
-            _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(up.Min, up.Max));
+            _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(up.Min, up.Max, group.Layer));
             for (int i = 0; i < up.Meshes.Count; i++) Submit(up.Meshes[i], state, Matrix4x4.Identity);
             _groupOrder[g] = null!;
         }
@@ -320,12 +331,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private ProgramPair Programs() => new(_lit, _litInstanced);
 
-    private InstanceBucket Bucket(Mesh mesh, int subMesh, Material? material)
+    private InstanceBucket Bucket(Mesh mesh, int subMesh, Material? material, int layer)
     {
-        var key = new InstanceKey(mesh, subMesh, material);
+        var key = new InstanceKey(mesh, subMesh, material, layer);
         if (!_buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new InstanceBucket(mesh, subMesh, material);
+            bucket = new InstanceBucket(mesh, subMesh, material, layer);
             _buckets.Add(key, bucket);
         }
         if (bucket.Worlds.Count == 0) _usedBuckets.Add(bucket);
@@ -348,6 +359,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     bucket.Batch = new InstancedBatch(gpu);
                 }
                 bucket.Batch.SetInstances(worlds);
+                program.SetLights(_lights.Points, _lights.Spots, _lights.Lighting(bucket.Layer));
                 program.SetMaterial(state.Emission, 0.12f, state.TextureTransform);
                 bucket.Batch.Draw(program, viewProjection, state.Native.Maps[(int)MaterialMapIndex.Albedo].Texture, state.Color);
                 DrawCalls++;
@@ -355,6 +367,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             else if (gpu is not null)
             {
+                _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Lighting(bucket.Layer));
                 for (int i = 0; i < worlds.Length; i++) Submit(gpu, state, worlds[i]);
             }
             bucket.Worlds.Clear();
@@ -367,7 +380,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (draw.Mesh is not { } mesh || _cache.Mesh(mesh, draw.SubMesh) is not { } gpu) return;
         var bounds = draw.Bounds;
         var world = draw.LocalToWorld;
-        _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents));
+        _lit?.SetLights(_lights.Points, _lights.Spots, _lights.Reaching(bounds.Center - bounds.Extents, bounds.Center + bounds.Extents, draw.Layer));
         var state = _cache.Material(draw.Material);
         if (state.Transparent)
         {
@@ -415,7 +428,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return up;
     }
 
-    private Matrix4x4 RenderShadow(ReadOnlySpan<RendererDraw> renderers)
+    private Matrix4x4 RenderShadow(DrawList list)
     {
         var spot = _lights.Spots[0];
         var map = _shadow!;
@@ -440,11 +453,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var meshes = up.Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
-        for (int i = 0; i < renderers.Length; i++)
+        // Every caster in the cone, seen by the camera or not; merged ones went in with their group.
+        var (start, count) = _lights.ShadowCasters;
+        var casters = list.ShadowCasters.Slice(start, count);
+        for (int i = 0; i < casters.Length; i++)
         {
-            ref readonly var rd = ref renderers[i];
-            if (rd.Kind != RendererKind.Mesh || rd.ShadowCasting == ShadowCastingMode.Off) continue;
-            if (_batcher.IsClaimed(rd, _frame) || rd.Material is { IsTransparent: true }) continue;
+            ref readonly var rd = ref casters[i];
+            if (rd.Material is { IsTransparent: true } || _batcher.IsMerged(rd)) continue;
             if (rd.Mesh is { } mesh && _cache.Mesh(mesh, rd.SubMesh) is { } gpu) DepthDraw(gpu, rd.LocalToWorld);
         }
         GlMatrices.End3D();
@@ -467,6 +482,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadow?.Dispose();
         _shadow = ShadowMap.Create(size, _log);
         _shadowFailed = _shadow is null;
+        if (_shadow is not null) _gl.CompareDepth(_shadow.DepthTextureId);
         return _shadow;
     }
 
@@ -509,18 +525,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Copies of one mesh and material seen this frame; three or more are drawn in one instanced call.</summary>
     private const int MinInstances = 3;
 
-    private readonly record struct InstanceKey(Mesh Mesh, int SubMesh, Material? Material)
+    // Split by layer too, since lights choose the layers they light.
+    private readonly record struct InstanceKey(Mesh Mesh, int SubMesh, Material? Material, int Layer)
     {
-        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh && ReferenceEquals(Material, other.Material);
+        public bool Equals(InstanceKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh
+            && ReferenceEquals(Material, other.Material) && Layer == other.Layer;
 
         public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), SubMesh,
-            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
+            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material), Layer);
     }
 
-    private sealed class InstanceBucket(Mesh mesh, int subMesh, Material? material)
+    private sealed class InstanceBucket(Mesh mesh, int subMesh, Material? material, int layer)
     {
         public readonly Mesh Mesh = mesh;
         public readonly int SubMesh = subMesh;
+        public readonly int Layer = layer;
         public readonly Material? Material = material;
         public readonly List<Matrix4x4> Worlds = new();
         public InstancedBatch? Batch;

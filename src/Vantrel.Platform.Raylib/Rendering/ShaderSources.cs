@@ -65,7 +65,7 @@ public static class ShaderSources
 
     /// <summary>
     /// Fragment stage of the lit shader: per-pixel ambient, point, spot and directional light (Blinn-Phong), emission,
-    /// texture, a shadow for the first spot light, and distance fog. Features are chosen when it is compiled
+    /// texture, a filtered shadow for the first spot light, a filmic tone curve, and distance fog. Features are chosen when it is compiled
     /// (<see cref="LitVariant"/>): a software rasteriser runs both sides of a branch, so features that are off must not
     /// be in the program at all.
     /// </summary>
@@ -93,9 +93,14 @@ public static class ShaderSources
         uniform vec3 dirColor;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform mat4 shadowMatrix;
         uniform float shadowTexel;
+        uniform float shadowSpread;
         uniform float shadowStrength;
         out vec4 finalColor;
 
@@ -121,17 +126,39 @@ public static class ShaderSources
             vec4 clip = shadowMatrix * vec4(fragPosition, 1.0);
             vec3 p = clip.xyz / max(clip.w, 1e-5) * 0.5 + 0.5;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
-            // Four taps half a texel apart: soft enough for a torch, cheap enough for a software rasteriser.
+            float z = p.z - bias;
+            vec2 d = vec2(0.5, -0.5) * (shadowTexel * shadowSpread);
+        #ifdef SHADOW_COMPARE
+            // Percentage-closer filtering: four compared and bilinearly blended reads half a texel around the point make
+            // a tent over three texels, so the edge is a smooth ramp instead of a stair step.
+            float lit = texture(shadowMap, vec3(p.xy + d.xx, z)) + texture(shadowMap, vec3(p.xy + d.xy, z))
+                + texture(shadowMap, vec3(p.xy + d.yx, z)) + texture(shadowMap, vec3(p.xy + d.yy, z));
+            lit *= 0.25;
+        #else
             float lit = 0.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += z > texture(shadowMap, p.xy + d.xx).r ? 0.0 : 1.0;
+            lit += z > texture(shadowMap, p.xy + d.xy).r ? 0.0 : 1.0;
+            lit += z > texture(shadowMap, p.xy + d.yx).r ? 0.0 : 1.0;
+            lit += z > texture(shadowMap, p.xy + d.yy).r ? 0.0 : 1.0;
+            lit *= 0.25;
+        #endif
             // Outside the map (behind the torch or past its reach) is lit; the cone hides what lies outside it anyway.
             bool inside = clip.w > 0.0 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
-            return inside ? lit * 0.25 : 1.0;
+            return inside ? lit : 1.0;
         }
         #endif
+
+        // Filmic shoulder: colours pass unchanged up to the knee, brighter ones bend smoothly towards white without
+        // reaching it, so the torch on white enamel rolls off where a plain clamp would clip. The brightest channel
+        // drives it, so the hue stays. Done here because the scene target holds only 0..1.
+        vec3 filmic(vec3 c)
+        {
+            const float knee = 0.7;
+            float m = max(c.r, max(c.g, c.b));
+            float t = max(m - knee, 0.0) / (1.0 - knee);
+            float mapped = knee + (1.0 - knee) * t / (1.0 + t);
+            return c * (m > knee ? mapped / m : 1.0);
+        }
 
         vec3 spot(int i, vec3 n, vec3 v, out vec3 l, out float cone)
         {
@@ -185,7 +212,7 @@ public static class ShaderSources
             light += shade(n, v, -dirDirection, dirColor);
         #endif
 
-            vec3 color = base.rgb * light + emission;
+            vec3 color = filmic(base.rgb * light + emission);
         #if defined(FOG_LINEAR)
             color = mix(fogColor, color, clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0));
         #elif defined(FOG_EXP)
@@ -213,6 +240,8 @@ public static class ShaderSources
         FogExp = 8,
         /// <summary>Exponential squared fog.</summary>
         FogExp2 = 16,
+        /// <summary>The shadow map compares and filters in the sampler (percentage-closer filtering in four reads).</summary>
+        ShadowCompare = 32,
     }
 
     /// <summary>The lit shader's source for a set of features, ready to compile.</summary>
@@ -224,6 +253,7 @@ public static class ShaderSources
         if ((variant & LitVariant.FogLinear) != 0) defines.Append("#define FOG_LINEAR\n");
         if ((variant & LitVariant.FogExp) != 0) defines.Append("#define FOG_EXP\n");
         if ((variant & LitVariant.FogExp2) != 0) defines.Append("#define FOG_EXP2\n");
+        if ((variant & LitVariant.ShadowCompare) != 0) defines.Append("#define SHADOW_COMPARE\n");
         return defines.Append(stage).ToString();
     }
 

@@ -175,6 +175,10 @@ public sealed class StaticBatcher
         _forget.Clear();
     }
 
+    /// <summary>True when the draw, unchanged, is a member of a group (drawn or not this frame).</summary>
+    public bool IsMerged(in RendererDraw draw) =>
+        _entries.TryGetValue(KeyOf(draw.Id, draw.MaterialIndex), out var e) && e.Group is not null && Unchanged(e, draw);
+
     /// <summary>True when the draw is drawn by a group this frame.</summary>
     public bool IsClaimed(in RendererDraw draw, int frame) => _entries.TryGetValue(KeyOf(draw.Id, draw.MaterialIndex), out var e) && e.ClaimFrame == frame;
 

@@ -35,6 +35,12 @@ public sealed class RunReport
     /// <summary>The player's health, when there is a player.</summary>
     public float? PlayerHealth { get; set; }
 
+    /// <summary>The height of the level's floor of last resort, when the player has one.</summary>
+    public float? PlayerFloor { get; set; }
+
+    /// <summary>How often the player fell below the floor of last resort and was put back at the start point.</summary>
+    public int? PlayerPutBack { get; set; }
+
     /// <summary>Carried items, when there is an inventory.</summary>
     public List<ReportItem>? Inventory { get; set; }
 
@@ -81,11 +87,13 @@ public sealed class RunReport
             ["frames"] = Frames,
             ["gameTime"] = Math.Round(GameTime, 4),
         };
-        if (PlayerPosition is { } p || PlayerHealth is not null)
+        if (PlayerPosition is not null || PlayerHealth is not null || PlayerFloor is not null || PlayerPutBack is not null)
         {
             var player = new JObject();
             if (PlayerPosition is { } pos) player["position"] = new JArray(pos.X, pos.Y, pos.Z);
             if (PlayerHealth is { } h) player["health"] = h;
+            if (PlayerFloor is { } floor) player["floorOfLastResort"] = floor;
+            if (PlayerPutBack is { } back) player["putBackAtStart"] = back;
             o["player"] = player;
         }
         if (Inventory is not null)

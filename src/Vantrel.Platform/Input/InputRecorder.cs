@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Vantrel.Platform;
 
@@ -92,22 +91,6 @@ public sealed class InputRecorder : IInputSource
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        var bytes = new UTF8Encoding(false).GetBytes(ToScript());
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { } // the next save replaces it
-            throw;
-        }
+        AtomicFile.WriteAllText(full, ToScript());
     }
 }

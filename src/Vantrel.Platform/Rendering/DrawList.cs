@@ -178,6 +178,10 @@ public struct LightDraw
     public float ShadowStrength;
     /// <summary>Layers lit.</summary>
     public LayerMask CullingMask;
+    /// <summary>First of the meshes in the light's reach that cast its shadow, in <see cref="DrawList.ShadowCasters"/>.</summary>
+    public int CasterStart;
+    /// <summary>Number of shadow casters (none for a light without shadows).</summary>
+    public int CasterCount;
 }
 
 /// <summary>
@@ -198,6 +202,7 @@ public sealed class DrawList
     internal readonly PooledList<ParticleDraw> ParticleList = new(256);
     internal readonly PooledList<LinePointDraw> LinePointList = new(64);
     internal readonly PooledList<int> ChangedList = new(16);
+    internal readonly PooledList<RendererDraw> CasterList = new(64);
     private readonly ImmediateGui _gui;
 
     internal DrawList(ImmediateGui gui) => _gui = gui;
@@ -251,6 +256,12 @@ public sealed class DrawList
     public ReadOnlySpan<TextRunDraw> TextRunsOf(in RendererDraw renderer) =>
         renderer.Kind == RendererKind.Text ? TextRunList.Span.Slice(renderer.DataStart, renderer.DataCount) : default;
 
+    /// <summary>Every shadow-casting light's casters, in ranges: mesh draws within the light's cone, seen by a camera or not.</summary>
+    public ReadOnlySpan<RendererDraw> ShadowCasters => CasterList.Span;
+
+    /// <summary>The meshes that cast a light's shadow.</summary>
+    public ReadOnlySpan<RendererDraw> CastersOf(in LightDraw light) => CasterList.Span.Slice(light.CasterStart, light.CasterCount);
+
     /// <summary>The particles of a particle renderer.</summary>
     public ReadOnlySpan<ParticleDraw> ParticlesOf(in RendererDraw renderer) =>
         renderer.Kind == RendererKind.Particles ? ParticleList.Span.Slice(renderer.DataStart, renderer.DataCount) : default;
@@ -274,5 +285,6 @@ public sealed class DrawList
         ParticleList.Clear();
         LinePointList.Clear();
         ChangedList.Clear();
+        CasterList.Clear();
     }
 }

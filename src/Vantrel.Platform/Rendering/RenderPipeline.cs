@@ -16,6 +16,8 @@ public sealed class RenderPipeline
     private readonly List<PostProcessVolume> _volumes = new();
     private readonly EnvironmentSettings _defaultEnvironment = new();
     private readonly List<int> _retired = new();
+    // Shadow casters are gathered once a frame for each light, however many cameras see it.
+    private readonly List<(Light Light, int Start, int Count)> _casterRanges = new();
     private int _builtFrame = -1;
     private int _lastDrawId;
 
@@ -74,6 +76,7 @@ public sealed class RenderPipeline
         var scenes = _runtime.Scenes.LoadedScenes;
         _cameras.Clear();
         _volumes.Clear();
+        _casterRanges.Clear();
         for (int s = 0; s < scenes.Count; s++)
         {
             if (scenes[s].TryGetSystem<RenderSystem>() is not { } sys) continue;
@@ -139,20 +142,7 @@ public sealed class RenderPipeline
                 var bounds = r.Bounds;
                 if (!frustum.Intersects(bounds) || !cam.WithinLayerDistance(layer, bounds, pos)) continue;
                 r.IsVisible = true;
-                var shared = new RendererDraw
-                {
-                    Kind = r.Kind,
-                    Id = r.DrawId,
-                    Stamp = r.Stamp,
-                    Layer = layer,
-                    LocalToWorld = r.Transform.LocalToWorldMatrix,
-                    Bounds = bounds,
-                    DistanceSquared = Vector3.DistanceSquared(bounds.Center, pos),
-                    SortingOrder = r.SortingOrder,
-                    ShadowCasting = r.ShadowCastingMode,
-                    ReceiveShadows = r.ReceiveShadows,
-                };
-                r.WriteDraws(list, shared);
+                r.WriteDraws(list, list.RendererList, Shared(r, layer, bounds, pos));
             }
             var lights = sys.Lights;
             for (int i = 0; i < lights.Count; i++)
@@ -172,6 +162,7 @@ public sealed class RenderPipeline
                 ld.Shadows = l.Shadows;
                 ld.ShadowStrength = l.ShadowStrength;
                 ld.CullingMask = l.CullingMask;
+                if (l.Shadows != LightShadows.None && l.Type == LightType.Spot) (ld.CasterStart, ld.CasterCount) = Casters(l, scenes);
             }
         }
         cd.RendererCount = list.RendererList.Count - cd.RendererStart;
@@ -184,6 +175,65 @@ public sealed class RenderPipeline
                 list.EffectList.Add(new EffectDraw { Name = e.EffectName, Intensity = e.Intensity, Order = e.Order, Parameters = e.Parameters });
         cd.EffectCount = list.EffectList.Count - cd.EffectStart;
         SpanSort.Insertion(list.EffectList.Span.Slice(cd.EffectStart, cd.EffectCount), new ByOrder());
+    }
+
+    /// <summary>The frustum a spot light's shadow map covers: its cone with a little margin, out to its range.</summary>
+    public static Matrix4x4 SpotShadowViewProjection(Vector3 position, Quaternion rotation, float spotAngle, float range)
+    {
+        var view = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        float n = 0.05f, f = MathF.Max(range, 0.1f);
+        float y = 1f / MathF.Tan(Math.Clamp(spotAngle + 4f, 5f, 170f) * Mathf.Deg2Rad * 0.5f);
+        var projection = new Matrix4x4(
+            y, 0f, 0f, 0f,
+            0f, y, 0f, 0f,
+            0f, 0f, (f + n) / (f - n), 1f,
+            0f, 0f, -2f * f * n / (f - n), 0f);
+        return view * projection;
+    }
+
+    // The fields every record of a renderer shares.
+    private static RendererDraw Shared(Renderer r, int layer, in Bounds bounds, Vector3 viewer) => new()
+    {
+        Kind = r.Kind,
+        Id = r.DrawId,
+        Stamp = r.Stamp,
+        Layer = layer,
+        LocalToWorld = r.Transform.LocalToWorldMatrix,
+        Bounds = bounds,
+        DistanceSquared = Vector3.DistanceSquared(bounds.Center, viewer),
+        SortingOrder = r.SortingOrder,
+        ShadowCasting = r.ShadowCastingMode,
+        ReceiveShadows = r.ReceiveShadows,
+    };
+
+    private (int Start, int Count) Casters(Light light, IReadOnlyList<Scene> scenes)
+    {
+        for (int i = 0; i < _casterRanges.Count; i++)
+            if (ReferenceEquals(_casterRanges[i].Light, light)) return (_casterRanges[i].Start, _casterRanges[i].Count);
+        var casters = _list.CasterList;
+        int start = casters.Count;
+        var t = light.Transform;
+        var lp = t.Position;
+        var frustum = Frustum.FromViewProjection(SpotShadowViewProjection(lp, t.Rotation, light.SpotAngle, light.Range));
+        var mask = light.CullingMask;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            if (scenes[s].TryGetSystem<RenderSystem>() is not { } sys) continue;
+            var rs = sys.Renderers;
+            for (int i = 0; i < rs.Count; i++)
+            {
+                var r = rs[i];
+                if (r.Kind != RendererKind.Mesh || r.ShadowCastingMode == ShadowCastingMode.Off || !r.HasContent) continue;
+                int layer = r.GameObject.Layer;
+                if (!mask.Contains(layer)) continue;
+                var bounds = r.Bounds;
+                if (!frustum.Intersects(bounds)) continue;
+                r.WriteDraws(_list, casters, Shared(r, layer, bounds, lp));
+            }
+        }
+        int count = casters.Count - start;
+        _casterRanges.Add((light, start, count));
+        return (start, count);
     }
 
     private PostProcessState Blend(Camera cam, Vector3 position)

@@ -175,9 +175,9 @@ public abstract class Renderer : RenderBehaviour
     }
 
     /// <summary>Adds this renderer's records to the list, from the fields every kind shares.</summary>
-    internal virtual void WriteDraws(DrawList list, in RendererDraw shared)
+    internal virtual void WriteDraws(DrawList list, PooledList<RendererDraw> into, in RendererDraw shared)
     {
-        ref var rd = ref list.RendererList.Add();
+        ref var rd = ref into.Add();
         rd = shared;
         rd.Material = GetDrawMaterial(0);
         rd.Queue = rd.Material?.RenderQueue ?? Platform.Material.TransparentQueue;
@@ -268,14 +268,14 @@ public sealed class MeshRenderer : Renderer
     internal override bool HasContent => Mesh is { VertexCount: > 0 };
 
     // Material i draws sub-mesh i; materials beyond the last sub-mesh draw it again, as a second pass.
-    internal override void WriteDraws(DrawList list, in RendererDraw shared)
+    internal override void WriteDraws(DrawList list, PooledList<RendererDraw> into, in RendererDraw shared)
     {
         var mesh = Mesh;
         int last = (mesh?.SubMeshCount ?? 1) - 1;
         int slots = Math.Max(1, MaterialCount);
         for (int i = 0; i < slots; i++)
         {
-            ref var rd = ref list.RendererList.Add();
+            ref var rd = ref into.Add();
             rd = shared;
             rd.Mesh = mesh;
             rd.SubMesh = Math.Min(i, last);

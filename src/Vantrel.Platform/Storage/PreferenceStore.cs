@@ -47,7 +47,7 @@ public sealed class PreferenceStore
     public string FilePath { get; }
 
     /// <summary>Where an unfinished write goes before it is renamed over the file.</summary>
-    public string TemporaryPath => FilePath + ".tmp";
+    public string TemporaryPath => FilePath + AtomicFile.TemporarySuffix;
 
     /// <summary>Where a damaged file is moved.</summary>
     public string BadPath => FilePath + ".bad";
@@ -155,19 +155,11 @@ public sealed class PreferenceStore
             _dirty = false;
         }
 
-        var temp = TemporaryPath;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = new UTF8Encoding(false).GetBytes(text);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.WriteAllText(FilePath, text, BeforeReplace);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
@@ -176,7 +168,6 @@ public sealed class PreferenceStore
             _log.Error(final
                 ? $"Could not save the preferences to {FilePath}: {ex.Message}. The changes of this run are lost."
                 : $"Could not save the preferences to {FilePath}: {ex.Message}. They are kept in memory for the next save.");
-            TryDelete(temp);
             return false;
         }
     }
@@ -215,7 +206,8 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not read the preferences file {FilePath}: {ex.Message}. Starting with defaults.");
+            // Moved aside like any damaged file, so the next save cannot overwrite what may still be recovered.
+            MoveAside($"it cannot be read: {ex.Message}", () => File.Move(FilePath, BadPath, overwrite: true));
             return;
         }
 

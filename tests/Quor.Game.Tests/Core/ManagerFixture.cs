@@ -17,7 +17,11 @@ internal sealed class StandInLook : Script, IMouseLook { }
 
 internal sealed class StandInFunctions : Script, IPlayerFunctions { }
 
-internal sealed class StandInExamine : Script, IExamineManager { }
+internal sealed class StandInExamine : Script, IExamineManager
+{
+    public readonly List<GameObject> Examined = new();
+    public void ExamineObject(GameObject obj) => Examined.Add(obj);
+}
 
 internal sealed class StandInRay : Script, IInteractManager
 {
@@ -151,7 +155,7 @@ internal sealed class ManagerFixture : IDisposable
     public void Dispose() => Game.Dispose();
 
     // A play scene reports a missing configuration file as an error; give it the file the menu would have made.
-    private static void WriteDefaultBindings()
+    internal static void WriteDefaultBindings()
     {
         var table = InputScriptableAsset.Load();
         var text = "[Input]\n" + string.Concat(table.inputMap.Select(e => e.InputName + " \"" + KeyNames.Name(e.DefaultKey) + "\"\n"));

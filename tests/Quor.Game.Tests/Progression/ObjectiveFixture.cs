@@ -35,12 +35,7 @@ internal sealed class ObjectiveFixture : IDisposable
         {
             Constants.CurrentActPlaying = act;
             var lists = new ObjectivesScriptable?[act + 1];
-            if (withList)
-            {
-                var list = TestList();
-                list.Reseed();
-                lists[act] = list;
-            }
+            if (withList) lists[act] = TestList();
             o.SceneObjectives = lists;
             o.soundEffects = o.GameObject.AddComponent<AudioSource>();
             setUp?.Invoke(o);
@@ -102,11 +97,4 @@ internal sealed class ObjectiveFixture : IDisposable
     }
 
     public void Dispose() => Manager.Dispose();
-}
-
-/// <summary>Stands in for an interactive item of the given item database id.</summary>
-internal sealed class StandInItem : Script, IObjectiveItem
-{
-    public int Id;
-    public int InventoryID => Id;
 }

@@ -1,3 +1,5 @@
+using Vantrel.Platform.Tests.Kit;
+
 namespace Quor.Game.Tests.Progression;
 
 public class ObjectiveFrameAllocationTests
@@ -12,7 +14,7 @@ public class ObjectiveFrameAllocationTests
         // The pushed notice fades out and goes first.
         f.Game.StepSeconds(6);
         Assert.True(f.Objectives.ObjectivesUI!.ActiveInHierarchy);
-        Vantrel.Platform.Tests.Kit.Allocations.AssertNone("40 frames", () => Vantrel.Platform.Tests.Kit.Allocations.Measure(() => f.Game.Step(40)));
+        Allocations.AssertNonePerIteration(200, _ => f.Game.Step());
         Assert.Equal("Light the candles (1/3). | TASK - 2", f.Entries()[1]);
     }
 }

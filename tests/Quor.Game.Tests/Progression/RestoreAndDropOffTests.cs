@@ -1,3 +1,4 @@
+using Quor.Game.Interaction;
 using System.Numerics;
 using Quor.Game.Progression;
 using Vantrel.Platform;
@@ -95,7 +96,7 @@ public class RestoreAndDropOffTests
         item.Transform.Position = new Vector3(0f, 0f, -10f);
         item.AddComponent<SphereCollider>().Radius = 0.2f;
         item.AddComponent<Rigidbody>().IsKinematic = true;
-        if (interactive) item.AddComponent<StandInItem>().Id = id;
+        if (interactive) item.AddComponent<InteractiveItem>().InventoryID = id;
         f.Game.Step(3);
         item.Transform.Position = Vector3.Zero;
         f.Game.Step(5);
@@ -135,5 +136,24 @@ public class RestoreAndDropOffTests
         Drop(f, "Evidence", 7);
         Assert.True(f.Warned("has no drop-off entries for act 1"));
         Assert.False(f.Objectives.CheckObjective(2));
+    }
+
+    [Fact]
+    public void An_item_that_lands_on_the_counter_also_fires_its_own_trigger()
+    {
+        using var f = new ObjectiveFixture();
+        f.Objectives.AddObjectives([1, 2, 3], 3f, false);
+        var (counter, _) = Counter((7, 2));
+        counter.GetComponent<BoxCollider>()!.IsTrigger = false;
+        var item = new GameObject("Dropped") { Tag = "Evidence" };
+        item.Transform.Position = new Vector3(0f, 2f, 0f);
+        item.AddComponent<SphereCollider>().Radius = 0.2f;
+        item.AddComponent<Rigidbody>();
+        item.AddComponent<InteractiveItem>().InventoryID = 7;
+        var own = item.AddComponent<TriggerObjective>();
+        own.triggerType = TriggerObjective.TriggerType.Complete;
+        own.objective = 3;
+        f.Game.RunUntil(() => f.Objectives.CheckObjective(2), 120, "the item lands on the counter");
+        Assert.True(f.Objectives.CheckObjective(3));
     }
 }

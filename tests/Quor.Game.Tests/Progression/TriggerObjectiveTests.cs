@@ -1,3 +1,4 @@
+using Quor.Game.Interaction;
 using System.Numerics;
 using Quor.Game.Progression;
 using Vantrel.Platform;
@@ -80,7 +81,7 @@ public class TriggerObjectiveTests
         Assert.Equal([2], o.objectiveCache.Select(m => m.identifier));
 
         var item = new GameObject("Item");
-        item.AddComponent<StandInItem>();
+        item.AddComponent<InteractiveItem>();
         var picked = item.AddComponent<TriggerObjective>();
         picked.objectivesID = [3];
         f.Game.Step();
@@ -133,5 +134,22 @@ public class TriggerObjectiveTests
         f.Game.Step(3);
         Assert.False(f.Manager.Manager.act1CompletePanal!.ActiveSelf);
         Assert.True(f.Objectives.ContainsObjective(2));
+    }
+
+    [Fact]
+    public void Picking_up_an_item_with_its_objective_on_picking_fires_the_trigger_once_through_the_item()
+    {
+        using var f = new ObjectiveFixture();
+        f.Objectives.AddObjective(1, 3f, false);
+        var key = new GameObject("Candle");
+        var item = key.AddComponent<InteractiveItem>();
+        item.objectiveWorkOnPicking = true;
+        item.disableType = InteractiveItem.DisableType.None;
+        var trigger = key.AddComponent<TriggerObjective>();
+        trigger.triggerType = Complete;
+        trigger.objective = 1;
+        f.Game.Step();
+        key.SendMessage("UseObject");
+        Assert.Equal(1, f.Objectives.objectiveCache[0].completion);
     }
 }

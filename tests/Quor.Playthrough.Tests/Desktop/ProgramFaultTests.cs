@@ -7,17 +7,20 @@ namespace Quor.Playthrough.Tests.Desktop;
 /// <summary>The program as a process, given damaged files and ended by signals, as a careless user would.</summary>
 public class ProgramFaultTests
 {
-    [Fact]
-    public void SIGTERM_during_a_headless_run_without_a_frame_limit_writes_the_preferences_the_recording_and_the_report()
+    [Theory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)]  // SIGINT
+    [InlineData(1)]  // SIGHUP
+    public void A_signal_during_a_headless_run_without_a_frame_limit_writes_the_preferences_the_recording_and_the_report(int signal)
     {
         using var temp = new TempFolder("quor-run-");
         var dir = temp.Path;
         string report = Path.Combine(dir, "r.json"), record = Path.Combine(dir, "rec.input");
         var run = QuorProcess.RunUntilLineThenSignal(
             ["--headless", "--scene", "Sandbox", "--record", record, "--report", report, "--data-dir", dir],
-            "Running headless without a frame limit", signal: 15);
+            "Running headless without a frame limit", signal);
 
-        Assert.True(run.ExitCode == 128 + 15, $"exit {run.ExitCode}\n{run.Error}");
+        Assert.True(run.ExitCode == 128 + signal, $"exit {run.ExitCode}\n{run.Error}");
         var json = JObject.Parse(File.ReadAllText(report));
         Assert.Equal("Sandbox", (string?)json["scene"]);
         int frames = (int)json["frames"]!;

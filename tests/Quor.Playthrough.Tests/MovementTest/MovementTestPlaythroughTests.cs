@@ -1,11 +1,31 @@
 using System.Numerics;
 using Quor.Content.Scenes.MovementTest;
+using Quor.Game.Core;
 using Vantrel.Platform;
 
 namespace Quor.Playthrough.Tests.MovementTest;
 
 public class MovementTestPlaythroughTests
 {
+    [Fact]
+    public void Off_the_edge_of_the_yard_the_player_falls_to_the_floor_of_last_resort_and_is_put_back_at_the_start_unhurt()
+    {
+        using var g = new MovementTestGame();
+        var floor = g.Player.GetComponent<LastResortFloor>()!;
+        Assert.True(floor.floorHeight < -40f && floor.floorHeight > -60f, floor.floorHeight.ToString());
+
+        g.Controller.Teleport(new Vector3(400f, 2f, 400f)); // past the yard's edge, over nothing
+        g.Game.RunUntil(() => floor.PutBackCount == 1, 60 * 30, "the player reaches the floor of last resort");
+        Assert.Equal(MovementTestScene.Start, g.Position);
+        g.Seconds(1);
+        Assert.Equal(100f, g.Health.Health);
+        Assert.Equal(1, floor.PutBackCount);
+        Assert.Equal(1, g.Game.LogSink.CountOf(LogLevel.Warning, "[LastResortFloor] The player left the level"));
+
+        var report = RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson();
+        Assert.Contains("\"putBackAtStart\": 1", report);
+    }
+
     [Fact]
     public void The_bound_keys_walk_run_crouch_and_go_prone_at_their_speeds_along_the_strip()
     {

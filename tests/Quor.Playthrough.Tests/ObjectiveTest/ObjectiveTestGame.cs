@@ -4,6 +4,7 @@ using Quor.Content.Scenes.ObjectiveTest;
 using Quor.Game.Core;
 using Quor.Game.Progression;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Audio;
 using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.ObjectiveTest;
@@ -17,6 +18,7 @@ internal sealed class ObjectiveTestGame : IDisposable
     public ObjectiveTestGame()
     {
         Game = new TestGame(Input);
+        Sounds = Game.Recorder();
         WriteDefaultBindings(Game.Runtime);
         GameContent.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(ObjectiveTestScene.Name);
@@ -27,6 +29,7 @@ internal sealed class ObjectiveTestGame : IDisposable
 
     public ScriptedInputSource Input { get; } = new();
     public TestGame Game { get; }
+    public RecordingAudioOutput Sounds { get; }
     public Quor_GameManager Manager { get; }
     public ObjectiveManager Objectives { get; }
 

@@ -20,6 +20,8 @@ public class ObjectiveTestPlaythroughTests
                 "3 complete Turn the {red} and {blue} valves.",
             ],
             g.ReportedObjectives());
+        // New objectives twice (the updator, the note); completions four times (candles, key, valves, door).
+        Assert.Equal((2, 4), (g.Sounds.CountStarted("ObjectiveNew"), g.Sounds.CountStarted("ObjectiveComplete")));
         Assert.Empty(g.Errors());
     }
 }

@@ -25,6 +25,9 @@ public sealed class Picture
         return new Picture(pixels!, w, h);
     }
 
+    /// <summary>A pixel's brightness, 0..255.</summary>
+    public static double Luma(uint p) => 0.2126 * (p & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * ((p >> 16) & 0xFF);
+
     /// <summary>Statistics of the whole picture.</summary>
     public PixelStats Stats() => Stats(0, 0, Width, Height);
 
@@ -44,7 +47,7 @@ public sealed class Picture
             {
                 uint p = Pixels[y * Width + x];
                 int pr = (int)(p & 0xFF), pg = (int)((p >> 8) & 0xFF), pb = (int)((p >> 16) & 0xFF);
-                double l = 0.2126 * pr + 0.7152 * pg + 0.0722 * pb;
+                double l = Luma(p);
                 lum += l;
                 lumSq += l * l;
                 r += pr;

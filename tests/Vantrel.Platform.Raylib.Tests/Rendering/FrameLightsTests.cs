@@ -9,12 +9,12 @@ public class FrameLightsTests
     private static readonly EnvironmentState Dark = new(false, Color.Black, FogMode.Linear, 0f, 0f, 10f, new Color(0.1f, 0.2f, 0.3f), 0.5f);
 
     private static LightDraw Point(Vector3 at, float intensity, float range = 5f) =>
-        new() { Type = LightType.Point, Position = at, Color = Color.White, Intensity = intensity, Range = range, Direction = Vector3.UnitZ };
+        new() { Type = LightType.Point, Position = at, Color = Color.White, Intensity = intensity, Range = range, Direction = Vector3.UnitZ, CullingMask = LayerMask.Everything };
 
     private static LightDraw Spot(Vector3 at, float intensity, LightShadows shadows = LightShadows.None) => new()
     {
         Type = LightType.Spot, Position = at, Color = Color.White, Intensity = intensity, Range = 10f, SpotAngle = 40f,
-        Direction = new Vector3(0, 0, 2), Shadows = shadows, ShadowStrength = 0.7f,
+        Direction = new Vector3(0, 0, 2), Shadows = shadows, ShadowStrength = 0.7f, CullingMask = LayerMask.Everything,
     };
 
     [Fact]
@@ -69,13 +69,35 @@ public class FrameLightsTests
             Spot(new(0, 1, -30), 1f, LightShadows.Hard),
         ];
         lights.Choose(all, Vector3.Zero, 8, Dark);
-        var nearBox = lights.Reaching(new Vector3(-1, 0, -1), new Vector3(1, 2, 1));
+        var nearBox = lights.Reaching(new Vector3(-1, 0, -1), new Vector3(1, 2, 1), layer: 0);
         int near = Array.FindIndex(lights.Points.ToArray(), p => p.Position.X == 0);
         int far = 1 - near;
         Assert.True(nearBox.HasPoint(near));
         Assert.False(nearBox.HasPoint(far));
         Assert.True(nearBox.HasSpot(0), "the shadow spot stays first even where it cannot reach");
-        Assert.Equal(new LightMask(0b1_0000_0011), LightMask.All.Within(points: 2, spots: 1));
+        Assert.Equal(new LightMask(0b10_0001_0000_0011), LightMask.All.Within(points: 2, spots: 1));
+    }
+
+    [Fact]
+    public void Lights_light_only_the_layers_of_their_culling_mask()
+    {
+        const int arms = 30;
+        var lights = new FrameLights();
+        var notArms = new LayerMask(~(1 << arms));
+        LightDraw[] all =
+        [
+            Spot(new(0, 1, -1), 1f, LightShadows.Hard) with { CullingMask = notArms },
+            Point(new(0, 1, 0), 1f) with { CullingMask = notArms },
+            Point(new(0, 1, 1), 1f),
+            new() { Type = LightType.Directional, Color = Color.White, Intensity = 0.5f, Direction = Vector3.UnitY, CullingMask = new LayerMask(1 << arms) },
+        ];
+        lights.Choose(all, Vector3.Zero, 8, Dark);
+        int lamp = Array.FindIndex(lights.Points.ToArray(), p => p.Position.Z == 0);
+        var world = lights.Lighting(0);
+        var hands = lights.Lighting(arms);
+        Assert.True(world.HasPoint(lamp) && world.HasPoint(1 - lamp) && world.HasSpot(0) && !world.FirstSpotDark && !world.HasDirectional);
+        Assert.True(!hands.HasPoint(lamp) && hands.HasPoint(1 - lamp) && hands.HasDirectional);
+        Assert.True(hands.HasSpot(0) && hands.FirstSpotDark, "the shadow spot keeps its slot, dark, where it does not light");
     }
 
     [Theory]

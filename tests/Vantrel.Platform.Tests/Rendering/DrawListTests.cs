@@ -302,4 +302,29 @@ public class DrawListTests
         game.Step();
         Assert.Equal([lamp.DrawId], RenderPipeline.Of(game.Runtime).DrawList.Changed.ToArray());
     }
+
+    [Fact]
+    public void A_shadow_casting_spot_lists_the_meshes_in_its_cone_whether_a_camera_sees_them_or_not()
+    {
+        using var game = new TestGame();
+        var cam = MakeCamera();
+        cam.Transform.Position = new Vector3(0, 0, 4);
+        var torch = new GameObject("Torch").AddComponent<Light>();
+        torch.Type = LightType.Spot;
+        torch.SpotAngle = 40f;
+        torch.Range = 10f;
+        torch.Shadows = LightShadows.Hard;
+        torch.Transform.Position = new Vector3(0, 0, -1);
+        var behindCamera = Cube("Post", new Vector3(0, 0, 2));
+        var outsideCone = Cube("Aside", new Vector3(6, 0, 2));
+        var noShadow = Cube("Glass", new Vector3(0, 0.5f, 3));
+        noShadow.ShadowCastingMode = ShadowCastingMode.Off;
+        var wall = Cube("Wall", new Vector3(0, 0, 7));
+        game.Step();
+
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        var light = Assert.Single(list.LightsOf(list.Cameras[0]).ToArray());
+        Assert.Equal(["Post", "Wall"], Names(list.CastersOf(light), behindCamera, outsideCone, noShadow, wall).OrderBy(n => n));
+        Assert.DoesNotContain(list.RenderersOf(list.Cameras[0]).ToArray(), d => d.Id == behindCamera.DrawId);
+    }
 }

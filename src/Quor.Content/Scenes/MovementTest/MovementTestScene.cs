@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content.Hud;
 using Quor.Content.Player;
+using Quor.Content.Volumes;
 using Quor.Game.Core;
 using Vantrel.Platform;
 
@@ -109,7 +110,7 @@ public static class MovementTestScene
         var ladder = Volume("Ladder", new Vector3(8.6f, 3.1f, 4f), new Vector3(0.8f, 6.2f, 1.2f), "Ladder");
         Rungs(ladder, Visuals.Flat("Rungs", new Color(0.35f, 0.36f, 0.38f)));
         var pool = Volume("Pool", Pool + new Vector3(0f, 0.4f, 0f), new Vector3(6f, 0.8f, 6f), "Water");
-        pool.AddComponent<WadingPool>();
+        pool.AddComponent<WadingWater>();
         Visuals.Piece(null, pool, "Surface", PrimitiveType.Cube, Visuals.Flat("Water", new Color(0.15f, 0.3f, 0.45f, 0.55f)),
             new Vector3(0f, 0.38f, 0f), new Vector3(6f, 0.04f, 6f));
 

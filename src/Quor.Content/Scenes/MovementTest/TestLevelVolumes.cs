@@ -4,26 +4,6 @@ using Vantrel.Platform;
 
 namespace Quor.Content.Scenes.MovementTest;
 
-/// <summary>The test level's wading pool: the player standing in it wades (not while on a ladder) and raises foam at its surface.</summary>
-public sealed class WadingPool : Script
-{
-    /// <inheritdoc />
-    protected override void OnTriggerStay(Collider other)
-    {
-        var steps = other.GetComponent<Footsteps>();
-        var player = other.GetComponent<PlayerController>();
-        if (steps is null || player is null) return;
-        steps.inWater = !player.onLadder;
-        if (steps.inWater) player.PlayerInWater(Transform.Position.Y + (GetComponent<BoxCollider>()?.Size.Y ?? 0f) * 0.5f);
-    }
-
-    /// <inheritdoc />
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.GetComponent<Footsteps>() is { } steps) steps.inWater = false;
-    }
-}
-
 /// <summary>A pad on the test level that acts each time the player steps on it: hurts, heals or scares.</summary>
 public sealed class HealthPad : Script
 {

@@ -102,9 +102,10 @@ public static class ObjectiveTestScene
     private static GameObject Candle(float z, Material table, Material wax, Material flame)
     {
         var stand = Block("CandleTable", new Vector3(-1.2f, 0.4f, z), new Vector3(0.5f, 0.8f, 0.5f), table);
-        Visuals.Piece(null, stand, "Candle", PrimitiveType.Cylinder, wax, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f / 0.5f, 0.25f / 0.8f, 0.12f / 0.5f));
+        // The cylinder primitive is two units tall: a candle 0.24 m high on the table top.
+        Visuals.Piece(null, stand, "Candle", PrimitiveType.Cylinder, wax, new Vector3(0f, 0.52f, 0f), new Vector3(0.08f, 0.12f, 0.08f));
         var lit = new GameObject("Flame");
-        lit.Transform.Position = new Vector3(-1.2f, 1.02f, z);
+        lit.Transform.Position = new Vector3(-1.2f, 1.1f, z);
         Visuals.Shape(lit, PrimitiveType.Sphere, flame).Transform.LocalScale = new Vector3(0.05f, 0.09f, 0.05f);
         var glow = new GameObject("Glow").AddComponent<Light>();
         glow.Transform.SetParent(lit.Transform, false);

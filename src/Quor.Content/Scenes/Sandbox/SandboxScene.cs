@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Procedural;
 using Quor.Game.Core;
+using static Quor.Content.Procedural.SurfaceMaterials;
 using Vantrel.Platform;
 
 namespace Quor.Content.Scenes.Sandbox;
@@ -64,27 +65,6 @@ public static class SandboxScene
         public readonly Material WarmShade = Glowing("Warm shade", new Color(0.9f, 0.6f, 0.3f), new Color(0.85f, 0.5f, 0.22f));
         public readonly Material ColdBulb = Glowing("Cold bulb", new Color(0.9f, 0.95f, 1f), new Color(0.8f, 0.88f, 1f));
         public readonly Material RedBulb = Glowing("Red bulb", new Color(0.8f, 0.3f, 0.2f), new Color(0.7f, 0.18f, 0.1f));
-
-        /// <summary>Metres per texture repeat of each textured material, read by the box builder.</summary>
-        public static float Tiling(Material m) => m.GetFloat("_TileMetres") is > 0f and var t ? t : 1f;
-
-        private static Material Textured(string name, uint[] pixels, float metres)
-        {
-            int size = (int)MathF.Sqrt(pixels.Length);
-            var m = new Material("Standard", name) { MainTexture = ProceduralTextures.ToTexture(name, pixels, size) };
-            m.SetFloat("_TileMetres", metres);
-            return m;
-        }
-
-        private static Material Plain(string name, Color color) => new("Standard", name) { Color = color };
-
-        private static Material Glowing(string name, Color color, Color emission)
-        {
-            var m = new Material("Standard", name) { Color = color };
-            m.SetColor(Material.EmissionColorProperty, emission);
-            m.EnableKeyword(Material.EmissionKeyword);
-            return m;
-        }
     }
 
     private static void Environment(Scene scene)
@@ -107,8 +87,6 @@ public static class SandboxScene
         go.AddComponent<MeshRenderer>().SharedMaterial = material;
         return go;
     }
-
-    private static BoxMeshBuilder Boxes(Material m) => new() { TextureSize = Look.Tiling(m) };
 
     /// <summary>Floors, ceilings and walls of both rooms and the corridor, with the two doorways.</summary>
     private static void Shell(Look look)

@@ -321,7 +321,12 @@ public class PlayerLadderTests
     {
         PlayerWorld.Block("Wall", new Vector3(0f, 2f, 2.5f), new Vector3(4f, 4f, 2f));
         PlayerWorld.Block("Ladder", new Vector3(0f, 2.6f, 1.1f), new Vector3(1.2f, 5.2f, 0.8f), "Ladder").GetComponent<BoxCollider>()!.IsTrigger = true;
-    }, start: new Vector3(0f, PlayerWorld.StandHeight, 0.4f), player: t => t.AddChild("Hands", t.Root).AddComponent<HandsLog>());
+    }, start: new Vector3(0f, PlayerWorld.StandHeight, 0.4f), player: t =>
+    {
+        // The log takes the real switcher's place as the hands the ladder frees.
+        EngineObject.DestroyImmediate(t.Root.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true));
+        t.AddChild("Hands", t.Root).AddComponent<HandsLog>();
+    });
 
     [Fact]
     public void Forward_climbs_the_ladder_with_its_sounds_to_the_top_and_off_onto_the_wall()

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Vantrel.Platform;
+using static Quor.Content.House.HouseLayout;
+
+namespace Quor.Content.House;
+
+/// <summary>
+/// Night in the house: thick fog and almost no ambient light, the moon through some windows as cold spot lights
+/// aimed at the floor inside, a few dim lamps, and the post-processing that ages the picture.
+/// </summary>
+public static class HouseLighting
+{
+    /// <summary>The fog's colour; cameras clear to it, so the distance fades into it.</summary>
+    public static readonly Color Night = new(0.02f, 0.022f, 0.03f);
+
+    /// <summary>Sets the scene's environment and adds the lights under the house.</summary>
+    public static void Build(Scene scene, GameObject house, int act, Func<Room, GameObject> roomObject)
+    {
+        var env = scene.System<RenderSystem>().Environment;
+        env.Fog = true;
+        env.FogMode = FogMode.ExponentialSquared;
+        env.FogColor = Night;
+        env.FogDensity = 0.09f;
+        env.AmbientLight = new Color(0.028f, 0.03f, 0.04f);
+        env.AmbientIntensity = 1f;
+
+        foreach (var (room, at, color, intensity, range, acts) in Lamps)
+        {
+            if ((acts & Act(act)) == 0) continue;
+            var light = HouseKit.Child(roomObject(RoomNamed(room)), "Lamp light", at).AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(color.X, color.Y, color.Z);
+            light.Intensity = intensity;
+            light.Range = range;
+        }
+        foreach (var name in MoonWindows)
+        {
+            var o = Openings.First(w => w.Name == name);
+            float inward = ShellBuilder.Inward(o);
+            var across = o.Axis == WallAxis.AlongX ? new Vector3(0f, 0f, inward) : new Vector3(inward, 0f, 0f);
+            var head = o.Centre + new Vector3(0f, o.Top - o.Sill - 0.1f, 0f) + across * 0.2f;
+            var go = HouseKit.Child(roomObject(RoomNamed(o.Room)), "Moonlight", head);
+            go.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(across + new Vector3(0f, -1.1f, 0f)));
+            var moon = go.AddComponent<Light>();
+            moon.Type = LightType.Spot;
+            moon.Color = new Color(0.5f, 0.6f, 0.9f);
+            moon.Intensity = 0.7f;
+            moon.Range = 3.6f;
+            moon.SpotAngle = 55f;
+        }
+        PostProcessing(house);
+    }
+
+    private static void PostProcessing(GameObject house)
+    {
+        var go = HouseKit.Child(house, "Post-processing", Vector3.Zero);
+        var volume = go.AddComponent<PostProcessVolume>();
+        volume.IsGlobal = true;
+        var profile = volume.Profile;
+        var grading = profile.AddSettings<ColorGrading>();
+        grading.Saturation.Override(-25f);
+        grading.ColorFilter.Override(new Color(0.92f, 0.96f, 1f));
+        var vignette = profile.AddSettings<Vignette>();
+        vignette.Intensity.Override(0.45f);
+        vignette.Smoothness.Override(0.5f);
+        profile.AddSettings<Grain>().Intensity.Override(0.25f);
+        profile.AddSettings<ChromaticAberration>().Intensity.Override(0f);
+        var bloom = profile.AddSettings<Bloom>();
+        bloom.Intensity.Override(1.2f);
+        bloom.Threshold.Override(0.9f);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quor.Content.Hud;
+using Quor.Content.Player;
+using Vantrel.Platform;
+using static Quor.Content.House.HouseLayout;
+
+namespace Quor.Content.House;
+
+/// <summary>
+/// The house of act 0 to walk through: the player on the attic cot with the flashlight in hand, the HUD, and the
+/// hatch open so the ladder leads down. Every act scene builds the same house with its own act number.
+/// </summary>
+public static class HouseScene
+{
+    /// <summary>The scene's name in the build list.</summary>
+    public const string Name = "House";
+
+    /// <summary>The act the scene shows.</summary>
+    public const int Act = 0;
+
+    /// <summary>Where the player starts: act 0's start point on the attic cot.</summary>
+    public static Anchor Start => Anchors.First(a => a.Name == "Start 0 act 0");
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(Scene scene)
+    {
+        var house = HouseBuilder.Build(scene, Act);
+        HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<StandInDoor>()!.IsOpen = true;
+
+        var start = Start;
+        // On the cot's canvas, which lies 0.38 m up.
+        var feet = start.Position + new Vector3(0f, 0.4f, 0f);
+        var player = EngineObject.Instantiate(PlayerTemplate.Create(scene.Runtime), feet + new Vector3(0f, 1.01f, 0f), Quat.Euler(0f, start.Heading, 0f));
+        player.Name = PlayerTemplate.Name;
+        var camera = player.GetComponentInChildren<Camera>(includeInactive: true)!;
+        camera.BackgroundColor = HouseLighting.Night;
+        camera.FarClipPlane = 60f;
+        FlashlightStandIn.Attach(camera.GameObject, HouseLook.Of(scene.Runtime));
+
+        var startPoint = HouseBuilder.Find(house, "Attic/Attic/" + start.Name)!;
+        GameManagerRig.Create(player, setUp: m =>
+        {
+            m.playerCamera = camera;
+            m.m_sceneLoader = Name;
+            m.playerPosition = [startPoint.Transform];
+        });
+    }
+}

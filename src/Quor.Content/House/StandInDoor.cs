@@ -1,0 +1,41 @@
+using System.Numerics;
+using Vantrel.Platform;
+
+namespace Quor.Content.House;
+
+/// <summary>
+/// A door's stand-in until the real door component arrives: a hinged leaf that stands open or shut, and the
+/// navigation obstacle in its doorway while it is shut. The world-objects issue swaps in its door on the same anchor.
+/// </summary>
+public sealed class StandInDoor : Script
+{
+    /// <summary>The hinge objects of the leaves (one, or two for a double door).</summary>
+    public Transform[] hinges = [];
+
+    /// <summary>Each hinge's turn when open, degrees about its axis.</summary>
+    public float[] openAngles = [];
+
+    /// <summary>The axis the hinges turn about (up for doors, along the edge for the hatch).</summary>
+    public Vector3 axis = Vector3.UnitY;
+
+    /// <summary>Blocks navigation through the doorway while shut.</summary>
+    public NavMeshObstacle? obstacle;
+
+    /// <summary>Locked by the act's table (a locked stand-in stays shut).</summary>
+    public bool locked;
+
+    private bool _open;
+
+    /// <summary>Whether the leaves stand open; setting it swings them and frees or blocks the doorway.</summary>
+    public bool IsOpen
+    {
+        get => _open;
+        set
+        {
+            _open = value;
+            for (int i = 0; i < hinges.Length; i++)
+                hinges[i].LocalRotation = value ? Quaternion.CreateFromAxisAngle(axis, openAngles[i] * Mathf.Deg2Rad) : Quaternion.Identity;
+            if (obstacle is not null) obstacle.Enabled = !value;
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Vantrel.Platform;
+
+namespace Quor.Game.Inventory;
+
+/// <summary>
+/// One slot of the grid. Layout: the slot's own image is its background; child 0 the frame image, whose child 0 is the
+/// amount text and child 1 the shortcut badge (its text on child 0); an item widget, when present, is child 1.
+/// </summary>
+public sealed class InventorySlot : Script
+{
+    /// <summary>The slot's index.</summary>
+    public int slotID;
+
+    /// <summary>The inventory.</summary>
+    public Inventory? inventory;
+
+    /// <summary>The item in the slot, or null.</summary>
+    public Item? slotItem;
+
+    /// <summary>The item widget in the slot, or null.</summary>
+    public InventoryItemData? itemData;
+
+    /// <summary>The slot is in item-pick mode.</summary>
+    public bool isItemSelect;
+
+    /// <summary>The slot takes part in a combine.</summary>
+    public bool isCombining;
+
+    /// <summary>The slot can be the combine's partner.</summary>
+    public bool isCombinable;
+
+    /// <summary>The slot is selected.</summary>
+    public bool isSelected;
+
+    /// <summary>This slot's context menu is wanted.</summary>
+    public bool contexVisible;
+
+    /// <summary>The pointer is over the slot.</summary>
+    public bool isTriggered;
+
+    /// <summary>The touch over the slot has been taken.</summary>
+    public bool isPressed;
+
+    /// <summary>The slot holds nothing.</summary>
+    public bool slotEmpty;
+
+    /// <summary>The shortcut badge.</summary>
+    public GameObject? ShortcutObj;
+
+    [NotCloned] private Image? _background;
+    [NotCloned] private Image? _frame;
+    [NotCloned] private Text? _amount;
+    [NotCloned] private Text? _badgeText;
+    [NotCloned] private int _badgeShown = int.MinValue;
+    [NotCloned] private bool _wasEmpty;
+
+    /// <summary>The slot's amount text (child 0 of its frame).</summary>
+    public Text? AmountText => _amount;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _background = GetComponent<Image>();
+        var t = Transform;
+        if (t.ChildCount > 0)
+        {
+            var frame = t.GetChild(0);
+            _frame = frame.GameObject.GetComponent<Image>();
+            if (frame.ChildCount > 0) _amount = frame.GetChild(0).GameObject.GetComponent<Text>();
+            if (frame.ChildCount > 1)
+            {
+                ShortcutObj = frame.GetChild(1).GameObject;
+                _badgeText = ShortcutObj.GetComponentInChildren<Text>(true);
+            }
+        }
+        ShowEmpty();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var widget = Inventory.WidgetOf(GameObject);
+        itemData = widget;
+        slotItem = widget?.item;
+        if (widget is not null) ShowOccupied(widget);
+        else if (!_wasEmpty || !slotEmpty) ShowEmpty();
+        if (!isSelected) contexVisible = false;
+        if (widget is not null) widget.isCombining = isCombining;
+    }
+
+    /// <summary>Selects this slot: every other slot is unselected, the item's title and description show.</summary>
+    public void IsClicked()
+    {
+        var inv = inventory;
+        if (inv is null || itemData is null && Inventory.WidgetOf(GameObject) is null) return;
+        var widget = itemData ?? Inventory.WidgetOf(GameObject)!;
+        foreach (var slot in inv.SlotScripts)
+        {
+            if (Inventory.WidgetOf(slot.GameObject) is not { } other) continue;
+            slot.isSelected = false;
+            other.selected = false;
+            if (isItemSelect) slot.ResetSlotGraphic();
+        }
+        SetBackground(inv.slotItemSelect, Color.White);
+        inv.ShowItemInfo(widget);
+        inv.selectedSlotID = slotID;
+        isSelected = true;
+        widget.selected = true;
+    }
+
+    /// <summary>Back to the plain look: white (or the disabled tint when it cannot combine) when occupied; unselected.</summary>
+    public void ResetSlotGraphic()
+    {
+        var inv = inventory;
+        if (Inventory.WidgetOf(GameObject) is not null) SetBackground(inv?.slotWithItem, isCombinable ? Color.White : inv?.slotDisabled ?? Color.White);
+        else if (_frame is not null)
+        {
+            _frame.Sprite = inv?.slotsNormal;
+            _frame.Color = Color.White;
+        }
+        isSelected = false;
+    }
+
+    /// <summary>Unselects the slot and its widget and whitens it.</summary>
+    internal void Unselect()
+    {
+        isSelected = false;
+        if (Inventory.WidgetOf(GameObject) is { } widget) widget.selected = false;
+        if (_background is not null) _background.Color = Color.White;
+    }
+
+    /// <summary>Shows the look of a slot with an item in it.</summary>
+    internal void ShowOccupied(InventoryItemData widget)
+    {
+        var inv = inventory;
+        slotEmpty = false;
+        _wasEmpty = false;
+        if (_frame is not null && inv is not null && _frame.Sprite != inv.slotItemOutline) _frame.Sprite = inv.slotItemOutline;
+        if (_background is not null)
+        {
+            if (!_background.Enabled) _background.Enabled = true;
+            if (isSelected) SetBackground(inv?.slotItemSelect, Color.White);
+            else if (!isCombining) SetBackground(inv?.slotWithItem, Color.White);
+        }
+        ShowBadge(widget.shortKey);
+    }
+
+    private void ShowEmpty()
+    {
+        if (!_wasEmpty) inventory?.HideMenuFor(this);
+        _wasEmpty = true;
+        slotEmpty = true;
+        contexVisible = false;
+        if (_frame is not null)
+        {
+            _frame.Sprite = inventory?.slotsNormal;
+            _frame.Color = Color.White;
+        }
+        if (_amount is not null && _amount.Content.Length > 0) _amount.Content = string.Empty;
+        if (_background is not null) _background.Enabled = false;
+        ShowBadge(-1);
+    }
+
+    private void SetBackground(Sprite? sprite, Color color)
+    {
+        if (_background is null) return;
+        if (_background.Sprite != sprite) _background.Sprite = sprite;
+        _background.Color = color;
+    }
+
+    private void ShowBadge(int number)
+    {
+        if (number == _badgeShown) return;
+        _badgeShown = number;
+        if (ShortcutObj is null) return;
+        ShortcutObj.SetActive(number >= 0);
+        if (number >= 0 && _badgeText is not null) _badgeText.Content = number.ToString(CultureInfo.InvariantCulture);
+    }
+}
