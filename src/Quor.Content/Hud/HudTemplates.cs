@@ -303,12 +303,13 @@ public static class HudTemplates
         var action = ui.Label("Action", ui.Root, string.Empty, 18, TextAnchor.MiddleLeft);
         var actionRt = HudKit.Rt(action.GameObject);
         actionRt.AnchorMin = Vector2.Zero;
-        actionRt.AnchorMax = new Vector2(0.55f, 1f);
+        // Key names read in words ("Right mouse button") take more room than the action's.
+        actionRt.AnchorMax = new Vector2(0.42f, 1f);
         actionRt.OffsetMin = Vector2.Zero;
         actionRt.OffsetMax = Vector2.Zero;
         var button = ui.Button("Key", ui.Root, string.Empty, 18);
         var buttonRt = HudKit.Rt(button.GameObject);
-        buttonRt.AnchorMin = new Vector2(0.58f, 0f);
+        buttonRt.AnchorMin = new Vector2(0.44f, 0f);
         buttonRt.AnchorMax = Vector2.One;
         buttonRt.OffsetMin = Vector2.Zero;
         buttonRt.OffsetMax = Vector2.Zero;

@@ -78,7 +78,7 @@ public class HudTestSceneTests
         AssertOnScreen(game);
 
         var jump = rows.Find("Jump")!;
-        Assert.Equal("JUMP", jump.GetChild(0).GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("Jump", jump.GetChild(0).GameObject.GetComponent<Text>()!.Content);
         jump.GetChild(1).GameObject.GetComponent<Button>()!.Press();
         Assert.Equal(InputController.PressKeyText, jump.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Content);
         var use = rows.Find("Use")!.GetChild(1).GameObject.GetComponent<Button>()!;
