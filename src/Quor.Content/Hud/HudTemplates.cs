@@ -127,7 +127,8 @@ public static class HudTemplates
         HudKit.Fill(ui.Label("Text", examine.GameObject, string.Empty, 22, TextAnchor.MiddleCenter).GameObject, 10f);
 
         var hint = ui.Box("HintNotification", hud, HudKit.PanelColor);
-        HudKit.Place(hint.GameObject, Top, new Vector2(0f, -28f), new Vector2(660f, 120f));
+        // Between the notification column (to x 424) and the save indicator (from x 1042), 16 px clear of each.
+        HudKit.Place(hint.GameObject, Top, new Vector2(93f, -28f), new Vector2(586f, 120f));
         HudKit.List<VerticalLayoutGroup>(hint.GameObject, 10f, TextAnchor.UpperCenter, new RectOffset(20f, 20f, 16f, 16f));
         hint.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         ui.Label("Text", hint.GameObject, string.Empty, 21, TextAnchor.MiddleCenter);

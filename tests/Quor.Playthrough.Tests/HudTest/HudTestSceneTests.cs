@@ -90,6 +90,24 @@ public class HudTestSceneTests
     }
 
     [Fact]
+    public void The_hint_box_keeps_clear_of_the_notification_column_and_the_save_indicator()
+    {
+        var (game, input, m) = Start();
+        using var _ = game;
+        Press(game, input, KeyCode.F5);
+        Press(game, input, KeyCode.F7);
+        Press(game, input, KeyCode.F3);
+        Canvas.ForceUpdateCanvases();
+        var hint = ((RectTransform)m.HintNotification!.Transform).WorldRect;
+        foreach (var other in new[] { m.NotificationsPanel!.Transform.Find("NotificationPanel")!, m.SaveNotification!.Transform })
+        {
+            var r = ((RectTransform)other).WorldRect;
+            bool apart = hint.XMax <= r.XMin || r.XMax <= hint.XMin || hint.YMax <= r.YMin || r.YMax <= hint.YMin;
+            Assert.True(apart, $"the hint box {hint} overlaps {other.GameObject.Name} {r}");
+        }
+    }
+
+    [Fact]
     public void The_frame_time_overlay_key_is_bound_to_nothing_and_shows_no_hud_element()
     {
         var (game, input, m) = Start();
