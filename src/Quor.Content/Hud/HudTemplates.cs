@@ -119,8 +119,9 @@ public static class HudTemplates
         HudKit.Place(magazines.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(66f, 44f));
         ammo.SetActive(false);
 
-        PromptBar(ui, hud, "DownExamineUI", "ExamineButton", icons, 4);
-        PromptBar(ui, hud, "DownGrabUI", "GrabButton", icons, 3);
+        // Captions for the rows the game fills without one (the mouse rows would otherwise stand bare).
+        PromptBar(ui, hud, "DownExamineUI", "ExamineButton", icons, ["Put down", "Take", "Rotate", "Free cursor"]);
+        PromptBar(ui, hud, "DownGrabUI", "GrabButton", icons, ["Let go", "Rotate", "Throw"]);
 
         var examine = ui.Box("ExamineNotification", hud, HudKit.PanelColor);
         HudKit.Place(examine.GameObject, Bottom, new Vector2(0f, 84f), new Vector2(640f, 52f));
@@ -151,14 +152,18 @@ public static class HudTemplates
         paper.GameObject.SetActive(false);
     }
 
-    private static void PromptBar(HudKit ui, GameObject hud, string name, string rowName, HudIcons icons, int rows)
+    private static void PromptBar(HudKit ui, GameObject hud, string name, string rowName, HudIcons icons, string[] captions)
     {
         var bar = ui.Box(name, hud, HudKit.PanelColor);
         // Narrow enough to leave the health readout and the ammunition counter in the corners clear.
         HudKit.Place(bar.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(760f, 46f));
         var group = HudKit.List<HorizontalLayoutGroup>(bar.GameObject, 12f, TextAnchor.MiddleCenter, new RectOffset(12f, 12f, 6f, 6f));
         group.ChildForceExpandWidth = false;
-        for (int i = 1; i <= rows; i++) HudKit.Size(ui.KeyPrompt(rowName + i, bar.GameObject, icons, 18), 170f, 34f);
+        for (int i = 1; i <= captions.Length; i++)
+        {
+            var row = HudKit.Size(ui.KeyPrompt(rowName + i, bar.GameObject, icons, 18), 170f, 34f);
+            row.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Content = captions[i - 1];
+        }
         bar.GameObject.SetActive(false);
     }
 
@@ -285,9 +290,9 @@ public static class HudTemplates
         var key = ui.Box("NormalKey", ui.Root, HudKit.KeyColor);
         HudKit.Size(key.GameObject, 72f, 32f);
         HudKit.Fill(ui.Label("KeyText", key.GameObject, string.Empty, 18, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject, 2f);
+        // The mouse picture comes on a key plate of its own, so mouse and key rows look alike.
         var mouse = ui.Box("MouseKey", ui.Root, Color.White, icons.Mouse[0]);
-        mouse.PreserveAspect = true;
-        HudKit.Size(mouse.GameObject, 22f, 32f);
+        HudKit.Size(mouse.GameObject, 72f, 32f);
         var message = ui.Label("MessageText", ui.Root, string.Empty, 19, TextAnchor.MiddleLeft);
         HudKit.Size(message.GameObject, 300f, 32f);
         keys.NormalKey = key.GameObject;

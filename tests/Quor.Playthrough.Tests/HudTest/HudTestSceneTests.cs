@@ -1,4 +1,5 @@
 using Quor.Content;
+using Quor.Content.Hud;
 using Quor.Content.Scenes.HudTest;
 using Quor.Game.Core;
 using Vantrel.Platform;
@@ -87,6 +88,25 @@ public class HudTestSceneTests
         Assert.True(use.Interactable);
         Assert.Equal("J", jump.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(KeyCode.J, m.inputManager.GetInput("Jump"));
+    }
+
+    [Fact]
+    public void Every_shown_prompt_row_has_a_caption_and_mouse_buttons_sit_on_key_plates_like_keys()
+    {
+        var (game, input, m) = Start();
+        using var _ = game;
+        Press(game, input, KeyCode.F2);
+        Assert.Contains(m.DownExamineUI!.Transform.Children, r => r.GameObject.ActiveSelf && r.Find("Mouse")!.GameObject.ActiveSelf);
+        foreach (var row in m.DownExamineUI!.Transform.Children.Where(r => r.GameObject.ActiveSelf))
+        {
+            var caption = row.Find("Caption")!.GameObject.GetComponent<Text>()!.Content;
+            Assert.False(string.IsNullOrWhiteSpace(caption), $"{row.GameObject.Name} has no caption");
+            float Width(string part) => row.Find(part)!.GameObject.GetComponent<LayoutElement>()!.PreferredWidth;
+            Assert.Equal(Width("Key"), Width("Mouse"));
+        }
+        var plate = HudTemplates.HintTipRow(game.Runtime).Root;
+        Assert.True(plate.Transform.Find("MouseKey")!.GameObject.GetComponent<LayoutElement>()!.PreferredWidth
+            >= plate.Transform.Find("NormalKey")!.GameObject.GetComponent<LayoutElement>()!.PreferredWidth - 0.5f, "the hint row's mouse picture is narrower than its key plate");
     }
 
     [Fact]
