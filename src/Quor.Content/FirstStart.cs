@@ -7,7 +7,7 @@ using Vantrel.Utility;
 namespace Quor.Content;
 
 /// <summary>
-/// What the main menu does on the very first start of the game, for runs that skip the menu and start in a scene:
+/// What the main menu does on the very first start of the game (also for runs that skip the menu and start in a scene):
 /// the configuration file with the default bindings, and its name in the preferences.
 /// </summary>
 public static class FirstStart

@@ -8,11 +8,18 @@ public static class SceneCatalog
     /// <summary>Every scene in build order.</summary>
     public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
     [
+        (global::Quor.Content.Scenes.Menus.StartupScene.Name, global::Quor.Content.Scenes.Menus.StartupScene.Build),
+        (global::Quor.Content.Scenes.Menus.LogoScene.Name, global::Quor.Content.Scenes.Menus.LogoScene.Build),
+        (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
+        (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
+        (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
+        // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),
         (global::Quor.Content.Scenes.MovementTest.MovementTestScene.Name, global::Quor.Content.Scenes.MovementTest.MovementTestScene.Build),
         (global::Quor.Content.Scenes.InventoryTest.InventoryTestScene.Name, global::Quor.Content.Scenes.InventoryTest.InventoryTestScene.Build),
         (global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Name, global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Build),
-        (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
+        (global::Quor.Content.Scenes.SaveTest.SaveTestScene.Name, global::Quor.Content.Scenes.SaveTest.SaveTestScene.Build),
+        (global::Quor.Content.Scenes.SaveTest.SaveTestScene.NextName, global::Quor.Content.Scenes.SaveTest.SaveTestScene.BuildNext),
     ];
 }

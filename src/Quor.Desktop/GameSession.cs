@@ -38,7 +38,9 @@ public sealed class GameSession : IDisposable
     /// <param name="options">The command line.</param>
     /// <param name="deviceInput">The host's own input, used unless a script replaces it.</param>
     /// <param name="openHost">Makes the host (and its runtime) from the runtime options.</param>
-    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IInputSource deviceInput, Func<RuntimeOptions, IGameHost> openHost)
+    /// <param name="platform">The platform's services (files, clipboard and the like) for the runtime, when the host has them.</param>
+    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IInputSource deviceInput, Func<RuntimeOptions, IGameHost> openHost,
+        Func<Runtime, PlatformServices>? platform = null)
     {
         IInputSource source = deviceInput;
         if (options.InputFile is { } file)
@@ -60,6 +62,7 @@ public sealed class GameSession : IDisposable
             DataRoot = options.DataDir,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Platform = platform,
         });
         var runtime = host.Runtime;
         runtime.Screen.FullScreen = options.FullScreen;

@@ -1,5 +1,6 @@
 using Quor.Desktop.CommandLine;
 using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
 
 namespace Quor.Desktop;
 
@@ -17,6 +18,8 @@ public static class HeadlessRunner
             Console.Error.WriteLine(error);
             return 2;
         }
+        // Text is measured with the font the window would draw, so layout checks agree with windowed runs.
+        HeadlessFonts.Install(session.Runtime);
         return session.ExitCode(session.Run());
     }
 }

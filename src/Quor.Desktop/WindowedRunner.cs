@@ -1,4 +1,5 @@
 using Quor.Desktop.CommandLine;
+using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 
 namespace Quor.Desktop;
@@ -17,7 +18,7 @@ public static class WindowedRunner
         var input = new RaylibInputSource();
         var settings = new WindowSettings { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen };
         WindowHost? host = null;
-        var (session, error) = GameSession.Create(options, input, o => host = new WindowHost(o, settings, input));
+        var (session, error) = GameSession.Create(options, input, o => host = new WindowHost(o, settings, input), rt => PlatformServices.Desktop(rt.Log));
         if (session is null)
         {
             Console.Error.WriteLine(error);

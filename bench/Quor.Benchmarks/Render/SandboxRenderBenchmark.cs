@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Quor.Content;
@@ -17,11 +18,15 @@ namespace Quor.Benchmarks.Render;
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 20, invocationCount: 12)]
 public class SandboxRenderBenchmark
 {
-    /// <summary>Which of the renderer's extras run: all, or one of them left out, or none (what the bare loop does).</summary>
-    public enum Extras { All, NoDepthPrepass, NoShadow, NoPost, None }
+    /// <summary>
+    /// Which of the renderer's extras run: all, all with a second camera drawing the arms over a cleared depth buffer,
+    /// all while the view sways a few degrees (so the torch's shadow map is drawn every frame), or one of them left out,
+    /// or none (what the bare loop does).
+    /// </summary>
+    public enum Extras { All, AllWithArms, AllTurning, NoDepthPrepass, NoShadow, NoPost, None }
 
     /// <summary>The renderer configuration of the game's frame.</summary>
-    [Params(Extras.All, Extras.NoDepthPrepass, Extras.NoShadow, Extras.NoPost, Extras.None)]
+    [Params(Extras.All, Extras.AllWithArms, Extras.AllTurning, Extras.NoDepthPrepass, Extras.NoShadow, Extras.NoPost, Extras.None)]
     public Extras Features { get; set; }
 
     private RaylibWindow _window = null!;
@@ -51,8 +56,52 @@ public class SandboxRenderBenchmark
         _runtime.Loop.FrameCompleted += _presenter.Present;
         _runtime.Scenes.LoadScene(SandboxScene.Name);
         // Long enough for every still renderer to be merged.
-        for (int i = 0; i < 3 * StaticBatcher.StillFramesToJoin; i++) GameFrame();
+        for (int i = 0; i < 3 * StaticBatcher.StillFramesToJoin; i++)
+        {
+            GameFrame();
+            if (i == 0 && Features == Extras.AllWithArms) AddArms();
+        }
         _bare = new BareDrawLoop(_presenter.Renderer, RenderPipeline.Of(_runtime).DrawList.Cameras[0], 1280, 720);
+    }
+
+    private FreeLookCamera? _look;
+    private float _startYaw;
+
+    private FreeLookCamera? FindLook()
+    {
+        var look = Camera.Main?.GetComponent<FreeLookCamera>();
+        if (look is not null) _startYaw = look.Yaw;
+        return look;
+    }
+
+    private const int ArmsLayer = 30;
+
+    // As the player carries them: a camera of its own for two forearms and a torch body, over a cleared depth buffer.
+    private static void AddArms()
+    {
+        var main = Camera.Main ?? throw new InvalidOperationException("The sandbox has no main camera to carry the arms.");
+        main.CullingMask = new LayerMask(main.CullingMask.Value & ~(1 << ArmsLayer));
+        var view = new GameObject("ArmsCamera") { Layer = ArmsLayer };
+        view.Transform.SetParent(main.Transform, false);
+        var arms = view.AddComponent<Camera>();
+        arms.FieldOfView = main.FieldOfView;
+        arms.NearClipPlane = 0.02f;
+        arms.FarClipPlane = 5f;
+        arms.Depth = main.Depth + 1f;
+        arms.ClearFlags = CameraClearFlags.Depth;
+        arms.CullingMask = new LayerMask(1 << ArmsLayer);
+        arms.AllowPostProcessing = false;
+        var skin = new Material("Standard", "Skin") { Color = new Color(0.8f, 0.62f, 0.5f) };
+        foreach (var (at, size) in new[] { (new Vector3(0.22f, -0.25f, 0.45f), new Vector3(0.08f, 0.08f, 0.4f)),
+                     (new Vector3(-0.24f, -0.27f, 0.42f), new Vector3(0.08f, 0.08f, 0.4f)), (new Vector3(0.2f, -0.18f, 0.65f), new Vector3(0.05f, 0.05f, 0.18f)) })
+        {
+            var part = new GameObject("Arm") { Layer = ArmsLayer };
+            part.Transform.SetParent(view.Transform, false);
+            part.Transform.LocalPosition = at;
+            part.Transform.LocalScale = size;
+            part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Shared(PrimitiveType.Cube);
+            part.AddComponent<MeshRenderer>().SharedMaterial = skin;
+        }
     }
 
     [GlobalCleanup]
@@ -74,6 +123,7 @@ public class SandboxRenderBenchmark
     public void GameFrame()
     {
         _clock.Advance(1.0 / 60.0);
+        if (Features == Extras.AllTurning && (_look ??= FindLook()) is { } look) look.Yaw = _startYaw + 4f * MathF.Sin(_runtime.Time.FrameCount * 0.2f);
         _runtime.Loop.RunFrame();
     }
 }

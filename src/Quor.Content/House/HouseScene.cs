@@ -41,7 +41,7 @@ public static class HouseScene
         GameManagerRig.Create(player, setUp: m =>
         {
             m.playerCamera = camera;
-            m.m_sceneLoader = Name;
+            m.m_sceneLoader = global::Quor.Content.Scenes.Menus.LoadingScene.Name;
             m.playerPosition = [startPoint.Transform];
         });
     }

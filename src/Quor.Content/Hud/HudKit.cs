@@ -15,14 +15,27 @@ internal sealed class HudKit
     public static readonly Color ButtonColor = new(0.16f, 0.16f, 0.18f, 0.95f);
     public static readonly Color TrackColor = new(0.12f, 0.12f, 0.13f, 0.9f);
 
-    private readonly Template _template;
+    private readonly Template? _template;
 
-    public HudKit(Template template) => _template = template;
+    public HudKit(Template template)
+    {
+        _template = template;
+        Root = template.Root;
+    }
 
-    public GameObject Root => _template.Root;
+    /// <summary>Builds straight into the scene being built, under the given root (menus that are no template).</summary>
+    public HudKit(GameObject sceneRoot) => Root = sceneRoot;
+
+    public GameObject Root { get; }
 
     /// <summary>A child with a rect transform.</summary>
-    public GameObject Node(string name, GameObject? parent = null) => _template.AddChild<RectTransform>(name, parent);
+    public GameObject Node(string name, GameObject? parent = null)
+    {
+        if (_template is not null) return _template.AddChild<RectTransform>(name, parent);
+        var node = GameObject.Create<RectTransform>(name);
+        node.Transform.SetParent((parent ?? Root).Transform, false);
+        return node;
+    }
 
     public static RectTransform Rt(GameObject obj) => (RectTransform)obj.Transform;
 
@@ -95,6 +108,18 @@ internal sealed class HudKit
         return element;
     }
 
+    /// <summary>How a button's plate is tinted when hovered, pressed, focused and unusable.</summary>
+    public static ColorBlock ButtonColors => new()
+    {
+        NormalColor = Color.White,
+        HighlightedColor = new Color(1.5f, 1.45f, 1.3f, 1f),
+        PressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+        SelectedColor = new Color(1.3f, 1.25f, 1.15f, 1f),
+        DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f),
+        ColorMultiplier = 1f,
+        FadeDuration = 0.08f,
+    };
+
     /// <summary>A menu button: a dark plate with a centred caption; child 0 holds the caption.</summary>
     public Button Button(string name, GameObject parent, string caption, int fontSize = 24)
     {
@@ -103,16 +128,7 @@ internal sealed class HudKit
         plate.Color = ButtonColor;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = plate;
-        button.Colors = new ColorBlock
-        {
-            NormalColor = Color.White,
-            HighlightedColor = new Color(1.5f, 1.45f, 1.3f, 1f),
-            PressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
-            SelectedColor = new Color(1.3f, 1.25f, 1.15f, 1f),
-            DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f),
-            ColorMultiplier = 1f,
-            FadeDuration = 0.08f,
-        };
+        button.Colors = ButtonColors;
         Fill(Label("Caption", obj, caption, fontSize, TextAnchor.MiddleCenter).GameObject);
         return button;
     }

@@ -74,12 +74,14 @@ public sealed class HudLayout : Script
         });
     }
 
-    /// <summary>Gives the inventory its slot panel, templates, slot sprites, item texts and notification.</summary>
+    /// <summary>Gives the inventory its slot panel (rows of its <c>cornerSlot</c>), templates, slot sprites, item texts and notification.</summary>
     public void Bind(Inventory inventory)
     {
         var runtime = GameObject.Runtime;
         var icons = ItemIcons.Of(runtime);
         inventory.SlotsPanel = Transform.FindDeep("Slots");
+        // The grid's rows hold as many slots as the inventory's row length says.
+        if (inventory.SlotsPanel?.GameObject.GetComponent<GridLayoutGroup>() is { } grid && inventory.cornerSlot > 0) grid.ConstraintCount = inventory.cornerSlot;
         inventory.inventorySlot = InventoryHud.Slot(runtime);
         inventory.inventoryItem = InventoryHud.ItemWidget(runtime);
         inventory.slotsNormal = icons.SlotsNormal;

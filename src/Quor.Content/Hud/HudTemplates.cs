@@ -26,7 +26,7 @@ public static class HudTemplates
     public static Template Hud(Runtime runtime) => Cache.Of(runtime).Hud ??= BuildHud(runtime);
 
     /// <summary>A notification card: the sliding graphic (child "Graphic") with an icon and the message text.</summary>
-    public static Template NotificationCard(Runtime runtime) => Cache.Of(runtime).Card ??= BuildCard(runtime, "Notification", -440f, 48f);
+    public static Template NotificationCard(Runtime runtime) => Cache.Of(runtime).Card ??= BuildCard(runtime, "Notification", -600f, 48f);
 
     /// <summary>A pushed objective notice: a notification card that slides in from the right edge.</summary>
     public static Template ObjectiveNotice(Runtime runtime) => Cache.Of(runtime).ObjectiveCard ??= BuildCard(runtime, "PushObjectivePrefab", 460f, 62f);
@@ -57,7 +57,7 @@ public static class HudTemplates
 
         BuildGameHud(ui, icons);
         var notificationsPanel = HudKit.Fill(ui.Node("NotificationsPanel", root));
-        var cards = HudKit.Place(ui.Node("NotificationPanel", notificationsPanel), TopLeft, new Vector2(24f, -24f), new Vector2(400f, 260f));
+        var cards = HudKit.Place(ui.Node("NotificationPanel", notificationsPanel), TopLeft, new Vector2(24f, -24f), new Vector2(560f, 260f));
         HudKit.List<VerticalLayoutGroup>(cards, 8f, TextAnchor.UpperLeft);
         ObjectiveHud.BuildPushPanel(ui, notificationsPanel);
         // Part of the on-screen controls layout; the container is what the manager shows and hides.
@@ -128,8 +128,8 @@ public static class HudTemplates
         HudKit.Fill(ui.Label("Text", examine.GameObject, string.Empty, 22, TextAnchor.MiddleCenter).GameObject, 10f);
 
         var hint = ui.Box("HintNotification", hud, HudKit.PanelColor);
-        // Between the notification column (to x 424) and the save indicator (from x 1042), 16 px clear of each.
-        HudKit.Place(hint.GameObject, Top, new Vector2(93f, -28f), new Vector2(586f, 120f));
+        // Between the notification column (to x 584) and the save indicator (from x 1042), 16 px clear of each.
+        HudKit.Place(hint.GameObject, Top, new Vector2(173f, -28f), new Vector2(426f, 120f));
         HudKit.List<VerticalLayoutGroup>(hint.GameObject, 10f, TextAnchor.UpperCenter, new RectOffset(20f, 20f, 16f, 16f));
         hint.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         ui.Label("Text", hint.GameObject, string.Empty, 21, TextAnchor.MiddleCenter);

@@ -70,7 +70,8 @@ public sealed class PickupTemplates
         var item = root.AddComponent<InteractiveItem>();
         item.ItemType = id == 13 ? InteractiveItem.Type.ArmsItem : InteractiveItem.Type.InventoryItem;
         item.InventoryID = id;
-        item.examineType = InteractiveItem.ExamineType.Object;
+        // No "Examine" prompt until looking at things in the hands exists; then these become Object.
+        item.examineType = InteractiveItem.ExamineType.None;
         item.messageType = InteractiveItem.MessageType.ItemName;
         item.Message = title;
         item.ItemName = title;

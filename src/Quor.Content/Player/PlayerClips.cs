@@ -8,6 +8,24 @@ public static class PlayerClips
 {
     private const CurveInterpolation Smooth = CurveInterpolation.Smooth;
 
+    /// <summary>Name of the clip that lowers the arms.</summary>
+    public const string HandsDownName = "HandsDown";
+
+    /// <summary>Name of the clip that raises them again.</summary>
+    public const string HandsUpName = "HandsUp";
+
+    /// <summary>The arms drop and tilt away, out of a wall's way, in a quarter of a second, and stay down.</summary>
+    public static AnimationClip HandsDown() =>
+        new AnimationClip(HandsDownName, WrapMode.Once)
+            .SetLocalPosition("", Smooth, (0f, Vector3.Zero), (0.25f, new Vector3(0f, -0.22f, -0.08f)))
+            .SetLocalEulerAngles("", Smooth, (0f, Vector3.Zero), (0.25f, new Vector3(35f, 0f, 0f)));
+
+    /// <summary>The arms come back up.</summary>
+    public static AnimationClip HandsUp() =>
+        new AnimationClip(HandsUpName, WrapMode.Once)
+            .SetLocalPosition("", Smooth, (0f, new Vector3(0f, -0.22f, -0.08f)), (0.25f, Vector3.Zero))
+            .SetLocalEulerAngles("", Smooth, (0f, new Vector3(35f, 0f, 0f)), (0.25f, Vector3.Zero));
+
     /// <summary>Camera at rest: a slow rise and fall of a centimetre.</summary>
     public static AnimationClip CameraIdle() =>
         new AnimationClip("CameraIdle", WrapMode.Loop)

@@ -25,6 +25,9 @@ public static class PlayerTemplate
     /// <summary>Layer of the first-person arms: only the arms camera draws it, over the world.</summary>
     public const int ArmsLayer = GameLayers.PlayerArms;
 
+    /// <summary>Name of the object in the arms that holds the hand items.</summary>
+    public const string HandItemsName = "HandItems";
+
     /// <summary>Layer no camera draws (the body's, when it is made invisible).</summary>
     public const int HiddenLayer = GameLayers.PlayerHidden;
 
@@ -163,14 +166,25 @@ public static class PlayerTemplate
         var fallWeap = t.AddChild("FallEffectWeap", holder);
         fallWeap.AddComponent<StabilizeKickback>();
         var arms = t.AddChild("Arms", fallWeap);
-        // The hand items go under the arms; a scene fills the switcher's list with its own.
-        arms.AddComponent<ItemSwitcher>();
+        var switcher = arms.AddComponent<ItemSwitcher>();
         var armsAnimations = arms.AddComponent<Animation>();
         armsAnimations.PlayAutomatically = false;
         foreach (var clip in PlayerClips.ArmsClips()) armsAnimations.AddClip(clip);
         var sway = t.AddChild("ArmsSway", arms);
         sway.AddComponent<DelayEffect>();
-        var breathing = t.AddChild("Breath", sway);
+        // The arms drop out of the way at a wall or when both hands are wanted, and come back up.
+        var lower = t.AddChild("WallLower", sway);
+        var lowerClips = lower.AddComponent<Animation>();
+        lowerClips.PlayAutomatically = false;
+        lowerClips.AddClip(PlayerClips.HandsDown());
+        lowerClips.AddClip(PlayerClips.HandsUp());
+        switcher.WallDetectAnim = lowerClips;
+        switcher.HideAnim = PlayerClips.HandsDownName;
+        switcher.ShowAnim = PlayerClips.HandsUpName;
+        switcher.detectWall = true;
+        switcher.HitMask = new LayerMask(GameLayers.Bit(GameLayers.Default));
+        switcher.wallHitRange = 0.6f;
+        var breathing = t.AddChild("Breath", lower);
         breathing.Layer = ArmsLayer;
         var breathClips = breathing.AddComponent<Animation>();
         breathClips.PlayAutomatically = false;
@@ -185,6 +199,8 @@ public static class PlayerTemplate
                 new Vector3(0.09f, 0.09f, 0.5f), Quat.Euler(-4f, -4f * side, 0f));
             Visuals.Piece(t, arm, "Hand", PrimitiveType.Sphere, skin, new Vector3(0f, 0f, 0.55f), new Vector3(1.1f, 1.1f, 0.22f));
         }
+        // Where a scene puts its hand items (and fills the switcher's list), so they move with the arms.
+        t.AddChild(HandItemsName, breathing).Layer = ArmsLayer;
     }
 
     private static void AddBody(Template t, GameObject root, PlayerController player, GameObject mainCamera)

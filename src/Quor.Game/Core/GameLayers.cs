@@ -72,7 +72,9 @@ public static class GameLayers
         ArgumentNullException.ThrowIfNull(runtime);
         foreach (var (layer, name) in Names) runtime.Layers.Define(layer, name);
         var physics = PhysicsSettings.Of(runtime);
-        foreach (var (a, b) in IgnoredPairs) physics.IgnoreLayerCollision(a, b);
+        // Each change re-filters every loaded world's contacts: only pairs not yet ignored are set.
+        foreach (var (a, b) in IgnoredPairs)
+            if (!physics.GetIgnoreLayerCollision(a, b)) physics.IgnoreLayerCollision(a, b);
     }
 
     /// <summary>Sets a main camera and an arms camera to the table's masks.</summary>

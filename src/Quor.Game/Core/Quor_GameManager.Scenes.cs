@@ -73,11 +73,14 @@ public sealed partial class Quor_GameManager
     public void Retry()
     {
         FadePanel()?.FadeIn();
-        var lastSave = Present(saveHandler)?.lastSave;
-        // Without a numbered save there is nothing to load by name: replay the hand-over, or start the scene afresh.
-        int loadState = !string.IsNullOrEmpty(lastSave) ? 1 : _enteredByHandOver ? 2 : 0;
-        StartRoutine(LoadRoutine(GameObject.Scene?.Name ?? Runtime.Scenes.ActiveScene.Name, loadState));
+        StartRoutine(LoadRoutine(GameObject.Scene?.Name ?? Runtime.Scenes.ActiveScene.Name, RetryState));
     }
+
+    // Decided once any save in flight has landed, so a retry right after an autosave loads that save.
+    private const int RetryState = -1;
+
+    // Without a numbered save there is nothing to load by name: replay the hand-over, or start the scene afresh.
+    private int RetryLoadState() => !string.IsNullOrEmpty(Present(saveHandler)?.lastSave) ? 1 : _enteredByHandOver ? 2 : 0;
 
     // Step 1 of every end panel: the player can no longer act, the HUD goes.
     private void EndPlay()
@@ -116,7 +119,7 @@ public sealed partial class Quor_GameManager
         yield return Wait.Until(() => FadePanel()?.isFading() != true && Present(saveHandler)?.IsWriting != true);
         var lastSave = Present(saveHandler)?.lastSave;
         if (!string.IsNullOrEmpty(lastSave)) Prefs.Game_SaveName(lastSave);
-        Prefs.Game_LoadState(loadState);
+        Prefs.Game_LoadState(loadState == RetryState ? RetryLoadState() : loadState);
         Prefs.Game_LevelName(scene);
         if (string.IsNullOrEmpty(m_sceneLoader))
         {

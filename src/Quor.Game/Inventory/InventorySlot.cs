@@ -74,17 +74,13 @@ public sealed class InventorySlot : Script
                 _badgeText = ShortcutObj.GetComponentInChildren<Text>(true);
             }
         }
-        ShowEmpty();
+        Refresh();
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        var widget = Inventory.WidgetOf(GameObject);
-        itemData = widget;
-        slotItem = widget?.item;
-        if (widget is not null) ShowOccupied(widget);
-        else if (!_wasEmpty || !slotEmpty) ShowEmpty();
+        var widget = Refresh();
         if (!isSelected) contexVisible = false;
         if (widget is not null) widget.isCombining = isCombining;
     }
@@ -146,19 +142,30 @@ public sealed class InventorySlot : Script
         ShowBadge(widget.shortKey);
     }
 
+    // The look of what the slot holds now; the slot may wake before or after the inventory fills it in.
+    private InventoryItemData? Refresh()
+    {
+        var widget = Inventory.WidgetOf(GameObject);
+        itemData = widget;
+        slotItem = widget?.item;
+        if (widget is not null) ShowOccupied(widget);
+        else ShowEmpty();
+        return widget;
+    }
+
     private void ShowEmpty()
     {
         if (!_wasEmpty) inventory?.HideMenuFor(this);
         _wasEmpty = true;
         slotEmpty = true;
         contexVisible = false;
-        if (_frame is not null)
+        if (_frame is not null && _frame.Sprite != inventory?.slotsNormal)
         {
             _frame.Sprite = inventory?.slotsNormal;
             _frame.Color = Color.White;
         }
         if (_amount is not null && _amount.Content.Length > 0) _amount.Content = string.Empty;
-        if (_background is not null) _background.Enabled = false;
+        if (_background is not null && _background.Enabled) _background.Enabled = false;
         ShowBadge(-1);
     }
 

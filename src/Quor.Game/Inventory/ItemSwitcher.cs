@@ -9,7 +9,7 @@ namespace Quor.Game.Inventory;
 /// it away or draw the weapon, blocks hand items while an object is carried, lowers the item at walls and on request.
 /// A hand item's index in <see cref="ItemList"/> is its switcher ID; it is out while its first child is active.
 /// </summary>
-public sealed class ItemSwitcher : Script, IItemSwitcher, IFreeHands
+public sealed class ItemSwitcher : Script, IItemSwitcher, IFreeHands, Quor.Game.Persistence.ISaveableSwitcher
 {
     /// <summary>Seconds a switch waits for the held item to put itself away before it is disabled.</summary>
     public const float PutAwayTimeout = 3f;
@@ -214,6 +214,18 @@ public sealed class ItemSwitcher : Script, IItemSwitcher, IFreeHands
             handsFree = false;
         }
     }
+
+    /// <inheritdoc />
+    int Quor.Game.Persistence.ISaveableSwitcher.currentItem => currentItem;
+
+    /// <inheritdoc />
+    int Quor.Game.Persistence.ISaveableSwitcher.currentLightObject { get => currentLightObject; set => currentLightObject = value; }
+
+    /// <inheritdoc />
+    int Quor.Game.Persistence.ISaveableSwitcher.weaponItem { get => weaponItem; set => weaponItem = value; }
+
+    /// <inheritdoc />
+    IReadOnlyList<GameObject> Quor.Game.Persistence.ISaveableSwitcher.HandItems => ItemList;
 
     /// <summary>The object's index in the list, −1 when it is not a hand item.</summary>
     public int GetIDByObject(GameObject switcherObject) => ItemList.IndexOf(switcherObject);

@@ -8,11 +8,13 @@ public sealed unsafe class LoadedFont : IFontMetrics
 {
     private readonly bool _owned;
     private readonly int[] _glyphByChar = new int[256];
+    private readonly FontFileMetrics? _file;
 
-    internal LoadedFont(RlFont font, bool owned)
+    internal LoadedFont(RlFont font, bool owned, FontFileMetrics? file = null)
     {
         Native = font;
         _owned = owned;
+        _file = file;
         Array.Fill(_glyphByChar, -1);
         for (int c = 0; c < 256; c++) _glyphByChar[c] = Rl.GetGlyphIndex(font, c);
     }
@@ -29,6 +31,8 @@ public sealed unsafe class LoadedFont : IFontMetrics
     /// <inheritdoc />
     public float Advance(char c, float size, FontStyle style)
     {
+        // A font read from a file measures from the file's glyph data, the same a headless run reads.
+        if (_file is not null) return _file.Advance(c, size, style);
         int i = GlyphIndex(c);
         var glyph = Native.Glyphs[i];
         float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Native.Recs[i].Width;
@@ -37,7 +41,7 @@ public sealed unsafe class LoadedFont : IFontMetrics
     }
 
     /// <inheritdoc />
-    public float LineHeight(float size) => size * 1.2f;
+    public float LineHeight(float size) => size * FontFileMetrics.LineSpacing;
 
     internal void Unload()
     {
@@ -103,19 +107,14 @@ public sealed unsafe class FontCache : IDisposable
 
     private LoadedFont? Load(string path)
     {
-        // ASCII, Latin-1 and the punctuation texts use; raylib loads only ASCII unless told.
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC]);
-        var cps = codepoints.ToArray();
+        var cps = FontFileMetrics.Codepoints;
         var font = Rl.LoadFontEx(path, RasterSize, cps, cps.Length);
         if (!Rl.IsFontValid(font) || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return null;
         var texture = font.Texture;
         Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
-        var loaded = new LoadedFont(font, owned: true);
+        var loaded = new LoadedFont(font, owned: true, FontFileMetrics.Load(path, RasterSize));
         _loaded.Add(loaded);
         return loaded;
     }

@@ -12,6 +12,8 @@ public sealed class FrameLights
     private readonly PointLightData[] _points = new PointLightData[ShaderSources.MaxPointLights];
     private readonly SpotLightData[] _spots = new SpotLightData[ShaderSources.MaxSpotLights];
     private readonly float[] _pointScores = new float[ShaderSources.MaxPointLights];
+    private readonly LampShadowData[] _lampShadows = new LampShadowData[ShaderSources.MaxLampShadows];
+    private int _lampShadowCount;
     private readonly float[] _spotScores = new float[ShaderSources.MaxSpotLights];
     private int _pointCount, _spotCount;
     private int _directionalLayers;
@@ -21,6 +23,9 @@ public sealed class FrameLights
 
     /// <summary>The chosen spot lights; the first casts the shadow when <see cref="ShadowSpot"/> is set.</summary>
     public ReadOnlySpan<SpotLightData> Spots => _spots.AsSpan(0, _spotCount);
+
+    /// <summary>The lamps whose shadows are drawn this frame (nearest the camera first), at most the level's count.</summary>
+    public ReadOnlySpan<LampShadowData> LampShadows => _lampShadows.AsSpan(0, _lampShadowCount);
 
     /// <summary>True when the first spot light asked for a shadow.</summary>
     public bool ShadowSpot { get; private set; }
@@ -47,7 +52,7 @@ public sealed class FrameLights
     public FogData Fog { get; private set; }
 
     /// <summary>Chooses from the lights reaching the camera, keeping at most <paramref name="pixelLights"/> point and spot lights.</summary>
-    public void Choose(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int pixelLights, in EnvironmentState environment)
+    public void Choose(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int pixelLights, in EnvironmentState environment, int lampShadows = 0)
     {
         _pointCount = _spotCount = 0;
         ShadowSpot = false;
@@ -102,11 +107,40 @@ public sealed class FrameLights
             else _pointCount--;
         }
         if (_spotCount == 0) ShadowSpot = false;
+        ChooseLampShadows(lights, cameraPosition, Math.Clamp(lampShadows, 0, ShaderSources.MaxLampShadows));
 
         var e = environment;
         Ambient = new Vector3(e.AmbientLight.R, e.AmbientLight.G, e.AmbientLight.B) * e.AmbientIntensity;
         int mode = !e.Fog ? 0 : e.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
         Fog = new FogData(mode, new Vector3(e.FogColor.R, e.FogColor.G, e.FogColor.B), e.FogDensity, e.FogStartDistance, e.FogEndDistance);
+    }
+
+    // Of the chosen point lights that ask for shadows, the nearest to the camera: the lamps of the room the player is in.
+    private void ChooseLampShadows(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int most)
+    {
+        _lampShadowCount = 0;
+        if (most == 0) return;
+        Span<float> distances = stackalloc float[ShaderSources.MaxLampShadows];
+        foreach (ref readonly var l in lights)
+        {
+            if (l.Type != LightType.Point || l.Shadows == LightShadows.None) continue;
+            int index = -1;
+            for (int i = 0; i < _pointCount; i++)
+                if (_points[i].Position == l.Position && _points[i].Range == l.Range) { index = i; break; }
+            if (index < 0) continue;
+            float d = Vector3.DistanceSquared(l.Position, cameraPosition);
+            int at = _lampShadowCount;
+            while (at > 0 && distances[at - 1] > d) at--;
+            if (at >= most) continue;
+            for (int k = Math.Min(_lampShadowCount, most - 1); k > at; k--)
+            {
+                _lampShadows[k] = _lampShadows[k - 1];
+                distances[k] = distances[k - 1];
+            }
+            _lampShadows[at] = new LampShadowData(index, l.CasterStart, l.CasterCount, Math.Clamp(l.ShadowStrength, 0f, 1f));
+            distances[at] = d;
+            if (_lampShadowCount < most) _lampShadowCount++;
+        }
     }
 
     /// <summary>

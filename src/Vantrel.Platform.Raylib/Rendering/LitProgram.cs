@@ -6,6 +6,9 @@ namespace Vantrel.Platform.Raylib;
 /// <summary>A point light as the lit shader takes it: world position, range, colour already scaled by intensity.</summary>
 public readonly record struct PointLightData(Vector3 Position, float Range, Vector3 Color, int Layers = ~0);
 
+/// <summary>A lamp that casts a shadow this frame: which chosen point light it is, its casters and darkness.</summary>
+public readonly record struct LampShadowData(int PointIndex, int CasterStart, int CasterCount, float Strength);
+
 /// <summary>A spot light as the lit shader takes it: cone cosines (outer below inner), direction normalised.</summary>
 public readonly record struct SpotLightData(Vector3 Position, float Range, Vector3 Direction, Vector3 Color, float CosInner, float CosOuter, int Layers = ~0);
 
@@ -55,6 +58,8 @@ public sealed unsafe class LitProgram : IDisposable
 {
     // The shadow map's texture unit: clear of the material maps raylib binds (0-11 only when set) and of its batch (1-4).
     private const int ShadowUnit = 10;
+    // Clear of the post chain's units (5-9, 11, 12), which are never bound while the lit shader draws anyway.
+    private const int LampUnit0 = 13, LampUnit1 = 14;
 
     private readonly int _viewPos, _ambient, _emission, _specular, _texTransform;
     private readonly int _pointCount, _pointPosRange, _pointColor;
@@ -62,6 +67,9 @@ public sealed unsafe class LitProgram : IDisposable
     private readonly int _dirDirection, _dirColor;
     private readonly int _fogColor, _fogParams;
     private readonly int _shadowMap, _shadowMatrix, _shadowTexel, _shadowSpread, _shadowStrength;
+    private readonly int _lampMap0, _lampMap1, _lampMatrix0, _lampMatrix1, _lampIndex, _lampStrength;
+    // The chosen point lights (frame indices) whose shadows are on, or -1; their uploaded slots follow each light set.
+    private int _lampPoint0 = -1, _lampPoint1 = -1;
     private readonly Vector4[] _pointPosRangeBuf = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColorBuf = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector4[] _spotPosRangeBuf = new Vector4[ShaderSources.MaxSpotLights];
@@ -95,6 +103,12 @@ public sealed unsafe class LitProgram : IDisposable
         _shadowMatrix = L("shadowMatrix");
         _shadowTexel = L("shadowTexel");
         _shadowSpread = L("shadowSpread");
+        _lampMap0 = L("lampShadowMap0");
+        _lampMap1 = L("lampShadowMap1");
+        _lampMatrix0 = L("lampShadowMatrix0");
+        _lampMatrix1 = L("lampShadowMatrix1");
+        _lampIndex = L("lampIndex");
+        _lampStrength = L("lampStrength");
         _shadowStrength = L("shadowStrength");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
         // Uniforms a variant leaves out have no location (-1); raylib skips setting those.
@@ -160,14 +174,18 @@ public sealed unsafe class LitProgram : IDisposable
         Lights = mask;
         var shader = Shader;
         int pc = 0;
+        int lampSlot0 = -1, lampSlot1 = -1;
         for (int i = 0; i < points.Length && i < ShaderSources.MaxPointLights; i++)
         {
             if (!mask.HasPoint(i)) continue;
+            if (i == _lampPoint0) lampSlot0 = pc;
+            if (i == _lampPoint1) lampSlot1 = pc;
             // The shader takes the inverse squared range.
             _pointPosRangeBuf[pc] = new Vector4(points[i].Position, 1f / (points[i].Range * points[i].Range));
             _pointColorBuf[pc++] = points[i].Color;
         }
         Rl.SetShaderValue(shader, _pointCount, pc, ShaderUniformDataType.Int);
+        if (_lampIndex >= 0) Rl.SetShaderValue(shader, _lampIndex, new LampSlots(lampSlot0, lampSlot1), ShaderUniformDataType.IVec2);
         if (pc > 0)
         {
             fixed (Vector4* p = _pointPosRangeBuf) Rl.SetShaderValueV(shader, _pointPosRange, p, ShaderUniformDataType.Vec4, pc);
@@ -212,6 +230,47 @@ public sealed unsafe class LitProgram : IDisposable
         Rl.SetShaderValue(Shader, _shadowMap, ShadowUnit, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(0);
     }
+
+    /// <summary>
+    /// Turns the lamps' shadows on with their maps and world-to-light-clip matrices (slot i of the spans for lamp i), or
+    /// off with an empty span. Their shader slots follow the next light sets.
+    /// </summary>
+    public void SetLampShadows(ReadOnlySpan<LampShadowData> lamps, ShadowSlot[] maps, Matrix4x4[] matrices)
+    {
+        _lampPoint0 = lamps.Length > 0 ? lamps[0].PointIndex : -1;
+        _lampPoint1 = lamps.Length > 1 ? lamps[1].PointIndex : -1;
+        // The lights of the frame are uploaded whole until a draw picks its own, so the frame indices serve until then.
+        Lights = LightMask.None;
+        if (_lampIndex >= 0) Rl.SetShaderValue(Shader, _lampIndex, new LampSlots(_lampPoint0, _lampPoint1), ShaderUniformDataType.IVec2);
+        if (lamps.IsEmpty)
+        {
+            foreach (int unit in (ReadOnlySpan<int>)[LampUnit0, LampUnit1])
+            {
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.DisableTexture();
+            }
+            Rlgl.ActiveTextureSlot(0);
+            return;
+        }
+        Rlgl.EnableShader(Shader.Id);
+        Rl.SetShaderValue(Shader, _lampStrength, new Vector2(lamps[0].Strength, lamps.Length > 1 ? lamps[1].Strength : 0f), ShaderUniformDataType.Vec2);
+        Rlgl.SetUniformMatrix(_lampMatrix0, GlMatrices.ToRaylib(matrices[0]));
+        if (lamps.Length > 1) Rlgl.SetUniformMatrix(_lampMatrix1, GlMatrices.ToRaylib(matrices[1]));
+        Bind(_lampMap0, LampUnit0, maps[0].Map!.DepthTextureId);
+        // An unused second sampler still needs a depth texture bound, so the first lamp's map stands in.
+        Bind(_lampMap1, LampUnit1, (lamps.Length > 1 ? maps[1] : maps[0]).Map!.DepthTextureId);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void Bind(int location, int unit, uint textureId)
+    {
+        if (location < 0) return;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(textureId);
+        Rl.SetShaderValue(Shader, location, unit, ShaderUniformDataType.Int);
+    }
+
+    private readonly record struct LampSlots(int First, int Second);
 
     /// <summary>Sets what varies per material: emitted colour, specular strength, texture tiling (scale xy, offset zw).</summary>
     public void SetMaterial(Vector3 emission, float specular, Vector4 textureTransform)

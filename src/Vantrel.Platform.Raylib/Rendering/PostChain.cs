@@ -63,6 +63,24 @@ public struct PostSettings
     /// <summary>How much of the blurred picture shows, 0..1.</summary>
     public float BlurAmount;
 
+    /// <summary>How dark ambient occlusion makes creases, 0..1; 0 skips its pass.</summary>
+    public float OcclusionIntensity;
+
+    /// <summary>Ambient occlusion's reach in metres.</summary>
+    public float OcclusionRadius;
+
+    /// <summary>The screen camera's near and far clip distances, for reading its depth.</summary>
+    public Vector2 ClipPlanes;
+
+    /// <summary>Half the screen camera's projection scale (x, y): a metre at a metre's distance, in picture fractions.</summary>
+    public Vector2 ProjectionScale;
+
+    /// <summary>Smooth edges (the level's anti-aliasing, done on the finished picture).</summary>
+    public bool EdgeSmoothing;
+
+    /// <summary>How much of the last frame shows under this one, 0..1 (motion blur while the view moves).</summary>
+    public float MotionBlurAmount;
+
     /// <summary>Settings that leave the picture as it is.</summary>
     public static PostSettings Neutral => new()
     {
@@ -86,14 +104,20 @@ public readonly record struct PostTextures(uint Blood, uint BloodBump, uint Over
 public sealed unsafe class PostChain : IDisposable
 {
     // Effect pictures go to units clear of raylib's batch (1-4) and of the lit shader's shadow map (10).
-    private const int BloomUnit = 5, BlurUnit = 6, BloodUnit = 7, BumpUnit = 8, OverlayUnit = 9;
+    private const int BloomUnit = 5, BlurUnit = 6, BloodUnit = 7, BumpUnit = 8, OverlayUnit = 9, PreviousUnit = 11, OcclusionUnit = 12;
 
     private readonly Logger _log;
     private readonly Dictionary<ShaderSources.PostVariant, CompositeProgram?> _composites = new();
     private readonly Shader? _bright;
     private readonly Shader? _blur;
-    private readonly int _threshold, _texel, _direction;
-    private RenderTexture2D _scene, _bloom, _blurA, _blurB;
+    private readonly Shader? _occlusion;
+    private readonly int _threshold, _texel, _direction, _clipPlanes, _ringTexel, _radius, _intensity;
+    // Two scene targets taken in turn: this frame's, and the last one, finished, which bloom and motion blur read.
+    private readonly RenderTexture2D[] _scenes = new RenderTexture2D[2];
+    private int _current;
+    private bool _hasPrevious;
+    private bool _depthReadable = true;
+    private RenderTexture2D _bloom, _blurA, _blurB, _occlusionTarget;
     private int _width, _height;
 
     /// <summary>Compiles the bloom and blur shaders and the plain composite; a shader that fails is logged and its pass skipped.</summary>
@@ -108,11 +132,32 @@ public sealed unsafe class PostChain : IDisposable
             _texel = Rl.GetShaderLocation(b, "texel");
         }
         if (_blur is { } bl) _direction = Rl.GetShaderLocation(bl, "direction");
+        _occlusion = ShaderLoader.Load(ShaderSources.FullScreenVertex, ShaderSources.AmbientOcclusionFragment, "ambient occlusion", log);
+        if (_occlusion is { } o)
+        {
+            _clipPlanes = Rl.GetShaderLocation(o, "clipPlanes");
+            _ringTexel = Rl.GetShaderLocation(o, "ringTexel");
+            _radius = Rl.GetShaderLocation(o, "radius");
+            _intensity = Rl.GetShaderLocation(o, "intensity");
+        }
         Program(ShaderSources.PostVariant.None);
     }
 
-    /// <summary>The texture the 3D frame renders into.</summary>
-    public RenderTexture2D SceneTarget => _scene;
+    /// <summary>The texture this frame's 3D view renders into.</summary>
+    public RenderTexture2D SceneTarget => _scenes[_current];
+
+    private RenderTexture2D Scene => _scenes[_current];
+
+    /// <summary>Last frame's finished 3D view, or this frame's when there was none (just made or resized).</summary>
+    public RenderTexture2D PreviousScene => _hasPrevious ? _scenes[1 - _current] : _scenes[_current];
+
+    /// <summary>Takes the other scene target for the new frame; the one just drawn becomes the previous frame.</summary>
+    public void BeginFrame()
+    {
+        if (_width == 0) return;
+        _current = 1 - _current;
+        _hasPrevious = true;
+    }
 
     /// <summary>Width of the 3D target in pixels.</summary>
     public int Width => _width;
@@ -135,12 +180,16 @@ public sealed unsafe class PostChain : IDisposable
         UnloadTargets();
         _width = w;
         _height = h;
-        _scene = Target(w, h);
+        _scenes[0] = SceneTexture(w, h);
+        _scenes[1] = SceneTexture(w, h);
+        _current = 0;
+        _hasPrevious = false;
         // Bloom is wide and soft, so an eighth of the size is plenty and keeps it to one cheap pass.
         _bloom = Target(Math.Max(1, w / 8), Math.Max(1, h / 8));
         _blurA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _blurB = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        if (!Rl.IsRenderTextureValid(_scene)) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
+        _occlusionTarget = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        if (!Rl.IsRenderTextureValid(_scenes[0])) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
     }
 
     /// <summary>The composite steps the settings need.</summary>
@@ -158,6 +207,9 @@ public sealed unsafe class PostChain : IDisposable
             if (textures.Blood != 0) v |= ShaderSources.PostVariant.BloodTexture;
             if (textures.BloodBump != 0 && post.BloodDistortion > 0f) v |= ShaderSources.PostVariant.BloodBump;
         }
+        if (post.EdgeSmoothing) v |= ShaderSources.PostVariant.Fxaa;
+        if (post.OcclusionIntensity > 0f && _occlusion is not null && _depthReadable) v |= ShaderSources.PostVariant.AmbientOcclusion;
+        if (post.MotionBlurAmount > 0f && _hasPrevious) v |= ShaderSources.PostVariant.MotionBlur;
         if (post.OverlayColor.W > 0f)
         {
             v |= ShaderSources.PostVariant.Overlay;
@@ -179,14 +231,27 @@ public sealed unsafe class PostChain : IDisposable
             var bright = _bright!.Value;
             Rl.SetShaderValue(bright, _threshold, post.BloomThreshold, ShaderUniformDataType.Float);
             // The taps spread over one output pixel's worth of the scene and a little beyond.
-            Rl.SetShaderValue(bright, _texel, new Vector2(3f / _scene.Texture.Width, 3f / _scene.Texture.Height), ShaderUniformDataType.Vec2);
-            Pass(_scene.Texture, _bloom, bright);
+            Rl.SetShaderValue(bright, _texel, new Vector2(3f / Scene.Texture.Width, 3f / Scene.Texture.Height), ShaderUniformDataType.Vec2);
+            // From the finished last frame: a frame late is invisible in a glow this soft, and the pass need not wait
+            // for this frame's 3D view.
+            Pass(PreviousScene.Texture, _bloom, bright);
             passes += 1;
         }
         if (blur)
         {
-            BlurInto(_scene.Texture, _blurA, _blurB);
+            BlurInto(Scene.Texture, _blurA, _blurB);
             passes += 2;
+        }
+        bool occlusion = (variant & ShaderSources.PostVariant.AmbientOcclusion) != 0;
+        if (occlusion)
+        {
+            var o = _occlusion!.Value;
+            Rl.SetShaderValue(o, _clipPlanes, post.ClipPlanes, ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(o, _ringTexel, post.ProjectionScale, ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(o, _radius, Math.Clamp(post.OcclusionRadius, 0.05f, 2f), ShaderUniformDataType.Float);
+            Rl.SetShaderValue(o, _intensity, Math.Clamp(post.OcclusionIntensity, 0f, 1f), ShaderUniformDataType.Float);
+            Pass(new RlTexture { Id = Scene.Depth.Id, Width = Scene.Texture.Width, Height = Scene.Texture.Height, Mipmaps = 1 }, _occlusionTarget, o);
+            passes += 1;
         }
         LastPassCount = passes;
         if (Program(variant) is not { } program)
@@ -201,11 +266,13 @@ public sealed unsafe class PostChain : IDisposable
         Bind(c, program.BloodTex, BloodUnit, textures.Blood);
         Bind(c, program.BumpTex, BumpUnit, textures.BloodBump);
         Bind(c, program.OverlayTex, OverlayUnit, textures.Overlay);
-        program.Set(post, screenWidth, screenHeight, time);
-        Rl.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+        if ((variant & ShaderSources.PostVariant.MotionBlur) != 0) Bind(c, program.PreviousTex, PreviousUnit, PreviousScene.Texture.Id);
+        if (occlusion) Bind(c, program.OcclusionTex, OcclusionUnit, _occlusionTarget.Texture.Id);
+        program.Set(post, screenWidth, screenHeight, time, new Vector2(1f / Scene.Texture.Width, 1f / Scene.Texture.Height));
+        Rl.DrawTexturePro(Scene.Texture, new Rectangle(0, 0, Scene.Texture.Width, -Scene.Texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         Rl.EndShaderMode();
-        for (int unit = BloomUnit; unit <= OverlayUnit; unit++)
+        for (int unit = BloomUnit; unit <= OcclusionUnit; unit++)
         {
             Rlgl.ActiveTextureSlot(unit);
             Rlgl.DisableTexture();
@@ -216,7 +283,7 @@ public sealed unsafe class PostChain : IDisposable
     /// <summary>Draws the 3D frame over the whole screen as it is, without any pass.</summary>
     public void Show(int screenWidth, int screenHeight)
     {
-        Rl.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+        Rl.DrawTexturePro(Scene.Texture, new Rectangle(0, 0, Scene.Texture.Width, -Scene.Texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         LastPassCount = 1;
     }
@@ -230,6 +297,7 @@ public sealed unsafe class PostChain : IDisposable
         _composites.Clear();
         if (_bright is { } b) Rl.UnloadShader(b);
         if (_blur is { } bl) Rl.UnloadShader(bl);
+        if (_occlusion is { } o) Rl.UnloadShader(o);
     }
 
     // Compiled on first use of each combination; one that fails is remembered as missing so it is reported once.
@@ -245,7 +313,8 @@ public sealed unsafe class PostChain : IDisposable
     private sealed class CompositeProgram
     {
         public readonly Shader Shader;
-        public readonly int BloomTex, BlurTex, BloodTex, BumpTex, OverlayTex;
+        public readonly int BloomTex, BlurTex, BloodTex, BumpTex, OverlayTex, PreviousTex, OcclusionTex;
+        private readonly int _motionBlur, _sceneTexel;
         private readonly int _bloomIntensity, _blurAmount, _saturation, _exposure, _colorFilter, _vigIntensity, _vigSmooth, _vigColor;
         private readonly int _chromatic, _grain, _grainSize, _time, _resolution, _bloodAmount, _bloodColor, _bloodDistortion, _overlayColor;
 
@@ -254,7 +323,8 @@ public sealed unsafe class PostChain : IDisposable
             Shader = shader;
             int L(string n) => Rl.GetShaderLocation(shader, n);
             BloomTex = L("bloomTexture"); BlurTex = L("blurTexture"); BloodTex = L("bloodTexture"); BumpTex = L("bloodBump");
-            OverlayTex = L("overlayTexture"); _bloomIntensity = L("bloomIntensity"); _blurAmount = L("blurAmount");
+            OverlayTex = L("overlayTexture"); PreviousTex = L("previousTexture"); OcclusionTex = L("occlusionTexture"); _motionBlur = L("motionBlur"); _sceneTexel = L("sceneTexel");
+            _bloomIntensity = L("bloomIntensity"); _blurAmount = L("blurAmount");
             _saturation = L("saturation"); _exposure = L("postExposure"); _colorFilter = L("colorFilter");
             _vigIntensity = L("vignetteIntensity"); _vigSmooth = L("vignetteSmoothness"); _vigColor = L("vignetteColor");
             _chromatic = L("chromaticAberration"); _grain = L("grainIntensity"); _grainSize = L("grainSize"); _time = L("time");
@@ -263,9 +333,11 @@ public sealed unsafe class PostChain : IDisposable
         }
 
         // Uniforms a variant leaves out have no location (-1); raylib skips those.
-        public void Set(in PostSettings post, int width, int height, float time)
+        public void Set(in PostSettings post, int width, int height, float time, Vector2 sceneTexel)
         {
             var c = Shader;
+            Rl.SetShaderValue(c, _motionBlur, post.MotionBlurAmount, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(c, _sceneTexel, sceneTexel, ShaderUniformDataType.Vec2);
             Rl.SetShaderValue(c, _bloomIntensity, post.BloomIntensity, ShaderUniformDataType.Float);
             Rl.SetShaderValue(c, _blurAmount, post.BlurAmount, ShaderUniformDataType.Float);
             Rl.SetShaderValue(c, _saturation, post.Saturation, ShaderUniformDataType.Float);
@@ -304,6 +376,34 @@ public sealed unsafe class PostChain : IDisposable
         Pass(across.Texture, down, blur);
     }
 
+    // The 3D view's target keeps its depth in a texture, so ambient occlusion can read it.
+    private RenderTexture2D SceneTexture(int w, int h)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0)
+        {
+            _depthReadable = false;
+            return Target(w, h);
+        }
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new RlTexture { Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        t.Depth = new RlTexture { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            _log.Warning("[Renderer] The 3D view's depth cannot be read on this driver: ambient occlusion is off.");
+            Rl.UnloadRenderTexture(t);
+            _depthReadable = false;
+            return Target(w, h);
+        }
+        Rl.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        return t;
+    }
+
     private static RenderTexture2D Target(int w, int h)
     {
         var t = Rl.LoadRenderTexture(w, h);
@@ -326,10 +426,12 @@ public sealed unsafe class PostChain : IDisposable
     private void UnloadTargets()
     {
         if (_width == 0) return;
-        Rl.UnloadRenderTexture(_scene);
+        Rl.UnloadRenderTexture(_scenes[0]);
+        Rl.UnloadRenderTexture(_scenes[1]);
         Rl.UnloadRenderTexture(_bloom);
         Rl.UnloadRenderTexture(_blurA);
         Rl.UnloadRenderTexture(_blurB);
+        Rl.UnloadRenderTexture(_occlusionTarget);
         _width = _height = 0;
     }
 }

@@ -44,6 +44,15 @@ public static class PostMapping
             p.BloomThreshold = Math.Clamp(state.BloomThreshold * 0.75f, 0.05f, 0.95f);
         }
 
+        if (state.AmbientOcclusion)
+        {
+            p.OcclusionIntensity = Math.Clamp(state.AmbientOcclusionIntensity, 0f, 1f);
+            p.OcclusionRadius = Math.Clamp(state.AmbientOcclusionRadius, 0.05f, 2f);
+        }
+        // A strength here; the renderer scales it by how fast the view moves.
+        if (state.MotionBlur)
+            p.MotionBlurAmount = Math.Clamp(state.MotionBlurIntensity, 0f, 1f) * Math.Clamp(state.ShutterAngle / 360f, 0f, 1f);
+
         foreach (var e in effects)
         {
             float intensity = Math.Clamp(e.Intensity, 0f, 1f);

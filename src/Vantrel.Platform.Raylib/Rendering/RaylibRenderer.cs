@@ -44,14 +44,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<InstanceKey, InstanceBucket> _buckets = new();
     private readonly List<InstanceBucket> _usedBuckets = new();
     private readonly Shader? _depth;
-    private ShadowMap? _shadow;
-    private bool _shadowFailed;
+    private readonly ShadowSlot _torchShadow = new();
+    private readonly ShadowSlot[] _lampShadows = [new(), new()];
+    private readonly Matrix4x4[] _lampMatrices = new Matrix4x4[ShaderSources.MaxLampShadows];
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly HashSet<string> _unknownEffects = new(StringComparer.OrdinalIgnoreCase);
     private readonly Action<string> _onUnknownEffect;
     private readonly QualityLevels _quality;
     private readonly GlCalls _gl;
+    private readonly ViewMotion _motion = new();
     private RlMaterial _depthMaterial;
     private StaticBatcher.Group[] _groupOrder = new StaticBatcher.Group[64];
     private float[] _groupKeys = new float[64];
@@ -137,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float time = (float)_runtime.Time.UnscaledTimeExact;
 
         _post.Resize(screenWidth, screenHeight, Settings.RenderScale);
+        _post.BeginFrame();
         var scene = _post.SceneTarget;
         bool screenCameraDrawn = false;
         PostSettings post = PostSettings.Neutral;
@@ -157,6 +160,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 // The first camera that draws to the screen decides the post-processing and effects.
                 post = PostMapping.From(cd.PostProcess, list.EffectsOf(cd), _onUnknownEffect);
+                post.EdgeSmoothing = quality.AntiAliasing > 0;
+                if (!quality.AmbientOcclusion) post.OcclusionIntensity = 0f;
+                post.ClipPlanes = new Vector2(cd.Near, cd.Far);
+                post.ProjectionScale = new Vector2(cd.Projection.M11, cd.Projection.M22) * 0.5f;
+                post.MotionBlurAmount = quality.MotionBlur ? post.MotionBlurAmount * _motion.Blur(cd.Position, cd.Forward, _runtime.Time.UnscaledDeltaTime) : 0f;
                 postTextures = new PostTextures(_cache.Texture(post.BloodTexture), _cache.Texture(post.BloodBump), _cache.Texture(post.OverlayTexture));
             }
             screenCameraDrawn = true;
@@ -180,7 +188,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         QualityLevel quality, bool first, bool toTexture)
     {
         var renderers = list.RenderersOf(cd);
-        _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment);
+        _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment, quality.LampShadows);
 
         // Claim the merged renderers first, so the groups know whether they are seen.
         for (int i = 0; i < renderers.Length; i++)
@@ -190,16 +198,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(list.Changed, _frame);
 
-        bool shadow = first && Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
-            && ShadowMapFor(quality.ShadowResolution) is not null;
+        bool shadow = DrawShadows(list, quality, first, out var shadowMatrix, out int lampCount);
+        var lamps = _lights.LampShadows[..lampCount];
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
         if (shadow && _gl.CanCompareDepth) variant |= ShaderSources.LitVariant.ShadowCompare;
-        _lit = LitFor(false, variant);
-        _litInstanced = LitFor(true, variant);
-        Matrix4x4 shadowMatrix = default;
+        if (lampCount > 0) variant |= ShaderSources.LitVariant.LampShadows;
         // Soft shadows spread the filter over two texels where the level draws soft shadows at all.
         float spread = _lights.ShadowSoft && quality.Shadows == ShadowQuality.All ? 2f : 1f;
-        if (shadow) shadowMatrix = RenderShadow(list);
+        _lit = LitFor(false, variant);
+        _litInstanced = LitFor(true, variant);
 
         // The engine's view looks along +Z (left-handed); GL's eye looks along -Z. Mirroring Z in the view and again in
         // the projection leaves the product, and so every clip position, as the engine computed it.
@@ -234,7 +241,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var program in Programs())
         {
             program.SetFrame(cd.Position, _lights.Ambient, _lights.Points, _lights.Spots, _lights.DirectionalDirection, _lights.DirectionalColor, _lights.Fog);
-            program.SetShadow(shadow, _shadow?.DepthTextureId ?? 0, shadowMatrix, _shadow?.Size ?? 1, _lights.ShadowStrength, spread);
+            program.SetShadow(shadow, _torchShadow.Map?.DepthTextureId ?? 0, shadowMatrix, _torchShadow.Map?.Size ?? 1, _lights.ShadowStrength, spread);
+            program.SetLampShadows(lamps, _lampShadows, _lampMatrices);
         }
         if (Settings.DepthPrepass) DepthPrepass(cd);
         DrawGroups(cd);
@@ -272,7 +280,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _ui.DrawWorldCanvases(list, cd);
         Rlgl.DrawRenderBatchActive();
         if (blending) Rlgl.EnableDepthMask();
-        foreach (var program in Programs()) program.SetShadow(false, 0, default, 1, 0f);
+        foreach (var program in Programs())
+        {
+            program.SetShadow(false, 0, default, 1, 0f);
+            program.SetLampShadows(default, _lampShadows, _lampMatrices);
+        }
         GlMatrices.End3D();
         Rl.EndTextureMode();
         DrawCalls += _world.DrawCalls + _ui.WorldDrawCalls;
@@ -428,34 +440,69 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return up;
     }
 
-    private Matrix4x4 RenderShadow(DrawList list)
+    // The torch's map and the chosen lamps' maps, for the first camera of a target where the level draws shadows: true
+    // when the torch casts one; how many lamps do (they need the sampler's compare).
+    private bool DrawShadows(DrawList list, QualityLevel quality, bool first, out Matrix4x4 torchMatrix, out int lampCount)
     {
-        var spot = _lights.Spots[0];
-        var map = _shadow!;
-        float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
-        var lightView = GlMatrices.View(spot.Position, Quat.LookRotation(spot.Direction, MathF.Abs(spot.Direction.Y) > 0.99f ? Vec.Forward : Vec.Up));
-        var lightProjection = GlMatrices.Perspective(Math.Clamp(cone + 4f, 5f, 170f), 1f, 0.05f, MathF.Max(spot.Range, 0.1f));
+        torchMatrix = default;
+        lampCount = 0;
+        if (!first || !Settings.Shadows || _depth is null || quality.Shadows == ShadowQuality.Disable) return false;
+        bool torch = _lights.ShadowSpot && _torchShadow.Ensure(TorchShadowSize(quality.ShadowResolution), _log, _gl) is not null;
+        if (torch)
+        {
+            var spot = _lights.Spots[0];
+            float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
+            var (start, count) = _lights.ShadowCasters;
+            torchMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count));
+        }
+        if (!_gl.CanCompareDepth) return torch;
+        // The room's lamps look straight down over what lies below them.
+        var lamps = _lights.LampShadows;
+        int size = Math.Min(256, Settings.ShadowMapSize);
+        while (lampCount < lamps.Length && _lampShadows[lampCount].Ensure(size, _log, _gl) is not null)
+        {
+            ref readonly var l = ref lamps[lampCount];
+            var lamp = _lights.Points[l.PointIndex];
+            _lampMatrices[lampCount] = RenderShadow(_lampShadows[lampCount], lamp.Position, -Vector3.UnitY, RenderPipeline.LampShadowAngle,
+                lamp.Range, list.ShadowCasters.Slice(l.CasterStart, l.CasterCount));
+            lampCount++;
+        }
+        return torch;
+    }
+
+    // Draws a light's shadow map over the merged groups and the casters in its reach, unless it already holds them.
+    private Matrix4x4 RenderShadow(ShadowSlot slot, Vector3 position, Vector3 direction, float angle, float range, ReadOnlySpan<RendererDraw> casters)
+    {
+        var map = slot.Map!;
+        var lightView = GlMatrices.View(position, Quat.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vec.Forward : Vec.Up));
+        var lightProjection = GlMatrices.Perspective(Math.Clamp(angle, 5f, 170f), 1f, 0.05f, MathF.Max(range, 0.1f));
         var worldToLight = lightView * lightProjection;
+        var groups = _batcher.Groups;
+
+        // A still light over still casters leaves the map as it was: it is drawn again only when something changed.
+        var signature = new HashCode();
+        signature.Add(worldToLight);
+        for (int g = 0; g < groups.Count; g++)
+            if (CastsInto(groups[g], position, direction, range)) signature.Add(groups[g].BuildVersion * 397 + g);
+        for (int i = 0; i < casters.Length; i++)
+        {
+            ref readonly var rd = ref casters[i];
+            signature.Add(rd.Id);
+            signature.Add(rd.Stamp);
+            signature.Add(rd.Mesh?.Version ?? 0);
+        }
+        if (slot.Holds(signature.ToHashCode())) return worldToLight;
 
         Rl.BeginTextureMode(map.Target);
         Rl.ClearBackground(RlColor.White);
         GlMatrices.Begin3D(lightView, lightProjection);
-        var groups = _batcher.Groups;
         for (int g = 0; g < groups.Count; g++)
         {
-            var group = groups[g];
-            if (group.MemberCount == 0) continue;
-            var up = Upload(group);
-            // Only what the torch can reach: within its range and not wholly behind it.
-            var nearest = Vector3.Clamp(spot.Position, up.Min, up.Max);
-            if (Vector3.DistanceSquared(nearest, spot.Position) > spot.Range * spot.Range) continue;
-            if (BehindPlane(up.Min, up.Max, spot.Position, spot.Direction)) continue;
-            var meshes = up.Meshes;
+            if (!CastsInto(groups[g], position, direction, range)) continue;
+            var meshes = ((GroupUpload)groups[g].GpuHandle!).Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
-        // Every caster in the cone, seen by the camera or not; merged ones went in with their group.
-        var (start, count) = _lights.ShadowCasters;
-        var casters = list.ShadowCasters.Slice(start, count);
+        // Every caster in the light's reach, seen by the camera or not; merged ones went in with their group.
         for (int i = 0; i < casters.Length; i++)
         {
             ref readonly var rd = ref casters[i];
@@ -467,24 +514,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return worldToLight;
     }
 
-    // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
-    private ShadowMap? ShadowMapFor(ShadowResolution resolution)
+    // Only what a light can reach: within its range and not wholly behind it.
+    private bool CastsInto(StaticBatcher.Group group, Vector3 position, Vector3 direction, float range)
     {
-        int wanted = resolution switch
-        {
-            ShadowResolution.Low => 256,
-            ShadowResolution.Medium or ShadowResolution.High => 512,
-            _ => 1024,
-        };
-        int size = Math.Min(wanted, Settings.ShadowMapSize);
-        if (size <= 0 || _shadowFailed) return null;
-        if (_shadow?.Size == size) return _shadow;
-        _shadow?.Dispose();
-        _shadow = ShadowMap.Create(size, _log);
-        _shadowFailed = _shadow is null;
-        if (_shadow is not null) _gl.CompareDepth(_shadow.DepthTextureId);
-        return _shadow;
+        if (group.MemberCount == 0) return false;
+        var up = Upload(group);
+        var nearest = Vector3.Clamp(position, up.Min, up.Max);
+        return Vector3.DistanceSquared(nearest, position) <= range * range && !BehindPlane(up.Min, up.Max, position, direction);
     }
+
+    // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
+    private int TorchShadowSize(ShadowResolution resolution) => Math.Min(resolution switch
+    {
+        ShadowResolution.Low => 256,
+        ShadowResolution.Medium or ShadowResolution.High => 512,
+        _ => 1024,
+    }, Settings.ShadowMapSize);
 
     private static bool BehindPlane(Vector3 min, Vector3 max, Vector3 point, Vector3 normal)
     {
@@ -511,7 +556,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _world.Dispose();
         _cache.Dispose();
         _post.Dispose();
-        _shadow?.Dispose();
+        _torchShadow.Dispose();
+        foreach (var slot in _lampShadows) slot.Dispose();
         foreach (var program in _litPrograms.Values) program?.Dispose();
         _litPrograms.Clear();
         foreach (var bucket in _buckets.Values) bucket.Batch?.Dispose();

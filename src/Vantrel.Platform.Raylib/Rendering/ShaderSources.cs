@@ -12,6 +12,9 @@ public static class ShaderSources
     /// <summary>Most spot lights one draw sees; the first may cast a shadow.</summary>
     public const int MaxSpotLights = 4;
 
+    /// <summary>Most lamps (point lights) casting shadows at once, besides the torch.</summary>
+    public const int MaxLampShadows = 2;
+
     /// <summary>Vertex stage of the lit shader for meshes drawn one at a time (and merged static chunks).</summary>
     public const string LitVertex = """
         #version 330
@@ -99,6 +102,14 @@ public static class ShaderSources
         uniform sampler2D shadowMap;
         #endif
         uniform mat4 shadowMatrix;
+        #ifdef LAMP_SHADOWS
+        uniform sampler2DShadow lampShadowMap0;
+        uniform sampler2DShadow lampShadowMap1;
+        uniform mat4 lampShadowMatrix0;
+        uniform mat4 lampShadowMatrix1;
+        uniform ivec2 lampIndex;
+        uniform vec2 lampStrength;
+        #endif
         uniform float shadowTexel;
         uniform float shadowSpread;
         uniform float shadowStrength;
@@ -160,6 +171,18 @@ public static class ShaderSources
             return c * (m > knee ? mapped / m : 1.0);
         }
 
+        #ifdef LAMP_SHADOWS
+        // A lamp's shadow: one compared, bilinearly filtered read of the map that looks down from it.
+        float lampShadow(sampler2DShadow map, mat4 m, vec3 n, vec3 l)
+        {
+            vec4 clip = m * vec4(fragPosition, 1.0);
+            vec3 p = clip.xyz / max(clip.w, 1e-5) * 0.5 + 0.5;
+            float bias = max(0.004 * (1.0 - dot(n, l)), 0.001);
+            bool inside = clip.w > 0.0 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
+            return inside ? texture(map, vec3(p.xy, p.z - bias)) : 1.0;
+        }
+        #endif
+
         vec3 spot(int i, vec3 n, vec3 v, out vec3 l, out float cone)
         {
             vec3 toL = spotPosRange[i].xyz - fragPosition;
@@ -186,7 +209,13 @@ public static class ShaderSources
                 vec3 toL = pointPosRange[i].xyz - fragPosition;
                 float d2 = dot(toL, toL);
                 float diff = max(dot(n, toL) * inversesqrt(d2), 0.0);
-                light += pointColor[i] * (diff * rangeFade(d2, pointPosRange[i].w));
+                float lit = diff * rangeFade(d2, pointPosRange[i].w);
+        #ifdef LAMP_SHADOWS
+                // Real branches: only the shadowed lamps' pixels that they light read a map.
+                if (i == lampIndex.x && lit > 0.0) lit *= mix(1.0, lampShadow(lampShadowMap0, lampShadowMatrix0, n, toL * inversesqrt(d2)), lampStrength.x);
+                else if (i == lampIndex.y && lit > 0.0) lit *= mix(1.0, lampShadow(lampShadowMap1, lampShadowMatrix1, n, toL * inversesqrt(d2)), lampStrength.y);
+        #endif
+                light += pointColor[i] * lit;
             }
             int first = 0;
         #ifdef SHADOW
@@ -242,6 +271,8 @@ public static class ShaderSources
         FogExp2 = 16,
         /// <summary>The shadow map compares and filters in the sampler (percentage-closer filtering in four reads).</summary>
         ShadowCompare = 32,
+        /// <summary>One or two lamps (point lights) cast shadows downwards, filtered in the sampler.</summary>
+        LampShadows = 64,
     }
 
     /// <summary>The lit shader's source for a set of features, ready to compile.</summary>
@@ -254,6 +285,7 @@ public static class ShaderSources
         if ((variant & LitVariant.FogExp) != 0) defines.Append("#define FOG_EXP\n");
         if ((variant & LitVariant.FogExp2) != 0) defines.Append("#define FOG_EXP2\n");
         if ((variant & LitVariant.ShadowCompare) != 0) defines.Append("#define SHADOW_COMPARE\n");
+        if ((variant & LitVariant.LampShadows) != 0) defines.Append("#define LAMP_SHADOWS\n");
         return defines.Append(stage).ToString();
     }
 
@@ -334,6 +366,44 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Ambient occlusion at a quarter of the size, from the scene's depth: four pairs of opposite reads around each point.
+    /// Where both of a pair lie nearer the camera than the point, it sits in a crease and darkens; on a flat or tilted
+    /// surface one is nearer and one farther, and they cancel, so open floors and walls stay as they are.
+    /// </summary>
+    public const string AmbientOcclusionFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 clipPlanes;
+        uniform vec2 ringTexel;
+        uniform float radius;
+        uniform float intensity;
+        out vec4 finalColor;
+        float viewDepth(vec2 uv)
+        {
+            float d = texture(texture0, uv).r * 2.0 - 1.0;
+            return 2.0 * clipPlanes.x * clipPlanes.y / (clipPlanes.y + clipPlanes.x - d * (clipPlanes.y - clipPlanes.x));
+        }
+        void main()
+        {
+            float z = viewDepth(fragTexCoord);
+            // The ring spans the same world radius at any distance.
+            vec2 ring = ringTexel * radius / max(z, 0.2);
+            const vec2 dirs[4] = vec2[](vec2(1.0, 0.0), vec2(0.707, 0.707), vec2(0.0, 1.0), vec2(-0.707, 0.707));
+            float occlusion = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = dirs[i] * ring * (i % 2 == 0 ? 1.0 : 0.6);
+                float a = z - viewDepth(fragTexCoord + o), b = z - viewDepth(fragTexCoord - o);
+                // Both nearer, and neither by more than the radius (an object in front is not a crease).
+                float crease = min(a, b);
+                occlusion += clamp(crease / (radius * 0.25), 0.0, 1.0) * (max(a, b) < radius * 2.0 ? 1.0 : 0.0);
+            }
+            finalColor = vec4(vec3(1.0 - intensity * occlusion * 0.25), 1.0);
+        }
+        """;
+
     /// <summary>A nine-tap Gaussian blur along one direction (texel-sized step).</summary>
     public const string BlurFragment = """
         #version 330
@@ -354,9 +424,9 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// The final composite: blood distortion, chromatic aberration, blur, bloom, colour grading (exposure, filter,
-    /// saturation), vignette, grain, the blood overlay and a picture overlay, in that order. Each optional step is
-    /// compiled in only when it is on (<see cref="PostVariant"/>).
+    /// The final composite: blood distortion, chromatic aberration, edge smoothing, motion blur, ambient occlusion, blur,
+    /// bloom, colour grading (exposure, filter, saturation), vignette, grain, the blood overlay and a picture overlay, in
+    /// that order. Each optional step is compiled in only when it is on (<see cref="PostVariant"/>).
     /// </summary>
     public const string CompositeFragment = """
         in vec2 fragTexCoord;
@@ -366,6 +436,10 @@ public static class ShaderSources
         uniform sampler2D bloodTexture;
         uniform sampler2D bloodBump;
         uniform sampler2D overlayTexture;
+        uniform sampler2D previousTexture;
+        uniform sampler2D occlusionTexture;
+        uniform float motionBlur;
+        uniform vec2 sceneTexel;
         uniform float bloomIntensity;
         uniform float blurAmount;
         uniform float saturation;
@@ -398,6 +472,28 @@ public static class ShaderSources
             vec2 u = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
         }
+
+        #ifdef FXAA
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        // Edge smoothing in the manner of FXAA: the four diagonal neighbours say whether the pixel sits on an edge and
+        // which way it runs; on an edge two reads along it are averaged. Flat areas leave early (a real branch).
+        vec3 smoothEdges(vec2 uv, vec3 centre)
+        {
+            float lM = luma(centre);
+            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * sceneTexel).rgb);
+            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * sceneTexel).rgb);
+            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * sceneTexel).rgb);
+            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * sceneTexel).rgb);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.05, lMax * 0.125)) return centre;
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * sceneTexel;
+            return 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+        }
+        #endif
 
         #ifdef BLOOD
         // How much blood covers this point: from the blood picture's alpha when there is one, else a splatter that
@@ -434,6 +530,16 @@ public static class ShaderSources
             vec3 c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
         #else
             vec3 c = texture(texture0, uv).rgb;
+        #endif
+        #ifdef FXAA
+            c = smoothEdges(uv, c);
+        #endif
+        #ifdef MOTION_BLUR
+            // The last frame laid under this one while the view turns: a streak for the price of one read.
+            c = mix(c, texture(previousTexture, uv).rgb, motionBlur);
+        #endif
+        #ifdef AMBIENT_OCCLUSION
+            c *= texture(occlusionTexture, uv).r;
         #endif
         #ifdef BLUR
             c = mix(c, texture(blurTexture, uv).rgb, blurAmount);
@@ -504,6 +610,12 @@ public static class ShaderSources
         Overlay = 256,
         /// <summary>The overlay is a picture.</summary>
         OverlayTexture = 512,
+        /// <summary>Edges are smoothed (FXAA-like).</summary>
+        Fxaa = 1024,
+        /// <summary>The last frame is blended in while the view moves.</summary>
+        MotionBlur = 2048,
+        /// <summary>Creases and corners are darkened.</summary>
+        AmbientOcclusion = 4096,
     }
 
     /// <summary>The composite's source for a set of steps, ready to compile.</summary>
@@ -520,5 +632,6 @@ public static class ShaderSources
         (PostVariant.Bloom, "BLOOM"), (PostVariant.Blur, "BLUR"), (PostVariant.Chromatic, "CHROMATIC"), (PostVariant.Grain, "GRAIN"),
         (PostVariant.Vignette, "VIGNETTE"), (PostVariant.Blood, "BLOOD"), (PostVariant.BloodTexture, "BLOOD_TEXTURE"),
         (PostVariant.BloodBump, "BLOOD_BUMP"), (PostVariant.Overlay, "OVERLAY"), (PostVariant.OverlayTexture, "OVERLAY_TEXTURE"),
+        (PostVariant.Fxaa, "FXAA"), (PostVariant.MotionBlur, "MOTION_BLUR"), (PostVariant.AmbientOcclusion, "AMBIENT_OCCLUSION"),
     ];
 }

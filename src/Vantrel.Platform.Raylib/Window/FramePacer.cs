@@ -48,13 +48,21 @@ public sealed class FramePacer
         return 0;
     }
 
-    /// <summary>Waits out <see cref="NextDelay"/>: sleeps most of it, then spins the last millisecond for accuracy.</summary>
-    public void Wait()
+    /// <summary>
+    /// Waits out <see cref="NextDelay"/>: sleeps most of it, then spins the last millisecond for accuracy. The callback
+    /// (reading input, so that clicks shorter than a frame are not lost) runs about every 2 ms of the wait.
+    /// </summary>
+    public void Wait(Action? whileWaiting = null)
     {
         double delay = NextDelay();
         if (delay <= 0) return;
         var watch = Stopwatch.StartNew();
-        if (delay > 0.002) Thread.Sleep(TimeSpan.FromSeconds(delay - 0.0015));
+        const double Slice = 0.002;
+        while (delay - watch.Elapsed.TotalSeconds > Slice)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(Slice, delay - watch.Elapsed.TotalSeconds - 0.0015)));
+            whileWaiting?.Invoke();
+        }
         while (watch.Elapsed.TotalSeconds < delay) Thread.SpinWait(64);
     }
 }

@@ -118,12 +118,15 @@ public sealed class WindowHost : IGameHost
             _pacer.Cap = _window.RefreshRate;
             Runtime.Log.Info($"[Window] The display does not wait for vertical sync; frames are held to {_pacer.Cap} a second.");
         }
-        _pacer.Wait();
+        _pacer.Wait(_input.SampleBetweenFrames);
     }
 
     private void Present()
     {
         if (_screenshot is not null && _lastFrame()) _presenter.CaptureNextFrame(_screenshot);
+        // Events are taken in once more between the update and the drawing, so a click while the frame is drawn is
+        // queued for the next one even when vertical sync leaves the pacer nothing to wait.
+        _input.SampleBetweenFrames();
         _presenter.Present();
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;

@@ -31,7 +31,7 @@ public sealed class FrameLoop
             rt.Routines.BeginFrame();
             var time = rt.Time;
             Phase = FramePhase.Input;
-            rt.Input.BeginFrame(time.FrameCount, time.UnscaledDeltaTime, new System.Numerics.Vector2(rt.Screen.Width, rt.Screen.Height));
+            rt.Input.BeginFrame(time.FrameCount, time.UnscaledDeltaTime, new System.Numerics.Vector2(rt.Screen.Width, rt.Screen.Height), time.UnscaledDeltaTimeExact);
 
             // Scripts made since the last frame start before their first physics step too.
             RunStarts();
@@ -96,6 +96,7 @@ public sealed class FrameLoop
         double dt = Math.Min(raw, time.MaximumDeltaTime);
         time.FrameCount++;
         time.UnscaledDeltaTime = (float)dt;
+        time.UnscaledDeltaTimeExact = dt;
         time.UnscaledTimeExact += dt;
         double scaled = dt * time.TimeScale;
         time.FrameDeltaTime = (float)scaled;

@@ -43,7 +43,8 @@ public sealed class Runtime : IDisposable
         }
         Clock = Options.Clock ?? new ManualClock();
         Screen = new ScreenState { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
-        Input = new InputSystem(Options.Input ?? new NullInputSource());
+        Input = new InputSystem(Options.Input ?? new NullInputSource(), Log);
+        Platform = Options.Platform?.Invoke(this) ?? PlatformServices.Headless(Log, Clock);
         Preferences = new PreferenceStore(Folders.PreferencesPath, Log);
         Layers = new LayerTable(Log);
         Services = new ServiceRegistry();
@@ -89,6 +90,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>This frame's input.</summary>
     public InputSystem Input { get; }
+
+    /// <summary>The operating system's services: browser, screen, downloads, calendar clock, hidden files.</summary>
+    public PlatformServices Platform { get; }
 
     /// <summary>The preferences store.</summary>
     public PreferenceStore Preferences { get; }
@@ -136,6 +140,7 @@ public sealed class Runtime : IDisposable
             _disposed = true;
             foreach (var s in Services.All)
                 if (s is IDisposable d) d.Dispose();
+            Platform.Dispose();
             _fileSink?.Dispose();
             Ambient.Value = previous == this ? null : previous;
         }

@@ -27,6 +27,9 @@ public sealed record RuntimeOptions
     /// <summary>Extra sinks for log lines (tests add a memory sink).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 
+    /// <summary>Makes the operating-system services (browser, downloads, calendar …); headless fakes when null.</summary>
+    public Func<Runtime, PlatformServices>? Platform { get; init; }
+
     /// <summary>Initial screen width in pixels.</summary>
     public int ScreenWidth { get; init; } = 1280;
 

@@ -32,8 +32,8 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        // The first frame starts the clock; later ones advance it first.
-        if (Runtime.Time.FrameCount > 0) _clock.Advance(FrameTime);
+        // The first frame starts the clock; later ones advance it first, by a replayed recording's own step when it has one.
+        if (Runtime.Time.FrameCount > 0) _clock.Advance(IFrameTimeSource.NextOr(Runtime.Input.Source, FrameTime));
         long start = Stopwatch.GetTimestamp();
         Runtime.Loop.RunFrame();
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -47,6 +47,12 @@ public sealed class RunReport
     /// <summary>Objectives, when there are any.</summary>
     public List<ReportObjective>? Objectives { get; set; }
 
+    /// <summary>The gamepad connected at the end, by name, or null.</summary>
+    public string? Gamepad { get; set; }
+
+    /// <summary>Further sections by name (a subsystem's own part, such as the saves), written in the order added.</summary>
+    public OrderedDictionary<string, JToken> Sections { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Log lines per level.</summary>
     public (int Info, int Warning, int Error) LogCounts { get; set; }
 
@@ -62,6 +68,7 @@ public sealed class RunReport
             Frames = runtime.Time.FrameCount,
             GameTime = runtime.Time.GameTimeExact,
             FrameTimes = stats.Summarize(),
+            Gamepad = runtime.Input.GamepadConnected ? runtime.Input.GamepadName : null,
         };
         var contributors = new List<IRunReportContributor>();
         runtime.Scenes.FindAll(contributors, includeInactive: true);
@@ -100,6 +107,8 @@ public sealed class RunReport
             o["inventory"] = new JArray(Inventory.Select(i => new JObject { ["id"] = i.Id, ["title"] = i.Title, ["amount"] = i.Amount }));
         if (Objectives is not null)
             o["objectives"] = new JArray(Objectives.Select(x => new JObject { ["id"] = x.Id, ["text"] = x.Text, ["status"] = x.Status }));
+        o["input"] = new JObject { ["gamepad"] = Gamepad };
+        foreach (var (name, section) in Sections) o[name] = section;
         o["log"] = new JObject { ["info"] = LogCounts.Info, ["warning"] = LogCounts.Warning, ["error"] = LogCounts.Error };
         o["frameTimeMs"] = new JObject
         {

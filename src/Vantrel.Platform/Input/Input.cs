@@ -72,6 +72,18 @@ public static class Input
     /// <summary>Presses or releases a virtual key for on-screen controls; it counts from the next frame.</summary>
     public static void SetVirtualKey(KeyCode key, bool held) => S.SetVirtualKey(key, held);
 
+    /// <summary>Makes a named button held by any of its keys or by an on-screen control (see <see cref="SetVirtualButton"/>).</summary>
+    public static void DefineButton(string name, params KeyCode[] keys) => S.DefineButton(name, keys);
+
+    /// <summary>Presses or releases a named button for on-screen controls; it counts from the next frame.</summary>
+    public static void SetVirtualButton(string name, bool held) => S.SetVirtualButton(name, held);
+
+    /// <summary>An axis of the connected gamepad after its dead zone; 0 without one.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => S.GetGamepadAxis(axis);
+
+    /// <summary>The connected gamepad's name, or the empty string.</summary>
+    public static string GamepadName => S.GamepadName;
+
     /// <summary>Whether the pointer is drawn.</summary>
     public static bool CursorVisible
     {

@@ -19,6 +19,33 @@ public interface IInputSource
     void Poll(InputFrame frame);
 }
 
+/// <summary>The analogue controls of a gamepad.</summary>
+public enum GamepadAxis
+{
+    /// <summary>Left stick, −1 left .. 1 right.</summary>
+    LeftX,
+    /// <summary>Left stick, −1 back .. 1 forwards.</summary>
+    LeftY,
+    /// <summary>Right stick, −1 left .. 1 right.</summary>
+    RightX,
+    /// <summary>Right stick, −1 down .. 1 up.</summary>
+    RightY,
+    /// <summary>Left trigger, 0 released .. 1 pulled.</summary>
+    LeftTrigger,
+    /// <summary>Right trigger, 0 released .. 1 pulled.</summary>
+    RightTrigger,
+}
+
+/// <summary>A source that can say how long the next frame lasts (a replayed recording); the host asks before each frame.</summary>
+public interface IFrameTimeSource
+{
+    /// <summary>Seconds the next frame lasts, or null to keep the host's own step.</summary>
+    double? NextFrameTime { get; }
+
+    /// <summary>The next frame's time from the source when it knows one, else the fallback.</summary>
+    static double NextOr(IInputSource source, double fallback) => (source as IFrameTimeSource)?.NextFrameTime ?? fallback;
+}
+
 /// <summary>A source that never reports anything: no keys, a still pointer.</summary>
 public sealed class NullInputSource : IInputSource
 {
@@ -41,14 +68,21 @@ public sealed class NullInputSource : IInputSource
 /// </remarks>
 public sealed class InputFrame
 {
+    /// <summary>How many gamepad axes there are.</summary>
+    public const int GamepadAxisCount = 6;
+
     private KeyEvent[] _keyEvents = new KeyEvent[32];
     private char[] _chars = new char[32];
+    private readonly float[] _gamepadAxes = new float[GamepadAxisCount];
 
     /// <summary>The frame number being polled.</summary>
     public int Frame { get; set; }
 
     /// <summary>Real seconds since the last frame.</summary>
     public float UnscaledDeltaTime { get; set; }
+
+    /// <summary>The same in double precision, as the frame loop adds it up (what a recording keeps).</summary>
+    public double FrameTime { get; set; }
 
     /// <summary>The screen (window) size in pixels.</summary>
     public Vector2 ScreenSize { get; set; }
@@ -73,6 +107,30 @@ public sealed class InputFrame
 
     /// <summary>How many characters were typed this frame.</summary>
     public int CharacterCount { get; private set; }
+
+    /// <summary>Whether a gamepad is connected. Kept from frame to frame until the source changes it.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The connected gamepad's name, as the system reports it. Kept from frame to frame.</summary>
+    public string GamepadName { get; set; } = string.Empty;
+
+    /// <summary>A gamepad axis before any dead zone (sticks −1..1, triggers 0..1). Kept from frame to frame.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
+
+    /// <summary>Sets a gamepad axis; the value is clamped to its range.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        float min = axis >= GamepadAxis.LeftTrigger ? 0f : -1f;
+        _gamepadAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, min, 1f) : 0f;
+    }
+
+    /// <summary>Reports that the gamepad was plugged in (with its name) or pulled out (its axes return to rest).</summary>
+    public void SetGamepad(bool connected, string? name = null)
+    {
+        GamepadConnected = connected;
+        GamepadName = connected ? name ?? string.Empty : string.Empty;
+        if (!connected) Array.Clear(_gamepadAxes);
+    }
 
     /// <summary>Reports that a key (or mouse button) went down.</summary>
     public void AddKeyDown(KeyCode key) => AddKeyEvent(new KeyEvent(key, true));
@@ -107,7 +165,7 @@ public sealed class InputFrame
         foreach (var c in text) AddCharacter(c);
     }
 
-    /// <summary>Empties the per-frame parts (events, deltas, characters); the pointer position and screen size stay.</summary>
+    /// <summary>Empties the per-frame parts (events, deltas, characters); the pointer position, screen size and gamepad stay.</summary>
     public void Clear()
     {
         KeyEventCount = 0;

@@ -9,11 +9,17 @@ namespace Vantrel.Platform;
 /// <remarks>
 /// Keys are written as <c>down</c> and <c>up</c> in the order they happened; pointer positions as <c>pointer</c>
 /// on the 1280×720 reference screen whenever they change (and in the first frame); pointer movement as a
-/// one-frame <c>look</c>; the wheel as <c>wheel</c>; typed characters as quoted <c>type</c>. Virtual keys are not
+/// one-frame <c>look</c>; the wheel as <c>wheel</c>; typed characters as quoted <c>type</c>; the gamepad as
+/// <c>gamepad</c>, <c>stick</c> and <c>trigger</c> whenever it changes; each frame's time step as <c>dt</c> whenever it
+/// changes, so a recording made in a window replays on a headless host with the same steps. Virtual keys are not
 /// recorded: they come from on-screen controls, which the replayed pointer presses again.
 /// </remarks>
-public sealed class InputRecorder : IInputSource
+public sealed class InputRecorder : IInputSource, IFrameTimeSource
 {
+    private readonly float[] _axes = new float[InputFrame.GamepadAxisCount];
+    private bool _padConnected;
+    private string _padName = string.Empty;
+    private double _lastFrameTime;
     private readonly List<InputCommand> _commands = new();
     private int _cursor;
     private int _frameIndex;
@@ -31,6 +37,9 @@ public sealed class InputRecorder : IInputSource
 
     /// <summary>How many frames have been recorded.</summary>
     public int FramesRecorded { get; private set; }
+
+    /// <summary>The frame time of the recorded source when it has one (a replay being recorded again).</summary>
+    public double? NextFrameTime => (Inner as IFrameTimeSource)?.NextFrameTime;
 
     /// <inheritdoc />
     public void Poll(InputFrame frame)
@@ -55,6 +64,42 @@ public sealed class InputRecorder : IInputSource
             Add(new InputCommand(InputCommandKind.Wheel, KeyCode.None, 0, frame.WheelDelta, 0, null, 0));
         if (frame.CharacterCount > 0)
             Add(new InputCommand(InputCommandKind.Type, KeyCode.None, 0, 0, 0, new string(frame.Characters), 0));
+        RecordGamepad(frame);
+        // The exact step the frame loop added up, so fixed steps fall in the same frames on replay.
+        double dt = frame.FrameTime;
+        if (dt > 0 && dt <= 1 && dt != _lastFrameTime)
+        {
+            _lastFrameTime = dt;
+            Add(new InputCommand(InputCommandKind.FrameTime, KeyCode.None, 0, dt, 0, null, 0));
+        }
+    }
+
+    private void RecordGamepad(InputFrame frame)
+    {
+        if (frame.GamepadConnected != _padConnected || frame.GamepadName != _padName)
+        {
+            _padConnected = frame.GamepadConnected;
+            _padName = frame.GamepadName;
+            Add(new InputCommand(InputCommandKind.Gamepad, KeyCode.None, 0, 0, 0, _padConnected ? _padName : null, 0));
+        }
+        for (int side = 0; side < 2; side++)
+        {
+            var x = side == 0 ? GamepadAxis.LeftX : GamepadAxis.RightX;
+            var y = x + 1;
+            if (Changed(frame, x) | Changed(frame, y))
+                Add(new InputCommand(InputCommandKind.Stick, KeyCode.None, side, frame.GetGamepadAxis(x), frame.GetGamepadAxis(y), null, 0));
+            var trigger = side == 0 ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger;
+            if (Changed(frame, trigger))
+                Add(new InputCommand(InputCommandKind.Trigger, KeyCode.None, side, frame.GetGamepadAxis(trigger), 0, null, 0));
+        }
+    }
+
+    private bool Changed(InputFrame frame, GamepadAxis axis)
+    {
+        float value = frame.GetGamepadAxis(axis);
+        if (value == _axes[(int)axis]) return false;
+        _axes[(int)axis] = value;
+        return true;
     }
 
     private void Add(InputCommand command)

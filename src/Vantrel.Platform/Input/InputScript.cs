@@ -26,11 +26,21 @@ public enum InputCommandKind
     Pointer,
     /// <summary><c>type TEXT</c>: characters typed this frame.</summary>
     Type,
+    /// <summary><c>gamepad NAME</c> plugs a gamepad in, <c>gamepad none</c> pulls it out.</summary>
+    Gamepad,
+    /// <summary><c>stick left|right X Y</c>: the stick leans there (−1..1, y forwards) until the next stick command.</summary>
+    Stick,
+    /// <summary><c>trigger left|right V</c>: the trigger is pulled that far (0..1) until the next trigger command.</summary>
+    Trigger,
+    /// <summary><c>dt SECONDS</c>: this frame and the ones after it last that long (a recorded frame time).</summary>
+    FrameTime,
 }
 
 /// <summary>
-/// One command of an input script. <see cref="Frames"/> is the count of wait, hold and look;
-/// <see cref="X"/> and <see cref="Y"/> the numbers of look, wheel (X) and pointer; <see cref="Line"/> the line it was read from (0 when built in code).
+/// One command of an input script. <see cref="Frames"/> is the count of wait, hold and look, and 0 (left) or 1 (right)
+/// for stick and trigger; <see cref="X"/> and <see cref="Y"/> the numbers of look, wheel (X), pointer, stick, trigger (X)
+/// and dt (X); <see cref="Text"/> the typed text or the gamepad's name (null: pulled out); <see cref="Line"/> the line it
+/// was read from (0 when built in code).
 /// </summary>
 public readonly record struct InputCommand(InputCommandKind Kind, KeyCode Key, int Frames, double X, double Y, string? Text, int Line);
 
@@ -145,8 +155,14 @@ public sealed class InputScript
         InputCommandKind.Click => $"click {KeyNames.Name(c.Key)}",
         InputCommandKind.Pointer => $"pointer {Num(c.X)} {Num(c.Y)}",
         InputCommandKind.Type => $"type {Quote(c.Text ?? string.Empty)}",
+        InputCommandKind.Gamepad => c.Text is null ? "gamepad none" : $"gamepad {Quote(c.Text)}",
+        InputCommandKind.Stick => $"stick {Side(c.Frames)} {Num(c.X)} {Num(c.Y)}",
+        InputCommandKind.Trigger => $"trigger {Side(c.Frames)} {Num(c.X)}",
+        InputCommandKind.FrameTime => $"dt {Num(c.X)}",
         _ => throw new ArgumentOutOfRangeException(nameof(c), c.Kind, "Unknown command kind."),
     };
+
+    private static string Side(int side) => side == 0 ? "left" : "right";
 
     private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -188,6 +204,14 @@ public sealed class InputScript
         InputScriptException Fault(string fault) => new(sourceName, lineNumber, fault);
 
         if (word == "type") return ParseType(rest, lineNumber, Fault);
+        if (word == "gamepad")
+        {
+            var trimmed = rest.Trim();
+            if (trimmed.SequenceEqual("none")) return new InputCommand(InputCommandKind.Gamepad, KeyCode.None, 0, 0, 0, null, lineNumber);
+            if (trimmed.IsEmpty) throw Fault("\"gamepad\" needs a name, or none (usage: gamepad NAME, gamepad none)");
+            var named = ParseType(rest, lineNumber, Fault);
+            return named with { Kind = InputCommandKind.Gamepad };
+        }
 
         var comment = rest.IndexOf('#');
         if (comment >= 0) rest = rest[..comment];
@@ -212,6 +236,20 @@ public sealed class InputScript
             if (text.Length > 0 && text.All(char.IsAsciiDigit) && text.TrimStart('0').Length > 0)
                 throw Fault($"{LogText.Quote(text)} is too large for a {what}: at most {Int(int.MaxValue)}");
             throw Fault($"{LogText.Quote(text)} is not a valid {what}: expected a whole number of frames, 1 or more");
+        }
+
+        int SideOf(string text) => text switch
+        {
+            "left" => 0,
+            "right" => 1,
+            _ => throw Fault($"\"{text}\" is not a side: use left or right"),
+        };
+
+        double Ranged(string text, string what, double min)
+        {
+            var value = Number(text, what);
+            if (value < min || value > 1) throw Fault($"{Num(value)} is out of range for a {what}: expected {Num(min)} to 1");
+            return value;
         }
 
         double Number(string text, string what)
@@ -257,8 +295,22 @@ public sealed class InputScript
                 Expect(2, 2, "pointer X Y");
                 return new InputCommand(InputCommandKind.Pointer, KeyCode.None, 0,
                     Number(args[0], "pointer position"), Number(args[1], "pointer position"), null, lineNumber);
+            case "stick":
+                Expect(3, 3, "stick left|right X Y");
+                return new InputCommand(InputCommandKind.Stick, KeyCode.None, SideOf(args[0]),
+                    Ranged(args[1], "stick position", -1), Ranged(args[2], "stick position", -1), null, lineNumber);
+            case "trigger":
+                Expect(2, 2, "trigger left|right V");
+                return new InputCommand(InputCommandKind.Trigger, KeyCode.None, SideOf(args[0]), Ranged(args[1], "trigger pull", 0), 0, null, lineNumber);
+            case "dt":
+            {
+                Expect(1, 1, "dt SECONDS");
+                var seconds = Number(args[0], "frame time");
+                if (!(seconds > 0) || seconds > 1) throw Fault($"{Num(seconds)} is not a frame time: expected more than 0 and at most 1 second");
+                return new InputCommand(InputCommandKind.FrameTime, KeyCode.None, 0, seconds, 0, null, lineNumber);
+            }
             default:
-                throw Fault($"unknown command {LogText.Quote(word)} (the commands are wait, press, down, up, hold, look, wheel, click, pointer and type)");
+                throw Fault($"unknown command {LogText.Quote(word)} (the commands are wait, press, down, up, hold, look, wheel, click, pointer, type, gamepad, stick, trigger and dt)");
         }
     }
 
@@ -358,6 +410,23 @@ public sealed class InputScriptBuilder
         return Add(new InputCommand(InputCommandKind.Type, KeyCode.None, 0, 0, 0, text, 0));
     }
 
+    /// <summary>Plugs in a gamepad with the name, or pulls it out when the name is null.</summary>
+    public InputScriptBuilder Gamepad(string? name = "Virtual Gamepad") =>
+        Add(new InputCommand(InputCommandKind.Gamepad, KeyCode.None, 0, 0, 0, name, 0));
+
+    /// <summary>Leans the left (0) or right (1) stick to x, y (−1..1, y forwards) until the next stick command for it.</summary>
+    public InputScriptBuilder Stick(int side, double x, double y) =>
+        Add(new InputCommand(InputCommandKind.Stick, KeyCode.None, Side(side), Unit(x, -1), Unit(y, -1), null, 0));
+
+    /// <summary>Pulls the left (0) or right (1) trigger that far (0..1).</summary>
+    public InputScriptBuilder Trigger(int side, double pull) =>
+        Add(new InputCommand(InputCommandKind.Trigger, KeyCode.None, Side(side), Unit(pull, 0), 0, null, 0));
+
+    /// <summary>This frame and later ones last the given seconds when the script is replayed on a headless host.</summary>
+    public InputScriptBuilder FrameTime(double seconds) =>
+        Add(new InputCommand(InputCommandKind.FrameTime, KeyCode.None, 0,
+            seconds > 0 && seconds <= 1 ? seconds : throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame time is more than 0 and at most 1 s."), 0, null, 0));
+
     /// <summary>Adds a command as it is.</summary>
     public InputScriptBuilder Add(InputCommand command)
     {
@@ -373,6 +442,12 @@ public sealed class InputScriptBuilder
 
     private InputScriptBuilder Add(InputCommandKind kind, KeyCode key, int frames) =>
         Add(new InputCommand(kind, key, frames, 0, 0, null, 0));
+
+    private static int Side(int side) =>
+        side is 0 or 1 ? side : throw new ArgumentOutOfRangeException(nameof(side), side, "Side is 0 (left) or 1 (right).");
+
+    private static double Unit(double value, double min) =>
+        value >= min && value <= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"Expected {min} to 1.");
 
     private static int Positive(int frames) =>
         frames >= 1 ? frames : throw new ArgumentOutOfRangeException(nameof(frames), frames, "A frame count is 1 or more.");

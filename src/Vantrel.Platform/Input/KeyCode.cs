@@ -2,7 +2,7 @@ namespace Vantrel.Platform;
 
 /// <summary>
 /// A key or mouse button, by the name the engine uses for it ("E", "Space", "Alpha1", "Mouse0" …).
-/// Groups that code counts through (Alpha0..Alpha9, Keypad0..Keypad9, A..Z, F1..F12, Mouse0..Mouse6) are contiguous.
+/// Groups that code counts through (Alpha0..Alpha9, Keypad0..Keypad9, A..Z, F1..F12, Mouse0..Mouse6, the gamepad keys from GamepadSouth on) are contiguous.
 /// The numeric values are internal to the engine: scripts and settings name keys, never numbers.
 /// </summary>
 public enum KeyCode
@@ -116,13 +116,49 @@ public enum KeyCode
     Mouse4,
     Mouse5,
     Mouse6,
+    /// <summary>Lower face button (A on most pads).</summary>
+    GamepadSouth,
+    /// <summary>Right face button (B).</summary>
+    GamepadEast,
+    /// <summary>Left face button (X).</summary>
+    GamepadWest,
+    /// <summary>Upper face button (Y).</summary>
+    GamepadNorth,
+    GamepadLeftShoulder,
+    GamepadRightShoulder,
+    /// <summary>Held while the left trigger is pulled past half way.</summary>
+    GamepadLeftTrigger,
+    /// <summary>Held while the right trigger is pulled past half way.</summary>
+    GamepadRightTrigger,
+    GamepadSelect,
+    GamepadStart,
+    /// <summary>The left stick pressed in.</summary>
+    GamepadLeftStickPress,
+    /// <summary>The right stick pressed in.</summary>
+    GamepadRightStickPress,
+    GamepadDpadUp,
+    GamepadDpadDown,
+    GamepadDpadLeft,
+    GamepadDpadRight,
+    /// <summary>Held while the left stick leans past half way forwards (likewise the other stick directions).</summary>
+    GamepadLeftStickUp,
+    GamepadLeftStickDown,
+    GamepadLeftStickLeft,
+    GamepadLeftStickRight,
+    GamepadRightStickUp,
+    GamepadRightStickDown,
+    GamepadRightStickLeft,
+    GamepadRightStickRight,
 }
 
 /// <summary>Key names as the engine spells them: parsing accepts defined names only, case-sensitive.</summary>
 public static class KeyNames
 {
     /// <summary>One more than the largest key value: the size of arrays indexed by key.</summary>
-    internal const int Count = (int)KeyCode.Mouse6 + 1;
+    internal const int Count = (int)KeyCode.GamepadRightStickRight + 1;
+
+    /// <summary>True for the gamepad's buttons and stick and trigger directions.</summary>
+    public static bool IsGamepad(KeyCode key) => key >= KeyCode.GamepadSouth && key <= KeyCode.GamepadRightStickRight;
 
     private static readonly string[] NamesByValue = BuildNames();
     private static readonly Dictionary<string, KeyCode> ValuesByName = BuildLookup(StringComparer.Ordinal);
@@ -166,7 +202,7 @@ public static class KeyNames
         if (text is null) return "a key name is missing";
         if (ValuesByNameIgnoreCase.TryGetValue(text, out var near))
             return $"{LogText.Quote(text)} is not a key name (names are case-sensitive: did you mean \"{Name(near)}\"?)";
-        return $"{LogText.Quote(text)} is not a key name (use the engine's names, e.g. \"E\", \"Space\", \"Alpha1\", \"LeftShift\", \"Mouse0\")";
+        return $"{LogText.Quote(text)} is not a key name (use the engine's names, e.g. \"E\", \"Space\", \"Alpha1\", \"LeftShift\", \"Mouse0\", \"GamepadSouth\")";
     }
 
     private static string[] BuildNames()

@@ -11,6 +11,12 @@ internal enum TimedEventKind
     Wheel,
     Pointer,
     Text,
+    Gamepad,
+    LeftStick,
+    RightStick,
+    LeftTrigger,
+    RightTrigger,
+    FrameTime,
 }
 
 /// <summary>
@@ -95,6 +101,18 @@ internal sealed class ScriptTimeline
                     break;
                 case InputCommandKind.Type:
                     events.Add(new TimedEvent(At(t), TimedEventKind.Text, KeyCode.None, 0, 0, c.Text));
+                    break;
+                case InputCommandKind.Gamepad:
+                    events.Add(new TimedEvent(At(t), TimedEventKind.Gamepad, KeyCode.None, 0, 0, c.Text));
+                    break;
+                case InputCommandKind.Stick:
+                    events.Add(new TimedEvent(At(t), c.Frames == 0 ? TimedEventKind.LeftStick : TimedEventKind.RightStick, KeyCode.None, c.X, c.Y, null));
+                    break;
+                case InputCommandKind.Trigger:
+                    events.Add(new TimedEvent(At(t), c.Frames == 0 ? TimedEventKind.LeftTrigger : TimedEventKind.RightTrigger, KeyCode.None, c.X, 0, null));
+                    break;
+                case InputCommandKind.FrameTime:
+                    events.Add(new TimedEvent(At(t), TimedEventKind.FrameTime, KeyCode.None, c.X, 0, null));
                     break;
             }
         }

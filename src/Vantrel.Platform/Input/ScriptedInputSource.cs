@@ -6,7 +6,7 @@ namespace Vantrel.Platform;
 /// Plays input scripts frame by frame, one after another. The first poll after a script starts is its frame 0.
 /// <c>pointer</c> positions are scaled from the 1280×720 reference screen to the frame's screen size.
 /// </summary>
-public sealed class ScriptedInputSource : IInputSource
+public sealed class ScriptedInputSource : IInputSource, IFrameTimeSource
 {
     private readonly Queue<InputScript> _queue = new();
     private readonly bool[] _held = new bool[KeyNames.Count];
@@ -15,6 +15,7 @@ public sealed class ScriptedInputSource : IInputSource
     private int _index;
     private int _localFrame;
     private bool _releaseHeld;
+    private double? _frameTime;
 
     /// <summary>Creates a source that plays the script (or nothing until one is given).</summary>
     public ScriptedInputSource(InputScript? script = null)
@@ -58,6 +59,30 @@ public sealed class ScriptedInputSource : IInputSource
         _releaseHeld = true;
     }
 
+    /// <summary>
+    /// The frame time the script gives the next frame: the <c>dt</c> of that frame, else the last one played, else
+    /// null (the host keeps its own step).
+    /// </summary>
+    public double? NextFrameTime
+    {
+        get
+        {
+            var timeline = _current;
+            int index = _index, local = _localFrame;
+            if (timeline is null || local >= timeline.Length)
+            {
+                if (!_queue.TryPeek(out var next)) return _frameTime;
+                timeline = next.Timeline;
+                index = 0;
+                local = 0;
+            }
+            var events = timeline.Events;
+            for (var i = index; i < events.Length && events[i].Frame == local; i++)
+                if (events[i].Kind == TimedEventKind.FrameTime) return events[i].X;
+            return _frameTime;
+        }
+    }
+
     /// <inheritdoc />
     public void Poll(InputFrame frame)
     {
@@ -71,6 +96,8 @@ public sealed class ScriptedInputSource : IInputSource
                 _held[k] = false;
                 frame.AddKeyUp((KeyCode)k);
             }
+            // Sticks and triggers a script leaned go back to rest with the keys.
+            for (var a = 0; a < InputFrame.GamepadAxisCount; a++) frame.SetGamepadAxis((GamepadAxis)a, 0f);
         }
 
         while (_current is null || _localFrame >= _current.Length)
@@ -123,6 +150,26 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             case TimedEventKind.Text:
                 frame.AddText(e.Text);
+                break;
+            case TimedEventKind.Gamepad:
+                frame.SetGamepad(e.Text is not null, e.Text);
+                break;
+            case TimedEventKind.LeftStick:
+                frame.SetGamepadAxis(GamepadAxis.LeftX, (float)e.X);
+                frame.SetGamepadAxis(GamepadAxis.LeftY, (float)e.Y);
+                break;
+            case TimedEventKind.RightStick:
+                frame.SetGamepadAxis(GamepadAxis.RightX, (float)e.X);
+                frame.SetGamepadAxis(GamepadAxis.RightY, (float)e.Y);
+                break;
+            case TimedEventKind.LeftTrigger:
+                frame.SetGamepadAxis(GamepadAxis.LeftTrigger, (float)e.X);
+                break;
+            case TimedEventKind.RightTrigger:
+                frame.SetGamepadAxis(GamepadAxis.RightTrigger, (float)e.X);
+                break;
+            case TimedEventKind.FrameTime:
+                _frameTime = e.X;
                 break;
         }
     }

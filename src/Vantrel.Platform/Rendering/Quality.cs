@@ -65,8 +65,14 @@ public sealed class QualityLevel
 
     /// <summary>The level's name.</summary>
     public string Name { get; }
-    /// <summary>Multisample count: 0, 2, 4 or 8.</summary>
+    /// <summary>Anti-aliasing: 0 off, 2, 4 or 8 on (the backend smooths edges of the finished picture for any of them).</summary>
     public int AntiAliasing { get; set; }
+    /// <summary>Whether motion blur may be drawn at this level (a profile still has to ask for it).</summary>
+    public bool MotionBlur { get; set; } = true;
+    /// <summary>Whether ambient occlusion may be drawn at this level (a profile still has to ask for it).</summary>
+    public bool AmbientOcclusion { get; set; }
+    /// <summary>How many lamps (point lights with shadows on) nearest the camera cast shadows besides the torch: 0 to 2.</summary>
+    public int LampShadows { get; set; }
     /// <summary>Anisotropic filtering.</summary>
     public AnisotropicFiltering AnisotropicFiltering { get; set; } = AnisotropicFiltering.Enable;
     /// <summary>Texture resolution divisor as a power of two: 0 full, 1 half, 2 quarter, 3 eighth.</summary>
@@ -105,6 +111,9 @@ public sealed class QualityLevel
         ShadowDistance = ShadowDistance,
         PixelLightCount = PixelLightCount,
         LodBias = LodBias,
+        MotionBlur = MotionBlur,
+        AmbientOcclusion = AmbientOcclusion,
+        LampShadows = LampShadows,
     };
 }
 
@@ -127,10 +136,10 @@ public sealed class QualityLevels
     {
         _log = log;
         Define(
-            new QualityLevel("Low") { Shadows = ShadowQuality.Disable, TextureLimit = 1, PixelLightCount = 1, ShadowDistance = 15f, VSyncCount = 0 },
+            new QualityLevel("Low") { MotionBlur = false, Shadows = ShadowQuality.Disable, TextureLimit = 1, PixelLightCount = 1, ShadowDistance = 15f, VSyncCount = 0 },
             new QualityLevel("Medium") { Shadows = ShadowQuality.HardOnly, PixelLightCount = 2, ShadowDistance = 20f },
-            new QualityLevel("High") { AntiAliasing = 2, ShadowResolution = ShadowResolution.High, ShadowDistance = 40f },
-            new QualityLevel("Ultra") { AntiAliasing = 8, AnisotropicFiltering = AnisotropicFiltering.ForceEnable, ShadowResolution = ShadowResolution.VeryHigh, ShadowCascades = 4, ShadowDistance = 150f, PixelLightCount = 8 });
+            new QualityLevel("High") { ShadowResolution = ShadowResolution.High, ShadowDistance = 40f, AmbientOcclusion = true, LampShadows = 1 },
+            new QualityLevel("Ultra") { AntiAliasing = 8, AmbientOcclusion = true, LampShadows = 2, AnisotropicFiltering = AnisotropicFiltering.ForceEnable, ShadowResolution = ShadowResolution.VeryHigh, ShadowCascades = 4, ShadowDistance = 150f, PixelLightCount = 8 });
         CurrentIndex = 2;
     }
 

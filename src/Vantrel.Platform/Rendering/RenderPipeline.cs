@@ -162,7 +162,7 @@ public sealed class RenderPipeline
                 ld.Shadows = l.Shadows;
                 ld.ShadowStrength = l.ShadowStrength;
                 ld.CullingMask = l.CullingMask;
-                if (l.Shadows != LightShadows.None && l.Type == LightType.Spot) (ld.CasterStart, ld.CasterCount) = Casters(l, scenes);
+                if (l.Shadows != LightShadows.None && l.Type != LightType.Directional) (ld.CasterStart, ld.CasterCount) = Casters(l, scenes);
             }
         }
         cd.RendererCount = list.RendererList.Count - cd.RendererStart;
@@ -176,6 +176,12 @@ public sealed class RenderPipeline
         cd.EffectCount = list.EffectList.Count - cd.EffectStart;
         SpanSort.Insertion(list.EffectList.Span.Slice(cd.EffectStart, cd.EffectCount), new ByOrder());
     }
+
+    /// <summary>How wide a lamp's (point light's) shadow looks down from it, in degrees: the room below, not the ceiling.</summary>
+    public const float LampShadowAngle = 150f;
+
+    /// <summary>The way a lamp's shadow map looks: straight down.</summary>
+    public static readonly Quaternion LampShadowRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     /// <summary>The frustum a spot light's shadow map covers: its cone with a little margin, out to its range.</summary>
     public static Matrix4x4 SpotShadowViewProjection(Vector3 position, Quaternion rotation, float spotAngle, float range)
@@ -214,7 +220,9 @@ public sealed class RenderPipeline
         int start = casters.Count;
         var t = light.Transform;
         var lp = t.Position;
-        var frustum = Frustum.FromViewProjection(SpotShadowViewProjection(lp, t.Rotation, light.SpotAngle, light.Range));
+        var frustum = Frustum.FromViewProjection(light.Type == LightType.Spot
+            ? SpotShadowViewProjection(lp, t.Rotation, light.SpotAngle, light.Range)
+            : SpotShadowViewProjection(lp, LampShadowRotation, LampShadowAngle - 4f, light.Range));
         var mask = light.CullingMask;
         for (int s = 0; s < scenes.Count; s++)
         {

@@ -35,6 +35,9 @@ public sealed class TimeState
     /// <summary>Unscaled seconds of this frame (after clamping).</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
+    /// <summary>Unscaled seconds of this frame (after clamping) in double precision, as the clocks add it up.</summary>
+    public double UnscaledDeltaTimeExact { get; internal set; }
+
     /// <summary>Scaled game seconds since start (the fixed time inside a physics step).</summary>
     public float GameTime => (float)(InFixedStep ? FixedTimeExact : GameTimeExact);
 

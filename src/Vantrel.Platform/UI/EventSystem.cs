@@ -274,6 +274,8 @@ public sealed class EventSystem : Script
         {
             if (input.SubmitDown) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit);
             if (input.CancelDown && CurrentSelectedGameObject is { } s2) ExecuteEvents.Execute(s2, Base(), ExecuteEvents.Cancel);
+            // Letters typed into a field must not move the focus (W, A, S and D also navigate).
+            if (selected.GetComponent<InputField>() is { IsFocused: true }) return;
         }
         var axis = input.NavigationAxis;
         var dir = DirectionOf(axis);

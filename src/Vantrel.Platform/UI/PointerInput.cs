@@ -118,7 +118,8 @@ public sealed class ManualPointerInput : IPointerInput
 
 /// <summary>
 /// The pointer and keys of the runtime's input snapshot: the mouse (at the screen's centre while the cursor is locked),
-/// the raw "Horizontal" and "Vertical" axes for navigation, and the "Submit" and "Cancel" buttons.
+/// the raw "Horizontal" and "Vertical" axes (with the pad's left stick) and the D-pad for navigation, and the "Submit"
+/// and "Cancel" buttons (with the pad's South and East buttons).
 /// </summary>
 public sealed class InputPointerInput : IPointerInput
 {
@@ -143,7 +144,15 @@ public sealed class InputPointerInput : IPointerInput
     public Vector2 ScrollDelta => _input.MouseScrollDelta;
 
     /// <inheritdoc />
-    public Vector2 NavigationAxis => new(_input.GetAxisRaw("Horizontal"), _input.GetAxisRaw("Vertical"));
+    public Vector2 NavigationAxis => new(Pad(_input.GetAxisRaw("Horizontal"), KeyCode.GamepadDpadRight, KeyCode.GamepadDpadLeft),
+        Pad(_input.GetAxisRaw("Vertical"), KeyCode.GamepadDpadUp, KeyCode.GamepadDpadDown));
+
+    // The pad's D-pad moves through menus as the arrow keys do.
+    private float Pad(float axis, KeyCode positive, KeyCode negative)
+    {
+        if (axis != 0f) return axis;
+        return (_input.GetKey(positive) ? 1f : 0f) - (_input.GetKey(negative) ? 1f : 0f);
+    }
 
     /// <inheritdoc />
     public bool SubmitDown => _input.GetButtonDown("Submit");

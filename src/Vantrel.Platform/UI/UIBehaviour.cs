@@ -60,7 +60,11 @@ public sealed class UISystem : MemberSystem
         }
         for (int i = 0; i < _scrollRects.Count; i++) _scrollRects[i].Tick(time.UnscaledDeltaTime);
         // Canvas groups and parents can lock a selectable without telling it; show such changes.
-        for (int i = 0; i < _selectables.Count; i++) _selectables[i].RefreshState(false);
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            _selectables[i].RefreshState(false);
+            if (_selectables[i] is InputField field) field.Tick();
+        }
     }
 
     /// <inheritdoc />

@@ -105,6 +105,25 @@ public class InteractManagerTests
     }
 
     [Fact]
+    public void An_objects_own_crosshair_shows_while_it_is_looked_at_and_the_plain_one_comes_back_after()
+    {
+        using var w = new InventoryWorld();
+        var item = w.PlaceAhead(Ring);
+        var reticle = item.GameObject.AddComponent<CrosshairReticle>();
+        reticle.interactSprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f));
+        reticle.size = 30;
+        w.Game.Step(3);
+        var crosshair = w.Manager.Crosshair!;
+        Assert.Same(reticle.interactSprite, crosshair.Sprite);
+        Assert.Equal(new Vector2(30f), crosshair.RectTransform.SizeDelta);
+        w.Player.GetComponentInChildren<MouseLook>()!.SetRotation(new Vector2(0f, 50f));
+        w.Game.Step();
+        Assert.Same(w.Ray.defaultCrosshair, crosshair.Sprite);
+        Assert.Equal(new Vector2(w.Ray.default_crosshairSize), crosshair.RectTransform.SizeDelta);
+        Assert.Equal(w.Ray.default_interactSize, w.Ray.interactSize);
+    }
+
+    [Fact]
     public void A_full_inventory_refuses_with_one_message_however_often_the_key_is_pressed()
     {
         using var w = new InventoryWorld();
@@ -258,5 +277,30 @@ public class InteractCompanionTests
         Assert.True(audio.isPlaying && source.IsPlaying);
         w.Ray.Interact(lamp);
         Assert.False(audio.isPlaying || source.IsPlaying);
+    }
+}
+
+internal sealed class CountingTrigger : Script, Quor.Game.Progression.IObjectiveTrigger
+{
+    public int Fired;
+    public void OnTrigger() => Fired++;
+}
+
+public class PickupEventTests
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Taking_an_item_runs_its_event_and_fires_its_objective_only_when_it_works_on_picking(bool onPicking, int fired)
+    {
+        using var w = new InventoryWorld();
+        var item = w.PlaceAhead(Ring);
+        item.objectiveWorkOnPicking = onPicking;
+        var trigger = item.GameObject.AddComponent<CountingTrigger>();
+        var events = item.GameObject.AddComponent<ItemEvent>();
+        int ran = 0;
+        events.InteractEvent.AddListener(() => ran++);
+        Assert.True(w.Ray.Interact(item.GameObject));
+        Assert.Equal((fired, 1), (trigger.Fired, ran));
     }
 }

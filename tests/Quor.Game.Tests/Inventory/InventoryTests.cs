@@ -232,6 +232,25 @@ public class InventoryGridAndUseTests
     }
 
     [Fact]
+    public void Slots_show_their_frame_amount_and_icon_also_when_made_while_the_screen_is_open()
+    {
+        using var w = new InventoryWorld();
+        var inv = w.Inventory;
+        inv.AddItem(Shells, 5);
+        inv.AddItem(Ring, 1);
+        inv.AddItem(Rifle, 1);
+        w.Manager.ShowInventory(true);
+        inv.ExpandSlots(4);
+        w.Game.Step(2);
+        string Amount(int slot) => inv.Slots[slot].GetComponent<InventorySlot>()!.AmountText!.Content;
+        Image Frame(int slot) => inv.Slots[slot].Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+        Assert.Equal(["5", "", "1", ""], Enumerable.Range(0, 4).Select(Amount));
+        Assert.Same(inv.slotItemOutline, Frame(0).Sprite);
+        Assert.All(Enumerable.Range(3, 5), slot => Assert.Same(inv.slotsNormal, Frame(slot).Sprite));
+        Assert.False(inv.Slots[7].GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
     public void The_report_lists_each_occupied_slot_in_order()
     {
         using var w = new InventoryWorld();

@@ -26,6 +26,17 @@ public class RaylibInputSourceTests
         public Vector2 MouseDelta => Delta;
         public float WheelMove => Wheel;
 
+        public int Polls;
+        public string? Pad;
+        public readonly Dictionary<Raylib_cs.GamepadAxis, float> Axes = new();
+        public readonly HashSet<GamepadButton> PadDown = new();
+
+        public void PollEvents() => Polls++;
+        public bool IsGamepadAvailable(int pad) => pad == 1 && Pad is not null;
+        public string GamepadName(int pad) => Pad ?? string.Empty;
+        public float GamepadAxisMovement(int pad, Raylib_cs.GamepadAxis axis) => Axes.GetValueOrDefault(axis);
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => PadDown.Contains(button);
+
         public void Press(KeyboardKey key, bool stayDown)
         {
             Keys.Enqueue((int)key);
@@ -45,6 +56,66 @@ public class RaylibInputSourceTests
     }
 
     private void Frame() => _input.BeginFrame(++_frame, 1f / 60f, new Vector2(1280, 720));
+
+    [Fact]
+    public void A_click_that_only_a_sample_between_frames_saw_reaches_the_next_frame_once()
+    {
+        // Past the frames that drop the pointer's first movements.
+        for (int i = 0; i < 3; i++) Frame();
+        _device.Buttons[0] = true;
+        _source.SampleBetweenFrames();
+        _device.Buttons[0] = false;
+        _device.Delta = new Vector2(3, 4);
+        _source.SampleBetweenFrames();
+        _device.Delta = Vector2.Zero;
+        Assert.Equal(2, _device.Polls);
+        Frame();
+        Assert.True(_input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(3, -4), _input.MouseDelta);
+        Frame();
+        Assert.True(_input.GetMouseButtonUp(0));
+        Frame();
+        Assert.False(_input.GetMouseButtonDown(0) || _input.GetMouseButtonUp(0) || _input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void A_gamepad_plugged_in_later_gives_its_name_sticks_triggers_and_buttons_and_lets_go_when_pulled_out()
+    {
+        var log = new MemoryLogSink();
+        var logger = new Logger();
+        logger.AddSink(log);
+        var input = new InputSystem(_source, logger);
+        void Step() => input.BeginFrame(++_frame, 1f / 60f, new Vector2(1280, 720));
+        Step();
+        Assert.False(input.GamepadConnected);
+
+        _device.Pad = "Test Pad";
+        _device.Axes[Raylib_cs.GamepadAxis.LeftY] = -1f; // raylib: forwards is negative
+        _device.Axes[Raylib_cs.GamepadAxis.RightX] = 0.1f; // inside the dead zone
+        _device.Axes[Raylib_cs.GamepadAxis.RightTrigger] = 1f;
+        _device.Axes[Raylib_cs.GamepadAxis.LeftTrigger] = -1f;
+        _device.PadDown.Add(GamepadButton.RightFaceDown);
+        Step();
+        Assert.True(input.GamepadConnected);
+        Assert.Equal("Test Pad", input.GamepadName);
+        Assert.True(log.Contains(LogLevel.Info, "Gamepad \"Test Pad\" connected"));
+        Assert.Equal(1f, input.GetAxis("Left Stick Y"));
+        Assert.Equal(1f, input.GetAxis("Vertical"));
+        Assert.Equal(0f, input.GetAxis("Right Stick X"));
+        Assert.Equal(1f, input.GetAxis("Right Trigger"));
+        Assert.Equal(0f, input.GetAxis("Left Trigger"));
+        Assert.True(input.GetKeyDown(KeyCode.GamepadSouth));
+        Assert.True(input.GetKey(KeyCode.GamepadLeftStickUp));
+        Assert.True(input.GetButton("Fire1"));
+
+        _device.Pad = null;
+        Step();
+        Assert.False(input.GamepadConnected);
+        Assert.True(log.Contains(LogLevel.Info, "disconnected"));
+        Assert.True(input.GetKeyUp(KeyCode.GamepadSouth));
+        Assert.False(input.GetKey(KeyCode.GamepadLeftStickUp));
+        Assert.Equal(0f, input.GetAxis("Left Stick Y"));
+    }
 
     [Fact]
     public void A_tap_inside_one_frame_is_seen_as_down_then_up()

@@ -111,6 +111,7 @@ public class TorchWindowTests
     public void The_torch_shadow_edge_is_a_smooth_line_not_a_staircase()
     {
         using var fx = new RenderWindowFixture(Width, Height);
+        GameObject post = null!;
         fx.Game.LoadScene("Shadow", _ =>
         {
             // Close to the wall, far from the torch: a shadow texel spans several pixels, so steps would show.
@@ -118,11 +119,29 @@ public class TorchWindowTests
             Torch(Vector3.Zero, 3f);
             var plaster = new Material("Standard", "Plaster") { Color = Color.White };
             Block("Wall", new Vector3(0, 0, 5f), new Vector3(4, 4, 0.05f), plaster);
-            Block("Post", new Vector3(0.5f, 0, 2.5f), new Vector3(1f, 3f, 0.05f), plaster, roll: 25f);
+            post = Block("Post", new Vector3(0.5f, 0, 2.5f), new Vector3(1f, 3f, 0.05f), plaster, roll: 25f);
         });
         var px = fx.Shot();
+        var edges = Edges(px);
         if (Environment.GetEnvironmentVariable("QUOR_SHOTS") is { } dir) fx.Save(Path.Combine(dir, "shadow-edge.png"));
-        // Each row's edge where the brightness crosses halfway between shadow and light, to a fraction of a pixel.
+        Assert.True(edges.Count > Height / 3, $"{edges.Count} rows cross the shadow's edge: it is not in view");
+        // A slanted straight edge: what is left after the best line is the staircase.
+        double n = edges.Count, my = edges.Average(e => e.Row), mx = edges.Average(e => e.X);
+        double slope = edges.Sum(e => (e.Row - my) * (e.X - mx)) / edges.Sum(e => (e.Row - my) * (e.Row - my));
+        double rms = Math.Sqrt(edges.Sum(e => Math.Pow(e.X - (mx + slope * (e.Row - my)), 2)) / n);
+        Assert.True(Math.Abs(slope) > 0.2, $"slope {slope:F2}: the edge is not slanted");
+        // A shadow texel spans about four pixels here: unfiltered, the edge strays more than a pixel.
+        Assert.True(rms < 0.75, $"the edge strays {rms:F2} px from a straight line: stair steps");
+
+        // The map of a still torch is kept; a caster that moves is drawn into it again.
+        post.Transform.Position += new Vector3(0.02f, 0, 0);
+        double moved = Edges(fx.Shot()).Average(e => e.X) - mx;
+        Assert.True(moved > 2, $"the shadow's edge moved {moved:F1} px after its caster moved");
+    }
+
+    // Each row's edge where the brightness crosses halfway between shadow and light, to a fraction of a pixel.
+    private static List<(double Row, double X)> Edges(uint[] px)
+    {
         var edges = new List<(double Row, double X)>();
         for (int y = Height / 4; y < Height * 3 / 4; y++)
         {
@@ -137,13 +156,39 @@ public class TorchWindowTests
                 break;
             }
         }
-        Assert.True(edges.Count > Height / 3, $"{edges.Count} rows cross the shadow's edge: it is not in view");
-        // A slanted straight edge: what is left after the best line is the staircase.
-        double n = edges.Count, my = edges.Average(e => e.Row), mx = edges.Average(e => e.X);
-        double slope = edges.Sum(e => (e.Row - my) * (e.X - mx)) / edges.Sum(e => (e.Row - my) * (e.Row - my));
-        double rms = Math.Sqrt(edges.Sum(e => Math.Pow(e.X - (mx + slope * (e.Row - my)), 2)) / n);
-        Assert.True(Math.Abs(slope) > 0.2, $"slope {slope:F2}: the edge is not slanted");
-        // A shadow texel spans about four pixels here: unfiltered, the edge strays more than a pixel.
-        Assert.True(rms < 0.75, $"the edge strays {rms:F2} px from a straight line: stair steps");
+        return edges;
+    }
+
+    [WindowFact]
+    public void A_chosen_lamp_casts_a_shadow_on_the_levels_that_allow_lamp_shadows()
+    {
+        using var fx = new RenderWindowFixture(Width, Height);
+        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        fx.Game.LoadScene("Room", _ =>
+        {
+            var cam = new GameObject("MainCamera") { Tag = Vantrel.Platform.Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 1.6f, -2.5f);
+            cam.Transform.EulerAngles = new Vector3(30, 0, 0);
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+            RenderSettings.AmbientLight = new Color(0.05f, 0.05f, 0.05f);
+            var plaster = new Material("Standard", "Plaster") { Color = Color.White };
+            Block("Floor", new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6), plaster);
+            Block("Table", new Vector3(0, 0.8f, 0), new Vector3(0.6f, 0.1f, 0.6f), plaster);
+            var lamp = new GameObject("Lamp").AddComponent<Light>();
+            lamp.Transform.Position = new Vector3(0, 2.4f, 0);
+            lamp.Range = 6f;
+            lamp.Intensity = 2f;
+            lamp.Shadows = LightShadows.Hard;
+        });
+        quality.LampShadows = 0;
+        var open = fx.Shot();
+        quality.LampShadows = 1;
+        var shadowed = fx.Shot();
+        if (Environment.GetEnvironmentVariable("QUOR_SHOTS") is { } dir) fx.Save(Path.Combine(dir, "lamp-shadow.png"));
+        int darker = open.Zip(shadowed).Count(p => Picture.Luma(p.First) - Picture.Luma(p.Second) > 40);
+        int lighter = open.Zip(shadowed).Count(p => Picture.Luma(p.Second) - Picture.Luma(p.First) > 10);
+        Assert.True(darker > 300, $"{darker} pixels fall into the lamp's shadow under the table");
+        Assert.True(lighter == 0, $"{lighter} pixels got lighter with the shadow on");
     }
 }

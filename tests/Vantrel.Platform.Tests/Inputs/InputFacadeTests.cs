@@ -42,7 +42,17 @@ public class InputFacadeTests
         Assert.True(game.Runtime.Input.CursorLocked);
         Assert.False(game.Runtime.Input.CursorVisible);
 
-        game.Step(2);
+        // The drag key: a named button the on-screen control presses.
+        Vantrel.Platform.Input.DefineButton("e", KeyCode.E);
+        Vantrel.Platform.Input.SetVirtualButton("e", true);
+        game.Step();
+        Assert.True(Vantrel.Platform.Input.GetButtonDown("e"));
+        Vantrel.Platform.Input.SetVirtualButton("e", false);
+        game.Step();
+        Assert.True(Vantrel.Platform.Input.GetButtonUp("e"));
+        Assert.Equal(string.Empty, Vantrel.Platform.Input.GamepadName);
+        Assert.Equal(0f, Vantrel.Platform.Input.GetGamepadAxis(GamepadAxis.LeftX));
+
         Assert.True(source.IsFinished);
         Assert.Throws<ArgumentException>(() => Vantrel.Platform.Input.GetAxis("Jump"));
     }

@@ -75,7 +75,7 @@ public class InputRecorderTests
         for (var f = 0; f < 8; f++) input.BeginFrame(f, 1 / 60f, InputRig.Screen);
 
         var body = string.Join("\n", recorder.ToScript().Split('\n').Where(l => !l.StartsWith('#')));
-        Assert.Equal("pointer 0 0\nwait 2\ndown E\nwait 1\nup E\nwait 2\nlook 5 0\nwait 3\n", body);
+        Assert.Equal("pointer 0 0\ndt 0.01666666753590107\nwait 2\ndown E\nwait 1\nup E\nwait 2\nlook 5 0\nwait 3\n", body);
 
         var dir = Directory.CreateTempSubdirectory("quor-record-");
         try

@@ -319,23 +319,28 @@ public class InputSystemTests
     [Fact]
     public void Taking_a_frame_and_asking_every_query_does_not_allocate()
     {
-        var script = InputScript.Create();
+        var script = InputScript.Create().Gamepad("Pad");
         for (var i = 0; i < 50; i++)
-            script.Hold(KeyCode.W, 3).Look(7, -3, 2).Wheel(1).Pointer(i * 10, 300).Press(KeyCode.Mouse0).Wait(2).Press(KeyCode.E).Wait(3);
+            script.Hold(KeyCode.W, 3).Look(7, -3, 2).Wheel(1).Pointer(i * 10, 300).Press(KeyCode.Mouse0).Stick(0, 0, i % 2).Trigger(1, i % 2)
+                .Press(KeyCode.GamepadWest).Wait(2).Press(KeyCode.E).Wait(3);
         var source = new ScriptedInputSource(script.Build());
         var input = new InputSystem(source);
+        input.DefineButton("Drag", KeyCode.Mouse0);
+        input.SetKeyAlias(KeyCode.E, KeyCode.GamepadWest);
         var screen = new Vector2(1920, 1080);
         var sink = 0f;
 
         void Frame(int n)
         {
             input.SetVirtualKey(KeyCode.Space, n % 3 == 0);
+            input.SetVirtualButton("Drag", n % 4 == 0);
             input.BeginFrame(n, 1f / 60f, screen);
             sink += input.GetAxis("Horizontal") + input.GetAxis("Vertical") + input.GetAxis("Mouse X") + input.GetAxisRaw("Mouse ScrollWheel");
             sink += input.GetButton("Fire1") || input.GetButtonDown("Jump") || input.GetButtonUp("Cancel") ? 1 : 0;
             sink += input.GetKey(KeyCode.W) || input.GetKeyDown(KeyCode.E) || input.GetKeyUp(KeyCode.E) || input.AnyKey || input.AnyKeyDown ? 1 : 0;
             sink += input.MousePosition.X + input.MouseDelta.Y + input.MouseScrollDelta.Y + input.InputString.Length;
             if (input.TouchCount > 0) sink += input.GetTouch(0).Position.X;
+            sink += input.GetAxis("Left Stick Y") + input.GetAxis("Right Trigger") + (input.GetButtonDown("Drag") || input.GetKey(KeyCode.GamepadLeftStickUp) ? 1 : 0);
         }
 
         for (var n = 0; n < 20; n++) Frame(n); // warm up

@@ -32,5 +32,11 @@ public class InputPointerInputTests
         Assert.Equal(2, clicks);
         Assert.Same(other.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
         Assert.IsType<InputPointerInput>(PointerInputs.Of(game.Runtime));
+
+        // A gamepad works the menu too: the D-pad moves the focus back, South presses.
+        source.Play(InputScript.Create().Gamepad("Pad").Press(KeyCode.GamepadDpadLeft).Wait(2).Press(KeyCode.GamepadSouth).Wait(2));
+        game.Step(6);
+        Assert.Same(ok.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
+        Assert.Equal(3, clicks);
     }
 }

@@ -6,9 +6,9 @@ namespace Vantrel.Platform.Tests.UI;
 /// <summary>A test game with an overlay canvas, an event system fed by manual pointer input, and helpers to build UI.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public UiFixture(int width = 800, int height = 600)
+    public UiFixture(int width = 800, int height = 600, IInputSource? keys = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(keys);
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         Input = new ManualPointerInput(Runtime);

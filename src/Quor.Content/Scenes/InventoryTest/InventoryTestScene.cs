@@ -114,7 +114,7 @@ public static class InventoryTestScene
         item.ItemName = "Satchel";
         item.showItemName = true;
         item.messageType = InteractiveItem.MessageType.Message;
-        item.Message = "The satchel gives you four more pockets.";
+        item.Message = "Four more pockets.";
     }
 
     private static void BuildDoor(Quor_GameManager manager)
@@ -134,7 +134,7 @@ public static class InventoryTestScene
     // Hand items 0–4 under the arms, each a small model lowered out of view until drawn.
     private static void AddHandItems(ItemSwitcher switcher)
     {
-        var arms = switcher.GameObject;
+        var arms = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)!.GameObject;
         var looks = new (string Name, Color Color, Vector3 Size)[]
         {
             ("Flashlight", new Color(0.22f, 0.23f, 0.26f), new Vector3(0.05f, 0.05f, 0.22f)),
@@ -147,7 +147,7 @@ public static class InventoryTestScene
         {
             var item = new GameObject(name) { Layer = PlayerTemplate.ArmsLayer };
             item.Transform.SetParent(arms.Transform, false);
-            item.Transform.LocalPosition = new Vector3(0.22f, -0.28f, 0.5f);
+            item.Transform.LocalPosition = new Vector3(0.22f, -0.22f, 0.55f);
             var model = new GameObject("Model") { Layer = PlayerTemplate.ArmsLayer };
             model.Transform.SetParent(item.Transform, false);
             Visuals.Piece(null, model, "Body", PrimitiveType.Cube, Visuals.Flat(name, color), Vector3.Zero, size);

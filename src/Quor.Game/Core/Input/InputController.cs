@@ -15,6 +15,9 @@ public sealed class InputController : Singleton<InputController>
     /// <summary>The configuration section of the bindings.</summary>
     public const string Section = "Input";
 
+    /// <summary>The gamepad button that works the fixed pause key (Escape).</summary>
+    public const KeyCode PauseGamepad = KeyCode.GamepadStart;
+
     /// <summary>What a key button shows while it waits for a key.</summary>
     public const string PressKeyText = "Press Key";
 
@@ -93,7 +96,8 @@ public sealed class InputController : Singleton<InputController>
         for (int i = 0; i < keys.Count; i++)
         {
             var key = keys[i];
-            if (key == KeyCode.None || !Input.GetKeyDown(key)) continue;
+            // The page rebinds keyboard keys; gamepad controls come from the table.
+            if (key == KeyCode.None || KeyNames.IsGamepad(key) || !Input.GetKeyDown(key)) continue;
             OnKeyPressed(key);
             return;
         }
@@ -196,6 +200,7 @@ public sealed class InputController : Singleton<InputController>
             (repairs ??= new()).Add(new(map.Input, map.ConfigText));
         }
         if (repairs is not null) configHandler.Serialize(Section, repairs);
+        ApplyGamepad();
     }
 
     private void GenerateInputs(bool useDefault)
@@ -236,9 +241,29 @@ public sealed class InputController : Singleton<InputController>
                 }
             }
             button.Label = KeyNames.Name(key);
-            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey });
+            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey, Gamepad = entry.DefaultGamepad });
         }
         if (writes.Count > 0) config.Serialize(Section, writes);
+        ApplyGamepad();
+    }
+
+    // Each action's gamepad control holds the action's key, so every reader of the key works the pad unchanged.
+    private void ApplyGamepad()
+    {
+        var input = Runtime.Input;
+        input.ClearKeyAliases();
+        foreach (var map in InputsList)
+            if (map.Key != KeyCode.None && map.Gamepad != KeyCode.None && map.Key != map.Gamepad) input.SetKeyAlias(map.Key, map.Gamepad);
+        // The pause key is fixed, not in the table; Start opens the pause menu as Escape does.
+        if (input.GetKeyAlias(KeyCode.Escape) == KeyCode.None) input.SetKeyAlias(KeyCode.Escape, PauseGamepad);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The next scene's bindings set their own.
+        if (InputsList.Count > 0) Runtime.Input.ClearKeyAliases();
     }
 
     private KeyButton CreateRow(string action)

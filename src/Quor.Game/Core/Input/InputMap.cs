@@ -25,6 +25,9 @@ public sealed class InputMap
     /// <summary>The options-page button that shows the key.</summary>
     public KeyButton InputButton { get; }
 
+    /// <summary>The gamepad control that also works the action (None: none); it holds the bound key while held.</summary>
+    public KeyCode Gamepad { get; init; }
+
     /// <summary>The configuration text the key was last read from, so a bad text is reported once, not on every reload.</summary>
     internal string? ConfigText { get; set; }
 }

@@ -4,7 +4,10 @@ using Vantrel.Utility;
 
 namespace Quor.Game.Core;
 
-/// <summary>The binding table: every action of the game with its default key, in the order the options page lists them.</summary>
+/// <summary>
+/// The binding table: every action of the game with its default key and its gamepad control, in the order the options
+/// page lists them.
+/// </summary>
 public sealed class InputScriptable
 {
     /// <summary>Force the defaults into the configuration file.</summary>
@@ -21,11 +24,15 @@ public sealed class InputScriptable
 
         /// <summary>The key the action has until the player rebinds it.</summary>
         public KeyCode DefaultKey;
+
+        /// <summary>The gamepad control that also works the action (None: none).</summary>
+        public KeyCode DefaultGamepad;
     }
 
     /// <summary>
-    /// Reads a table from JSON: <c>{ "RewriteConfig": false, "inputMap": [ { "InputName": "Use", "DefaultKey": "E" } ] }</c>.
-    /// Faults are logged as errors: a bad document gives an empty table, a bad entry is left out.
+    /// Reads a table from JSON: <c>{ "RewriteConfig": false, "inputMap": [ { "InputName": "Use", "DefaultKey": "E",
+    /// "DefaultGamepad": "GamepadWest" } ] }</c>. Faults are logged as errors: a bad document gives an empty table, a bad
+    /// entry is left out, and a bad or non-gamepad "DefaultGamepad" leaves the action without a gamepad control.
     /// </summary>
     public static InputScriptable FromJson(string json, Logger log, string source = "InputScriptable")
     {
@@ -56,8 +63,25 @@ public sealed class InputScriptable
             else if (!KeyNames.TryParse(keyText, out var key))
                 log.Error($"[InputScriptable] {source}: the default key of \"{name}\": {KeyNames.DescribeBadName(keyText)}.");
             else
-                table.inputMap.Add(new InputMaper { InputName = name, DefaultKey = key });
+                table.inputMap.Add(new InputMaper { InputName = name, DefaultKey = key, DefaultGamepad = GamepadOf(entries[i], name, source, log) });
         }
         return table;
+    }
+
+    private static KeyCode GamepadOf(JToken entry, string action, string source, Logger log)
+    {
+        if (entry["DefaultGamepad"] is not { } token) return KeyCode.None;
+        var text = token is JValue { Type: JTokenType.String } v ? v.Value<string>() : null;
+        if (!KeyNames.TryParse(text, out var key))
+        {
+            log.Error($"[InputScriptable] {source}: the gamepad control of \"{action}\": {KeyNames.DescribeBadName(text)}.");
+            return KeyCode.None;
+        }
+        if (key != KeyCode.None && !KeyNames.IsGamepad(key))
+        {
+            log.Error($"[InputScriptable] {source}: the gamepad control of \"{action}\" is \"{text}\", which is not on a gamepad.");
+            return KeyCode.None;
+        }
+        return key;
     }
 }

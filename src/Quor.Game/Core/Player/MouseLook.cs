@@ -36,6 +36,8 @@ public sealed class MouseLook : Script, IMouseLook
     public float sensitivityX = 15f;
     /// <summary>Vertical sensitivity (the stored sensitivity replaces it when set).</summary>
     public float sensitivityY = 15f;
+    /// <summary>Degrees per second the view turns with the gamepad's right stick fully leant.</summary>
+    public float gamepadLookSpeed = 150f;
     /// <summary>Lowest horizontal angle.</summary>
     public float minimumX = -60f;
     /// <summary>Highest horizontal angle.</summary>
@@ -99,17 +101,20 @@ public sealed class MouseLook : Script, IMouseLook
 
         float mouseX = Input.GetAxis("Mouse X");
         float mouseY = Input.GetAxis("Mouse Y");
-        if (mouseX != 0f || mouseY != 0f) Runtime.Services.Get<ITutorialSteps>()?.NextTutorial(1, 1.5f);
+        float padX = Input.GetAxis("Right Stick X"), padY = Input.GetAxis("Right Stick Y");
+        if (mouseX != 0f || mouseY != 0f || padX != 0f || padY != 0f) Runtime.Services.Get<ITutorialSteps>()?.NextTutorial(1, 1.5f);
         float fov = mainCamera is not null ? mainCamera.FieldOfView : 60f;
         float dt = Time.DeltaTime;
+        // The stick turns at a steady rate, whatever the frame rate; the mouse by how far it moved.
+        float padTurnX = padX * gamepadLookSpeed * dt, padTurnY = padY * gamepadLookSpeed * dt;
 
         switch (axes)
         {
             case RotationAxes.MouseXAndY:
             {
                 FollowOutsideTurn();
-                rotationX = ClampAngle(rotationX + offsetX + mouseX * sensitivityX / 30f * fov, minimumX, maximumX);
-                rotationY = ClampAngle(rotationY + offsetY + mouseY * sensitivityY / 30f * fov, minimumY, maximumY);
+                rotationX = ClampAngle(rotationX + offsetX + mouseX * sensitivityX / 30f * fov + padTurnX, minimumX, maximumX);
+                rotationY = ClampAngle(rotationY + offsetY + mouseY * sensitivityY / 30f * fov + padTurnY, minimumY, maximumY);
                 var horizontal = Quat.AngleAxis(rotationX, Vec.Up);
                 var vertical = Quat.AngleAxis(rotationY, Vec.Left);
                 if (smoothLook)
@@ -131,11 +136,11 @@ public sealed class MouseLook : Script, IMouseLook
                 break;
             }
             case RotationAxes.MouseX:
-                rotationX = ClampAngle(rotationX + offsetX + mouseX * sensitivityX / 60f * fov, minimumX, maximumX);
+                rotationX = ClampAngle(rotationX + offsetX + mouseX * sensitivityX / 60f * fov + padTurnX, minimumX, maximumX);
                 Transform.LocalRotation = originalRotation * Quat.AngleAxis(rotationX, Vec.Up);
                 break;
             default:
-                rotationY = ClampAngle(rotationY + offsetY + mouseY * sensitivityY / 60f * fov, minimumY, maximumY);
+                rotationY = ClampAngle(rotationY + offsetY + mouseY * sensitivityY / 60f * fov + padTurnY, minimumY, maximumY);
                 Transform.LocalRotation = originalRotation * Quat.AngleAxis(rotationY, Vec.Left);
                 break;
         }

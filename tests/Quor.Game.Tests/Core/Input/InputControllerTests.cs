@@ -145,6 +145,8 @@ public class BindingSetUpTests
     [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"e\"}]}", "did you mean \"E\"")]
     [InlineData("{\"inputMap\": [{\"DefaultKey\": \"E\"}]}", "entry 0 has no \"InputName\"")]
     [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"E\"}, {\"InputName\": \"Use\", \"DefaultKey\": \"F\"}]}", "listed twice")]
+    [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"E\", \"DefaultGamepad\": \"F\"}]}", "which is not on a gamepad")]
+    [InlineData("{\"inputMap\": [{\"InputName\": \"Use\", \"DefaultKey\": \"E\", \"DefaultGamepad\": \"gamepadwest\"}]}", "did you mean \"GamepadWest\"")]
     public void A_faulty_binding_table_is_reported_and_its_bad_entries_left_out(string json, string error)
     {
         using var game = new TestGame();
@@ -152,6 +154,20 @@ public class BindingSetUpTests
         Assert.True(game.LogSink.Contains(LogLevel.Error, error), error);
         Assert.True(table.inputMap.Count <= 1);
         Assert.All(table.inputMap, e => Assert.Equal(KeyCode.E, e.DefaultKey));
+        Assert.All(table.inputMap, e => Assert.Equal(KeyCode.None, e.DefaultGamepad));
+    }
+
+    [Fact]
+    public void Every_action_of_the_game_has_its_own_gamepad_control_which_holds_its_key()
+    {
+        using var fx = new BindingsFixture(setUp: c => c.inputMapper = InputScriptableAsset.Load());
+        var pads = fx.Controller.InputsList.Select(m => m.Gamepad).ToList();
+        Assert.All(pads, p => Assert.True(KeyNames.IsGamepad(p), $"{p} is not a gamepad control"));
+        Assert.Equal(pads.Count, pads.Distinct().Count());
+        var input = fx.Game.Runtime.Input;
+        Assert.All(fx.Controller.InputsList, m => Assert.Equal(m.Gamepad, input.GetKeyAlias(m.Key)));
+        Assert.Equal(KeyCode.GamepadStart, input.GetKeyAlias(KeyCode.Escape));
+        Assert.DoesNotContain(KeyCode.GamepadStart, pads);
     }
 }
 

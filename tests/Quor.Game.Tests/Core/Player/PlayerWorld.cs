@@ -13,8 +13,9 @@ namespace Quor.Game.Tests.Core.Player;
 /// </summary>
 internal sealed class PlayerWorld : PlayerFixture
 {
-    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false, int? randomSeed = null)
-        : base(randomSeed)
+    public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false,
+        Func<ScriptedInputSource, IInputSource>? wrapInput = null, int? randomSeed = null)
+        : base(wrapInput, randomSeed)
     {
         GameObject created = null!;
         Game.LoadScene("world", scene =>

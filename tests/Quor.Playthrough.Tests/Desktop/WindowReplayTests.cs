@@ -1,0 +1,39 @@
+using Newtonsoft.Json.Linq;
+using Vantrel.Platform.Raylib.Tests.Kit;
+using Vantrel.Platform.Tests.Kit;
+
+namespace Quor.Playthrough.Tests.Desktop;
+
+/// <summary>A walk recorded in a real window, with the window's uneven frame times, replays headless to the same place.</summary>
+[Collection(DeviceCollection.Name)]
+public class WindowReplayTests
+{
+    [WindowFact]
+    public void A_walk_recorded_in_a_window_replays_headless_to_within_a_centimetre()
+    {
+        using var temp = new TempFolder("quor-replay-");
+        var dir = temp.Path;
+        var walk = Path.Combine(dir, "walk.input");
+        File.WriteAllText(walk, "wait 10\nhold W 50\nlook 300 0 15\nwait 15\nhold W 30\nhold D 30\nwait 40\n");
+        var recording = Path.Combine(dir, "recorded.input");
+        var windowReport = Path.Combine(dir, "window.json");
+        var window = QuorProcess.Run(["--scene", "MovementTest", "--frames", "150", "--input", walk, "--record", recording,
+            "--report", windowReport, "--data-dir", Path.Combine(dir, "window")]);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Error}");
+        Assert.Contains("\ndt ", File.ReadAllText(recording));
+
+        var replayReport = Path.Combine(dir, "replay.json");
+        var replay = QuorProcess.Run(["--headless", "--scene", "MovementTest", "--frames", "150", "--input", recording,
+            "--report", replayReport, "--data-dir", Path.Combine(dir, "replay")]);
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Error}");
+
+        var a = JObject.Parse(File.ReadAllText(windowReport));
+        var b = JObject.Parse(File.ReadAllText(replayReport));
+        double[] Position(JObject r) => r["player"]!["position"]!.Select(v => (double)v).ToArray();
+        var (pa, pb) = (Position(a), Position(b));
+        double distance = Math.Sqrt(pa.Zip(pb, (x, y) => (x - y) * (x - y)).Sum());
+        Assert.True(Math.Abs(pa[2] - (-1.0)) > 1, $"the player did not walk: {string.Join(", ", pa)}");
+        Assert.True(distance < 0.01, $"window {string.Join(", ", pa)}, replay {string.Join(", ", pb)}: {distance:F3} m apart");
+        Assert.Equal((double)a["gameTime"]!, (double)b["gameTime"]!, 3);
+    }
+}

@@ -1,0 +1,85 @@
+using Newtonsoft.Json.Linq;
+using Quor.Content.House;
+using Quor.Content.Scenes.Menus;
+using Quor.Playthrough.Tests.Desktop;
+using Vantrel.Platform.Raylib.Tests.Kit;
+using Vantrel.Platform.Tests.Kit;
+
+namespace Quor.Playthrough.Tests.Menus;
+
+/// <summary>The game's own flow in the real program: first scene, splash, main menu, new game, loading screen, act 1.</summary>
+[Collection(DeviceCollection.Name)]
+public class MenuFlowProgramTests
+{
+    // The house scene still lacks an examine manager, and says so once when it starts; nothing else may go wrong.
+    private const string KnownHouseFault = "Script ExamineManager cannot be locked";
+
+    /// <summary>A click on the menu column's button of the slot (0 the first), after the frames given.</summary>
+    public static string ClickMenuButton(int slot, int afterFrames) =>
+        $"wait {afterFrames}\npointer {MainMenuScene.FirstButton.X} {MainMenuScene.FirstButton.Y - slot * MainMenuScene.ButtonStep}\nwait 2\nclick Mouse0\n";
+
+    private static string[] LogLines(string dataDir) => File.ReadAllLines(Path.Combine(dataDir, "data", "Player.log"));
+
+    [Fact]
+    public void The_first_run_goes_from_the_splash_to_the_menu_and_start_loads_act_1_through_the_loading_screen()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "start.input");
+        // The splash holds the menu back five seconds (300 frames); Start is the first button of a first game.
+        File.WriteAllText(script, ClickMenuButton(0, 330) + "wait 60\n");
+        var run = QuorProcess.Run(["--headless", "--frames", "420", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        Assert.Equal(HouseScene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
+        var log = LogLines(temp.Path);
+        var clicked = Array.FindIndex(log, l => l.Contains("New Game Clicked", StringComparison.Ordinal));
+        Assert.True(clicked >= 0, "Start was clicked in the menu:\n" + string.Join('\n', log));
+        var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.Contains(KnownHouseFault, StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, string.Join('\n', errors));
+    }
+
+    [Theory]
+    [InlineData(StartupScene.Name)]
+    [InlineData(LogoScene.Name)]
+    [InlineData(MainMenuScene.Name)]
+    [InlineData(LoadingScene.Name)]
+    public void Each_menu_scene_runs_alone_from_a_fresh_data_folder(string scene)
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var report = Path.Combine(temp.Path, "r.json");
+        var run = QuorProcess.Run(["--headless", "--scene", scene, "--frames", "120", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var errors = LogLines(temp.Path).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        // The loading screen opened on its own has nothing to load, and says so.
+        if (scene == LoadingScene.Name) Assert.Equal(["Loading Error: There is no scene to load!"], errors.Select(l => l[(l.IndexOf(" ERROR ", StringComparison.Ordinal) + 7)..]));
+        else Assert.True(errors.Length == 0, string.Join('\n', errors));
+    }
+
+    [WindowFact]
+    public void The_main_menu_and_the_loading_screen_are_drawn_with_their_texts()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var menuShot = Path.Combine(temp.Path, "menu.png");
+        var run = QuorProcess.Run(["--scene", MainMenuScene.Name, "--frames", "40", "--screenshot", menuShot, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var menu = Picture.Read(menuShot);
+        var column = menu.Region(0.07, 0.36, 0.34, 0.62);
+        var title = menu.Region(0.07, 0.02, 0.30, 0.16);
+        var sky = menu.Region(0.55, 0.05, 0.95, 0.2);
+        Assert.True(column.Deviation > sky.Deviation * 2 && column.Colours > 20, $"buttons {column}, sky {sky}: the menu column is not drawn");
+        Assert.True(title.Luminance > sky.Luminance + 10, $"title {title}, sky {sky}: the title is not drawn");
+
+        var loadShot = Path.Combine(temp.Path, "loading.png");
+        var script = Path.Combine(temp.Path, "start.input");
+        File.WriteAllText(script, ClickMenuButton(0, 20));
+        run = QuorProcess.Run(["--scene", MainMenuScene.Name, "--frames", "25", "--input", script, "--screenshot", loadShot, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var loading = Picture.Read(loadShot);
+        var name = loading.Region(0.06, 0.13, 0.3, 0.24);
+        var description = loading.Region(0.06, 0.27, 0.7, 0.38);
+        var empty = loading.Region(0.3, 0.55, 0.7, 0.7);
+        Assert.True(name.Redness > 4 && name.Deviation > empty.Deviation * 2, $"name {name}, empty {empty}: the act's name is not drawn in the accent colour");
+        Assert.True(description.Deviation > empty.Deviation * 2, $"description {description}, empty {empty}: the description is not drawn");
+    }
+}
