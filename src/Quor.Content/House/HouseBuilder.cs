@@ -72,7 +72,7 @@ public static class HouseBuilder
         yield return 0.7f;
         new GroundsBuilder(kit, doors, act, RoomObject, StoreyObject(Outside)).Build();
         PlaceAnchors(act, RoomObject);
-        HouseLighting.Build(scene, house, act, RoomObject);
+        HouseLighting.Build(scene, house, act, RoomObject, kit);
         yield return 0.8f;
         kit.Flush();
         house.AddComponent<NavigationBaker>().settings = Navigation;

@@ -385,7 +385,7 @@ public static class HouseLayout
     /// </summary>
     public static readonly IReadOnlyList<(string Room, Vector3 At, Vector3 Color, float Intensity, float Range, int Acts)> Lamps =
     [
-        ("Parlour", new(5.9f, 1.6f, 0.6f), new(1f, 0.6f, 0.3f), 0.9f, 1.5f, AllActs),
+        ("Parlour", new(5.2f, 1.6f, 1.8f), new(1f, 0.6f, 0.3f), 0.9f, 1.5f, AllActs),
         ("Study", new(3.95f, 1.3f, 12.65f), new(0.9f, 0.75f, 0.45f), 0.8f, 1.4f, AllActs),
         ("Kitchen", new(16.5f, 2.3f, 10.5f), new(0.7f, 0.8f, 1f), 0.55f, 3.2f, AllActs),
         ("Hall", new(10f, 2.2f, 4f), new(1f, 0.7f, 0.4f), 0.35f, 2.9f, AllActs),
@@ -393,7 +393,7 @@ public static class HouseLayout
         ("Cellar landing", new(12f, -0.6f, 13.5f), new(1f, 0.8f, 0.5f), 0.5f, 1.0f, AllActs),
         ("Boiler room", new(17.8f, -2.5f, 13.1f), new(1f, 0.35f, 0.1f), 0.6f, 2.0f, AllActs),
         ("Cage room", new(9f, -0.7f, 11.5f), new(1f, 0.8f, 0.55f), 0.5f, 2.2f, AllActs),
-        ("Nursery", new(6.5f, 3.35f, 12.2f), new(1f, 0.5f, 0.55f), 0.35f, 0.6f, AllActs),
+        ("Nursery", new(6.3f, 3.35f, 12.2f), new(1f, 0.5f, 0.55f), 0.35f, 0.6f, AllActs),
         ("Porch", new(10f, 2.5f, -0.4f), new(1f, 0.8f, 0.5f), 0.5f, 2.4f, AllActs),
     ];
 

@@ -58,7 +58,6 @@ public sealed class StairBuilder
             Step(stairs, 12f, 1.8f, z0, z1, Cellar.Y, top, "Stone");
         }
         Rail(stairs, new(12.85f, -rise + 0.9f, S2Z0), new(12.85f, Cellar.Y + 0.9f, S2Z1));
-        _kit.Visual(stairs, "Bulb", new(12f, -0.35f, 11f), new(0.1f, 0.12f, 0.1f));
     }
 
     private void Step(GameObject owner, float xCentre, float width, float z0, float z1, float bottom, float top, string material = "Dark planks")
