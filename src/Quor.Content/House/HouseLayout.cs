@@ -394,7 +394,7 @@ public static class HouseLayout
         ("Boiler room", new(17.8f, -2.5f, 13.1f), new(1f, 0.35f, 0.1f), 0.6f, 2.0f, AllActs),
         ("Cage room", new(9f, -0.7f, 11.5f), new(1f, 0.8f, 0.55f), 0.5f, 2.2f, AllActs),
         ("Nursery", new(6.3f, 3.35f, 12.2f), new(1f, 0.5f, 0.55f), 0.35f, 0.6f, AllActs),
-        ("Porch", new(10f, 2.5f, -0.4f), new(1f, 0.8f, 0.5f), 0.5f, 2.4f, AllActs),
+        ("Porch", new(10f, 2.5f, -1.6f), new(1f, 0.8f, 0.5f), 0.5f, 1.5f, AllActs),
     ];
 
     /// <summary>Windows the moon shines through: a cold spot light from the window head down into the room.</summary>
