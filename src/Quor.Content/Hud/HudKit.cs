@@ -98,6 +98,18 @@ internal sealed class HudKit
         return group;
     }
 
+    /// <summary>The key-binding rows' parent: two columns of cells of the size.</summary>
+    public GameObject KeyRows(GameObject parent, Vector2 position, Vector2 size, Vector2 cell, float rowGap)
+    {
+        var rows = Place(Node("InputsContent", parent), new Vector2(0.5f, 1f), position, size);
+        var grid = rows.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(20f, rowGap);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        return rows;
+    }
+
     public static LayoutElement Size(GameObject obj, float width = -1f, float height = -1f)
     {
         var element = obj.GetComponent<LayoutElement>() ?? obj.AddComponent<LayoutElement>();

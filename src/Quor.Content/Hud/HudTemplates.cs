@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Game.Core;
+using Quor.Game.Progression;
 using Quor.Game.UI;
 using Vantrel.Platform;
 
@@ -67,7 +68,10 @@ public static class HudTemplates
         BuildEndPanel(ui, "PlayerDeadPanel", "You were caught.", new Color(0.12f, 0f, 0f, 0.72f), out var retry, out var deadMenu, "Try again");
         layout.RetryButton = retry;
         layout.DeadMenuButton = deadMenu;
-        var complete = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out _, out var completeMenu, null);
+        var complete = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out var nextAct, out var completeMenu, "Next act");
+        var next = nextAct!.GameObject.AddComponent<NextActButton>();
+        next.actScenes = Enumerable.Range(0, Scenes.Menus.ActScenes.Names.Length).Select(i => Scenes.Menus.ActScenes.SceneOf(runtime, i) ?? string.Empty).ToArray();
+        next.loadingScene = Scenes.Menus.LoadingScene.Name;
         complete.AddComponent<ActTitle>().Label = complete.GetComponentInChildren<Text>(true);
         layout.CompleteMenuButton = completeMenu;
         BuildActPopup(ui, out var popupContinue);
@@ -197,12 +201,7 @@ public static class HudTemplates
             Top, new Vector2(0f, -14f), new Vector2(660f, 44f));
         HudKit.Place(ui.Label("Controls", options.GameObject, "Controls: click a key, then press the new one", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor).GameObject,
             Top, new Vector2(0f, -58f), new Vector2(660f, 26f));
-        var rows = HudKit.Place(ui.Node("InputsContent", options.GameObject), Top, new Vector2(0f, -94f), new Vector2(640f, 380f));
-        var grid = rows.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(310f, 34f);
-        grid.Spacing = new Vector2(20f, 8f);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        var rows = ui.KeyRows(options.GameObject, new Vector2(0f, -94f), new Vector2(640f, 380f), new Vector2(310f, 34f), 8f);
         layout.InputsContent = rows.Transform;
         var back = ui.Button("Back", options.GameObject, "Back");
         HudKit.Place(back.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(220f, 46f));

@@ -9,7 +9,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Interaction;
 
 /// <summary>Marks an object as an item: what kind it is, what it says, what becomes of it once used, how it is examined.</summary>
-public sealed class InteractiveItem : Script, ISaveable
+public sealed class InteractiveItem : Script, ISaveable, IInteractiveItemDisable
 {
     /// <summary>What using the item does.</summary>
     public enum Type

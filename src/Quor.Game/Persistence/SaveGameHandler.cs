@@ -57,6 +57,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
     [NotCloned] private SaveFiles? _files;
     [NotCloned] private int _writes;
     [NotCloned] private int _reservedNumber = -1;
+    [NotCloned] private int _handOvers;
 
     /// <inheritdoc />
     public bool IsWriting => _writes > 0;
@@ -143,6 +144,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
         if (_files is null) return;
         if (betweenScenes)
         {
+            _handOvers++;
             StartWrite(JsonManager.SerializeJsonDataAsync(_files.NextScenePath, isHidden: true), null);
             return;
         }
@@ -366,31 +368,33 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
     private void AddSaveables()
     {
         var log = Runtime.Log;
+        // The store's pending members taken once: hundreds of blocks need not look the store up each.
+        var pending = JsonManager.Store.DimensionalArray;
         foreach (var pair in saveableDataPairs)
         {
             if (!pair.Instance.Exists()) continue; // destroyed since the scene started
             if (pair.BlockType == DataBlockType.ISaveable)
             {
-                if (pair.Instance is ISaveable saveable && saveable.OnSave() is { } block) JsonManager.AddPair(pair.BlockKey, block);
+                if (pair.Instance is ISaveable saveable && saveable.OnSave() is { } block) pending.Add(pair.BlockKey, block);
                 continue;
             }
             if (pair.FieldData.Length == 0)
             {
                 log.Error("Empty Fields Data: " + pair.BlockKey);
-                JsonManager.AddPair(pair.BlockKey, new Dictionary<string, object?>());
+                pending.Add(pair.BlockKey, new Dictionary<string, object?>());
                 continue;
             }
-            JsonManager.AddPair(pair.BlockKey, AttributeBlocks.Write(pair, log));
+            pending.Add(pair.BlockKey, AttributeBlocks.Write(pair, log));
         }
     }
 
     private void StartWrite(Task write, string? saveName)
     {
         _writes++;
-        StartRoutine(AfterWrite(write, saveName));
+        StartRoutine(AfterWrite(write, saveName, _handOvers));
     }
 
-    private IEnumerator AfterWrite(Task write, string? saveName)
+    private IEnumerator AfterWrite(Task write, string? saveName, int handOversBefore)
     {
         yield return write;
         try
@@ -405,7 +409,8 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
             if (saveName is null) yield break;
             lastSave = saveName;
             Prefs.Game_SaveName(saveName);
-            DeleteNextLvlData();
+            // A hand-over asked for after this save is the newer state and must survive it.
+            if (_handOvers == handOversBefore) DeleteNextLvlData();
             if (_manager.Exists()) _manager!.ShowSaveNotification();
         }
         finally

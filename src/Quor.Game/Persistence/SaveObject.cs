@@ -37,7 +37,7 @@ public sealed class SaveObject : Script, ISaveable
             case SaveType.Transform:
                 return new() { ["obj_enabled"] = RendererOn(), ["position"] = t.Position, ["angles"] = t.EulerAngles };
             case SaveType.TransformRigidbody:
-                var block = new Dictionary<string, object?> { ["obj_enabled"] = RendererOn(), ["position"] = t.Position, ["angles"] = t.EulerAngles };
+                var block = new Dictionary<string, object?>(10) { ["obj_enabled"] = RendererOn(), ["position"] = t.Position, ["angles"] = t.EulerAngles };
                 if (GetComponent<Rigidbody>() is { } rb)
                 {
                     block["rigidbody_kinematic"] = rb.IsKinematic;

@@ -198,36 +198,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _batcher.Prepare(list.Changed, _frame);
 
-        bool shadow = first && Settings.Shadows && _lights.ShadowSpot && _depth is not null && quality.Shadows != ShadowQuality.Disable
-            && _torchShadow.Ensure(TorchShadowSize(quality.ShadowResolution), _log, _gl) is not null;
-        var lamps = first && Settings.Shadows && _depth is not null && quality.Shadows != ShadowQuality.Disable && _gl.CanCompareDepth
-            ? _lights.LampShadows : default;
+        bool shadow = DrawShadows(list, quality, first, out var shadowMatrix, out int lampCount);
+        var lamps = _lights.LampShadows[..lampCount];
         var variant = LitProgram.VariantFor(shadow, _lights.DirectionalColor, _lights.Fog.Mode);
         if (shadow && _gl.CanCompareDepth) variant |= ShaderSources.LitVariant.ShadowCompare;
-        Matrix4x4 shadowMatrix = default;
+        if (lampCount > 0) variant |= ShaderSources.LitVariant.LampShadows;
         // Soft shadows spread the filter over two texels where the level draws soft shadows at all.
         float spread = _lights.ShadowSoft && quality.Shadows == ShadowQuality.All ? 2f : 1f;
-        if (shadow)
-        {
-            var spot = _lights.Spots[0];
-            float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
-            var (start, count) = _lights.ShadowCasters;
-            shadowMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count));
-        }
-        // The room's lamps look straight down over what lies below them.
-        int lampSize = Math.Min(256, Settings.ShadowMapSize);
-        for (int i = 0; i < lamps.Length; i++)
-        {
-            if (_lampShadows[i].Ensure(lampSize, _log, _gl) is null)
-            {
-                lamps = lamps[..i];
-                break;
-            }
-            var lamp = _lights.Points[lamps[i].PointIndex];
-            _lampMatrices[i] = RenderShadow(_lampShadows[i], lamp.Position, -Vector3.UnitY, RenderPipeline.LampShadowAngle, lamp.Range,
-                list.ShadowCasters.Slice(lamps[i].CasterStart, lamps[i].CasterCount));
-        }
-        if (!lamps.IsEmpty) variant |= ShaderSources.LitVariant.LampShadows;
         _lit = LitFor(false, variant);
         _litInstanced = LitFor(true, variant);
 
@@ -463,6 +440,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return up;
     }
 
+    // The torch's map and the chosen lamps' maps, for the first camera of a target where the level draws shadows: true
+    // when the torch casts one; how many lamps do (they need the sampler's compare).
+    private bool DrawShadows(DrawList list, QualityLevel quality, bool first, out Matrix4x4 torchMatrix, out int lampCount)
+    {
+        torchMatrix = default;
+        lampCount = 0;
+        if (!first || !Settings.Shadows || _depth is null || quality.Shadows == ShadowQuality.Disable) return false;
+        bool torch = _lights.ShadowSpot && _torchShadow.Ensure(TorchShadowSize(quality.ShadowResolution), _log, _gl) is not null;
+        if (torch)
+        {
+            var spot = _lights.Spots[0];
+            float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
+            var (start, count) = _lights.ShadowCasters;
+            torchMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count));
+        }
+        if (!_gl.CanCompareDepth) return torch;
+        // The room's lamps look straight down over what lies below them.
+        var lamps = _lights.LampShadows;
+        int size = Math.Min(256, Settings.ShadowMapSize);
+        while (lampCount < lamps.Length && _lampShadows[lampCount].Ensure(size, _log, _gl) is not null)
+        {
+            ref readonly var l = ref lamps[lampCount];
+            var lamp = _lights.Points[l.PointIndex];
+            _lampMatrices[lampCount] = RenderShadow(_lampShadows[lampCount], lamp.Position, -Vector3.UnitY, RenderPipeline.LampShadowAngle,
+                lamp.Range, list.ShadowCasters.Slice(l.CasterStart, l.CasterCount));
+            lampCount++;
+        }
+        return torch;
+    }
+
     // Draws a light's shadow map over the merged groups and the casters in its reach, unless it already holds them.
     private Matrix4x4 RenderShadow(ShadowSlot slot, Vector3 position, Vector3 direction, float angle, float range, ReadOnlySpan<RendererDraw> casters)
     {
@@ -471,12 +478,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var lightProjection = GlMatrices.Perspective(Math.Clamp(angle, 5f, 170f), 1f, 0.05f, MathF.Max(range, 0.1f));
         var worldToLight = lightView * lightProjection;
         var groups = _batcher.Groups;
+        // The light's own view in the engine's terms, to leave out the groups beside its cone.
+        var cone = Frustum.FromViewProjection(RenderPipeline.SpotShadowViewProjection(position,
+            Quat.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vec.Forward : Vec.Up), angle - 4f, range));
 
         // A still light over still casters leaves the map as it was: it is drawn again only when something changed.
         var signature = new HashCode();
         signature.Add(worldToLight);
         for (int g = 0; g < groups.Count; g++)
-            if (CastsInto(groups[g], position, direction, range)) signature.Add(groups[g].BuildVersion * 397 + g);
+            if (CastsInto(groups[g], cone)) signature.Add(groups[g].BuildVersion * 397 + g);
         for (int i = 0; i < casters.Length; i++)
         {
             ref readonly var rd = ref casters[i];
@@ -491,7 +501,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         GlMatrices.Begin3D(lightView, lightProjection);
         for (int g = 0; g < groups.Count; g++)
         {
-            if (!CastsInto(groups[g], position, direction, range)) continue;
+            if (!CastsInto(groups[g], cone)) continue;
             var meshes = ((GroupUpload)groups[g].GpuHandle!).Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
@@ -507,13 +517,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return worldToLight;
     }
 
-    // Only what a light can reach: within its range and not wholly behind it.
-    private bool CastsInto(StaticBatcher.Group group, Vector3 position, Vector3 direction, float range)
+    // Only what lies in a light's view can cast into its map.
+    private bool CastsInto(StaticBatcher.Group group, in Frustum cone)
     {
         if (group.MemberCount == 0) return false;
         var up = Upload(group);
-        var nearest = Vector3.Clamp(position, up.Min, up.Max);
-        return Vector3.DistanceSquared(nearest, position) <= range * range && !BehindPlane(up.Min, up.Max, position, direction);
+        var box = new Bounds((up.Min + up.Max) * 0.5f, up.Max - up.Min);
+        return cone.Intersects(box);
     }
 
     // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
@@ -523,13 +533,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ShadowResolution.Medium or ShadowResolution.High => 512,
         _ => 1024,
     }, Settings.ShadowMapSize);
-
-    private static bool BehindPlane(Vector3 min, Vector3 max, Vector3 point, Vector3 normal)
-    {
-        // The box corner furthest along the normal decides.
-        var far = new Vector3(normal.X >= 0 ? max.X : min.X, normal.Y >= 0 ? max.Y : min.Y, normal.Z >= 0 ? max.Z : min.Z);
-        return Vector3.Dot(far - point, normal) < 0f;
-    }
 
     private void DepthDraw(GpuMesh gpu, in Matrix4x4 world)
     {

@@ -56,6 +56,30 @@ public class MenuFlowProgramTests
         else Assert.True(errors.Length == 0, string.Join('\n', errors));
     }
 
+    [Fact]
+    public void Options_applied_in_the_menu_are_reported_and_still_set_in_the_next_run()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "options.input");
+        // Options (the fourth button of a first game), the Graphics tab, film grain on, full screen on, Apply.
+        File.WriteAllText(script, ClickMenuButton(3, 10)
+            + "wait 5\npointer 860 555\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 915 493\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 915 333\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 750 123\nwait 2\nclick Mouse0\nwait 10\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "80", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
+        Assert.Equal(("True", "False", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["PostProcessing_Bloom"], (string?)options["FullScreen"]));
+
+        run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "10", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
+        Assert.Equal(("True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"]));
+        Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
+    }
+
     [WindowFact]
     public void The_main_menu_and_the_loading_screen_are_drawn_with_their_texts()
     {

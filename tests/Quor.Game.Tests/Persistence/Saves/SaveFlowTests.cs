@@ -349,6 +349,20 @@ public sealed class SaveFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_over_asked_for_while_a_save_is_written_survives_that_save()
+    {
+        _f.Load();
+        using var hold = new ManualResetEventSlim();
+        JsonManager.Store.BeforeWrite = _ => hold.Wait(TimeSpan.FromSeconds(30));
+        _f.Handler.SaveGame(true);
+        _f.Handler.SaveNextSceneData(SaveSceneFixture.OtherRoom);
+        hold.Set();
+        _f.Flush();
+        Assert.True(File.Exists(_f.Files.NextScenePath));
+        Assert.Equal("Save0.sav", _f.Handler.lastSave);
+    }
+
+    [Fact]
     public void The_hand_over_write_creates_the_data_folder_and_replaces_the_file_only_when_complete()
     {
         HandOverFromRoom();
