@@ -76,6 +76,7 @@ public static class HouseBuilder
         yield return 0.8f;
         kit.Flush();
         house.AddComponent<NavigationBaker>().settings = Navigation;
+        house.AddComponent<HouseReport>().act = act;
         built(house);
         yield return 0.9f;
     }
