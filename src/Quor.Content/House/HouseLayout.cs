@@ -260,9 +260,16 @@ public static class HouseLayout
 
     /// <summary>
     /// The ladder's volume reaches 1.2 m above the attic floor (the table says up to it), so a climber is over the
-    /// edge before he leaves it; it ends at the hatch's north edge, where the ladder stands.
+    /// edge before he leaves it.
     /// </summary>
     public const float LadderTop = 7.2f;
+
+    /// <summary>
+    /// The ladder stands on the hatch's south edge, facing north: the roof is lower than a standing player north of
+    /// the hatch, so a climber steps off southwards, under the ridge. Its volume is the ladder's width (0.8 m) and
+    /// 0.7 m deep, so walking past it round the loft hall does not put anyone on it.
+    /// </summary>
+    public const float LadderX0 = 11.1f, LadderX1 = 11.9f, LadderDepth = 0.7f;
 
     /// <summary>Attic roof: ridge along x at z 7, heights above the attic floor at the ridge and at the eaves (z 2 and 12).</summary>
     public const float RidgeZ = 7f, RidgeHeight = 3.4f, EaveHeight = 1.2f, EaveZ0 = 2f, EaveZ1 = 12f, GableX0 = 4f, GableX1 = 16f;
