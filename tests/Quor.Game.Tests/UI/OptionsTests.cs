@@ -142,3 +142,26 @@ public class OptionsTests
         Assert.False(ConfigManager.ContainsSection(UICustomOptions.GraphicSection));
     }
 }
+
+public class QualityTierTests
+{
+    [Theory]
+    [InlineData(1, 450f, 0.01f)]
+    [InlineData(3, 100f, 0.02f)]
+    [InlineData(7, 60f, 0.05f)]
+    public void A_tier_sets_the_far_clip_and_the_fog_and_is_stored_and_the_scene_start_marks_the_game_played(int tier, float far, float fog)
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        game.Runtime.Preferences.SetInt(Constants.QualityLevelKey, tier);
+        game.Scene.System<RenderSystem>().Environment.FogDensity = 0.05f;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.FarClipPlane = 60f;
+        var selector = new GameObject("Quality").AddComponent<QualitySelector>();
+        selector.cam = camera;
+        game.Step();
+        Assert.Equal(far, camera.FarClipPlane);
+        Assert.Equal(fog, game.Scene.System<RenderSystem>().Environment.FogDensity, 4);
+        Assert.Equal(tier, game.Runtime.Preferences.GetInt(Constants.QualityLevelKey));
+        Assert.True(Constants.PlayedGameOnce);
+    }
+}

@@ -50,10 +50,11 @@ public class MenuFlowProgramTests
         var report = Path.Combine(temp.Path, "r.json");
         var run = QuorProcess.Run(["--headless", "--scene", scene, "--frames", "120", "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        var errors = LogLines(temp.Path).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        var log = LogLines(temp.Path);
+        var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, string.Join('\n', errors));
         // The loading screen opened on its own has nothing to load, and says so.
-        if (scene == LoadingScene.Name) Assert.Equal(["Loading Error: There is no scene to load!"], errors.Select(l => l[(l.IndexOf(" ERROR ", StringComparison.Ordinal) + 7)..]));
-        else Assert.True(errors.Length == 0, string.Join('\n', errors));
+        if (scene == LoadingScene.Name) Assert.Contains(log, l => l.EndsWith("Loading Error: There is no scene to load!", StringComparison.Ordinal));
     }
 
     [Fact]
