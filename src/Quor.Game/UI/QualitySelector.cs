@@ -31,18 +31,13 @@ public sealed class QualitySelector : Script
     protected override void Start()
     {
         Constants.PlayedGameOnce = true;
-        button1?.OnClick.AddListener(() => SetQualityLevel(1));
-        button2?.OnClick.AddListener(() => SetQualityLevel(2));
-        button3?.OnClick.AddListener(() => SetQualityLevel(3));
-        SetQualityLevel(Runtime.Preferences.GetInt(Constants.QualityLevelKey, defualtQualityLevel));
+        QualityButtons.Wire([button1, button2, button3], SetQualityLevel);
     }
 
     /// <summary>Applies and stores the tier; any tier but 1..3 changes nothing in the scene but is still stored.</summary>
     public void SetQualityLevel(int qualityLevel)
     {
-        Button?[] buttons = [button1, button2, button3];
-        for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i]?.TargetGraphic is { } g) g.Color = i + 1 == qualityLevel ? selectedColor : defualtColor;
+        QualityButtons.Paint([button1, button2, button3], qualityLevel, defualtColor, selectedColor);
         int tier = qualityLevel - 1;
         if ((uint)tier < 3u && tier < farClips.Length && tier < fogDensities.Length)
         {
