@@ -133,7 +133,7 @@ public sealed class GroundsBuilder
         float gw = D19X1 - D19X0;
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) _kit.Solid(gate, "Iron", new(s * (gw / 2 + 0.1f), 1.1f, 0f), new(0.18f, 2.2f, 0.18f));
         _doors.Make(gate, [new DoorBuilder.Leaf(new Vector3(-gw / 2, 0f, 0f), new Vector3(gw - 0.04f, 1.9f, 0.06f), new Vector3(gw / 2, 1.0f, 0f), 90f)],
-            "Iron", new Vector3(gw, 2f, 0.3f), new Vector3(0f, 1f, 0f), Vector3.UnitY, Locked("D19", _act));
+            "Iron", Vector3.UnitY, Locked("D19", _act));
         var reader = HouseKit.Child(gate, "Card reader", new Vector3(gw / 2 + 0.3f, 1.2f, -HedgeDepth / 2 - 0.05f));
         _kit.Visual(reader, "Metal", Vector3.Zero, new(0.14f, 0.2f, 0.06f));
         _kit.Visual(reader, "Embers", new(0f, 0.06f, -0.031f), new(0.04f, 0.02f, 0.005f));
@@ -216,7 +216,7 @@ public sealed class GroundsBuilder
         var door = HouseKit.Child(room, "D18", new Vector3(x1, Cellar.Y, 11.5f));
         door.Layer = BarsLayer;
         var d = _doors.Make(door, [new DoorBuilder.Leaf(new Vector3(0f, 0f, -0.5f), new Vector3(0.04f, h - 0.05f, 0.96f), new Vector3(0f, h / 2, 0.5f), 90f)],
-            "Iron", new Vector3(0.3f, h, 1f), new Vector3(0f, h / 2, 0f), Vector3.UnitY, Locked("D18", _act));
+            "Iron", Vector3.UnitY, Locked("D18", _act));
         foreach (var t in d.hinges) t.GameObject.Layer = BarsLayer;
         var padlock = HouseKit.Child(door, "Padlock", new Vector3(0.05f, 1.0f, 0.4f));
         _kit.Visual(padlock, "Brass", Vector3.Zero, new(0.04f, 0.1f, 0.08f));

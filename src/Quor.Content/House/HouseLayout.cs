@@ -46,7 +46,7 @@ public enum DoorKind { Leaf, Double, Barred, Hatch, Open, Window }
 /// <see cref="To"/> is the clear width, <see cref="Sill"/> to <see cref="Top"/> the clear height above the storey's floor.
 /// </summary>
 public sealed record Opening(string Name, Storey Storey, WallAxis Axis, float Line, float From, float To, float Top,
-    DoorKind Kind, string Room, float Sill = 0f, int Acts = HouseLayout.AllActs, float Swing = 0f)
+    DoorKind Kind, string Room, float Sill = 0f, int Acts = HouseLayout.AllActs, float Swing = 0f, bool HingeAtEnd = false)
 {
     /// <summary>Centre of the gap at the floor.</summary>
     public Vector3 Centre => Axis == WallAxis.AlongX
@@ -196,8 +196,8 @@ public static class HouseLayout
         new("D4", Ground, WallAxis.AlongZ, 13, 6.0f, 6.9f, DoorHeight, DoorKind.Leaf, "Dining room"),
         new("D5", Ground, WallAxis.AlongZ, 7, 10, 11, DoorHeight, DoorKind.Leaf, "Study"),
         new("D6", Ground, WallAxis.AlongZ, 13, 9, 10, DoorHeight, DoorKind.Leaf, "Kitchen"),
-        // Swings into the corridor, clear of the stairs.
-        new("D7", Ground, WallAxis.AlongX, 9, 11.75f, 12.65f, DoorHeight, DoorKind.Leaf, "Back corridor", Swing: -1f),
+        // Swings into the corridor, clear of the stairs, hinged on the east so it stands against the wall there.
+        new("D7", Ground, WallAxis.AlongX, 9, 11.75f, 12.65f, DoorHeight, DoorKind.Leaf, "Back corridor", Swing: -1f, HingeAtEnd: true),
         new("Arch", Ground, WallAxis.AlongX, 8, 7.5f, 10.5f, 2.5f, DoorKind.Open, "Hall"),
         new("D15 pantry", Ground, WallAxis.AlongX, 12, 18.2f, 19.1f, DoorHeight, DoorKind.Leaf, "Pantry"),
         new("Bookcase", Ground, WallAxis.AlongZ, 2, 10.2f, 12.8f, 2.2f, DoorKind.Open, "Hidden room"),
@@ -412,6 +412,6 @@ public static class HouseLayout
         ("kitchen", new(13.8f, 1.65f, 8.0f), 45f, 10f),
         ("bedroom", new(13.8f, 4.65f, 8.4f), 40f, 8f),
         ("nursery-bed", new(4.5f, 4.5f, 9.0f), -50f, 22f),
-        ("cellar-cage-room", new(10.7f, -1.4f, 13.5f), -120f, 12f),
+        ("cellar-cage-room", new(10.7f, -1.35f, 13.6f), -150f, 14f),
     ];
 }

@@ -20,8 +20,8 @@ public static class HouseLighting
         env.Fog = true;
         env.FogMode = FogMode.ExponentialSquared;
         env.FogColor = Night;
-        env.FogDensity = 0.09f;
-        env.AmbientLight = new Color(0.028f, 0.03f, 0.04f);
+        env.FogDensity = 0.075f;
+        env.AmbientLight = new Color(0.045f, 0.047f, 0.06f);
         env.AmbientIntensity = 1f;
 
         foreach (var (room, at, color, intensity, range, acts) in Lamps)
@@ -44,9 +44,9 @@ public static class HouseLighting
             var moon = go.AddComponent<Light>();
             moon.Type = LightType.Spot;
             moon.Color = new Color(0.5f, 0.6f, 0.9f);
-            moon.Intensity = 0.7f;
+            moon.Intensity = 1.3f;
             moon.Range = 3.6f;
-            moon.SpotAngle = 55f;
+            moon.SpotAngle = 60f;
         }
         PostProcessing(house);
     }

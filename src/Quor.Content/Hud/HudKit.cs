@@ -174,8 +174,7 @@ internal sealed class HudKit
         group.ChildForceExpandHeight = false;
         group.ChildForceExpandWidth = false;
         var mouse = Box("Mouse", row, Color.White, icons.Mouse[0]);
-        mouse.PreserveAspect = true;
-        Size(mouse.GameObject, 22f, 32f);
+        Size(mouse.GameObject, 64f, 32f);
         var key = Box("Key", row, KeyColor);
         Size(key.GameObject, 64f, 32f);
         Fill(Label("KeyText", key.GameObject, "E", fontSize, TextAnchor.MiddleCenter, AccentColor, FontStyle.Bold).GameObject, 2f);

@@ -154,7 +154,7 @@ public class HouseLayoutTests
             door.IsOpen = false;
             Physics.SyncTransforms();
             if (!HouseVariant.Blocked(o.Centre, 2.0f)) faults.Add($"{o.Name}: the shut leaf leaves the doorway open");
-            if (door.obstacle is not { Enabled: true }) faults.Add($"{o.Name}: shut without a navigation obstacle");
+            if (door.obstacles.Length == 0 || door.obstacles.Any(b => !b.Enabled)) faults.Add($"{o.Name}: a leaf without a navigation obstacle");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -187,6 +187,9 @@ public class HouseLayoutTests
             var ladder = house.Find("Upper/Loft hall/Ladder/Ladder volume");
             Assert.Equal("Ladder", ladder.Tag);
             Assert.Equal(Locked("D2", act), !house.Find("Ground/Back corridor/D2").GetComponent<StandInDoor>()!.IsOpen);
+            Assert.Equal(act == 1, !house.Find("Cellar/Boiler room/Fuse box/Fuse-box door").GetComponent<StandInDoor>()!.IsOpen);
+            foreach (var container in new[] { "Upper/Linen closet/Linen chest", "Ground/Pantry/Pantry shelf", "Cellar/Workshop/Tool locker", "Attic/Attic/Old trunk" })
+                Assert.NotNull(house.Find(container));
             foreach (var a in Anchors.Where(a => (a.Acts & Act(act)) != 0))
                 Assert.True(HouseBuilder.Find(house.Root, $"{RoomNamed(a.Room).Storey.Name}/{a.Room}/{a.Name}") is not null, a.Name);
         }

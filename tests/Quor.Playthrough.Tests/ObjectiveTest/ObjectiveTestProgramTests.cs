@@ -30,6 +30,7 @@ public class ObjectiveTestProgramTests
                 "3 complete Turn the {red} and {blue} valves.",
             ],
             Objectives(report));
+        Assert.Equal(0, (int)JObject.Parse(File.ReadAllText(report))["log"]!["error"]!);
     }
 
     [WindowFact]

@@ -50,18 +50,31 @@ public partial class SaveTestProgramTests
     [WindowFact]
     public void The_window_shows_the_save_indicator_after_the_autosave()
     {
-        // Real frame times vary, so a first run finds the frame of the autosave and a second ends shortly after it.
+        // Real frame times vary, so a first run finds the frame of the autosave and the next ones end shortly after
+        // it, moving the end to where that run's own autosave came.
         using var temp = new TempFolder("quor-saves-window-");
         int savedAt = RunWindow(Path.Combine(temp.Path, "first"), 300, out _, out var first);
         Assert.True(savedAt > 0, "the autosave never wrote:\n" + first);
-        RunWindow(Path.Combine(temp.Path, "second"), savedAt + 40, out var shot, out var output);
-        Assert.Contains("Save0.sav", output);
-
-        var picture = Picture.Read(shot);
-        // The indicator's plate and its "GAME SAVED" text at the top right, against the plain room elsewhere.
-        var indicator = picture.Region(1050 / 1280.0, 32 / 720.0, 1248 / 1280.0, 64 / 720.0);
-        var beside = picture.Region(1050 / 1280.0, 120 / 720.0, 1248 / 1280.0, 152 / 720.0);
-        Assert.True(indicator.Deviation > beside.Deviation + 10, $"indicator {indicator}, beside it {beside}: no indicator shows");
+        string result = "";
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            int end = savedAt + 40;
+            int saved = RunWindow(Path.Combine(temp.Path, "run" + attempt), end, out var shot, out var output);
+            if (saved < 0)
+            {
+                savedAt += 60; // this run was slower: its autosave came after the end
+                result = "no autosave within " + end + " frames";
+                continue;
+            }
+            var picture = Picture.Read(shot);
+            // The indicator's plate and its "GAME SAVED" text at the top right, against the plain room below it.
+            var indicator = picture.Region(1050 / 1280.0, 32 / 720.0, 1248 / 1280.0, 64 / 720.0);
+            var beside = picture.Region(1050 / 1280.0, 120 / 720.0, 1248 / 1280.0, 152 / 720.0);
+            if (saved <= end - 20 && indicator.Deviation > beside.Deviation + 10) return;
+            result = $"saved at {saved}, ended at {end}: indicator {indicator}, beside it {beside}";
+            savedAt = saved;
+        }
+        Assert.Fail("no run showed the indicator: " + result);
     }
 
     private static int RunWindow(string dir, int frames, out string shot, out string output)

@@ -3,7 +3,6 @@ using Quor.Content.Hud;
 using Quor.Game.Core;
 using Quor.Game.Persistence;
 using Vantrel.Platform;
-using Vantrel.Utility;
 
 namespace Quor.Content.Scenes.SaveTest;
 
@@ -94,28 +93,6 @@ public sealed class SaveTestKeys : Script
             entry.GetComponent<SavedGame>()!.SetSavedGame(saves[i].FileName, saves[i].Scene, saves[i].DateTime);
         }
         Runtime.Log.Info("[SaveTest] " + saves.Count + " saves: " + string.Join(", ", saves.Select(s => s.FileName + " " + s.Scene + " " + s.DateTime)));
-    }
-}
-
-/// <summary>Stands in for the loading scene: opens the scene named by "LevelToLoad" (the first room when none is) on its first frame.</summary>
-public sealed class StandInLoader : Script
-{
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        var scene = Prefs.Game_LevelName();
-        if (string.IsNullOrEmpty(scene))
-        {
-            // Opened on its own: the rooms it serves are the only place to go.
-            Runtime.Log.Info("[SaveTest] No scene is named to load; opening " + SaveTestScene.Name + ".");
-            scene = SaveTestScene.Name;
-        }
-        if (Runtime.Scenes.Find(scene) is null)
-        {
-            Runtime.Log.Error("Loading Error: There is no scene \"" + scene + "\" to load!");
-            return;
-        }
-        Runtime.Scenes.LoadScene(scene);
     }
 }
 

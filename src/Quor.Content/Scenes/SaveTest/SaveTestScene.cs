@@ -23,8 +23,6 @@ public static class SaveTestScene
     /// <summary>The room beyond the east doorway.</summary>
     public const string NextName = "SaveTestNext";
 
-    /// <summary>The loading scene the rooms go through until the game's own exists.</summary>
-    public const string LoaderName = "SaveTestLoading";
 
     /// <summary>Where the player starts in the first room, facing north.</summary>
     public static readonly Vector3 Start = new(0f, 1.02f, -4f);
@@ -118,9 +116,6 @@ public static class SaveTestScene
         Rig(scene, NextStart);
     }
 
-    /// <summary>Builds the stand-in loading scene.</summary>
-    public static void BuildLoader(Scene scene) => new GameObject("Loader").AddComponent<StandInLoader>();
-
     private static void Rig(Scene scene, Vector3 start)
     {
         RenderSettings.AmbientLight = new Color(0.3f, 0.3f, 0.34f);
@@ -147,7 +142,7 @@ public static class SaveTestScene
         }, setUp: m =>
         {
             m.playerCamera = camera;
-            m.m_sceneLoader = LoaderName;
+            m.m_sceneLoader = Menus.LoadingScene.Name;
             m.playerPosition = [startPoint.Transform];
             if (m.GetComponent<SaveGameHandler>() is { } handler && m.UI?.GetComponent<UIFadePanel>() is { } fade) handler.fadeControl = fade;
         });

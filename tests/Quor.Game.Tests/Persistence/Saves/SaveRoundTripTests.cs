@@ -139,10 +139,26 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Equal("Alpha1", (string?)inv["shortcutsData"]!["shortcut_2"]!["shortcutKey"]);
         Assert.Equal(["2", "2#1"], ((JObject)inv["fixedContainerData"]!).Properties().Select(p => p.Name));
         Assert.Equal(["2", "0"], ((JObject)doc["objectivesData"]!).Properties().Select(p => p.Name));
+        Assert.Equal((1, false, 0), ((int)doc["objectivesData"]!["2"]!["toComplete"]!, (bool)doc["objectivesData"]!["2"]!["isCompleted"]!, (int)doc["objectivesData"]!["2"]!["completion"]!));
+        Assert.Equal((1, true, 1), ((int)doc["objectivesData"]!["0"]!["toComplete"]!, (bool)doc["objectivesData"]!["0"]!["isCompleted"]!, (int)doc["objectivesData"]!["0"]!["completion"]!));
         var clock = doc.Properties().Single(p => p.Name.EndsWith(":EveryField", StringComparison.Ordinal)).Value;
         Assert.Equal("#FF003380", (string?)clock["aColor"]);
         Assert.Equal("Alpha3", (string?)clock["aKey"]);
         Assert.Equal("wound up", (string?)clock["label"]);
+    }
+
+    [Fact]
+    public void A_half_done_objective_keeps_its_steps_through_a_save()
+    {
+        _f.ObjectiveList = "ObjectiveTest";
+        _f.Load();
+        _f.Objectives.AddObjective(1, 0f, false);
+        _f.Objectives.CompleteObjective(1, false, false);
+        _f.Handler.SaveGame(true);
+        _f.Flush();
+        _f.Load(state: 1, saveName: "Save0.sav");
+        var candles = Assert.Single(_f.Objectives.objectiveCache);
+        Assert.Equal((1, 3, 1, false), (candles.identifier, candles.toComplete, candles.completion, candles.isCompleted));
     }
 
     [Fact]

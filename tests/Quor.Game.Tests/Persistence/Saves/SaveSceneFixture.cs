@@ -86,6 +86,9 @@ internal sealed class SaveSceneFixture : IDisposable
     public int Slots { get; set; }
     public Action<Scene>? Extra { get; set; }
 
+    /// <summary>An objective list of Data/Objectives to use in place of the acts' (for objectives of several steps).</summary>
+    public string? ObjectiveList { get; set; }
+
     public SaveGameHandler Handler => SaveGameHandler.Instance!;
     public Quor_GameManager Manager => Quor_GameManager.Instance!;
     public Quor.Game.Inventory.Inventory Inventory => EngineObject.FindObjectOfType<Quor.Game.Inventory.Inventory>()!;
@@ -165,7 +168,7 @@ internal sealed class SaveSceneFixture : IDisposable
         {
             m.playerPosition = [start.Transform];
             m.m_sceneLoader = scene.Name;
-        });
+        }, objectives: ObjectiveList is { } list ? tasks => tasks.SceneObjectives = [Quor.Content.Data.ObjectivesScriptableAsset.Load(scene.Runtime, list)] : null);
         Extra?.Invoke(scene);
     }
 
