@@ -54,6 +54,7 @@ public static class GameManagerRig
         hud.Bind(manager);
         setUp?.Invoke(manager);
         // The scene as designed is the middle tier; the others see farther through thinner fog, or nearer through thicker.
+        obj.AddComponent<StoredGraphics>().volume = manager.postProcessing;
         var quality = obj.AddComponent<QualitySelector>();
         quality.cam = manager.playerCamera;
         float far = manager.playerCamera?.FarClipPlane ?? 240f;

@@ -281,8 +281,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     private void SetEffect<T>(Toggle? toggle) where T : PostProcessEffectSettings
     {
         if (toggle is null || !postProcess.Exists()) return;
-        if (postProcess!.SharedProfile?.TryGetSettings<T>(out var shared) == true) shared.Enabled.Value = toggle.IsOn;
-        if (postProcess.Profile.TryGetSettings<T>(out var own)) own.Enabled.Value = toggle.IsOn;
+        StoredGraphics.Set<T>(postProcess!, toggle.IsOn);
     }
 
     private float? Read(string section, string key) =>

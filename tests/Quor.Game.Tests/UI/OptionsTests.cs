@@ -165,3 +165,26 @@ public class QualityTierTests
         Assert.True(Constants.PlayedGameOnce);
     }
 }
+
+public class StoredGraphicsTests
+{
+    [Fact]
+    public void A_scene_start_puts_the_stored_effects_on_the_scenes_own_profile()
+    {
+        using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
+        Quor.Game.Tests.Persistence.ConfigFixture.WriteFile("[Graphic]\nPostProcessing_Grain \"True\"\nPostProcessing_Bloom \"False\"\nPostProcessing_MotionBlur \"maybe\"\n");
+        var volume = new GameObject("Effects").AddComponent<PostProcessVolume>();
+        var profile = new PostProcessProfile { Name = "Scene" };
+        profile.AddSettings<Grain>().Enabled.Value = false;
+        profile.AddSettings<Bloom>().Enabled.Value = true;
+        profile.AddSettings<MotionBlur>().Enabled.Value = true;
+        volume.SharedProfile = profile;
+        var obj = new GameObject("Manager");
+        obj.SetActive(false);
+        obj.AddComponent<ConfigHandler>();
+        obj.AddComponent<StoredGraphics>().volume = volume;
+        obj.SetActive(true);
+        fx.Game.Step();
+        Assert.Equal((true, false, true), (profile.GetSetting<Grain>()!.IsEnabled, profile.GetSetting<Bloom>()!.IsEnabled, profile.GetSetting<MotionBlur>()!.IsEnabled));
+    }
+}
