@@ -4,8 +4,9 @@ using Vantrel.Platform;
 namespace Quor.Game.UI;
 
 /// <summary>
-/// Puts the stored screen-effect options on a scene's effects volume when the scene starts, since every scene builds
-/// its own profile. Needs the configuration handler on the same object, which reads the file.
+/// Puts the stored options on a play scene when it starts: the screen effects on its effects volume (every scene builds
+/// its own profile) and the field of view on the player. Needs the configuration handler on the same object, which
+/// reads the file.
 /// </summary>
 public sealed class StoredGraphics : Script
 {
@@ -15,6 +16,9 @@ public sealed class StoredGraphics : Script
     /// <inheritdoc />
     protected override void Start()
     {
+        var game = GameOptions.Of(Runtime);
+        game.Load();
+        if (FindObjectOfType<Quor.Game.Core.PlayerFunctions>() is { } player) player.NormalFOV = game.FieldOfView;
         volume ??= FindObjectOfType<PostProcessVolume>();
         if (!volume.Exists() || ConfigManager.DeserializeSection(UICustomOptions.GraphicSection) is not { } stored) return;
         Apply<Grain>(volume!, stored, UICustomOptions.GrainKey);

@@ -188,3 +188,34 @@ public class StoredGraphicsTests
         Assert.Equal((true, false, true), (profile.GetSetting<Grain>()!.IsEnabled, profile.GetSetting<Bloom>()!.IsEnabled, profile.GetSetting<MotionBlur>()!.IsEnabled));
     }
 }
+
+public class GameOptionsTests
+{
+    [Theory]
+    [InlineData(0, 0.75f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1.25f)]
+    [InlineData(9, 1.25f)]
+    public void Difficulty_scales_the_enemies_perception(int level, float scale)
+    {
+        var options = new GameOptions();
+        options.SetDifficulty(level);
+        Assert.Equal(scale, options.PerceptionScale);
+    }
+
+    [Fact]
+    public void Game_options_are_stored_in_the_game_section_and_read_back_by_a_new_run()
+    {
+        using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
+        var handler = new GameObject("Options").AddComponent<ConfigHandler>();
+        var options = GameOptions.Of(fx.Game.Runtime);
+        options.SetDifficulty(2);
+        options.Practice = true;
+        options.SetFieldOfView(75f);
+        handler.Serialize(UICustomOptions.GameSection, options.Entries());
+
+        var read = new GameOptions();
+        read.Load();
+        Assert.Equal((2, true, 75f), (read.Difficulty, read.Practice, read.FieldOfView));
+    }
+}
