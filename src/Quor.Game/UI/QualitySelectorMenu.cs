@@ -18,18 +18,13 @@ public sealed class QualitySelectorMenu : Script
     /// <inheritdoc />
     protected override void Start()
     {
-        button1?.OnClick.AddListener(() => SetQualityLevel(1));
-        button2?.OnClick.AddListener(() => SetQualityLevel(2));
-        button3?.OnClick.AddListener(() => SetQualityLevel(3));
-        SetQualityLevel(Runtime.Preferences.GetInt(Constants.QualityLevelKey, defualtQualityLevel));
+        QualityButtons.Wire([button1, button2, button3], SetQualityLevel);
     }
 
     /// <summary>Highlights and stores the tier (1..3).</summary>
     public void SetQualityLevel(int qualityLevel)
     {
-        Button?[] buttons = [button1, button2, button3];
-        for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i]?.TargetGraphic is { } g) g.Color = i + 1 == qualityLevel ? selectedColor : defualtColor;
+        QualityButtons.Paint([button1, button2, button3], qualityLevel, defualtColor, selectedColor);
         Runtime.Log.Info("Quality level " + qualityLevel);
         Runtime.Preferences.SetInt(Constants.QualityLevelKey, qualityLevel);
         if (QualitySettings.Names.Length > 1) QualitySettings.SetQualityLevel(1, true);

@@ -41,8 +41,14 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     /// <summary>The Apply and Back buttons.</summary>
     public Button? ApplyButton, BackButton;
 
-    /// <summary>Master volume (0..1) and look sensitivity.</summary>
-    public Slider? VolumeSlider, SensitivitySlider;
+    /// <summary>Master volume (0..1), look sensitivity and field of view.</summary>
+    public Slider? VolumeSlider, SensitivitySlider, FieldOfViewSlider;
+
+    /// <summary>The difficulty (easy, normal, hard).</summary>
+    public Dropdown? DifficultyDropdown;
+
+    /// <summary>Practice: enemies taken out.</summary>
+    public Toggle? PracticeToggle;
 
     /// <summary>The screen effects and full screen.</summary>
     public Toggle? GrainToggle, BloomToggle, MotionBlurToggle, AmbientOccToggle, FullscreenToggle;
@@ -113,6 +119,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         VSyncDropdown?.SetValueWithoutNotify(VSyncLevel);
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
+        ShowGameOptions();
         // Only the menu applies what is stored; a play scene's pause menu shows it.
         LoadOptions(apply: GetComponent<Quor_GameManager>() is null);
     }
@@ -124,10 +131,15 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         if (VolumeSlider is not null) Constants.Volume = VolumeSlider.Value;
         if (SensitivitySlider is not null) Constants.Sensitivity = SensitivitySlider.Value;
         ApplyGraphics(save: true);
+        var game = GameOptions.Of(Runtime);
+        if (DifficultyDropdown is not null) game.SetDifficulty(DifficultyDropdown.Value);
+        if (PracticeToggle is not null) game.Practice = PracticeToggle.IsOn;
+        if (FieldOfViewSlider is not null) game.SetFieldOfView(FieldOfViewSlider.Value);
         configHandler!.Serialize(GameSection,
         [
             new(Constants.VolumeKey, Constants.Volume.ToString(CultureInfo.InvariantCulture)),
             new(Constants.SensitivityKey, Constants.Sensitivity.ToString(CultureInfo.InvariantCulture)),
+            .. game.Entries(),
         ]);
         Runtime.Preferences.Save();
         if (inputController is null) Runtime.Log.Error("Options Error: InputController script does not found!");
@@ -142,6 +154,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
         LoadOptions(apply: false);
+        ShowGameOptions();
         resChanged = vsyncChanged = fullscreenChanged = false;
     }
 
@@ -155,6 +168,8 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
             return;
         }
         Runtime.Log.Info("configuration loading  ");
+        GameOptions.Of(Runtime).Load();
+        ShowGameOptions();
         if (Read(GameSection, Constants.VolumeKey) is { } volume) SetSlider(VolumeSlider, volume);
         if (Read(GameSection, Constants.SensitivityKey) is { } sensitivity) SetSlider(SensitivitySlider, sensitivity);
         SetToggle(GrainToggle, ReadBool(GrainKey, GrainToggle));
@@ -182,6 +197,14 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         }
         isLoaded = true;
         if (apply) ApplyGraphics(save: false);
+    }
+
+    private void ShowGameOptions()
+    {
+        var game = GameOptions.Of(Runtime);
+        DifficultyDropdown?.SetValueWithoutNotify(game.Difficulty);
+        SetToggle(PracticeToggle, game.Practice);
+        SetSlider(FieldOfViewSlider, game.FieldOfView);
     }
 
     /// <summary>Fills the resolution list with "width" x "height" and selects the current screen size.</summary>
@@ -237,6 +260,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
             ["sensitivity"] = Constants.Sensitivity,
             ["quality"] = Runtime.Preferences.GetInt(Constants.QualityLevelKey, Constants.DefaultQualityLevel),
         };
+        foreach (var (key, value) in GameOptions.Of(Runtime).Entries()) options[key] = value;
         if (ConfigManager.DeserializeSection(GraphicSection) is { } graphics)
             foreach (var (key, value) in graphics) options[key] = value;
         report.Sections["options"] = options;
@@ -281,8 +305,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     private void SetEffect<T>(Toggle? toggle) where T : PostProcessEffectSettings
     {
         if (toggle is null || !postProcess.Exists()) return;
-        if (postProcess!.SharedProfile?.TryGetSettings<T>(out var shared) == true) shared.Enabled.Value = toggle.IsOn;
-        if (postProcess.Profile.TryGetSettings<T>(out var own)) own.Enabled.Value = toggle.IsOn;
+        StoredGraphics.Set<T>(postProcess!, toggle.IsOn);
     }
 
     private float? Read(string section, string key) =>

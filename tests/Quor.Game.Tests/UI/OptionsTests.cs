@@ -142,3 +142,80 @@ public class OptionsTests
         Assert.False(ConfigManager.ContainsSection(UICustomOptions.GraphicSection));
     }
 }
+
+public class QualityTierTests
+{
+    [Theory]
+    [InlineData(1, 450f, 0.01f)]
+    [InlineData(3, 100f, 0.02f)]
+    [InlineData(7, 60f, 0.05f)]
+    public void A_tier_sets_the_far_clip_and_the_fog_and_is_stored_and_the_scene_start_marks_the_game_played(int tier, float far, float fog)
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        game.Runtime.Preferences.SetInt(Constants.QualityLevelKey, tier);
+        game.Scene.System<RenderSystem>().Environment.FogDensity = 0.05f;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.FarClipPlane = 60f;
+        var selector = new GameObject("Quality").AddComponent<QualitySelector>();
+        selector.cam = camera;
+        game.Step();
+        Assert.Equal(far, camera.FarClipPlane);
+        Assert.Equal(fog, game.Scene.System<RenderSystem>().Environment.FogDensity, 4);
+        Assert.Equal(tier, game.Runtime.Preferences.GetInt(Constants.QualityLevelKey));
+        Assert.True(Constants.PlayedGameOnce);
+    }
+}
+
+public class StoredGraphicsTests
+{
+    [Fact]
+    public void A_scene_start_puts_the_stored_effects_on_the_scenes_own_profile()
+    {
+        using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
+        Quor.Game.Tests.Persistence.ConfigFixture.WriteFile("[Graphic]\nPostProcessing_Grain \"True\"\nPostProcessing_Bloom \"False\"\nPostProcessing_MotionBlur \"maybe\"\n");
+        var volume = new GameObject("Effects").AddComponent<PostProcessVolume>();
+        var profile = new PostProcessProfile { Name = "Scene" };
+        profile.AddSettings<Grain>().Enabled.Value = false;
+        profile.AddSettings<Bloom>().Enabled.Value = true;
+        profile.AddSettings<MotionBlur>().Enabled.Value = true;
+        volume.SharedProfile = profile;
+        var obj = new GameObject("Manager");
+        obj.SetActive(false);
+        obj.AddComponent<ConfigHandler>();
+        obj.AddComponent<StoredGraphics>().volume = volume;
+        obj.SetActive(true);
+        fx.Game.Step();
+        Assert.Equal((true, false, true), (profile.GetSetting<Grain>()!.IsEnabled, profile.GetSetting<Bloom>()!.IsEnabled, profile.GetSetting<MotionBlur>()!.IsEnabled));
+    }
+}
+
+public class GameOptionsTests
+{
+    [Theory]
+    [InlineData(0, 0.75f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1.25f)]
+    [InlineData(9, 1.25f)]
+    public void Difficulty_scales_the_enemies_perception(int level, float scale)
+    {
+        var options = new GameOptions();
+        options.SetDifficulty(level);
+        Assert.Equal(scale, options.PerceptionScale);
+    }
+
+    [Fact]
+    public void Game_options_are_stored_in_the_game_section_and_read_back_by_a_new_run()
+    {
+        using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
+        var handler = new GameObject("Options").AddComponent<ConfigHandler>();
+        var options = GameOptions.Of(fx.Game.Runtime);
+        options.SetDifficulty(2);
+        options.Practice = true;
+        options.SetFieldOfView(75f);
+        handler.Serialize(UICustomOptions.GameSection, options.Entries());
+
+        var read = new GameOptions();
+        read.Load();
+        Assert.Equal((2, true, 75f), (read.Difficulty, read.Practice, read.FieldOfView));
+    }
+}

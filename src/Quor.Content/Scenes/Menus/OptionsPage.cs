@@ -47,6 +47,10 @@ internal static class OptionsPage
 
         options.VolumeSlider = SliderRow(ui, game, 0, "Master volume", 0f, 1f);
         options.SensitivitySlider = SliderRow(ui, game, 1, "Look sensitivity", 0.5f, 6f);
+        options.FieldOfViewSlider = SliderRow(ui, game, 2, "Field of view", 40f, 100f);
+        options.DifficultyDropdown = DropdownRow(ui, game, 3, "Difficulty");
+        options.DifficultyDropdown.AddOptions(GameOptions.Difficulties);
+        options.PracticeToggle = ToggleRow(ui, game, 4, "Practice (no enemies)");
 
         options.GrainToggle = ToggleRow(ui, graphics, 0, "Film grain");
         options.BloomToggle = ToggleRow(ui, graphics, 1, "Bloom");
