@@ -161,4 +161,31 @@ public class MenuFlowProgramTests
         Assert.True(name.Redness > 4 && name.Deviation > empty.Deviation * 2, $"name {name}, empty {empty}: the act's name is not drawn in the accent colour");
         Assert.True(description.Deviation > empty.Deviation * 2, $"description {description}, empty {empty}: the description is not drawn");
     }
+
+    [WindowFact]
+    public void The_options_and_the_saved_games_list_are_drawn_with_their_texts()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var optionsShot = Path.Combine(temp.Path, "options.png");
+        var script = Path.Combine(temp.Path, "options.input");
+        File.WriteAllText(script, ClickMenuButton(3, 10) + "wait 10\n");
+        var run = QuorProcess.Run(["--scene", MainMenuScene.Name, "--frames", "30", "--input", script, "--screenshot", optionsShot, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var options = Picture.Read(optionsShot);
+        var rows = options.Region(0.43, 0.29, 0.92, 0.56);
+        var tabs = options.Region(0.47, 0.22, 0.87, 0.28);
+        var under = options.Region(0.43, 0.6, 0.92, 0.76);
+        Assert.True(rows.Deviation > under.Deviation * 2 && rows.Colours > 20, $"rows {rows}, below {under}: the option rows are not drawn");
+        Assert.True(tabs.Redness > 2, $"tabs {tabs}: the held tab is not drawn in its colour");
+
+        SaveOnce(temp.Path);
+        var listShot = Path.Combine(temp.Path, "saves.png");
+        File.WriteAllText(script, ClickMenuButton(2, 10) + "wait 10\n");
+        run = QuorProcess.Run(["--scene", MainMenuScene.Name, "--frames", "30", "--input", script, "--screenshot", listShot, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var list = Picture.Read(listShot);
+        var entry = list.Region(0.43, 0.28, 0.86, 0.34);
+        var empty = list.Region(0.43, 0.5, 0.86, 0.7);
+        Assert.True(entry.Deviation > empty.Deviation * 2 && entry.Colours > 10, $"entry {entry}, empty {empty}: the save is not listed");
+    }
 }
