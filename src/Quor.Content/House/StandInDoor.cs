@@ -4,8 +4,9 @@ using Vantrel.Platform;
 namespace Quor.Content.House;
 
 /// <summary>
-/// A door's stand-in until the real door component arrives: a hinged leaf that stands open or shut, and the
-/// navigation obstacle in its doorway while it is shut. The world-objects issue swaps in its door on the same anchor.
+/// A door's stand-in until the real door component arrives: hinged leaves that stand open or shut, each carrying a
+/// navigation obstacle, so a shut leaf closes the doorway to the navigation and an open one blocks only where it
+/// stands. The world-objects issue swaps in its door on the same anchor.
 /// </summary>
 public sealed class StandInDoor : Script
 {
@@ -18,15 +19,15 @@ public sealed class StandInDoor : Script
     /// <summary>The axis the hinges turn about (up for doors, along the edge for the hatch).</summary>
     public Vector3 axis = Vector3.UnitY;
 
-    /// <summary>Blocks navigation through the doorway while shut.</summary>
-    public NavMeshObstacle? obstacle;
+    /// <summary>The obstacles the leaves carry (they follow the leaves).</summary>
+    public NavMeshObstacle[] obstacles = [];
 
     /// <summary>Locked by the act's table (a locked stand-in stays shut).</summary>
     public bool locked;
 
     private bool _open;
 
-    /// <summary>Whether the leaves stand open; setting it swings them and frees or blocks the doorway.</summary>
+    /// <summary>Whether the leaves stand open; setting it swings them (and their obstacles) out of the doorway or into it.</summary>
     public bool IsOpen
     {
         get => _open;
@@ -35,7 +36,6 @@ public sealed class StandInDoor : Script
             _open = value;
             for (int i = 0; i < hinges.Length; i++)
                 hinges[i].LocalRotation = value ? Quaternion.CreateFromAxisAngle(axis, openAngles[i] * Mathf.Deg2Rad) : Quaternion.Identity;
-            if (obstacle is not null) obstacle.Enabled = !value;
         }
     }
 }
