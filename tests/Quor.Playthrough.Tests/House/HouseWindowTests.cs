@@ -45,9 +45,7 @@ public class HouseWindowTests
                 if (colours < 80) faults.Add($"{spot.Name}: only {colours} colours");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
-            // The renderer's first frame of any scene with the player's camera rig says this today (MovementTest too);
-            // the pictures are whole all the same. Any other error line fails.
-            var errors = game.LogSink.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.Contains("Could not make a 1280x720 render target")).ToList();
+            var errors = game.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
         }
         finally
