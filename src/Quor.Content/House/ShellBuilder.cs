@@ -91,8 +91,11 @@ public sealed class ShellBuilder
             var rect = new Rect(room.X0, room.X1, room.Z0, room.Z1);
             // The attic floor is the slab itself, so nothing shows between it and the bedroom ceilings below.
             float floorThickness = s == Attic ? 0.2f : Skin;
+            // Indoors above the ground floor a floor lies on the ceiling below (cut by the same holes), and the cellar's on
+            // earth: their undersides are never seen. The ground floor's show from the cellar stairs, the balcony's from the porch.
+            var floorFaces = !room.Outdoor && s != Ground ? BoxFaces.All & ~BoxFaces.Bottom : BoxFaces.All;
             foreach (var p in Subtract(rect, FloorHoles(s)))
-                Slab(go, room.Finish.Floor, p, s.Y - floorThickness, s.Y, room.Finish.FloorTag);
+                Slab(go, room.Finish.Floor, p, s.Y - floorThickness, s.Y, room.Finish.FloorTag, floorFaces);
             if (room.Outdoor || s == Attic) continue;
             float top = s.Y + room.ClearHeight;
             // A ceiling's top lies under the floor above (or the roof): never seen.
