@@ -283,7 +283,7 @@ public sealed class Furnisher
         var side = At("Parlour", "Side table", 1.2f, 1.0f);
         Table(side, "Dark wood", 0.5f, 0.5f, 0.6f, 0.04f);
         Rug("Parlour", 3.2f, 3.2f, 2.6f, 2.0f, "Carpet green");
-        var lamp = At("Parlour", "Standard lamp", 5.9f, 0.6f);
+        var lamp = At("Parlour", "Standard lamp", 5.2f, 1.8f);
         Lamp(lamp, 1.5f);
         var parlour = _room(RoomNamed("Parlour"));
         Picture(parlour, 3.5f, 1.7f, 6.89f, 0.9f, 0.6f, 180f);
@@ -454,6 +454,9 @@ public sealed class Furnisher
         V(toys, "Linen", 0.1f, 1.3f, 0, 0.14f, 0.16f, 0.14f);
         V(toys, "Cloth green", 0.35f, 1.28f, 0, 0.12f, 0.12f, 0.12f);
         Rug("Nursery", 3.5f, 10.5f, 2.2f, 1.6f, "Carpet blue");
+        var night = At("Nursery", "Night light", 6.3f, 12.2f);
+        S(night, "Painted wood", 0, 0.14f, 0, 0.24f, 0.28f, 0.24f);
+        V(night, "Warm shade", 0, 0.34f, 0, 0.1f, 0.12f, 0.1f);
         Curtains("Nursery", Openings.First(o => o.Name == "Window nursery"));
 
         // Sewing room.

@@ -46,8 +46,7 @@ public sealed class GroundsBuilder
         // One grass sheet round the house, cut where the house and porch stand (their floors are their own).
         var house = new ShellBuilder.Rect(0f, 20f, 0f, 14f);
         var porch = new ShellBuilder.Rect(7f, 13f, -3f, 0f);
-        float north = Act3 ? YardHedgeZ : YardHedgeZ;
-        foreach (var r in ShellBuilder.Subtract(new ShellBuilder.Rect(-4f, 24f, GateZ, north), [house, porch]))
+        foreach (var r in ShellBuilder.Subtract(new ShellBuilder.Rect(-4f, 24f, GateZ, YardHedgeZ), [house, porch]))
             _kit.Solid(_grounds, "Grass", new((r.X0 + r.X1) / 2, -0.1f, (r.Z0 + r.Z1) / 2), new(r.X1 - r.X0, 0.2f, r.Z1 - r.Z0), "Grass");
         // Gravel paths: front gate to the porch steps, back door to the yard.
         _kit.Visual(_grounds, "Gravel", new(10f, 0.005f, (GateZ - 3.4f) / 2), new(1.6f, 0.01f, -3.4f - GateZ));

@@ -72,10 +72,11 @@ public static class HouseBuilder
         yield return 0.7f;
         new GroundsBuilder(kit, doors, act, RoomObject, StoreyObject(Outside)).Build();
         PlaceAnchors(act, RoomObject);
-        HouseLighting.Build(scene, house, act, RoomObject);
+        HouseLighting.Build(scene, house, act, RoomObject, kit);
         yield return 0.8f;
         kit.Flush();
         house.AddComponent<NavigationBaker>().settings = Navigation;
+        house.AddComponent<HouseReport>().act = act;
         built(house);
         yield return 0.9f;
     }

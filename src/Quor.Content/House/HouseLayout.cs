@@ -260,9 +260,16 @@ public static class HouseLayout
 
     /// <summary>
     /// The ladder's volume reaches 1.2 m above the attic floor (the table says up to it), so a climber is over the
-    /// edge before he leaves it; it ends at the hatch's north edge, where the ladder stands.
+    /// edge before he leaves it.
     /// </summary>
     public const float LadderTop = 7.2f;
+
+    /// <summary>
+    /// The ladder stands on the hatch's south edge, facing north: the roof is lower than a standing player north of
+    /// the hatch, so a climber steps off southwards, under the ridge. Its volume is the ladder's width (0.8 m) and
+    /// 0.7 m deep, so walking past it round the loft hall does not put anyone on it.
+    /// </summary>
+    public const float LadderX0 = 11.1f, LadderX1 = 11.9f, LadderDepth = 0.7f;
 
     /// <summary>Attic roof: ridge along x at z 7, heights above the attic floor at the ridge and at the eaves (z 2 and 12).</summary>
     public const float RidgeZ = 7f, RidgeHeight = 3.4f, EaveHeight = 1.2f, EaveZ0 = 2f, EaveZ1 = 12f, GableX0 = 4f, GableX1 = 16f;
@@ -385,7 +392,7 @@ public static class HouseLayout
     /// </summary>
     public static readonly IReadOnlyList<(string Room, Vector3 At, Vector3 Color, float Intensity, float Range, int Acts)> Lamps =
     [
-        ("Parlour", new(5.9f, 1.6f, 0.6f), new(1f, 0.6f, 0.3f), 0.9f, 1.5f, AllActs),
+        ("Parlour", new(5.2f, 1.6f, 1.8f), new(1f, 0.6f, 0.3f), 0.9f, 1.5f, AllActs),
         ("Study", new(3.95f, 1.3f, 12.65f), new(0.9f, 0.75f, 0.45f), 0.8f, 1.4f, AllActs),
         ("Kitchen", new(16.5f, 2.3f, 10.5f), new(0.7f, 0.8f, 1f), 0.55f, 3.2f, AllActs),
         ("Hall", new(10f, 2.2f, 4f), new(1f, 0.7f, 0.4f), 0.35f, 2.9f, AllActs),
@@ -393,8 +400,8 @@ public static class HouseLayout
         ("Cellar landing", new(12f, -0.6f, 13.5f), new(1f, 0.8f, 0.5f), 0.5f, 1.0f, AllActs),
         ("Boiler room", new(17.8f, -2.5f, 13.1f), new(1f, 0.35f, 0.1f), 0.6f, 2.0f, AllActs),
         ("Cage room", new(9f, -0.7f, 11.5f), new(1f, 0.8f, 0.55f), 0.5f, 2.2f, AllActs),
-        ("Nursery", new(6.5f, 3.35f, 12.2f), new(1f, 0.5f, 0.55f), 0.35f, 0.6f, AllActs),
-        ("Porch", new(10f, 2.5f, -0.4f), new(1f, 0.8f, 0.5f), 0.5f, 2.4f, AllActs),
+        ("Nursery", new(6.3f, 3.35f, 12.2f), new(1f, 0.5f, 0.55f), 0.35f, 0.6f, AllActs),
+        ("Porch", new(10f, 2.5f, -1.6f), new(1f, 0.8f, 0.5f), 0.5f, 1.5f, AllActs),
     ];
 
     /// <summary>Windows the moon shines through: a cold spot light from the window head down into the room.</summary>

@@ -64,7 +64,7 @@ public sealed class ShellBuilder
     }
 
     private static IEnumerable<Rect> CeilingHoles(Storey s) =>
-        s == Ground ? FloorHoles(Upper) : s == Upper ? FloorHoles(Attic) : s == Cellar ? [new Rect(11f, 13f, 4f, 13f)] : [];
+        s == Ground ? FloorHoles(Upper) : s == Upper ? FloorHoles(Attic) : [];
 
     /// <summary>Builds floors, ceilings, walls, openings and roofs.</summary>
     public void Build()

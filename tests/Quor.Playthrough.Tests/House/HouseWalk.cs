@@ -127,20 +127,21 @@ internal sealed class HouseWalk : IDisposable
         return false;
     }
 
-    /// <summary>Climbs down the ladder from the attic: face it from the south, look down, walk into the hatch, and step off at the foot.</summary>
+    /// <summary>
+    /// Climbs down the ladder from the attic: stand south of the hatch with the back to it, step back onto the ladder
+    /// and down through the hatch, step off at the foot and turn round.
+    /// </summary>
     public void DownTheLadder()
     {
         // Off the end of the cot first: it faces east along it.
         Play(InputScript.Create().Hold(KeyCode.W, 24).Wait(40), "stepping off the cot");
-        WalkTo(new Vector3(11.5f, HouseLayout.Attic.Y, 8.2f), "to the hatch");
-        Turn(0f);
-        Tilt(-400f);
-        Input.Play(InputScript.Create().Down(KeyCode.W).Build());
-        Game.RunUntil(() => { Watch("the ladder"); return Controller.onLadder; }, 300, $"the player takes the ladder (from {Feet}, heading {Heading:0}; {string.Join("; ", Faults)})");
+        WalkTo(new Vector3(11.5f, HouseLayout.Attic.Y, 8.4f), "to the hatch");
+        Turn(180f);
+        Input.Play(InputScript.Create().Down(KeyCode.S).Build());
+        Game.RunUntil(() => { Watch("the ladder"); return Controller.onLadder; }, 300, $"the player takes the ladder (from {Feet})");
         Game.RunUntil(() => { Watch("the ladder"); return Feet.Y < HouseLayout.Upper.Y + 0.1f; }, 1200, "the player climbs down to the loft hall");
-        Play(InputScript.Create().Up(KeyCode.W).Press(KeyCode.Space).Wait(20), "stepping off the ladder");
-        Tilt(400f);
-        Play(InputScript.Create().Hold(KeyCode.S, 20).Wait(30), "backing off the ladder");
+        Play(InputScript.Create().Up(KeyCode.S).Press(KeyCode.Space).Wait(20), "stepping off the ladder");
+        Play(InputScript.Create().Hold(KeyCode.S, 15).Wait(30), "backing off the ladder");
     }
 
     public void Dispose() => Game.Dispose();

@@ -10,7 +10,7 @@ public class HouseWalkTests
     // doors have tests of their own), in walking order, each with a stop clear of the furniture.
     private static readonly (string Room, Vector3 Stop)[] UpperStops =
     [
-        ("Loft hall", new(11.5f, 3f, 8.5f)),
+        ("Loft hall", new(11.5f, 3f, 10.3f)),
         ("Linen closet", new(11.5f, 3f, 12.3f)),
         ("Upper bath", new(8.6f, 3f, 10.5f)),
         ("Landing", new(9f, 3f, 4f)),
@@ -70,12 +70,28 @@ public class HouseWalkTests
         Assert.Empty(rooms.Except(visited));
         Assert.Equal(100f, walk.Player.GetComponent<Quor.Game.Core.HealthManager>()!.Health);
         // The floors' ground tags reach the footsteps: boards, carpet, tiles, the cellar's stone (its clips are
-        // "Concrete"), and the ladder's own sounds.
+        // "Concrete").
         var heard = walk.Sounds.Started.Select(p => p.Clip.Name).ToList();
         foreach (var surface in new[] { "Wood", "Carpet", "Tile", "Concrete" })
             Assert.Contains(heard, n => n.StartsWith("Footstep_" + surface));
-        Assert.Contains(heard, n => n.StartsWith("LadderClang"));
         walk.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void From_the_loft_hall_the_ladder_climbs_through_the_hatch_onto_the_attic_floor()
+    {
+        using var walk = new HouseWalk();
+        walk.Controller.Teleport(new Vector3(11.5f, 3f + 1.01f, 10.3f), Vantrel.Platform.Quat.Euler(0f, 180f, 0f));
+        walk.Game.Step(30);
+        walk.Input.Play(Vantrel.Platform.InputScript.Create().Down(Vantrel.Platform.KeyCode.W).Build());
+        walk.Game.RunUntil(() => walk.Controller.onLadder, 120, "the player takes the ladder");
+        walk.Game.RunUntil(() => !walk.Controller.onLadder && walk.Feet.Z < HatchZ0, 1200, $"the player climbs off the ladder into the attic");
+        walk.Input.Play(Vantrel.Platform.InputScript.Create().Up(Vantrel.Platform.KeyCode.W).Wait(60).Build());
+        walk.Game.RunUntil(() => walk.Input.IsFinished && walk.Controller.grounded, 300, "the player stands in the attic");
+        Assert.Equal("Attic", RoomAt(walk.Feet)?.Name);
+        Assert.Equal(Attic.Y, walk.Feet.Y, 0.1f);
+        Assert.Contains(walk.Sounds.Started, p => p.Clip.Name.StartsWith("LadderClang"));
+        Assert.Equal(100f, walk.Player.GetComponent<Quor.Game.Core.HealthManager>()!.Health);
     }
 
     [Fact]
