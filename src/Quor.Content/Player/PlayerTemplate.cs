@@ -4,6 +4,7 @@ using Quor.Content.Hud;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
 using Quor.Game.Interaction.Drag;
+using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Interaction.Examine;
 using Quor.Game.Inventory;
 using Vantrel.Camera.Shaker;
@@ -183,6 +184,12 @@ public static class PlayerTemplate
         drag.delay = sway;
         examine.drag = drag;
         drag.examine = examine;
+        var hands = holder.AddComponent<DynamicObjectController>();
+        hands.CullLayers = GameLayers.InteractRayMask;
+        hands.delay = sway;
+        hands.drag = drag;
+        hands.doorMoveSpeed = 6f;
+        hands.leverMoveSpeed = 6f;
     }
 
     // Arms: their own kick holder, the bob, the sway and the breathing, one object each so none overwrites another.
