@@ -143,8 +143,11 @@ public static class WorldTemplates
         floor.Center = new Vector3(0f, -0.1f, 0f);
         floor.Size = new Vector3(0.7f, 0.02f, 0.46f);
         Visuals.Piece(t, drawer, "Bottom", PrimitiveType.Cube, wood, new Vector3(0f, -0.1f, 0f), new Vector3(0.7f, 0.02f, 0.46f));
-        var front = Visuals.Piece(t, drawer, "Front", PrimitiveType.Cube, wood, new Vector3(0f, 0f, 0.24f), new Vector3(0.72f, 0.22f, 0.03f));
-        front.AddComponent<BoxCollider>();
+        Visuals.Piece(t, drawer, "Front", PrimitiveType.Cube, wood, new Vector3(0f, 0f, 0.24f), new Vector3(0.72f, 0.22f, 0.03f));
+        // On the drawer itself, so the look ray finds the drawer's own component.
+        var front = drawer.AddComponent<BoxCollider>();
+        front.Center = new Vector3(0f, 0f, 0.24f);
+        front.Size = new Vector3(0.72f, 0.22f, 0.03f);
         Visuals.Piece(t, drawer, "Handle", PrimitiveType.Cube, Visuals.Flat("Brass", Brass), new Vector3(0f, 0f, 0.265f), new Vector3(0.14f, 0.03f, 0.02f));
         var d = drawer.AddComponent<DynamicObject>();
         d.dynamicType = Type_Dynamic.Drawer;

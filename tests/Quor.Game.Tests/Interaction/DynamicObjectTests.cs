@@ -11,11 +11,11 @@ namespace Quor.Game.Tests.Interaction;
 /// <summary>A player in a room with one dynamic object straight ahead.</summary>
 internal sealed class DynamicRoom : IDisposable
 {
-    public DynamicRoom(Func<Runtime, Template> make, float ahead = 1.6f, float side = -0.45f, bool noInventory = false, float yaw = 0f)
+    public DynamicRoom(Func<Runtime, Template> make, float ahead = 1.6f, float side = -0.45f, bool noInventory = false, float yaw = 0f, float height = 0f)
     {
         World = new InventoryWorld();
         if (noInventory) EngineObject.Destroy(World.Inventory);
-        Root = EngineObject.Instantiate(make(World.Game.Runtime), World.Position with { Y = 0f } + new Vector3(side, 0f, ahead), Quat.Euler(0f, yaw, 0f));
+        Root = EngineObject.Instantiate(make(World.Game.Runtime), World.Position with { Y = height } + new Vector3(side, 0f, ahead), Quat.Euler(0f, yaw, 0f));
         Object = Root.GetComponentInChildren<DynamicObject>()!;
         World.Game.Step(10);
     }
@@ -27,6 +27,7 @@ internal sealed class DynamicRoom : IDisposable
 
     public DynamicRoom Counting()
     {
+        Opened = Closed = 0;
         Object.InteractEvent.AddListener(() => Opened++);
         Object.DisabledEvent.AddListener(() => Closed++);
         return this;
@@ -220,5 +221,133 @@ public class HingedDoorTests
         r.World.Run(InputScript.Create().Down(KeyCode.E).Look(600, 0, 30).Wait(30).Up(KeyCode.E).Wait(2));
         Assert.Equal(yaw, r.Object.Transform.EulerAngles.Y, 1);
         Assert.Contains("It will not budge.", r.World.Manager.HintText!.Content);
+    }
+}
+
+public class DrawerTests
+{
+    private static DynamicRoom Drawer(bool reverse = false)
+    {
+        var probe = new InventoryWorld();
+        float eyes = probe.Eyes.Position.Y;
+        probe.Dispose();
+        var r = new DynamicRoom(rt => WorldTemplates.DrawerUnit(rt), ahead: 0.9f, side: 0f, height: eyes - 0.55f, yaw: 180f);
+        r.Object.reverseMove = reverse;
+        return r;
+    }
+
+    [Theory]
+    [InlineData(false, 300, 0.4f)]
+    [InlineData(false, -300, 0f)]
+    [InlineData(true, -300, 0.4f)]
+    public void Dragging_slides_the_drawer_within_its_limits(bool reverse, double lookY, float expected)
+    {
+        using var r = Drawer(reverse);
+        r.World.Run(InputScript.Create().Down(KeyCode.E).Wait(2).Look(0, lookY, 30).Wait(30).Up(KeyCode.E).Wait(2));
+        Assert.Equal(expected, r.Object.SlidePosition, 3);
+    }
+
+    [Fact]
+    public void Two_bodies_ride_the_drawer_out_and_each_gets_its_own_parent_back()
+    {
+        using var r = Drawer();
+        var shelf = new GameObject("Shelf");
+        var crates = new[] { -0.2f, 0.2f }.Select((x, i) =>
+        {
+            var c = Quor.Game.Tests.Core.Player.PlayerWorld.Block("Crate" + i, r.Object.Transform.TransformPoint(new Vector3(x, -0.02f, 0f)), new Vector3(0.12f));
+            c.AddComponent<Rigidbody>().Mass = 0.5f;
+            if (i == 1) c.Transform.SetParent(shelf.Transform, true);
+            return c;
+        }).ToList();
+        r.World.Seconds(1);
+        Assert.Equal(2, r.Object.RiderCount);
+        var before = crates.Select(c => c.Transform.Position).ToList();
+        for (int i = 0; i < 30; i++)
+        {
+            r.Object.SlidePosition += 0.01f;
+            r.World.Game.Step();
+        }
+        for (int i = 0; i < 2; i++)
+            Assert.InRange(Vector3.Distance(crates[i].Transform.Position, before[i]), 0.25f, 0.35f);
+
+        foreach (var c in crates) c.Transform.Position += new Vector3(0f, 1.5f, 0f);
+        r.World.Seconds(0.3);
+        Assert.Equal(0, r.Object.RiderCount);
+        Assert.Null(crates[0].Transform.Parent);
+        Assert.Same(shelf.Transform, crates[1].Transform.Parent);
+    }
+}
+
+public class LeverAndValveTests
+{
+    [Fact]
+    public void An_animated_lever_fires_up_then_down_once_per_throw_and_a_locking_one_stays_up()
+    {
+        using var r = new DynamicRoom(rt => WorldTemplates.Lever(rt), side: 0f);
+        r.Counting();
+        r.Object.GameObject.SendMessage("UseObject");
+        r.World.Seconds(1);
+        Assert.Equal((1, 0), (r.Opened, r.Closed));
+        Assert.True(r.Object.isUp);
+        Assert.Equal(1, r.Played("LeverUp"));
+        r.Object.GameObject.SendMessage("UseObject");
+        r.World.Seconds(1);
+        Assert.Equal((1, 1), (r.Opened, r.Closed));
+
+        r.Object.lockOnUp = true;
+        r.Object.GameObject.SendMessage("UseObject");
+        r.World.Seconds(1);
+        r.Object.GameObject.SendMessage("UseObject");
+        r.World.Seconds(1);
+        Assert.Equal((2, 1), (r.Opened, r.Closed));
+        Assert.True(r.Object.isUp);
+    }
+
+    [Fact]
+    public void A_dragged_lever_fires_on_the_change_only_and_a_saved_up_lever_fires_once_silently_on_load()
+    {
+        using var r = new DynamicRoom(rt => WorldTemplates.Lever(rt), side: 0f);
+        r.Counting();
+        var lever = r.Object;
+        lever.interactType = Type_Interact.Mouse;
+        lever.stopAngle = 30f;
+        lever.Transform.LocalRotation = Quat.Euler(0f, 45f, 0f);
+        r.World.Seconds(0.5);
+        Assert.Equal((1, 0), (r.Opened, r.Closed));
+        Assert.Equal(1, r.Played("LeverUp"));
+        lever.Transform.LocalRotation = Quat.Euler(0f, 5f, 0f);
+        lever.Hold = false;
+        r.World.Seconds(0.5);
+        Assert.Equal((1, 1), (r.Opened, r.Closed));
+
+        lever.Transform.LocalRotation = Quat.Euler(0f, 45f, 0f);
+        r.World.Seconds(0.2);
+        var block = JObject.FromObject(lever.OnSave()!);
+        using var again = new DynamicRoom(rt => WorldTemplates.Lever(rt), side: 0f);
+        again.Counting();
+        again.Object.interactType = Type_Interact.Mouse;
+        again.Object.stopAngle = 30f;
+        again.Object.OnLoad(block);
+        again.World.Seconds(0.5);
+        Assert.Equal((1, 0), (again.Opened, again.Closed));
+        Assert.Equal(0, again.Played("LeverUp"));
+    }
+
+    [Fact]
+    public void The_valve_turns_while_held_resumes_where_it_stopped_fires_once_at_three_tenths_and_resets_a_second_later()
+    {
+        using var r = new DynamicRoom(rt => WorldTemplates.Valve(rt, turnTime: 2f), ahead: 1.2f, side: 0f, height: 1.91f);
+        r.Counting();
+        var bar = r.World.Manager.ValveSlider!;
+        r.World.Run(InputScript.Create().Hold(KeyCode.E, 10).Wait(2));
+        Assert.False(bar.GameObject.ActiveSelf);
+        float stopped = r.Object.rotateValue;
+        Assert.InRange(stopped, 0.01f, 0.29f);
+        r.World.Run(InputScript.Create().Down(KeyCode.E).Wait(60).Up(KeyCode.E).Wait(1));
+        Assert.Equal(1, r.Opened);
+        r.World.Seconds(1.1);
+        Assert.Equal(0f, r.Object.rotateValue);
+        Assert.Equal(0f, bar.Value);
+        Assert.Equal(1, r.Opened);
     }
 }
