@@ -25,7 +25,7 @@ public static class HouseScene
     public static void Build(Scene scene)
     {
         var house = HouseBuilder.Build(scene, Act);
-        HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<StandInDoor>()!.IsOpen = true;
+        HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<HouseDoor>()!.IsOpen = true;
 
         var start = Start;
         // On the cot's canvas, which lies 0.38 m up.

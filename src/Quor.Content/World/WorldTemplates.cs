@@ -27,41 +27,43 @@ public static class WorldTemplates
     private static readonly Color Iron = new(0.3f, 0.3f, 0.32f);
 
     /// <summary>
-    /// Puts an interior door on the hinge object (its origin on the hinge line at the floor): the leaf to +x, its
-    /// clips turning it <paramref name="openAngle"/> degrees about the hinge's up axis.
+    /// Makes the hinge object (its origin on the hinge line) a door: the leaf's collider and navigation obstacle, the
+    /// open, close and knob clips turning it <paramref name="openAngle"/> degrees about <paramref name="axis"/>, and
+    /// the door component. The leaf's looks are the caller's; a doorway with an obstacle of its own asks for none on the leaf.
     /// </summary>
-    public static DynamicObject MakeDoor(GameObject hinge, Vector3 leafSize, float openAngle, Vector3? axis = null, Template? template = null)
+    public static DynamicObject MakeDoorParts(GameObject hinge, Vector3 leafCentre, Vector3 leafSize, float openAngle, Vector3 axis,
+        string knobPath = "", bool leafObstacle = true)
     {
-        var runtime = hinge.Runtime;
-        var sounds = WorldSounds.Of(runtime);
+        var sounds = WorldSounds.Of(hinge.Runtime);
         hinge.Layer = GameLayers.Interact;
         var body = hinge.GetComponent<Rigidbody>() ?? hinge.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        bool alongX = leafSize.X >= leafSize.Z;
-        var centre = alongX ? new Vector3(leafSize.X / 2f, leafSize.Y / 2f, 0f) : new Vector3(0f, leafSize.Y / 2f, leafSize.Z / 2f);
         var box = hinge.AddComponent<BoxCollider>();
-        box.Center = centre;
+        box.Center = leafCentre;
         box.Size = leafSize;
-        var obstacle = hinge.AddComponent<NavMeshObstacle>();
-        obstacle.Center = centre;
-        obstacle.Size = leafSize + new Vector3(alongX ? 0f : 0.1f, 0f, alongX ? 0.1f : 0f);
-        Visuals.Piece(template, hinge, "Leaf", PrimitiveType.Cube, Visuals.Flat("DoorWood", Wood), centre, leafSize);
-        var knobAt = centre * new Vector3(1.8f, 0f, 1.8f) + new Vector3(0f, MathF.Min(1f, leafSize.Y * 0.45f), 0f);
-        var knob = Visuals.Piece(template, hinge, "Knob", PrimitiveType.Sphere, Visuals.Flat("Brass", Brass), knobAt,
-            alongX ? new Vector3(0.07f, 0.07f, 0.16f) : new Vector3(0.16f, 0.07f, 0.07f));
+        // A closed leaf ends an enemy's path; opened, it swings its box out of the doorway.
+        if (leafObstacle)
+        {
+            var obstacle = hinge.AddComponent<NavMeshObstacle>();
+            obstacle.Center = leafCentre;
+            obstacle.Size = leafSize + new Vector3(leafSize.X < leafSize.Z ? 0.1f : 0f, 0f, leafSize.X < leafSize.Z ? 0f : 0.1f);
+        }
 
-        var up = axis ?? Vector3.UnitY;
         var anim = hinge.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         var shut = Quaternion.Identity;
-        var open = Quaternion.CreateFromAxisAngle(up, openAngle * Mathf.Deg2Rad);
+        var open = Quaternion.CreateFromAxisAngle(axis, openAngle * Mathf.Deg2Rad);
         anim.AddClip(new AnimationClip(OpenClip).SetLocalRotation("", CurveInterpolation.Smooth, (0f, shut), (0.9f, open)));
         var close = new AnimationClip(CloseClip).SetLocalRotation("", CurveInterpolation.Smooth, (0f, open), (0.8f, shut));
         close.AddEvent(0.8f, nameof(DynamicObject.DoorCloseEvent));
         anim.AddClip(close);
-        var knobRest = knob.Transform.LocalRotation;
-        anim.AddClip(new AnimationClip(KnobClip).SetLocalRotation("Knob", CurveInterpolation.Linear, (0f, knobRest),
-            (0.1f, knobRest * Quat.Euler(0f, 0f, 35f)), (0.25f, knobRest * Quat.Euler(0f, 0f, -10f)), (0.4f, knobRest)));
+        // Without a knob of its own the whole leaf shudders in its frame.
+        var rest = knobPath.Length == 0 ? shut : hinge.Transform.Find(knobPath)!.LocalRotation;
+        var about = knobPath.Length == 0 ? axis : Vector3.UnitZ;
+        float turn = knobPath.Length == 0 ? 1.5f : 35f;
+        anim.AddClip(new AnimationClip(KnobClip).SetLocalRotation(knobPath, CurveInterpolation.Linear, (0f, rest),
+            (0.1f, rest * Quaternion.CreateFromAxisAngle(about, turn * Mathf.Deg2Rad)),
+            (0.25f, rest * Quaternion.CreateFromAxisAngle(about, -turn * 0.3f * Mathf.Deg2Rad)), (0.4f, rest)));
 
         var door = hinge.AddComponent<DynamicObject>();
         door.dynamicType = Type_Dynamic.Door;
@@ -82,7 +84,12 @@ public static class WorldTemplates
     public static Template InteriorDoor(Runtime runtime)
     {
         var t = new Template("InteriorDoor", runtime);
-        MakeDoor(t.Root, new Vector3(DoorWidth, DoorHeight, Thickness), -95f, template: t);
+        var size = new Vector3(DoorWidth, DoorHeight, Thickness);
+        var centre = new Vector3(DoorWidth / 2f, DoorHeight / 2f, 0f);
+        Visuals.Piece(t, t.Root, "Leaf", PrimitiveType.Cube, Visuals.Flat("DoorWood", Wood), centre, size);
+        Visuals.Piece(t, t.Root, "Knob", PrimitiveType.Sphere, Visuals.Flat("Brass", Brass), new Vector3(DoorWidth - 0.1f, 1f, 0f),
+            new Vector3(0.07f, 0.07f, 0.16f));
+        MakeDoorParts(t.Root, centre, size, -95f, Vector3.UnitY, "Knob");
         return t;
     }
 

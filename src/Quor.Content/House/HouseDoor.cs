@@ -1,16 +1,20 @@
 using System.Numerics;
+using Quor.Game.Interaction.Dynamic;
 using Vantrel.Platform;
 
 namespace Quor.Content.House;
 
 /// <summary>
-/// A door's stand-in until the real door component arrives: a hinged leaf that stands open or shut, and the
-/// navigation obstacle in its doorway while it is shut. The world-objects issue swaps in its door on the same anchor.
+/// A doorway's leaves as one door: sets them open or shut for the act, and keeps the doorway's navigation obstacle
+/// closed while every leaf is shut, whether the act, the player or an enemy moved them.
 /// </summary>
-public sealed class StandInDoor : Script
+public sealed class HouseDoor : Script
 {
     /// <summary>The hinge objects of the leaves (one, or two for a double door).</summary>
     public Transform[] hinges = [];
+
+    /// <summary>The door component of each leaf, on its hinge.</summary>
+    public DynamicObject[] leaves = [];
 
     /// <summary>Each hinge's turn when open, degrees about its axis.</summary>
     public float[] openAngles = [];
@@ -21,7 +25,7 @@ public sealed class StandInDoor : Script
     /// <summary>Blocks navigation through the doorway while shut.</summary>
     public NavMeshObstacle? obstacle;
 
-    /// <summary>Locked by the act's table (a locked stand-in stays shut).</summary>
+    /// <summary>Locked by the act's table (a locked door stays shut until its key is found).</summary>
     public bool locked;
 
     private bool _open;
@@ -35,7 +39,20 @@ public sealed class StandInDoor : Script
             _open = value;
             for (int i = 0; i < hinges.Length; i++)
                 hinges[i].LocalRotation = value ? Quaternion.CreateFromAxisAngle(axis, openAngles[i] * Mathf.Deg2Rad) : Quaternion.Identity;
+            foreach (var leaf in leaves)
+                if (leaf.Exists()) leaf.isOpened = value;
             if (obstacle is not null) obstacle.Enabled = !value;
         }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        bool open = false;
+        foreach (var leaf in leaves)
+            if (leaf.Exists() && leaf.isOpened) open = true;
+        if (open == _open || leaves.Length == 0) return;
+        _open = open;
+        if (obstacle is not null) obstacle.Enabled = !open;
     }
 }
