@@ -10,6 +10,10 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         GameLayers.Apply(runtime);
-        foreach (var (name, build) in SceneCatalog.Scenes) runtime.Scenes.Register(name, build);
+        foreach (var (name, build) in SceneCatalog.Scenes)
+        {
+            if (SceneCatalog.Staged.TryGetValue(name, out var stages)) runtime.Scenes.Register(name, stages);
+            else runtime.Scenes.Register(name, build);
+        }
     }
 }

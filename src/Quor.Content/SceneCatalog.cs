@@ -22,4 +22,10 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.Name, global::Quor.Content.Scenes.SaveTest.SaveTestScene.Build),
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.NextName, global::Quor.Content.Scenes.SaveTest.SaveTestScene.BuildNext),
     ];
+
+    /// <summary>Scenes of the list that load in stages during a background load (their plain builder serves the rest).</summary>
+    public static IReadOnlyDictionary<string, Func<Scene, IEnumerable<SceneStage>>> Staged { get; } = new Dictionary<string, Func<Scene, IEnumerable<SceneStage>>>
+    {
+        [global::Quor.Content.House.HouseScene.Name] = global::Quor.Content.House.HouseScene.Stages,
+    };
 }

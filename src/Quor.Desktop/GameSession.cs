@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Quor.Content;
 using Quor.Desktop.CommandLine;
@@ -6,19 +5,23 @@ using Vantrel.Platform;
 
 namespace Quor.Desktop;
 
-/// <summary>One run of the game: the runtime, its content, scripted or recorded input, frame timing and the report.</summary>
+/// <summary>
+/// One run of the game on a host (headless or windowed): the runtime, its content, scripted or recorded input,
+/// frame timing, signals and the report.
+/// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly DesktopOptions _options;
+    private readonly IGameHost _host;
     private readonly InputRecorder? _recorder;
-    private readonly Stopwatch _frameWatch = new();
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile int _endSignal;
 
-    private GameSession(DesktopOptions options, Runtime runtime, InputRecorder? recorder)
+    private GameSession(DesktopOptions options, IGameHost host, InputRecorder? recorder)
     {
         _options = options;
-        Runtime = runtime;
+        _host = host;
+        Runtime = host.Runtime;
         _recorder = recorder;
     }
 
@@ -28,8 +31,15 @@ public sealed class GameSession : IDisposable
     /// <summary>Frame times of the run so far.</summary>
     public FrameTimeStats Stats { get; } = new();
 
-    /// <summary>Builds the runtime with the options' input, folders and content; null and a message on failure.</summary>
-    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IClock clock, IInputSource deviceInput,
+    /// <summary>
+    /// Opens the host with the options' input and folders, then registers the content and loads the first scene;
+    /// null and a message on failure.
+    /// </summary>
+    /// <param name="options">The command line.</param>
+    /// <param name="deviceInput">The host's own input, used unless a script replaces it.</param>
+    /// <param name="openHost">Makes the host (and its runtime) from the runtime options.</param>
+    /// <param name="platform">The platform's services (files, clipboard and the like) for the runtime, when the host has them.</param>
+    public static (GameSession? Session, string? Error) Create(DesktopOptions options, IInputSource deviceInput, Func<RuntimeOptions, IGameHost> openHost,
         Func<Runtime, PlatformServices>? platform = null)
     {
         IInputSource source = deviceInput;
@@ -46,22 +56,22 @@ public sealed class GameSession : IDisposable
             }
         }
         InputRecorder? recorder = options.RecordFile is null ? null : new InputRecorder(source);
-        var runtime = new Runtime(new RuntimeOptions
+        var host = openHost(new RuntimeOptions
         {
-            Clock = clock,
             Input = (IInputSource?)recorder ?? source,
             DataRoot = options.DataDir,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Platform = platform,
         });
+        var runtime = host.Runtime;
         runtime.Screen.FullScreen = options.FullScreen;
         GameContent.Register(runtime);
-        var session = new GameSession(options, runtime, recorder);
+        var session = new GameSession(options, host, recorder);
         var error = session.LoadFirstScene();
         if (error is not null)
         {
-            runtime.Dispose();
+            host.Dispose();
             return (null, error);
         }
         // A test scene started directly finds what the menu makes on the first start (the scene is built in the first frame).
@@ -130,13 +140,26 @@ public sealed class GameSession : IDisposable
     /// <summary>Milliseconds the last frame took.</summary>
     public double LastFrameMs { get; private set; }
 
-    /// <summary>Runs one frame and records how long it took.</summary>
-    public void RunFrame()
+    /// <summary>Runs one frame on the host and records how long it took; false, running nothing, once the host can run no more.</summary>
+    public bool RunFrame()
     {
-        _frameWatch.Restart();
-        Runtime.Loop.RunFrame();
-        LastFrameMs = _frameWatch.Elapsed.TotalMilliseconds;
+        if (!_host.RunFrame()) return false;
+        LastFrameMs = _host.LastFrameMs;
         Stats.Add(LastFrameMs);
+        return true;
+    }
+
+    /// <summary>Runs frames until the frame limit, a quit request, a signal or the host's end, then writes the files; returns whether they were written.</summary>
+    public bool Run()
+    {
+        bool first = true;
+        while (!ShouldStop && RunFrame())
+        {
+            if (first && _options.Headless && _options.Frames is null)
+                Runtime.Log.Info("[Desktop] Running headless without a frame limit; SIGTERM or SIGINT ends the run and writes its files.");
+            first = false;
+        }
+        return Finish();
     }
 
     /// <summary>Writes the recording and the report that the options ask for; returns false when a write failed.</summary>
@@ -169,10 +192,10 @@ public sealed class GameSession : IDisposable
         return ok;
     }
 
-    /// <summary>Unloads everything and saves the preferences (see <see cref="Vantrel.Platform.Runtime.PreferencesLost"/>).</summary>
+    /// <summary>Closes the host, unloads everything and saves the preferences (see <see cref="Vantrel.Platform.Runtime.PreferencesLost"/>).</summary>
     public void Dispose()
     {
-        Runtime.Dispose();
+        _host.Dispose();
         foreach (var registration in _signals) registration.Dispose();
         _signals.Clear();
     }

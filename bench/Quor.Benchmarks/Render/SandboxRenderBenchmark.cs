@@ -1,129 +1,37 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Quor.Content;
 using Quor.Content.Scenes.Sandbox;
 using Vantrel.Platform;
-using Vantrel.Platform.Raylib;
 
 namespace Quor.Benchmarks.Render;
 
-/// <summary>
-/// The game's whole windowed frame of the Sandbox at 1280×720 (engine update, draw list, merged chunks, lights, the
-/// flashlight's shadow, post chain, HUD and present) against a bare raylib loop drawing the same uploaded meshes with
-/// the same lit shader and lights, in the same process and window. The ratio column is the game's frame over the bare
-/// loop's. Needs a display (run under Xvfb); vsync is off, so presenting does not wait.
-/// </summary>
+/// <summary>The Sandbox's windowed frame against the bare loop, with each of the renderer's extras in turn.</summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 20, invocationCount: 12)]
-public class SandboxRenderBenchmark
+public class SandboxRenderBenchmark : SceneRenderBenchmark
 {
-    /// <summary>
-    /// Which of the renderer's extras run: all, all with a second camera drawing the arms over a cleared depth buffer,
-    /// all while the view sways a few degrees (so the torch's shadow map is drawn every frame), or one of them left out,
-    /// or none (what the bare loop does).
-    /// </summary>
-    public enum Extras { All, AllWithArms, AllTurning, NoDepthPrepass, NoShadow, NoPost, None }
-
     /// <summary>The renderer configuration of the game's frame.</summary>
     [Params(Extras.All, Extras.AllWithArms, Extras.AllTurning, Extras.NoDepthPrepass, Extras.NoShadow, Extras.NoPost, Extras.None)]
     public Extras Features { get; set; }
 
-    private RaylibWindow _window = null!;
-    private Runtime _runtime = null!;
-    private ManualClock _clock = null!;
-    private FramePresenter _presenter = null!;
-    private BareDrawLoop _bare = null!;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        if (!DisplayCheck.CanOpenDisplay(out var why))
-            throw new InvalidOperationException($"The render benchmark needs a display ({why}): run it under Xvfb.");
-        _clock = new ManualClock();
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = _clock, LogToConsole = false, LogToFile = false,
-            DataRoot = Path.Combine(Path.GetTempPath(), "quor-bench-render"), ScreenWidth = 1280, ScreenHeight = 720,
-        });
-        GameContent.Register(_runtime);
-        _window = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, VSync = false }, _runtime.Log);
-        _presenter = new FramePresenter(_runtime, _window);
-        var settings = _presenter.Renderer.Settings;
-        settings.DepthPrepass = Features is not (Extras.NoDepthPrepass or Extras.None);
-        settings.Shadows = Features is not (Extras.NoShadow or Extras.None);
-        settings.PostProcessing = Features is not (Extras.NoPost or Extras.None);
-        _runtime.Loop.FrameCompleted += _presenter.Present;
-        _runtime.Scenes.LoadScene(SandboxScene.Name);
-        // Long enough for every still renderer to be merged.
-        for (int i = 0; i < 3 * StaticBatcher.StillFramesToJoin; i++)
-        {
-            GameFrame();
-            if (i == 0 && Features == Extras.AllWithArms) AddArms();
-        }
-        _bare = new BareDrawLoop(_presenter.Renderer, RenderPipeline.Of(_runtime).DrawList.Cameras[0], 1280, 720);
-    }
+    /// <inheritdoc />
+    protected override Extras RendererFeatures => Features;
 
     private FreeLookCamera? _look;
     private float _startYaw;
 
-    private FreeLookCamera? FindLook()
-    {
-        var look = Camera.Main?.GetComponent<FreeLookCamera>();
-        if (look is not null) _startYaw = look.Yaw;
-        return look;
-    }
+    /// <inheritdoc />
+    protected override void Load(Runtime runtime) => runtime.Scenes.LoadScene(SandboxScene.Name);
 
-    private const int ArmsLayer = 30;
-
-    // As the player carries them: a camera of its own for two forearms and a torch body, over a cleared depth buffer.
-    private static void AddArms()
+    /// <inheritdoc />
+    protected override void BeforeFrame(Runtime runtime)
     {
-        var main = Camera.Main ?? throw new InvalidOperationException("The sandbox has no main camera to carry the arms.");
-        main.CullingMask = new LayerMask(main.CullingMask.Value & ~(1 << ArmsLayer));
-        var view = new GameObject("ArmsCamera") { Layer = ArmsLayer };
-        view.Transform.SetParent(main.Transform, false);
-        var arms = view.AddComponent<Camera>();
-        arms.FieldOfView = main.FieldOfView;
-        arms.NearClipPlane = 0.02f;
-        arms.FarClipPlane = 5f;
-        arms.Depth = main.Depth + 1f;
-        arms.ClearFlags = CameraClearFlags.Depth;
-        arms.CullingMask = new LayerMask(1 << ArmsLayer);
-        arms.AllowPostProcessing = false;
-        var skin = new Material("Standard", "Skin") { Color = new Color(0.8f, 0.62f, 0.5f) };
-        foreach (var (at, size) in new[] { (new Vector3(0.22f, -0.25f, 0.45f), new Vector3(0.08f, 0.08f, 0.4f)),
-                     (new Vector3(-0.24f, -0.27f, 0.42f), new Vector3(0.08f, 0.08f, 0.4f)), (new Vector3(0.2f, -0.18f, 0.65f), new Vector3(0.05f, 0.05f, 0.18f)) })
+        if (Features != Extras.AllTurning) return;
+        if (_look is null && Camera.Main?.GetComponent<FreeLookCamera>() is { } look)
         {
-            var part = new GameObject("Arm") { Layer = ArmsLayer };
-            part.Transform.SetParent(view.Transform, false);
-            part.Transform.LocalPosition = at;
-            part.Transform.LocalScale = size;
-            part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Shared(PrimitiveType.Cube);
-            part.AddComponent<MeshRenderer>().SharedMaterial = skin;
+            _look = look;
+            _startYaw = look.Yaw;
         }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _bare.Dispose();
-        _runtime.Loop.FrameCompleted -= _presenter.Present;
-        _presenter.Dispose();
-        _runtime.Dispose();
-        _window.Dispose();
-    }
-
-    /// <summary>A plain raylib program drawing the same meshes.</summary>
-    [Benchmark(Baseline = true)]
-    public void BareRaylibLoop() => _bare.DrawFrame();
-
-    /// <summary>One frame of the game as the windowed runner runs it.</summary>
-    [Benchmark]
-    public void GameFrame()
-    {
-        _clock.Advance(1.0 / 60.0);
-        if (Features == Extras.AllTurning && (_look ??= FindLook()) is { } look) look.Yaw = _startYaw + 4f * MathF.Sin(_runtime.Time.FrameCount * 0.2f);
-        _runtime.Loop.RunFrame();
+        if (_look is not null) _look.Yaw = _startYaw + 4f * MathF.Sin(runtime.Time.FrameCount * 0.2f);
     }
 }

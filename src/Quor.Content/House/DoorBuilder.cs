@@ -7,8 +7,8 @@ using static Quor.Content.House.HouseLayout;
 namespace Quor.Content.House;
 
 /// <summary>
-/// The doors: a named anchor in each doorway with its frame, a door leaf on a hinge (kinematic, so navigation
-/// bakes the doorway open and the obstacle alone closes it) and the obstacle; locked doors stand shut, the rest open.
+/// The doors: a named anchor in each doorway with its frame and a door leaf on a hinge (kinematic, so navigation
+/// bakes the doorway open and the leaf's obstacle alone closes it); locked doors stand shut, the rest open.
 /// </summary>
 public sealed class DoorBuilder
 {
@@ -47,22 +47,23 @@ public sealed class DoorBuilder
             var along = o.Axis == WallAxis.AlongX ? Vector3.UnitX : Vector3.UnitZ;
             float open = o.Axis == WallAxis.AlongX ? -90f * swing : 90f * swing;
             var size = o.Axis == WallAxis.AlongX ? new Vector3(w - 0.02f, o.Top - 0.02f, LeafThickness) : new Vector3(LeafThickness, o.Top - 0.02f, w - 0.02f);
-            var leaves = new List<Leaf> { new(-along * (o.Width / 2), size, along * (w / 2) + new Vector3(0f, o.Top / 2, 0f), open) };
+            float end = o.HingeAtEnd ? -1f : 1f;
+            var leaves = new List<Leaf> { new(-along * (end * o.Width / 2), size, along * (end * w / 2) + new Vector3(0f, o.Top / 2, 0f), end * open) };
             if (o.Kind == DoorKind.Double)
                 leaves.Add(new(along * (o.Width / 2), size, -along * (w / 2) + new Vector3(0f, o.Top / 2, 0f), -open));
-            var obstacleSize = o.Axis == WallAxis.AlongX ? new Vector3(o.Width, o.Top, 0.3f) : new Vector3(0.3f, o.Top, o.Width);
-            Make(anchor, leaves, o.Kind == DoorKind.Double ? "Dark wood" : "Painted wood", obstacleSize, new Vector3(0f, o.Top / 2, 0f), Vector3.UnitY, Locked(o.Name, _act));
+            Make(anchor, leaves, o.Kind == DoorKind.Double ? "Dark wood" : "Painted wood", Vector3.UnitY, Locked(o.Name, _act));
         }
     }
 
     /// <summary>Hangs the leaves on their hinges under the anchor with the doorway's obstacle, and sets them open or shut.</summary>
-    public HouseDoor Make(GameObject anchor, IReadOnlyList<Leaf> leaves, string material, Vector3 obstacleSize, Vector3 obstacleCentre, Vector3 axis, bool locked)
+    public HouseDoor Make(GameObject anchor, IReadOnlyList<Leaf> leaves, string material, Vector3 axis, bool locked)
     {
         var door = anchor.AddComponent<HouseDoor>();
         door.axis = axis;
         door.locked = locked;
         door.hinges = new Transform[leaves.Count];
         door.openAngles = new float[leaves.Count];
+        door.obstacles = new NavMeshObstacle[leaves.Count];
         door.leaves = new DynamicObject[leaves.Count];
         for (int i = 0; i < leaves.Count; i++)
         {
@@ -71,6 +72,7 @@ public sealed class DoorBuilder
             hinge.AddComponent<Rigidbody>().IsKinematic = true;
             var leaf = HouseKit.Child(hinge, "Leaf", Vector3.Zero);
             _kit.Visual(leaf, material, l.CentreFromHinge, l.Size);
+            // The leaf's collider and door sit on the hinge, where the look ray finds the door component.
             var leafDoor = WorldTemplates.MakeDoorParts(hinge, l.CentreFromHinge, l.Size, l.OpenAngle, axis, leafObstacle: false);
             if (locked)
             {
@@ -82,13 +84,14 @@ public sealed class DoorBuilder
             var free = l.CentreFromHinge * new Vector3(1.8f, 0f, 1.8f) + new Vector3(0f, MathF.Min(1.0f, l.Size.Y * 0.45f), 0f);
             var thick = l.Size.X < l.Size.Z ? new Vector3(0.16f, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, 0.16f);
             _kit.Visual(leaf, "Brass", free, thick);
+            // The leaf's own box: navigation keeps an agent's radius from it, as from a wall.
+            var obstacle = leaf.AddComponent<NavMeshObstacle>();
+            obstacle.Center = l.CentreFromHinge;
+            obstacle.Size = l.Size;
+            door.obstacles[i] = obstacle;
             door.hinges[i] = hinge.Transform;
             door.openAngles[i] = l.OpenAngle;
         }
-        var obstacleGo = HouseKit.Child(anchor, "Obstacle", obstacleCentre);
-        var obstacle = obstacleGo.AddComponent<NavMeshObstacle>();
-        obstacle.Size = obstacleSize;
-        door.obstacle = obstacle;
         door.IsOpen = !locked;
         return door;
     }
@@ -105,7 +108,7 @@ public sealed class DoorBuilder
             _kit.Visual(anchor, "Dark wood", new Vector3(s * (w / 2 + 0.04f), -0.02f, 0f), new Vector3(0.08f, 0.06f, d + 0.16f));
             _kit.Visual(anchor, "Dark wood", new Vector3(0f, -0.02f, s * (d / 2 + 0.04f)), new Vector3(w, 0.06f, 0.08f));
         }
-        return Make(anchor, [leaf], "Boards", new Vector3(w, 0.3f, d), new Vector3(0f, 0.15f, 0f), Vector3.UnitZ, Locked("D13", _act));
+        return Make(anchor, [leaf], "Boards", Vector3.UnitZ, Locked("D13", _act));
     }
 
     /// <summary>Casing round a doorway on both faces of its wall.</summary>

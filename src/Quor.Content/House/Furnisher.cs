@@ -14,12 +14,14 @@ public sealed class Furnisher
     private readonly HouseKit _kit;
     private readonly int _act;
     private readonly Func<Room, GameObject> _room;
+    private readonly DoorBuilder _doors;
     private readonly Random _rng = new(1913);
 
-    /// <summary>Furnishes the given room objects for the act.</summary>
-    public Furnisher(HouseKit kit, int act, Func<Room, GameObject> roomObject)
+    /// <summary>Furnishes the given room objects for the act; small doors (the fuse box's) hang with the door builder.</summary>
+    public Furnisher(HouseKit kit, int act, Func<Room, GameObject> roomObject, DoorBuilder doors)
     {
         _kit = kit;
+        _doors = doors;
         _act = act;
         _room = roomObject;
     }
@@ -123,7 +125,8 @@ public sealed class Furnisher
     {
         // Length runs along local z, the head at −z.
         S(go, "Dark wood", 0, headHeight / 2, -l / 2 + 0.03f, w, headHeight, 0.06f);
-        S(go, "Dark wood", 0, (deck + 0.3f) / 2, l / 2 - 0.03f, w, deck + 0.3f, 0.06f);
+        S(go, "Dark wood", 0, (deck + 0.12f) / 2, l / 2 - 0.03f, w, deck + 0.12f, 0.05f);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) V(go, "Dark wood", s * (w / 2 - 0.03f), (deck + 0.3f) / 2, l / 2 - 0.03f, 0.07f, deck + 0.3f, 0.07f);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) S(go, "Dark wood", s * (w / 2 - 0.03f), deck - 0.08f, 0, 0.06f, 0.14f, l);
         foreach (var (sx, sz) in Corners) S(go, "Dark wood", sx * (w / 2 - 0.04f), deck / 2, sz * (l / 2 - 0.04f), 0.08f, deck, 0.08f);
         S(go, "Wood", 0, deck - 0.02f, 0, w - 0.1f, 0.04f, l - 0.1f);
@@ -280,7 +283,7 @@ public sealed class Furnisher
         var side = At("Parlour", "Side table", 1.2f, 1.0f);
         Table(side, "Dark wood", 0.5f, 0.5f, 0.6f, 0.04f);
         Rug("Parlour", 3.2f, 3.2f, 2.6f, 2.0f, "Carpet green");
-        var lamp = At("Parlour", "Standard lamp", 5.9f, 0.6f);
+        var lamp = At("Parlour", "Standard lamp", 5.2f, 1.8f);
         Lamp(lamp, 1.5f);
         var parlour = _room(RoomNamed("Parlour"));
         Picture(parlour, 3.5f, 1.7f, 6.89f, 0.9f, 0.6f, 180f);
@@ -378,7 +381,7 @@ public sealed class Furnisher
         Bottles(dresser, -0.5f, 0.92f, 0f, 4);
         V(_room(RoomNamed("Kitchen")), "Paper", 13.11f, 1.5f, 12.5f, 0.01f, 0.3f, 0.22f);
         Curtains("Kitchen", Openings.First(o => o.Name == "Window kitchen east"));
-        var pantry = At("Pantry", "Shelves", 19.75f, 13f, -90f);
+        var pantry = At("Pantry", "Pantry shelf", 19.75f, 13f, -90f);
         for (int i = 0; i < 4; i++) S(pantry, "Wood", 0, 0.4f + i * 0.45f, 0, 1.7f, 0.03f, 0.4f);
         for (int i = 0; i < 4; i++) Bottles(pantry, -0.7f + i * 0.05f, 0.42f + i * 0.45f, 0f, 5 - i);
         V(pantry, "Wood", 0.85f, 0.9f, 0, 0.03f, 1.8f, 0.4f);
@@ -451,6 +454,9 @@ public sealed class Furnisher
         V(toys, "Linen", 0.1f, 1.3f, 0, 0.14f, 0.16f, 0.14f);
         V(toys, "Cloth green", 0.35f, 1.28f, 0, 0.12f, 0.12f, 0.12f);
         Rug("Nursery", 3.5f, 10.5f, 2.2f, 1.6f, "Carpet blue");
+        var night = At("Nursery", "Night light", 6.3f, 12.2f);
+        S(night, "Painted wood", 0, 0.14f, 0, 0.24f, 0.28f, 0.24f);
+        V(night, "Warm shade", 0, 0.34f, 0, 0.1f, 0.12f, 0.1f);
         Curtains("Nursery", Openings.First(o => o.Name == "Window nursery"));
 
         // Sewing room.
@@ -582,8 +588,10 @@ public sealed class Furnisher
         V(boiler, "Brass", -0.3f, 1.4f, 0.51f, 0.16f, 0.16f, 0.02f);
         var fuse = Turn(P("Boiler room", "Fuse box", 13.15f, -1.5f, 12.0f), 90f);
         V(fuse, "Metal", 0, 0, 0, 0.5f, 0.6f, 0.12f);
-        var fuseDoor = HouseKit.Child(fuse, "Fuse-box door", new Vector3(-0.25f, 0, 0.065f));
-        V(fuseDoor, "Painted wood", 0.25f, 0, 0, 0.48f, 0.58f, 0.02f);
+        // Its door is a stand-in leaf hinged on the left, locked in act 1 (key 10).
+        var fuseDoor = HouseKit.Child(fuse, "Fuse-box door", new Vector3(0, 0, 0.075f));
+        _doors.Make(fuseDoor, [new DoorBuilder.Leaf(new Vector3(-0.25f, 0f, 0f), new Vector3(0.48f, 0.58f, 0.02f), new Vector3(0.25f, 0f, 0f), -100f)],
+            "Painted wood", Vector3.UnitY, Locked("Fuse-box door", _act));
         V(fuse, "Iron", 0, 0.45f, 0, 0.04f, 0.3f, 0.04f);
         var coal = At("Boiler room", "Coal heap", 19.3f, 10.0f);
         V(coal, "Soot", 0, 0.15f, 0, 1.2f, 0.3f, 1.4f);

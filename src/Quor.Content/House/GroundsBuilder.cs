@@ -46,8 +46,7 @@ public sealed class GroundsBuilder
         // One grass sheet round the house, cut where the house and porch stand (their floors are their own).
         var house = new ShellBuilder.Rect(0f, 20f, 0f, 14f);
         var porch = new ShellBuilder.Rect(7f, 13f, -3f, 0f);
-        float north = Act3 ? YardHedgeZ : YardHedgeZ;
-        foreach (var r in ShellBuilder.Subtract(new ShellBuilder.Rect(-4f, 24f, GateZ, north), [house, porch]))
+        foreach (var r in ShellBuilder.Subtract(new ShellBuilder.Rect(-4f, 24f, GateZ, YardHedgeZ), [house, porch]))
             _kit.Solid(_grounds, "Grass", new((r.X0 + r.X1) / 2, -0.1f, (r.Z0 + r.Z1) / 2), new(r.X1 - r.X0, 0.2f, r.Z1 - r.Z0), "Grass");
         // Gravel paths: front gate to the porch steps, back door to the yard.
         _kit.Visual(_grounds, "Gravel", new(10f, 0.005f, (GateZ - 3.4f) / 2), new(1.6f, 0.01f, -3.4f - GateZ));
@@ -133,7 +132,7 @@ public sealed class GroundsBuilder
         float gw = D19X1 - D19X0;
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f]) _kit.Solid(gate, "Iron", new(s * (gw / 2 + 0.1f), 1.1f, 0f), new(0.18f, 2.2f, 0.18f));
         _doors.Make(gate, [new DoorBuilder.Leaf(new Vector3(-gw / 2, 0f, 0f), new Vector3(gw - 0.04f, 1.9f, 0.06f), new Vector3(gw / 2, 1.0f, 0f), 90f)],
-            "Iron", new Vector3(gw, 2f, 0.3f), new Vector3(0f, 1f, 0f), Vector3.UnitY, Locked("D19", _act));
+            "Iron", Vector3.UnitY, Locked("D19", _act));
         var reader = HouseKit.Child(gate, "Card reader", new Vector3(gw / 2 + 0.3f, 1.2f, -HedgeDepth / 2 - 0.05f));
         _kit.Visual(reader, "Metal", Vector3.Zero, new(0.14f, 0.2f, 0.06f));
         _kit.Visual(reader, "Embers", new(0f, 0.06f, -0.031f), new(0.04f, 0.02f, 0.005f));
@@ -216,7 +215,7 @@ public sealed class GroundsBuilder
         var door = HouseKit.Child(room, "D18", new Vector3(x1, Cellar.Y, 11.5f));
         door.Layer = BarsLayer;
         var d = _doors.Make(door, [new DoorBuilder.Leaf(new Vector3(0f, 0f, -0.5f), new Vector3(0.04f, h - 0.05f, 0.96f), new Vector3(0f, h / 2, 0.5f), 90f)],
-            "Iron", new Vector3(0.3f, h, 1f), new Vector3(0f, h / 2, 0f), Vector3.UnitY, Locked("D18", _act));
+            "Iron", Vector3.UnitY, Locked("D18", _act));
         foreach (var t in d.hinges) t.GameObject.Layer = BarsLayer;
         var padlock = HouseKit.Child(door, "Padlock", new Vector3(0.05f, 1.0f, 0.4f));
         _kit.Visual(padlock, "Brass", Vector3.Zero, new(0.04f, 0.1f, 0.08f));

@@ -17,12 +17,30 @@ public static class HouseBuilder
     /// <summary>The navigation grid: agents the grandparents' size; cells fine enough for the house's 0.8 m doorways.</summary>
     public static readonly NavBakeSettings Navigation = new() { AgentRadius = 0.3f, AgentHeight = 1.8f, MaxClimb = 0.35f, CellSize = 0.2f, CellHeight = 0.05f };
 
-    /// <summary>Builds the act's house into the scene being built (its navigation bakes when the scene starts); returns the root.</summary>
+    /// <summary>Builds the act's house into the scene being built in one go (its navigation bakes when the scene starts); returns the root.</summary>
     public static GameObject Build(Scene scene, int act)
     {
+        GameObject? root = null;
+        foreach (var stage in Stages(scene, act, house => root = house)) stage.Work?.Wait();
+        return root!;
+    }
+
+    /// <summary>
+    /// The same build in stages for a background load: the materials are painted a few at a time (the first time in a
+    /// runtime), then the shell, the doors and stairs, the furniture, the grounds and the lights, each a stage.
+    /// <paramref name="built"/> gets the root when the last stage is done.
+    /// </summary>
+    public static IEnumerable<SceneStage> Stages(Scene scene, int act, Action<GameObject> built)
+    {
         if (act is < 0 or > 3) throw new ArgumentOutOfRangeException(nameof(act), act, "The house has acts 0 to 3.");
-        var look = HouseLook.Of(scene.Runtime);
-        var kit = new HouseKit(look);
+        var runtime = scene.Runtime;
+        var look = runtime.Services.Get<HouseLook>();
+        if (look is null)
+        {
+            foreach (float part in HouseLook.PaintInStages(painted => look = painted)) yield return 0.4f * part;
+            runtime.Services.Set(look!);
+        }
+        var kit = new HouseKit(look!);
         var house = new GameObject(RootName);
         var storeys = new Dictionary<Storey, GameObject>();
         var rooms = new Dictionary<Room, GameObject>();
@@ -41,6 +59,7 @@ public static class HouseBuilder
         var structure = HouseKit.Child(house, "Structure", Vector3.Zero);
 
         new ShellBuilder(kit, act, RoomObject, structure).Build();
+        yield return 0.5f;
         var doors = new DoorBuilder(kit, act, RoomObject);
         doors.Build();
         doors.Hatch(RoomObject(RoomNamed("Loft hall")));
@@ -48,14 +67,18 @@ public static class HouseBuilder
         stairs.MainStairs(RoomObject(RoomNamed("Hall")), RoomObject(RoomNamed("Under-stair cupboard")), RoomObject(RoomNamed("Landing")));
         stairs.CellarStairs(RoomObject(RoomNamed("Back corridor")));
         stairs.Ladder(RoomObject(RoomNamed("Loft hall")));
-        new Furnisher(kit, act, RoomObject).Build();
+        yield return 0.6f;
+        new Furnisher(kit, act, RoomObject, doors).Build();
+        yield return 0.7f;
         new GroundsBuilder(kit, doors, act, RoomObject, StoreyObject(Outside)).Build();
         PlaceAnchors(act, RoomObject);
-        HouseLighting.Build(scene, house, act, RoomObject);
+        HouseLighting.Build(scene, house, act, RoomObject, kit);
+        yield return 0.8f;
         kit.Flush();
-
         house.AddComponent<NavigationBaker>().settings = Navigation;
-        return house;
+        house.AddComponent<HouseReport>().act = act;
+        built(house);
+        yield return 0.9f;
     }
 
     private static void PlaceAnchors(int act, Func<Room, GameObject> roomObject)

@@ -5,8 +5,9 @@ using Vantrel.Platform;
 namespace Quor.Content.House;
 
 /// <summary>
-/// A doorway's leaves as one door: sets them open or shut for the act, and keeps the doorway's navigation obstacle
-/// closed while every leaf is shut, whether the act, the player or an enemy moved them.
+/// A doorway's leaves as one door for the act: hinged leaves that stand open or shut, each a door the player uses
+/// and carrying a navigation obstacle, so a shut leaf closes the doorway to the navigation and an open one blocks
+/// only where it stands.
 /// </summary>
 public sealed class HouseDoor : Script
 {
@@ -22,15 +23,15 @@ public sealed class HouseDoor : Script
     /// <summary>The axis the hinges turn about (up for doors, along the edge for the hatch).</summary>
     public Vector3 axis = Vector3.UnitY;
 
-    /// <summary>Blocks navigation through the doorway while shut.</summary>
-    public NavMeshObstacle? obstacle;
+    /// <summary>The obstacles the leaves carry (they follow the leaves).</summary>
+    public NavMeshObstacle[] obstacles = [];
 
-    /// <summary>Locked by the act's table (a locked door stays shut until its key is found).</summary>
+    /// <summary>Locked by the act's table (a locked stand-in stays shut).</summary>
     public bool locked;
 
     private bool _open;
 
-    /// <summary>Whether the leaves stand open; setting it swings them and frees or blocks the doorway.</summary>
+    /// <summary>Whether the leaves stand open; setting it swings them (and their obstacles) out of the doorway or into it.</summary>
     public bool IsOpen
     {
         get => _open;
@@ -41,18 +42,6 @@ public sealed class HouseDoor : Script
                 hinges[i].LocalRotation = value ? Quaternion.CreateFromAxisAngle(axis, openAngles[i] * Mathf.Deg2Rad) : Quaternion.Identity;
             foreach (var leaf in leaves)
                 if (leaf.Exists()) leaf.isOpened = value;
-            if (obstacle is not null) obstacle.Enabled = !value;
         }
-    }
-
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        bool open = false;
-        foreach (var leaf in leaves)
-            if (leaf.Exists() && leaf.isOpened) open = true;
-        if (open == _open || leaves.Length == 0) return;
-        _open = open;
-        if (obstacle is not null) obstacle.Enabled = !open;
     }
 }

@@ -26,6 +26,11 @@ public sealed class HouseKit
     /// <summary>A visible box in the owner's space.</summary>
     public void Visual(GameObject owner, string material, Vector3 centre, Vector3 size, Color? tint = null, Quaternion? rotation = null)
     {
+        if (Look.TryGetPlain(material, out var plain))
+        {
+            tint = plain * (tint ?? Color.White);
+            material = HouseLook.PropsMaterial;
+        }
         var key = (owner, material);
         if (!_meshes.TryGetValue(key, out var b)) _meshes[key] = b = SurfaceMaterials.Boxes(Look[material]);
         b.Box(centre, size, rotation ?? Quaternion.Identity, tint);

@@ -46,7 +46,7 @@ public enum DoorKind { Leaf, Double, Barred, Hatch, Open, Window }
 /// <see cref="To"/> is the clear width, <see cref="Sill"/> to <see cref="Top"/> the clear height above the storey's floor.
 /// </summary>
 public sealed record Opening(string Name, Storey Storey, WallAxis Axis, float Line, float From, float To, float Top,
-    DoorKind Kind, string Room, float Sill = 0f, int Acts = HouseLayout.AllActs, float Swing = 0f)
+    DoorKind Kind, string Room, float Sill = 0f, int Acts = HouseLayout.AllActs, float Swing = 0f, bool HingeAtEnd = false)
 {
     /// <summary>Centre of the gap at the floor.</summary>
     public Vector3 Centre => Axis == WallAxis.AlongX
@@ -196,8 +196,8 @@ public static class HouseLayout
         new("D4", Ground, WallAxis.AlongZ, 13, 6.0f, 6.9f, DoorHeight, DoorKind.Leaf, "Dining room"),
         new("D5", Ground, WallAxis.AlongZ, 7, 10, 11, DoorHeight, DoorKind.Leaf, "Study"),
         new("D6", Ground, WallAxis.AlongZ, 13, 9, 10, DoorHeight, DoorKind.Leaf, "Kitchen"),
-        // Swings into the corridor, clear of the stairs.
-        new("D7", Ground, WallAxis.AlongX, 9, 11.75f, 12.65f, DoorHeight, DoorKind.Leaf, "Back corridor", Swing: -1f),
+        // Swings into the corridor, clear of the stairs, hinged on the east so it stands against the wall there.
+        new("D7", Ground, WallAxis.AlongX, 9, 11.75f, 12.65f, DoorHeight, DoorKind.Leaf, "Back corridor", Swing: -1f, HingeAtEnd: true),
         new("Arch", Ground, WallAxis.AlongX, 8, 7.5f, 10.5f, 2.5f, DoorKind.Open, "Hall"),
         new("D15 pantry", Ground, WallAxis.AlongX, 12, 18.2f, 19.1f, DoorHeight, DoorKind.Leaf, "Pantry"),
         new("Bookcase", Ground, WallAxis.AlongZ, 2, 10.2f, 12.8f, 2.2f, DoorKind.Open, "Hidden room"),
@@ -260,9 +260,16 @@ public static class HouseLayout
 
     /// <summary>
     /// The ladder's volume reaches 1.2 m above the attic floor (the table says up to it), so a climber is over the
-    /// edge before he leaves it; it ends at the hatch's north edge, where the ladder stands.
+    /// edge before he leaves it.
     /// </summary>
     public const float LadderTop = 7.2f;
+
+    /// <summary>
+    /// The ladder stands on the hatch's south edge, facing north: the roof is lower than a standing player north of
+    /// the hatch, so a climber steps off southwards, under the ridge. Its volume is the ladder's width (0.8 m) and
+    /// 0.7 m deep, so walking past it round the loft hall does not put anyone on it.
+    /// </summary>
+    public const float LadderX0 = 11.1f, LadderX1 = 11.9f, LadderDepth = 0.7f;
 
     /// <summary>Attic roof: ridge along x at z 7, heights above the attic floor at the ridge and at the eaves (z 2 and 12).</summary>
     public const float RidgeZ = 7f, RidgeHeight = 3.4f, EaveHeight = 1.2f, EaveZ0 = 2f, EaveZ1 = 12f, GableX0 = 4f, GableX1 = 16f;
@@ -385,7 +392,7 @@ public static class HouseLayout
     /// </summary>
     public static readonly IReadOnlyList<(string Room, Vector3 At, Vector3 Color, float Intensity, float Range, int Acts)> Lamps =
     [
-        ("Parlour", new(5.9f, 1.6f, 0.6f), new(1f, 0.6f, 0.3f), 0.9f, 1.5f, AllActs),
+        ("Parlour", new(5.2f, 1.6f, 1.8f), new(1f, 0.6f, 0.3f), 0.9f, 1.5f, AllActs),
         ("Study", new(3.95f, 1.3f, 12.65f), new(0.9f, 0.75f, 0.45f), 0.8f, 1.4f, AllActs),
         ("Kitchen", new(16.5f, 2.3f, 10.5f), new(0.7f, 0.8f, 1f), 0.55f, 3.2f, AllActs),
         ("Hall", new(10f, 2.2f, 4f), new(1f, 0.7f, 0.4f), 0.35f, 2.9f, AllActs),
@@ -393,8 +400,8 @@ public static class HouseLayout
         ("Cellar landing", new(12f, -0.6f, 13.5f), new(1f, 0.8f, 0.5f), 0.5f, 1.0f, AllActs),
         ("Boiler room", new(17.8f, -2.5f, 13.1f), new(1f, 0.35f, 0.1f), 0.6f, 2.0f, AllActs),
         ("Cage room", new(9f, -0.7f, 11.5f), new(1f, 0.8f, 0.55f), 0.5f, 2.2f, AllActs),
-        ("Nursery", new(6.5f, 3.35f, 12.2f), new(1f, 0.5f, 0.55f), 0.35f, 0.6f, AllActs),
-        ("Porch", new(10f, 2.5f, -0.4f), new(1f, 0.8f, 0.5f), 0.5f, 2.4f, AllActs),
+        ("Nursery", new(6.3f, 3.35f, 12.2f), new(1f, 0.5f, 0.55f), 0.35f, 0.6f, AllActs),
+        ("Porch", new(10f, 2.5f, -1.6f), new(1f, 0.8f, 0.5f), 0.5f, 1.5f, AllActs),
     ];
 
     /// <summary>Windows the moon shines through: a cold spot light from the window head down into the room.</summary>
@@ -412,6 +419,6 @@ public static class HouseLayout
         ("kitchen", new(13.8f, 1.65f, 8.0f), 45f, 10f),
         ("bedroom", new(13.8f, 4.65f, 8.4f), 40f, 8f),
         ("nursery-bed", new(4.5f, 4.5f, 9.0f), -50f, 22f),
-        ("cellar-cage-room", new(10.7f, -1.4f, 13.5f), -120f, 12f),
+        ("cellar-cage-room", new(10.7f, -1.35f, 13.6f), -150f, 14f),
     ];
 }

@@ -14,20 +14,30 @@ public static class HouseLighting
     public static readonly Color Night = new(0.02f, 0.022f, 0.03f);
 
     /// <summary>Sets the scene's environment and adds the lights under the house.</summary>
-    public static void Build(Scene scene, GameObject house, int act, Func<Room, GameObject> roomObject)
+    public static void Build(Scene scene, GameObject house, int act, Func<Room, GameObject> roomObject, HouseKit kit)
     {
         var env = scene.System<RenderSystem>().Environment;
         env.Fog = true;
         env.FogMode = FogMode.ExponentialSquared;
         env.FogColor = Night;
-        env.FogDensity = 0.09f;
-        env.AmbientLight = new Color(0.028f, 0.03f, 0.04f);
+        env.FogDensity = 0.075f;
+        env.AmbientLight = new Color(0.045f, 0.047f, 0.06f);
         env.AmbientIntensity = 1f;
 
         foreach (var (room, at, color, intensity, range, acts) in Lamps)
         {
             if ((acts & Act(act)) == 0) continue;
-            var light = HouseKit.Child(roomObject(RoomNamed(room)), "Lamp light", at).AddComponent<Light>();
+            var r = RoomNamed(room);
+            var lampGo = HouseKit.Child(roomObject(r), "Lamp light", at);
+            // A lamp hung high is a bare bulb on its cord from the ceiling; the low ones stand in their furniture.
+            float ceiling = r.Storey.Y + (r.Outdoor ? 2.9f : r.ClearHeight);
+            if (at.Y - r.Storey.Y > 1.9f)
+            {
+                kit.Visual(lampGo, "Bulb", new Vector3(0f, 0.1f, 0f), new Vector3(0.09f, 0.12f, 0.09f));
+                float cord = ceiling - at.Y - 0.16f;
+                if (cord > 0.02f) kit.Visual(lampGo, "Iron", new Vector3(0f, 0.16f + cord / 2, 0f), new Vector3(0.015f, cord, 0.015f));
+            }
+            var light = lampGo.AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = new Color(color.X, color.Y, color.Z);
             light.Intensity = intensity;
@@ -44,9 +54,9 @@ public static class HouseLighting
             var moon = go.AddComponent<Light>();
             moon.Type = LightType.Spot;
             moon.Color = new Color(0.5f, 0.6f, 0.9f);
-            moon.Intensity = 0.7f;
+            moon.Intensity = 1.3f;
             moon.Range = 3.6f;
-            moon.SpotAngle = 55f;
+            moon.SpotAngle = 60f;
         }
         PostProcessing(house);
     }

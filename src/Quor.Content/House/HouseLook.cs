@@ -12,15 +12,44 @@ namespace Quor.Content.House;
 public sealed class HouseLook
 {
     private readonly Dictionary<string, Material> _materials = new();
+    private readonly Dictionary<string, Color> _plain = new();
+
+    /// <summary>The white material that plain colours tint.</summary>
+    public const string PropsMaterial = "Props";
 
     /// <summary>The look of the runtime, painted on first use.</summary>
     public static HouseLook Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new HouseLook());
 
-    private HouseLook()
+    /// <summary>Paints every material at once, the pictures side by side.</summary>
+    public HouseLook() : this(PaintAll()) { }
+
+    /// <summary>
+    /// Paints the materials a few pictures a stage (side by side within each), for a staged load: a fixed number of
+    /// short stages, whatever the machine; <paramref name="done"/> gets the look after the last.
+    /// </summary>
+    public static IEnumerable<float> PaintInStages(Action<HouseLook> done, int perStage = 6)
     {
-        static Vector3 C(float r, float g, float b) => new(r, g, b);
-        // Painting is the slow part of a build; every picture is independent, so they are painted side by side.
-        var jobs = new (string Key, Func<uint[]> Paint, float Metres)[]
+        var painted = new uint[Jobs.Length][];
+        for (int first = 0; first < Jobs.Length; first += perStage)
+        {
+            int end = Math.Min(first + perStage, Jobs.Length);
+            Parallel.For(first, end, i => painted[i] = Jobs[i].Paint());
+            yield return (float)end / Jobs.Length;
+        }
+        done(new HouseLook(painted));
+    }
+
+    private static uint[][] PaintAll()
+    {
+        var painted = new uint[Jobs.Length][];
+        Parallel.For(0, Jobs.Length, i => painted[i] = Jobs[i].Paint());
+        return painted;
+    }
+
+    private static Vector3 C(float r, float g, float b) => new(r, g, b);
+
+    // Painting is the slow part of a build; every picture is independent, so they are painted side by side.
+    private static readonly (string Key, Func<uint[]> Paint, float Metres)[] Jobs =
         {
             ("Planks", () => ProceduralTextures.Planks(256, 6, C(0.42f, 0.28f, 0.17f), 11), 1.0f),
             ("Dark planks", () => ProceduralTextures.Planks(256, 5, C(0.28f, 0.19f, 0.12f), 12), 0.9f),
@@ -55,28 +84,23 @@ public sealed class HouseLook
             ("Grass", () => ProceduralTextures.Foliage(128, C(0.07f, 0.12f, 0.06f), C(0.18f, 0.26f, 0.12f), 10, 71), 2.0f),
             ("Hedge", () => ProceduralTextures.Foliage(128, C(0.03f, 0.08f, 0.04f), C(0.12f, 0.2f, 0.1f), 6, 72), 1.5f),
         };
-        var painted = new uint[jobs.Length][];
-        Parallel.For(0, jobs.Length, i => painted[i] = jobs[i].Paint());
-        for (int i = 0; i < jobs.Length; i++) _materials[jobs[i].Key] = Textured(jobs[i].Key, painted[i], jobs[i].Metres);
 
-        Add(Plain("Wood", new Color(0.34f, 0.22f, 0.13f)));
-        Add(Plain("Dark wood", new Color(0.2f, 0.13f, 0.08f)));
-        Add(Plain("Painted wood", new Color(0.55f, 0.53f, 0.47f)));
-        Add(Plain("Cloth red", new Color(0.3f, 0.07f, 0.07f)));
-        Add(Plain("Cloth green", new Color(0.12f, 0.2f, 0.13f)));
-        Add(Plain("Curtain", new Color(0.25f, 0.09f, 0.1f)));
-        Add(Plain("Linen", new Color(0.62f, 0.6f, 0.55f)));
-        Add(Plain("Metal", new Color(0.42f, 0.43f, 0.45f)));
-        Add(Plain("Iron", new Color(0.16f, 0.16f, 0.17f)));
-        Add(Plain("Brass", new Color(0.55f, 0.42f, 0.18f)));
-        Add(Plain("Enamel", new Color(0.72f, 0.72f, 0.67f)));
-        Add(Plain("Leather", new Color(0.22f, 0.12f, 0.07f)));
-        Add(Plain("Paper", new Color(0.7f, 0.66f, 0.55f)));
-        Add(Plain("Books", new Color(1f, 1f, 1f)));
-        Add(Plain("Screen", new Color(0.04f, 0.05f, 0.05f)));
-        Add(Plain("Mirror", new Color(0.32f, 0.36f, 0.38f)));
-        Add(Plain("Bark", new Color(0.16f, 0.12f, 0.09f)));
-        Add(Plain("Soot", new Color(0.05f, 0.045f, 0.04f)));
+    private HouseLook(uint[][] painted)
+    {
+        for (int i = 0; i < Jobs.Length; i++) _materials[Jobs[i].Key] = Textured(Jobs[i].Key, painted[i], Jobs[i].Metres);
+
+        // Every plain colour is one white material tinted per vertex: the props of a cell merge into one draw.
+        Add(Plain(PropsMaterial, Color.White));
+        foreach (var (key, color) in new (string, Color)[]
+        {
+            ("Wood", new(0.34f, 0.22f, 0.13f)), ("Dark wood", new(0.2f, 0.13f, 0.08f)), ("Painted wood", new(0.55f, 0.53f, 0.47f)),
+            ("Cloth red", new(0.3f, 0.07f, 0.07f)), ("Cloth green", new(0.12f, 0.2f, 0.13f)), ("Curtain", new(0.25f, 0.09f, 0.1f)),
+            ("Linen", new(0.62f, 0.6f, 0.55f)), ("Metal", new(0.42f, 0.43f, 0.45f)), ("Iron", new(0.16f, 0.16f, 0.17f)),
+            ("Brass", new(0.55f, 0.42f, 0.18f)), ("Enamel", new(0.72f, 0.72f, 0.67f)), ("Leather", new(0.22f, 0.12f, 0.07f)),
+            ("Paper", new(0.7f, 0.66f, 0.55f)), ("Books", new(1f, 1f, 1f)), ("Screen", new(0.04f, 0.05f, 0.05f)),
+            ("Mirror", new(0.32f, 0.36f, 0.38f)), ("Bark", new(0.16f, 0.12f, 0.09f)), ("Soot", new(0.05f, 0.045f, 0.04f)),
+        })
+            _plain[key] = color;
         Add(Glowing("Moon pane", new Color(0.1f, 0.13f, 0.2f), new Color(0.07f, 0.1f, 0.17f)));
         Add(Glowing("Warm shade", new Color(0.8f, 0.55f, 0.3f), new Color(0.6f, 0.36f, 0.16f)));
         Add(Glowing("Bulb", new Color(0.9f, 0.85f, 0.7f), new Color(0.85f, 0.72f, 0.45f)));
@@ -89,9 +113,14 @@ public sealed class HouseLook
         Add(dust);
     }
 
+    /// <summary>The colour of a plain key (drawn as <see cref="PropsMaterial"/> tinted), or false for a material of its own.</summary>
+    public bool TryGetPlain(string key, out Color color) => _plain.TryGetValue(key, out color);
+
     /// <summary>The material of a key; an unknown key is a builder fault, named in the message.</summary>
     public Material this[string key] =>
-        _materials.TryGetValue(key, out var m) ? m : throw new KeyNotFoundException($"The house has no material '{key}'.");
+        _materials.TryGetValue(key, out var m) ? m
+        : _plain.ContainsKey(key) ? _materials[PropsMaterial]
+        : throw new KeyNotFoundException($"The house has no material '{key}'.");
 
     private void Add(Material m) => _materials[m.Name] = m;
 }

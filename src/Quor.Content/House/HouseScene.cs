@@ -21,10 +21,23 @@ public static class HouseScene
     /// <summary>Where the player starts: act 0's start point on the attic cot.</summary>
     public static Anchor Start => Anchors.First(a => a.Name == "Start 0 act 0");
 
-    /// <summary>Builds the scene.</summary>
+    /// <summary>Builds the scene in one go.</summary>
     public static void Build(Scene scene)
     {
-        var house = HouseBuilder.Build(scene, Act);
+        foreach (var stage in Stages(scene)) stage.Work?.Wait();
+    }
+
+    /// <summary>Builds the scene in stages: the house's, then the player's.</summary>
+    public static IEnumerable<SceneStage> Stages(Scene scene)
+    {
+        GameObject house = null!;
+        foreach (var stage in HouseBuilder.Stages(scene, Act, built => house = built)) yield return stage;
+        Furnish(scene, house);
+        yield return 1f;
+    }
+
+    private static void Furnish(Scene scene, GameObject house)
+    {
         HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<HouseDoor>()!.IsOpen = true;
 
         var start = Start;
@@ -34,11 +47,12 @@ public static class HouseScene
         player.Name = PlayerTemplate.Name;
         var camera = player.GetComponentInChildren<Camera>(includeInactive: true)!;
         camera.BackgroundColor = HouseLighting.Night;
-        camera.FarClipPlane = 60f;
+        // Beyond 30 m the fog has swallowed everything; nothing further is drawn.
+        camera.FarClipPlane = 30f;
         FlashlightStandIn.Attach(camera.GameObject, HouseLook.Of(scene.Runtime));
 
         var startPoint = HouseBuilder.Find(house, "Attic/Attic/" + start.Name)!;
-        GameManagerRig.Create(player, setUp: m =>
+        var (manager, _) = GameManagerRig.Create(player, setUp: m =>
         {
             m.playerCamera = camera;
             m.m_sceneLoader = global::Quor.Content.Scenes.Menus.LoadingScene.Name;

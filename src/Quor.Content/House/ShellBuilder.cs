@@ -64,7 +64,7 @@ public sealed class ShellBuilder
     }
 
     private static IEnumerable<Rect> CeilingHoles(Storey s) =>
-        s == Ground ? FloorHoles(Upper) : s == Upper ? FloorHoles(Attic) : s == Cellar ? [new Rect(11f, 13f, 4f, 13f)] : [];
+        s == Ground ? FloorHoles(Upper) : s == Upper ? FloorHoles(Attic) : [];
 
     /// <summary>Builds floors, ceilings, walls, openings and roofs.</summary>
     public void Build()
@@ -158,6 +158,10 @@ public sealed class ShellBuilder
             string material = room?.Finish.Walls ?? (s == Cellar ? "Stone wall" : "Siding");
             var owner = room is not null ? _roomObject(room) : _structure;
             _kit.Visual(owner, material, Along(mid, side * Half / 2, yMid), Size(Half));
+            // A skirting board along the foot of papered walls.
+            if (room is not null && y0 <= s.Y + 0.01f && s != Cellar && s != Attic && room.ClearHeight > 2f)
+                _kit.Visual(owner, "Dark wood", Along(mid, side * (Half + 0.01f), s.Y + 0.07f),
+                    w.Axis == WallAxis.AlongX ? new Vector3(len, 0.14f, 0.02f) : new Vector3(0.02f, 0.14f, len));
         }
         _kit.Block(_structure, Along(mid, 0f, yMid), Size(WallThickness));
     }

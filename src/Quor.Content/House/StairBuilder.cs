@@ -58,7 +58,6 @@ public sealed class StairBuilder
             Step(stairs, 12f, 1.8f, z0, z1, Cellar.Y, top, "Stone");
         }
         Rail(stairs, new(12.85f, -rise + 0.9f, S2Z0), new(12.85f, Cellar.Y + 0.9f, S2Z1));
-        _kit.Visual(stairs, "Bulb", new(12f, -0.35f, 11f), new(0.1f, 0.12f, 0.1f));
     }
 
     private void Step(GameObject owner, float xCentre, float width, float z0, float z1, float bottom, float top, string material = "Dark planks")
@@ -93,20 +92,20 @@ public sealed class StairBuilder
         _kit.Visual(cupboard, "Boards", new((r.X0 + 12.9f) / 2, height - 0.02f, (r.Z0 + r.Z1) / 2), new(12.9f - r.X0, 0.04f, r.Z1 - r.Z0));
     }
 
-    /// <summary>The ladder from the loft hall to the attic: rails and rungs against the hatch's north edge, and its volume.</summary>
+    /// <summary>The ladder from the loft hall to the attic: rails and rungs against the hatch's south edge, and its volume.</summary>
     public void Ladder(GameObject loftHall)
     {
-        var ladder = HouseKit.Child(loftHall, "Ladder", new Vector3((HatchX0 + HatchX1) / 2, Upper.Y, HatchZ1));
-        float h = Attic.Y - Upper.Y;
-        foreach (float x in (ReadOnlySpan<float>)[-0.4f, 0.4f])
-            _kit.Visual(ladder, "Wood", new(x, h / 2 + 0.3f, -0.05f), new(0.06f, h + 0.6f, 0.08f));
-        for (float y = 0.28f; y < h; y += 0.3f) _kit.Visual(ladder, "Wood", new(0f, y, -0.05f), new(0.8f, 0.04f, 0.05f));
+        var ladder = HouseKit.Child(loftHall, "Ladder", new Vector3((HatchX0 + HatchX1) / 2, Upper.Y, HatchZ0));
+        float h = Attic.Y - Upper.Y, half = (LadderX1 - LadderX0) / 2;
+        foreach (float x in (ReadOnlySpan<float>)[-half + 0.03f, half - 0.03f])
+            _kit.Visual(ladder, "Wood", new(x, h / 2 + 0.3f, 0.05f), new(0.06f, h + 0.6f, 0.08f));
+        for (float y = 0.28f; y < h; y += 0.3f) _kit.Visual(ladder, "Wood", new(0f, y, 0.05f), new(2 * half - 0.06f, 0.04f, 0.05f));
         // The player climbs pressed against it.
-        _kit.Block(ladder, new(0f, h / 2, -0.04f), new(0.9f, h, 0.08f));
-        var volume = HouseKit.Child(ladder, "Ladder volume", new Vector3(0f, (LadderTop - Upper.Y) / 2, -(HatchZ1 - HatchZ0) / 2));
+        _kit.Block(ladder, new(0f, h / 2, 0.04f), new(2 * half + 0.1f, h, 0.08f));
+        var volume = HouseKit.Child(ladder, "Ladder volume", new Vector3(0f, (LadderTop - Upper.Y) / 2, LadderDepth / 2));
         volume.Tag = "Ladder";
         var box = volume.AddComponent<BoxCollider>();
-        box.Size = new Vector3(HatchX1 - HatchX0, LadderTop - Upper.Y, HatchZ1 - HatchZ0);
+        box.Size = new Vector3(2 * half, LadderTop - Upper.Y, LadderDepth);
         box.IsTrigger = true;
     }
 }

@@ -2,6 +2,7 @@ using Quor.Content.Data;
 using Quor.Game.Core;
 using Quor.Game.Inventory;
 using Quor.Game.Progression;
+using Quor.Game.UI;
 using Vantrel.Configuration;
 using Vantrel.Platform;
 
@@ -52,6 +53,14 @@ public static class GameManagerRig
         manager.Player = player;
         hud.Bind(manager);
         setUp?.Invoke(manager);
+        // The scene as designed is the middle tier; the others see farther through thinner fog, or nearer through thicker.
+        obj.AddComponent<StoredGraphics>().volume = manager.postProcessing;
+        var quality = obj.AddComponent<QualitySelector>();
+        quality.cam = manager.playerCamera;
+        float far = manager.playerCamera?.FarClipPlane ?? 240f;
+        float fog = obj.Scene?.System<RenderSystem>().Environment.FogDensity ?? 0.015f;
+        quality.farClips = [far * 1.6f, far, far * 0.6f];
+        quality.fogDensities = [fog * 0.75f, fog, fog * 1.3f];
         obj.SetActive(true);
         return (manager, hud);
     }

@@ -59,7 +59,19 @@ public sealed class HudIcons
     /// <summary>The run's icons, drawn and packaged on first use.</summary>
     public static HudIcons Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new HudIcons(runtime));
 
-    private static Sprite MouseButton(int button) => Make("Mouse" + button, 24, 36, (x, y) =>
+    // The mouse, 24 × 36 in its own units, drawn at 0.75 in the middle of a 64 × 32 key plate like a key's.
+    private static Sprite MouseButton(int button) => Make("Mouse" + button, 64, 32, (px, py) =>
+    {
+        const float scale = 0.75f;
+        int x = (int)MathF.Floor((px - (32f - 12f * scale)) / scale), y = (int)MathF.Floor((py - 2.5f) / scale);
+        var mouse = x is >= 0 and < 24 && y is >= 0 and < 36 ? MouseShape(button, x, y) : Color.Clear;
+        if (mouse.A > 0f) return mouse;
+        // The plate, its corners rounded.
+        float dx = MathF.Max(0f, MathF.Abs(px - 31.5f) - 27.5f), dy = MathF.Max(0f, MathF.Abs(py - 15.5f) - 11.5f);
+        return dx * dx + dy * dy <= 16f ? HudKit.KeyColor : Color.Clear;
+    });
+
+    private static Color MouseShape(int button, int x, int y)
     {
         // Body: a rounded capsule; buttons: the top third split in two with a wheel between.
         float cx = 11.5f;
@@ -76,7 +88,7 @@ public sealed class HudIcons
         if (lit) return new Color(0.95f, 0.75f, 0.25f, 1f);
         if (edge || (top && MathF.Abs(x - cx) < 0.6f) || y == 22) return new Color(0.9f, 0.9f, 0.9f, 1f);
         return new Color(0.25f, 0.25f, 0.28f, 1f);
-    });
+    }
 
     private static Color WarningSign(int x, int y)
     {

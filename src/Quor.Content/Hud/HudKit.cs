@@ -98,6 +98,18 @@ internal sealed class HudKit
         return group;
     }
 
+    /// <summary>The key-binding rows' parent: two columns of cells of the size.</summary>
+    public GameObject KeyRows(GameObject parent, Vector2 position, Vector2 size, Vector2 cell, float rowGap)
+    {
+        var rows = Place(Node("InputsContent", parent), new Vector2(0.5f, 1f), position, size);
+        var grid = rows.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(20f, rowGap);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        return rows;
+    }
+
     public static LayoutElement Size(GameObject obj, float width = -1f, float height = -1f)
     {
         var element = obj.GetComponent<LayoutElement>() ?? obj.AddComponent<LayoutElement>();
@@ -162,8 +174,7 @@ internal sealed class HudKit
         group.ChildForceExpandHeight = false;
         group.ChildForceExpandWidth = false;
         var mouse = Box("Mouse", row, Color.White, icons.Mouse[0]);
-        mouse.PreserveAspect = true;
-        Size(mouse.GameObject, 22f, 32f);
+        Size(mouse.GameObject, 64f, 32f);
         var key = Box("Key", row, KeyColor);
         Size(key.GameObject, 64f, 32f);
         Fill(Label("KeyText", key.GameObject, "E", fontSize, TextAnchor.MiddleCenter, AccentColor, FontStyle.Bold).GameObject, 2f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Game.Core;
+using Quor.Game.Progression;
 using Quor.Game.UI;
 using Vantrel.Platform;
 
@@ -67,7 +68,10 @@ public static class HudTemplates
         BuildEndPanel(ui, "PlayerDeadPanel", "You were caught.", new Color(0.12f, 0f, 0f, 0.72f), out var retry, out var deadMenu, "Try again");
         layout.RetryButton = retry;
         layout.DeadMenuButton = deadMenu;
-        var complete = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out _, out var completeMenu, null);
+        var complete = BuildEndPanel(ui, "ActCompletePanal", "You got through the night.", HudKit.ScrimColor, out var nextAct, out var completeMenu, "Next act");
+        var next = nextAct!.GameObject.AddComponent<NextActButton>();
+        next.actScenes = Enumerable.Range(0, Scenes.Menus.ActScenes.Names.Length).Select(i => Scenes.Menus.ActScenes.SceneOf(runtime, i) ?? string.Empty).ToArray();
+        next.loadingScene = Scenes.Menus.LoadingScene.Name;
         complete.AddComponent<ActTitle>().Label = complete.GetComponentInChildren<Text>(true);
         layout.CompleteMenuButton = completeMenu;
         BuildActPopup(ui, out var popupContinue);
@@ -119,15 +123,17 @@ public static class HudTemplates
         HudKit.Place(magazines.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(66f, 44f));
         ammo.SetActive(false);
 
-        PromptBar(ui, hud, "DownExamineUI", "ExamineButton", icons, 4);
-        PromptBar(ui, hud, "DownGrabUI", "GrabButton", icons, 3);
+        // Captions for the rows the game fills without one (the mouse rows would otherwise stand bare).
+        PromptBar(ui, hud, "DownExamineUI", "ExamineButton", icons, ["Put down", "Take", "Rotate", "Free cursor"]);
+        PromptBar(ui, hud, "DownGrabUI", "GrabButton", icons, ["Let go", "Rotate", "Throw"]);
 
         var examine = ui.Box("ExamineNotification", hud, HudKit.PanelColor);
         HudKit.Place(examine.GameObject, Bottom, new Vector2(0f, 84f), new Vector2(640f, 52f));
         HudKit.Fill(ui.Label("Text", examine.GameObject, string.Empty, 22, TextAnchor.MiddleCenter).GameObject, 10f);
 
         var hint = ui.Box("HintNotification", hud, HudKit.PanelColor);
-        HudKit.Place(hint.GameObject, Top, new Vector2(0f, -28f), new Vector2(660f, 120f));
+        // Between the notification column (to x 584) and the save indicator (from x 1042), 16 px clear of each.
+        HudKit.Place(hint.GameObject, Top, new Vector2(173f, -28f), new Vector2(426f, 120f));
         HudKit.List<VerticalLayoutGroup>(hint.GameObject, 10f, TextAnchor.UpperCenter, new RectOffset(20f, 20f, 16f, 16f));
         hint.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         ui.Label("Text", hint.GameObject, string.Empty, 21, TextAnchor.MiddleCenter);
@@ -150,14 +156,18 @@ public static class HudTemplates
         paper.GameObject.SetActive(false);
     }
 
-    private static void PromptBar(HudKit ui, GameObject hud, string name, string rowName, HudIcons icons, int rows)
+    private static void PromptBar(HudKit ui, GameObject hud, string name, string rowName, HudIcons icons, string[] captions)
     {
         var bar = ui.Box(name, hud, HudKit.PanelColor);
         // Narrow enough to leave the health readout and the ammunition counter in the corners clear.
         HudKit.Place(bar.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(760f, 46f));
         var group = HudKit.List<HorizontalLayoutGroup>(bar.GameObject, 12f, TextAnchor.MiddleCenter, new RectOffset(12f, 12f, 6f, 6f));
         group.ChildForceExpandWidth = false;
-        for (int i = 1; i <= rows; i++) HudKit.Size(ui.KeyPrompt(rowName + i, bar.GameObject, icons, 18), 170f, 34f);
+        for (int i = 1; i <= captions.Length; i++)
+        {
+            var row = HudKit.Size(ui.KeyPrompt(rowName + i, bar.GameObject, icons, 18), 170f, 34f);
+            row.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Content = captions[i - 1];
+        }
         bar.GameObject.SetActive(false);
     }
 
@@ -197,12 +207,7 @@ public static class HudTemplates
             Top, new Vector2(0f, -14f), new Vector2(660f, 44f));
         HudKit.Place(ui.Label("Controls", options.GameObject, "Controls: click a key, then press the new one", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor).GameObject,
             Top, new Vector2(0f, -58f), new Vector2(660f, 26f));
-        var rows = HudKit.Place(ui.Node("InputsContent", options.GameObject), Top, new Vector2(0f, -94f), new Vector2(640f, 380f));
-        var grid = rows.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(310f, 34f);
-        grid.Spacing = new Vector2(20f, 8f);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        var rows = ui.KeyRows(options.GameObject, new Vector2(0f, -94f), new Vector2(640f, 380f), new Vector2(310f, 34f), 8f);
         layout.InputsContent = rows.Transform;
         var back = ui.Button("Back", options.GameObject, "Back");
         HudKit.Place(back.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(220f, 46f));
@@ -284,9 +289,9 @@ public static class HudTemplates
         var key = ui.Box("NormalKey", ui.Root, HudKit.KeyColor);
         HudKit.Size(key.GameObject, 72f, 32f);
         HudKit.Fill(ui.Label("KeyText", key.GameObject, string.Empty, 18, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject, 2f);
+        // The mouse picture comes on a key plate of its own, so mouse and key rows look alike.
         var mouse = ui.Box("MouseKey", ui.Root, Color.White, icons.Mouse[0]);
-        mouse.PreserveAspect = true;
-        HudKit.Size(mouse.GameObject, 22f, 32f);
+        HudKit.Size(mouse.GameObject, 72f, 32f);
         var message = ui.Label("MessageText", ui.Root, string.Empty, 19, TextAnchor.MiddleLeft);
         HudKit.Size(message.GameObject, 300f, 32f);
         keys.NormalKey = key.GameObject;
@@ -303,12 +308,13 @@ public static class HudTemplates
         var action = ui.Label("Action", ui.Root, string.Empty, 18, TextAnchor.MiddleLeft);
         var actionRt = HudKit.Rt(action.GameObject);
         actionRt.AnchorMin = Vector2.Zero;
-        actionRt.AnchorMax = new Vector2(0.55f, 1f);
+        // Key names read in words ("Right mouse button") take more room than the action's.
+        actionRt.AnchorMax = new Vector2(0.42f, 1f);
         actionRt.OffsetMin = Vector2.Zero;
         actionRt.OffsetMax = Vector2.Zero;
         var button = ui.Button("Key", ui.Root, string.Empty, 18);
         var buttonRt = HudKit.Rt(button.GameObject);
-        buttonRt.AnchorMin = new Vector2(0.58f, 0f);
+        buttonRt.AnchorMin = new Vector2(0.44f, 0f);
         buttonRt.AnchorMax = Vector2.One;
         buttonRt.OffsetMin = Vector2.Zero;
         buttonRt.OffsetMax = Vector2.Zero;

@@ -20,10 +20,13 @@ public sealed class PickupTemplates
 
     private readonly Runtime _runtime;
     private readonly Template?[] _items;
+    private readonly Texture2D _wear;
 
     private PickupTemplates(Runtime runtime, int count)
     {
         _runtime = runtime;
+        // A faint mottle under every item's colour, so the pick-ups read as worn things rather than flat blocks.
+        _wear = ProceduralTextures.ToTexture("Wear", ProceduralTextures.Plaster(32, new Vector3(0.92f), 9), 32);
         _items = new Template?[count];
         var synth = new SoundSynth(seed: 23);
         PickupSound = synth.Click("Pickup", 1800f, 0.05f, 0.5f);
@@ -60,7 +63,9 @@ public sealed class PickupTemplates
         var root = t.Root;
         root.Layer = GameLayers.Interact;
         root.Transform.LocalScale = Vector3.One;
-        ShapeRoot(root, shape, size, Visuals.Flat(title, color));
+        var material = Visuals.Flat(title, color);
+        material.MainTexture = _wear;
+        ShapeRoot(root, shape, size, material);
         extra?.Invoke(t, root);
         // Thin things (keys, cards) get a collider the ray can find, resting on the same bottom as the shape.
         var box = root.AddComponent<BoxCollider>();

@@ -10,7 +10,7 @@ public static class Visuals
     public static Material Flat(string name, Color color)
     {
         var m = new Material("Standard", name) { Color = color };
-        if (color.A < 1f) m.RenderQueue = 3000;
+        if (color.A < 1f) m.RenderQueue = Material.TransparentQueue;
         return m;
     }
 

@@ -161,7 +161,7 @@ public sealed partial class Quor_GameManager
         var key = row.GetChild(1).GameObject;
         if (!IsMouseKey(name))
         {
-            if (key.Transform.ChildCount > 0 && key.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } label) label.Content = name;
+            if (key.Transform.ChildCount > 0 && key.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } label) label.Content = ReadableNames.Key(Key);
             mouse.SetActive(false);
             key.SetActive(true);
             return;
@@ -311,7 +311,7 @@ public sealed partial class Quor_GameManager
         {
             if (keys.NormalKey.Exists() && keys.NormalKey!.Transform.ChildCount > 0
                 && keys.NormalKey.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } label)
-                label.Content = name;
+                label.Content = ReadableNames.Key(name);
             SetActive(keys.NormalKey, true);
             SetActive(keys.MouseKey, false);
             return;

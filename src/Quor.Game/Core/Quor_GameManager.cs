@@ -344,7 +344,8 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
             MovePlayerTo(playerPositionIndex);
             playerPositionIndex = 0;
         }
-        Constants.isAlarmOn = false;
+        // A retry or a load within the run must not start hidden, with the grandmother asleep or the alarm on.
+        Constants.ClearPlayState();
 
         if (Player.Exists())
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
+using Quor.Game.Persistence;
 using Vantrel.Platform;
 using Vantrel.Utility;
 
@@ -135,6 +136,8 @@ public sealed partial class Inventory
         interactive.customData = data.customData.Copy();
         Throw(copy, functions!);
         interactive.disableType = InteractiveItem.DisableType.Destroy;
+        // A dropped copy is the inventory's item, not a scene object of its own: saves must not write it.
+        if (copy.GetComponent<SaveObject>() is { } saved) DestroyImmediate(saved);
         if (n < 2 || item.useItemSwitcher || item.itemType == ItemType.Bullets) HideContextMenu();
         if (n > 1) interactive.Amount = n;
         RemoveSelectedItem(true);

@@ -210,6 +210,9 @@ public static class Constants
     /// <summary>The player is hidden from the dog (not stored).</summary>
     public static bool isSafeFromDog { get => Flags.SafeFromDog; set => Flags.SafeFromDog = value; }
 
+    /// <summary>Clears the flags of one play of a scene (see <see cref="RunFlags.ClearPlayState"/>); a play scene's game manager calls it as it wakes.</summary>
+    public static void ClearPlayState() => Flags.ClearPlayState();
+
     /// <summary>The house alarm is sounding (not stored).</summary>
     public static bool isAlarmOn { get => Flags.AlarmOn; set => Flags.AlarmOn = value; }
 }
@@ -231,4 +234,15 @@ public sealed class RunFlags
     public bool SafeFromDog { get; set; }
     /// <summary>The house alarm is sounding.</summary>
     public bool AlarmOn { get; set; }
+
+    /// <summary>Clears what belongs to one play of a scene (hiding, sleep, alarm), so a retry or a load starts fresh; the chosen level stays.</summary>
+    public void ClearPlayState()
+    {
+        PlayerInSafeZone = false;
+        RezariSleep = false;
+        SafeFromRezari = false;
+        SafeFromGrandpa = false;
+        SafeFromDog = false;
+        AlarmOn = false;
+    }
 }

@@ -76,12 +76,7 @@ public sealed class Acts : Script
             Runtime.Log.Error("[Acts] There is no scene for act " + actNo + ".");
             return;
         }
-        // Puzzle and objective flags of an earlier run would otherwise leak into the fresh act.
-        Constants.DeletePrefs();
-        Constants.CurrentActPlaying = actNo;
-        Prefs.Game_LevelName(actScenes[actNo]);
-        Prefs.Game_LoadState(0);
-        Runtime.Scenes.LoadScene(loadingScene);
+        ActStart.Begin(actNo, actScenes[actNo], loadingScene);
     }
 
     private static void SetInteractable(ActInfo act, bool on)

@@ -9,7 +9,7 @@ namespace Quor.Game.Scenes;
 /// The main menu's game choice: new game, continue, the saved-games list with load and delete. It writes the keys the
 /// loading screen and the play scene read; the menu's buttons then change to the loading screen.
 /// </summary>
-public sealed class LoadManager : Script
+public sealed class LoadManager : Script, IRunReportContributor
 {
     /// <summary>Key of the load state.</summary>
     public const string LOAD_STATE = Prefs.LoadStateKey;
@@ -250,6 +250,15 @@ public sealed class LoadManager : Script
 
     /// <summary>Closes the game.</summary>
     public void Quit() => Runtime.QuitRequested = true;
+
+    /// <summary>Adds "menu": the listed saves and whether continue is offered.</summary>
+    public void Contribute(RunReport report)
+    {
+        var entries = new Newtonsoft.Json.Linq.JArray();
+        foreach (var save in fi)
+            entries.Add(new Newtonsoft.Json.Linq.JObject { ["save"] = save.FileName, ["scene"] = save.Scene, ["date"] = save.DateTime, ["damaged"] = save.Damaged });
+        report.Sections["menu"] = new Newtonsoft.Json.Linq.JObject { ["entries"] = entries, ["continue"] = CanContinue };
+    }
 
     private SaveListing? Listed(string name) => fi.Find(s => s.FileName == name);
 

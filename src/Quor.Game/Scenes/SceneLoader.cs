@@ -68,7 +68,8 @@ public sealed class SceneLoader : Script
         {
             var spinner = SpinnerGO.Exists() ? SpinnerGO!.GetComponent<Spinner>() : null;
             if (spinner is not null) spinner.isSpinning = false;
-            Runtime.Log.Error("Loading Error: There is no scene to load!");
+            // A warning: opened on its own (a test run) the screen has nothing to do, which is no fault of the game.
+            Runtime.Log.Warning("Loading Error: There is no scene to load!");
         }
         MainCamera = FindObjectOfType<Camera>();
     }

@@ -1,3 +1,5 @@
+using Vantrel.Platform;
+
 namespace Vantrel.Helpers;
 
 /// <summary>Random indices that never repeat the previous one.</summary>
@@ -6,8 +8,10 @@ public sealed class RandomHelper
     private readonly Random? _random;
     private int _old;
 
-    /// <summary>Uses a fresh generator per call; pass one to make the choices repeatable.</summary>
+    /// <summary>Draws from the given generator, else from the current runtime's random source (seeded runs repeat).</summary>
     public RandomHelper(Random? random = null) => _random = random;
+
+    private Random Source => _random ?? Runtime.CurrentOrNull?.Random ?? Random.Shared;
 
     /// <summary>The previous result of <see cref="Range"/>.</summary>
     public int Previous => _old;
@@ -18,7 +22,7 @@ public sealed class RandomHelper
     /// </summary>
     public int Range(int min, int max)
     {
-        var random = _random ?? new Random();
+        var random = Source;
         int best = min;
         bool any = false;
         int bestKey = 0;
@@ -42,7 +46,7 @@ public sealed class RandomHelper
     /// <summary>The first count of the max consecutive integers from min, shuffled.</summary>
     public List<int> RandomList(int min, int max, int count)
     {
-        var random = _random ?? new Random();
+        var random = Source;
         var items = new int[Math.Max(0, max)];
         for (int i = 0; i < items.Length; i++) items[i] = min + i;
         random.Shuffle(items);

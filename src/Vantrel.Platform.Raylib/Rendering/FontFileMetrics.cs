@@ -85,7 +85,10 @@ public sealed unsafe class FontFileMetrics : IFontMetrics
     }
 }
 
-/// <summary>Gives a headless run the window's font data: the default font's layout metrics come from the system sans file.</summary>
+/// <summary>
+/// Gives a headless run the window's font data: the default font's layout metrics come from the system sans file, and
+/// registered fonts with a file from theirs.
+/// </summary>
 public static class HeadlessFonts
 {
     /// <summary>
@@ -95,6 +98,10 @@ public static class HeadlessFonts
     public static bool Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var library = runtime.Services.GetOrCreate<FontLibrary>();
+        // Registered fonts with their own files measure from them, as the window loads them.
+        foreach (var font in library.All)
+            if (font.FilePath is { } file && FontFileMetrics.Load(file, FontCache.RasterSize) is { } own) font.Metrics = own;
         var path = SystemFonts.FindSans();
         var metrics = path is null ? null : FontFileMetrics.Load(path, FontCache.RasterSize);
         if (metrics is null)
@@ -102,7 +109,7 @@ public static class HeadlessFonts
             runtime.Log.Info("[Fonts] No system font found; headless text is measured with approximate widths.");
             return false;
         }
-        runtime.Services.GetOrCreate<FontLibrary>().Default.Metrics = metrics;
+        library.Default.Metrics = metrics;
         return true;
     }
 }

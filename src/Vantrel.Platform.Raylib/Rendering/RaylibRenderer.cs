@@ -478,12 +478,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var lightProjection = GlMatrices.Perspective(Math.Clamp(angle, 5f, 170f), 1f, 0.05f, MathF.Max(range, 0.1f));
         var worldToLight = lightView * lightProjection;
         var groups = _batcher.Groups;
+        // The light's own view in the engine's terms, to leave out the groups beside its cone.
+        var cone = Frustum.FromViewProjection(RenderPipeline.SpotShadowViewProjection(position,
+            Quat.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vec.Forward : Vec.Up), angle - 4f, range));
 
         // A still light over still casters leaves the map as it was: it is drawn again only when something changed.
         var signature = new HashCode();
         signature.Add(worldToLight);
         for (int g = 0; g < groups.Count; g++)
-            if (CastsInto(groups[g], position, direction, range)) signature.Add(groups[g].BuildVersion * 397 + g);
+            if (CastsInto(groups[g], cone)) signature.Add(groups[g].BuildVersion * 397 + g);
         for (int i = 0; i < casters.Length; i++)
         {
             ref readonly var rd = ref casters[i];
@@ -498,7 +501,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         GlMatrices.Begin3D(lightView, lightProjection);
         for (int g = 0; g < groups.Count; g++)
         {
-            if (!CastsInto(groups[g], position, direction, range)) continue;
+            if (!CastsInto(groups[g], cone)) continue;
             var meshes = ((GroupUpload)groups[g].GpuHandle!).Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
@@ -514,13 +517,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return worldToLight;
     }
 
-    // Only what a light can reach: within its range and not wholly behind it.
-    private bool CastsInto(StaticBatcher.Group group, Vector3 position, Vector3 direction, float range)
+    // Only what lies in a light's view can cast into its map.
+    private bool CastsInto(StaticBatcher.Group group, in Frustum cone)
     {
         if (group.MemberCount == 0) return false;
         var up = Upload(group);
-        var nearest = Vector3.Clamp(position, up.Min, up.Max);
-        return Vector3.DistanceSquared(nearest, position) <= range * range && !BehindPlane(up.Min, up.Max, position, direction);
+        var box = new Bounds((up.Min + up.Max) * 0.5f, up.Max - up.Min);
+        return cone.Intersects(box);
     }
 
     // A torch's cone is narrow, so a small map already gives fine shadows; a software rasteriser pays for every texel.
@@ -530,13 +533,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ShadowResolution.Medium or ShadowResolution.High => 512,
         _ => 1024,
     }, Settings.ShadowMapSize);
-
-    private static bool BehindPlane(Vector3 min, Vector3 max, Vector3 point, Vector3 normal)
-    {
-        // The box corner furthest along the normal decides.
-        var far = new Vector3(normal.X >= 0 ? max.X : min.X, normal.Y >= 0 ? max.Y : min.Y, normal.Z >= 0 ? max.Z : min.Z);
-        return Vector3.Dot(far - point, normal) < 0f;
-    }
 
     private void DepthDraw(GpuMesh gpu, in Matrix4x4 world)
     {

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Vantrel.Platform.Raylib;
 
 /// <summary>
-/// Draws and presents a finished engine frame: the scene, the frame-time overlay (F3), an optional screenshot
+/// Draws and presents a finished engine frame: the scene, the frame-time overlay, an optional screenshot
 /// taken before the buffers swap. The host calls <see cref="Present"/> from the frame loop's completion event.
 /// </summary>
 public sealed class FramePresenter : IDisposable
@@ -47,7 +47,7 @@ public sealed class FramePresenter : IDisposable
     public void Present()
     {
         _watch.Restart();
-        if (_runtime.Input.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
+        if (_runtime.Input.GetKeyDown(Overlay.ToggleKey)) Overlay.Visible = !Overlay.Visible;
         Rl.BeginDrawing();
         Renderer.Render(_window.Width, _window.Height);
         LastDrawCalls = Renderer.DrawCalls;

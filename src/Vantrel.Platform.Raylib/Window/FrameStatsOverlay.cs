@@ -11,7 +11,7 @@ namespace Vantrel.Platform.Raylib;
 /// <param name="Triangles">Triangles the renderer submitted.</param>
 public readonly record struct FrameCost(double FrameMs, double UpdateMs, double DrawMs, int DrawCalls, long Triangles);
 
-/// <summary>The F3 overlay: frames per second, frame, update and draw times, draw calls and triangles.</summary>
+/// <summary>The frame-time overlay (F12): frames per second, frame, update and draw times, draw calls and triangles.</summary>
 /// <remarks>Times are averaged over half a second so they can be read; drawing it allocates nothing.</remarks>
 public sealed unsafe class FrameStatsOverlay
 {
@@ -25,6 +25,9 @@ public sealed unsafe class FrameStatsOverlay
 
     /// <summary>Whether the overlay is drawn.</summary>
     public bool Visible { get; set; }
+
+    /// <summary>The key that shows and hides the overlay; one the game binds to nothing (the HUD test uses F1 to F9).</summary>
+    public KeyCode ToggleKey { get; set; } = KeyCode.F12;
 
     /// <summary>Adds a finished frame's cost at the given real time in seconds.</summary>
     public void Record(in FrameCost cost, double now)
@@ -66,7 +69,7 @@ public sealed unsafe class FrameStatsOverlay
         Put(text, n, x, y + line, size, white);
         Utf8.TryWrite(room, $"draw calls {_last.DrawCalls}   triangles {_last.Triangles}", out n);
         Put(text, n, x, y + line * 2, size, white);
-        Utf8.TryWrite(room, $"F3 hides this", out n);
+        Utf8.TryWrite(room, $"{ToggleKey} hides this", out n);
         Put(text, n, x, y + line * 3, size, new RlColor(150, 150, 150, 255));
     }
 

@@ -14,6 +14,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
+        Random = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Time = new TimeState();
         var time = Time;
         Log = new Logger { FrameSource = () => time.FrameCount };
@@ -101,6 +102,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Runtime-wide single instances and class-wide stores.</summary>
     public ServiceRegistry Services { get; }
+
+    /// <summary>The random source game code draws from (seeded by <see cref="RuntimeOptions.RandomSeed"/>); for the main thread.</summary>
+    public Random Random { get; }
 
     /// <summary>Routines and invokes.</summary>
     public RoutineScheduler Routines { get; }

@@ -35,4 +35,7 @@ public sealed record RuntimeOptions
 
     /// <summary>Initial screen height in pixels.</summary>
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>Seed of the runtime's random source, so a run repeats exactly; null seeds it from the system.</summary>
+    public int? RandomSeed { get; init; }
 }

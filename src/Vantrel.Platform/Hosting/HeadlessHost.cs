@@ -1,7 +1,9 @@
+using System.Diagnostics;
+
 namespace Vantrel.Platform;
 
 /// <summary>Runs a runtime with a manual clock and no window: each step advances the clock by a fixed frame time.</summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IGameHost
 {
     private readonly ManualClock _clock;
 
@@ -24,12 +26,24 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds the clock moves per step.</summary>
     public double FrameTime { get; set; }
 
+    /// <inheritdoc />
+    public double LastFrameMs { get; private set; }
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
         // The first frame starts the clock; later ones advance it first, by a replayed recording's own step when it has one.
         if (Runtime.Time.FrameCount > 0) _clock.Advance(IFrameTimeSource.NextOr(Runtime.Input.Source, FrameTime));
+        long start = Stopwatch.GetTimestamp();
         Runtime.Loop.RunFrame();
+        LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <inheritdoc />
+    public bool RunFrame()
+    {
+        Step();
+        return true;
     }
 
     /// <summary>Runs n frames.</summary>

@@ -124,7 +124,17 @@ public sealed class CharacterController : Collider
     {
         Transform.Position = position;
         if (OwnBody is not null) SyncFromTransform();
+        else Placements++;
     }
+
+    /// <summary>
+    /// How many times code put the object somewhere itself (a teleport, a start point, a load) and the controller
+    /// took that place over. Its own moves and the pushes of bodies that move into it do not count.
+    /// </summary>
+    public int Placements { get; private set; }
+
+    /// <summary>True when code moved the object since the controller last placed it, and the controller has not taken that over yet.</summary>
+    public bool MovedByCode => TransformMoved;
 
     /// <summary>Moves by the displacement, sliding along what it meets; returns which sides touched.</summary>
     public CollisionFlags Move(Vector3 motion)
@@ -286,6 +296,7 @@ public sealed class CharacterController : Collider
     /// <summary>Puts the body where the transform says and forgets the ground; called when code moved the object.</summary>
     internal void SyncFromTransform()
     {
+        Placements++;
         _position = WorldCenter;
         _writtenVersion = Transform.Version;
         if (OwnBody is not null)

@@ -13,7 +13,6 @@ public sealed partial class PhysicsWorld
     private Vector3 _queryOrigin, _queryDirection;
     private List<RaycastHit>? _queryHits;
     private float _queryRadius;
-    private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
     private DynamicTree.RayCastFilterPre? _rayPre;
     private DynamicTree.RayCastFilterPost? _rayOutside, _rayCollect;

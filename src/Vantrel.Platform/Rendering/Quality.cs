@@ -128,6 +128,9 @@ public sealed class QualityLevels
     {
     }
 
+    /// <summary>The runtime's quality levels, made with the defaults on first use.</summary>
+    public static QualityLevels Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
+
     /// <summary>Default levels; bad requests are logged to the log.</summary>
     public QualityLevels(Logger? log)
     {

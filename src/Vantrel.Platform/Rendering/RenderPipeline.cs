@@ -16,6 +16,8 @@ public sealed class RenderPipeline
     private readonly List<PostProcessVolume> _volumes = new();
     private readonly EnvironmentSettings _defaultEnvironment = new();
     private readonly List<int> _retired = new();
+    private readonly PooledList<DrawKey> _keys = new(256);
+    private readonly PooledList<RendererDraw> _scratch = new(256);
     // Shadow casters are gathered once a frame for each light, however many cameras see it.
     private readonly List<(Light Light, int Start, int Count)> _casterRanges = new();
     private int _builtFrame = -1;
@@ -142,7 +144,7 @@ public sealed class RenderPipeline
                 var bounds = r.Bounds;
                 if (!frustum.Intersects(bounds) || !cam.WithinLayerDistance(layer, bounds, pos)) continue;
                 r.IsVisible = true;
-                r.WriteDraws(list, list.RendererList, Shared(r, layer, bounds, pos));
+                Add(list, list.RendererList, r, layer, bounds, pos);
             }
             var lights = sys.Lights;
             for (int i = 0; i < lights.Count; i++)
@@ -167,7 +169,7 @@ public sealed class RenderPipeline
         }
         cd.RendererCount = list.RendererList.Count - cd.RendererStart;
         cd.LightCount = list.LightList.Count - cd.LightStart;
-        SpanSort.Sort(list.RendererList.Span.Slice(cd.RendererStart, cd.RendererCount), new DrawOrder());
+        SortDraws(list.RendererList.Span.Slice(cd.RendererStart, cd.RendererCount));
         cd.PostProcess = cam.AllowPostProcessing ? Blend(cam, pos) : PostProcessState.Neutral;
         var comps = cam.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
@@ -197,20 +199,23 @@ public sealed class RenderPipeline
         return view * projection;
     }
 
-    // The fields every record of a renderer shares.
-    private static RendererDraw Shared(Renderer r, int layer, in Bounds bounds, Vector3 viewer) => new()
+    // Fills the fields every record of a renderer shares in place, then lets the renderer finish (and repeat) it.
+    private static void Add(DrawList list, PooledList<RendererDraw> into, Renderer r, int layer, in Bounds bounds, Vector3 viewer)
     {
-        Kind = r.Kind,
-        Id = r.DrawId,
-        Stamp = r.Stamp,
-        Layer = layer,
-        LocalToWorld = r.Transform.LocalToWorldMatrix,
-        Bounds = bounds,
-        DistanceSquared = Vector3.DistanceSquared(bounds.Center, viewer),
-        SortingOrder = r.SortingOrder,
-        ShadowCasting = r.ShadowCastingMode,
-        ReceiveShadows = r.ReceiveShadows,
-    };
+        int at = into.Count;
+        ref var rd = ref into.Add();
+        rd.Kind = r.Kind;
+        rd.Id = r.DrawId;
+        rd.Stamp = r.Stamp;
+        rd.Layer = layer;
+        rd.LocalToWorld = r.Transform.LocalToWorldMatrix;
+        rd.Bounds = bounds;
+        rd.DistanceSquared = Vector3.DistanceSquared(bounds.Center, viewer);
+        rd.SortingOrder = r.SortingOrder;
+        rd.ShadowCasting = r.ShadowCastingMode;
+        rd.ReceiveShadows = r.ReceiveShadows;
+        r.WriteDraws(list, into, at);
+    }
 
     private (int Start, int Count) Casters(Light light, IReadOnlyList<Scene> scenes)
     {
@@ -236,7 +241,7 @@ public sealed class RenderPipeline
                 if (!mask.Contains(layer)) continue;
                 var bounds = r.Bounds;
                 if (!frustum.Intersects(bounds)) continue;
-                r.WriteDraws(_list, casters, Shared(r, layer, bounds, lp));
+                Add(_list, casters, r, layer, bounds, lp);
             }
         }
         int count = casters.Count - start;
@@ -276,9 +281,28 @@ public sealed class RenderPipeline
         public int Compare(EffectDraw a, EffectDraw b) => a.Order.CompareTo(b.Order);
     }
 
-    private readonly struct DrawOrder : IComparer<RendererDraw>
+    // Records are large, so their small keys are sorted and the records then moved once each into that order.
+    private void SortDraws(Span<RendererDraw> draws)
     {
-        public int Compare(RendererDraw a, RendererDraw b)
+        _keys.Clear();
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref readonly var d = ref draws[i];
+            _keys.Add(new DrawKey(d.Queue, d.SortingOrder, d.DistanceSquared, i));
+        }
+        var keys = _keys.Span;
+        SpanSort.Sort(keys, new DrawOrder());
+        _scratch.Clear();
+        for (int i = 0; i < keys.Length; i++) _scratch.Add(draws[keys[i].Index]);
+        _scratch.Span.CopyTo(draws);
+        _scratch.Clear();
+    }
+
+    private readonly record struct DrawKey(int Queue, int SortingOrder, float DistanceSquared, int Index);
+
+    private readonly struct DrawOrder : IComparer<DrawKey>
+    {
+        public int Compare(DrawKey a, DrawKey b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
             if (a.Queue < Material.FirstTransparentQueue) return a.DistanceSquared.CompareTo(b.DistanceSquared);

@@ -156,29 +156,29 @@ public abstract class Renderer : RenderBehaviour
     /// <summary>Works the stamp out again; true when it changed since the last call.</summary>
     internal bool RefreshStamp()
     {
-        var hash = new HashCode();
-        hash.Add(Transform.Version);
-        hash.Add(ContentVersion);
-        hash.Add(ContentKey is { } key ? global::System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key) : 0);
-        hash.Add(GameObject.Layer);
-        hash.Add(ShadowCastingMode);
-        for (int i = 0; i < _materials.Length; i++)
+        // Plain multiply-add mixing: this runs for every renderer every frame, so it must stay a few nanoseconds.
+        unchecked
         {
-            var m = _materials[i];
-            hash.Add(m is null ? 0 : global::System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
-            hash.Add(m?.Version ?? 0);
+            int h = Transform.Version;
+            h = h * 31 + ContentVersion;
+            h = h * 31 + (ContentKey is { } key ? global::System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key) : 0);
+            h = h * 31 + GameObject.Layer;
+            h = h * 31 + (int)ShadowCastingMode;
+            for (int i = 0; i < _materials.Length; i++)
+            {
+                var m = _materials[i];
+                h = h * 31 + (m is null ? 0 : global::System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m) + m.Version);
+            }
+            if (h == Stamp) return false;
+            Stamp = h;
+            return true;
         }
-        int stamp = hash.ToHashCode();
-        if (stamp == Stamp) return false;
-        Stamp = stamp;
-        return true;
     }
 
-    /// <summary>Adds this renderer's records to the list, from the fields every kind shares.</summary>
-    internal virtual void WriteDraws(DrawList list, PooledList<RendererDraw> into, in RendererDraw shared)
+    /// <summary>Finishes this renderer's record at <paramref name="at"/> (its shared fields filled in), adding more if it draws more.</summary>
+    internal virtual void WriteDraws(DrawList list, PooledList<RendererDraw> into, int at)
     {
-        ref var rd = ref into.Add();
-        rd = shared;
+        ref var rd = ref into[at];
         rd.Material = GetDrawMaterial(0);
         rd.Queue = rd.Material?.RenderQueue ?? Platform.Material.TransparentQueue;
         WriteData(list, ref rd);
@@ -268,15 +268,15 @@ public sealed class MeshRenderer : Renderer
     internal override bool HasContent => Mesh is { VertexCount: > 0 };
 
     // Material i draws sub-mesh i; materials beyond the last sub-mesh draw it again, as a second pass.
-    internal override void WriteDraws(DrawList list, PooledList<RendererDraw> into, in RendererDraw shared)
+    internal override void WriteDraws(DrawList list, PooledList<RendererDraw> into, int at)
     {
         var mesh = Mesh;
         int last = (mesh?.SubMeshCount ?? 1) - 1;
         int slots = Math.Max(1, MaterialCount);
         for (int i = 0; i < slots; i++)
         {
-            ref var rd = ref into.Add();
-            rd = shared;
+            if (i > 0) into.Add() = into[at];
+            ref var rd = ref into[at + i];
             rd.Mesh = mesh;
             rd.SubMesh = Math.Min(i, last);
             rd.Material = GetDrawMaterial(i);

@@ -14,7 +14,6 @@ public sealed class Routine
     internal bool ConditionWhile;
     internal Task? AwaitedTask;
     internal List<Routine>? Waiters;
-    internal bool Queued;
 
     internal Routine(Script? owner) => Owner = owner;
 

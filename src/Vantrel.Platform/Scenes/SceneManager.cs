@@ -21,6 +21,9 @@ public sealed class SceneLoadOperation
     /// <summary>True when the builder threw: the load ended and the current scene kept running.</summary>
     public bool Failed { get; internal set; }
 
+    /// <summary>Why the build failed (the builder's message, for the loading screen to show), or null.</summary>
+    public string? Error { get; internal set; }
+
     /// <summary>While false, a built scene waits at 0.9 without becoming active.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
@@ -207,6 +210,7 @@ public sealed class SceneManager
             Fail(build, ex);
             op.Build = null;
             op.Failed = true;
+            op.Error = ex.Message;
             op.IsDone = true;
             return false;
         }

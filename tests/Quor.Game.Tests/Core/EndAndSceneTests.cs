@@ -115,6 +115,20 @@ public class EndAndSceneTests
     }
 
     [Fact]
+    public void A_play_scene_starts_with_the_player_unhidden_the_grandmother_awake_and_no_alarm()
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        Constants.selectedLevel = 2;
+        Constants.isPlayerInSafeZone = Constants.isRezariSleep = Constants.isAlarmOn = true;
+        Constants.isSafeFromRezari = Constants.isSafeFromGrandpa = Constants.isSafeFromDog = true;
+        new GameObject("GameManager").AddComponent<Quor_GameManager>();
+        Assert.Equal(
+            (false, false, false, false, false, false),
+            (Constants.isPlayerInSafeZone, Constants.isRezariSleep, Constants.isSafeFromRezari, Constants.isSafeFromGrandpa, Constants.isSafeFromDog, Constants.isAlarmOn));
+        Assert.Equal(2, Constants.selectedLevel);
+    }
+
+    [Fact]
     public void A_manager_after_the_space_puzzle_moves_the_player_to_the_chosen_start_point_once_and_clears_the_alarm()
     {
         using var game = new Vantrel.Platform.Tests.Kit.TestGame();

@@ -195,10 +195,12 @@ public class InventoryGridAndUseTests
         Assert.True(w.Hand(1).IsOut);
         Assert.Equal(1, w.Switcher.weaponItem);
         inv.SelectSlot(0);
+        FixtureItems.Database(w.Game.Runtime).ItemDatabase[Rifle].dropObject!.Root.AddComponent<Quor.Game.Persistence.SaveObject>();
         inv.DropItemGround();
         Assert.False(w.Hand(1).IsOut);
         Assert.Equal(1, w.Hand(1).Disables);
-        Assert.NotNull(GameObject.Find("Drop_Rifle"));
+        var dropped = GameObject.Find("Drop_Rifle")!;
+        Assert.Null(dropped.GetComponent<Quor.Game.Persistence.SaveObject>());
 
         inv.AddItem(Key, 1);
         inv.SelectSlot(0);

@@ -150,14 +150,6 @@ public class InteractionFrameAllocationTests
         w.Game.Step(60);
         Assert.NotNull(w.Ray.RaycastObject);
         Assert.Equal("Take", w.Manager.KeyboardButton1!.Transform.GetChild(2).GameObject.GetComponent<Vantrel.Platform.Text>()!.Content);
-        long least = long.MaxValue;
-        // A busy host now and then charges a little of its own to a window; a real allocation shows in every one.
-        for (int i = 0; i < 4; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            w.Game.Step(40);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(least < 24, $"40 frames allocated {least} bytes");
+        Vantrel.Platform.Tests.Kit.Allocations.AssertNonePerIteration(160, _ => w.Game.Step());
     }
 }

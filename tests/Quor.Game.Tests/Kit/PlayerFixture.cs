@@ -15,10 +15,10 @@ public abstract class PlayerFixture : IDisposable
     /// <summary>Capsule centre above the floor it stands on (feet one metre down, a skin gap above).</summary>
     public const float StandHeight = 1.01f;
 
-    /// <summary>Makes the game; a test may wrap the scripted input (in a recorder, say).</summary>
-    protected PlayerFixture(Func<ScriptedInputSource, IInputSource>? wrapInput = null)
+    /// <summary>Makes the game; a test may wrap the scripted input (in a recorder, say) or seed the runtime's random source.</summary>
+    protected PlayerFixture(Func<ScriptedInputSource, IInputSource>? wrapInput = null, int? randomSeed = null)
     {
-        Game = new TestGame(wrapInput?.Invoke(Input) ?? Input);
+        Game = new TestGame(wrapInput?.Invoke(Input) ?? Input, randomSeed: randomSeed);
         Sounds = Game.Recorder();
     }
 

@@ -84,6 +84,41 @@ public class ActMenuTests
     }
 }
 
+public class NextActTests
+{
+    [Theory]
+    [InlineData(0, true, 1)]
+    [InlineData(2, true, 3)]
+    [InlineData(3, true, -1)]
+    [InlineData(0, false, -1)]
+    public void Next_act_starts_the_following_act_afresh_and_there_is_none_after_the_last(int current, bool nextBuilt, int next)
+    {
+        using var game = new TestGame();
+        game.Runtime.Scenes.Register("Loading", _ => { });
+        Constants.CurrentActPlaying = current;
+        Prefs.Game_LoadState(2);
+        var obj = GameObject.Create<RectTransform>("NextAct");
+        obj.SetActive(false);
+        var button = obj.AddComponent<Button>();
+        var nextAct = obj.AddComponent<NextActButton>();
+        nextAct.actScenes = nextBuilt ? ["Act 1", "Act 2", "Act 3", "Act 4"] : ["Act 1", "", "", ""];
+        obj.SetActive(true);
+        Assert.Equal(next, nextAct.NextAct);
+        Assert.Equal(next >= 0, button.Interactable);
+
+        button.Press();
+        game.Step();
+        if (next < 0)
+        {
+            Assert.Equal(current, Constants.CurrentActPlaying);
+            Assert.NotEqual("Loading", game.Scene.Name);
+            return;
+        }
+        Assert.Equal((next, "Act " + (next + 1), 0), (Constants.CurrentActPlaying, Prefs.Game_LevelName(), Prefs.Game_LoadState()));
+        Assert.Equal("Loading", game.Scene.Name);
+    }
+}
+
 public class CutSceneTests
 {
     private sealed class Stage

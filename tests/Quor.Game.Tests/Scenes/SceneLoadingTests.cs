@@ -126,7 +126,7 @@ public class SceneLoadingTests
         var (_, _, spinner) = LoadingScreen(switchManually: false);
         game.Step(2);
         Assert.False(spinner.isSpinning);
-        Assert.True(game.LogSink.Contains(LogLevel.Error, "Loading Error: There is no scene to load!"));
+        Assert.True(game.LogSink.Contains(LogLevel.Warning, "Loading Error: There is no scene to load!"));
     }
 
     [Fact]

@@ -70,12 +70,25 @@ public class RandomHelperTests
     }
 
     [Fact]
-    public void RandomList_is_a_shuffled_prefix_without_duplicates()
+    public void RandomList_draws_distinct_values_from_the_whole_range_in_shuffled_order()
     {
-        var list = new RandomHelper(new Random(3)).RandomList(10, 8, 5);
-        Assert.Equal(5, list.Count);
-        Assert.Equal(5, list.Distinct().Count());
-        Assert.All(list, v => Assert.InRange(v, 10, 17));
+        var firsts = new int[8];
+        var seen = new HashSet<int>();
+        int ascending = 0;
+        for (int seed = 0; seed < 400; seed++)
+        {
+            var list = new RandomHelper(new Random(seed)).RandomList(10, 8, 5);
+            Assert.Equal(5, list.Count);
+            Assert.Equal(5, list.Distinct().Count());
+            Assert.All(list, v => Assert.InRange(v, 10, 17));
+            firsts[list[0] - 10]++;
+            seen.UnionWith(list);
+            if (list.SequenceEqual(list.Order())) ascending++;
+        }
+        // Shuffled: every value leads about an eighth of the time (50 of 400), and few lists come out sorted (1 in 120).
+        Assert.All(firsts, n => Assert.InRange(n, 25, 80));
+        Assert.Equal(8, seen.Count);
+        Assert.True(ascending < 20, $"{ascending} of 400 lists in ascending order");
     }
 }
 

@@ -3,6 +3,7 @@ using Quor.Desktop;
 using Quor.Desktop.CommandLine;
 using Vantrel.Configuration;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.Desktop;
 
@@ -14,7 +15,8 @@ public class FirstStartTests
     [Fact]
     public void A_play_scene_started_directly_on_a_fresh_data_folder_finds_the_default_configuration_and_a_file_lost_later_is_still_reported()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var options = new DesktopOptions { Headless = true, Scene = MovementTestScene.Name, DataDir = dir };
 
         var first = RunLog(options, out var configPath);
@@ -29,7 +31,7 @@ public class FirstStartTests
 
     private static string RunLog(DesktopOptions options, out string configPath)
     {
-        var (session, error) = GameSession.Create(options, new ManualClock(), new NullInputSource());
+        var (session, error) = GameSession.Create(options, new NullInputSource(), o => new HeadlessHost(o));
         Assert.True(session is not null, error);
         string log;
         using (session)

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.Desktop;
 
@@ -12,7 +13,8 @@ public class ProgramFaultTests
     [InlineData(1)]  // SIGHUP
     public void A_signal_during_a_headless_run_without_a_frame_limit_writes_the_preferences_the_recording_and_the_report(int signal)
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         string report = Path.Combine(dir, "r.json"), record = Path.Combine(dir, "rec.input");
         var run = QuorProcess.RunUntilLineThenSignal(
             ["--headless", "--scene", "Sandbox", "--record", record, "--report", report, "--data-dir", dir],
@@ -31,7 +33,8 @@ public class ProgramFaultTests
     [Fact]
     public void A_prefs_file_with_a_30_digit_integer_is_moved_aside_and_the_game_starts_normally()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var prefs = Path.Combine(dir, "data", DataFolders.PreferencesFileName);
         Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
         var damaged = "{\"version\": 1, \"ints\": {\"Act_no_\": 123456789012345678901234567890}}";
@@ -49,7 +52,8 @@ public class ProgramFaultTests
     [Fact]
     public void Preferences_that_cannot_be_saved_at_exit_give_a_non_zero_exit_and_say_where_they_would_have_gone()
     {
-        var dir = QuorProcess.TempFolder();
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
         var prefs = Path.Combine(dir, "data", DataFolders.PreferencesFileName);
         // A folder where the write goes first: no user, root included, can write there.
         Directory.CreateDirectory(prefs + ".tmp");

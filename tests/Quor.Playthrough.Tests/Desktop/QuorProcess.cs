@@ -78,12 +78,4 @@ internal static class QuorProcess
         }
         return new Result(process.ExitCode, output.Result, error.Result);
     }
-
-    /// <summary>A fresh temporary folder for one run's files.</summary>
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "quor-run-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
 }

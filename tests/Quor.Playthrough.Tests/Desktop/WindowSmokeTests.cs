@@ -10,7 +10,7 @@ namespace Quor.Playthrough.Tests.Desktop;
 public class WindowSmokeTests
 {
     [WindowFact]
-    public void The_sandbox_renders_a_picture_that_is_not_blank()
+    public void The_sandbox_shows_the_lit_lamp_the_dark_beyond_the_torch_and_the_help_line()
     {
         using var temp = new TempFolder("quor-run-");
         var dir = temp.Path;
@@ -20,10 +20,17 @@ public class WindowSmokeTests
 
         var picture = Picture.Read(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        var all = picture.Stats();
-        Assert.True(all.Luminance > 3, $"{all}: the picture is black");
-        Assert.True(all.Deviation > 4, $"{all}: the picture is flat");
-        Assert.True(all.Colours > 500, $"{all}: the picture is nearly blank");
+        // From the start view: the floor lamp's shade on the left, the torch's cone in the middle, the unlit far
+        // side of the room on the right, the help line along the bottom.
+        var shade = picture.Region(0.04, 0.39, 0.11, 0.44);
+        var cone = picture.Region(0.35, 0.55, 0.55, 0.75);
+        var dark = picture.Region(0.8, 0.25, 1, 0.75);
+        var help = picture.Region(0.01, 0.94, 0.7, 0.98);
+        Assert.True(shade.Luminance > 40, $"lamp shade {shade}: the lamp is not lit");
+        Assert.True(shade.Red > shade.Blue + 30, $"lamp shade {shade}: the lamp's light is not warm");
+        Assert.True(cone.Luminance > dark.Luminance + 8, $"torch cone {cone} against the dark side {dark}");
+        Assert.True(dark.Luminance < shade.Luminance / 4, $"dark side {dark} against the lamp shade {shade}");
+        Assert.True(help.Brightest > 120 && help.Colours > 20, $"help line {help}: no text");
     }
 
     [WindowFact]

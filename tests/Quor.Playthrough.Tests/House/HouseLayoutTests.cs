@@ -154,7 +154,7 @@ public class HouseLayoutTests
             door.IsOpen = false;
             Physics.SyncTransforms();
             if (!HouseVariant.Blocked(o.Centre, 2.0f)) faults.Add($"{o.Name}: the shut leaf leaves the doorway open");
-            if (door.obstacle is not { Enabled: true }) faults.Add($"{o.Name}: shut without a navigation obstacle");
+            if (door.obstacles.Length == 0 || door.obstacles.Any(b => !b.Enabled)) faults.Add($"{o.Name}: a leaf without a navigation obstacle");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -173,6 +173,30 @@ public class HouseLayoutTests
     }
 
     [Fact]
+    public void No_lamp_reaches_past_the_walls_of_its_room_into_another_on_its_storey()
+    {
+        // Lamps cast no shadow, so light that reaches past a wall lights what stands beyond it.
+        var leaks = new List<string>();
+        foreach (var (roomName, at, _, _, range, _) in Lamps)
+        {
+            var own = RoomNamed(roomName);
+            foreach (var other in Rooms.Where(r => r != own && r.Storey.Y == own.Storey.Y && !Encloses(r, own) && !Encloses(own, r)))
+            {
+                float h = WallThickness / 2;
+                float dx = MathF.Max(MathF.Max(other.X0 + h - at.X, 0f), at.X - (other.X1 - h));
+                float dz = MathF.Max(MathF.Max(other.Z0 + h - at.Z, 0f), at.Z - (other.Z1 - h));
+                float dy = MathF.Max(MathF.Max(other.Storey.Y - at.Y, 0f), at.Y - (other.Storey.Y + other.ClearHeight));
+                float d = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+                if (d < range) leaks.Add($"the {roomName} lamp reaches {d:0.00} m into the {other.Name} (range {range})");
+            }
+        }
+        Assert.True(leaks.Count == 0, string.Join("\n", leaks));
+    }
+
+    private static bool Encloses(Room outer, Room inner) =>
+        inner.X0 >= outer.X0 && inner.X1 <= outer.X1 && inner.Z0 >= outer.Z0 && inner.Z1 <= outer.Z1;
+
+    [Fact]
     public void The_act_pieces_come_with_their_acts_only()
     {
         foreach (int act in (ReadOnlySpan<int>)[0, 1, 3])
@@ -187,6 +211,9 @@ public class HouseLayoutTests
             var ladder = house.Find("Upper/Loft hall/Ladder/Ladder volume");
             Assert.Equal("Ladder", ladder.Tag);
             Assert.Equal(Locked("D2", act), !house.Find("Ground/Back corridor/D2").GetComponent<HouseDoor>()!.IsOpen);
+            Assert.Equal(act == 1, !house.Find("Cellar/Boiler room/Fuse box/Fuse-box door").GetComponent<HouseDoor>()!.IsOpen);
+            foreach (var container in new[] { "Upper/Linen closet/Linen chest", "Ground/Pantry/Pantry shelf", "Cellar/Workshop/Tool locker", "Attic/Attic/Old trunk" })
+                Assert.NotNull(house.Find(container));
             foreach (var a in Anchors.Where(a => (a.Acts & Act(act)) != 0))
                 Assert.True(HouseBuilder.Find(house.Root, $"{RoomNamed(a.Room).Storey.Name}/{a.Room}/{a.Name}") is not null, a.Name);
         }

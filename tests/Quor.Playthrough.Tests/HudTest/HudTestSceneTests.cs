@@ -1,7 +1,9 @@
 using Quor.Content;
+using Quor.Content.Hud;
 using Quor.Content.Scenes.HudTest;
 using Quor.Game.Core;
 using Vantrel.Platform;
+using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.HudTest;
@@ -77,7 +79,7 @@ public class HudTestSceneTests
         AssertOnScreen(game);
 
         var jump = rows.Find("Jump")!;
-        Assert.Equal("JUMP", jump.GetChild(0).GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("Jump", jump.GetChild(0).GameObject.GetComponent<Text>()!.Content);
         jump.GetChild(1).GameObject.GetComponent<Button>()!.Press();
         Assert.Equal(InputController.PressKeyText, jump.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Content);
         var use = rows.Find("Use")!.GetChild(1).GameObject.GetComponent<Button>()!;
@@ -86,6 +88,56 @@ public class HudTestSceneTests
         Assert.True(use.Interactable);
         Assert.Equal("J", jump.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(KeyCode.J, m.inputManager.GetInput("Jump"));
+    }
+
+    [Fact]
+    public void Every_shown_prompt_row_has_a_caption_and_mouse_buttons_sit_on_key_plates_like_keys()
+    {
+        var (game, input, m) = Start();
+        using var _ = game;
+        Press(game, input, KeyCode.F2);
+        Assert.Contains(m.DownExamineUI!.Transform.Children, r => r.GameObject.ActiveSelf && r.Find("Mouse")!.GameObject.ActiveSelf);
+        foreach (var row in m.DownExamineUI!.Transform.Children.Where(r => r.GameObject.ActiveSelf))
+        {
+            var caption = row.Find("Caption")!.GameObject.GetComponent<Text>()!.Content;
+            Assert.False(string.IsNullOrWhiteSpace(caption), $"{row.GameObject.Name} has no caption");
+            float Width(string part) => row.Find(part)!.GameObject.GetComponent<LayoutElement>()!.PreferredWidth;
+            Assert.Equal(Width("Key"), Width("Mouse"));
+        }
+        var plate = HudTemplates.HintTipRow(game.Runtime).Root;
+        Assert.True(plate.Transform.Find("MouseKey")!.GameObject.GetComponent<LayoutElement>()!.PreferredWidth
+            >= plate.Transform.Find("NormalKey")!.GameObject.GetComponent<LayoutElement>()!.PreferredWidth - 0.5f, "the hint row's mouse picture is narrower than its key plate");
+    }
+
+    [Fact]
+    public void The_hint_box_keeps_clear_of_the_notification_column_and_the_save_indicator()
+    {
+        var (game, input, m) = Start();
+        using var _ = game;
+        Press(game, input, KeyCode.F5);
+        Press(game, input, KeyCode.F7);
+        Press(game, input, KeyCode.F3);
+        Canvas.ForceUpdateCanvases();
+        var hint = ((RectTransform)m.HintNotification!.Transform).WorldRect;
+        foreach (var other in new[] { m.NotificationsPanel!.Transform.Find("NotificationPanel")!, m.SaveNotification!.Transform })
+        {
+            var r = ((RectTransform)other).WorldRect;
+            bool apart = hint.XMax <= r.XMin || r.XMax <= hint.XMin || hint.YMax <= r.YMin || r.YMax <= hint.YMin;
+            Assert.True(apart, $"the hint box {hint} overlaps {other.GameObject.Name} {r}");
+        }
+    }
+
+    [Fact]
+    public void The_frame_time_overlay_key_is_bound_to_nothing_and_shows_no_hud_element()
+    {
+        var (game, input, m) = Start();
+        using var _ = game;
+        var key = new FrameStatsOverlay().ToggleKey;
+        Assert.False(m.inputManager!.ContainsKey(key.ToString()), $"{key} is bound to a game action");
+        var shown = EngineObject.FindObjectsOfType<Graphic>().Count(g => g.IsActiveAndEnabled);
+        Press(game, input, key);
+        Assert.False(m.SaveNotification!.GameObject.ActiveSelf);
+        Assert.Equal(shown, EngineObject.FindObjectsOfType<Graphic>().Count(g => g.IsActiveAndEnabled));
     }
 
     // Everything drawn must lie on the 16:9 screen and no text may lose lines.

@@ -11,9 +11,6 @@ namespace Quor.Playthrough.Tests.Menus;
 [Collection(DeviceCollection.Name)]
 public class MenuFlowProgramTests
 {
-    // The house scene still lacks an examine manager, and says so once when it starts; nothing else may go wrong.
-    private const string KnownHouseFault = "Script ExamineManager cannot be locked";
-
     /// <summary>A click on the menu column's button of the slot (0 the first), after the frames given.</summary>
     public static string ClickMenuButton(int slot, int afterFrames) =>
         $"wait {afterFrames}\npointer {MainMenuScene.FirstButton.X} {MainMenuScene.FirstButton.Y - slot * MainMenuScene.ButtonStep}\nwait 2\nclick Mouse0\n";
@@ -28,14 +25,14 @@ public class MenuFlowProgramTests
         var script = Path.Combine(temp.Path, "start.input");
         // The splash holds the menu back five seconds (300 frames); Start is the first button of a first game.
         File.WriteAllText(script, ClickMenuButton(0, 330) + "wait 60\n");
-        var run = QuorProcess.Run(["--headless", "--frames", "420", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        var run = QuorProcess.Run(["--headless", "--frames", "460", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         Assert.Equal(HouseScene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
         var log = LogLines(temp.Path);
         var clicked = Array.FindIndex(log, l => l.Contains("New Game Clicked", StringComparison.Ordinal));
         Assert.True(clicked >= 0, "Start was clicked in the menu:\n" + string.Join('\n', log));
-        var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.Contains(KnownHouseFault, StringComparison.Ordinal)).ToArray();
+        var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || l.Contains(" WARNING ", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, string.Join('\n', errors));
     }
 
@@ -50,10 +47,35 @@ public class MenuFlowProgramTests
         var report = Path.Combine(temp.Path, "r.json");
         var run = QuorProcess.Run(["--headless", "--scene", scene, "--frames", "120", "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        var errors = LogLines(temp.Path).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        var log = LogLines(temp.Path);
+        var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, string.Join('\n', errors));
         // The loading screen opened on its own has nothing to load, and says so.
-        if (scene == LoadingScene.Name) Assert.Equal(["Loading Error: There is no scene to load!"], errors.Select(l => l[(l.IndexOf(" ERROR ", StringComparison.Ordinal) + 7)..]));
-        else Assert.True(errors.Length == 0, string.Join('\n', errors));
+        if (scene == LoadingScene.Name) Assert.Contains(log, l => l.EndsWith("Loading Error: There is no scene to load!", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Options_applied_in_the_menu_are_reported_and_still_set_in_the_next_run()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "options.input");
+        // Options (the fourth button of a first game), the Graphics tab, film grain on, full screen on, Apply.
+        File.WriteAllText(script, ClickMenuButton(3, 10)
+            + "wait 5\npointer 860 555\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 915 493\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 915 333\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 750 123\nwait 2\nclick Mouse0\nwait 10\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "80", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
+        Assert.Equal(("True", "False", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["PostProcessing_Bloom"], (string?)options["FullScreen"]));
+
+        run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "10", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
+        Assert.Equal(("True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"]));
+        Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
     [WindowFact]

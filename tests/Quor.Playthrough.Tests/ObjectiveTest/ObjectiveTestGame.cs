@@ -1,5 +1,4 @@
 using Quor.Content;
-using Quor.Content.Data;
 using Quor.Content.Scenes.ObjectiveTest;
 using Quor.Game.Core;
 using Quor.Game.Progression;
@@ -19,7 +18,8 @@ internal sealed class ObjectiveTestGame : IDisposable
     {
         Game = new TestGame(Input);
         Sounds = Game.Recorder();
-        WriteDefaultBindings(Game.Runtime);
+        // What the desktop program does before a scene started by name.
+        FirstStart.Prepare(Game.Runtime);
         GameContent.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(ObjectiveTestScene.Name);
         Game.Step();
@@ -48,20 +48,8 @@ internal sealed class ObjectiveTestGame : IDisposable
         return report.Objectives!.Select(o => o.Id + " " + o.Status + " " + o.Text).ToArray();
     }
 
-    /// <summary>Error lines, leaving out the examine script's, which the player does not carry yet.</summary>
-    public string[] Errors() => Game.LogSink.Entries
-        .Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith("Script ExamineManager", StringComparison.Ordinal))
-        .Select(e => e.Message).ToArray();
+    /// <summary>Error lines.</summary>
+    public string[] Errors() => Game.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
 
     public void Dispose() => Game.Dispose();
-
-    // A scene started directly misses the configuration file the menu would have made.
-    private static void WriteDefaultBindings(Runtime runtime)
-    {
-        var table = InputScriptableAsset.Load(runtime.Log);
-        var folder = Path.Combine(runtime.Folders.DataPath, "Data");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "GameConfig.cfg"),
-            "[Input]\n" + string.Concat(table.inputMap.Select(e => e.InputName + " \"" + KeyNames.Name(e.DefaultKey) + "\"\n")));
-    }
 }

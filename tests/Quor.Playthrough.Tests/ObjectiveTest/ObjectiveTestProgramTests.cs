@@ -30,6 +30,7 @@ public class ObjectiveTestProgramTests
                 "3 complete Turn the {red} and {blue} valves.",
             ],
             Objectives(report));
+        Assert.Equal(0, (int)JObject.Parse(File.ReadAllText(report))["log"]!["error"]!);
     }
 
     [WindowFact]
@@ -37,8 +38,8 @@ public class ObjectiveTestProgramTests
     {
         using var temp = new TempFolder("quor-run-");
         var script = Path.Combine(temp.Path, "candle.input");
-        // Far enough past the first candle at any usual frame rate, and well short of the second.
-        File.WriteAllText(script, "wait 10\nhold W 40\nwait 60\npress Tab\nwait 30\n");
+        // Past the first candle and short of the second from 60 down to about 11 frames a second.
+        File.WriteAllText(script, "wait 10\nhold W 30\nwait 60\npress Tab\nwait 30\n");
         var shot = Path.Combine(temp.Path, "tasks.png");
         var report = Path.Combine(temp.Path, "r.json");
         var run = QuorProcess.Run(["--scene", ObjectiveTestScene.Name, "--frames", "140", "--input", script, "--screenshot", shot, "--report", report, "--data-dir", temp.Path]);

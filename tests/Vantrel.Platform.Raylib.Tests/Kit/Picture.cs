@@ -40,7 +40,7 @@ public sealed class Picture
     {
         if (x0 < 0 || y0 < 0 || x1 > Width || y1 > Height || x0 >= x1 || y0 >= y1)
             throw new ArgumentOutOfRangeException(nameof(x0), $"({x0}, {y0})–({x1}, {y1}) is not a rectangle inside {Width} × {Height}.");
-        double lum = 0, lumSq = 0, r = 0, g = 0, b = 0, sat = 0;
+        double lum = 0, lumSq = 0, r = 0, g = 0, b = 0, sat = 0, brightest = 0;
         var colours = new HashSet<uint>();
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
@@ -50,6 +50,7 @@ public sealed class Picture
                 double l = Luma(p);
                 lum += l;
                 lumSq += l * l;
+                brightest = Math.Max(brightest, l);
                 r += pr;
                 g += pg;
                 b += pb;
@@ -57,16 +58,16 @@ public sealed class Picture
                 colours.Add(p & 0xFFFFFF);
             }
         double n = (double)(x1 - x0) * (y1 - y0), mean = lum / n;
-        return new PixelStats(mean, Math.Sqrt(Math.Max(0, lumSq / n - mean * mean)), colours.Count, r / n, g / n, b / n, sat / n);
+        return new PixelStats(mean, Math.Sqrt(Math.Max(0, lumSq / n - mean * mean)), brightest, colours.Count, r / n, g / n, b / n, sat / n);
     }
 }
 
 /// <summary>What a region of a picture looks like: brightness, its spread, how many colours, the mean channels.</summary>
-public readonly record struct PixelStats(double Luminance, double Deviation, int Colours, double Red, double Green, double Blue, double Saturation)
+public readonly record struct PixelStats(double Luminance, double Deviation, double Brightest, int Colours, double Red, double Green, double Blue, double Saturation)
 {
     /// <summary>How much redder than the mean of green and blue the region is.</summary>
     public double Redness => Red - (Green + Blue) / 2;
 
     public override string ToString() =>
-        $"luminance {Luminance:F1} ± {Deviation:F1}, {Colours} colours, rgb ({Red:F0}, {Green:F0}, {Blue:F0}), saturation {Saturation:F0}";
+        $"luminance {Luminance:F1} ± {Deviation:F1} (brightest {Brightest:F0}), {Colours} colours, rgb ({Red:F0}, {Green:F0}, {Blue:F0}), saturation {Saturation:F0}";
 }

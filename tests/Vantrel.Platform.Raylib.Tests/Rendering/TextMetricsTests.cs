@@ -29,9 +29,17 @@ public class TextMetricsTests
     public void A_headless_run_measures_with_the_system_font_file_not_the_approximation()
     {
         using var game = new TestGame();
+        var sans = SystemFonts.FindSans();
+        var library = game.Runtime.Services.GetOrCreate<FontLibrary>();
+        var titles = new Font("Titles", sans);
+        var broken = new Font("Broken", Path.Combine(game.DataRoot, "missing.ttf"));
+        library.Register(titles);
+        library.Register(broken);
         if (!HeadlessFonts.Install(game.Runtime)) return; // no system font here: both sides use raylib's built-in font
-        var font = game.Runtime.Services.GetOrCreate<FontLibrary>().Default;
+        var font = library.Default;
         Assert.IsType<FontFileMetrics>(font.Metrics);
+        Assert.IsType<FontFileMetrics>(titles.Metrics);
+        Assert.Same(ApproximateFontMetrics.Instance, broken.Metrics); // a missing file keeps the stand-in
         Assert.NotEqual(Width(ApproximateFontMetrics.Instance, Lines[0], 20), Width(font.Metrics, Lines[0], 20));
 
         // Layout reads it: a text's preferred width is the measured line.

@@ -106,6 +106,7 @@ public class StagedLoadTests
         var op = game.Runtime.Scenes.LoadSceneAsync("Broken")!;
         game.RunUntil(() => op.IsDone, 10, "the load ends");
         Assert.True(op.Failed);
+        Assert.Equal("no floor", op.Error);
         Assert.True(op.Progress < 0.9f);
         Assert.True(game.LogSink.Contains(LogLevel.Error, "'Broken'"));
         Assert.True(game.LogSink.Contains(LogLevel.Error, "no floor"));

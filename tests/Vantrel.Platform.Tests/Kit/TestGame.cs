@@ -11,8 +11,8 @@ public sealed class TestGame : IDisposable
 {
     private readonly string _dataRoot;
 
-    /// <summary>Makes the game; pass an input source to script input, or a frame time other than 1/60 s.</summary>
-    public TestGame(IInputSource? input = null, double frameTime = 1.0 / 60.0, bool rethrowScriptExceptions = true, string? dataRoot = null)
+    /// <summary>Makes the game; pass an input source to script input, a frame time other than 1/60 s, or a seed for the runtime's random source.</summary>
+    public TestGame(IInputSource? input = null, double frameTime = 1.0 / 60.0, bool rethrowScriptExceptions = true, string? dataRoot = null, int? randomSeed = null)
     {
         _dataRoot = dataRoot ?? Path.Combine(Path.GetTempPath(), "quor-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataRoot = dataRoot is null;
@@ -25,6 +25,7 @@ public sealed class TestGame : IDisposable
             LogToConsole = false,
             LogToFile = false,
             LogSinks = [LogSink],
+            RandomSeed = randomSeed,
         }, frameTime);
     }
 

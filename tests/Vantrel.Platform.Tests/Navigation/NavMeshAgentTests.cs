@@ -5,8 +5,6 @@ namespace Vantrel.Platform.Tests.Navigation;
 
 public sealed class NavMeshAgentTests
 {
-    private static readonly Vector3 DoorCentre = new(4, 1.05f, 1.95f);
-
     /// <summary>A headless game whose scene holds the layout's geometry and one agent at <paramref name="start"/>.</summary>
     private static (TestGame Game, NavMeshAgent Agent) Start(NavTestLayout layout, Vector3 start, Action<Scene>? more = null)
     {

@@ -71,7 +71,7 @@ public class CharacterControllerTests
         Box("ramp", center, new Vector3(length, 0.2f, 3f), Quat.AngleAxis(degrees, Vector3.UnitZ));
     }
 
-    private static void RunWhile(TestGame game, Walker w, int steps, Action? each = null)
+    private static void RunWhile(TestGame game, int steps, Action? each = null)
     {
         for (int i = 0; i < steps; i++)
         {
@@ -94,7 +94,7 @@ public class CharacterControllerTests
 
         w.TurnPerStep = 5f; // looking around while walking must not cost the ground under the feet
         w.Wish = new Vector3(2f, 0f, 0f);
-        RunWhile(game, w, 75, () => Assert.False(InsideGeometry(w)));
+        RunWhile(game, 75, () => Assert.False(InsideGeometry(w)));
 
         if (climbs)
         {
@@ -122,7 +122,7 @@ public class CharacterControllerTests
         game.Step(10);
 
         w.Wish = new Vector3(2f, 0f, 0f);
-        RunWhile(game, w, 100, () => Assert.False(InsideGeometry(w)));
+        RunWhile(game, 100, () => Assert.False(InsideGeometry(w)));
 
         if (climbs)
         {
@@ -149,7 +149,7 @@ public class CharacterControllerTests
         w.TurnPerStep = 7f; // turning in place is not a teleport
         w.Wish = new Vector3(-2f, 0f, 0f);
         int airborne = 0;
-        RunWhile(game, w, 60, () => { if (!w.Controller.IsGrounded) airborne++; });
+        RunWhile(game, 60, () => { if (!w.Controller.IsGrounded) airborne++; });
 
         Assert.True(airborne <= 1, $"airborne for {airborne} steps");
         Assert.True(Feet(w).X < 3.2f);
@@ -199,7 +199,7 @@ public class CharacterControllerTests
         game.Step(25);
         Assert.True(Feet(w).Z - zAtWall > 0.9f, $"slid {Feet(w).Z - zAtWall} m in 0.5 s");
 
-        RunWhile(game, w, 200, () => Assert.False(InsideGeometry(w)));
+        RunWhile(game, 200, () => Assert.False(InsideGeometry(w)));
         Assert.InRange(Feet(w).X, 2.9f - Radius - 0.02f, 2.9f - Radius);
         Assert.InRange(Feet(w).Z, 4.9f - Radius - 0.02f, 4.9f - Radius);
     }
@@ -271,7 +271,7 @@ public class CharacterControllerTests
         crate.IsKinematic = kinematic;
         game.Step();
         int steps = 0;
-        RunWhile(game, w, 10, () =>
+        RunWhile(game, 10, () =>
         {
             steps++;
             if (kinematic) crate.MovePosition(start - new Vector3(speed * PhysicsKit.Step * steps, 0f, 0f));
@@ -295,7 +295,7 @@ public class CharacterControllerTests
         float peak = 0f;
 
         w.Wish = new Vector3(0f, 0f, -1.5f);
-        RunWhile(game, w, 150, () => peak = MathF.Max(peak, door.Angle));
+        RunWhile(game, 150, () => peak = MathF.Max(peak, door.Angle));
 
         Assert.True(door.Angle > 45f, $"door at {door.Angle}°");
         Assert.True(peak < 102f, $"door peaked at {peak}°"); // swinging into the stop at walking speed
@@ -313,7 +313,7 @@ public class CharacterControllerTests
         float least = 0f;
 
         w.Wish = new Vector3(0f, 0f, 1.5f);
-        RunWhile(game, w, 100, () =>
+        RunWhile(game, 100, () =>
         {
             least = MathF.Min(least, door.Angle);
             Assert.False(InsideGeometry(w));
@@ -347,7 +347,7 @@ public class CharacterControllerTests
         game.Step(10);
 
         w.Wish = new Vector3(1.5f, 0f, 0f);
-        RunWhile(game, w, 100, () => Assert.False(InsideGeometry(w)));
+        RunWhile(game, 100, () => Assert.False(InsideGeometry(w)));
 
         Assert.True(crate.Transform.Position.X > 2.8f, $"crate at {crate.Transform.Position}");
         Assert.True(crate.Transform.Position.X - Feet(w).X > 0.25f + Radius - 0.01f);
@@ -367,7 +367,7 @@ public class CharacterControllerTests
         float peakYaw = 0f, peakSpeed = 0f;
 
         w.Wish = new Vector3(speed, 0f, 0f);
-        RunWhile(game, w, 40, () =>
+        RunWhile(game, 40, () =>
         {
             peakYaw = MathF.Max(peakYaw, MathF.Abs(crate.AngularVelocity.Y));
             peakSpeed = MathF.Max(peakSpeed, crate.Velocity.X);

@@ -5,7 +5,7 @@ namespace Vantrel.Platform.Tests.Rendering;
 
 public class ParticleTests
 {
-    private static ParticleSystem Emitter(TestGame game)
+    private static ParticleSystem Emitter()
     {
         var ps = new GameObject("Smoke").AddComponent<ParticleSystem>();
         ps.RateOverTime = 30;
@@ -22,7 +22,7 @@ public class ParticleTests
     public void An_emitter_emits_at_its_rate_and_particles_die_after_their_lifetime()
     {
         using var game = new TestGame(frameTime: 0.1);
-        var ps = Emitter(game);
+        var ps = Emitter();
         game.Step();
         Assert.True(ps.IsPlaying);
         game.Step(5); // 0.5 s of emission at 30 per second
@@ -47,7 +47,7 @@ public class ParticleTests
     public void Stop_finishes_or_clears_and_emit_adds_at_once()
     {
         using var game = new TestGame(frameTime: 0.1);
-        var ps = Emitter(game);
+        var ps = Emitter();
         ps.Loop = true;
         game.Step(4);
         int alive = ps.ParticleCount;
@@ -74,7 +74,7 @@ public class ParticleTests
     public void Colour_and_size_change_over_life_and_world_particles_stay_behind()
     {
         using var game = new TestGame(frameTime: 0.25);
-        var ps = Emitter(game);
+        var ps = Emitter();
         ps.PlayOnAwake = false;
         ps.Stop();
         ps.StartColor = Color.White;

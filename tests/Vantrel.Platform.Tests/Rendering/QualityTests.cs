@@ -8,7 +8,7 @@ public class QualityTests
     public void Quality_levels_switch_by_index_and_name_and_bad_requests_change_nothing()
     {
         using var game = new TestGame();
-        var levels = game.Runtime.Services.GetOrCreate(() => new QualityLevels(game.Runtime.Log));
+        var levels = QualityLevels.Of(game.Runtime);
         levels.Define(new QualityLevel("Low") { ShadowDistance = 10 }, new QualityLevel("Medium"), new QualityLevel("High") { AntiAliasing = 8 });
         var seen = new List<int>();
         levels.Changed += seen.Add;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quor.Content.Data;
 using Quor.Content.Hud;
+using Quor.Game.Persistence;
 using Quor.Game.Scenes;
 using Vantrel.Platform;
 
@@ -29,6 +31,7 @@ public static class MainMenuScene
         var environment = MenuEnvironment.Build(scene);
         var ui = MenuCanvas.Create();
         var menu = ui.Root.AddComponent<LoadManager>();
+        menu.saves = new SavesFolder(new SaveFiles(SaveLoadScriptableAsset.Load(runtime.Log), runtime.Folders), runtime.Log);
         var pages = ui.Root.AddComponent<MenuPages>();
 
         var title = ui.Label("Title", ui.Root, "QUOR", 84, TextAnchor.MiddleLeft, HudKit.TextColor, FontStyle.Bold);
@@ -83,10 +86,10 @@ public static class MainMenuScene
         pages.Pages.Add(actsPage);
         acts.OnClick.AddListener(() => pages.Show(actsPage));
 
-        var (exitDialog, exitYes, exitNo) = MenuCanvas.Dialog(ui, "ExitDialog", "LEAVE THE GAME", "Leave the fen house for tonight?", "Leave", "Stay");
-        exitYes.OnClick.AddListener(menu.Quit);
-        exitNo!.OnClick.AddListener(() => exitDialog.SetActive(false));
-        exit.OnClick.AddListener(() => exitDialog.SetActive(true));
-        options.Interactable = false;
+        var optionsPage = OptionsPage.Build(ui, pages);
+        pages.Pages.Add(optionsPage);
+        options.OnClick.AddListener(() => pages.Show(optionsPage));
+
+        MenuDialogs.Build(ui, exit);
     }
 }

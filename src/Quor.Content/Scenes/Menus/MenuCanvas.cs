@@ -15,8 +15,11 @@ internal static class MenuCanvas
     public static readonly Vector2 BottomLeft = Vector2.Zero;
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
-    /// <summary>A canvas root in the scene being built.</summary>
-    public static HudKit Create(string name = "Canvas")
+    /// <summary>
+    /// A canvas root in the scene being built; a kept overlay (drawn above the scene's canvas) shares the scene's
+    /// event system rather than bringing its own.
+    /// </summary>
+    public static HudKit Create(string name = "Canvas", bool overlay = false)
     {
         var root = GameObject.Create<RectTransform>(name);
         var canvas = root.AddComponent<Canvas>();
@@ -25,7 +28,8 @@ internal static class MenuCanvas
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = HudTemplates.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
-        root.AddComponent<EventSystem>();
+        if (overlay) canvas.SortingOrder = 100;
+        else root.AddComponent<EventSystem>();
         return new HudKit(root);
     }
 

@@ -23,14 +23,17 @@ public static class ObjectiveTestScene
     /// <summary>Where the player starts, facing north along the corridor.</summary>
     public static readonly Vector3 Start = new(0f, 1.02f, 0f);
 
-    /// <summary>The candles' volumes (each completes a step of objective 1), south to north.</summary>
-    public static readonly float[] CandleZ = [2.5f, 10f, 12.5f];
+    /// <summary>
+    /// The candles' volumes (each completes a step of objective 1), south to north; the first close to the start and far
+    /// from the second, so a short walk at any frame rate ends between them.
+    /// </summary>
+    public static readonly float[] CandleZ = [1.5f, 12f, 14f];
 
     /// <summary>The brass key's volume: completes objective 2, in advance.</summary>
-    public const float KeyZ = 15f;
+    public const float KeyZ = 16f;
 
     /// <summary>The volume that adds objectives 2 and 3.</summary>
-    public const float AddZ = 17.5f;
+    public const float AddZ = 18f;
 
     /// <summary>The valves' volume: completes objective 3.</summary>
     public const float ValveZ = 20f;

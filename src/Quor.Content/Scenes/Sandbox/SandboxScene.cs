@@ -312,7 +312,7 @@ public static class SandboxScene
         rt.SizeDelta = new Vector2(-40f, 60f);
         rt.AnchoredPosition = new Vector2(0f, 14f);
         var text = textGo.AddComponent<Text>();
-        text.Content = "<color=#c8b27a>SANDBOX</color>   W A S D move · mouse looks · E / Q up and down · Shift runs · F3 frame times · Esc frees the pointer";
+        text.Content = "<color=#c8b27a>SANDBOX</color>   W A S D move · mouse looks · E / Q up and down · Shift runs · F12 frame times · Esc frees the pointer";
         text.FontSize = 18;
         text.Alignment = TextAnchor.LowerLeft;
         text.Color = new Color(0.75f, 0.74f, 0.7f, 0.85f);

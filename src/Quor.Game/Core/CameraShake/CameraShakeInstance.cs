@@ -60,8 +60,11 @@ public sealed class CameraShakeInstance
             sustain = false;
             currentFadeTime = 1f;
         }
-        tick = Random.Shared.Next(-100, 100);
+        tick = StartTick();
     }
+
+    // Where along the noise the shake starts; from the runtime's source, so a seeded run shakes the same way.
+    private static float StartTick() => (Runtime.CurrentOrNull?.Random ?? Random.Shared).Next(-100, 100);
 
     /// <summary>A held shake, silent until faded in with <see cref="StartFadeIn"/>.</summary>
     public CameraShakeInstance(float magnitude, float roughness)
@@ -69,7 +72,7 @@ public sealed class CameraShakeInstance
         Magnitude = magnitude;
         Roughness = roughness;
         sustain = true;
-        tick = Random.Shared.Next(-100, 100);
+        tick = StartTick();
     }
 
     /// <summary>Extra roughness factor.</summary>

@@ -25,8 +25,8 @@ public sealed class HealthManager : Script, IHealthManager, IRunReportContributo
     public CameraBloodEffect? bloodEffect;
     /// <summary>The player's movement (found when created).</summary>
     public PlayerController? player;
-    /// <summary>Picks damage sounds.</summary>
-    [NotCloned] public Random rand = new();
+    /// <summary>Picks damage sounds; the runtime's random source when not set.</summary>
+    [NotCloned] public Random? rand;
     /// <summary>Current health.</summary>
     public float Health = 100f;
     /// <summary>Upper bound of health.</summary>
@@ -151,7 +151,7 @@ public sealed class HealthManager : Script, IHealthManager, IRunReportContributo
         if (Health <= 0f || isDead) return;
         killer = _killer;
         Health -= damage;
-        if (DamageSounds.Length > 0 && _audio is not null) _audio.PlayOneShot(DamageSounds[rand.Next(DamageSounds.Length)], Volume);
+        if (DamageSounds.Length > 0 && _audio is not null) _audio.PlayOneShot(DamageSounds[(rand ?? Runtime.Random).Next(DamageSounds.Length)], Volume);
         if (regeneration)
         {
             StopRoutine(_regenerate);

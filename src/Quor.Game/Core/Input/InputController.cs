@@ -272,7 +272,7 @@ public sealed class InputController : Singleton<InputController>
         row.Name = action;
         row.Transform.LocalScale = Vector3.One;
         var view = row.GetComponent<IInputRowView>();
-        view?.SetActionText(action.ToUpperInvariant());
+        view?.SetActionText(ReadableNames.Action(action));
         return new KeyButton(view, () => Rebind(action));
     }
 

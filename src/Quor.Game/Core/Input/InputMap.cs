@@ -70,14 +70,14 @@ public sealed class KeyButton
         view?.SetKeyClick(Click);
     }
 
-    /// <summary>The text the button shows (a key name, or "Press Key" while rebinding).</summary>
+    /// <summary>The key's identifier on the button, or "Press Key" while rebinding; the button shows it as a player reads it.</summary>
     public string Label
     {
         get => _label;
         set
         {
             _label = value;
-            _view?.SetKeyText(value);
+            _view?.SetKeyText(ReadableNames.Key(value));
         }
     }
 

@@ -219,8 +219,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
     public float inputX;
 
     private Transform? _view;
-    private Vector3 _placedAt;
-    private bool _placed;
+    private int _placements = -1;
     private bool _warnedNoController;
 
     /// <inheritdoc />
@@ -271,8 +270,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
             }
             return;
         }
-        // Whoever placed the player elsewhere (a load, a revive, a start point) ends any fall under way.
-        if (_placed && Transform.Position != _placedAt) ForgetMotion();
+        // Whoever placed the player elsewhere (a load, a revive, a start point) ends any fall under way; bodies that
+        // push him (doors, a moving wall, a dragged crate) move him without that.
+        if (_placements >= 0 && (controller.MovedByCode || controller.Placements != _placements)) ForgetMotion();
 
         KeepSecondAmongSiblings();
         RefreshKeys();
@@ -485,7 +485,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
             else if (fallDistance > 0.1f && fallDistance < fallingDamageThreshold)
             {
                 if (state < 2) footsteps?.JumpLand();
-                Kick(new Vector3(7f, Random.Shared.NextSingle() * 2f - 1f, 0f), 0.15f);
+                Kick(new Vector3(7f, Runtime.Random.NextSingle() * 2f - 1f, 0f), 0.15f);
             }
         }
 
@@ -670,7 +670,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
         if (hm is not null) hm.ApplyDamage(fallDamageMultiplier * fallDistance, -1);
         else Runtime.Log.Warning("[PlayerController] A fall of " + fallDistance.ToString("0.##") + " m hurts nobody: the player has no HealthManager.");
         if (state < 2) footsteps?.JumpLand();
-        Kick(new Vector3(12f, Random.Shared.NextSingle() * 4f - 2f, 0f), 0.1f);
+        Kick(new Vector3(12f, Runtime.Random.NextSingle() * 4f - 2f, 0f), 0.1f);
     }
 
     private void Kick(Vector3 angles, float seconds)
@@ -717,8 +717,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerContr
 
     private void Placed()
     {
-        _placedAt = Transform.Position;
-        _placed = true;
+        _placements = controller?.Placements ?? 0;
     }
 
     private void KeepSecondAmongSiblings()

@@ -25,9 +25,13 @@ public class BindingSetUpTests
 
         Assert.Equal(expected.Select(e => e.Item1), fx.Content.Children.Select(t => t.GameObject.Name)); // one row each, in order
         var use = fx.Row("Use");
-        Assert.Equal("USE", use.ActionText);
+        Assert.Equal("Use", use.ActionText);
         Assert.Equal("E", use.KeyText);
-        Assert.Equal("LEANLEFT", fx.Row("LeanLeft").ActionText);
+        // The rows read as words; the file keeps the identifiers.
+        Assert.Equal(("Lean left", "Q"), (fx.Row("LeanLeft").ActionText, fx.Row("LeanLeft").KeyText));
+        Assert.Equal(("Pick up", "G"), (fx.Row("Pickup").ActionText, fx.Row("Pickup").KeyText));
+        Assert.Equal(("Fire", "Left mouse button"), (fx.Row("Fire").ActionText, fx.Row("Fire").KeyText));
+        Assert.Equal(("Run", "Left Shift"), (fx.Row("Run").ActionText, fx.Row("Run").KeyText));
 
         var file = await fx.FileAfterWrites();
         Assert.StartsWith("[Input]\nForward \"W\"\nBackward \"S\"\n", file);
@@ -44,7 +48,7 @@ public class BindingSetUpTests
         Assert.Equal(KeyCode.F, fx.Controller.GetInput("Use"));
         Assert.Equal(KeyCode.Space, fx.Controller.GetInput("Jump"));
         Assert.Equal(KeyCode.LeftShift, fx.Controller.GetInput("Run"));
-        Assert.Equal("LeftShift", fx.Row("Run").KeyText);
+        Assert.Equal("Left Shift", fx.Row("Run").KeyText);
         Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "did you mean \"Space\"?); its default \"Space\" is used and written back"));
         Assert.True(fx.Game.LogSink.Contains(LogLevel.Warning, "has no key for \"Run\"; its default \"LeftShift\" is used"));
         Assert.EndsWith("[Input]\nUse \"F\"\nJump \"Space\"\nRun \"LeftShift\"\n", await fx.FileAfterWrites());

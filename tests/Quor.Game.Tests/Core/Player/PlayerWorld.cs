@@ -14,8 +14,8 @@ namespace Quor.Game.Tests.Core.Player;
 internal sealed class PlayerWorld : PlayerFixture
 {
     public PlayerWorld(Action<Scene>? build = null, Vector3? start = null, Action<Template>? player = null, bool withManager = false,
-        Func<ScriptedInputSource, IInputSource>? wrapInput = null)
-        : base(wrapInput)
+        Func<ScriptedInputSource, IInputSource>? wrapInput = null, int? randomSeed = null)
+        : base(wrapInput, randomSeed)
     {
         GameObject created = null!;
         Game.LoadScene("world", scene =>

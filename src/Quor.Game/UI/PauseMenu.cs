@@ -1,6 +1,6 @@
 using Vantrel.Platform;
 
-namespace Quor.Content.Hud;
+namespace Quor.Game.UI;
 
 /// <summary>The pause menu's two pages: the first (Resume, Options, Quit to menu) and the options page with the key bindings.</summary>
 public sealed class PauseMenu : Script

@@ -2,7 +2,7 @@ using System.Globalization;
 using Vantrel.Platform;
 using Vantrel.Utility;
 
-namespace Quor.Content.Hud;
+namespace Quor.Game.UI;
 
 /// <summary>Writes the title of an act's end panel when it shows: players see act n as "Act n+1".</summary>
 public sealed class ActTitle : Script

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Quor.Content.Data;
+using Quor.Content.Hud;
+using Quor.Game.Core;
+using Quor.Game.UI;
+using Vantrel.Configuration;
+using Vantrel.Platform;
+
+namespace Quor.Content.Scenes.Menus;
+
+/// <summary>
+/// The options page of the main menu: tabs Game (volume, sensitivity), Graphics (effects, full screen, resolution,
+/// vsync, quality) and Controls (a key button per action), with Apply, Back and the duplicate-key dialog.
+/// </summary>
+internal static class OptionsPage
+{
+    private const float RowHeight = 40f;
+
+    public static GameObject Build(HudKit ui, MenuPages pages)
+    {
+        var runtime = ui.Root.Runtime;
+        var page = ui.Box("OptionsPage", ui.Root, HudKit.PanelColor);
+        page.RaycastTarget = true;
+        HudKit.Place(page.GameObject, MenuCanvas.Center, new Vector2(220f, -10f), new Vector2(800f, 540f));
+        var root = page.GameObject;
+        root.SetActive(false);
+        HudKit.Place(ui.Label("Title", root, "OPTIONS", 32, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
+            MenuCanvas.Top, new Vector2(0f, -12f), new Vector2(760f, 44f));
+
+        // The options live on an object of their own that starts with the menu, so what is stored applies at once.
+        var holder = new GameObject("Options");
+        holder.SetActive(false);
+        holder.AddComponent<ConfigHandler>();
+        var bindings = holder.AddComponent<InputController>();
+        bindings.inputMapper = InputScriptableAsset.Load(runtime.Log);
+        bindings.inputObject = HudTemplates.InputRow(runtime);
+        var options = holder.AddComponent<UICustomOptions>();
+        holder.AddComponent<AudioVolumeController>();
+
+        var game = Tab(ui, root, "GamePage");
+        var graphics = Tab(ui, root, "GraphicsPage");
+        var controls = Tab(ui, root, "ControlsPage");
+        var tabs = new List<TabButton>();
+        TabButtonFor(ui, root, tabs, "GameTab", "Game", game, 0, held: true);
+        TabButtonFor(ui, root, tabs, "GraphicsTab", "Graphics", graphics, 1, held: false);
+        TabButtonFor(ui, root, tabs, "ControlsTab", "Controls", controls, 2, held: false);
+
+        options.VolumeSlider = SliderRow(ui, game, 0, "Master volume", 0f, 1f);
+        options.SensitivitySlider = SliderRow(ui, game, 1, "Look sensitivity", 0.5f, 6f);
+        options.FieldOfViewSlider = SliderRow(ui, game, 2, "Field of view", 40f, 100f);
+        options.DifficultyDropdown = DropdownRow(ui, game, 3, "Difficulty");
+        options.DifficultyDropdown.AddOptions(GameOptions.Difficulties);
+        options.PracticeToggle = ToggleRow(ui, game, 4, "Practice (no enemies)");
+
+        options.GrainToggle = ToggleRow(ui, graphics, 0, "Film grain");
+        options.BloomToggle = ToggleRow(ui, graphics, 1, "Bloom");
+        options.MotionBlurToggle = ToggleRow(ui, graphics, 2, "Motion blur");
+        options.AmbientOccToggle = ToggleRow(ui, graphics, 3, "Ambient occlusion");
+        options.FullscreenToggle = ToggleRow(ui, graphics, 4, "Full screen");
+        options.ResolutionDropdown = DropdownRow(ui, graphics, 5, "Resolution");
+        options.VSyncDropdown = DropdownRow(ui, graphics, 6, "Vertical sync");
+        options.VSyncDropdown.AddOptions(["Off", "Every frame"]);
+        var quality = Row(ui, graphics, 7, "Quality");
+        var tiers = quality.AddComponent<QualitySelectorMenu>();
+        tiers.defualtColor = HudKit.ButtonColor;
+        tiers.selectedColor = new Color(0.3f, 0.24f, 0.1f, 0.95f);
+        tiers.button1 = TierButton(ui, quality, "Low", 0);
+        tiers.button2 = TierButton(ui, quality, "Medium", 1);
+        tiers.button3 = TierButton(ui, quality, "High", 2);
+
+        HudKit.Place(ui.Label("Hint", controls, "Click a key, then press the new one.", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor).GameObject,
+            MenuCanvas.Top, Vector2.Zero, new Vector2(740f, 26f));
+        var rows = ui.KeyRows(controls, new Vector2(0f, -32f), new Vector2(740f, 330f), new Vector2(360f, 32f), 5f);
+        bindings.inputsContent = rows.Transform;
+
+        var apply = ui.Button("ApplyButton", root, "Apply", 22);
+        HudKit.Place(apply.GameObject, MenuCanvas.Bottom, new Vector2(-110f, 18f), new Vector2(190f, 46f));
+        var back = ui.Button("BackButton", root, "Back", 22);
+        HudKit.Place(back.GameObject, MenuCanvas.Bottom, new Vector2(110f, 18f), new Vector2(190f, 46f));
+        options.ApplyButton = apply;
+        options.BackButton = back;
+        back.OnClick.AddListener(() => pages.Show(null));
+
+        var (duplicate, yes, no) = MenuCanvas.Dialog(ui, "DuplicateInputDialog", "KEY IN USE", string.Empty, "Use it here", "Keep");
+        options.DuplicateInputGo = duplicate;
+        options.DuplicateInputText = duplicate.Transform.FindDeep("Description")!.GameObject.GetComponent<Text>();
+        yes.OnClick.AddListener(options.Rewrite);
+        no!.OnClick.AddListener(options.BackRewrite);
+        holder.SetActive(true);
+        return root;
+    }
+
+    private static GameObject Tab(HudKit ui, GameObject root, string name)
+    {
+        var page = HudKit.Place(ui.Node(name, root), MenuCanvas.Top, new Vector2(0f, -112f), new Vector2(760f, 340f));
+        page.SetActive(false);
+        return page;
+    }
+
+    private static void TabButtonFor(HudKit ui, GameObject root, List<TabButton> group, string name, string caption, GameObject page, int index, bool held)
+    {
+        var button = ui.Button(name, root, caption, 20);
+        HudKit.Place(button.GameObject, MenuCanvas.Top, new Vector2(-170f + index * 170f, -62f), new Vector2(160f, 38f));
+        var tab = button.GameObject.AddComponent<TabButton>();
+        tab.page = page;
+        tab.holdColor = held;
+        tab.tabButtons = group;
+        tab.btnImg = button.GameObject.GetComponent<Image>();
+        tab.btnTxt = button.GameObject.GetComponentInChildren<Text>();
+        tab.NormalColor = HudKit.ButtonColor;
+        tab.HoverColor = new Color(0.24f, 0.24f, 0.26f, 0.95f);
+        tab.PressedColor = HudKit.TrackColor;
+        tab.HoldColor = new Color(0.3f, 0.24f, 0.1f, 0.95f);
+        tab.TextNormalColor = tab.TextHoverColor = tab.TextPressedColor = HudKit.TextColor;
+        tab.TextHoldColor = HudKit.AccentColor;
+        // The plate takes the tab's own colours, not the button's tints.
+        button.Transition = SelectionTransition.None;
+        button.OnClick.AddListener(tab.Select);
+        group.Add(tab);
+    }
+
+    private static GameObject Row(HudKit ui, GameObject page, int index, string label)
+    {
+        var row = HudKit.Place(ui.Node(label, page), MenuCanvas.Top, new Vector2(0f, -index * RowHeight), new Vector2(600f, RowHeight - 6f));
+        HudKit.Place(ui.Label("Label", row, label, 20, TextAnchor.MiddleLeft).GameObject, MenuCanvas.Left, Vector2.Zero, new Vector2(260f, RowHeight - 6f));
+        return row;
+    }
+
+    private static Slider SliderRow(HudKit ui, GameObject page, int index, string label, float min, float max)
+    {
+        var row = Row(ui, page, index, label);
+        var slider = ui.Bar("Slider", row, max, HudKit.AccentColor);
+        HudKit.Place(slider.GameObject, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(260f, 14f));
+        slider.MinValue = min;
+        slider.Interactable = true;
+        slider.Transition = SelectionTransition.ColorTint;
+        var value = ui.Label("Value", row, string.Empty, 18, TextAnchor.MiddleRight, HudKit.DimTextColor);
+        HudKit.Place(value.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(60f, 30f));
+        slider.GameObject.AddComponent<SliderValue>().ValueText = value;
+        return slider;
+    }
+
+    private static Toggle ToggleRow(HudKit ui, GameObject page, int index, string label)
+    {
+        var row = Row(ui, page, index, label);
+        var box = ui.Box("Toggle", row, HudKit.TrackColor);
+        box.RaycastTarget = true;
+        HudKit.Place(box.GameObject, new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(30f, 30f));
+        var check = ui.Box("Checkmark", box.GameObject, HudKit.AccentColor);
+        HudKit.Fill(check.GameObject, 6f);
+        var toggle = box.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Graphic = check;
+        return toggle;
+    }
+
+    private static Dropdown DropdownRow(HudKit ui, GameObject page, int index, string label)
+    {
+        var row = Row(ui, page, index, label);
+        var plate = ui.Box("Dropdown", row, HudKit.ButtonColor);
+        plate.RaycastTarget = true;
+        HudKit.Place(plate.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 32f));
+        var dropdown = plate.GameObject.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = plate;
+        dropdown.Colors = HudKit.ButtonColors;
+        dropdown.CaptionText = ui.Label("Label", plate.GameObject, string.Empty, 18, TextAnchor.MiddleLeft);
+        HudKit.Fill(dropdown.CaptionText.GameObject, 10f);
+        var template = ui.Box("Template", plate.GameObject, HudKit.PanelColor);
+        HudKit.Place(template.GameObject, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(260f, 160f), new Vector2(0.5f, 1f));
+        var item = ui.Box("Item", template.GameObject, HudKit.ButtonColor);
+        item.RaycastTarget = true;
+        HudKit.Place(item.GameObject, MenuCanvas.Top, Vector2.Zero, new Vector2(260f, 30f));
+        var itemToggle = item.GameObject.AddComponent<Toggle>();
+        itemToggle.TargetGraphic = item;
+        dropdown.ItemText = ui.Label("ItemLabel", item.GameObject, string.Empty, 18, TextAnchor.MiddleLeft);
+        HudKit.Fill(dropdown.ItemText.GameObject, 10f);
+        template.GameObject.SetActive(false);
+        dropdown.Template = HudKit.Rt(template.GameObject);
+        return dropdown;
+    }
+
+    private static Button TierButton(HudKit ui, GameObject row, string caption, int index)
+    {
+        var button = ui.Button(caption + "Quality", row, caption, 18);
+        HudKit.Place(button.GameObject, new Vector2(1f, 0.5f), new Vector2(-180f + index * 90f, 0f), new Vector2(84f, 32f));
+        button.Transition = SelectionTransition.None;
+        return button;
+    }
+}

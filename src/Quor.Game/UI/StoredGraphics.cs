@@ -1,0 +1,43 @@
+using Vantrel.Configuration;
+using Vantrel.Platform;
+
+namespace Quor.Game.UI;
+
+/// <summary>
+/// Puts the stored options on a play scene when it starts: the screen effects on its effects volume (every scene builds
+/// its own profile) and the field of view on the player. Needs the configuration handler on the same object, which
+/// reads the file.
+/// </summary>
+public sealed class StoredGraphics : Script
+{
+    /// <summary>The scene's effects volume; the first one found when unset.</summary>
+    public PostProcessVolume? volume;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        var game = GameOptions.Of(Runtime);
+        game.Load();
+        if (FindObjectOfType<Quor.Game.Core.PlayerFunctions>() is { } player) player.NormalFOV = game.FieldOfView;
+        volume ??= FindObjectOfType<PostProcessVolume>();
+        if (!volume.Exists() || ConfigManager.DeserializeSection(UICustomOptions.GraphicSection) is not { } stored) return;
+        Apply<Grain>(volume!, stored, UICustomOptions.GrainKey);
+        Apply<Bloom>(volume!, stored, UICustomOptions.BloomKey);
+        Apply<MotionBlur>(volume!, stored, UICustomOptions.MotionBlurKey);
+        Apply<AmbientOcclusion>(volume!, stored, UICustomOptions.AmbientOcclusionKey);
+    }
+
+    /// <summary>Switches the effect in the volume's shared and own profile, when the text is a stored true or false.</summary>
+    public static void Apply<T>(PostProcessVolume volume, IReadOnlyDictionary<string, string> stored, string key) where T : PostProcessEffectSettings
+    {
+        if (!stored.TryGetValue(key, out var text) || !bool.TryParse(text, out var on)) return;
+        Set<T>(volume, on);
+    }
+
+    /// <summary>Switches the effect in the volume's shared and own profile, where the profile has it.</summary>
+    public static void Set<T>(PostProcessVolume volume, bool on) where T : PostProcessEffectSettings
+    {
+        if (volume.SharedProfile?.TryGetSettings<T>(out var shared) == true) shared.Enabled.Value = on;
+        if (volume.Profile.TryGetSettings<T>(out var own)) own.Enabled.Value = on;
+    }
+}

@@ -1,0 +1,221 @@
+using Quor.Game.Core;
+using Quor.Game.Tests.Core.Input;
+using Quor.Game.UI;
+using Vantrel.Configuration;
+using Vantrel.Platform;
+using Vantrel.Utility;
+
+namespace Quor.Game.Tests.UI;
+
+public class OptionsTests
+{
+    private sealed class Screen
+    {
+        public UICustomOptions Options = null!;
+        public Slider Volume = null!, Sensitivity = null!;
+        public Toggle Grain = null!, Bloom = null!, Full = null!;
+        public Dropdown Resolution = null!, VSync = null!;
+        public PostProcessProfile Profile = null!;
+    }
+
+    // The menu's options object: configuration, bindings and the options with their controls; a profile with grain and bloom.
+    private static (BindingsFixture Fixture, Screen Screen) Menu(string? configFile = null)
+    {
+        var s = new Screen();
+        var fixture = new BindingsFixture(configFile, withOptions: false, addBefore: obj =>
+        {
+            obj.Runtime.Screen.Resolutions = [new(1920, 1080, 60), new(1920, 1080, 144), new(1280, 720, 60), new(800, 600, 60)];
+            s.Options = obj.AddComponent<UICustomOptions>();
+            Slider NewSlider(float max)
+            {
+                var slider = GameObject.Create<RectTransform>("Slider").AddComponent<Slider>();
+                slider.MaxValue = max;
+                return slider;
+            }
+            s.Options.VolumeSlider = s.Volume = NewSlider(1f);
+            s.Options.SensitivitySlider = s.Sensitivity = NewSlider(6f);
+            s.Options.GrainToggle = s.Grain = GameObject.Create<RectTransform>("Grain").AddComponent<Toggle>();
+            s.Options.BloomToggle = s.Bloom = GameObject.Create<RectTransform>("Bloom").AddComponent<Toggle>();
+            s.Options.FullscreenToggle = s.Full = GameObject.Create<RectTransform>("Full").AddComponent<Toggle>();
+            s.Options.ResolutionDropdown = s.Resolution = GameObject.Create<RectTransform>("Resolution").AddComponent<Dropdown>();
+            s.Options.VSyncDropdown = s.VSync = GameObject.Create<RectTransform>("VSync").AddComponent<Dropdown>();
+            s.VSync.AddOptions(["Off", "Every frame"]);
+            s.Options.DuplicateInputGo = new GameObject("Duplicate");
+            s.Options.DuplicateInputGo.SetActive(false);
+            var volume = new GameObject("Effects").AddComponent<PostProcessVolume>();
+            s.Profile = new PostProcessProfile { Name = "Menu" };
+            s.Profile.AddSettings<Grain>().Enabled.Value = false;
+            s.Profile.AddSettings<Bloom>().Enabled.Value = true;
+            volume.SharedProfile = s.Profile;
+            s.Options.postProcess = volume;
+        });
+        fixture.Game.Step();
+        return (fixture, s);
+    }
+
+    [Fact]
+    public void Resolutions_show_once_each_largest_first_and_the_current_one_is_chosen()
+    {
+        var (f, s) = Menu();
+        using var _ = f;
+        Assert.Equal(["800x600", "1280x720", "1920x1080"], s.Resolution.Options.Select(o => o.Text));
+        Assert.Equal(1, s.Resolution.Value);
+        Assert.True(s.Bloom.IsOn);
+        Assert.False(s.Grain.IsOn);
+    }
+
+    [Fact]
+    public async Task Every_option_applied_is_stored_applied_and_shown_again_by_the_next_menu()
+    {
+        string file;
+        {
+            var (f, s) = Menu();
+            using var _ = f;
+            s.Volume.Value = 0.4f;
+            s.Sensitivity.Value = 3.5f;
+            s.Grain.IsOn = true;
+            s.Bloom.IsOn = false;
+            s.Full.IsOn = true;
+            s.Resolution.Value = 2;
+            s.VSync.Value = 0;
+            s.Options.ApplyAllSettings();
+            Assert.Equal((0.4f, 3.5f), (Constants.Volume, Constants.Sensitivity));
+            Assert.True(s.Profile.GetSetting<Grain>()!.IsEnabled);
+            Assert.False(s.Profile.GetSetting<Bloom>()!.IsEnabled);
+            Assert.Equal((1920, 1080, true), (f.Game.Runtime.Screen.Width, f.Game.Runtime.Screen.Height, f.Game.Runtime.Screen.FullScreen));
+            Assert.Equal(0, QualitySettings.VSyncCount);
+            file = await f.FileAfterWrites();
+        }
+        Assert.Contains("PostProcessing_Grain", file);
+        {
+            // A later start reads the file: every control shows what was applied.
+            var (f, s) = Menu(file);
+            using var _ = f;
+            f.Game.Step();
+            Assert.Equal(0.4f, s.Volume.Value, 3);
+            Assert.Equal(3.5f, s.Sensitivity.Value, 3);
+            Assert.True(s.Grain.IsOn);
+            Assert.False(s.Bloom.IsOn);
+            Assert.True(s.Full.IsOn);
+            Assert.Equal("1920x1080", s.Resolution.Options[s.Resolution.Value].Text);
+            Assert.Equal(0, s.VSync.Value);
+        }
+    }
+
+    [Fact]
+    public void Back_puts_the_stored_values_back_without_applying()
+    {
+        var (f, s) = Menu();
+        using var _ = f;
+        s.Volume.Value = 0.2f;
+        s.Grain.IsOn = true;
+        s.Options.Back();
+        Assert.Equal(1f, s.Volume.Value);
+        Assert.Equal(1f, Constants.Volume);
+        Assert.False(s.Profile.GetSetting<Grain>()!.IsEnabled);
+    }
+
+    [Theory]
+    [InlineData(true, "Space", "None")]
+    [InlineData(false, "E", "Space")]
+    public void The_duplicate_key_dialog_moves_the_key_on_yes_and_keeps_both_on_no(bool yes, string use, string jump)
+    {
+        var (f, s) = Menu();
+        using var _ = f;
+        f.Click("Use");
+        f.Press(KeyCode.Space);
+        Assert.True(s.Options.DuplicateInputGo!.ActiveSelf);
+        Assert.Equal("Space", s.Options.RewriteKeycode);
+        if (yes) s.Options.Rewrite();
+        else s.Options.BackRewrite();
+        Assert.False(s.Options.DuplicateInputGo.ActiveSelf);
+        Assert.Equal((use, jump), (f.Row("Use").KeyText, f.Row("Jump").KeyText));
+    }
+
+    [Fact]
+    public void Without_its_configuration_handler_the_options_report_it_and_do_nothing()
+    {
+        using var f = new BindingsFixture(withOptions: false, withConfigHandler: false, addBefore: obj => obj.AddComponent<UICustomOptions>());
+        var options = f.Controller.GameObject.GetComponent<UICustomOptions>()!;
+        Assert.True(f.Game.LogSink.Contains(LogLevel.Error, "[Options] UICustomOptions does not work without ConfigHandler and InputController script!"));
+        options.ApplyAllSettings();
+        Assert.False(ConfigManager.ContainsSection(UICustomOptions.GraphicSection));
+    }
+}
+
+public class QualityTierTests
+{
+    [Theory]
+    [InlineData(1, 450f, 0.01f)]
+    [InlineData(3, 100f, 0.02f)]
+    [InlineData(7, 60f, 0.05f)]
+    public void A_tier_sets_the_far_clip_and_the_fog_and_is_stored_and_the_scene_start_marks_the_game_played(int tier, float far, float fog)
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        game.Runtime.Preferences.SetInt(Constants.QualityLevelKey, tier);
+        game.Scene.System<RenderSystem>().Environment.FogDensity = 0.05f;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.FarClipPlane = 60f;
+        var selector = new GameObject("Quality").AddComponent<QualitySelector>();
+        selector.cam = camera;
+        game.Step();
+        Assert.Equal(far, camera.FarClipPlane);
+        Assert.Equal(fog, game.Scene.System<RenderSystem>().Environment.FogDensity, 4);
+        Assert.Equal(tier, game.Runtime.Preferences.GetInt(Constants.QualityLevelKey));
+        Assert.True(Constants.PlayedGameOnce);
+    }
+}
+
+public class StoredGraphicsTests
+{
+    [Fact]
+    public void A_scene_start_puts_the_stored_effects_on_the_scenes_own_profile()
+    {
+        using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
+        Quor.Game.Tests.Persistence.ConfigFixture.WriteFile("[Graphic]\nPostProcessing_Grain \"True\"\nPostProcessing_Bloom \"False\"\nPostProcessing_MotionBlur \"maybe\"\n");
+        var volume = new GameObject("Effects").AddComponent<PostProcessVolume>();
+        var profile = new PostProcessProfile { Name = "Scene" };
+        profile.AddSettings<Grain>().Enabled.Value = false;
+        profile.AddSettings<Bloom>().Enabled.Value = true;
+        profile.AddSettings<MotionBlur>().Enabled.Value = true;
+        volume.SharedProfile = profile;
+        var obj = new GameObject("Manager");
+        obj.SetActive(false);
+        obj.AddComponent<ConfigHandler>();
+        obj.AddComponent<StoredGraphics>().volume = volume;
+        obj.SetActive(true);
+        fx.Game.Step();
+        Assert.Equal((true, false, true), (profile.GetSetting<Grain>()!.IsEnabled, profile.GetSetting<Bloom>()!.IsEnabled, profile.GetSetting<MotionBlur>()!.IsEnabled));
+    }
+}
+
+public class GameOptionsTests
+{
+    [Theory]
+    [InlineData(0, 0.75f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1.25f)]
+    [InlineData(9, 1.25f)]
+    public void Difficulty_scales_the_enemies_perception(int level, float scale)
+    {
+        var options = new GameOptions();
+        options.SetDifficulty(level);
+        Assert.Equal(scale, options.PerceptionScale);
+    }
+
+    [Fact]
+    public void Game_options_are_stored_in_the_game_section_and_read_back_by_a_new_run()
+    {
+        using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
+        var handler = new GameObject("Options").AddComponent<ConfigHandler>();
+        var options = GameOptions.Of(fx.Game.Runtime);
+        options.SetDifficulty(2);
+        options.Practice = true;
+        options.SetFieldOfView(75f);
+        handler.Serialize(UICustomOptions.GameSection, options.Entries());
+
+        var read = new GameOptions();
+        read.Load();
+        Assert.Equal((2, true, 75f), (read.Difficulty, read.Practice, read.FieldOfView));
+    }
+}
