@@ -53,7 +53,7 @@ public class HouseWindowTests
             game.Step();
             var sink = window.ReadScreen(out int w, out int h);
             Assert.True(HouseShots.Measure(sink).Mean > 8, "the torch does not light the sink");
-            int largest = LargestClipped(sink, w, h);
+            int largest = new Picture(sink, w, h).LargestClippedPatch();
             Assert.True(largest <= BulbArea, $"a clipped patch of {largest} pixels on the sink, more than a bulb's {BulbArea}");
             var errors = game.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
@@ -66,35 +66,4 @@ public class HouseWindowTests
 
     // A lamp's bulb seen across a room: about 6 cm at 2.5 m fills some 30 pixels across in this window.
     private const int BulbArea = 700;
-
-    private static bool Clipped(uint p) => (p & 0xFF) >= 254 || ((p >> 8) & 0xFF) >= 254 || ((p >> 16) & 0xFF) >= 254;
-
-    // The largest patch of touching clipped pixels.
-    private static int LargestClipped(uint[] px, int width, int height)
-    {
-        var seen = new bool[px.Length];
-        var stack = new Stack<int>();
-        int largest = 0;
-        for (int i = 0; i < px.Length; i++)
-        {
-            if (seen[i] || !Clipped(px[i])) continue;
-            int size = 0;
-            seen[i] = true;
-            stack.Push(i);
-            while (stack.Count > 0)
-            {
-                int k = stack.Pop();
-                size++;
-                int x = k % width, y = k / width;
-                foreach (int n in new[] { x > 0 ? k - 1 : -1, x < width - 1 ? k + 1 : -1, y > 0 ? k - width : -1, y < height - 1 ? k + width : -1 })
-                {
-                    if (n < 0 || seen[n] || !Clipped(px[n])) continue;
-                    seen[n] = true;
-                    stack.Push(n);
-                }
-            }
-            largest = Math.Max(largest, size);
-        }
-        return largest;
-    }
 }
