@@ -129,7 +129,7 @@ public class TorchWindowTests
     public void A_chosen_lamp_casts_a_shadow_on_the_levels_that_allow_lamp_shadows()
     {
         using var fx = new RenderWindowFixture(Width, Height);
-        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        var quality = QualityLevels.Of(fx.Runtime).Current;
         fx.Game.LoadScene("Room", _ =>
         {
             var cam = new GameObject("MainCamera") { Tag = Vantrel.Platform.Camera.MainCameraTag }.AddComponent<Camera>();
