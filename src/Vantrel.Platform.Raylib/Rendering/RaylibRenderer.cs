@@ -68,7 +68,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             RenderScale = runtime.Preferences.GetFloat(RendererSettings.RenderScaleKey, 1f),
         };
-        _quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
+        _quality = QualityLevels.Of(runtime);
         _cache = new GpuCache(_log);
         _gl = new GlCalls(_log);
         _post = new PostChain(_log);
