@@ -140,7 +140,7 @@ public class WorldEventTests
         Assert.False(wall.isPoweredOn);
         lamp.UseObject();
         Assert.Equal("The power is off.", w.Manager.HintText!.Content);
-        Assert.True(lamp.isPoweredOn);
+        Assert.True(lamp.defaultPower);
 
         wall.defaultPower = false;
         box.SwitchElectricity(true);
