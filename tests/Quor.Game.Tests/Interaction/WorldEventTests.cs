@@ -52,8 +52,7 @@ public class WorldEventTests
     {
         using var w = new InventoryWorld();
         var home = w.Position;
-        var source = new GameObject("Ambience").AddComponent<AudioSource>();
-        w.Player.GetComponentInChildren<ScriptManager>()!.AmbienceSource = source;
+        var source = w.Player.GetComponentInChildren<ScriptManager>()!.AmbienceSource!;
         AudioClip Clip(string name) => AudioClip.Create(name, new float[22050], 1, 22050);
         var a = Volume<AmbienceZone>(w, new Vector3(5f, 0f, 0f));
         var b = Volume<AmbienceZone>(w, new Vector3(-5f, 0f, 0f));
@@ -90,10 +89,8 @@ public class WorldEventTests
         using var w = new InventoryWorld();
         var home = w.Position;
         var holder = w.Player.GetComponentInChildren<ScriptManager>()!.GameObject;
-        var effects = holder.AddComponent<JumpscareEffects>();
-        effects.PlayerBreath = holder.AddComponent<AudioSource>();
-        effects.PlayerBreath.Clip = AudioClip.Create("Breath", new float[22050], 1, 22050);
-        effects.PlayerBreath.Loop = true;
+        var effects = holder.GetComponent<JumpscareEffects>()!;
+        Assert.NotNull(effects.PlayerBreath);
         var first = Volume<Jumpscare>(w, new Vector3(5f, 0f, 0f));
         var second = Volume<Jumpscare>(w, new Vector3(-5f, 0f, 0f));
         first.ScareLevelSec = second.ScareLevelSec = 2f;
@@ -107,7 +104,7 @@ public class WorldEventTests
         // The first scare's two seconds are over, yet the second started the clock again.
         w.Seconds(1);
         Assert.False(effects.isFeelingBetter);
-        Assert.True(effects.PlayerBreath.IsPlaying);
+        Assert.True(effects.PlayerBreath!.IsPlaying);
         w.Seconds(1.2);
         Assert.True(effects.isFeelingBetter || !effects.PlayerBreath.IsPlaying);
         Teleport(w, home + new Vector3(5f, 0f, 0f));

@@ -46,17 +46,6 @@ public static class WorldTestScene
         player.Name = PlayerTemplate.Name;
         var holder = player.Transform.FindDeep("CameraHolder")!.GameObject;
         var camera = player.Transform.FindDeep("MainCamera")!.GetComponent<Camera>()!;
-        var ambience = holder.AddComponent<AudioSource>();
-        ambience.Loop = true;
-        ambience.SpatialBlend = 0f;
-        holder.GetComponent<ScriptManager>()!.AmbienceSource = ambience;
-        var effects = holder.AddComponent<JumpscareEffects>();
-        effects.PlayerBreath = holder.AddComponent<AudioSource>();
-        effects.PlayerBreath.Clip = new SoundSynth(seed: 41).Breath();
-        effects.PlayerBreath.Loop = true;
-        effects.PlayerBreath.SpatialBlend = 0f;
-        effects.shakePreset = true;
-
         var start = new GameObject("StartPoint");
         start.Transform.Position = Start;
         GameManagerRig.Create(player, setUp: m =>

@@ -50,6 +50,7 @@ public sealed class JumpscareEffects : Script, IRunReportContributor
     {
         itemSwitcher ??= GetComponentInChildren<ItemSwitcher>(true) ?? FindObjectOfType<ItemSwitcher>();
         shaker ??= GetComponentInChildren<CameraShaker>(true) ?? FindObjectOfType<CameraShaker>();
+        postProcessing ??= FindObjectOfType<Quor_GameManager>()?.postProcessing;
         if (postProcessing is not null && postProcessing.SharedProfile is { } profile)
         {
             chromatic ??= profile.GetSetting<ChromaticAberration>();
