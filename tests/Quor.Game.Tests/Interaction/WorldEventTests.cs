@@ -147,3 +147,42 @@ public class WorldEventTests
         Assert.True(JObject.FromObject(box.OnSave()!).Value<bool>("isPoweredOn"));
     }
 }
+
+public class WaterTests
+{
+    [Fact]
+    public void Wading_sets_the_water_line_a_ladder_is_not_wading_and_draining_drops_every_foam()
+    {
+        using var w = new InventoryWorld();
+        var pool = new GameObject("Pool");
+        pool.Transform.Position = w.Position + new Vector3(0f, -0.6f, 0f);
+        var box = pool.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1.2f, 4f);
+        box.IsTrigger = true;
+        var water = pool.AddComponent<WaterTrigger>();
+        water.WaterFoam = new Template("Foam", w.Game.Runtime);
+        water.WaterFoam.Root.AddComponent<ParticleSystem>();
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = pool.Transform.Position + new Vector3(1f, 0.3f, 1f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<Buoyancy>();
+        w.Game.Step(5);
+        var steps = w.Player.GetComponent<Footsteps>()!;
+        Assert.True(steps.inWater);
+        Assert.Single(water.WaterFoams);
+        Assert.False(water.canSplash);
+
+        w.Controller.onLadder = true;
+        w.Game.Step(3);
+        Assert.False(steps.inWater);
+        w.Controller.onLadder = false;
+
+        water.DestroyEvent();
+        w.Game.Step(2);
+        Assert.Empty(water.WaterFoams);
+        Assert.False(pool.ActiveSelf);
+        Assert.False(steps.inWater);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<ParticleSystem>(), p => p.Name.StartsWith("Foam", StringComparison.Ordinal));
+    }
+}

@@ -232,11 +232,15 @@ public static class WorldTestScene
         var valve = EngineObject.Instantiate(WorldTemplates.Valve(runtime), ValveAt, Quat.Euler(0f, -90f, 0f));
         valve.Name = "DrainValve";
         var pool = Block("Pool", new Vector3(3.5f, 0.05f, 0.5f), new Vector3(2f, 0.1f, 2f), new Color(0.2f, 0.3f, 0.45f, 0.8f));
+        pool.Layer = GameLayers.Water;
         pool.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var water = pool.AddComponent<WaterTrigger>();
+        water.foamHeight = 0.05f;
         var crate = Block("FloatingCrate", new Vector3(3.5f, 0.2f, 0.5f), new Vector3(0.3f), new Color(0.5f, 0.38f, 0.2f));
+        crate.AddComponent<Buoyancy>();
         crate.Transform.SetParent(pool.Transform, true);
         // Turning the valve drains the pool: the water and what floats on it go.
-        valve.GetComponentInChildren<DynamicObject>(true)!.InteractEvent.AddListener(() => pool.SetActive(false));
+        valve.GetComponentInChildren<DynamicObject>(true)!.InteractEvent.AddListener(water.DestroyEvent);
     }
 
     private static void Zones(Runtime runtime)
