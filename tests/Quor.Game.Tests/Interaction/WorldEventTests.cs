@@ -186,3 +186,24 @@ public class WaterTests
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<ParticleSystem>(), p => p.Name.StartsWith("Foam", StringComparison.Ordinal));
     }
 }
+
+public class EscapeEventTests
+{
+    [Fact]
+    public void Escape_in_a_play_scene_is_the_pause_menus_and_an_unknown_scene_is_logged_and_not_loaded()
+    {
+        using var w = new InventoryWorld();
+        var back = new GameObject("Back").AddComponent<EscapeEvent>();
+        back.sceneName = "NoSuchScene";
+        w.Game.Step(2);
+        w.Press(KeyCode.Escape);
+        Assert.Null(back.async);
+        Assert.True(w.Manager.isPaused);
+        Assert.False(w.Logged(LogLevel.Error, "NoSuchScene"));
+
+        back.OnClick();
+        Assert.Null(back.async);
+        Assert.True(w.Logged(LogLevel.Error, "Scene 'NoSuchScene' is not in the build list."));
+        Assert.Equal("inventory", w.Game.Runtime.Scenes.ActiveScene.Name);
+    }
+}
