@@ -138,7 +138,9 @@ public sealed partial class ZombieBehaviour
                 _Animator.SetFloat("Angle", angle);
                 _Animator.SetTrigger("Turn");
             }
-            else Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            // Without root motion to turn it, the body turns by the angle itself.
+            if (_Animator is not { ApplyRootMotion: true })
+                Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
             isTurning = true;
         }
         if (angle >= 45f || angle <= -45f)
