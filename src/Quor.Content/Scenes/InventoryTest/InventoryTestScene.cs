@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Data;
+using Quor.Content.HandItems;
 using Quor.Content.Hud;
 using Quor.Content.Items;
 using Quor.Content.Player;
@@ -131,13 +132,13 @@ public static class InventoryTestScene
         Solid("FuseBox", PrimitiveType.Cube, new Vector3(0f, 1.4f, 4.9f), new Vector3(0.5f, 0.6f, 0.2f), new Color(0.2f, 0.2f, 0.22f));
     }
 
-    // Hand items 0–4 under the arms, each a small model lowered out of view until drawn.
+    // Hand items 0–4 under the arms: the real torch, then stand-ins, each a small model lowered out of view until drawn.
     private static void AddHandItems(ItemSwitcher switcher)
     {
+        FlashlightItem.AddTo(switcher);
         var arms = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)!.GameObject;
         var looks = new (string Name, Color Color, Vector3 Size)[]
         {
-            ("Flashlight", new Color(0.22f, 0.23f, 0.26f), new Vector3(0.05f, 0.05f, 0.22f)),
             ("OilLantern", new Color(0.8f, 0.62f, 0.25f), new Vector3(0.12f, 0.2f, 0.12f)),
             ("Candle", new Color(0.93f, 0.9f, 0.78f), new Vector3(0.04f, 0.16f, 0.04f)),
             ("CavalrySabre", new Color(0.7f, 0.72f, 0.76f), new Vector3(0.03f, 0.02f, 0.8f)),
