@@ -5,8 +5,8 @@ using Vantrel.Platform;
 namespace Quor.Content.House;
 
 /// <summary>
-/// The flashlight in hand until the hand-items issue brings the real one: a spot light a little right of and below
-/// the eyes, casting the scene's shadow, with dust drifting in its beam; the "Flashlight" binding switches it.
+/// The torch of the house's picture camera: a spot light a little right of and below the eyes, casting the scene's
+/// shadow, with dust drifting in its beam; the "Flashlight" binding switches it. The player carries the real one.
 /// </summary>
 public sealed class FlashlightStandIn : Script
 {
@@ -31,7 +31,16 @@ public sealed class FlashlightStandIn : Script
         light.Shadows = LightShadows.Hard;
         light.ShadowStrength = 0.9f;
 
-        var motes = HouseKit.Child(torch, "Dust", new Vector3(0f, 0f, 0.4f));
+        var flashlight = camera.AddComponent<FlashlightStandIn>();
+        flashlight.beam = light;
+        flashlight.dust = AddDust(torch, look);
+        return flashlight;
+    }
+
+    /// <summary>Dust drifting in a beam, in world space so it hangs in the air as the beam sweeps.</summary>
+    public static ParticleSystem AddDust(GameObject beam, HouseLook look)
+    {
+        var motes = HouseKit.Child(beam, "Dust", new Vector3(0f, 0f, 0.4f));
         var dust = motes.AddComponent<ParticleSystem>();
         dust.SharedMaterial = look["Dust"];
         dust.Shape = ParticleShape.Cone;
@@ -45,11 +54,7 @@ public sealed class FlashlightStandIn : Script
         dust.MaxParticles = 120;
         dust.SimulationSpace = ParticleSimulationSpace.World;
         dust.GravityModifier = -0.002f;
-
-        var flashlight = camera.AddComponent<FlashlightStandIn>();
-        flashlight.beam = light;
-        flashlight.dust = dust;
-        return flashlight;
+        return dust;
     }
 
     /// <inheritdoc />

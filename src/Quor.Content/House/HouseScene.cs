@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quor.Content.HandItems;
 using Quor.Content.Hud;
 using Quor.Content.Player;
+using Quor.Game.Inventory;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
 
@@ -49,7 +51,14 @@ public static class HouseScene
         camera.BackgroundColor = HouseLighting.Night;
         // Beyond 30 m the fog has swallowed everything; nothing further is drawn.
         camera.FarClipPlane = 30f;
-        FlashlightStandIn.Attach(camera.GameObject, HouseLook.Of(scene.Runtime));
+        // The torch starts in the inventory and in hand, on, as the player woke with it.
+        var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
+        var torch = FlashlightItem.AddTo(switcher);
+        FlashlightStandIn.AddDust(torch.LightObject!.GameObject, HouseLook.Of(scene.Runtime));
+        switcher.startingItemID = FlashlightItem.InventoryID;
+        switcher.currentItem = switcher.currentLightObject = switcher.GetIDByObject(torch.GameObject);
+        switcher.startWithCurrentItem = true;
+        switcher.startWithoutAnimation = true;
 
         var startPoint = HouseBuilder.Find(house, "Attic/Attic/" + start.Name)!;
         var (manager, _) = GameManagerRig.Create(player, setUp: m =>

@@ -64,7 +64,7 @@ internal sealed class FakeFirearm : Script, IFirearm { }
 /// </summary>
 internal sealed class InventoryWorld : PlayerFixture
 {
-    public InventoryWorld(int slots = 4, Action<Scene>? build = null)
+    public InventoryWorld(int slots = 4, Action<Scene>? build = null, Action<ItemSwitcher>? hands = null)
     {
         ManagerFixture.WriteDefaultBindings();
         GameObject created = null!;
@@ -74,7 +74,9 @@ internal sealed class InventoryWorld : PlayerFixture
             build?.Invoke(scene);
             created = EngineObject.Instantiate(PlayerTemplate.Create(scene.Runtime), new Vector3(0f, StandHeight, 0f), Quaternion.Identity);
             var switcher = created.GetComponentInChildren<ItemSwitcher>(true)!;
-            foreach (var name in new[] { "Torch", "Rifle", "Candle" })
+            // Real hand items in place of the fakes.
+            hands?.Invoke(switcher);
+            foreach (var name in hands is null ? new[] { "Torch", "Rifle", "Candle" } : [])
             {
                 var hand = new GameObject(name);
                 hand.Transform.SetParent(switcher.Transform, false);

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Content.Scenes.InventoryTest;
+using Quor.Game.HandItems;
 using Quor.Game.Interaction;
 using Vantrel.Platform;
 
@@ -70,8 +72,15 @@ public class InventoryTestPlaythroughTests
         g.SelectSlotOf(Candle);
         g.Press(KeyCode.F6, 1);
         g.Game.RunUntil(() => g.Switcher.currentItem == 2, 120, "the candle is drawn");
-        Assert.Equal(InventoryTestScene.CandleValue, g.Switcher.ItemList[2].GetComponent<StandInHandItem>()!.Value);
+        var candle = g.Switcher.ItemList[2].GetComponent<CandleItem>()!;
+        Assert.Equal(float.Parse(InventoryTestScene.CandleValue, CultureInfo.InvariantCulture), candle.LeftPercent, 0);
+        Assert.False(g.Inventory.CheckItemInventory(Candle));
         g.ShowInventory(false);
+        // Blown out, it goes back into its pocket with what is left of it.
+        g.Game.RunUntil(() => !candle.Clips!.IsPlaying, 60, "the candle is up");
+        g.Press(KeyCode.F);
+        g.Game.RunUntil(() => !candle.CandleGO!.ActiveSelf, 180, "the candle is blown out");
+        Assert.True(g.Inventory.CheckItemInventory(Candle));
 
         // The pad hurts 20; the bandage heals it back and is used up.
         g.Controller.Teleport(InventoryTestScene.DamagePad + new Vector3(0f, 1.02f, 0f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Data;
+using Quor.Content.HandItems;
 using Quor.Content.Hud;
 using Quor.Content.Items;
 using Quor.Content.Player;
@@ -15,7 +16,7 @@ namespace Quor.Content.Scenes.InventoryTest;
 /// <summary>
 /// A room to try the inventory, the switcher and the look ray on: tables with the Fuse Box Key, the Flashlight, a Candle
 /// with 37 % left and a Bandage; three boxes of 6 Shotgun Shells; the Cavalry Sabre (drawn on pick-up); a satchel of
-/// four slots; a pad that hurts 20; the fuse-box door, locked with the key; stand-in hand items 0–4. F5 selects the next
+/// four slots; a pad that hurts 20; the fuse-box door, locked with the key; hand items 0–4 (the torch, lantern and candle real, stand-ins for the sabre and the shotgun). F5 selects the next
 /// occupied slot, F6 uses it, F7 drops it, F8 examines it, F9 takes everything; Tab opens the inventory.
 /// </summary>
 public static class InventoryTestScene
@@ -128,38 +129,34 @@ public static class InventoryTestScene
         Solid("FuseBox", PrimitiveType.Cube, new Vector3(0f, 1.4f, 4.9f), new Vector3(0.5f, 0.6f, 0.2f), new Color(0.2f, 0.2f, 0.22f));
     }
 
-    // Hand items 0–4 under the arms, each a small model lowered out of view until drawn.
+    // Hand items 0–4 under the arms: the real torch, lantern and candle, stand-ins for the sabre and the shotgun, each lowered out of view until drawn.
     private static void AddHandItems(ItemSwitcher switcher)
     {
         var arms = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)!.GameObject;
-        var looks = new (string Name, Color Color, Vector3 Size)[]
-        {
-            ("Flashlight", new Color(0.22f, 0.23f, 0.26f), new Vector3(0.05f, 0.05f, 0.22f)),
-            ("OilLantern", new Color(0.8f, 0.62f, 0.25f), new Vector3(0.12f, 0.2f, 0.12f)),
-            ("Candle", new Color(0.93f, 0.9f, 0.78f), new Vector3(0.04f, 0.16f, 0.04f)),
-            ("CavalrySabre", new Color(0.7f, 0.72f, 0.76f), new Vector3(0.03f, 0.02f, 0.8f)),
-            ("Shotgun", new Color(0.3f, 0.2f, 0.12f), new Vector3(0.05f, 0.07f, 0.8f)),
-        };
-        foreach (var (name, color, size) in looks)
-        {
-            var item = new GameObject(name) { Layer = PlayerTemplate.ArmsLayer };
-            item.Transform.SetParent(arms.Transform, false);
-            item.Transform.LocalPosition = new Vector3(0.22f, -0.22f, 0.55f);
-            var model = new GameObject("Model") { Layer = PlayerTemplate.ArmsLayer };
-            model.Transform.SetParent(item.Transform, false);
-            Visuals.Piece(null, model, "Body", PrimitiveType.Cube, Visuals.Flat(name, color), Vector3.Zero, size);
-            model.SetActive(false);
-            var clips = item.AddComponent<Animation>();
-            clips.PlayAutomatically = false;
-            clips.AddClip(new AnimationClip(StandInHandItem.DrawClip, WrapMode.Once)
-                .SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, new Vector3(0f, -0.35f, 0f)), (0.35f, Vector3.Zero)));
-            clips.AddClip(new AnimationClip(StandInHandItem.PutAwayClip, WrapMode.Once)
-                .SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.35f, new Vector3(0f, -0.35f, 0f))));
-            var hand = item.AddComponent<StandInHandItem>();
-            hand.Clips = clips;
-            hand.KeepsValue = name == "Candle";
-            switcher.ItemList.Add(item);
-        }
+        FlashlightItem.AddTo(switcher);
+        LanternHandItem.AddTo(switcher);
+        CandleHandItem.AddTo(switcher);
+        StandIn(switcher, arms, "CavalrySabre", new Color(0.7f, 0.72f, 0.76f), new Vector3(0.03f, 0.02f, 0.8f));
+        StandIn(switcher, arms, "Shotgun", new Color(0.3f, 0.2f, 0.12f), new Vector3(0.05f, 0.07f, 0.8f));
+    }
+
+    private static void StandIn(ItemSwitcher switcher, GameObject arms, string name, Color color, Vector3 size)
+    {
+        var item = new GameObject(name) { Layer = PlayerTemplate.ArmsLayer };
+        item.Transform.SetParent(arms.Transform, false);
+        item.Transform.LocalPosition = new Vector3(0.22f, -0.22f, 0.55f);
+        var model = new GameObject("Model") { Layer = PlayerTemplate.ArmsLayer };
+        model.Transform.SetParent(item.Transform, false);
+        Visuals.Piece(null, model, "Body", PrimitiveType.Cube, Visuals.Flat(name, color), Vector3.Zero, size);
+        model.SetActive(false);
+        var clips = item.AddComponent<Animation>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(new AnimationClip(StandInHandItem.DrawClip, WrapMode.Once)
+            .SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, new Vector3(0f, -0.35f, 0f)), (0.35f, Vector3.Zero)));
+        clips.AddClip(new AnimationClip(StandInHandItem.PutAwayClip, WrapMode.Once)
+            .SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.35f, new Vector3(0f, -0.35f, 0f))));
+        item.AddComponent<StandInHandItem>().Clips = clips;
+        switcher.ItemList.Add(item);
     }
 
     private static void BuildRoom()
