@@ -35,6 +35,9 @@ public class EnemyTestPlaythroughTests
         Assert.Equal(0, health.killer);
 
         var report = RunReport.Collect(game.Runtime, new FrameTimeStats());
+        var json = JObject.Parse(report.ToJson());
+        Assert.True((bool)json["player"]!["dead"]!);
+        Assert.Equal(0, (int)json["player"]!["killer"]!);
         var enemies = (JArray)report.Sections["enemies"];
         Assert.Equal("Rezari", (string)enemies[0]["type"]!);
         game.AssertNoErrors();
