@@ -85,8 +85,6 @@ public static class EnemyTestScene
 
         var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), Start, Quat.LookRotation(new Vector3(-1f, 0f, 0f)));
         player.Name = PlayerTemplate.Name;
-        // Examining arrives with the world objects; the stand-in keeps the HUD's switching whole.
-        player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<StandInExamine>().Eyes = player.GetComponentInChildren<Camera>();
         var health = player.GetComponent<HealthManager>()!;
         health.killCamRezari = grandmother.Transform.Find(EnemyTemplate.KillCameraName)?.GameObject;
 
