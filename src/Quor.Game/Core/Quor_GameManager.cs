@@ -347,6 +347,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
         }
         // A retry or a load within the run must not start hidden, with the grandmother asleep or the alarm on.
         Constants.ClearPlayState();
+        SafeRoadPermissions.Of(Runtime).Reset();
 
         if (Player.Exists())
         {

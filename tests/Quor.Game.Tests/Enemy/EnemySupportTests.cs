@@ -214,4 +214,43 @@ public class EnemySupportTests
         bottle.enemies = [w.Enemy];
         bottle.AttractNPC(magnitude);
     }
+
+    [Fact]
+    public void The_safe_road_shelters_from_an_enemy_until_it_chased_and_the_reset_volume_gives_it_back()
+    {
+        GameObject roadVolume = null!, resetVolume = null!;
+        SafeAreaRoad road = null!;
+        using var w = new EnemyWorld(new Vector3(0f, 0f, -20f), _ =>
+        {
+            roadVolume = Volume("SafeRoad", new Vector3(20f, 1f, 20f), new Vector3(2f, 2.5f, 2f));
+            road = roadVolume.AddComponent<SafeAreaRoad>();
+            resetVolume = Volume("AngerReset", new Vector3(-20f, 1f, 20f), new Vector3(2f, 2.5f, 2f));
+        });
+        w.Enemy.seeDistance = 0f;
+        w.Enemy.Waypoints = null;
+        road.rezari = w.Enemy;
+        var reset = resetVolume.AddComponent<AngerReset>();
+        reset.roadCollider = road;
+        reset.player = w.World.Capsule;
+        w.Wake();
+        var away = roadVolume.Transform.Position;
+
+        roadVolume.Transform.Position = w.World.Position;
+        w.Game.Step(3);
+        Assert.True(Constants.isSafeFromRezari);
+        roadVolume.Transform.Position = away;
+        w.Game.Step(3);
+        Assert.False(Constants.isSafeFromRezari);
+
+        // Once she has chased, the road keeps her out no longer.
+        SafeRoadPermissions.Withdraw(w.Game.Runtime, NpcType.Rezari);
+        roadVolume.Transform.Position = w.World.Position;
+        w.Game.Step(3);
+        Assert.False(Constants.isSafeFromRezari);
+
+        // Through the reset volume, and the player on the road is safe at once.
+        resetVolume.Transform.Position = w.Enemy.Transform.Position + new Vector3(0f, 1f, 0f);
+        w.Game.Step(3);
+        Assert.True(Constants.isSafeFromRezari);
+    }
 }

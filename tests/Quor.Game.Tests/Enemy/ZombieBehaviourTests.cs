@@ -191,4 +191,51 @@ public class ZombieBehaviourTests
         Assert.Equal(3, ((JArray)entry["position"]!).Count);
         Assert.NotNull(entry["target"] as JArray);
     }
+
+    private sealed class NoiseLog : INoiseEmitter
+    {
+        public readonly List<float> Made = new();
+        public void AttractNPC(float magnitude) => Made.Add(magnitude);
+    }
+
+    [Theory]
+    [InlineData(NpcType.Rezari, 0, true)]
+    [InlineData(NpcType.Grandpa, 1, true)]
+    [InlineData(NpcType.Dog, -1, false)]
+    public void Each_enemy_hits_with_its_killer_code_and_the_dog_only_barks(NpcType type, int killer, bool damages)
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, 0.8f));
+        var noise = new NoiseLog();
+        w.Enemy.npcTYpe = type;
+        w.Enemy.noiseEmitter = noise;
+        w.Wake();
+        w.Game.RunUntil(() => w.Enemy.GetState("isAttacking"), 60, "the enemy attacks");
+        float before = w.World.Health.Health;
+        if (type == NpcType.Dog) w.Enemy.AttackPlayerDog();
+        else w.Enemy.AttackPlayer();
+        Assert.Equal(killer, w.Enemy.Killer);
+        Assert.Equal(damages, w.World.Health.Health < before);
+        if (damages) Assert.Equal(killer, w.World.Health.killer);
+        Assert.Equal(type == NpcType.Dog ? [400f] : [], noise.Made);
+    }
+
+    [Fact]
+    public void A_hurt_enemy_turns_to_the_player_then_looks_around_seven_seconds()
+    {
+        using var w = new EnemyWorld(new Vector3(6f, 0f, -12f));
+        w.Enemy.seeDistance = 0f;
+        w.Enemy.Waypoints = null;
+        w.Wake();
+        w.Enemy.npcHealth!.ApplyDamage(10);
+        w.Game.Step(2);
+        Assert.True(w.Enemy.isAttracted);
+        Assert.False(w.Enemy.npcHealth.damageTaken);
+        var toPlayer = Vector3.Normalize(new Vector3(w.World.Position.X, 0f, w.World.Position.Z) - new Vector3(w.Enemy.Transform.Position.X, 0f, w.Enemy.Transform.Position.Z));
+        Assert.True(Vector3.Dot(w.Enemy.Transform.Forward, toPlayer) > 0.95f, "she turned toward the player");
+        Assert.True(w.Enemy.patrol && w.Enemy.GetState("Patrol"));
+        w.World.Seconds(6.8);
+        Assert.True(w.Enemy.isAttracted);
+        w.World.Seconds(0.4);
+        Assert.False(w.Enemy.isAttracted || w.Enemy.patrol);
+    }
 }

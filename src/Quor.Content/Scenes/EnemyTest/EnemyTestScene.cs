@@ -12,7 +12,8 @@ namespace Quor.Content.Scenes.EnemyTest;
 
 /// <summary>
 /// A room to try the enemies in: the grandmother walks a route of four points round a partition, and the player
-/// stands beyond it where her route brings him into view; the game's HUD and save handler are there.
+/// stands beyond it where her route brings him into view, two steps in front of a wardrobe he can hide in; the game's
+/// HUD and save handler are there.
 /// </summary>
 public static class EnemyTestScene
 {
@@ -21,6 +22,9 @@ public static class EnemyTestScene
 
     /// <summary>Where the player starts: in the east half of the room, facing west.</summary>
     public static readonly Vector3 Start = new(4f, 1.02f, 2f);
+
+    /// <summary>The wardrobe behind the player (two steps back): a safe zone with its hiding spot.</summary>
+    public static readonly Vector3 Wardrobe = new(6.2f, 0f, 2f);
 
     /// <summary>The grandmother's route, in order (the first is where she starts).</summary>
     public static readonly IReadOnlyList<Vector3> Route =
@@ -50,6 +54,17 @@ public static class EnemyTestScene
         Block("WallEast", new Vector3(7.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 10f), "Wood", plaster);
         // The partition hides the player from the west half; its gap at the north lets her look through.
         Block("Partition", new Vector3(1.5f, 1.5f, -1.2f), new Vector3(0.2f, 3f, 7.6f), "Wood", plaster);
+
+        // The wardrobe: a safe zone round the hiding spot the grandmother searches when she loses the player there.
+        var wardrobe = new GameObject("Wardrobe");
+        wardrobe.Transform.Position = Wardrobe + new Vector3(0f, 1.2f, 0f);
+        var inside = wardrobe.AddComponent<BoxCollider>();
+        inside.Size = new Vector3(1.2f, 2.4f, 1.2f);
+        inside.IsTrigger = true;
+        wardrobe.AddComponent<SafeArea>();
+        var spot = new GameObject("WardrobeSpot");
+        spot.Transform.Position = Wardrobe + new Vector3(0f, 1f, 0f);
+        spot.AddComponent<PatrolPoint>().radius = 0.5f;
 
         var lamp = new GameObject("Lamp");
         lamp.Transform.Position = new Vector3(0f, 2.8f, 0f);
