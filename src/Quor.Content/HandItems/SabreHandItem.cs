@@ -25,13 +25,7 @@ public static class SabreHandItem
     /// <summary>Adds the sabre to the switcher's list, under the arms' hand-item holder.</summary>
     public static MeleeController AddTo(ItemSwitcher switcher, Runtime runtime)
     {
-        var holder = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)?.GameObject ?? switcher.GameObject;
-        var item = new GameObject(Name) { Layer = PlayerTemplate.ArmsLayer };
-        item.Transform.SetParent(holder.Transform, false);
-        item.Transform.LocalPosition = new Vector3(0.24f, -0.24f, 0.45f);
-        var model = new GameObject("Model") { Layer = PlayerTemplate.ArmsLayer };
-        model.Transform.SetParent(item.Transform, false);
-        model.Transform.LocalPosition = Lowered;
+        var (item, model) = HandItemKit.Shell(switcher, Name, new Vector3(0.24f, -0.24f, 0.45f), Lowered);
         var steel = Visuals.Flat("SabreSteel", new Color(0.72f, 0.74f, 0.78f));
         Visuals.Piece(null, model, "Grip", PrimitiveType.Cylinder, Visuals.Flat("SabreGrip", new Color(0.2f, 0.12f, 0.08f)),
             Vector3.Zero, new Vector3(0.03f, 0.06f, 0.03f), Quat.Euler(80f, 0f, 0f));
@@ -40,17 +34,16 @@ public static class SabreHandItem
         for (int i = 0; i < 3; i++)
             Visuals.Piece(null, model, "Blade" + i, PrimitiveType.Cube, steel, new Vector3(0f, 0.02f + 0.025f * i, 0.22f + 0.28f * i),
                 new Vector3(0.008f, 0.035f, 0.3f), Quat.Euler(-4f - 4f * i, 0f, 0f));
-        foreach (var part in model.GetComponentsInChildren<Transform>(true)) part.GameObject.Layer = PlayerTemplate.ArmsLayer;
-        model.SetActive(false);
-
-        var clips = item.AddComponent<Animation>();
-        clips.PlayAutomatically = false;
+        HandItemKit.Finish(model);
         var held = Vector3.Zero;
-        clips.AddClip(new AnimationClip("Draw", WrapMode.Once).SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, Lowered), (0.5f, held)));
-        clips.AddClip(new AnimationClip("Hide", WrapMode.Once).SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, held), (0.45f, Lowered)));
-        clips.AddClip(new AnimationClip("Attack", WrapMode.Once)
-            .SetLocalEulerAngles("Model", CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.12f, new Vector3(-30f, 25f, 20f)),
-                (0.3f, new Vector3(35f, -40f, -30f)), (0.7f, Vector3.Zero)));
+        var clips = HandItemKit.Clips(item,
+        [
+            new AnimationClip("Draw", WrapMode.Once).SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, Lowered), (0.5f, held)),
+            new AnimationClip("Hide", WrapMode.Once).SetLocalPosition("Model", CurveInterpolation.Smooth, (0f, held), (0.45f, Lowered)),
+            new AnimationClip("Attack", WrapMode.Once)
+                .SetLocalEulerAngles("Model", CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.12f, new Vector3(-30f, 25f, 20f)),
+                    (0.3f, new Vector3(35f, -40f, -30f)), (0.7f, Vector3.Zero)),
+        ]);
         var audio = item.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.SpatialBlend = 0f;
