@@ -30,22 +30,16 @@ public static class CandleHandItem
     /// <summary>Adds the candle to the switcher's list, under the arms' hand-item holder.</summary>
     public static CandleItem AddTo(ItemSwitcher switcher)
     {
-        var holder = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)?.GameObject ?? switcher.GameObject;
-        var item = Arms(new GameObject(Name));
-        item.Transform.SetParent(holder.Transform, false);
-        item.Transform.LocalPosition = new Vector3(-0.2f, -0.24f, 0.5f);
-        var model = Arms(new GameObject("Model"));
-        model.Transform.SetParent(item.Transform, false);
-        model.Transform.LocalPosition = Lowered;
+        var (item, model) = HandItemKit.Shell(switcher, Name, new Vector3(-0.2f, -0.24f, 0.5f), Lowered);
         Visuals.Piece(null, model, "Dish", PrimitiveType.Cylinder, Visuals.Flat("CandleDish", new Color(0.45f, 0.44f, 0.42f)),
             Vector3.Zero, new Vector3(0.09f, 0.006f, 0.09f));
         // The stub grows from its foot: the pivot's y scale is the length, the mesh sits half a unit up inside it.
-        var stub = Arms(new GameObject("Stub"));
+        var stub = new GameObject("Stub");
         stub.Transform.SetParent(model.Transform, false);
         stub.Transform.LocalScale = new Vector3(1f, MaxScale, 1f);
         Visuals.Piece(null, stub, "Tallow", PrimitiveType.Cylinder, Visuals.Flat("Tallow", new Color(0.93f, 0.9f, 0.78f)),
             new Vector3(0f, 0.5f, 0f), new Vector3(0.03f, 0.5f, 0.03f));
-        var wick = Arms(new GameObject("Wick"));
+        var wick = new GameObject("Wick");
         wick.Transform.SetParent(stub.Transform, false);
         wick.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var flame = Visuals.Piece(null, model, "Flame", PrimitiveType.Sphere, Visuals.Flat("CandleFlame", new Color(1f, 0.8f, 0.35f)),
@@ -57,12 +51,8 @@ public static class CandleHandItem
         light.Color = new Color(1f, 0.72f, 0.4f);
         light.Intensity = 1.1f;
         light.Range = 5f;
-        foreach (var part in model.GetComponentsInChildren<Transform>(true))
-            if (part.GameObject != glow) part.GameObject.Layer = PlayerTemplate.ArmsLayer;
-
-        var clips = item.AddComponent<Animation>();
-        clips.PlayAutomatically = false;
-        foreach (var clip in Clips()) clips.AddClip(clip);
+        HandItemKit.Finish(model);
+        var clips = HandItemKit.Clips(item, Clips());
         var candle = item.AddComponent<CandleItem>();
         candle.switcher = switcher;
         candle.Candle = stub;
@@ -78,15 +68,8 @@ public static class CandleHandItem
         candle.scaleKeepCandle = 0.15f * MaxScale;
         candle.reductionRate = 0.004f;
         candle.BlowOut = new SoundSynth(seed: 43).NoiseBurst("CandleBlowOut", NoiseColor.Pink, 0.45f, Envelope.Percussive(0.05f, 0.4f), 0.5f);
-        model.SetActive(false);
         switcher.ItemList.Add(item);
         return candle;
-    }
-
-    private static GameObject Arms(GameObject obj)
-    {
-        obj.Layer = PlayerTemplate.ArmsLayer;
-        return obj;
     }
 
     // The blow-out clip lifts the candle to the lips; the flame dies at the top.

@@ -30,19 +30,12 @@ public static class FlashlightItem
     /// <summary>Adds the torch to the switcher's list, under the arms' hand-item holder.</summary>
     public static FlashlightScript AddTo(ItemSwitcher switcher)
     {
-        var holder = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)?.GameObject ?? switcher.GameObject;
-        var item = new GameObject(Name) { Layer = PlayerTemplate.ArmsLayer };
-        item.Transform.SetParent(holder.Transform, false);
-        item.Transform.LocalPosition = HeldAt;
-        var model = new GameObject("Model") { Layer = PlayerTemplate.ArmsLayer };
-        model.Transform.SetParent(item.Transform, false);
-        model.Transform.LocalPosition = Lowered;
+        var (item, model) = HandItemKit.Shell(switcher, Name, HeldAt, Lowered);
         var steel = Visuals.Flat("TorchSteel", new Color(0.2f, 0.21f, 0.24f));
         Visuals.Piece(null, model, "Body", PrimitiveType.Cylinder, steel, Vector3.Zero, new Vector3(0.045f, 0.11f, 0.045f), Quat.Euler(90f, 0f, 0f));
         Visuals.Piece(null, model, "Head", PrimitiveType.Cylinder, steel, new Vector3(0f, 0f, 0.13f), new Vector3(0.07f, 0.025f, 0.07f), Quat.Euler(90f, 0f, 0f));
         Visuals.Piece(null, model, "Lens", PrimitiveType.Cylinder, Visuals.Flat("TorchLens", new Color(1f, 0.97f, 0.85f)),
             new Vector3(0f, 0f, 0.156f), new Vector3(0.06f, 0.002f, 0.06f), Quat.Euler(90f, 0f, 0f));
-        foreach (var part in model.GetComponentsInChildren<Transform>(true)) part.GameObject.Layer = PlayerTemplate.ArmsLayer;
 
         var beam = new GameObject("Beam");
         beam.Transform.SetParent(model.Transform, false);
@@ -55,10 +48,9 @@ public static class FlashlightItem
         light.Shadows = LightShadows.Hard;
         light.ShadowStrength = 0.9f;
         light.Enabled = false;
+        HandItemKit.Finish(model);
 
-        var clips = item.AddComponent<Animation>();
-        clips.PlayAutomatically = false;
-        foreach (var clip in Clips()) clips.AddClip(clip);
+        var clips = HandItemKit.Clips(item, Clips());
         var audio = item.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.SpatialBlend = 0f;

@@ -27,13 +27,7 @@ public static class LanternHandItem
     /// <summary>Adds the lantern to the switcher's list, under the arms' hand-item holder.</summary>
     public static LanternItem AddTo(ItemSwitcher switcher)
     {
-        var holder = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)?.GameObject ?? switcher.GameObject;
-        var item = new GameObject(Name) { Layer = PlayerTemplate.ArmsLayer };
-        item.Transform.SetParent(holder.Transform, false);
-        item.Transform.LocalPosition = new Vector3(-0.22f, -0.26f, 0.55f);
-        var model = new GameObject("Model") { Layer = PlayerTemplate.ArmsLayer };
-        model.Transform.SetParent(item.Transform, false);
-        model.Transform.LocalPosition = Lowered;
+        var (item, model) = HandItemKit.Shell(switcher, Name, new Vector3(-0.22f, -0.26f, 0.55f), Lowered);
         var brass = Visuals.Flat("LanternBrass", new Color(0.72f, 0.55f, 0.22f));
         Visuals.Piece(null, model, "Base", PrimitiveType.Cylinder, brass, Vector3.Zero, new Vector3(0.1f, 0.02f, 0.1f));
         Visuals.Piece(null, model, "Chimney", PrimitiveType.Cylinder, Visuals.Flat("LanternGlass", new Color(0.85f, 0.9f, 0.9f, 0.3f)),
@@ -42,7 +36,6 @@ public static class LanternHandItem
         Visuals.Piece(null, model, "Handle", PrimitiveType.Cube, brass, new Vector3(0f, 0.2f, 0f), new Vector3(0.008f, 0.08f, 0.008f));
         var flame = Visuals.Piece(null, model, "Flame", PrimitiveType.Sphere, Visuals.Flat("LanternFlame", new Color(1f, 0.75f, 0.3f, 0.9f)),
             new Vector3(0f, 0.07f, 0f), new Vector3(0.015f, 0.035f, 0.015f));
-        foreach (var part in model.GetComponentsInChildren<Transform>(true)) part.GameObject.Layer = PlayerTemplate.ArmsLayer;
         var glow = new GameObject("Glow");
         glow.Transform.SetParent(flame.Transform, false);
         var light = glow.AddComponent<Light>();
@@ -50,11 +43,8 @@ public static class LanternHandItem
         light.Color = new Color(1f, 0.74f, 0.42f);
         light.Intensity = FullIntensity;
         light.Range = 7f;
-        model.SetActive(false);
-
-        var clips = item.AddComponent<Animation>();
-        clips.PlayAutomatically = false;
-        foreach (var clip in Clips()) clips.AddClip(clip);
+        HandItemKit.Finish(model);
+        var clips = HandItemKit.Clips(item, Clips());
         var audio = item.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.SpatialBlend = 0f;

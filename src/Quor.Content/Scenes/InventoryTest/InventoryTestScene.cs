@@ -16,7 +16,7 @@ namespace Quor.Content.Scenes.InventoryTest;
 /// <summary>
 /// A room to try the inventory, the switcher and the look ray on: tables with the Fuse Box Key, the Flashlight, a Candle
 /// with 37 % left and a Bandage; three boxes of 6 Shotgun Shells; the Cavalry Sabre (drawn on pick-up); a satchel of
-/// four slots; a pad that hurts 20; the fuse-box door, locked with the key; hand items 0–4 (the torch, lantern and candle real, stand-ins for the sabre and the shotgun). F5 selects the next
+/// four slots; a pad that hurts 20; the fuse-box door, locked with the key; hand items 0–4 (the torch, lantern, candle and sabre real, a stand-in for the shotgun). F5 selects the next
 /// occupied slot, F6 uses it, F7 drops it, F8 examines it, F9 takes everything; Tab opens the inventory.
 /// </summary>
 public static class InventoryTestScene
@@ -129,14 +129,14 @@ public static class InventoryTestScene
         Solid("FuseBox", PrimitiveType.Cube, new Vector3(0f, 1.4f, 4.9f), new Vector3(0.5f, 0.6f, 0.2f), new Color(0.2f, 0.2f, 0.22f));
     }
 
-    // Hand items 0–4 under the arms: the real torch, lantern and candle, stand-ins for the sabre and the shotgun, each lowered out of view until drawn.
+    // Hand items 0–4 under the arms: the real torch, lantern, candle and sabre, a stand-in for the shotgun, each lowered out of view until drawn.
     private static void AddHandItems(ItemSwitcher switcher)
     {
         var arms = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)!.GameObject;
         FlashlightItem.AddTo(switcher);
         LanternHandItem.AddTo(switcher);
         CandleHandItem.AddTo(switcher);
-        StandIn(switcher, arms, "CavalrySabre", new Color(0.7f, 0.72f, 0.76f), new Vector3(0.03f, 0.02f, 0.8f));
+        SabreHandItem.AddTo(switcher, switcher.GameObject.Runtime);
         StandIn(switcher, arms, "Shotgun", new Color(0.3f, 0.2f, 0.12f), new Vector3(0.05f, 0.07f, 0.8f));
     }
 
