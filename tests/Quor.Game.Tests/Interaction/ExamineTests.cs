@@ -57,6 +57,30 @@ public class ExamineTests
     }
 
     [Fact]
+    public void A_paper_is_read_with_the_use_key_and_an_item_turns_only_about_its_allowed_axis()
+    {
+        var (w, examine, item) = Room();
+        using var _ = w;
+        item.ItemType = InteractiveItem.Type.OnlyExamine;
+        item.examineType = InteractiveItem.ExamineType.Paper;
+        item.paperReadText = "Meet me at the boathouse.";
+        item.examineRotate = InteractiveItem.ExamineRotate.Horizontal;
+        w.Press(KeyCode.G, 40);
+        w.Press(KeyCode.E, 3);
+        Assert.True(examine.isReading);
+        Assert.True(w.Manager.PaperTextUI!.ActiveSelf);
+        Assert.Equal("Meet me at the boathouse.", w.Manager.PaperReadText!.Content);
+        w.Press(KeyCode.E, 3);
+        Assert.False(w.Manager.PaperTextUI.ActiveSelf);
+
+        var before = Quat.ToEuler(item.Transform.Rotation);
+        w.Run(InputScript.Create().Down(KeyCode.Mouse0).Look(300, 300, 10).Wait(10).Up(KeyCode.Mouse0).Wait(1));
+        var after = Quat.ToEuler(item.Transform.Rotation);
+        Assert.NotEqual(before.Y, after.Y, 1);
+        Assert.Equal(before.X, after.X, 1);
+    }
+
+    [Fact]
     public void Two_presses_within_the_block_change_the_state_once()
     {
         var (w, examine, _) = Room();
