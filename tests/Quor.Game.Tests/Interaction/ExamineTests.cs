@@ -143,6 +143,40 @@ public class ExamineTests
     }
 }
 
+public class ExamineObjectAnimationTests
+{
+    [Theory]
+    [InlineData(ExamineObjectAnimation.animMode.Normal, new[] { "LidOpen", "LidClose", "LidOpen" })]
+    [InlineData(ExamineObjectAnimation.animMode.Once, new[] { "LidOpen" })]
+    public void A_lid_opens_and_closes_on_alternate_clicks_or_once_and_saves_its_state(ExamineObjectAnimation.animMode mode, string[] played)
+    {
+        using var w = new InventoryWorld();
+        var lid = new GameObject("Lid");
+        var anim = lid.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(new AnimationClip("LidOpen").SetLocalEulerAngles("", CurveInterpolation.Linear, (0f, Vector3.Zero), (0.2f, new Vector3(-100f, 0f, 0f))));
+        anim.AddClip(new AnimationClip("LidClose").SetLocalEulerAngles("", CurveInterpolation.Linear, (0f, new Vector3(-100f, 0f, 0f)), (0.2f, Vector3.Zero)));
+        var part = lid.AddComponent<ExamineObjectAnimation>();
+        part.m_animation = anim;
+        part.animModes = mode;
+        (part.useAnimation, part.backAnimation) = ("LidOpen", "LidClose");
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            part.PlayAnimation();
+            part.PlayAnimation(); // ignored while the clip plays
+            foreach (var state in anim.States) if (state.Enabled) seen.Add(state.Name);
+            w.Seconds(0.4);
+        }
+        Assert.Equal(played, seen);
+        var block = Newtonsoft.Json.Linq.JObject.FromObject(part.OnSave()!);
+        Assert.True(block.Value<bool>("isPlayed"));
+        part.isPlayed = false;
+        part.OnLoad(block);
+        Assert.True(part.isPlayed);
+    }
+}
+
 public class DragTests
 {
     private static (InventoryWorld World, DragRigidbody Drag, Rigidbody Crate) Room(bool withBody = true)
