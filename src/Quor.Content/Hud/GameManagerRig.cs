@@ -33,6 +33,7 @@ public static class GameManagerRig
         var bindings = obj.AddComponent<InputController>();
         bindings.inputMapper = InputScriptableAsset.Load(runtime.Log);
         hud.Bind(bindings);
+        hud.Bind(obj.AddComponent<UICustomOptions>());
         var inventory = obj.AddComponent<Inventory>();
         var database = InventoryScriptableAsset.Load(runtime);
         inventory.inventoryDatabase = database;

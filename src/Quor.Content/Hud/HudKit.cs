@@ -164,6 +164,23 @@ internal sealed class HudKit
     }
 
     /// <summary>
+    /// An option row: its label on the left, a slider the player drags, and the value (two decimals) on the right.
+    /// </summary>
+    public Slider SliderRow(GameObject row, string label, float min, float max, float height)
+    {
+        Place(Label("Label", row, label, 20, TextAnchor.MiddleLeft).GameObject, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(260f, height));
+        var slider = Bar("Slider", row, max, AccentColor);
+        Place(slider.GameObject, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(260f, 14f));
+        slider.MinValue = min;
+        slider.Interactable = true;
+        slider.Transition = SelectionTransition.ColorTint;
+        var value = Label("Value", row, string.Empty, 18, TextAnchor.MiddleRight, DimTextColor);
+        Place(value.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(60f, 30f));
+        slider.GameObject.AddComponent<Quor.Game.UI.SliderValue>().ValueText = value;
+        return slider;
+    }
+
+    /// <summary>
     /// A key prompt: child 0 the mouse image, child 1 the keyboard key (its text on child 0), child 2 the caption.
     /// </summary>
     public GameObject KeyPrompt(string name, GameObject parent, HudIcons icons, int fontSize = 20)

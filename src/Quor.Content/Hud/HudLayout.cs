@@ -37,6 +37,15 @@ public sealed class HudLayout : Script
     /// <summary>The act pop-up's Continue button.</summary>
     public Button? PopupContinueButton;
 
+    /// <summary>The options page's volume slider.</summary>
+    public Slider? VolumeSlider;
+
+    /// <summary>The options page's sensitivity slider.</summary>
+    public Slider? SensitivitySlider;
+
+    /// <summary>The options page's Apply button.</summary>
+    public Button? OptionsApplyButton;
+
     /// <summary>The scene the menu buttons go to.</summary>
     public string MenuScene = "Main";
 
@@ -105,6 +114,15 @@ public sealed class HudLayout : Script
         var sounds = ObjectiveSounds.Of(runtime);
         objectives.newObjective = sounds.NewObjective;
         objectives.completeObjective = sounds.CompleteObjective;
+    }
+
+    /// <summary>Gives the options their sliders, Apply and the page's Back (which shows the stored values again).</summary>
+    public void Bind(UICustomOptions options)
+    {
+        options.VolumeSlider = VolumeSlider;
+        options.SensitivitySlider = SensitivitySlider;
+        options.ApplyButton = OptionsApplyButton;
+        options.BackButton = GetComponentInChildren<PauseMenu>(true)?.BackButton;
     }
 
     /// <summary>Gives the key bindings the options page's row parent and the row template.</summary>

@@ -205,12 +205,18 @@ public static class HudTemplates
         HudKit.Place(options.GameObject, Center, Vector2.Zero, new Vector2(700f, 560f));
         HudKit.Place(ui.Label("Title", options.GameObject, "OPTIONS", 32, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
             Top, new Vector2(0f, -14f), new Vector2(660f, 44f));
+        layout.VolumeSlider = ui.SliderRow(HudKit.Place(ui.Node("Master volume", options.GameObject), Top, new Vector2(0f, -60f), new Vector2(600f, 34f)),
+            "Master volume", 0f, 1f, 34f);
+        layout.SensitivitySlider = ui.SliderRow(HudKit.Place(ui.Node("Look sensitivity", options.GameObject), Top, new Vector2(0f, -98f), new Vector2(600f, 34f)),
+            "Look sensitivity", 0.5f, 6f, 34f);
         HudKit.Place(ui.Label("Controls", options.GameObject, "Controls: click a key, then press the new one", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor).GameObject,
-            Top, new Vector2(0f, -58f), new Vector2(660f, 26f));
-        var rows = ui.KeyRows(options.GameObject, new Vector2(0f, -94f), new Vector2(640f, 380f), new Vector2(310f, 34f), 8f);
+            Top, new Vector2(0f, -138f), new Vector2(660f, 26f));
+        var rows = ui.KeyRows(options.GameObject, new Vector2(0f, -168f), new Vector2(640f, 310f), new Vector2(310f, 30f), 4f);
         layout.InputsContent = rows.Transform;
         var back = ui.Button("Back", options.GameObject, "Back");
-        HudKit.Place(back.GameObject, Bottom, new Vector2(0f, 20f), new Vector2(220f, 46f));
+        HudKit.Place(back.GameObject, Bottom, new Vector2(120f, 20f), new Vector2(220f, 46f));
+        layout.OptionsApplyButton = ui.Button("Apply", options.GameObject, "Apply");
+        HudKit.Place(layout.OptionsApplyButton.GameObject, Bottom, new Vector2(-120f, 20f), new Vector2(220f, 46f));
         pages.BackButton = back;
         pages.OptionsPage = options.GameObject;
         options.GameObject.SetActive(false);

@@ -50,19 +50,21 @@ public sealed class FramePacer
 
     /// <summary>
     /// Waits out <see cref="NextDelay"/>: sleeps most of it, then spins the last millisecond for accuracy. The callback
-    /// (reading input, so that clicks shorter than a frame are not lost) runs about every 2 ms of the wait.
+    /// (reading input, so that clicks shorter than a frame are not lost) runs once, half way through a wait long enough
+    /// to leave it time, so it never pushes the frame past its deadline.
     /// </summary>
     public void Wait(Action? whileWaiting = null)
     {
         double delay = NextDelay();
         if (delay <= 0) return;
         var watch = Stopwatch.StartNew();
-        const double Slice = 0.002;
-        while (delay - watch.Elapsed.TotalSeconds > Slice)
+        if (whileWaiting is not null && delay > 0.006)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(Slice, delay - watch.Elapsed.TotalSeconds - 0.0015)));
-            whileWaiting?.Invoke();
+            Thread.Sleep(TimeSpan.FromSeconds(delay * 0.5 - 0.001));
+            whileWaiting();
         }
+        double left = delay - watch.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
         while (watch.Elapsed.TotalSeconds < delay) Thread.SpinWait(64);
     }
 }

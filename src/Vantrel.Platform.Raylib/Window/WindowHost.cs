@@ -124,9 +124,6 @@ public sealed class WindowHost : IGameHost
     private void Present()
     {
         if (_screenshot is not null && _lastFrame()) _presenter.CaptureNextFrame(_screenshot);
-        // Events are taken in once more between the update and the drawing, so a click while the frame is drawn is
-        // queued for the next one even when vertical sync leaves the pacer nothing to wait.
-        _input.SampleBetweenFrames();
         _presenter.Present();
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;

@@ -36,6 +36,63 @@ public class MenuFlowProgramTests
         Assert.True(errors.Length == 0, string.Join('\n', errors));
     }
 
+    private static JObject Menu(string report) => (JObject)JObject.Parse(File.ReadAllText(report))["menu"]!;
+
+    // A run of the save test room that walks through its autosave strip: one numbered save, and the game played once.
+    private static void SaveOnce(string dataDir)
+    {
+        var walk = Path.Combine(dataDir, "walk.input");
+        File.WriteAllText(walk, "wait 20\nhold W 300\nwait 400\n");
+        var run = QuorProcess.Run(["--headless", "--scene", "SaveTest", "--frames", "500", "--input", walk, "--data-dir", dataDir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+    }
+
+    [Fact]
+    public void A_later_run_lists_the_save_and_continue_loads_it_through_the_loading_screen()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        SaveOnce(temp.Path);
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "continue.input");
+        // Played once: Continue is the first button.
+        File.WriteAllText(script, ClickMenuButton(0, 20) + "wait 80\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "110", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var end = JObject.Parse(File.ReadAllText(report));
+        Assert.Equal("SaveTest", (string)end["scene"]!);
+        // The room starts with empty pockets; what was picked up before the save came back with it.
+        Assert.NotEmpty((JArray)end["inventory"]!);
+        var log = LogLines(temp.Path);
+        var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, string.Join('\n', errors));
+    }
+
+    [Fact]
+    public void A_save_deleted_from_the_list_after_yes_is_gone_and_continue_is_off()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        SaveOnce(temp.Path);
+        var report = Path.Combine(temp.Path, "r.json");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "10", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var menu = Menu(report);
+        Assert.Equal(["Save0.sav SaveTest"], ((JArray)menu["entries"]!).Select(e => (string)e["save"]! + " " + (string)e["scene"]!));
+        Assert.True((bool)menu["continue"]!);
+
+        // Saved games (the third button once played), the entry, Delete, then the dialog's Delete.
+        var script = Path.Combine(temp.Path, "delete.input");
+        File.WriteAllText(script, ClickMenuButton(2, 10)
+            + "wait 5\npointer 830 492\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 830 155\nwait 2\nclick Mouse0\n"
+            + "wait 5\npointer 525 273\nwait 2\nclick Mouse0\nwait 10\n");
+        run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "60", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        menu = Menu(report);
+        Assert.Empty((JArray)menu["entries"]!);
+        Assert.False((bool)menu["continue"]!);
+        Assert.Empty(Directory.GetFiles(temp.Path, "Save*.sav", SearchOption.AllDirectories));
+    }
+
     [Theory]
     [InlineData(StartupScene.Name)]
     [InlineData(LogoScene.Name)]
@@ -103,5 +160,32 @@ public class MenuFlowProgramTests
         var empty = loading.Region(0.3, 0.55, 0.7, 0.7);
         Assert.True(name.Redness > 4 && name.Deviation > empty.Deviation * 2, $"name {name}, empty {empty}: the act's name is not drawn in the accent colour");
         Assert.True(description.Deviation > empty.Deviation * 2, $"description {description}, empty {empty}: the description is not drawn");
+    }
+
+    [WindowFact]
+    public void The_options_and_the_saved_games_list_are_drawn_with_their_texts()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var optionsShot = Path.Combine(temp.Path, "options.png");
+        var script = Path.Combine(temp.Path, "options.input");
+        File.WriteAllText(script, ClickMenuButton(3, 10) + "wait 10\n");
+        var run = QuorProcess.Run(["--scene", MainMenuScene.Name, "--frames", "30", "--input", script, "--screenshot", optionsShot, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var options = Picture.Read(optionsShot);
+        var rows = options.Region(0.43, 0.29, 0.92, 0.56);
+        var tabs = options.Region(0.47, 0.22, 0.87, 0.28);
+        var under = options.Region(0.43, 0.6, 0.92, 0.76);
+        Assert.True(rows.Deviation > under.Deviation * 2 && rows.Colours > 20, $"rows {rows}, below {under}: the option rows are not drawn");
+        Assert.True(tabs.Redness > 2, $"tabs {tabs}: the held tab is not drawn in its colour");
+
+        SaveOnce(temp.Path);
+        var listShot = Path.Combine(temp.Path, "saves.png");
+        File.WriteAllText(script, ClickMenuButton(2, 10) + "wait 10\n");
+        run = QuorProcess.Run(["--scene", MainMenuScene.Name, "--frames", "30", "--input", script, "--screenshot", listShot, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var list = Picture.Read(listShot);
+        var entry = list.Region(0.43, 0.28, 0.86, 0.34);
+        var empty = list.Region(0.43, 0.5, 0.86, 0.7);
+        Assert.True(entry.Deviation > empty.Deviation * 2 && entry.Colours > 10, $"entry {entry}, empty {empty}: the save is not listed");
     }
 }

@@ -38,8 +38,8 @@ public class ObjectiveTestProgramTests
     {
         using var temp = new TempFolder("quor-run-");
         var script = Path.Combine(temp.Path, "candle.input");
-        // Past the first candle and short of the second from 60 down to about 11 frames a second.
-        File.WriteAllText(script, "wait 10\nhold W 30\nwait 60\npress Tab\nwait 30\n");
+        // Into the first candle and against the wall behind it: the same place at any frame rate.
+        File.WriteAllText(script, "wait 10\nhold W 60\nwait 40\npress Tab\nwait 30\n");
         var shot = Path.Combine(temp.Path, "tasks.png");
         var report = Path.Combine(temp.Path, "r.json");
         var run = QuorProcess.Run(["--scene", ObjectiveTestScene.Name, "--frames", "140", "--input", script, "--screenshot", shot, "--report", report, "--data-dir", temp.Path]);

@@ -51,6 +51,7 @@ internal static class OptionsPage
         options.DifficultyDropdown = DropdownRow(ui, game, 3, "Difficulty");
         options.DifficultyDropdown.AddOptions(GameOptions.Difficulties);
         options.PracticeToggle = ToggleRow(ui, game, 4, "Practice (no enemies)");
+        options.InvertToggle = ToggleRow(ui, game, 5, "Invert looking up and down");
 
         options.GrainToggle = ToggleRow(ui, graphics, 0, "Film grain");
         options.BloomToggle = ToggleRow(ui, graphics, 1, "Bloom");
@@ -126,19 +127,9 @@ internal static class OptionsPage
         return row;
     }
 
-    private static Slider SliderRow(HudKit ui, GameObject page, int index, string label, float min, float max)
-    {
-        var row = Row(ui, page, index, label);
-        var slider = ui.Bar("Slider", row, max, HudKit.AccentColor);
-        HudKit.Place(slider.GameObject, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(260f, 14f));
-        slider.MinValue = min;
-        slider.Interactable = true;
-        slider.Transition = SelectionTransition.ColorTint;
-        var value = ui.Label("Value", row, string.Empty, 18, TextAnchor.MiddleRight, HudKit.DimTextColor);
-        HudKit.Place(value.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(60f, 30f));
-        slider.GameObject.AddComponent<SliderValue>().ValueText = value;
-        return slider;
-    }
+    private static Slider SliderRow(HudKit ui, GameObject page, int index, string label, float min, float max) =>
+        ui.SliderRow(HudKit.Place(ui.Node(label, page), MenuCanvas.Top, new Vector2(0f, -index * RowHeight), new Vector2(600f, RowHeight - 6f)),
+            label, min, max, RowHeight - 6f);
 
     private static Toggle ToggleRow(HudKit ui, GameObject page, int index, string label)
     {

@@ -20,14 +20,14 @@ public static class ObjectiveTestScene
     /// <summary>The objective list's asset name.</summary>
     public const string ListName = "ObjectiveTest";
 
-    /// <summary>Where the player starts, facing north along the corridor.</summary>
+    /// <summary>Where the player starts, facing south towards the first candle (the corridor runs north behind).</summary>
     public static readonly Vector3 Start = new(0f, 1.02f, 0f);
 
     /// <summary>
-    /// The candles' volumes (each completes a step of objective 1), south to north; the first close to the start and far
-    /// from the second, so a short walk at any frame rate ends between them.
+    /// The candles' volumes (each completes a step of objective 1), south to north. The first stands behind the start,
+    /// against the south wall: walking forward from the start lights it and stops at the wall, whatever the frame rate.
     /// </summary>
-    public static readonly float[] CandleZ = [1.5f, 12f, 14f];
+    public static readonly float[] CandleZ = [-1.2f, 12f, 14f];
 
     /// <summary>The brass key's volume: completes objective 2, in advance.</summary>
     public const float KeyZ = 16f;
@@ -64,7 +64,7 @@ public static class ObjectiveTestScene
         Volume("ExitVolume", ExitZ, TriggerObjective.TriggerType.Complete, 0);
         Valves();
 
-        var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), Start, Quaternion.Identity);
+        var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), Start, Quat.Euler(0f, 180f, 0f));
         player.Name = PlayerTemplate.Name;
         var start = new GameObject("StartPoint");
         start.Transform.Position = Start;
