@@ -46,13 +46,14 @@ public static class WorldTemplates
         {
             var obstacle = hinge.AddComponent<NavMeshObstacle>();
             obstacle.Center = leafCentre;
-            obstacle.Size = leafSize + new Vector3(leafSize.X < leafSize.Z ? 0.1f : 0f, 0f, leafSize.X < leafSize.Z ? 0f : 0.1f);
+            obstacle.Size = leafSize;
         }
 
         var anim = hinge.AddComponent<Animation>();
         anim.PlayAutomatically = false;
-        var shut = Quaternion.Identity;
-        var open = Quaternion.CreateFromAxisAngle(axis, openAngle * Mathf.Deg2Rad);
+        // Keyed from where the hinge hangs now, so a hinge turned in its frame keeps its turn.
+        var shut = hinge.Transform.LocalRotation;
+        var open = shut * Quaternion.CreateFromAxisAngle(axis, openAngle * Mathf.Deg2Rad);
         anim.AddClip(new AnimationClip(OpenClip).SetLocalRotation("", CurveInterpolation.Smooth, (0f, shut), (0.9f, open)));
         var close = new AnimationClip(CloseClip).SetLocalRotation("", CurveInterpolation.Smooth, (0f, open), (0.8f, shut));
         close.AddEvent(0.8f, nameof(DynamicObject.DoorCloseEvent));
@@ -80,16 +81,18 @@ public static class WorldTemplates
         return door;
     }
 
-    /// <summary>The interior door, 0.9 × 2.2 m, its hinge at the template's origin.</summary>
+    /// <summary>The interior door, 0.9 × 2.2 m, its hinge line at the template's origin (the door is on the child "Hinge").</summary>
     public static Template InteriorDoor(Runtime runtime)
     {
         var t = new Template("InteriorDoor", runtime);
+        // The clips turn the hinge under the placed root, so the door keeps the turn it was placed with.
+        var hinge = t.AddChild("Hinge");
         var size = new Vector3(DoorWidth, DoorHeight, Thickness);
         var centre = new Vector3(DoorWidth / 2f, DoorHeight / 2f, 0f);
-        Visuals.Piece(t, t.Root, "Leaf", PrimitiveType.Cube, Visuals.Flat("DoorWood", Wood), centre, size);
-        Visuals.Piece(t, t.Root, "Knob", PrimitiveType.Sphere, Visuals.Flat("Brass", Brass), new Vector3(DoorWidth - 0.1f, 1f, 0f),
+        Visuals.Piece(t, hinge, "Leaf", PrimitiveType.Cube, Visuals.Flat("DoorWood", Wood), centre, size);
+        Visuals.Piece(t, hinge, "Knob", PrimitiveType.Sphere, Visuals.Flat("Brass", Brass), new Vector3(DoorWidth - 0.1f, 1f, 0f),
             new Vector3(0.07f, 0.07f, 0.16f));
-        MakeDoorParts(t.Root, centre, size, -95f, Vector3.UnitY, "Knob");
+        MakeDoorParts(hinge, centre, size, -95f, Vector3.UnitY, "Knob");
         return t;
     }
 

@@ -351,3 +351,28 @@ public class LeverAndValveTests
         Assert.Equal(1, r.Opened);
     }
 }
+
+public class SlidingPartTests
+{
+    [Fact]
+    public void A_sliding_part_fires_once_when_it_passes_its_mark_and_saves_that_it_did()
+    {
+        using var r = new DynamicRoom(rt => WorldTemplates.DrawerUnit(rt), side: 3f);
+        r.Counting();
+        var part = r.Object;
+        part.dynamicType = Type_Dynamic.MovableInteract;
+        part.Setup();
+        part.InteractPos = 0.3f;
+        part.SlidePosition = 0.2f;
+        r.World.Game.Step(2);
+        Assert.Equal(0, r.Opened);
+        part.SlidePosition = 0.35f;
+        r.World.Game.Step(2);
+        part.SlidePosition = 0.1f;
+        r.World.Game.Step(2);
+        part.SlidePosition = 0.4f;
+        r.World.Game.Step(2);
+        Assert.Equal(1, r.Opened);
+        Assert.True(JObject.FromObject(part.OnSave()!).Value<bool>("is_invoked"));
+    }
+}

@@ -57,6 +57,30 @@ public class ExamineTests
     }
 
     [Fact]
+    public void A_paper_is_read_with_the_use_key_and_an_item_turns_only_about_its_allowed_axis()
+    {
+        var (w, examine, item) = Room();
+        using var _ = w;
+        item.ItemType = InteractiveItem.Type.OnlyExamine;
+        item.examineType = InteractiveItem.ExamineType.Paper;
+        item.paperReadText = "Meet me at the boathouse.";
+        item.examineRotate = InteractiveItem.ExamineRotate.Horizontal;
+        w.Press(KeyCode.G, 40);
+        w.Press(KeyCode.E, 3);
+        Assert.True(examine.isReading);
+        Assert.True(w.Manager.PaperTextUI!.ActiveSelf);
+        Assert.Equal("Meet me at the boathouse.", w.Manager.PaperReadText!.Content);
+        w.Press(KeyCode.E, 3);
+        Assert.False(w.Manager.PaperTextUI.ActiveSelf);
+
+        var before = Quat.ToEuler(item.Transform.Rotation);
+        w.Run(InputScript.Create().Down(KeyCode.Mouse0).Look(300, 300, 10).Wait(10).Up(KeyCode.Mouse0).Wait(1));
+        var after = Quat.ToEuler(item.Transform.Rotation);
+        Assert.NotEqual(before.Y, after.Y, 1);
+        Assert.Equal(before.X, after.X, 1);
+    }
+
+    [Fact]
     public void Two_presses_within_the_block_change_the_state_once()
     {
         var (w, examine, _) = Room();
@@ -116,6 +140,40 @@ public class ExamineTests
         Assert.True(w.Controller.controllable);
         Assert.Equal(1, dropped);
         Assert.False(w.Logged(LogLevel.Error, ""));
+    }
+}
+
+public class ExamineObjectAnimationTests
+{
+    [Theory]
+    [InlineData(ExamineObjectAnimation.animMode.Normal, new[] { "LidOpen", "LidClose", "LidOpen" })]
+    [InlineData(ExamineObjectAnimation.animMode.Once, new[] { "LidOpen" })]
+    public void A_lid_opens_and_closes_on_alternate_clicks_or_once_and_saves_its_state(ExamineObjectAnimation.animMode mode, string[] played)
+    {
+        using var w = new InventoryWorld();
+        var lid = new GameObject("Lid");
+        var anim = lid.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(new AnimationClip("LidOpen").SetLocalEulerAngles("", CurveInterpolation.Linear, (0f, Vector3.Zero), (0.2f, new Vector3(-100f, 0f, 0f))));
+        anim.AddClip(new AnimationClip("LidClose").SetLocalEulerAngles("", CurveInterpolation.Linear, (0f, new Vector3(-100f, 0f, 0f)), (0.2f, Vector3.Zero)));
+        var part = lid.AddComponent<ExamineObjectAnimation>();
+        part.m_animation = anim;
+        part.animModes = mode;
+        (part.useAnimation, part.backAnimation) = ("LidOpen", "LidClose");
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            part.PlayAnimation();
+            part.PlayAnimation(); // ignored while the clip plays
+            foreach (var state in anim.States) if (state.Enabled) seen.Add(state.Name);
+            w.Seconds(0.4);
+        }
+        Assert.Equal(played, seen);
+        var block = Newtonsoft.Json.Linq.JObject.FromObject(part.OnSave()!);
+        Assert.True(block.Value<bool>("isPlayed"));
+        part.isPlayed = false;
+        part.OnLoad(block);
+        Assert.True(part.isPlayed);
     }
 }
 

@@ -45,7 +45,7 @@ public class WorldTestPlaythroughTests
         foreach (var plank in EngineObject.FindObjectsOfType<DynamicObjectPlank>()) plank.GameObject.SendMessage("UseObject");
         var key = Find("BrassKey");
         Assert.True(ray.Interact(key));
-        Find("ScriptKeyDoor").SendMessage("UseObject");
+        Find("ScriptKeyDoor").GetComponentInChildren<DynamicObject>()!.GameObject.SendMessage("UseObject");
         game.StepSeconds(0.5);
         var valve = Find("Wheel").GetComponent<DynamicObject>()!;
         valve.rotateValue = 0.3f;
@@ -55,8 +55,8 @@ public class WorldTestPlaythroughTests
         var world = (JObject)JObject.Parse(RunReport.Collect(game.Runtime, new FrameTimeStats()).ToJson())["world"]!;
         var doors = world["dynamicObjects"]!.ToDictionary(d => d.Value<string>("name")!, d => d);
         Assert.True(doors["FuseBox/FuseBoxDoor"].Value<bool>("open"));
-        Assert.False(doors["JammedDoor"].Value<bool>("locked"));
-        Assert.False(doors["ScriptKeyDoor"].Value<bool>("locked"));
+        Assert.False(doors["JammedDoor/Hinge"].Value<bool>("locked"));
+        Assert.False(doors["ScriptKeyDoor/Hinge"].Value<bool>("locked"));
         Assert.All(world["lamps"]!, l => Assert.True(l.Value<bool>(l.Value<string>("kind") == "Lamp" ? "lit" : "powered")));
         Assert.True(world["boxes"]![0]!.Value<bool>("powered"));
         Assert.Empty(game.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));

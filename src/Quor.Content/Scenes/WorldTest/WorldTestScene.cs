@@ -174,7 +174,7 @@ public static class WorldTestScene
         EngineObject.Instantiate(WorldTemplates.HingedDoor(runtime), HingedDoorAt, Quaternion.Identity).Name = "HingedDoor";
         var jammed = EngineObject.Instantiate(WorldTemplates.InteriorDoor(runtime), JammedDoorAt, Quaternion.Identity);
         jammed.Name = "JammedDoor";
-        var jam = jammed.GetComponent<DynamicObject>()!;
+        var jam = jammed.GetComponentInChildren<DynamicObject>(true)!;
         jam.useType = Type_Use.Jammed;
         jam.useJammedPlanks = true;
         jam.Setup();
@@ -186,7 +186,7 @@ public static class WorldTestScene
 
         var scripted = EngineObject.Instantiate(WorldTemplates.InteriorDoor(runtime), ScriptDoorAt, Quaternion.Identity);
         scripted.Name = "ScriptKeyDoor";
-        var locked = scripted.GetComponent<DynamicObject>()!;
+        var locked = scripted.GetComponentInChildren<DynamicObject>(true)!;
         locked.useType = Type_Use.Locked;
         locked.Setup();
         var key = Block("BrassKey", new Vector3(-1.5f, 0.9f, -5.5f), new Vector3(0.12f, 0.03f, 0.05f), new Color(0.8f, 0.65f, 0.3f));
