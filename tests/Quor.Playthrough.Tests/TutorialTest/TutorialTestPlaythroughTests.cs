@@ -67,5 +67,18 @@ public class TutorialTestPlaythroughTests
         Assert.All(t.GameplayUI, p => Assert.True(p.ActiveSelf));
         Assert.StartsWith("Tip: ", GameObject.Find("TipText")!.GetComponent<Text>()!.Content);
         g.Game.AssertNoErrors();
+
+        // Seen once: the scene loaded again shows no panel and no blocker, and the player's actions take no step.
+        g.Game.Runtime.Scenes.LoadScene(TutorialTestScene.Name);
+        g.Game.Step(3);
+        var again = GameObject.Find("Tutorial")!.GetComponent<TutorialManager>()!;
+        Assert.NotSame(t, again);
+        Assert.False(again.DoorBloker!.ActiveSelf);
+        Assert.All(again.tutorialSequnce, p => Assert.False(p.ActiveInHierarchy));
+        Assert.All(again.GameplayUI, p => Assert.True(p.ActiveInHierarchy));
+        Assert.Null(g.Game.Runtime.Services.Get<ITutorialSteps>());
+        again.NextTutorial(1);
+        Assert.Equal(-1, again.currentIndex);
+        g.Game.AssertNoErrors();
     }
 }

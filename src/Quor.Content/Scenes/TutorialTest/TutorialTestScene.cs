@@ -96,6 +96,8 @@ public static class TutorialTestScene
             var panel = HudKit.Place(ui.Node("TutorialPanel" + i), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 64f));
             HudKit.Fill(ui.Box("Back", panel, HudKit.PanelColor).GameObject);
             HudKit.Fill(ui.Label("Text", panel, Panels[i], 26, TextAnchor.MiddleCenter).GameObject, 8f);
+            // Hidden until the tutorial shows it, so a tutorial already seen leaves no panel behind.
+            panel.SetActive(false);
             tutorial.tutorialSequnce[i] = panel;
             var entry = HudKit.Place(ui.Node("Check" + i, list), new Vector2(0f, 1f), new Vector2(0f, -30f * i), new Vector2(220f, 28f));
             HudKit.Fill(ui.Label("Text", entry, "✓ " + Checklist[i], 20, TextAnchor.MiddleLeft, HudKit.AccentColor).GameObject);
