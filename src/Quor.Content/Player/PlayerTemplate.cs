@@ -6,6 +6,8 @@ using Quor.Game.Interaction;
 using Quor.Game.Interaction.Drag;
 using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Interaction.Examine;
+using Quor.Game.Interaction.WorldEvents;
+using Quor.Content.World;
 using Quor.Game.Inventory;
 using Vantrel.Camera.Shaker;
 using Vantrel.Platform;
@@ -190,6 +192,22 @@ public static class PlayerTemplate
         hands.drag = drag;
         hands.doorMoveSpeed = 6f;
         hands.leverMoveSpeed = 6f;
+
+        // The shared ambience the zones cross-fade, and the heavy breathing after a scare: both heard, not placed.
+        var scripts = holder.GetComponent<ScriptManager>()!;
+        var ambience = t.AddChild("Ambience", holder).AddComponent<AudioSource>();
+        ambience.Loop = true;
+        ambience.SpatialBlend = 0f;
+        ambience.PlayOnAwake = false;
+        scripts.AmbienceSource = ambience;
+        var breath = t.AddChild("Breathing", holder).AddComponent<AudioSource>();
+        breath.Clip = WorldSounds.Of(holder.Runtime).Breath;
+        breath.Loop = true;
+        breath.SpatialBlend = 0f;
+        breath.PlayOnAwake = false;
+        var scare = holder.AddComponent<JumpscareEffects>();
+        scare.PlayerBreath = breath;
+        scare.shakePreset = true;
     }
 
     // Arms: their own kick holder, the bob, the sway and the breathing, one object each so none overwrites another.

@@ -16,6 +16,7 @@ public sealed class WorldSounds
         LeverUp = synth.Click("LeverUp", 1800f, 0.12f, 0.9f);
         ValveTurns = [synth.Creak("ValveTurn_0", 0.5f, 1.6f), synth.Creak("ValveTurn_1", 0.5f, 1.9f)];
         WoodCrack = [synth.NoiseBurst("WoodCrack_0", NoiseColor.White, 0.25f, Envelope.Percussive(0.001f, 0.2f)), synth.Creak("WoodCrack_1", 0.3f, 2.4f, 0.9f)];
+        Breath = synth.Breath();
         Drag = synth.NoiseBurst("CrateDrag", NoiseColor.Brown, 0.5f, new Envelope(0.02f, 0.3f, 0.2f, 0.2f), 0.5f);
     }
 
@@ -29,6 +30,7 @@ public sealed class WorldSounds
     public AudioClip[] ValveTurns { get; }
     public AudioClip[] WoodCrack { get; }
     public AudioClip Drag { get; }
+    public AudioClip Breath { get; }
 #pragma warning restore CS1591
 
     /// <summary>The runtime's world sounds, made on first use.</summary>

@@ -43,7 +43,7 @@ public sealed class RenderPipeline : IRunReportContributor
     public void Contribute(RunReport report)
     {
         var list = _list;
-        var quality = _runtime.Services.GetOrCreate(() => new QualityLevels(_runtime.Log)).Current;
+        var quality = QualityLevels.Of(_runtime).Current;
         report.Sections["rendering"] = new Newtonsoft.Json.Linq.JObject
         {
             ["frame"] = list.Frame,

@@ -52,8 +52,7 @@ public class WorldEventTests
     {
         using var w = new InventoryWorld();
         var home = w.Position;
-        var source = new GameObject("Ambience").AddComponent<AudioSource>();
-        w.Player.GetComponentInChildren<ScriptManager>()!.AmbienceSource = source;
+        var source = w.Player.GetComponentInChildren<ScriptManager>()!.AmbienceSource!;
         AudioClip Clip(string name) => AudioClip.Create(name, new float[22050], 1, 22050);
         var a = Volume<AmbienceZone>(w, new Vector3(5f, 0f, 0f));
         var b = Volume<AmbienceZone>(w, new Vector3(-5f, 0f, 0f));
@@ -90,10 +89,8 @@ public class WorldEventTests
         using var w = new InventoryWorld();
         var home = w.Position;
         var holder = w.Player.GetComponentInChildren<ScriptManager>()!.GameObject;
-        var effects = holder.AddComponent<JumpscareEffects>();
-        effects.PlayerBreath = holder.AddComponent<AudioSource>();
-        effects.PlayerBreath.Clip = AudioClip.Create("Breath", new float[22050], 1, 22050);
-        effects.PlayerBreath.Loop = true;
+        var effects = holder.GetComponent<JumpscareEffects>()!;
+        Assert.NotNull(effects.PlayerBreath);
         var first = Volume<Jumpscare>(w, new Vector3(5f, 0f, 0f));
         var second = Volume<Jumpscare>(w, new Vector3(-5f, 0f, 0f));
         first.ScareLevelSec = second.ScareLevelSec = 2f;
@@ -107,7 +104,7 @@ public class WorldEventTests
         // The first scare's two seconds are over, yet the second started the clock again.
         w.Seconds(1);
         Assert.False(effects.isFeelingBetter);
-        Assert.True(effects.PlayerBreath.IsPlaying);
+        Assert.True(effects.PlayerBreath!.IsPlaying);
         w.Seconds(1.2);
         Assert.True(effects.isFeelingBetter || !effects.PlayerBreath.IsPlaying);
         Teleport(w, home + new Vector3(5f, 0f, 0f));
@@ -140,7 +137,7 @@ public class WorldEventTests
         Assert.False(wall.isPoweredOn);
         lamp.UseObject();
         Assert.Equal("The power is off.", w.Manager.HintText!.Content);
-        Assert.True(lamp.isPoweredOn);
+        Assert.True(lamp.defaultPower);
 
         wall.defaultPower = false;
         box.SwitchElectricity(true);
@@ -148,5 +145,65 @@ public class WorldEventTests
         Assert.True(lamp.lightObj.Enabled);
         Assert.False(wall.isPoweredOn);
         Assert.True(JObject.FromObject(box.OnSave()!).Value<bool>("isPoweredOn"));
+    }
+}
+
+public class WaterTests
+{
+    [Fact]
+    public void Wading_sets_the_water_line_a_ladder_is_not_wading_and_draining_drops_every_foam()
+    {
+        using var w = new InventoryWorld();
+        var pool = new GameObject("Pool");
+        pool.Transform.Position = w.Position + new Vector3(0f, -0.6f, 0f);
+        var box = pool.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1.2f, 4f);
+        box.IsTrigger = true;
+        var water = pool.AddComponent<WaterTrigger>();
+        water.WaterFoam = new Template("Foam", w.Game.Runtime);
+        water.WaterFoam.Root.AddComponent<ParticleSystem>();
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = pool.Transform.Position + new Vector3(1f, 0.3f, 1f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<Buoyancy>();
+        w.Game.Step(5);
+        var steps = w.Player.GetComponent<Footsteps>()!;
+        Assert.True(steps.inWater);
+        Assert.Single(water.WaterFoams);
+        Assert.False(water.canSplash);
+
+        w.Controller.onLadder = true;
+        w.Game.Step(3);
+        Assert.False(steps.inWater);
+        w.Controller.onLadder = false;
+
+        water.DestroyEvent();
+        w.Game.Step(2);
+        Assert.Empty(water.WaterFoams);
+        Assert.False(pool.ActiveSelf);
+        Assert.False(steps.inWater);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<ParticleSystem>(), p => p.Name.StartsWith("Foam", StringComparison.Ordinal));
+    }
+}
+
+public class EscapeEventTests
+{
+    [Fact]
+    public void Escape_in_a_play_scene_is_the_pause_menus_and_an_unknown_scene_is_logged_and_not_loaded()
+    {
+        using var w = new InventoryWorld();
+        var back = new GameObject("Back").AddComponent<EscapeEvent>();
+        back.sceneName = "NoSuchScene";
+        w.Game.Step(2);
+        w.Press(KeyCode.Escape);
+        Assert.Null(back.async);
+        Assert.True(w.Manager.isPaused);
+        Assert.False(w.Logged(LogLevel.Error, "NoSuchScene"));
+
+        back.OnClick();
+        Assert.Null(back.async);
+        Assert.True(w.Logged(LogLevel.Error, "Scene 'NoSuchScene' is not in the build list."));
+        Assert.Equal("inventory", w.Game.Runtime.Scenes.ActiveScene.Name);
     }
 }

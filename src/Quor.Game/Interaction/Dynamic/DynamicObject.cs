@@ -22,7 +22,7 @@ public enum Type_Key { Script = 0, Inventory = 1 }
 /// player's hand), its sounds and the scene events it fires. Used with the use key, dragged by
 /// <see cref="DynamicObjectController"/>, opened by enemies through <see cref="UseObject_ForNpc"/>.
 /// </summary>
-public sealed partial class DynamicObject : Script, IDynamicObject, ISaveable
+public sealed partial class DynamicObject : Script, IDynamicObject, ISaveable, IRunReportContributor
 {
     /// <summary>"No key": the object cannot be unlocked from the inventory.</summary>
     public const int NoKey = -1;
@@ -87,6 +87,12 @@ public sealed partial class DynamicObject : Script, IDynamicObject, ISaveable
 
     /// <summary>Bodies riding in this drawer now.</summary>
     public int RiderCount => _riders.Count;
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => WorldReport.List(report, "dynamicObjects").Add(new Newtonsoft.Json.Linq.JObject
+    {
+        ["name"] = (Transform.Parent is { } p ? p.Name + "/" : "") + Name, ["type"] = dynamicType.ToString(), ["open"] = isOpened, ["locked"] = isLocked,
+    });
 
     /// <summary>Runs the set-up again (after a puzzle changes the kind or the lock).</summary>
     public void Setup()

@@ -6,7 +6,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Interaction.WorldEvents;
 
 /// <summary>A volume that cross-fades the scene's shared ambience player to this zone's clip when the player enters.</summary>
-public sealed class AmbienceZone : Script, ISaveable
+public sealed class AmbienceZone : Script, ISaveable, IRunReportContributor
 {
 #pragma warning disable CS1591
     public AudioSource? AmbienceSource;
@@ -66,6 +66,12 @@ public sealed class AmbienceZone : Script, ISaveable
             source.Volume = TargetVolume;
             fadedIn = true;
         }
+    }
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report)
+    {
+        if (triggerEnter) WorldReport.Set(report, "ambience", Ambience?.Name ?? "");
     }
 
     /// <inheritdoc />

@@ -6,7 +6,7 @@ using Vantrel.Utility;
 namespace Quor.Game.Interaction.WorldEvents;
 
 /// <summary>A fuse box: its power feeds the lamps and switches that name it; its door opens once for good.</summary>
-public sealed class Electricity : Script, ISaveable
+public sealed class Electricity : Script, ISaveable, IRunReportContributor
 {
     /// <summary>The emission colour property the lamps' materials glow by.</summary>
     public const string EmissionColor = "_EmissionColor";
@@ -39,6 +39,10 @@ public sealed class Electricity : Script, ISaveable
         isPoweredOn = power;
         ShowIndicator();
     }
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) =>
+        WorldReport.List(report, "boxes").Add(new Newtonsoft.Json.Linq.JObject { ["name"] = Name, ["powered"] = isPoweredOn });
 
     /// <summary>Tells the player the power is off.</summary>
     public void ShowOffHint() => gameManager?.ShowHint(offHint, time, null);

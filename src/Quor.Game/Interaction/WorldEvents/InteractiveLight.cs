@@ -5,7 +5,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Interaction.WorldEvents;
 
 /// <summary>A lamp or a light switch the player uses; a fuse box, when it names one, can cut its power.</summary>
-public sealed class InteractiveLight : Script, ISaveable
+public sealed class InteractiveLight : Script, ISaveable, IRunReportContributor
 {
     /// <summary>Lamp or wall switch.</summary>
     public enum InteractType { Lamp = 0, Switch = 1 }
@@ -55,6 +55,8 @@ public sealed class InteractiveLight : Script, ISaveable
     /// <inheritdoc />
     protected override void Update()
     {
+        // A power cut darkens lamps and switches alike; when it comes back each returns to the player's last choice.
+        if (electricity is not null) isPoweredOn = electricity.isPoweredOn && defaultPower;
         if (interactType == InteractType.Lamp)
         {
             if (lightType == LightType.Normal)
@@ -71,7 +73,6 @@ public sealed class InteractiveLight : Script, ISaveable
                 else if (isPoweredOn && !animationObj.IsPlaying) animationObj.Play();
             }
         }
-        else if (electricity is not null) isPoweredOn = electricity.isPoweredOn && defaultPower;
         ShowEmission(lightObj is not null && lightObj.Enabled);
     }
 
@@ -114,6 +115,12 @@ public sealed class InteractiveLight : Script, ISaveable
             if (SwitchOn is not null) AudioSource.PlayClipAtPoint(SwitchOn, at, volume);
         }
     }
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => WorldReport.List(report, "lamps").Add(new JObject
+    {
+        ["name"] = Name, ["kind"] = interactType.ToString(), ["lit"] = lightObj is not null && lightObj.Enabled, ["powered"] = isPoweredOn,
+    });
 
     /// <summary>Makes it a plain light, on or off.</summary>
     public void ToNormalType(bool lightEnb)

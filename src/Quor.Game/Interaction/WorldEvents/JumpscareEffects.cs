@@ -16,7 +16,7 @@ public interface IScareReaction
 }
 
 /// <summary>The scene's scare effects: a camera shake, heavy breathing that fades away, and the screen effects.</summary>
-public sealed class JumpscareEffects : Script
+public sealed class JumpscareEffects : Script, IRunReportContributor
 {
 #pragma warning disable CS1591
     public PostProcessVolume? postProcessing;
@@ -50,6 +50,7 @@ public sealed class JumpscareEffects : Script
     {
         itemSwitcher ??= GetComponentInChildren<ItemSwitcher>(true) ?? FindObjectOfType<ItemSwitcher>();
         shaker ??= GetComponentInChildren<CameraShaker>(true) ?? FindObjectOfType<CameraShaker>();
+        postProcessing ??= FindObjectOfType<Quor_GameManager>()?.postProcessing;
         if (postProcessing is not null && postProcessing.SharedProfile is { } profile)
         {
             chromatic ??= profile.GetSetting<ChromaticAberration>();
@@ -60,6 +61,9 @@ public sealed class JumpscareEffects : Script
         if (PlayerBreath is null) Runtime.Log.Warning("[JumpscareEffects] No breathing player is set; scares are silent.");
         else defaultVolume = PlayerBreath.Volume;
     }
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => WorldReport.Set(report, "scares", Scares);
 
     /// <summary>Scares the player: shakes the view, breathes heavily for the seconds and drives the screen effects.</summary>
     public void Scare(float sec)
