@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Quor.Game.Core;
 using Quor.Game.Persistence;
 using Vantrel.Platform;
@@ -9,7 +10,7 @@ namespace Quor.Game.Progression;
 /// Walks a first-time player through looking, walking, running, jumping, crouching and the inventory: one panel at a
 /// time, each advanced by the player's next action; a door blocker keeps the player in until the last step.
 /// </summary>
-public sealed class TutorialManager : Script, ITutorialSteps
+public sealed class TutorialManager : Script, ITutorialSteps, IRunReportContributor
 {
     /// <summary>The instruction panels, one per step; "{Action}" in their texts shows the key bound to the action.</summary>
     public GameObject[] tutorialSequnce = [];
@@ -128,4 +129,14 @@ public sealed class TutorialManager : Script, ITutorialSteps
         }
         return result;
     }
+
+    /// <summary>Adds the "tutorial" section: the step reached, the steps in all, whether it runs, is complete, and the blocker.</summary>
+    public void Contribute(RunReport report) => report.Sections["tutorial"] = new JObject
+    {
+        ["step"] = currentIndex,
+        ["steps"] = GameplayUI.Length,
+        ["running"] = ReferenceEquals(instance, this),
+        ["complete"] = Constants.IsTutorialComplete,
+        ["blocker"] = DoorBloker is not null && DoorBloker.ActiveSelf,
+    };
 }

@@ -61,6 +61,8 @@ public class TutorialTestPlaythroughTests
         Assert.Equal("Press Tab to open your pockets.", g.PanelText(5));
         Act(InputScript.Create().Press(KeyCode.Tab).Wait(10).Press(KeyCode.Tab));
         Assert.Equal([1, 2, 3, 4, 5, 6], reached);
+        var section = RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).Sections["tutorial"];
+        Assert.Equal("{\"step\":6,\"steps\":6,\"running\":false,\"complete\":true,\"blocker\":false}", section.ToString(Newtonsoft.Json.Formatting.None));
         Assert.False(t.DoorBloker.ActiveSelf);
         Assert.True(Constants.IsTutorialComplete);
         Assert.All(t.tutorialSequnce, p => Assert.False(p.ActiveSelf));
