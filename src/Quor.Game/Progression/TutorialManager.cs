@@ -59,6 +59,7 @@ public sealed class TutorialManager : Script, ITutorialSteps, IRunReportContribu
     public void StartTutorial()
     {
         if (Constants.IsTutorialComplete) return;
+        inputManager ??= FindObjectOfType<InputController>();
         if (tutorialSequnce.Length != GameplayUI.Length)
             Runtime.Log.Warning("[TutorialManager] " + tutorialSequnce.Length + " panels but " + GameplayUI.Length + " HUD parts; extra entries are never shown.");
         Runtime.Services.Set<ITutorialSteps>(this);
@@ -108,7 +109,11 @@ public sealed class TutorialManager : Script, ITutorialSteps, IRunReportContribu
     {
         if (panel is null) return;
         foreach (var text in panel.GetComponentsInChildren<Text>(true))
-            if (_templates.TryGetValue(text, out var template)) text.Content = WithKeys(template);
+        {
+            // Kept on first sight too, for a tutorial a scene event starts before its own start.
+            if (!_templates.TryGetValue(text, out var template)) _templates[text] = template = text.Content;
+            text.Content = WithKeys(template);
+        }
         panel.SetActive(true);
     }
 
