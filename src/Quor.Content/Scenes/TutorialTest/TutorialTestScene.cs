@@ -100,7 +100,7 @@ public static class TutorialTestScene
             panel.SetActive(false);
             tutorial.tutorialSequnce[i] = panel;
             var entry = HudKit.Place(ui.Node("Check" + i, list), new Vector2(0f, 1f), new Vector2(0f, -30f * i), new Vector2(220f, 28f));
-            HudKit.Fill(ui.Label("Text", entry, "✓ " + Checklist[i], 20, TextAnchor.MiddleLeft, HudKit.AccentColor).GameObject);
+            HudKit.Fill(ui.Label("Text", entry, "[x] " + Checklist[i], 20, TextAnchor.MiddleLeft, HudKit.AccentColor).GameObject);
             tutorial.GameplayUI[i] = entry;
         }
 
