@@ -21,6 +21,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Name, global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Build),
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.Name, global::Quor.Content.Scenes.SaveTest.SaveTestScene.Build),
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.NextName, global::Quor.Content.Scenes.SaveTest.SaveTestScene.BuildNext),
+        (global::Quor.Content.Scenes.TutorialTest.TutorialTestScene.Name, global::Quor.Content.Scenes.TutorialTest.TutorialTestScene.Build),
         (global::Quor.Content.Scenes.WorldTest.WorldTestScene.Name, global::Quor.Content.Scenes.WorldTest.WorldTestScene.Build),
         (global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Name, global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Build),
     ];

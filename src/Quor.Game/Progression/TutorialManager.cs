@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Quor.Game.Core;
 using Quor.Game.Persistence;
 using Vantrel.Platform;
@@ -9,7 +10,7 @@ namespace Quor.Game.Progression;
 /// Walks a first-time player through looking, walking, running, jumping, crouching and the inventory: one panel at a
 /// time, each advanced by the player's next action; a door blocker keeps the player in until the last step.
 /// </summary>
-public sealed class TutorialManager : Script, ITutorialSteps
+public sealed class TutorialManager : Script, ITutorialSteps, IRunReportContributor
 {
     /// <summary>The instruction panels, one per step; "{Action}" in their texts shows the key bound to the action.</summary>
     public GameObject[] tutorialSequnce = [];
@@ -58,6 +59,7 @@ public sealed class TutorialManager : Script, ITutorialSteps
     public void StartTutorial()
     {
         if (Constants.IsTutorialComplete) return;
+        inputManager ??= FindObjectOfType<InputController>();
         if (tutorialSequnce.Length != GameplayUI.Length)
             Runtime.Log.Warning("[TutorialManager] " + tutorialSequnce.Length + " panels but " + GameplayUI.Length + " HUD parts; extra entries are never shown.");
         Runtime.Services.Set<ITutorialSteps>(this);
@@ -107,7 +109,11 @@ public sealed class TutorialManager : Script, ITutorialSteps
     {
         if (panel is null) return;
         foreach (var text in panel.GetComponentsInChildren<Text>(true))
-            if (_templates.TryGetValue(text, out var template)) text.Content = WithKeys(template);
+        {
+            // Kept on first sight too, for a tutorial a scene event starts before its own start.
+            if (!_templates.TryGetValue(text, out var template)) _templates[text] = template = text.Content;
+            text.Content = WithKeys(template);
+        }
         panel.SetActive(true);
     }
 
@@ -128,4 +134,14 @@ public sealed class TutorialManager : Script, ITutorialSteps
         }
         return result;
     }
+
+    /// <summary>Adds the "tutorial" section: the step reached, the steps in all, whether it runs, is complete, and the blocker.</summary>
+    public void Contribute(RunReport report) => report.Sections["tutorial"] = new JObject
+    {
+        ["step"] = currentIndex,
+        ["steps"] = GameplayUI.Length,
+        ["running"] = ReferenceEquals(instance, this),
+        ["complete"] = Constants.IsTutorialComplete,
+        ["blocker"] = DoorBloker is not null && DoorBloker.ActiveSelf,
+    };
 }

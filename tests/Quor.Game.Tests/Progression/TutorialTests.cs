@@ -114,6 +114,24 @@ public class TutorialTests
         Assert.Equal("Step 0: press Space", Label(0).Content); // hidden, left as it was shown
         fx.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Started_by_a_scene_event_before_its_own_start_the_first_panel_still_shows_the_key()
+    {
+        using var fx = new ManagerFixture();
+        var panel = new GameObject("Panel");
+        new GameObject("Label").AddComponent<Text>().Transform.SetParent(panel.Transform, false);
+        panel.GetComponentInChildren<Text>(true)!.Content = "Press {Crouch}.";
+        var t = new GameObject("Tutorial").AddComponent<TutorialManager>();
+        t.startOnStart = false;
+        t.tutorialSequnce = [panel];
+        t.GameplayUI = [new GameObject("Hud")];
+        t.StartTutorial();
+        Assert.Equal("Press C.", panel.GetComponentInChildren<Text>(true)!.Content);
+        fx.Game.Step();
+        t.NextTutorial(1);
+        Assert.True(Constants.IsTutorialComplete);
+    }
 }
 
 /// <summary>The one-time hint volume: its key, its delay, and the save that keeps it silent.</summary>
