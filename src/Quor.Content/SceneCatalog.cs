@@ -21,6 +21,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Name, global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Build),
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.Name, global::Quor.Content.Scenes.SaveTest.SaveTestScene.Build),
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.NextName, global::Quor.Content.Scenes.SaveTest.SaveTestScene.BuildNext),
+        (global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Name, global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Build),
     ];
 
     /// <summary>Scenes of the list that load in stages during a background load (their plain builder serves the rest).</summary>
