@@ -39,4 +39,25 @@ public class PuzzleTestPlaythroughTests
         Assert.True(door.isOpened);
         g.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_card_reader_refuses_without_the_pass_and_takes_it_once_carried()
+    {
+        using var g = new PuzzleTestGame();
+        var reader = GameObject.Find("CardReader")!;
+        var card = reader.GetComponent<KeycardLock>()!;
+        g.Aim(reader, new System.Numerics.Vector3(PuzzleTestScene.ReaderAt.X - 0.9f, 0f, PuzzleTestScene.ReaderAt.Z));
+        g.Press(KeyCode.E);
+        Assert.Equal("NO PASS", card.resultText!.Text);
+        g.Game.StepSeconds(2.1);
+        var pass = EngineObject.FindObjectsOfType<Quor.Game.Interaction.InteractiveItem>().First(i => i.InventoryID == PuzzleTestScene.CardItem).GameObject;
+        g.Aim(pass);
+        g.Press(KeyCode.E);
+        Assert.True(g.Manager.GetComponent<Quor.Game.Inventory.Inventory>()!.CheckItemInventory(PuzzleTestScene.CardItem));
+        g.Aim(reader, new System.Numerics.Vector3(PuzzleTestScene.ReaderAt.X - 0.9f, 0f, PuzzleTestScene.ReaderAt.Z));
+        g.Press(KeyCode.E);
+        Assert.Equal("ACCEPTED", card.resultText.Text);
+        Assert.False(g.Manager.GetComponent<Quor.Game.Inventory.Inventory>()!.CheckItemInventory(PuzzleTestScene.CardItem));
+        g.Game.AssertNoErrors();
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Data;
 using Quor.Content.Hud;
+using Quor.Content.Items;
 using Quor.Content.Player;
 using Quor.Content.World;
 using Quor.Game.Core;
@@ -14,7 +15,8 @@ namespace Quor.Content.Scenes.PuzzleTest;
 
 /// <summary>
 /// A room of lock stations: on the north wall a keypad (code 726) beside the door it unlocks. Typing goes through the
-/// look ray's use on each key, a pointer click on it, or the number keys while the keypad is in view.
+/// look ray's use on each key, a pointer click on it, or the number keys while the keypad is in view. On the east
+/// wall a card reader that takes the ferry pass from the table below it.
 /// </summary>
 public static class PuzzleTestScene
 {
@@ -67,6 +69,43 @@ public static class PuzzleTestScene
         leaf.keyType = Type_Key.Script;
         var keypad = KeypadStation.Build(runtime, KeypadAt, KeypadCode);
         keypad.OnAccessGranted.AddListener(leaf.UnlockDoor);
+        BuildCardReader(runtime);
+    }
+
+    /// <summary>The card reader on the east wall; the ferry pass it reads lies on the table below it.</summary>
+    public static readonly Vector3 ReaderAt = new(3.88f, 1.3f, 1f);
+
+    /// <summary>The item the reader takes.</summary>
+    public const int CardItem = 17;
+
+    private static void BuildCardReader(Runtime runtime)
+    {
+        var reader = new GameObject("CardReader") { Layer = GameLayers.Interact };
+        reader.Transform.Position = ReaderAt;
+        reader.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        reader.AddComponent<BoxCollider>().Size = new Vector3(0.16f, 0.22f, 0.06f);
+        Visuals.Piece(null, reader, "Body", PrimitiveType.Cube, Visuals.Flat("ReaderBody", new Color(0.2f, 0.22f, 0.25f)), Vector3.Zero, new Vector3(0.16f, 0.22f, 0.06f));
+        var text = new GameObject("ReaderText").AddComponent<TextMesh>();
+        text.Transform.SetParent(reader.Transform, false);
+        text.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        text.Anchor = TextAnchor.MiddleCenter;
+        text.CharacterSize = 0.015f;
+        text.FontSize = 40;
+        var synth = new SoundSynth(seed: 17);
+        var card = reader.AddComponent<KeycardLock>();
+        card.keycardID = CardItem;
+        card.removeCard = true;
+        card.resultText = text;
+        card.NormalText = "INSERT PASS";
+        card.GrantedText = "ACCEPTED";
+        card.DeniedText = "NO PASS";
+        card.accessGranted = synth.Tone("ReaderGranted", 990f, 0.3f, Envelope.Percussive(0.01f, 0.25f));
+        card.accessDenied = synth.Tone("ReaderDenied", 180f, 0.4f, Envelope.Percussive(0.01f, 0.35f), Waveform.Square);
+        Block("ReaderTable", new Vector3(3.4f, 0.4f, 0f), new Vector3(0.6f, 0.8f, 0.6f), Visuals.Flat("Table", new Color(0.35f, 0.22f, 0.12f)));
+        var template = InventoryScriptableAsset.Load(runtime).ItemDatabase[CardItem].dropObject!;
+        var pass = EngineObject.Instantiate(template, new Vector3(3.4f, 0.8f + PickupTemplates.ShapeHeight(template) * 0.5f, 0f), Quaternion.Identity);
+        pass.Name = template.Name;
+        pass.GetComponent<Rigidbody>()!.IsKinematic = true;
     }
 
     private static void BuildRoom()
