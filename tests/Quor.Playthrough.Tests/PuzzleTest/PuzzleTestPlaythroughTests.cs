@@ -37,6 +37,9 @@ public class PuzzleTestPlaythroughTests
         g.Aim(door.GameObject);
         g.Press(KeyCode.E, 30);
         Assert.True(door.isOpened);
+        // The scene's save handler holds the keypad's block.
+        var handler = g.Manager.GetComponent<Quor.Game.Persistence.SaveGameHandler>()!;
+        Assert.Contains(handler.saveableDataPairs, p => ReferenceEquals(p.Instance, keypad));
         g.Game.AssertNoErrors();
     }
 

@@ -7,7 +7,9 @@ using Quor.Content.Player;
 using Quor.Content.World;
 using Quor.Game.Core;
 using Quor.Game.Interaction.Dynamic;
+using Quor.Game.Persistence;
 using Quor.Game.Progression;
+using Quor.Game.UI;
 using Quor.Game.Puzzles.Locks;
 using Vantrel.Platform;
 
@@ -51,11 +53,17 @@ public static class PuzzleTestScene
         var updator = new GameObject("ObjectiveUpdator").AddComponent<TriggerObjective>();
         updator.triggerType = TriggerObjective.TriggerType.NewObjective;
         updator.objectivesID = [0, 1, 2, 3, 4, 5];
-        GameManagerRig.Create(player, setUp: m =>
+        var settings = SaveLoadScriptableAsset.Load(runtime.Log);
+        GameManagerRig.Create(player, addParts: obj =>
+        {
+            var handler = obj.AddComponent<SaveGameHandler>();
+            handler.SaveLoadSettings = settings;
+        }, setUp: m =>
         {
             m.playerCamera = player.GetComponentInChildren<Camera>();
             m.m_sceneLoader = Name;
             m.playerPosition = [start.Transform];
+            if (m.GetComponent<SaveGameHandler>() is { } handler && m.UI?.GetComponent<UIFadePanel>() is { } fade) handler.fadeControl = fade;
         }, objectives: o =>
         {
             o.SceneObjectives = [list, list, list, list];
