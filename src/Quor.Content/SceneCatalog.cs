@@ -24,6 +24,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.TutorialTest.TutorialTestScene.Name, global::Quor.Content.Scenes.TutorialTest.TutorialTestScene.Build),
         (global::Quor.Content.Scenes.WorldTest.WorldTestScene.Name, global::Quor.Content.Scenes.WorldTest.WorldTestScene.Build),
         (global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Name, global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Build),
+        (global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Name, global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Build),
     ];
 
     /// <summary>Scenes of the list that load in stages during a background load (their plain builder serves the rest).</summary>
