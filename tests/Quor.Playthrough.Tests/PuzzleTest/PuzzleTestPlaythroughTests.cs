@@ -12,7 +12,7 @@ public class PuzzleTestPlaythroughTests
     {
         using var g = new PuzzleTestGame();
         var keypad = EngineObject.FindObjectOfType<Keypad>()!;
-        var door = GameObject.Find("KeypadDoor")!.GetComponent<DynamicObject>()!;
+        var door = GameObject.Find("KeypadDoor")!.GetComponentInChildren<DynamicObject>()!;
         Assert.True(door.IsLocked);
 
         // A wrong code pressed key by key with the use key.

@@ -72,7 +72,7 @@ public static class PuzzleTestScene
 
         var door = EngineObject.Instantiate(WorldTemplates.InteriorDoor(runtime), DoorHinge, Quaternion.Identity);
         door.Name = "KeypadDoor";
-        var leaf = door.GetComponent<DynamicObject>()!;
+        var leaf = door.GetComponentInChildren<DynamicObject>(true)!;
         leaf.useType = Type_Use.Locked;
         leaf.keyType = Type_Key.Script;
         var keypad = KeypadStation.Build(runtime, KeypadAt, KeypadCode);
