@@ -238,4 +238,26 @@ public class ZombieBehaviourTests
         w.World.Seconds(0.4);
         Assert.False(w.Enemy.isAttracted || w.Enemy.patrol);
     }
+
+    [Fact]
+    public void A_random_route_never_repeats_a_waypoint_and_waits_at_each_one_or_two_seconds()
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, -20f));
+        w.Enemy.seeDistance = 0f;
+        w.Enemy.randomPatrol = true;
+        var picks = Enumerable.Range(0, 20).Select(_ => w.Enemy.NextWaypoint()).ToArray();
+        Assert.All(picks.Zip(picks.Skip(1)), p => Assert.NotEqual(p.First, p.Second));
+
+        w.Enemy.waypointPatrol = true;
+        w.Wake();
+        var waits = new List<int>();
+        int frames = 0;
+        w.Game.RunUntil(() =>
+        {
+            if (w.Enemy.patrol) frames++;
+            else if (frames > 0) { waits.Add((int)Math.Round(frames / 60.0)); frames = 0; }
+            return waits.Count >= 3;
+        }, 60 * 90, "three waits at waypoints");
+        Assert.All(waits, s => Assert.InRange(s, 1, 2));
+    }
 }
