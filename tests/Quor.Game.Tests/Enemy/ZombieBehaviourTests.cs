@@ -260,4 +260,20 @@ public class ZombieBehaviourTests
         }, 60 * 90, "three waits at waypoints");
         Assert.All(waits, s => Assert.InRange(s, 1, 2));
     }
+
+    [Fact]
+    public void An_enemy_without_health_never_acts_and_saves_and_loads_without_it()
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, 5f));
+        w.Enemy.npcHealth = null;
+        w.Wake();
+        w.World.Seconds(1);
+        Assert.False(w.Enemy.playerChased);
+        var saved = JObject.FromObject(w.Enemy.OnSave()!);
+        Assert.Equal(JTokenType.Null, saved["npcHealth"]!.Type);
+        saved["rotation"] = 90f;
+        w.Enemy.OnLoad(saved);
+        Assert.Equal(90f, w.Enemy.Transform.LocalEulerAngles.Y, 1);
+        Assert.False(w.Enemy.load);
+    }
 }
