@@ -276,4 +276,21 @@ public class ZombieBehaviourTests
         Assert.Equal(90f, w.Enemy.Transform.LocalEulerAngles.Y, 1);
         Assert.False(w.Enemy.load);
     }
+
+    [Theory]
+    [InlineData(NpcType.Rezari, true)]
+    [InlineData(NpcType.Grandpa, false)]
+    [InlineData(NpcType.Dog, false)]
+    public void With_the_alarm_on_only_the_grandmother_finds_the_player_behind_a_wall_far_away(NpcType type, bool found)
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, 25f), _ => PlayerWorld.Block("Wall", new Vector3(0f, 1.5f, 5f), new Vector3(20f, 3f, 0.3f)));
+        w.Enemy.npcTYpe = type;
+        w.Enemy.Waypoints = null;
+        w.Wake();
+        Assert.False(w.Enemy.SearchForPlayer());
+        Constants.isAlarmOn = true;
+        Assert.Equal(found, w.Enemy.SearchForPlayer());
+        Constants.isPlayerInSafeZone = true;
+        Assert.False(w.Enemy.SearchForPlayer());
+    }
 }
