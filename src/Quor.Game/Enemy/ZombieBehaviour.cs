@@ -285,6 +285,12 @@ public sealed partial class ZombieBehaviour : Script
             return;
         }
         disablePending = false;
+        if (WaypointCount == 0)
+        {
+            // Without a route she stands and looks around.
+            SetAnimatorState(npcStates.Patrol, true, true);
+            return;
+        }
         rootPosition = !walkInPlace;
         if (_agent is not null) _agent.Speed = walkSpeed;
         SetAnimatorState(npcStates.Walk, true, true);

@@ -253,4 +253,24 @@ public class EnemySupportTests
         w.Game.Step(3);
         Assert.True(Constants.isSafeFromRezari);
     }
+
+    [Theory]
+    [InlineData(true, 5f, "isRunning")]
+    [InlineData(true, 2f, "isWalking")]
+    // A standing enemy's agent has no velocity, so it counts as arrived at once and looks around.
+    [InlineData(false, 5f, "Patrol")]
+    public void A_moving_enemy_runs_to_a_noise_from_three_metres_and_walks_below(bool moving, float distance, string state)
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, -20f));
+        w.Enemy.seeDistance = 0f;
+        if (!moving) w.Enemy.Waypoints = null;
+        var bottle = new GameObject("Bottle").AddComponent<ImpactEffect>();
+        w.Wake();
+        w.World.Seconds(1.1);
+        if (moving) Assert.True(w.Enemy.Agent!.Velocity.LengthSquared() > 0.01f, "she walks her route");
+        bottle.Transform.Position = w.Enemy.Transform.Position + w.Enemy.Transform.Forward * distance;
+        AttractWith(w, bottle, 9f);
+        w.Game.Step(2);
+        Assert.True(w.Enemy.GetState(state), $"{state} expected");
+    }
 }

@@ -238,4 +238,59 @@ public class ZombieBehaviourTests
         w.World.Seconds(0.4);
         Assert.False(w.Enemy.isAttracted || w.Enemy.patrol);
     }
+
+    [Fact]
+    public void A_random_route_never_repeats_a_waypoint_and_waits_at_each_one_or_two_seconds()
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, -20f));
+        w.Enemy.seeDistance = 0f;
+        w.Enemy.randomPatrol = true;
+        var picks = Enumerable.Range(0, 20).Select(_ => w.Enemy.NextWaypoint()).ToArray();
+        Assert.All(picks.Zip(picks.Skip(1)), p => Assert.NotEqual(p.First, p.Second));
+
+        w.Enemy.waypointPatrol = true;
+        w.Wake();
+        var waits = new List<int>();
+        int frames = 0;
+        w.Game.RunUntil(() =>
+        {
+            if (w.Enemy.patrol) frames++;
+            else if (frames > 0) { waits.Add((int)Math.Round(frames / 60.0)); frames = 0; }
+            return waits.Count >= 3;
+        }, 60 * 90, "three waits at waypoints");
+        Assert.All(waits, s => Assert.InRange(s, 1, 2));
+    }
+
+    [Fact]
+    public void An_enemy_without_health_never_acts_and_saves_and_loads_without_it()
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, 5f));
+        w.Enemy.npcHealth = null;
+        w.Wake();
+        w.World.Seconds(1);
+        Assert.False(w.Enemy.playerChased);
+        var saved = JObject.FromObject(w.Enemy.OnSave()!);
+        Assert.Equal(JTokenType.Null, saved["npcHealth"]!.Type);
+        saved["rotation"] = 90f;
+        w.Enemy.OnLoad(saved);
+        Assert.Equal(90f, w.Enemy.Transform.LocalEulerAngles.Y, 1);
+        Assert.False(w.Enemy.load);
+    }
+
+    [Theory]
+    [InlineData(NpcType.Rezari, true)]
+    [InlineData(NpcType.Grandpa, false)]
+    [InlineData(NpcType.Dog, false)]
+    public void With_the_alarm_on_only_the_grandmother_finds_the_player_behind_a_wall_far_away(NpcType type, bool found)
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, 25f), _ => PlayerWorld.Block("Wall", new Vector3(0f, 1.5f, 5f), new Vector3(20f, 3f, 0.3f)));
+        w.Enemy.npcTYpe = type;
+        w.Enemy.Waypoints = null;
+        w.Wake();
+        Assert.False(w.Enemy.SearchForPlayer());
+        Constants.isAlarmOn = true;
+        Assert.Equal(found, w.Enemy.SearchForPlayer());
+        Constants.isPlayerInSafeZone = true;
+        Assert.False(w.Enemy.SearchForPlayer());
+    }
 }

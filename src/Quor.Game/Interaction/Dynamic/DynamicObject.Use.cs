@@ -3,7 +3,7 @@ using Vantrel.Platform;
 
 namespace Quor.Game.Interaction.Dynamic;
 
-public sealed partial class DynamicObject
+public sealed partial class DynamicObject : Quor.Game.Enemy.INpcDoor
 {
     /// <summary>Seconds a lock takes to open when there is no unlock sound.</summary>
     public const float SilentUnlockTime = 0.5f;
