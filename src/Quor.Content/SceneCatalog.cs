@@ -21,6 +21,8 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Name, global::Quor.Content.Scenes.ObjectiveTest.ObjectiveTestScene.Build),
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.Name, global::Quor.Content.Scenes.SaveTest.SaveTestScene.Build),
         (global::Quor.Content.Scenes.SaveTest.SaveTestScene.NextName, global::Quor.Content.Scenes.SaveTest.SaveTestScene.BuildNext),
+        (global::Quor.Content.Scenes.WorldTest.WorldTestScene.Name, global::Quor.Content.Scenes.WorldTest.WorldTestScene.Build),
+        (global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Name, global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Build),
     ];
 
     /// <summary>Scenes of the list that load in stages during a background load (their plain builder serves the rest).</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quor.Content.HandItems;
 using Quor.Content.Hud;
 using Quor.Content.Player;
-using Quor.Content.Scenes.InventoryTest;
 using Quor.Game.Inventory;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
@@ -41,7 +40,7 @@ public static class HouseScene
 
     private static void Furnish(Scene scene, GameObject house)
     {
-        HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<StandInDoor>()!.IsOpen = true;
+        HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<HouseDoor>()!.IsOpen = true;
 
         var start = Start;
         // On the cot's canvas, which lies 0.38 m up.
@@ -61,11 +60,6 @@ public static class HouseScene
         switcher.startWithCurrentItem = true;
         switcher.startWithoutAnimation = true;
 
-        // The stand-in examiner until the examine issue brings the real one: the game manager locks it with the
-        // inventory and logs an error when there is none.
-        var examine = player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<StandInExamine>();
-        examine.Eyes = camera;
-
         var startPoint = HouseBuilder.Find(house, "Attic/Attic/" + start.Name)!;
         var (manager, _) = GameManagerRig.Create(player, setUp: m =>
         {
@@ -73,6 +67,5 @@ public static class HouseScene
             m.m_sceneLoader = global::Quor.Content.Scenes.Menus.LoadingScene.Name;
             m.playerPosition = [startPoint.Transform];
         });
-        examine.Manager = manager;
     }
 }

@@ -3,6 +3,11 @@ using Quor.Content.Audio;
 using Quor.Content.Hud;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
+using Quor.Game.Interaction.Drag;
+using Quor.Game.Interaction.Dynamic;
+using Quor.Game.Interaction.Examine;
+using Quor.Game.Interaction.WorldEvents;
+using Quor.Content.World;
 using Quor.Game.Inventory;
 using Vantrel.Camera.Shaker;
 using Vantrel.Platform;
@@ -136,6 +141,7 @@ public static class PlayerTemplate
         AddInteraction(holder, runtime);
 
         AddArms(t, holder);
+        AddHands(t, holder, main);
         player.cameraGO = holder;
         player.fallEffect = fall;
         player.fallEffectWeap = holder.Transform.Find("FallEffectWeap")!.GameObject;
@@ -158,6 +164,50 @@ public static class PlayerTemplate
         ray.interactCrosshair = icons.InteractCrosshair;
         ray.crosshairSize = 9;
         ray.interactSize = 22;
+    }
+
+    // Examining and dragging sit with the look ray, whose reach and layers they share.
+    private static void AddHands(Template t, GameObject holder, GameObject main)
+    {
+        var sway = holder.Transform.Find("FallEffectWeap/Arms/ArmsSway")!.GetComponent<DelayEffect>();
+        var lightObject = t.AddChild("ExamineLight", main);
+        lightObject.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.1f);
+        var light = lightObject.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 1.5f;
+        light.Intensity = 0.8f;
+        light.Enabled = false;
+        var examine = holder.AddComponent<ExamineManager>();
+        examine.CullLayers = GameLayers.InteractRayMask;
+        examine.examineLight = light;
+        examine.delay = sway;
+        var drag = holder.AddComponent<DragRigidbody>();
+        drag.CullLayers = GameLayers.InteractRayMask;
+        drag.delay = sway;
+        examine.drag = drag;
+        drag.examine = examine;
+        var hands = holder.AddComponent<DynamicObjectController>();
+        hands.CullLayers = GameLayers.InteractRayMask;
+        hands.delay = sway;
+        hands.drag = drag;
+        hands.doorMoveSpeed = 6f;
+        hands.leverMoveSpeed = 6f;
+
+        // The shared ambience the zones cross-fade, and the heavy breathing after a scare: both heard, not placed.
+        var scripts = holder.GetComponent<ScriptManager>()!;
+        var ambience = t.AddChild("Ambience", holder).AddComponent<AudioSource>();
+        ambience.Loop = true;
+        ambience.SpatialBlend = 0f;
+        ambience.PlayOnAwake = false;
+        scripts.AmbienceSource = ambience;
+        var breath = t.AddChild("Breathing", holder).AddComponent<AudioSource>();
+        breath.Clip = WorldSounds.Of(holder.Runtime).Breath;
+        breath.Loop = true;
+        breath.SpatialBlend = 0f;
+        breath.PlayOnAwake = false;
+        var scare = holder.AddComponent<JumpscareEffects>();
+        scare.PlayerBreath = breath;
+        scare.shakePreset = true;
     }
 
     // Arms: their own kick holder, the bob, the sway and the breathing, one object each so none overwrites another.

@@ -5,6 +5,7 @@ using Quor.Game.Persistence;
 using Quor.Game.Progression;
 using Quor.Game.UI;
 using Vantrel.Configuration;
+using Quor.Game.Enemy;
 using Vantrel.Platform;
 using Vantrel.Utility;
 
@@ -45,7 +46,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
     public string m_sceneLoader = string.Empty;
 
     /// <summary>The scene's enemies; the cut scene hides the first.</summary>
-    public Behaviour[] Npc = [];
+    public ZombieBehaviour[] Npc = [];
 
     /// <summary>The save game handler on this object (found at start), or null.</summary>
     public ISaveGameHandler? saveHandler;
@@ -346,6 +347,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
         }
         // A retry or a load within the run must not start hidden, with the grandmother asleep or the alarm on.
         Constants.ClearPlayState();
+        SafeRoadPermissions.Of(Runtime).Reset();
 
         if (Player.Exists())
         {

@@ -260,7 +260,13 @@ public sealed class LoadManager : Script, IRunReportContributor
         report.Sections["menu"] = new Newtonsoft.Json.Linq.JObject { ["entries"] = entries, ["continue"] = CanContinue };
     }
 
-    private SaveListing? Listed(string name) => fi.Find(s => s.FileName == name);
+    // A plain loop: the menu asks every frame, and a capturing lambda would allocate each time.
+    private SaveListing? Listed(string name)
+    {
+        foreach (var save in fi)
+            if (save.FileName == name) return save;
+        return null;
+    }
 
     private void ClearEntries()
     {

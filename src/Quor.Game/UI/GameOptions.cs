@@ -6,12 +6,12 @@ namespace Quor.Game.UI;
 
 /// <summary>
 /// The game options the play scenes read: difficulty (how keenly enemies see and hear), practice (a scene's enemies
-/// taken out at its start) and the field of view. Kept in the configuration's "Game" section.
+/// taken out at its start), the field of view and inverted looking. Kept in the configuration's "Game" section.
 /// </summary>
 public sealed class GameOptions
 {
     /// <summary>Keys of the "Game" section.</summary>
-    public const string DifficultyKey = "Difficulty", PracticeKey = "Practice", FieldOfViewKey = "FieldOfView";
+    public const string DifficultyKey = "Difficulty", PracticeKey = "Practice", FieldOfViewKey = "FieldOfView", InvertKey = "InvertLook";
 
     /// <summary>The difficulties, easy to hard.</summary>
     public static readonly string[] Difficulties = ["Easy", "Normal", "Hard"];
@@ -26,6 +26,9 @@ public sealed class GameOptions
 
     /// <summary>Enemies are taken out when a play scene starts.</summary>
     public bool Practice { get; set; }
+
+    /// <summary>Up on the mouse or stick looks down.</summary>
+    public bool InvertLook { get; set; }
 
     /// <summary>The camera's field of view in degrees when not zooming.</summary>
     public float FieldOfView { get; private set; } = 60f;
@@ -45,6 +48,7 @@ public sealed class GameOptions
         if (ConfigManager.DeserializeSection(UICustomOptions.GameSection) is not { } stored) return;
         if (stored.TryGetValue(DifficultyKey, out var d) && int.TryParse(d, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)) SetDifficulty(level);
         if (stored.TryGetValue(PracticeKey, out var p) && bool.TryParse(p, out var practice)) Practice = practice;
+        if (stored.TryGetValue(InvertKey, out var i) && bool.TryParse(i, out var invert)) InvertLook = invert;
         if (stored.TryGetValue(FieldOfViewKey, out var f) && float.TryParse(f, NumberStyles.Float, CultureInfo.InvariantCulture, out var fov)) SetFieldOfView(fov);
     }
 
@@ -54,5 +58,6 @@ public sealed class GameOptions
         new(DifficultyKey, Difficulty.ToString(CultureInfo.InvariantCulture)),
         new(PracticeKey, Practice.ToString()),
         new(FieldOfViewKey, FieldOfView.ToString(CultureInfo.InvariantCulture)),
+        new(InvertKey, InvertLook.ToString()),
     ];
 }

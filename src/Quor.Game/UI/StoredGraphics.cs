@@ -5,7 +5,7 @@ namespace Quor.Game.UI;
 
 /// <summary>
 /// Puts the stored options on a play scene when it starts: the screen effects on its effects volume (every scene builds
-/// its own profile) and the field of view on the player. Needs the configuration handler on the same object, which
+/// its own profile), the field of view and inverted looking on the player. Needs the configuration handler on the same object, which
 /// reads the file.
 /// </summary>
 public sealed class StoredGraphics : Script
@@ -19,6 +19,7 @@ public sealed class StoredGraphics : Script
         var game = GameOptions.Of(Runtime);
         game.Load();
         if (FindObjectOfType<Quor.Game.Core.PlayerFunctions>() is { } player) player.NormalFOV = game.FieldOfView;
+        foreach (var look in FindObjectsOfType<Quor.Game.Core.MouseLook>(includeInactive: true)) look.invertY = game.InvertLook;
         volume ??= FindObjectOfType<PostProcessVolume>();
         if (!volume.Exists() || ConfigManager.DeserializeSection(UICustomOptions.GraphicSection) is not { } stored) return;
         Apply<Grain>(volume!, stored, UICustomOptions.GrainKey);

@@ -50,6 +50,9 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     /// <summary>Practice: enemies taken out.</summary>
     public Toggle? PracticeToggle;
 
+    /// <summary>Inverted looking.</summary>
+    public Toggle? InvertToggle;
+
     /// <summary>The screen effects and full screen.</summary>
     public Toggle? GrainToggle, BloomToggle, MotionBlurToggle, AmbientOccToggle, FullscreenToggle;
 
@@ -134,6 +137,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         var game = GameOptions.Of(Runtime);
         if (DifficultyDropdown is not null) game.SetDifficulty(DifficultyDropdown.Value);
         if (PracticeToggle is not null) game.Practice = PracticeToggle.IsOn;
+        if (InvertToggle is not null) game.InvertLook = InvertToggle.IsOn;
         if (FieldOfViewSlider is not null) game.SetFieldOfView(FieldOfViewSlider.Value);
         configHandler!.Serialize(GameSection,
         [
@@ -204,6 +208,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         var game = GameOptions.Of(Runtime);
         DifficultyDropdown?.SetValueWithoutNotify(game.Difficulty);
         SetToggle(PracticeToggle, game.Practice);
+        SetToggle(InvertToggle, game.InvertLook);
         SetSlider(FieldOfViewSlider, game.FieldOfView);
     }
 

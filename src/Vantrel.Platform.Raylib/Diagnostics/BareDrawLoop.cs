@@ -23,8 +23,7 @@ public sealed class BareDrawLoop : IDisposable
         _renderer = renderer ?? throw new ArgumentNullException(nameof(renderer));
         if (renderer.Lit is null) throw new InvalidOperationException("The lit shader did not compile; there is nothing to compare against.");
         renderer.CollectMergedChunks(_chunks);
-        _view = camera.View * GlMatrices.MirrorZ;
-        _projection = GlMatrices.MirrorZ * camera.Projection;
+        (_view, _projection) = GlMatrices.FromEngine(camera.View, camera.Projection);
         _cameraPosition = camera.Position;
         _width = width;
         _height = height;

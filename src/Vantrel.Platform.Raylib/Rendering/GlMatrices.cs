@@ -24,6 +24,13 @@ public static class GlMatrices
         return worldToCamera * MirrorZ;
     }
 
+    /// <summary>
+    /// The GL view and projection of a camera whose engine matrices look along +Z: Z is mirrored in both, so their
+    /// product, and every clip position, stays as the engine computed it.
+    /// </summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) FromEngine(in Matrix4x4 view, in Matrix4x4 projection) =>
+        (view * MirrorZ, MirrorZ * projection);
+
     /// <summary>The GL view matrix of a camera at a position with a rotation.</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation) =>
         View(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));

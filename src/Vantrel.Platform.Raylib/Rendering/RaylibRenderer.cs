@@ -68,7 +68,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             RenderScale = runtime.Preferences.GetFloat(RendererSettings.RenderScaleKey, 1f),
         };
-        _quality = runtime.Services.GetOrCreate(() => new QualityLevels(runtime.Log));
+        _quality = QualityLevels.Of(runtime);
         _cache = new GpuCache(_log);
         _gl = new GlCalls(_log);
         _post = new PostChain(_log);
@@ -178,8 +178,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             else _post.Show(screenWidth, screenHeight);
             DrawCalls += _post.LastPassCount;
         }
-        _ui.DrawOverlays(list, screenWidth, screenHeight);
-        _ui.DrawGui(list.Gui, screenWidth, screenHeight);
+        _ui.DrawOverlays(list, screenHeight);
+        _ui.DrawGui(list.Gui, screenHeight);
         DrawCalls += _ui.DrawCalls;
     }
 
@@ -208,10 +208,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _lit = LitFor(false, variant);
         _litInstanced = LitFor(true, variant);
 
-        // The engine's view looks along +Z (left-handed); GL's eye looks along -Z. Mirroring Z in the view and again in
-        // the projection leaves the product, and so every clip position, as the engine computed it.
-        var view = cd.View * GlMatrices.MirrorZ;
-        var projection = GlMatrices.MirrorZ * cd.Projection;
+        var (view, projection) = GlMatrices.FromEngine(cd.View, cd.Projection);
 
         Rl.BeginTextureMode(target);
         var px = cd.PixelRect;

@@ -31,7 +31,7 @@ public sealed unsafe class UiDrawer : IDisposable
     public FontCache Fonts => _fonts;
 
     /// <summary>Draws every overlay canvas in order, over the whole screen.</summary>
-    public void DrawOverlays(DrawList list, int screenWidth, int screenHeight)
+    public void DrawOverlays(DrawList list, int screenHeight)
     {
         DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
@@ -69,7 +69,7 @@ public sealed unsafe class UiDrawer : IDisposable
     }
 
     /// <summary>Draws the immediate-mode GUI commands (top-left origin already) over everything.</summary>
-    public void DrawGui(ReadOnlySpan<GuiCommand> commands, int screenWidth, int screenHeight)
+    public void DrawGui(ReadOnlySpan<GuiCommand> commands, int screenHeight)
     {
         if (commands.IsEmpty) return;
         var font = _fonts.Get(null);

@@ -41,6 +41,12 @@ public sealed class RunReport
     /// <summary>How often the player fell below the floor of last resort and was put back at the start point.</summary>
     public int? PlayerPutBack { get; set; }
 
+    /// <summary>Whether the player is dead, when there is a player.</summary>
+    public bool? PlayerDead { get; set; }
+
+    /// <summary>Who dealt the player's last damage (0 the grandmother, 1 the grandfather, −1 anything else), when there is a player.</summary>
+    public int? PlayerKiller { get; set; }
+
     /// <summary>Carried items, when there is an inventory.</summary>
     public List<ReportItem>? Inventory { get; set; }
 
@@ -72,6 +78,7 @@ public sealed class RunReport
         };
         var contributors = new List<IRunReportContributor>();
         runtime.Scenes.FindAll(contributors, includeInactive: true);
+        if (runtime.Services.Get<RenderPipeline>() is { } rendering) contributors.Add(rendering);
         foreach (var c in contributors)
         {
             try { c.Contribute(report); }
@@ -94,13 +101,15 @@ public sealed class RunReport
             ["frames"] = Frames,
             ["gameTime"] = Math.Round(GameTime, 4),
         };
-        if (PlayerPosition is not null || PlayerHealth is not null || PlayerFloor is not null || PlayerPutBack is not null)
+        if (PlayerPosition is not null || PlayerHealth is not null || PlayerFloor is not null || PlayerPutBack is not null || PlayerDead is not null)
         {
             var player = new JObject();
             if (PlayerPosition is { } pos) player["position"] = new JArray(pos.X, pos.Y, pos.Z);
             if (PlayerHealth is { } h) player["health"] = h;
             if (PlayerFloor is { } floor) player["floorOfLastResort"] = floor;
             if (PlayerPutBack is { } back) player["putBackAtStart"] = back;
+            if (PlayerDead is { } dead) player["dead"] = dead;
+            if (PlayerKiller is { } killer) player["killer"] = killer;
             o["player"] = player;
         }
         if (Inventory is not null)

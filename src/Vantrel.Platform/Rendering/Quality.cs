@@ -200,7 +200,7 @@ public sealed class QualityLevels
 /// <summary>Static view of the current runtime's quality levels.</summary>
 public static class QualitySettings
 {
-    private static QualityLevels S => Runtime.Current.Services.GetOrCreate(() => new QualityLevels(Runtime.Current.Log));
+    private static QualityLevels S => QualityLevels.Of(Runtime.Current);
 
     /// <summary>The level names in index order.</summary>
     public static string[] Names => S.Names;

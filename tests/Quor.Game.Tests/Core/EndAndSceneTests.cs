@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Game.Core;
+using Quor.Game.Enemy;
 using Quor.Game.UI;
 using Vantrel.Platform;
 using Vantrel.Utility;
@@ -81,10 +82,10 @@ public class EndAndSceneTests
     [Fact]
     public void The_cut_scene_darkens_the_screen_hides_the_first_enemy_and_the_player_and_shows_the_puzzle_overlay()
     {
-        Behaviour? enemy = null;
+        ZombieBehaviour? enemy = null;
         using var fx = new ManagerFixture(setUp: m =>
         {
-            enemy = new GameObject("Grandmother").AddComponent<StandInController>();
+            enemy = new GameObject("Grandmother").AddComponent<ZombieBehaviour>();
             m.Npc = [enemy];
         });
         var m = fx.Manager;

@@ -208,4 +208,17 @@ public class LoadManagerTests
         Assert.False(menu.Manager.CanContinue);
         Assert.False(menu.Manager.continueButton!.Interactable);
     }
+
+    [Fact]
+    public void Menu_frames_with_a_save_selected_allocate_nothing()
+    {
+        using var game = new TestGame();
+        var folder = new FakeFolder();
+        folder.Saves.AddRange([Save(2), Save(1, damaged: true)]);
+        var menu = new Menu(folder);
+        game.Step();
+        menu.Focus("Save2.sav");
+        game.Step(3);
+        Allocations.AssertNonePerIteration(200, _ => game.Step());
+    }
 }

@@ -169,10 +169,10 @@ public class QualityTierTests
 public class StoredGraphicsTests
 {
     [Fact]
-    public void A_scene_start_puts_the_stored_effects_on_the_scenes_own_profile()
+    public void A_scene_start_puts_the_stored_effects_on_the_scenes_own_profile_and_inverts_the_look()
     {
         using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
-        Quor.Game.Tests.Persistence.ConfigFixture.WriteFile("[Graphic]\nPostProcessing_Grain \"True\"\nPostProcessing_Bloom \"False\"\nPostProcessing_MotionBlur \"maybe\"\n");
+        Quor.Game.Tests.Persistence.ConfigFixture.WriteFile("[Graphic]\nPostProcessing_Grain \"True\"\nPostProcessing_Bloom \"False\"\nPostProcessing_MotionBlur \"maybe\"\n[Game]\nInvertLook \"True\"\n");
         var volume = new GameObject("Effects").AddComponent<PostProcessVolume>();
         var profile = new PostProcessProfile { Name = "Scene" };
         profile.AddSettings<Grain>().Enabled.Value = false;
@@ -183,8 +183,11 @@ public class StoredGraphicsTests
         obj.SetActive(false);
         obj.AddComponent<ConfigHandler>();
         obj.AddComponent<StoredGraphics>().volume = volume;
+        var look = new GameObject("Eyes").AddComponent<Quor.Game.Core.MouseLook>();
+        look.axes = Quor.Game.Core.MouseLook.RotationAxes.MouseY;
         obj.SetActive(true);
         fx.Game.Step();
+        Assert.True(look.invertY);
         Assert.Equal((true, false, true), (profile.GetSetting<Grain>()!.IsEnabled, profile.GetSetting<Bloom>()!.IsEnabled, profile.GetSetting<MotionBlur>()!.IsEnabled));
     }
 }
@@ -212,10 +215,11 @@ public class GameOptionsTests
         options.SetDifficulty(2);
         options.Practice = true;
         options.SetFieldOfView(75f);
+        options.InvertLook = true;
         handler.Serialize(UICustomOptions.GameSection, options.Entries());
 
         var read = new GameOptions();
         read.Load();
-        Assert.Equal((2, true, 75f), (read.Difficulty, read.Practice, read.FieldOfView));
+        Assert.Equal((2, true, 75f, true), (read.Difficulty, read.Practice, read.FieldOfView, read.InvertLook));
     }
 }

@@ -12,7 +12,7 @@ namespace Quor.Playthrough.Tests.House;
 public class HouseWindowTests
 {
     [WindowFact]
-    public void Every_fixed_spot_pictures_a_dark_but_readable_house()
+    public void Every_fixed_spot_pictures_a_dark_but_readable_house_and_the_torch_never_clips_the_kitchen_sink()
     {
         using var game = new TestGame();
         var runtime = game.Runtime;
@@ -45,9 +45,17 @@ public class HouseWindowTests
                 if (colours < 80) faults.Add($"{spot.Name}: only {colours} colours");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
-            // The renderer's first frame of any scene with the player's camera rig says this today (MovementTest too);
-            // the pictures are whole all the same. Any other error line fails.
-            var errors = game.LogSink.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.Contains("Could not make a 1280x720 render target")).ToList();
+
+            // A step from the kitchen sink and its white enamel, the torch on it: rolled off, not clipped.
+            ShotCamera.Aim(camera, ("kitchen-sink", new System.Numerics.Vector3(16.4f, 1.6f, 12.3f), 5f, 30f));
+            game.Step(2 * StaticBatcher.StillFramesToJoin);
+            presenter.CaptureNextFrame(Path.Combine(HouseShots.Folder, "kitchen-sink.png"));
+            game.Step();
+            var sink = window.ReadScreen(out int w, out int h);
+            Assert.True(HouseShots.Measure(sink).Mean > 8, "the torch does not light the sink");
+            int largest = new Picture(sink, w, h).LargestClippedPatch();
+            Assert.True(largest <= BulbArea, $"a clipped patch of {largest} pixels on the sink, more than a bulb's {BulbArea}");
+            var errors = game.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
         }
         finally
@@ -55,4 +63,7 @@ public class HouseWindowTests
             runtime.Loop.FrameCompleted -= presenter.Present;
         }
     }
+
+    // A lamp's bulb seen across a room: about 6 cm at 2.5 m fills some 30 pixels across in this window.
+    private const int BulbArea = 700;
 }

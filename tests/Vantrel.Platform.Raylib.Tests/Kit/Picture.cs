@@ -28,6 +28,41 @@ public sealed class Picture
     /// <summary>A pixel's brightness, 0..255.</summary>
     public static double Luma(uint p) => 0.2126 * (p & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * ((p >> 16) & 0xFF);
 
+    /// <summary>True when a channel of the pixel is at the top of its range (a warm light clips red before white).</summary>
+    public static bool IsClipped(uint p) => (p & 0xFF) >= 254 || ((p >> 8) & 0xFF) >= 254 || ((p >> 16) & 0xFF) >= 254;
+
+    /// <summary>The sizes of the patches of touching clipped pixels; the largest is 0 when nothing clips.</summary>
+    public List<int> ClippedPatches()
+    {
+        var seen = new bool[Pixels.Length];
+        var stack = new Stack<int>();
+        var sizes = new List<int>();
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            if (seen[i] || !IsClipped(Pixels[i])) continue;
+            int size = 0;
+            seen[i] = true;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                int k = stack.Pop();
+                size++;
+                int x = k % Width, y = k / Width;
+                foreach (int n in new[] { x > 0 ? k - 1 : -1, x < Width - 1 ? k + 1 : -1, y > 0 ? k - Width : -1, y < Height - 1 ? k + Width : -1 })
+                {
+                    if (n < 0 || seen[n] || !IsClipped(Pixels[n])) continue;
+                    seen[n] = true;
+                    stack.Push(n);
+                }
+            }
+            sizes.Add(size);
+        }
+        return sizes;
+    }
+
+    /// <summary>The largest patch of touching clipped pixels, 0 when nothing clips.</summary>
+    public int LargestClippedPatch() => ClippedPatches().DefaultIfEmpty(0).Max();
+
     /// <summary>Statistics of the whole picture.</summary>
     public PixelStats Stats() => Stats(0, 0, Width, Height);
 

@@ -36,7 +36,7 @@ public class PictureQualityWindowTests
     public void Anti_aliasing_smooths_the_edges_of_the_finished_picture()
     {
         using var fx = new RenderWindowFixture(Width, Height);
-        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        var quality = QualityLevels.Of(fx.Runtime).Current;
         quality.AntiAliasing = 0;
         TiltedCard(fx);
         int hard = Between(fx.Shot());
@@ -50,7 +50,7 @@ public class PictureQualityWindowTests
     public void Motion_blur_lays_the_last_frame_under_a_turning_view_and_nothing_under_a_still_one()
     {
         using var fx = new RenderWindowFixture(Width, Height);
-        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        var quality = QualityLevels.Of(fx.Runtime).Current;
         quality.AntiAliasing = 0;
         var camera = TiltedCard(fx);
         int still = Between(fx.Shot(4));
@@ -72,7 +72,7 @@ public class PictureQualityWindowTests
     public void Ambient_occlusion_darkens_the_crease_where_a_wall_meets_the_floor_on_levels_that_allow_it()
     {
         using var fx = new RenderWindowFixture(Width, Height);
-        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        var quality = QualityLevels.Of(fx.Runtime).Current;
         quality.AntiAliasing = 0;
         fx.Game.LoadScene("Corner", _ =>
         {

@@ -45,40 +45,6 @@ public class TorchWindowTests
         return light;
     }
 
-    // A channel at the top of its range: the warm torch clips red before it clips white.
-    private static bool Clipped(uint p) => (p & 0xFF) >= 254 || ((p >> 8) & 0xFF) >= 254 || ((p >> 16) & 0xFF) >= 254;
-
-    // Sizes of the regions of touching clipped pixels.
-    private static List<int> ClippedRegions(uint[] px)
-    {
-        var seen = new bool[px.Length];
-        var sizes = new List<int>();
-        var stack = new Stack<int>();
-        for (int i = 0; i < px.Length; i++)
-        {
-            if (seen[i] || !Clipped(px[i])) continue;
-            int size = 0;
-            seen[i] = true;
-            stack.Push(i);
-            while (stack.Count > 0)
-            {
-                int k = stack.Pop();
-                size++;
-                int x = k % Width, y = k / Width;
-                foreach (var (nx, ny) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
-                {
-                    if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
-                    int n = ny * Width + nx;
-                    if (seen[n] || !Clipped(px[n])) continue;
-                    seen[n] = true;
-                    stack.Push(n);
-                }
-            }
-            sizes.Add(size);
-        }
-        return sizes;
-    }
-
     [WindowFact]
     public void The_torch_on_white_enamel_clips_no_region_larger_than_the_bulb()
     {
@@ -93,14 +59,14 @@ public class TorchWindowTests
             Block("Cooker", new Vector3(0, 0, 1.2f), new Vector3(3, 3, 0.1f), enamel);
             Block("Bulb", new Vector3(-0.3f, 0.25f, 1.1f), new Vector3(0.06f, 0.06f, 0.06f), bulb);
         });
-        int bulbArea = ClippedRegions(fx.Shot()).DefaultIfEmpty(0).Max();
+        int bulbArea = new Picture(fx.Shot(), Width, Height).LargestClippedPatch();
         Assert.True(bulbArea > 20, $"the bulb covers {bulbArea} clipped pixels: it is not in view");
 
         torch.Intensity = 3.4f;
         bulb.Color = Color.Black;
         var px = fx.Shot();
         if (Environment.GetEnvironmentVariable("QUOR_SHOTS") is { } dir) fx.Save(Path.Combine(dir, "torch-enamel.png"));
-        int largest = ClippedRegions(px).DefaultIfEmpty(0).Max();
+        int largest = new Picture(px, Width, Height).LargestClippedPatch();
         Assert.True(largest <= bulbArea, $"a clipped region of {largest} pixels where the torch lights the enamel; the bulb is {bulbArea}");
         // The hot spot is still bright, not flattened into grey.
         double peak = px.Max(Picture.Luma);
@@ -163,7 +129,7 @@ public class TorchWindowTests
     public void A_chosen_lamp_casts_a_shadow_on_the_levels_that_allow_lamp_shadows()
     {
         using var fx = new RenderWindowFixture(Width, Height);
-        var quality = fx.Runtime.Services.GetOrCreate(() => new QualityLevels(fx.Runtime.Log)).Current;
+        var quality = QualityLevels.Of(fx.Runtime).Current;
         fx.Game.LoadScene("Room", _ =>
         {
             var cam = new GameObject("MainCamera") { Tag = Vantrel.Platform.Camera.MainCameraTag }.AddComponent<Camera>();

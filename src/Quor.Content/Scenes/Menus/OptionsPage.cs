@@ -51,6 +51,7 @@ internal static class OptionsPage
         options.DifficultyDropdown = DropdownRow(ui, game, 3, "Difficulty");
         options.DifficultyDropdown.AddOptions(GameOptions.Difficulties);
         options.PracticeToggle = ToggleRow(ui, game, 4, "Practice (no enemies)");
+        options.InvertToggle = ToggleRow(ui, game, 5, "Invert looking up and down");
 
         options.GrainToggle = ToggleRow(ui, graphics, 0, "Film grain");
         options.BloomToggle = ToggleRow(ui, graphics, 1, "Bloom");

@@ -179,7 +179,12 @@ public sealed class HealthManager : Script, IHealthManager, IRunReportContributo
     }
 
     /// <inheritdoc />
-    public void Contribute(RunReport report) => report.PlayerHealth ??= Health;
+    public void Contribute(RunReport report)
+    {
+        report.PlayerHealth ??= Health;
+        report.PlayerDead ??= isDead;
+        report.PlayerKiller ??= killer;
+    }
 
     /// <summary>cos((time + offset) × rate) × amp, with time in seconds since start.</summary>
     public float Seno(float rate, float amp, float offset) => MathF.Cos((Time.GameTime + offset) * rate) * amp;

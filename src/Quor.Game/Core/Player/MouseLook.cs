@@ -38,6 +38,9 @@ public sealed class MouseLook : Script, IMouseLook
     public float sensitivityY = 15f;
     /// <summary>Degrees per second the view turns with the gamepad's right stick fully leant.</summary>
     public float gamepadLookSpeed = 150f;
+
+    /// <summary>Up on the mouse or stick looks down (the player's option).</summary>
+    public bool invertY;
     /// <summary>Lowest horizontal angle.</summary>
     public float minimumX = -60f;
     /// <summary>Highest horizontal angle.</summary>
@@ -100,8 +103,9 @@ public sealed class MouseLook : Script, IMouseLook
         if (Input.CursorVisible) return;
 
         float mouseX = Input.GetAxis("Mouse X");
-        float mouseY = Input.GetAxis("Mouse Y");
-        float padX = Input.GetAxis("Right Stick X"), padY = Input.GetAxis("Right Stick Y");
+        float invert = invertY ? -1f : 1f;
+        float mouseY = Input.GetAxis("Mouse Y") * invert;
+        float padX = Input.GetAxis("Right Stick X"), padY = Input.GetAxis("Right Stick Y") * invert;
         if (mouseX != 0f || mouseY != 0f || padX != 0f || padY != 0f) Runtime.Services.Get<ITutorialSteps>()?.NextTutorial(1, 1.5f);
         float fov = mainCamera is not null ? mainCamera.FieldOfView : 60f;
         float dt = Time.DeltaTime;

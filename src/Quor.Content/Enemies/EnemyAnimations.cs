@@ -1,0 +1,90 @@
+using System.Numerics;
+using Vantrel.Platform;
+
+namespace Quor.Content.Enemies;
+
+/// <summary>The enemies' animator controller: look-around, walk, run, attack, sit, eat, sleep and turns, chosen by the behaviour's parameters.</summary>
+public static class EnemyAnimations
+{
+    private const CurveInterpolation Smooth = CurveInterpolation.Smooth;
+
+    /// <summary>The controller; the attack fires the named event (the dog's bark-bite or a hit) halfway.</summary>
+    public static AnimatorController Controller(string name, string attackEvent)
+    {
+        var c = new AnimatorController(name)
+            .AddParameter("Patrol", AnimatorParameterType.Bool)
+            .AddParameter("isWalking", AnimatorParameterType.Bool)
+            .AddParameter("isRunning", AnimatorParameterType.Bool)
+            .AddParameter("isAttacking", AnimatorParameterType.Bool)
+            .AddParameter("isSitting", AnimatorParameterType.Bool)
+            .AddParameter("isEating", AnimatorParameterType.Bool)
+            .AddParameter("isSleeping", AnimatorParameterType.Bool)
+            .AddParameter("Angle", AnimatorParameterType.Float)
+            .AddParameter("Turn", AnimatorParameterType.Trigger);
+        var layer = c.AddLayer("Base Layer");
+        var look = layer.AddState("LookAround", LookAround(name + "Look"));
+        var walk = layer.AddState("Walk", Stride(name + "Walk", 1.1f, 22f, 30f, 14f));
+        var run = layer.AddState("Run", Stride(name + "Run", 0.6f, 40f, 60f, 35f));
+        var attack = layer.AddState("Attack", Attack(name + "Attack", attackEvent));
+        var sit = layer.AddState("Sit", Pose(name + "Sit", thigh: -85f, shin: 85f, spine: 0f));
+        var eat = layer.AddState("Eat", Eat(name + "Eat"));
+        var sleep = layer.AddState("Sleep", Pose(name + "Sleep", thigh: 0f, shin: 0f, spine: -80f));
+        var turn = layer.AddState("Turn", LookAround(name + "Turn"));
+        layer.DefaultState = look;
+
+        // Each state's condition excludes those before it, so exactly one matches and none is restarted by another.
+        string[] order = ["isAttacking", "isSleeping", "isSitting", "isEating", "isRunning", "isWalking", "Patrol"];
+        AnimatorState[] states = [attack, sleep, sit, eat, run, walk, look];
+        for (int i = 0; i < order.Length; i++)
+        {
+            var t = layer.AddAnyStateTransition(states[i]).Over(i == 0 ? 0.1f : 0.25f).When(order[i], AnimatorConditionMode.If);
+            for (int j = 0; j < i; j++) t.When(order[j], AnimatorConditionMode.IfNot);
+        }
+        layer.AddAnyStateTransition(turn).Over(0.15f).When("Turn", AnimatorConditionMode.If);
+        turn.AddTransition(look).AfterExitTime(1f).Over(0.2f);
+        return c;
+    }
+
+    private static AnimationClip LookAround(string name) =>
+        new AnimationClip(name, WrapMode.Loop)
+            .SetLocalEulerAngles("Hips/Spine/Chest/Head", Smooth, (0f, Y(0f)), (1f, Y(35f)), (2f, Y(0f)), (3f, Y(-35f)), (4f, Y(0f)));
+
+    private static AnimationClip Stride(string name, float cycle, float thigh, float shin, float arm)
+    {
+        float h = cycle / 2f, q = cycle / 4f;
+        return new AnimationClip(name, WrapMode.Loop)
+            .SetLocalEulerAngles("Hips/LeftThigh", Smooth, (0f, X(-thigh)), (h, X(thigh)), (cycle, X(-thigh)))
+            .SetLocalEulerAngles("Hips/RightThigh", Smooth, (0f, X(thigh)), (h, X(-thigh)), (cycle, X(thigh)))
+            .SetLocalEulerAngles("Hips/LeftThigh/LeftShin", Smooth, (0f, X(5f)), (q, X(5f)), (3f * q, X(shin)), (cycle, X(5f)))
+            .SetLocalEulerAngles("Hips/RightThigh/RightShin", Smooth, (0f, X(shin)), (q, X(5f)), (3f * q, X(5f)), (cycle, X(shin)))
+            .SetLocalEulerAngles("Hips/Spine/Chest/LeftArm", Smooth, (0f, X(arm)), (h, X(-arm)), (cycle, X(arm)))
+            .SetLocalEulerAngles("Hips/Spine/Chest/RightArm", Smooth, (0f, X(-arm)), (h, X(arm)), (cycle, X(-arm)));
+    }
+
+    // Both arms raised and brought down; the hit lands as they come down.
+    private static AnimationClip Attack(string name, string attackEvent) =>
+        new AnimationClip(name, WrapMode.Loop)
+            .SetLocalEulerAngles("Hips/Spine/Chest/LeftArm", Smooth, (0f, X(-30f)), (0.4f, X(-160f)), (0.6f, X(-70f)), (1f, X(-30f)))
+            .SetLocalEulerAngles("Hips/Spine/Chest/RightArm", Smooth, (0f, X(-30f)), (0.4f, X(-160f)), (0.6f, X(-70f)), (1f, X(-30f)))
+            .SetLocalEulerAngles("Hips/Spine", Smooth, (0f, X(0f)), (0.5f, X(15f)), (1f, X(0f)))
+            .AddEvent(0.55f, attackEvent);
+
+    private static AnimationClip Pose(string name, float thigh, float shin, float spine) =>
+        new AnimationClip(name, WrapMode.Loop)
+            .SetLocalEulerAngles("Hips/LeftThigh", Smooth, (0f, X(thigh)), (1f, X(thigh)))
+            .SetLocalEulerAngles("Hips/RightThigh", Smooth, (0f, X(thigh)), (1f, X(thigh)))
+            .SetLocalEulerAngles("Hips/LeftThigh/LeftShin", Smooth, (0f, X(shin)), (1f, X(shin)))
+            .SetLocalEulerAngles("Hips/RightThigh/RightShin", Smooth, (0f, X(shin)), (1f, X(shin)))
+            .SetLocalEulerAngles("Hips/Spine", Smooth, (0f, X(spine)), (1f, X(spine)));
+
+    private static AnimationClip Eat(string name) =>
+        new AnimationClip(name, WrapMode.Loop)
+            .SetLocalEulerAngles("Hips/LeftThigh", Smooth, (0f, X(-85f)), (1.2f, X(-85f)))
+            .SetLocalEulerAngles("Hips/RightThigh", Smooth, (0f, X(-85f)), (1.2f, X(-85f)))
+            .SetLocalEulerAngles("Hips/LeftThigh/LeftShin", Smooth, (0f, X(85f)), (1.2f, X(85f)))
+            .SetLocalEulerAngles("Hips/RightThigh/RightShin", Smooth, (0f, X(85f)), (1.2f, X(85f)))
+            .SetLocalEulerAngles("Hips/Spine/Chest/RightArm", Smooth, (0f, X(-40f)), (0.6f, X(-120f)), (1.2f, X(-40f)));
+
+    private static Vector3 X(float degrees) => new(degrees, 0f, 0f);
+    private static Vector3 Y(float degrees) => new(0f, degrees, 0f);
+}
