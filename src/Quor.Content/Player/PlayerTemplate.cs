@@ -217,6 +217,7 @@ public static class PlayerTemplate
         fallWeap.AddComponent<StabilizeKickback>();
         var arms = t.AddChild("Arms", fallWeap);
         var switcher = arms.AddComponent<ItemSwitcher>();
+        arms.AddComponent<Quor.Game.HandItems.HandItemsReport>().switcher = switcher;
         var armsAnimations = arms.AddComponent<Animation>();
         armsAnimations.PlayAutomatically = false;
         foreach (var clip in PlayerClips.ArmsClips()) armsAnimations.AddClip(clip);

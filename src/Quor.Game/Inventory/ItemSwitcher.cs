@@ -100,6 +100,7 @@ public sealed class ItemSwitcher : Script, IItemSwitcher, IFreeHands, Quor.Game.
             gameManager ??= _scripts.m_GameManager;
             inventory ??= _scripts.GetScript<IInventory>() as Inventory;
         }
+        CheckSaveBlockNames();
         if (!startWithCurrentItem) return;
         if (startingItemID >= 0)
         {
@@ -263,6 +264,18 @@ public sealed class ItemSwitcher : Script, IItemSwitcher, IFreeHands, Quor.Game.
         if (InRange(newItem, "select")) SwitcherOf(ItemList[newItem])?.Select();
         currentItem = newItem;
         switchItem = false;
+    }
+
+    // Two saveable hand items with one block name would write one over the other.
+    private void CheckSaveBlockNames()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in ItemList)
+        {
+            if (!item.Exists() || item.GetComponent<Quor.Game.Persistence.ISaveableArmsItem>() is null) continue;
+            var key = Quor.Game.Persistence.SwitcherSection.ItemKey(item);
+            if (!seen.Add(key)) Runtime.Log.Error("[ItemSwitcher] Two hand items save as \"" + key + "\"; rename one of them.");
+        }
     }
 
     private void PlayOnce(string clip)

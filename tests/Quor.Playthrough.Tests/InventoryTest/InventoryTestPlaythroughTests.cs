@@ -116,5 +116,10 @@ public class InventoryTestPlaythroughTests
         Assert.Equal([(Flashlight, 1), (Candle, 1), (Shells, 12), (Sabre, 1)],
             report["inventory"]!.Select(i => ((int)i["id"]!, (int)i["amount"]!)).ToArray());
         Assert.Equal(100f, (float)report["player"]!["health"]!);
+        var hands = report["handItems"]!;
+        // The torch burnt a little while it was out; the lantern never was.
+        Assert.InRange((float)hands["battery"]!, 99f, 100f);
+        Assert.Equal(100f, (float)hands["oil"]!);
+        Assert.InRange((float)hands["candle"]!, 30f, 37.5f);
     }
 }

@@ -1,0 +1,28 @@
+using Newtonsoft.Json.Linq;
+using Quor.Game.Inventory;
+using Vantrel.Platform;
+
+namespace Quor.Game.HandItems;
+
+/// <summary>The run report's "handItems" section: the item in hand and what the lights have left.</summary>
+public sealed class HandItemsReport : Script, IRunReportContributor
+{
+    /// <summary>The switcher whose items are reported (found on this object when unset).</summary>
+    public ItemSwitcher? switcher;
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report)
+    {
+        switcher ??= GameObject.GetComponent<ItemSwitcher>();
+        if (switcher is null) return;
+        var section = new JObject { ["inHand"] = switcher.GetCurrentItem()?.Name };
+        foreach (var item in switcher.ItemList)
+        {
+            if (!item.Exists()) continue;
+            if (item.GetComponent<FlashlightScript>() is { } torch) section["battery"] = MathF.Round(torch.batteryPercentage, 2);
+            if (item.GetComponent<LanternItem>() is { } lantern) section["oil"] = MathF.Round(lantern.oilPercentage, 2);
+            if (item.GetComponent<CandleItem>() is { } candle) section["candle"] = MathF.Round(candle.LeftPercent, 2);
+        }
+        report.Sections["handItems"] = section;
+    }
+}
