@@ -40,6 +40,10 @@ public class PuzzleTestPlaythroughTests
         // The scene's save handler holds the keypad's block.
         var handler = g.Manager.GetComponent<Quor.Game.Persistence.SaveGameHandler>()!;
         Assert.Contains(handler.saveableDataPairs, p => ReferenceEquals(p.Instance, keypad));
+        // The run report's "puzzles" section lists it solved.
+        var report = new RunReport();
+        EngineObject.FindObjectOfType<Quor.Game.Puzzles.PuzzleReport>()!.Contribute(report);
+        Assert.Contains(report.Sections["puzzles"], p => (string?)p["name"] == "Keypad" && (string?)p["state"] == "solved");
         g.Game.AssertNoErrors();
     }
 

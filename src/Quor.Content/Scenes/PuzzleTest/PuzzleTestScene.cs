@@ -78,6 +78,7 @@ public static class PuzzleTestScene
         var keypad = KeypadStation.Build(runtime, KeypadAt, KeypadCode);
         keypad.OnAccessGranted.AddListener(leaf.UnlockDoor);
         BuildCardReader(runtime);
+        new GameObject("PuzzleReport").AddComponent<Quor.Game.Puzzles.PuzzleReport>();
     }
 
     /// <summary>The card reader on the east wall; the ferry pass it reads lies on the table below it.</summary>

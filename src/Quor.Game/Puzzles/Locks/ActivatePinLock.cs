@@ -7,7 +7,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Puzzles.Locks;
 
 /// <summary>The padlock of the double door: with its key item and a tool, it opens the lock-pick game.</summary>
-public sealed class ActivatePinLock : Script
+public sealed class ActivatePinLock : Script, IPuzzleStatus
 {
     /// <summary>The item that must be carried to try.</summary>
     public int keyID;
@@ -38,6 +38,12 @@ public sealed class ActivatePinLock : Script
 
     /// <summary>The game running now, if any.</summary>
     public VexaLock? Running { get; private set; }
+
+    /// <inheritdoc />
+    public string PuzzleFamily => "locks";
+
+    /// <inheritdoc />
+    public string PuzzleState => !locked || Runtime.Preferences.GetInt(PinLockGate.PinLockPuzzle) == 1 ? "solved" : Running is not null ? "picking" : "locked";
 
     /// <inheritdoc />
     protected override void Start()

@@ -6,7 +6,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Puzzles.Locks;
 
 /// <summary>The tile-jump lock: opened by winning the tile-jump side scene; using it while shut goes to that scene.</summary>
-public sealed class IntractLock_1 : Script
+public sealed class IntractLock_1 : Script, IPuzzleStatus
 {
     /// <summary>The preference the side scene sets when won.</summary>
     public string prefs = string.Empty;
@@ -42,6 +42,12 @@ public sealed class IntractLock_1 : Script
     public bool IsOpen => prefs.Length > 0 && Runtime.Preferences.GetInt(prefs) == 1;
 
     [NotCloned] private bool _leaving;
+
+    /// <inheritdoc />
+    public string PuzzleFamily => "locks";
+
+    /// <inheritdoc />
+    public string PuzzleState => IsOpen ? "solved" : "locked";
 
     /// <inheritdoc />
     protected override void Start()

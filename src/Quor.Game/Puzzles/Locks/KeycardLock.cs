@@ -6,7 +6,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Puzzles.Locks;
 
 /// <summary>A card reader: used with the keycard in the inventory it grants for good; without it, it denies for 2 s.</summary>
-public sealed class KeycardLock : Script, ISaveable
+public sealed class KeycardLock : Script, ISaveable, IPuzzleStatus
 {
     /// <summary>Seconds the denied text stays.</summary>
     public const float DeniedTime = 2f;
@@ -109,6 +109,12 @@ public sealed class KeycardLock : Script, ISaveable
     {
         if (clip is not null) AudioSource.PlayClipAtPoint(clip, Transform.Position, volume);
     }
+
+    /// <inheritdoc />
+    public string PuzzleFamily => "locks";
+
+    /// <inheritdoc />
+    public string PuzzleState => granted ? "solved" : denied ? "denied" : "locked";
 
     /// <inheritdoc />
     public Dictionary<string, object?>? OnSave() => new() { ["granted"] = granted };

@@ -7,7 +7,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Puzzles.Locks;
 
 /// <summary>A numeric keypad: digits are typed, confirm checks them against the code, the right code grants access for good.</summary>
-public sealed class Keypad : Script, ISaveable
+public sealed class Keypad : Script, ISaveable, IPuzzleStatus
 {
     /// <summary>The preference that keeps the keypad granted across save files.</summary>
     public const string GrantedPref = "KeyPadAccessGranted";
@@ -173,6 +173,12 @@ public sealed class Keypad : Script, ISaveable
     {
         if (clip is not null) AudioSource.PlayClipAtPoint(clip, Transform.Position);
     }
+
+    /// <inheritdoc />
+    public string PuzzleFamily => "locks";
+
+    /// <inheritdoc />
+    public string PuzzleState => m_accessGranted ? "solved" : enableInsert ? "entering" : "denied";
 
     /// <inheritdoc />
     public Dictionary<string, object?>? OnSave() => new() { ["accessGranted"] = m_accessGranted };

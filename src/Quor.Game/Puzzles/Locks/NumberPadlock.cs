@@ -7,7 +7,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Puzzles.Locks;
 
 /// <summary>A three-wheel combination padlock, turned wheel by wheel while examined.</summary>
-public sealed class NumberPadlock : Script, ISaveable
+public sealed class NumberPadlock : Script, ISaveable, IPuzzleStatus
 {
     /// <summary>Which wheel value a wheel drives.</summary>
     public enum DigitPrefix { One = 0, Two = 1, Three = 2 }
@@ -133,6 +133,12 @@ public sealed class NumberPadlock : Script, ISaveable
         isUnlocked = true;
         _unlocking = null;
     }
+
+    /// <inheritdoc />
+    public string PuzzleFamily => "locks";
+
+    /// <inheritdoc />
+    public string PuzzleState => isUnlocked ? "solved" : "locked";
 
     /// <inheritdoc />
     public Dictionary<string, object?>? OnSave() => new() { ["isUnlocked"] = isUnlocked };

@@ -5,7 +5,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Puzzles.Locks;
 
 /// <summary>The cage lock: with both of its items carried, it opens the stick game; cracked, it can no longer be used.</summary>
-public sealed class PinUnlock : Script
+public sealed class PinUnlock : Script, IPuzzleStatus
 {
     /// <summary>The title once cracked.</summary>
     public const string CrackedTitle = "Lock is Cracked";
@@ -30,6 +30,12 @@ public sealed class PinUnlock : Script
 
     /// <summary>The inventory holding the items; found at start.</summary>
     public Inventory.Inventory? inventory;
+
+    /// <inheritdoc />
+    public string PuzzleFamily => "locks";
+
+    /// <inheritdoc />
+    public string PuzzleState => isCracked ? "solved" : "locked";
 
     /// <inheritdoc />
     protected override void Start()
