@@ -1,0 +1,185 @@
+using Quor.Game.Inventory;
+using Vantrel.Platform;
+using static Quor.Game.Tests.Inventory.FixtureItems;
+
+namespace Quor.Game.Tests.Inventory;
+
+/// <summary>The inventory screen's slots driven by pointer events: selection, the context menu, combining.</summary>
+public sealed class InventoryScreenTests
+{
+    private static readonly PointerEventData Pointer = new(null!);
+
+    private static InventoryWorld Open(int slots)
+    {
+        var w = new InventoryWorld(slots);
+        w.Manager.ShowInventory(true);
+        w.Game.Step(1);
+        return w;
+    }
+
+    private static void Click(InventoryWorld w, int slot)
+    {
+        var s = w.Inventory.Slots[slot].GetComponent<InventorySlot>()!;
+        s.OnPointerEnter(Pointer);
+        s.OnPointerClick(Pointer);
+        w.Game.Step(1);
+    }
+
+    private static bool Shown(GameObject? o) => o is not null && o.ActiveInHierarchy;
+
+    [Fact]
+    public void A_click_selects_shows_the_texts_and_the_menu_and_a_second_click_closes_it()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.AddItem(Bandage, 2);
+        inv.AddItem(Key, 1);
+        w.Game.Step(1);
+
+        inv.Slots[0].GetComponent<InventorySlot>()!.OnPointerEnter(Pointer);
+        w.Game.Step(1);
+        Assert.Equal(-1, inv.selectedSlotID); // hover only highlights
+
+        Click(w, 0);
+        Assert.Equal(0, inv.selectedSlotID);
+        Assert.Equal("Bandage", inv.ItemLabel!.Content);
+        Assert.True(Shown(inv.ContexMenu));
+        Assert.True(Shown(inv.contexUse) && Shown(inv.contexDrop));
+        Assert.False(Shown(inv.contexCombine) || Shown(inv.contexStore));
+
+        Click(w, 0);
+        Assert.False(Shown(inv.ContexMenu));
+
+        Click(w, 1);
+        Assert.Equal(1, inv.selectedSlotID);
+        Assert.Equal("Key", inv.ItemLabel!.Content);
+        Assert.False(inv.Slots[0].GetComponent<InventorySlot>()!.isSelected);
+    }
+
+    [Fact]
+    public void Menus_of_the_last_column_open_left_and_a_shortcut_alone_shows_no_menu()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.cornerSlot = 4;
+        var left = Enumerable.Range(0, 13).Where(inv.OpensLeft);
+        Assert.Equal([3, 7, 11], left);
+
+        inv.AddItem(Ring, 1);
+        w.Game.Step(1);
+        inv.ShowContexMenu(true, inv.GetSlotItem(0), 0, ctx_use: false, ctx_combine: false, ctx_examine: false, ctx_drop: false, ctx_shortcut: true);
+        Assert.False(Shown(inv.ContexMenu));
+    }
+
+    public static TheoryData<string, int, int, int, int, int[], int> Combines => new()
+    {
+        // case, first item and amount, second item and amount, amounts left of (first, second, C), C's slot
+        { "two singles", PartA, 1, PartB, 1, [0, 0, 1], 1 },
+        { "stacks with a free slot", PartA, 3, PartB, 2, [2, 1, 1], 2 },
+        { "A keeps itself", KeepA, 1, PartB, 1, [1, 0, 1], 1 },
+        { "only B keeps itself", PartA, 1, KeepB, 1, [0, 1, 1], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Combines))]
+    public void Combining_A_with_B_gives_C(string name, int first, int a, int second, int b, int[] expected, int resultSlot)
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.AddItem(first, a);
+        inv.AddItem(second, b);
+        w.Game.Step(1);
+        Click(w, 0);
+        inv.CombineItem();
+        Assert.False(inv.canDeselect);
+        Click(w, 1);
+        w.Game.Step(2);
+        Assert.Equal(expected, new[] { Amount(inv, first), Amount(inv, second), Amount(inv, PartC) });
+        Assert.Equal(PartC, inv.GetSlotItem(resultSlot)?.ID);
+        Assert.True(inv.canDeselect);
+        Assert.Equal(-1, inv.selectedSlotID);
+        Assert.False(w.Game.LogSink.Entries.Any(e => e.Level == LogLevel.Error), name);
+    }
+
+    [Fact]
+    public void Stacks_on_a_full_grid_warn_and_change_nothing()
+    {
+        using var w = Open(2);
+        var inv = w.Inventory;
+        inv.AddItem(PartA, 3);
+        inv.AddItem(PartB, 2);
+        w.Game.Step(1);
+        Click(w, 0);
+        inv.CombineItem();
+        Click(w, 1);
+        w.Game.Step(2);
+        Assert.Equal([3, 2, 0], new[] { Amount(inv, PartA), Amount(inv, PartB), Amount(inv, PartC) });
+        Assert.True(Noted(w, "No Inventory Space!"));
+    }
+
+    [Fact]
+    public void A_slot_that_cannot_combine_ignores_clicks_while_combining()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.AddItem(PartA, 1);
+        inv.AddItem(PartB, 1);
+        inv.AddItem(Key, 1);
+        w.Game.Step(1);
+        Click(w, 0);
+        inv.CombineItem();
+        Click(w, 2);
+        Assert.Equal(0, inv.selectedSlotID);
+        Assert.True(inv.Slots[2].GetComponent<InventorySlot>()!.isCombining);
+        Assert.True(inv.GetSlotItemData(2)!.isDisabled);
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    public void A_battery_reloads_the_torch_only_when_it_can_reload(string canReload, bool reloads)
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        var hand = w.Switcher.ItemList[0];
+        var reloadable = hand.AddComponent<Reloadable>();
+        reloadable.CanReload = canReload;
+        hand.SetActive(true);
+        inv.AddItem(Battery, 2);
+        inv.AddItem(Torch, 1);
+        w.Game.Step(1);
+        Click(w, 0);
+        inv.CombineItem();
+        Click(w, 1);
+        Assert.Equal(reloads ? 1 : 0, reloadable.Reloads);
+        Assert.Equal(reloads ? 1 : 2, inv.GetItemAmount(Battery));
+        if (!reloads) Assert.True(Noted(w, "Cannot reload yet!"));
+    }
+
+    [Fact]
+    public void A_hand_item_without_CanReload_is_an_error_and_keeps_the_battery()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.AddItem(Battery, 1);
+        inv.AddItem(Torch, 1);
+        w.Game.Step(1);
+        Click(w, 0);
+        inv.CombineItem();
+        Click(w, 1);
+        Assert.Equal(1, inv.GetItemAmount(Battery));
+        Assert.True(w.Logged(LogLevel.Error, "Torch object does not have script with CanReload property!"));
+    }
+
+    private static int Amount(Quor.Game.Inventory.Inventory inv, int id) => Math.Max(0, inv.GetItemAmount(id));
+
+    private static bool Noted(InventoryWorld w, string text) => w.Notifications().Any(n => n.Equals(text, StringComparison.OrdinalIgnoreCase));
+
+    private sealed class Reloadable : Script
+    {
+        public string CanReload = "true";
+        public int Reloads;
+
+        public void Reload() => Reloads++;
+    }
+}
