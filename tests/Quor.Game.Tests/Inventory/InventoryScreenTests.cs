@@ -57,6 +57,35 @@ public sealed class InventoryScreenTests
     }
 
     [Fact]
+    public void The_screen_pointer_selects_a_slot_and_presses_a_menu_button()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        var pointer = new ManualPointerInput(w.Game.Runtime);
+        w.Game.Runtime.Services.Set<IPointerInput>(pointer);
+        inv.AddItem(Bandage, 2);
+        w.Game.Step(2);
+
+        void ClickAt(GameObject target)
+        {
+            var rect = ((RectTransform)target.Transform).WorldRect;
+            pointer.MoveTo(rect.Center);
+            w.Game.Step(1);
+            pointer.Press();
+            w.Game.Step(1);
+            pointer.Release();
+            w.Game.Step(1);
+        }
+
+        ClickAt(inv.Slots[0]);
+        Assert.Equal(0, inv.selectedSlotID);
+        Assert.True(Shown(inv.ContexMenu));
+        ClickAt(inv.contexDrop!);
+        w.Game.Step(1);
+        Assert.Equal(-1, inv.GetItemAmount(Bandage));
+    }
+
+    [Fact]
     public void Menus_of_the_last_column_open_left_and_a_shortcut_alone_shows_no_menu()
     {
         using var w = Open(4);
