@@ -134,4 +134,12 @@ public sealed partial class Inventory
         shortcutBind = true;
         selectedBind = selectedSlotID;
     }
+
+    /// <summary>Puts an item widget under a slot, filling it, and lets the widget read that slot's amount text.</summary>
+    internal void PlaceWidget(InventoryItemData widget, int slotID)
+    {
+        widget.Transform.SetParent(Slots[slotID].Transform, false);
+        widget.textAmount = _slotScripts[slotID].AmountText;
+        widget.slotID = slotID;
+    }
 }

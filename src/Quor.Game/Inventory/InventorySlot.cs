@@ -7,7 +7,7 @@ namespace Quor.Game.Inventory;
 /// One slot of the grid. Layout: the slot's own image is its background; child 0 the frame image, whose child 0 is the
 /// amount text and child 1 the shortcut badge (its text on child 0); an item widget, when present, is child 1.
 /// </summary>
-public sealed class InventorySlot : Script, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
+public sealed class InventorySlot : Script, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler, IDropHandler
 {
     /// <summary>The slot's index.</summary>
     public int slotID;
@@ -130,6 +130,24 @@ public sealed class InventorySlot : Script, IPointerEnterHandler, IPointerExitHa
         IsClicked();
         contexVisible = !wasOpen;
         if (wasOpen) inv.ShowContexMenu(false, null);
+    }
+
+    /// <summary>A dragged widget dropped here takes this slot; an occupant moves to the widget's old slot.</summary>
+    public void OnDrop(PointerEventData eventData)
+    {
+        var inv = inventory;
+        if (inv is null || isCombining || eventData.PointerDrag?.GetComponent<InventoryItemData>() is not { itemDrag: true } dragged) return;
+        int from = dragged.slotID;
+        if (from == slotID) return;
+        if (Inventory.WidgetOf(GameObject) is { } occupant && !ReferenceEquals(occupant, dragged))
+        {
+            occupant.slotID = from;
+            inv.PlaceWidget(occupant, from);
+            if (occupant.shortKey >= 0) inv.UpdateShortcut(occupant.shortKey, from);
+        }
+        dragged.slotID = slotID;
+        if (dragged.shortKey >= 0) inv.UpdateShortcut(dragged.shortKey, slotID);
+        if (dragged.selected || inv.selectedSlotID == from) inv.selectedSlotID = slotID;
     }
 
     /// <inheritdoc />

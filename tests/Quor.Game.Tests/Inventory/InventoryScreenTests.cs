@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quor.Game.Inventory;
 using Vantrel.Platform;
 using static Quor.Game.Tests.Inventory.FixtureItems;
@@ -83,6 +84,57 @@ public sealed class InventoryScreenTests
         ClickAt(inv.contexDrop!);
         w.Game.Step(1);
         Assert.Equal(-1, inv.GetItemAmount(Bandage));
+    }
+
+    [Fact]
+    public void Dragging_slot_2_onto_slot_5_swaps_the_items_and_their_shortcuts()
+    {
+        using var w = Open(8);
+        var inv = w.Inventory;
+        var pointer = new ManualPointerInput(w.Game.Runtime);
+        w.Game.Runtime.Services.Set<IPointerInput>(pointer);
+        inv.AddItemToSlot(2, Bandage, 2);
+        inv.AddItemToSlot(5, Key, 1);
+        w.Game.Step(1);
+        inv.ShortcutBind(Bandage, 2, KeyCode.Alpha2);
+        inv.ShortcutBind(Key, 5, KeyCode.Alpha3);
+        w.Game.Step(1);
+
+        pointer.MoveTo(((RectTransform)inv.Slots[2].Transform).WorldRect.Center);
+        w.Game.Step(1);
+        pointer.Press();
+        w.Game.Step(1);
+        var target = ((RectTransform)inv.Slots[5].Transform).WorldRect.Center;
+        for (int i = 1; i <= 4; i++)
+        {
+            pointer.MoveTo(Vector2.Lerp(((RectTransform)inv.Slots[2].Transform).WorldRect.Center, target, i / 4f));
+            w.Game.Step(1);
+        }
+        Assert.True(inv.isDragging);
+        pointer.Release();
+        w.Game.Step(2);
+
+        Assert.False(inv.isDragging);
+        Assert.Equal(Key, inv.GetSlotItem(2)?.ID);
+        Assert.Equal(Bandage, inv.GetSlotItem(5)?.ID);
+        Assert.Equal("2", inv.Slots[5].GetComponent<InventorySlot>()!.AmountText!.Content);
+        Assert.Equal(5, inv.Shortcuts.Single(s => s.shortcutKey == KeyCode.Alpha2).slot);
+        Assert.Equal(2, inv.Shortcuts.Single(s => s.shortcutKey == KeyCode.Alpha3).slot);
+        Assert.Equal(2, inv.GetSlotItemData(5)!.shortKey);
+    }
+
+    [Fact]
+    public void A_shortcut_ends_when_its_slot_comes_to_hold_another_item()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.AddItemToSlot(0, Key, 1);
+        w.Game.Step(1);
+        inv.ShortcutBind(Key, 0, KeyCode.Alpha1);
+        inv.RemoveSlotItem(0, true);
+        inv.AddItemToSlot(0, Ring, 1);
+        w.Game.Step(2);
+        Assert.Empty(inv.Shortcuts);
     }
 
     [Fact]
