@@ -183,6 +183,26 @@ public sealed class InventoryScreenTests
     }
 
     [Fact]
+    public void Closing_mid_combine_ends_it_so_the_next_selection_works()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.AddItem(PartA, 1);
+        inv.AddItem(PartB, 1);
+        w.Game.Step(1);
+        Click(w, 0);
+        inv.CombineItem();
+        w.Manager.ShowInventory(false);
+        w.Game.Step(1);
+        Assert.True(inv.canDeselect);
+        w.Manager.ShowInventory(true);
+        w.Game.Step(1);
+        Click(w, 1);
+        Assert.Equal(1, inv.selectedSlotID);
+        Assert.Equal(1, inv.GetItemAmount(PartA));
+    }
+
+    [Fact]
     public void Stacks_on_a_full_grid_warn_and_change_nothing()
     {
         using var w = Open(2);
@@ -250,6 +270,53 @@ public sealed class InventoryScreenTests
         Click(w, 1);
         Assert.Equal(1, inv.GetItemAmount(Battery));
         Assert.True(w.Logged(LogLevel.Error, "Torch object does not have script with CanReload property!"));
+    }
+
+    [Fact]
+    public void An_item_pick_lights_only_tagged_items_and_hands_over_the_confirmed_one()
+    {
+        using var w = Open(4);
+        var inv = w.Inventory;
+        inv.AddItem(Ring, 1, new CustomItemData { itemTag = "other", storedValue = "a" });
+        inv.AddItem(Ring, 1, new CustomItemData { itemTag = "wanted", storedValue = "b" });
+        w.Game.Step(1);
+        var picker = new GameObject("Player").AddComponent<Picker>();
+        inv.OnInventorySelect([Ring], ["wanted"], picker, "Pick one", "Nothing");
+
+        Assert.False(inv.Slots[0].GetComponent<InventorySlot>()!.isCombinable);
+        Click(w, 0);
+        Assert.Null(picker.Data); // an unlit slot ignores the click
+        Click(w, 1);
+        Assert.Null(picker.Data); // the first click only selects it
+        Click(w, 1);
+        Assert.Equal((Ring, "b"), (picker.ID, picker.Data!.storedValue));
+        Assert.Equal(1, inv.GetItemAmount(Ring));
+        Assert.False(w.Manager.IsInventoryShowing);
+        Assert.True(inv.canDeselect);
+    }
+
+    [Fact]
+    public void An_item_pick_with_nothing_carried_says_so_and_keeps_the_inventory_closed()
+    {
+        using var w = new InventoryWorld(4);
+        var picker = new GameObject("Player").AddComponent<Picker>();
+        w.Inventory.OnInventorySelect([Ring], [], picker, "Pick one", "You have nothing for it");
+        w.Game.Step(1);
+        Assert.False(w.Manager.IsInventoryShowing);
+        Assert.True(Noted(w, "You have nothing for it"));
+        Assert.Null(w.Inventory.selectedScript);
+    }
+
+    private sealed class Picker : Script, IItemSelect
+    {
+        public int ID = -1;
+        public CustomItemData? Data;
+
+        public void OnItemSelect(int ID, CustomItemData data)
+        {
+            this.ID = ID;
+            Data = data;
+        }
     }
 
     private static int Amount(Quor.Game.Inventory.Inventory inv, int id) => Math.Max(0, inv.GetItemAmount(id));
