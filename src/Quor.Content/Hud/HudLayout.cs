@@ -101,6 +101,7 @@ public sealed class HudLayout : Script
         inventory.ItemDescription = Transform.FindDeep("ItemDescription")?.GameObject.GetComponent<Text>();
         inventory.InfoPanel = Transform.FindDeep("InfoPanel")?.GameObject;
         inventory.ContexMenu = Transform.FindDeep("ContexMenu")?.GameObject;
+        if (Transform.FindDeep("DeselectArea")?.GameObject.GetComponent<InventoryDeselect>() is { } deselect) deselect.inventory = inventory;
         inventory.contexUse = MenuButton("ContexUse", inventory.UseSelectedItem);
         inventory.contexCombine = MenuButton("ContexCombine", inventory.CombineItem);
         inventory.contexExamine = MenuButton("ContexExamine", inventory.ExamineItem);

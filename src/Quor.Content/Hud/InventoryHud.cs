@@ -26,6 +26,12 @@ public static class InventoryHud
     /// <summary>Lays out the inventory panel's grid, item texts and notification.</summary>
     internal static void BuildPanel(HudKit ui, GameObject panel)
     {
+        // First, so it lies under everything else of the panel.
+        var backdrop = ui.Node("DeselectArea", panel);
+        HudKit.Fill(backdrop);
+        backdrop.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        backdrop.AddComponent<InventoryDeselect>();
+
         float gridWidth = 4 * SlotSize + 3 * SlotSpacing;
         var slots = HudKit.Place(ui.Node("Slots", panel), new Vector2(0f, 1f), new Vector2(40f, -76f), new Vector2(gridWidth, gridWidth));
         var grid = slots.AddComponent<GridLayoutGroup>();

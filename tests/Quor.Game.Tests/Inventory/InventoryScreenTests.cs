@@ -80,6 +80,15 @@ public sealed class InventoryScreenTests
 
         ClickAt(inv.Slots[0]);
         Assert.Equal(0, inv.selectedSlotID);
+        // Beside the grid clears the selection.
+        pointer.MoveTo(((RectTransform)inv.Slots[3].Transform).WorldRect.Center + new Vector2(300f, 0f));
+        w.Game.Step(1);
+        pointer.Press();
+        w.Game.Step(1);
+        pointer.Release();
+        w.Game.Step(1);
+        Assert.Equal(-1, inv.selectedSlotID);
+        ClickAt(inv.Slots[0]);
         Assert.True(Shown(inv.ContexMenu));
         ClickAt(inv.contexDrop!);
         w.Game.Step(1);
