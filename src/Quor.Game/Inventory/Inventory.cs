@@ -211,6 +211,7 @@ public sealed partial class Inventory : Singleton<Inventory>, IInventory, IRunRe
         UpdateShortcuts();
         bool shown = _gameManager is not null && _gameManager.IsInventoryShowing;
         if (!shown) WhilePanelHidden();
+        else UpdateKeyboard();
         _panelWasShown = shown;
     }
 

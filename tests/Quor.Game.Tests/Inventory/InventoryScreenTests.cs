@@ -147,6 +147,27 @@ public sealed class InventoryScreenTests
     }
 
     [Fact]
+    public void Arrows_move_the_selection_over_occupied_slots_and_Return_opens_the_menu()
+    {
+        using var w = Open(8);
+        var inv = w.Inventory;
+        inv.cornerSlot = 4;
+        inv.AddItemToSlot(1, Key, 1);
+        inv.AddItemToSlot(5, Bandage, 1);
+        w.Game.Step(1);
+        w.Press(KeyCode.RightArrow, 1);
+        Assert.Equal(1, inv.selectedSlotID);
+        w.Press(KeyCode.DownArrow, 1);
+        Assert.Equal(5, inv.selectedSlotID);
+        w.Press(KeyCode.RightArrow, 1);
+        Assert.Equal(5, inv.selectedSlotID);
+        w.Press(KeyCode.Return, 2);
+        Assert.True(Shown(inv.ContexMenu));
+        w.Press(KeyCode.Return, 2);
+        Assert.False(Shown(inv.ContexMenu));
+    }
+
+    [Fact]
     public void Menus_of_the_last_column_open_left_and_a_shortcut_alone_shows_no_menu()
     {
         using var w = Open(4);
