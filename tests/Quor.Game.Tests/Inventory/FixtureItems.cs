@@ -82,7 +82,7 @@ internal static class FixtureItems
                 m.itemToggles.isCombinable = true;
                 m.itemToggles.CombineGetItem = true;
                 m.itemToggles.CombineNoRemove = true;
-                m.combineSettings = [Combine(PartB, PartC)];
+                m.combineSettings = [Combine(PartB, PartC), Combine(KeepB, PartC)];
             }),
             Entry(KeepB, "KeepB", ItemType.Normal, m => { m.itemToggles.isCombinable = true; m.itemToggles.CombineNoRemove = true; }),
         ]);

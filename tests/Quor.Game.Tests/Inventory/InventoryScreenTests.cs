@@ -232,20 +232,23 @@ public sealed class InventoryScreenTests
         Assert.Equal(1, inv.GetItemAmount(PartA));
     }
 
-    [Fact]
-    public void Stacks_on_a_full_grid_warn_and_change_nothing()
+    [Theory]
+    [InlineData(PartA, 3, PartB, 2)] // both stacks stay in their slots
+    [InlineData(KeepA, 1, KeepB, 1)] // both parts keep themselves
+    public void A_result_without_room_warns_and_consumes_nothing(int first, int a, int second, int b)
     {
         using var w = Open(2);
         var inv = w.Inventory;
-        inv.AddItem(PartA, 3);
-        inv.AddItem(PartB, 2);
+        inv.AddItem(first, a);
+        inv.AddItem(second, b);
         w.Game.Step(1);
         Click(w, 0);
         inv.CombineItem();
         Click(w, 1);
         w.Game.Step(2);
-        Assert.Equal([3, 2, 0], new[] { Amount(inv, PartA), Amount(inv, PartB), Amount(inv, PartC) });
+        Assert.Equal([a, b, 0], new[] { Amount(inv, first), Amount(inv, second), Amount(inv, PartC) });
         Assert.True(Noted(w, "No Inventory Space!"));
+        Assert.True(inv.canDeselect);
     }
 
     [Fact]
