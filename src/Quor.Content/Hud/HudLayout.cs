@@ -100,7 +100,24 @@ public sealed class HudLayout : Script
         inventory.ItemLabel = Transform.FindDeep("ItemLabel")?.GameObject.GetComponent<Text>();
         inventory.ItemDescription = Transform.FindDeep("ItemDescription")?.GameObject.GetComponent<Text>();
         inventory.InfoPanel = Transform.FindDeep("InfoPanel")?.GameObject;
+        inventory.ContexMenu = Transform.FindDeep("ContexMenu")?.GameObject;
+        if (Transform.FindDeep("DeselectArea")?.GameObject.GetComponent<InventoryDeselect>() is { } deselect) deselect.inventory = inventory;
+        inventory.contexUse = MenuButton("ContexUse", inventory.UseSelectedItem);
+        inventory.contexCombine = MenuButton("ContexCombine", inventory.CombineItem);
+        inventory.contexExamine = MenuButton("ContexExamine", inventory.ExamineItem);
+        inventory.contexDrop = MenuButton("ContexDrop", inventory.DropItemGround);
+        inventory.contexShortcut = MenuButton("ContexShortcut", inventory.BindShortcutItem);
+        // Storing comes with the container panel; until then the button stays hidden.
+        inventory.contexStore = Transform.FindDeep("ContexStore")?.GameObject;
         inventory.InventoryNotification = Transform.FindDeep("InventoryNotification")?.GameObject.GetComponent<Image>();
+    }
+
+    private GameObject? MenuButton(string name, Action onClick)
+    {
+        var button = Transform.FindDeep(name)?.GameObject.GetComponent<Button>();
+        if (button is null) return null;
+        button.OnClick.AddListener(onClick);
+        return button.GameObject;
     }
 
     /// <summary>Gives the objective manager the task list, the notice column, their templates and the two sounds.</summary>

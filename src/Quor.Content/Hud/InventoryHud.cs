@@ -26,6 +26,12 @@ public static class InventoryHud
     /// <summary>Lays out the inventory panel's grid, item texts and notification.</summary>
     internal static void BuildPanel(HudKit ui, GameObject panel)
     {
+        // First, so it lies under everything else of the panel.
+        var backdrop = ui.Node("DeselectArea", panel);
+        HudKit.Fill(backdrop);
+        backdrop.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        backdrop.AddComponent<InventoryDeselect>();
+
         float gridWidth = 4 * SlotSize + 3 * SlotSpacing;
         var slots = HudKit.Place(ui.Node("Slots", panel), new Vector2(0f, 1f), new Vector2(40f, -76f), new Vector2(gridWidth, gridWidth));
         var grid = slots.AddComponent<GridLayoutGroup>();
@@ -42,10 +48,35 @@ public static class InventoryHud
         HudKit.Place(description.GameObject, new Vector2(0f, 1f), new Vector2(16f, -58f), new Vector2(348f, 160f));
         info.GameObject.SetActive(false);
 
+        BuildContextMenu(ui, panel);
+
         var note = ui.Box("InventoryNotification", panel, HudKit.KeyColor);
         HudKit.Place(note.GameObject, new Vector2(1f, 0f), new Vector2(-36f, 24f), new Vector2(380f, 48f));
         HudKit.Fill(ui.Label("Text", note.GameObject, string.Empty, 19, TextAnchor.MiddleCenter).GameObject, 8f);
         note.GameObject.SetActive(false);
+    }
+
+    /// <summary>The names of the context menu's buttons, top to bottom.</summary>
+    public static readonly string[] MenuButtons = ["Use", "Combine", "Examine", "Drop", "Shortcut", "Store"];
+
+    // Drawn above the grid; the inventory moves it to the selected slot and shows only the buttons that apply.
+    private static void BuildContextMenu(HudKit ui, GameObject panel)
+    {
+        var menu = ui.Box("ContexMenu", panel, new Color(0f, 0f, 0f, 0.7f));
+        HudKit.Place(menu.GameObject, new Vector2(0f, 1f), Vector2.Zero, new Vector2(170f, 0f), new Vector2(0f, 1f));
+        var column = menu.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 4f;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandHeight = false;
+        var fit = menu.GameObject.AddComponent<ContentSizeFitter>();
+        fit.VerticalFit = FitMode.PreferredSize;
+        foreach (var name in MenuButtons)
+        {
+            var button = ui.Button("Contex" + name, menu.GameObject, name, 20);
+            button.GameObject.AddComponent<LayoutElement>().PreferredHeight = 38f;
+        }
+        menu.GameObject.SetActive(false);
     }
 
     private static Template BuildSlot(Runtime runtime)

@@ -72,7 +72,7 @@ public sealed partial class Inventory
         if (GetSlotItemData(slotID) is { } widget) widget.shortKey = ShortcutKeyToInt(kcode);
     }
 
-    // A shortcut whose slot lost its item goes (one a frame); a pressed number key uses its slot.
+    // A shortcut whose slot lost its item, or now holds another, goes (one a frame); a pressed number key uses its slot.
     private void UpdateShortcuts()
     {
         if (shortcutBind && selectedBind == selectedSlotID && selectedBind >= 0)
@@ -84,7 +84,7 @@ public sealed partial class Inventory
         for (int i = 0; i < Shortcuts.Count; i++)
         {
             var shortcut = Shortcuts[i];
-            if (!HasSlotItem(shortcut.slot))
+            if (!HasSlotItem(shortcut.slot, shortcut.item.ID))
             {
                 if (!isDragging)
                 {

@@ -211,6 +211,7 @@ public sealed partial class Inventory : Singleton<Inventory>, IInventory, IRunRe
         UpdateShortcuts();
         bool shown = _gameManager is not null && _gameManager.IsInventoryShowing;
         if (!shown) WhilePanelHidden();
+        else UpdateKeyboard();
         _panelWasShown = shown;
     }
 
@@ -291,7 +292,9 @@ public sealed partial class Inventory : Singleton<Inventory>, IInventory, IRunRe
             slot.isCombining = false;
             slot.contexVisible = false;
         }
-        StopAllRoutines();
+        // A combine, binding or pick left open ends here; a combine result still waiting for its slot is kept.
+        canDeselect = true;
+        StopRoutine(_fade);
         _fade = null;
         notiFade = false;
         if (InventoryNotification.Exists()) InventoryNotification!.GameObject.SetActive(false);

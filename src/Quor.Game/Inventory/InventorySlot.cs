@@ -7,7 +7,7 @@ namespace Quor.Game.Inventory;
 /// One slot of the grid. Layout: the slot's own image is its background; child 0 the frame image, whose child 0 is the
 /// amount text and child 1 the shortcut badge (its text on child 0); an item widget, when present, is child 1.
 /// </summary>
-public sealed class InventorySlot : Script
+public sealed class InventorySlot : Script, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler, IDropHandler
 {
     /// <summary>The slot's index.</summary>
     public int slotID;
@@ -81,8 +81,107 @@ public sealed class InventorySlot : Script
     protected override void Update()
     {
         var widget = Refresh();
+        var inv = inventory;
+        if (widget is not null && inv is not null)
+        {
+            widget.isDisabled = isCombining;
+            if (isSelected && contexVisible && !isCombining) ShowMenu(inv, widget.item);
+            else if (contexVisible && !isSelected)
+            {
+                inv.ShowContexMenu(false, null);
+                contexVisible = false;
+            }
+        }
         if (!isSelected) contexVisible = false;
         if (widget is not null) widget.isCombining = isCombining;
+    }
+
+    /// <inheritdoc />
+    public void OnPointerEnter(PointerEventData eventData) => isTriggered = true;
+
+    /// <inheritdoc />
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        isTriggered = false;
+        isPressed = false;
+    }
+
+    /// <summary>
+    /// A click selects the slot and opens or closes its menu; while combining or picking, a partner slot completes the
+    /// combine (a pick slot must be selected first) and any other slot ignores the click.
+    /// </summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var inv = inventory;
+        if (inv is null || Inventory.WidgetOf(GameObject) is not { } widget || inv.isDragging) return;
+        if (isCombinable && (!isItemSelect || isSelected))
+        {
+            inv.ResetSlotProperties();
+            inv.CombineWith(widget.item, slotID);
+            return;
+        }
+        if (isCombinable && isItemSelect)
+        {
+            IsClicked();
+            return;
+        }
+        if (isCombining) return;
+        bool wasOpen = isSelected && contexVisible;
+        IsClicked();
+        contexVisible = !wasOpen;
+        if (wasOpen) inv.ShowContexMenu(false, null);
+    }
+
+    /// <summary>A dragged widget dropped here takes this slot; an occupant moves to the widget's old slot.</summary>
+    public void OnDrop(PointerEventData eventData)
+    {
+        var inv = inventory;
+        if (inv is null || isCombining || eventData.PointerDrag?.GetComponent<InventoryItemData>() is not { itemDrag: true } dragged) return;
+        int from = dragged.slotID;
+        if (from == slotID) return;
+        if (Inventory.WidgetOf(GameObject) is { } occupant && !ReferenceEquals(occupant, dragged))
+        {
+            occupant.slotID = from;
+            inv.PlaceWidget(occupant, from);
+            if (occupant.shortKey >= 0) inv.UpdateShortcut(occupant.shortKey, from);
+        }
+        dragged.slotID = slotID;
+        if (dragged.shortKey >= 0) inv.UpdateShortcut(dragged.shortKey, slotID);
+        if (dragged.selected || inv.selectedSlotID == from) inv.selectedSlotID = slotID;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (Inventory.WidgetOf(GameObject) is not null) SetBackground(inventory?.slotWithItem, Color.White);
+        isTriggered = false;
+    }
+
+    /// <summary>Tints the slot's background, as a combine or a pick does for slots that cannot take part.</summary>
+    internal void Tint(Color color)
+    {
+        if (_background is not null) _background.Color = color;
+    }
+
+    // Which buttons fit the item: a hand item already held cannot be used again; storing offers only Store.
+    private void ShowMenu(Inventory inv, Item item)
+    {
+        bool storing = inv.isStoring;
+        bool partner = inv.HasCombinePartner(item);
+        bool use, combine, examine;
+        if (item.useItemSwitcher)
+        {
+            use = item.useSwitcherID != inv.selectedSwitcherID && !storing;
+            combine = partner && !storing;
+            examine = true;
+        }
+        else
+        {
+            use = !storing;
+            combine = partner;
+            examine = !storing;
+        }
+        inv.ShowContexMenu(true, item, slotID, use, combine, examine, true, !storing, storing);
     }
 
     /// <summary>Selects this slot: every other slot is unselected, the item's title and description show.</summary>

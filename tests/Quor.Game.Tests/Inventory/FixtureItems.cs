@@ -10,11 +10,13 @@ namespace Quor.Game.Tests.Inventory;
 /// <summary>
 /// A small item database for the inventory's tests: 0 Torch (light, hand item 0), 1 Key (no drop object), 2 Shells
 /// (ammunition, stacks to 12), 3 Bandage (heals 20, stacks), 4 Charm (counts down from its value to 0, then goes),
-/// 5 Rifle (weapon, hand item 1), 6 Candle (hand item 2, hands its value over), 7 Ring (no limit, does not stack).
+/// 5 Rifle (weapon, hand item 1), 6 Candle (hand item 2, hands its value over), 7 Ring (no limit, does not stack),
+/// 8 PartA and 9 PartB (A + B gives 10 PartC; stackable to 5), 11 Battery (a part that reloads the Torch),
+/// 12 KeepA (like A, but stays after combining with B), 13 KeepB (stays after A combines with it into C).
 /// </summary>
 internal static class FixtureItems
 {
-    public const int Torch = 0, Key = 1, Shells = 2, Bandage = 3, Charm = 4, Rifle = 5, Candle = 6, Ring = 7;
+    public const int Torch = 0, Key = 1, Shells = 2, Bandage = 3, Charm = 4, Rifle = 5, Candle = 6, Ring = 7, PartA = 8, PartB = 9, PartC = 10, Battery = 11, KeepA = 12, KeepB = 13;
 
     public static InventoryScriptable Database(Runtime runtime) => runtime.Services.GetOrCreate(() => Build(runtime)).Table;
 
@@ -60,9 +62,35 @@ internal static class FixtureItems
                 m.itemToggles.doActionUse = true;
             }),
             Entry(Ring, "Ring", ItemType.Normal, m => m.itemSettings.maxItemCount = 0),
+            Entry(PartA, "PartA", ItemType.Normal, m =>
+            {
+                Stack(m, sack, 5);
+                m.itemToggles.isCombinable = true;
+                m.itemToggles.CombineGetItem = true;
+                m.combineSettings = [Combine(PartB, PartC), Combine(KeepB, PartC)];
+            }),
+            Entry(PartB, "PartB", ItemType.Normal, m => { Stack(m, sack, 5); m.itemToggles.isCombinable = true; }),
+            Entry(PartC, "PartC", ItemType.Normal),
+            Entry(Battery, "Battery", ItemType.ItemPart, m =>
+            {
+                Stack(m, sack, 5);
+                m.itemToggles.isCombinable = true;
+                m.combineSettings = [Combine(Torch, -1)];
+            }),
+            Entry(KeepA, "KeepA", ItemType.Normal, m =>
+            {
+                m.itemToggles.isCombinable = true;
+                m.itemToggles.CombineGetItem = true;
+                m.itemToggles.CombineNoRemove = true;
+                m.combineSettings = [Combine(PartB, PartC), Combine(KeepB, PartC)];
+            }),
+            Entry(KeepB, "KeepB", ItemType.Normal, m => { m.itemToggles.isCombinable = true; m.itemToggles.CombineNoRemove = true; }),
         ]);
         return new Holder(table);
     }
+
+    private static ItemMapper.CombineSettings Combine(int with, int result) =>
+        new() { combineWithID = with, resultCombineID = result, combineSwitcherID = -1 };
 
     private static void Stack(ItemMapper m, Template sack, int max)
     {

@@ -111,7 +111,7 @@ internal sealed class InventoryWorld : PlayerFixture
 
     /// <summary>Texts of the notification cards still on screen.</summary>
     public List<string> Notifications() =>
-        Manager.Notifications.Where(n => n.Exists() && !n.IsDestroyPending).Select(n => n.GetComponentInChildren<Text>()!.Content).ToList();
+        Manager.Notifications.Where(n => n.Exists() && !n.IsDestroyPending).Select(n => n.GetComponentInChildren<Text>(true)!.Content).ToList();
 
     /// <summary>A copy of the item's pick-up, placed on the eyes' line the given distance ahead.</summary>
     public InteractiveItem PlaceAhead(int id, float distance = 1.5f, float side = 0f)

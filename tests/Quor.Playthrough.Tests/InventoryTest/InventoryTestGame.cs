@@ -93,7 +93,7 @@ internal sealed class InventoryTestGame : IDisposable
 
     /// <summary>Texts of the notifications on screen, oldest first.</summary>
     public List<string> Notifications() =>
-        Manager.Notifications.Where(n => n.Exists() && !n.IsDestroyPending).Select(n => n.GetComponentInChildren<Text>()!.Content).ToList();
+        Manager.Notifications.Where(n => n.Exists() && !n.IsDestroyPending).Select(n => n.GetComponentInChildren<Text>(true)!.Content).ToList();
 
     /// <summary>The caption of interaction prompt row 1 or 2, null when the row is hidden.</summary>
     public string? Prompt(int row)

@@ -78,6 +78,8 @@ public static class InventoryTestScene
         candle.CustomValue = CandleValue;
         candle.CreateCustomData();
         PlaceItem(database, 8, Tables[1] + new Vector3(0.25f, 0f, 0f));
+        // Two batteries for the flashlight: the first goes in, the second finds it full.
+        PlaceItem(database, 1, Tables[0] + new Vector3(0f, 0f, 0.3f)).Amount = 2;
         for (int i = 0; i < 3; i++) PlaceItem(database, 19, Tables[2] + new Vector3(-0.35f + 0.35f * i, 0f, 0f)).Amount = 6;
         // Lengthwise along the table.
         PlaceItem(database, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
