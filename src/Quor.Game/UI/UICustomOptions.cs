@@ -44,6 +44,9 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     /// <summary>Master volume (0..1), look sensitivity and field of view.</summary>
     public Slider? VolumeSlider, SensitivitySlider, FieldOfViewSlider;
 
+    /// <summary>Brightness in stops (-1..1).</summary>
+    public Slider? BrightnessSlider;
+
     /// <summary>The difficulty (easy, normal, hard).</summary>
     public Dropdown? DifficultyDropdown;
 
@@ -139,6 +142,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         if (PracticeToggle is not null) game.Practice = PracticeToggle.IsOn;
         if (InvertToggle is not null) game.InvertLook = InvertToggle.IsOn;
         if (FieldOfViewSlider is not null) game.SetFieldOfView(FieldOfViewSlider.Value);
+        if (BrightnessSlider is not null) game.SetBrightness(BrightnessSlider.Value);
         configHandler!.Serialize(GameSection,
         [
             new(Constants.VolumeKey, Constants.Volume.ToString(CultureInfo.InvariantCulture)),
@@ -210,6 +214,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         SetToggle(PracticeToggle, game.Practice);
         SetToggle(InvertToggle, game.InvertLook);
         SetSlider(FieldOfViewSlider, game.FieldOfView);
+        SetSlider(BrightnessSlider, game.Brightness);
     }
 
     /// <summary>Fills the resolution list with "width" x "height" and selects the current screen size.</summary>

@@ -52,6 +52,7 @@ internal static class OptionsPage
         options.DifficultyDropdown.AddOptions(GameOptions.Difficulties);
         options.PracticeToggle = ToggleRow(ui, game, 4, "Practice (no enemies)");
         options.InvertToggle = ToggleRow(ui, game, 5, "Invert looking up and down");
+        options.BrightnessSlider = SliderRow(ui, game, 6, "Brightness", -1f, 1f);
 
         options.GrainToggle = ToggleRow(ui, graphics, 0, "Film grain");
         options.BloomToggle = ToggleRow(ui, graphics, 1, "Bloom");
