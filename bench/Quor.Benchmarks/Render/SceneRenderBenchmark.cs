@@ -92,7 +92,10 @@ public abstract class SceneRenderBenchmark
             part.Transform.LocalPosition = at;
             part.Transform.LocalScale = size;
             part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Shared(PrimitiveType.Cube);
-            part.AddComponent<MeshRenderer>().SharedMaterial = skin;
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = skin;
+            // Arms drawn by their own camera would throw a giant, misplaced shadow of themselves over the room.
+            renderer.ShadowCastingMode = ShadowCastingMode.Off;
         }
     }
 

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Quor.Content.World;
+using Quor.Game.Interaction.Dynamic;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
 
 namespace Quor.Content.House;
 
 /// <summary>
-/// The doors: a named anchor in each doorway with its frame and a stand-in leaf on a hinge (kinematic, so navigation
+/// The doors: a named anchor in each doorway with its frame and a door leaf on a hinge (kinematic, so navigation
 /// bakes the doorway open and the leaf's obstacle alone closes it); locked doors stand shut, the rest open.
 /// </summary>
 public sealed class DoorBuilder
@@ -54,21 +56,30 @@ public sealed class DoorBuilder
     }
 
     /// <summary>Hangs the leaves on their hinges under the anchor with the doorway's obstacle, and sets them open or shut.</summary>
-    public StandInDoor Make(GameObject anchor, IReadOnlyList<Leaf> leaves, string material, Vector3 axis, bool locked)
+    public HouseDoor Make(GameObject anchor, IReadOnlyList<Leaf> leaves, string material, Vector3 axis, bool locked)
     {
-        var door = anchor.AddComponent<StandInDoor>();
+        var door = anchor.AddComponent<HouseDoor>();
         door.axis = axis;
         door.locked = locked;
         door.hinges = new Transform[leaves.Count];
         door.openAngles = new float[leaves.Count];
         door.obstacles = new NavMeshObstacle[leaves.Count];
+        door.leaves = new DynamicObject[leaves.Count];
         for (int i = 0; i < leaves.Count; i++)
         {
             var l = leaves[i];
             var hinge = HouseKit.Child(anchor, leaves.Count == 1 ? "Hinge" : i == 0 ? "Hinge west" : "Hinge east", l.Hinge);
             hinge.AddComponent<Rigidbody>().IsKinematic = true;
             var leaf = HouseKit.Child(hinge, "Leaf", Vector3.Zero);
-            _kit.Solid(leaf, material, l.CentreFromHinge, l.Size);
+            _kit.Visual(leaf, material, l.CentreFromHinge, l.Size);
+            // The leaf's collider and door sit on the hinge, where the look ray finds the door component.
+            var leafDoor = WorldTemplates.MakeDoorParts(hinge, l.CentreFromHinge, l.Size, l.OpenAngle, axis, leafObstacle: false);
+            if (locked)
+            {
+                leafDoor.useType = Type_Use.Locked;
+                leafDoor.Setup();
+            }
+            door.leaves[i] = leafDoor;
             // A knob on both faces near the free edge.
             var free = l.CentreFromHinge * new Vector3(1.8f, 0f, 1.8f) + new Vector3(0f, MathF.Min(1.0f, l.Size.Y * 0.45f), 0f);
             var thick = l.Size.X < l.Size.Z ? new Vector3(0.16f, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, 0.16f);
@@ -86,7 +97,7 @@ public sealed class DoorBuilder
     }
 
     /// <summary>The attic hatch D13: a leaf flush in the loft-hall ceiling, hinged on its west edge, opening up into the attic.</summary>
-    public StandInDoor Hatch(GameObject loftHall)
+    public HouseDoor Hatch(GameObject loftHall)
     {
         var anchor = HouseKit.Child(loftHall, "D13", new Vector3((HatchX0 + HatchX1) / 2, Upper.Y + Upper.Ceiling, (HatchZ0 + HatchZ1) / 2));
         float w = HatchX1 - HatchX0, d = HatchZ1 - HatchZ0;

@@ -24,7 +24,8 @@ public sealed class HouseKit
     public int BoxCount { get; private set; }
 
     /// <summary>A visible box in the owner's space.</summary>
-    public void Visual(GameObject owner, string material, Vector3 centre, Vector3 size, Color? tint = null, Quaternion? rotation = null)
+    public void Visual(GameObject owner, string material, Vector3 centre, Vector3 size, Color? tint = null, Quaternion? rotation = null,
+        BoxFaces faces = BoxFaces.All)
     {
         if (Look.TryGetPlain(material, out var plain))
         {
@@ -33,7 +34,7 @@ public sealed class HouseKit
         }
         var key = (owner, material);
         if (!_meshes.TryGetValue(key, out var b)) _meshes[key] = b = SurfaceMaterials.Boxes(Look[material]);
-        b.Box(centre, size, rotation ?? Quaternion.Identity, tint);
+        b.Box(centre, size, rotation ?? Quaternion.Identity, tint, faces);
         BoxCount++;
     }
 

@@ -42,7 +42,7 @@ public sealed record Wall(Storey Storey, WallAxis Axis, float Line, float From, 
 public enum DoorKind { Leaf, Double, Barred, Hatch, Open, Window }
 
 /// <summary>
-/// A gap in a wall: a door (stand-in leaf), an open arch or a window, centred on a wall line; <see cref="From"/> to
+/// A gap in a wall: a door (hinged leaves), an open arch or a window, centred on a wall line; <see cref="From"/> to
 /// <see cref="To"/> is the clear width, <see cref="Sill"/> to <see cref="Top"/> the clear height above the storey's floor.
 /// </summary>
 public sealed record Opening(string Name, Storey Storey, WallAxis Axis, float Line, float From, float To, float Top,

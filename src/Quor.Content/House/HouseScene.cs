@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quor.Content.Hud;
 using Quor.Content.Player;
-using Quor.Content.Scenes.InventoryTest;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
 
@@ -39,7 +38,7 @@ public static class HouseScene
 
     private static void Furnish(Scene scene, GameObject house)
     {
-        HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<StandInDoor>()!.IsOpen = true;
+        HouseBuilder.Find(house, "Upper/Loft hall/D13")!.GetComponent<HouseDoor>()!.IsOpen = true;
 
         var start = Start;
         // On the cot's canvas, which lies 0.38 m up.
@@ -52,11 +51,6 @@ public static class HouseScene
         camera.FarClipPlane = 30f;
         FlashlightStandIn.Attach(camera.GameObject, HouseLook.Of(scene.Runtime));
 
-        // The stand-in examiner until the examine issue brings the real one: the game manager locks it with the
-        // inventory and logs an error when there is none.
-        var examine = player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<StandInExamine>();
-        examine.Eyes = camera;
-
         var startPoint = HouseBuilder.Find(house, "Attic/Attic/" + start.Name)!;
         var (manager, _) = GameManagerRig.Create(player, setUp: m =>
         {
@@ -64,6 +58,5 @@ public static class HouseScene
             m.m_sceneLoader = global::Quor.Content.Scenes.Menus.LoadingScene.Name;
             m.playerPosition = [startPoint.Transform];
         });
-        examine.Manager = manager;
     }
 }

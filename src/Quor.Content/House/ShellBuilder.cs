@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quor.Content.Procedural;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
 
@@ -90,19 +91,24 @@ public sealed class ShellBuilder
             var rect = new Rect(room.X0, room.X1, room.Z0, room.Z1);
             // The attic floor is the slab itself, so nothing shows between it and the bedroom ceilings below.
             float floorThickness = s == Attic ? 0.2f : Skin;
+            // Indoors above the ground floor a floor lies on the ceiling below (cut by the same holes), and the cellar's on
+            // earth: their undersides are never seen. The ground floor's show from the cellar stairs, the balcony's from the porch.
+            var floorFaces = !room.Outdoor && s != Ground ? BoxFaces.All & ~BoxFaces.Bottom : BoxFaces.All;
             foreach (var p in Subtract(rect, FloorHoles(s)))
-                Slab(go, room.Finish.Floor, p, s.Y - floorThickness, s.Y, room.Finish.FloorTag);
+                Slab(go, room.Finish.Floor, p, s.Y - floorThickness, s.Y, room.Finish.FloorTag, floorFaces);
             if (room.Outdoor || s == Attic) continue;
             float top = s.Y + room.ClearHeight;
-            foreach (var p in Subtract(rect, CeilingHoles(s))) Slab(go, room.Finish.Ceiling, p, top, top + Skin, "Untagged");
+            // A ceiling's top lies under the floor above (or the roof): never seen.
+            foreach (var p in Subtract(rect, CeilingHoles(s))) Slab(go, room.Finish.Ceiling, p, top, top + Skin, "Untagged", BoxFaces.All & ~BoxFaces.Top);
         }
     }
 
-    private void Slab(GameObject owner, string material, Rect r, float y0, float y1, string tag)
+    private void Slab(GameObject owner, string material, Rect r, float y0, float y1, string tag, BoxFaces faces = BoxFaces.All)
     {
         var centre = new Vector3((r.X0 + r.X1) / 2, (y0 + y1) / 2, (r.Z0 + r.Z1) / 2);
         var size = new Vector3(r.X1 - r.X0, y1 - y0, r.Z1 - r.Z0);
-        _kit.Solid(owner, material, centre, size, tag);
+        _kit.Visual(owner, material, centre, size, faces: faces);
+        _kit.Block(owner, centre, size, tag);
     }
 
     /// <summary>The clear openings cut in a wall, as spans along it with their sill and top (above the storey floor).</summary>
@@ -139,12 +145,16 @@ public sealed class ShellBuilder
             foreach (var (y0, y1) in solidRanges)
             {
                 if (y1 - y0 < 1e-3f) continue;
-                WallPiece(w, a, b, y0, y1);
+                // A face at the wall's own foot or head lies on a floor or under a ceiling: it is never seen (on the
+                // ground floor the cellar stairwell's walls stand partly over the stairs, so their feet are kept).
+                bool footHidden = y0 <= bottom && (s != Ground || w.Exterior);
+                var hidden = (footHidden ? BoxFaces.Bottom : BoxFaces.None) | (y1 >= top ? BoxFaces.Top : BoxFaces.None);
+                WallPiece(w, a, b, y0, y1, BoxFaces.All & ~hidden);
             }
         }
     }
 
-    private void WallPiece(Wall w, float a, float b, float y0, float y1)
+    private void WallPiece(Wall w, float a, float b, float y0, float y1, BoxFaces faces)
     {
         var s = w.Storey;
         float mid = (a + b) / 2, yMid = (y0 + y1) / 2, len = b - a, h = y1 - y0;
@@ -157,7 +167,7 @@ public sealed class ShellBuilder
             var room = Indoor(probe, s);
             string material = room?.Finish.Walls ?? (s == Cellar ? "Stone wall" : "Siding");
             var owner = room is not null ? _roomObject(room) : _structure;
-            _kit.Visual(owner, material, Along(mid, side * Half / 2, yMid), Size(Half));
+            _kit.Visual(owner, material, Along(mid, side * Half / 2, yMid), Size(Half), faces: faces);
             // A skirting board along the foot of papered walls.
             if (room is not null && y0 <= s.Y + 0.01f && s != Cellar && s != Attic && room.ClearHeight > 2f)
                 _kit.Visual(owner, "Dark wood", Along(mid, side * (Half + 0.01f), s.Y + 0.07f),

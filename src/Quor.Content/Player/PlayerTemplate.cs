@@ -3,6 +3,9 @@ using Quor.Content.Audio;
 using Quor.Content.Hud;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
+using Quor.Game.Interaction.Drag;
+using Quor.Game.Interaction.Dynamic;
+using Quor.Game.Interaction.Examine;
 using Quor.Game.Inventory;
 using Vantrel.Camera.Shaker;
 using Vantrel.Platform;
@@ -136,6 +139,7 @@ public static class PlayerTemplate
         AddInteraction(holder, runtime);
 
         AddArms(t, holder);
+        AddHands(t, holder, main);
         player.cameraGO = holder;
         player.fallEffect = fall;
         player.fallEffectWeap = holder.Transform.Find("FallEffectWeap")!.GameObject;
@@ -158,6 +162,34 @@ public static class PlayerTemplate
         ray.interactCrosshair = icons.InteractCrosshair;
         ray.crosshairSize = 9;
         ray.interactSize = 22;
+    }
+
+    // Examining and dragging sit with the look ray, whose reach and layers they share.
+    private static void AddHands(Template t, GameObject holder, GameObject main)
+    {
+        var sway = holder.Transform.Find("FallEffectWeap/Arms/ArmsSway")!.GetComponent<DelayEffect>();
+        var lightObject = t.AddChild("ExamineLight", main);
+        lightObject.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.1f);
+        var light = lightObject.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 1.5f;
+        light.Intensity = 0.8f;
+        light.Enabled = false;
+        var examine = holder.AddComponent<ExamineManager>();
+        examine.CullLayers = GameLayers.InteractRayMask;
+        examine.examineLight = light;
+        examine.delay = sway;
+        var drag = holder.AddComponent<DragRigidbody>();
+        drag.CullLayers = GameLayers.InteractRayMask;
+        drag.delay = sway;
+        examine.drag = drag;
+        drag.examine = examine;
+        var hands = holder.AddComponent<DynamicObjectController>();
+        hands.CullLayers = GameLayers.InteractRayMask;
+        hands.delay = sway;
+        hands.drag = drag;
+        hands.doorMoveSpeed = 6f;
+        hands.leverMoveSpeed = 6f;
     }
 
     // Arms: their own kick holder, the bob, the sway and the breathing, one object each so none overwrites another.

@@ -3,6 +3,28 @@ using Vantrel.Platform;
 
 namespace Quor.Content.Procedural;
 
+/// <summary>Faces of a box, so faces that always lie against something (a wall's top under a ceiling) can be left out.</summary>
+[Flags]
+public enum BoxFaces
+{
+    /// <summary>No face.</summary>
+    None = 0,
+    /// <summary>The face towards +x.</summary>
+    PosX = 1,
+    /// <summary>The face towards −x.</summary>
+    NegX = 2,
+    /// <summary>The top.</summary>
+    Top = 4,
+    /// <summary>The bottom.</summary>
+    Bottom = 8,
+    /// <summary>The face towards +z.</summary>
+    PosZ = 16,
+    /// <summary>The face towards −z.</summary>
+    NegZ = 32,
+    /// <summary>Every face.</summary>
+    All = 63,
+}
+
 /// <summary>
 /// Builds furniture and room shells out of boxes, as one mesh. Texture coordinates are in metres over each face's plane
 /// (divided by the texture's size), so a tiling texture keeps its scale across walls of any size and lines up where they meet.
@@ -37,14 +59,19 @@ public sealed class BoxMeshBuilder
     public BoxMeshBuilder Box(Vector3 centre, Vector3 size, Color? tint = null) => Box(centre, size, Quaternion.Identity, tint);
 
     /// <summary>Adds a box turned about its centre.</summary>
-    public BoxMeshBuilder Box(Vector3 centre, Vector3 size, Quaternion rotation, Color? tint = null)
+    public BoxMeshBuilder Box(Vector3 centre, Vector3 size, Quaternion rotation, Color? tint = null) => Box(centre, size, rotation, tint, BoxFaces.All);
+
+    /// <summary>Adds a box turned about its centre with only the given faces.</summary>
+    public BoxMeshBuilder Box(Vector3 centre, Vector3 size, Quaternion rotation, Color? tint, BoxFaces faces)
     {
         if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw new ArgumentOutOfRangeException(nameof(size), size, "A box needs a positive size on every axis.");
         var half = size * 0.5f;
         var color = tint ?? Color.White;
         float k = 1f / MathF.Max(TextureSize, 1e-3f);
-        foreach (var (n, u, v) in Faces)
+        for (int f = 0; f < Faces.Length; f++)
         {
+            if (((int)faces & (1 << f)) == 0) continue;
+            var (n, u, v) = Faces[f];
             int start = _positions.Count;
             // The face's centre and half extents along its own axes.
             float hu = MathF.Abs(Vector3.Dot(u, half)), hv = MathF.Abs(Vector3.Dot(v, half));

@@ -189,7 +189,8 @@ public sealed unsafe class PostChain : IDisposable
         _blurA = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _blurB = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
         _occlusionTarget = Target(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        if (!Rl.IsRenderTextureValid(_scenes[0])) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
+        // The depth texture carries no pixel format, so raylib's own validity check would refuse a good target.
+        if (_scenes[0].Id == 0 || _scenes[0].Texture.Id == 0 || _scenes[1].Texture.Id == 0) _log.Error($"[Renderer] Could not make a {w}x{h} render target.");
     }
 
     /// <summary>The composite steps the settings need.</summary>

@@ -72,6 +72,7 @@ public sealed class RunReport
         };
         var contributors = new List<IRunReportContributor>();
         runtime.Scenes.FindAll(contributors, includeInactive: true);
+        if (runtime.Services.Get<RenderPipeline>() is { } rendering) contributors.Add(rendering);
         foreach (var c in contributors)
         {
             try { c.Contribute(report); }

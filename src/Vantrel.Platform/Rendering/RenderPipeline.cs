@@ -8,7 +8,7 @@ namespace Vantrel.Platform;
 /// every renderer of the loaded scenes for every camera (setting <see cref="Renderer.IsVisible"/>), gathers lights,
 /// blends post-processing volumes, runs the UI pass and writes the canvases' items.
 /// </summary>
-public sealed class RenderPipeline
+public sealed class RenderPipeline : IRunReportContributor
 {
     private readonly Runtime _runtime;
     private readonly DrawList _list;
@@ -37,6 +37,23 @@ public sealed class RenderPipeline
         p = new RenderPipeline(runtime);
         runtime.Services.Set(p);
         return p;
+    }
+
+    /// <summary>Adds the last drawn frame's "rendering" section: cameras, draws, lights, shadow casters and the quality level.</summary>
+    public void Contribute(RunReport report)
+    {
+        var list = _list;
+        var quality = _runtime.Services.GetOrCreate(() => new QualityLevels(_runtime.Log)).Current;
+        report.Sections["rendering"] = new Newtonsoft.Json.Linq.JObject
+        {
+            ["frame"] = list.Frame,
+            ["cameras"] = list.Cameras.Length,
+            ["draws"] = list.Renderers.Length,
+            ["lights"] = list.Lights.Length,
+            ["shadowCasters"] = list.ShadowCasters.Length,
+            ["worldTextRuns"] = list.TextRuns.Length,
+            ["quality"] = quality.Name,
+        };
     }
 
     /// <summary>Gives a renderer its draw number when it is first enabled.</summary>

@@ -24,6 +24,9 @@ public sealed class WaitForFixedStep : WaitInstruction
 {
     internal static readonly WaitForFixedStep Instance = new();
     private WaitForFixedStep() { }
+
+    /// <summary>The one instance: it carries no state, so every routine shares it.</summary>
+    public static WaitForFixedStep Next => Instance;
 }
 
 /// <summary>Resumes at the end of this frame, after late update.</summary>

@@ -122,7 +122,7 @@ public class HouseLayoutTests
     public void The_attic_floor_is_whole_but_for_the_hatch()
     {
         using var house = new HouseVariant(0);
-        house.Find("Upper/Loft hall/D13").GetComponent<StandInDoor>()!.IsOpen = true;
+        house.Find("Upper/Loft hall/D13").GetComponent<HouseDoor>()!.IsOpen = true;
         Physics.SyncTransforms();
         var holes = new List<Vector3>();
         for (float x = GableX0 + 0.25f; x < GableX1; x += 0.25f)
@@ -145,8 +145,8 @@ public class HouseLayoutTests
         foreach (var o in doors)
         {
             var anchor = HouseBuilder.Find(house.Root, $"{o.Storey.Name}/{o.Room}/{o.Name}");
-            var door = anchor?.GetComponent<StandInDoor>();
-            if (o.Kind != DoorKind.Open && door is null) { faults.Add($"{o.Name}: no stand-in door"); continue; }
+            var door = anchor?.GetComponent<HouseDoor>();
+            if (o.Kind != DoorKind.Open && door is null) { faults.Add($"{o.Name}: no door"); continue; }
             if (door is not null) door.IsOpen = true;
             Physics.SyncTransforms();
             if (HouseVariant.Blocked(o.Centre, 2.0f)) faults.Add($"{o.Name}: a standing player does not fit");
@@ -210,8 +210,8 @@ public class HouseLayoutTests
             Assert.NotNull(house.Find("Upper/Guest room/Nightstand/Drawer"));
             var ladder = house.Find("Upper/Loft hall/Ladder/Ladder volume");
             Assert.Equal("Ladder", ladder.Tag);
-            Assert.Equal(Locked("D2", act), !house.Find("Ground/Back corridor/D2").GetComponent<StandInDoor>()!.IsOpen);
-            Assert.Equal(act == 1, !house.Find("Cellar/Boiler room/Fuse box/Fuse-box door").GetComponent<StandInDoor>()!.IsOpen);
+            Assert.Equal(Locked("D2", act), !house.Find("Ground/Back corridor/D2").GetComponent<HouseDoor>()!.IsOpen);
+            Assert.Equal(act == 1, !house.Find("Cellar/Boiler room/Fuse box/Fuse-box door").GetComponent<HouseDoor>()!.IsOpen);
             foreach (var container in new[] { "Upper/Linen closet/Linen chest", "Ground/Pantry/Pantry shelf", "Cellar/Workshop/Tool locker", "Attic/Attic/Old trunk" })
                 Assert.NotNull(house.Find(container));
             foreach (var a in Anchors.Where(a => (a.Acts & Act(act)) != 0))

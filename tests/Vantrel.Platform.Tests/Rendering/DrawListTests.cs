@@ -327,4 +327,23 @@ public class DrawListTests
         Assert.Equal(["Post", "Wall"], Names(list.CastersOf(light), behindCamera, outsideCone, noShadow, wall).OrderBy(n => n));
         Assert.DoesNotContain(list.RenderersOf(list.Cameras[0]).ToArray(), d => d.Id == behindCamera.DrawId);
     }
+
+    [Fact]
+    public void The_run_report_tells_what_the_last_frame_drew()
+    {
+        using var game = new TestGame();
+        MakeCamera();
+        Cube("Crate", new Vector3(0, 0, 5));
+        Cube("Behind", new Vector3(0, 0, -5));
+        var sign = new GameObject("Sign").AddComponent<TextMesh>();
+        sign.Transform.Position = new Vector3(0, 1, 5);
+        sign.Text = "<b>Exit</b> here";
+        game.Step();
+
+        var section = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(game.Runtime, new FrameTimeStats()).ToJson())["rendering"]!;
+        Assert.Equal(1, (int)section["cameras"]!);
+        Assert.Equal(2, (int)section["draws"]!);
+        Assert.Equal(2, (int)section["worldTextRuns"]!);
+        Assert.Equal(game.Runtime.Time.FrameCount, (int)section["frame"]!);
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quor.Content.Hud;
 using Quor.Game.Core;
+using Quor.Game.Interaction;
+using Quor.Game.Interaction.Examine;
 using Vantrel.Platform;
 
 namespace Quor.Content.Scenes.HudTest;
@@ -20,14 +22,21 @@ public static class HudTestScene
         BuildRoom();
         var player = new GameObject("Player") { Tag = "Player" };
         player.Transform.Position = new Vector3(0f, 0f, -3f);
-        var eyes = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
+        // The head looks around; the camera under it leans, as the real player's does.
+        var eyes = new GameObject("Head");
         eyes.Transform.SetParent(player.Transform, false);
         eyes.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        eyes.AddComponent<Camera>().BackgroundColor = new Color(0.02f, 0.02f, 0.03f, 1f);
-        eyes.AddComponent<AudioListener>();
+        var view = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
+        view.Transform.SetParent(eyes.Transform, false);
+        var camera = view.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.02f, 0.02f, 0.03f, 1f);
+        view.AddComponent<AudioListener>();
         var scripts = eyes.AddComponent<ScriptManager>();
-        scripts.MainCamera = eyes.GetComponent<Camera>();
+        scripts.MainCamera = camera;
         eyes.AddComponent<StandInLook>().Body = player.Transform;
+        eyes.AddComponent<PlayerFunctions>().MainCamera = camera;
+        eyes.AddComponent<InteractManager>().cullLayers = GameLayers.InteractRayMask;
+        eyes.AddComponent<ExamineManager>().CullLayers = GameLayers.InteractRayMask;
 
         var volume = new GameObject("PostProcessing").AddComponent<PostProcessVolume>();
         var profile = new PostProcessProfile { Name = "HudTest" };

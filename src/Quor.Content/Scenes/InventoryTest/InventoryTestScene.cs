@@ -55,8 +55,6 @@ public static class InventoryTestScene
         var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
         AddHandItems(switcher);
         var camera = player.Transform.FindDeep("MainCamera")!.GetComponent<Camera>()!;
-        var examine = holder.AddComponent<StandInExamine>();
-        examine.Eyes = camera;
 
         var start = new GameObject("StartPoint");
         start.Transform.Position = Start;
@@ -67,7 +65,6 @@ public static class InventoryTestScene
             m.m_sceneLoader = Name;
             m.playerPosition = [start.Transform];
         });
-        examine.Manager = manager;
         var inventory = manager.GetComponent<Inventory>()!;
         var keys = new GameObject("DebugKeys").AddComponent<InventoryDebugKeys>();
         keys.Inventory = inventory;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quor.Content.Data;
 using Quor.Content.Hud;
 using Quor.Content.Player;
-using Quor.Content.Scenes.InventoryTest;
 using Quor.Game.Progression;
 using Vantrel.Platform;
 
@@ -67,8 +66,6 @@ public static class ObjectiveTestScene
 
         var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), Start, Quat.Euler(0f, 180f, 0f));
         player.Name = PlayerTemplate.Name;
-        // Until the examine component exists, the one the inventory room uses stands in for it.
-        player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<StandInExamine>().Eyes = player.GetComponentInChildren<Camera>();
         var start = new GameObject("StartPoint");
         start.Transform.Position = Start;
         var updator = new GameObject("ObjectiveUpdator").AddComponent<TriggerObjective>();

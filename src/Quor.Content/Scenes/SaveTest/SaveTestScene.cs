@@ -128,9 +128,6 @@ public static class SaveTestScene
         var player = EngineObject.Instantiate(PlayerTemplate.Create(scene.Runtime), start, Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
         var camera = player.GetComponentInChildren<Camera>();
-        // Until the examine component exists, the one the inventory room uses stands in for it.
-        var examine = player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<StandInExamine>();
-        examine.Eyes = camera;
         var startPoint = new GameObject("StartPoint");
         startPoint.Transform.Position = start;
         var settings = SaveLoadScriptableAsset.Load(scene.Runtime.Log);
@@ -146,7 +143,6 @@ public static class SaveTestScene
             m.playerPosition = [startPoint.Transform];
             if (m.GetComponent<SaveGameHandler>() is { } handler && m.UI?.GetComponent<UIFadePanel>() is { } fade) handler.fadeControl = fade;
         });
-        examine.Manager = manager;
     }
 
     private static void Room(Materials m, float size)

@@ -131,7 +131,6 @@ internal sealed class SaveSceneFixture : IDisposable
     {
         var player = EngineObject.Instantiate(PlayerTemplate.Create(scene.Runtime), new Vector3(0f, 1.02f, -3f), Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
-        player.Transform.FindDeep("CameraHolder")!.GameObject.AddComponent<Quor.Content.Scenes.InventoryTest.StandInExamine>();
         var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
         foreach (var name in new[] { "Oil Lantern", "Empty Hands" })
         {

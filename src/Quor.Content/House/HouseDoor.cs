@@ -1,17 +1,21 @@
 using System.Numerics;
+using Quor.Game.Interaction.Dynamic;
 using Vantrel.Platform;
 
 namespace Quor.Content.House;
 
 /// <summary>
-/// A door's stand-in until the real door component arrives: hinged leaves that stand open or shut, each carrying a
-/// navigation obstacle, so a shut leaf closes the doorway to the navigation and an open one blocks only where it
-/// stands. The world-objects issue swaps in its door on the same anchor.
+/// A doorway's leaves as one door for the act: hinged leaves that stand open or shut, each a door the player uses
+/// and carrying a navigation obstacle, so a shut leaf closes the doorway to the navigation and an open one blocks
+/// only where it stands.
 /// </summary>
-public sealed class StandInDoor : Script
+public sealed class HouseDoor : Script
 {
     /// <summary>The hinge objects of the leaves (one, or two for a double door).</summary>
     public Transform[] hinges = [];
+
+    /// <summary>The door component of each leaf, on its hinge.</summary>
+    public DynamicObject[] leaves = [];
 
     /// <summary>Each hinge's turn when open, degrees about its axis.</summary>
     public float[] openAngles = [];
@@ -36,6 +40,8 @@ public sealed class StandInDoor : Script
             _open = value;
             for (int i = 0; i < hinges.Length; i++)
                 hinges[i].LocalRotation = value ? Quaternion.CreateFromAxisAngle(axis, openAngles[i] * Mathf.Deg2Rad) : Quaternion.Identity;
+            foreach (var leaf in leaves)
+                if (leaf.Exists()) leaf.isOpened = value;
         }
     }
 }

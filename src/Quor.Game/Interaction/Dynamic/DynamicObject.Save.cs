@@ -1,0 +1,93 @@
+using Newtonsoft.Json.Linq;
+using Vantrel.Platform;
+
+namespace Quor.Game.Interaction.Dynamic;
+
+public sealed partial class DynamicObject
+{
+    /// <inheritdoc />
+    public Dictionary<string, object?>? OnSave()
+    {
+        switch (dynamicType)
+        {
+            case Type_Dynamic.Door:
+                return new Dictionary<string, object?>
+                {
+                    ["use_type"] = (int)useType, ["door_angle"] = Transform.EulerAngles.Y, ["is_opened"] = isOpened,
+                    ["is_locked"] = isLocked, ["has_key"] = hasKey,
+                };
+            case Type_Dynamic.Drawer:
+                var p = Transform.Position;
+                return new Dictionary<string, object?>
+                {
+                    ["use_type"] = (int)useType, ["position"] = new Dictionary<string, object?> { ["x"] = p.X, ["y"] = p.Z },
+                    ["is_opened"] = isOpened, ["is_locked"] = isLocked, ["has_key"] = hasKey,
+                };
+            case Type_Dynamic.Lever:
+                return new Dictionary<string, object?>
+                {
+                    ["use_type"] = (int)useType, ["lever_angle"] = Angle, ["is_up"] = isUp, ["is_holding"] = isHolding,
+                    ["hold"] = Hold, ["invokeUp"] = invokeUp, ["isInvoked"] = isInvoked,
+                };
+            case Type_Dynamic.MovableInteract:
+                return new Dictionary<string, object?> { ["is_invoked"] = isInvoked };
+            default:
+                return new Dictionary<string, object?>();
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnLoad(JToken token)
+    {
+        if (token is not JObject b) return;
+        switch (dynamicType)
+        {
+            case Type_Dynamic.Door:
+                useSR = false;
+                load = true;
+                ParseUseType(b.Value<int?>("use_type") ?? (int)useType);
+                var e = Transform.EulerAngles;
+                Angle = b.Value<float?>("door_angle") ?? e.Y;
+                Transform.EulerAngles = e with { Y = Angle };
+                isOpened = b.Value<bool?>("is_opened") ?? isOpened;
+                isLocked = b.Value<bool?>("is_locked") ?? isLocked;
+                hasKey = b.Value<bool?>("has_key") ?? hasKey;
+                // Settled where it was saved: the door sounds again only once the player moves it.
+                Invoke(() => load = false, 0.1f);
+                break;
+            case Type_Dynamic.Drawer:
+                ParseUseType(b.Value<int?>("use_type") ?? (int)useType);
+                if (b["position"] is JObject at)
+                {
+                    var p = Transform.Position;
+                    Transform.Position = new System.Numerics.Vector3(at.Value<float?>("x") ?? p.X, p.Y, at.Value<float?>("y") ?? p.Z);
+                }
+                isOpened = b.Value<bool?>("is_opened") ?? isOpened;
+                isLocked = b.Value<bool?>("is_locked") ?? isLocked;
+                hasKey = b.Value<bool?>("has_key") ?? hasKey;
+                break;
+            case Type_Dynamic.Lever:
+                isUp = b.Value<bool?>("is_up") ?? isUp;
+                isHolding = b.Value<bool?>("is_holding") ?? isHolding;
+                Hold = b.Value<bool?>("hold") ?? Hold;
+                invokeUp = b.Value<bool?>("invokeUp") ?? invokeUp;
+                isInvoked = b.Value<bool?>("isInvoked") ?? isInvoked;
+                ParseUseType(b.Value<int?>("use_type") ?? (int)useType);
+                loadSound = isUp;
+                // Written onto the axis the frame step reads.
+                float angle = b.Value<float?>("lever_angle") ?? Angle;
+                var le = Transform.LocalEulerAngles;
+                Transform.LocalEulerAngles = reverseMove ? le with { X = angle } : le with { Y = angle };
+                Angle = angle;
+                if (isInvoked)
+                {
+                    if (invokeUp) InteractEvent.Invoke();
+                    else DisabledEvent.Invoke();
+                }
+                break;
+            case Type_Dynamic.MovableInteract:
+                isInvoked = b.Value<bool?>("is_invoked") ?? isInvoked;
+                break;
+        }
+    }
+}
