@@ -47,6 +47,9 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     /// <summary>Brightness in stops (-1..1).</summary>
     public Slider? BrightnessSlider;
 
+    /// <summary>The 3D render scale (0.5..1); the renderer takes it at the next start.</summary>
+    public Slider? RenderScaleSlider;
+
     /// <summary>The difficulty (easy, normal, hard).</summary>
     public Dropdown? DifficultyDropdown;
 
@@ -125,6 +128,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         VSyncDropdown?.SetValueWithoutNotify(VSyncLevel);
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
+        SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
         ShowGameOptions();
         // Only the menu applies what is stored; a play scene's pause menu shows it.
         LoadOptions(apply: GetComponent<Quor_GameManager>() is null);
@@ -136,6 +140,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         if (_broken) return;
         if (VolumeSlider is not null) Constants.Volume = VolumeSlider.Value;
         if (SensitivitySlider is not null) Constants.Sensitivity = SensitivitySlider.Value;
+        if (RenderScaleSlider is not null) Runtime.Preferences.SetFloat(Constants.RenderScaleKey, Math.Clamp(RenderScaleSlider.Value, 0.5f, 1f));
         ApplyGraphics(save: true);
         var game = GameOptions.Of(Runtime);
         if (DifficultyDropdown is not null) game.SetDifficulty(DifficultyDropdown.Value);
@@ -161,6 +166,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         if (_broken) return;
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
+        SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
         LoadOptions(apply: false);
         ShowGameOptions();
         resChanged = vsyncChanged = fullscreenChanged = false;

@@ -63,6 +63,7 @@ internal static class OptionsPage
         options.VSyncDropdown = DropdownRow(ui, graphics, 6, "Vertical sync");
         options.VSyncDropdown.AddOptions(["Off", "Every frame"]);
         var quality = Row(ui, graphics, 7, "Quality");
+        options.RenderScaleSlider = SliderRow(ui, graphics, 8, "Render scale (next start)", 0.5f, 1f);
         var tiers = quality.AddComponent<QualitySelectorMenu>();
         tiers.defualtColor = HudKit.ButtonColor;
         tiers.selectedColor = new Color(0.3f, 0.24f, 0.1f, 0.95f);
