@@ -32,10 +32,11 @@ public class WindowReplayTests
         double[] Position(JObject r) => r["player"]!["position"]!.Select(v => (double)v).ToArray();
         var (pa, pb) = (Position(a), Position(b));
         double distance = Math.Sqrt(pa.Zip(pb, (x, y) => (x - y) * (x - y)).Sum());
-        // The walk turns on the way, so how far it went counts, not which way.
+        // The walk turns on the way, so how far it went counts, not which way; the window's frame times set how far
+        // (0.9 to 1.4 m seen here), so this only tells a walk from standing still.
         var start = Quor.Content.Scenes.MovementTest.MovementTestScene.Start;
         double walked = Math.Sqrt((pa[0] - start.X) * (pa[0] - start.X) + (pa[2] - start.Z) * (pa[2] - start.Z));
-        Assert.True(walked > 1, $"the player did not walk: {string.Join(", ", pa)}");
+        Assert.True(walked > 0.5, $"the player did not walk: {string.Join(", ", pa)}");
         Assert.True(distance < 0.01, $"window {string.Join(", ", pa)}, replay {string.Join(", ", pb)}: {distance:F3} m apart");
         Assert.Equal((double)a["gameTime"]!, (double)b["gameTime"]!, 3);
     }
