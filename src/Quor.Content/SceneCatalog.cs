@@ -12,6 +12,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Menus.LogoScene.Name, global::Quor.Content.Scenes.Menus.LogoScene.Build),
         (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
         (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
+        (global::Quor.Content.Scenes.Act1.Act1Scene.Name, global::Quor.Content.Scenes.Act1.Act1Scene.Build),
         (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
         // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
@@ -31,5 +32,6 @@ public static class SceneCatalog
     public static IReadOnlyDictionary<string, Func<Scene, IEnumerable<SceneStage>>> Staged { get; } = new Dictionary<string, Func<Scene, IEnumerable<SceneStage>>>
     {
         [global::Quor.Content.House.HouseScene.Name] = global::Quor.Content.House.HouseScene.Stages,
+        [global::Quor.Content.Scenes.Act1.Act1Scene.Name] = global::Quor.Content.Scenes.Act1.Act1Scene.Stages,
     };
 }

@@ -55,6 +55,7 @@ public static class ActScene
         Rig(rig, startLift);
         yield return 0.95f;
         dress(rig);
+        rig.Kit.Flush();
         built?.Invoke(rig);
         yield return 1f;
     }

@@ -28,7 +28,7 @@ public class MenuFlowProgramTests
         var run = QuorProcess.Run(["--headless", "--frames", "460", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
-        Assert.Equal(HouseScene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
+        Assert.Equal(Quor.Content.Scenes.Act1.Act1Scene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
         var log = LogLines(temp.Path);
         var clicked = Array.FindIndex(log, l => l.Contains("New Game Clicked", StringComparison.Ordinal));
         Assert.True(clicked >= 0, "Start was clicked in the menu:\n" + string.Join('\n', log));
