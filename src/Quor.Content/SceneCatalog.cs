@@ -13,6 +13,8 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
         (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
         (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
+        (global::Quor.Content.Scenes.SideScenes.MysteryPuzzleScene.Name, global::Quor.Content.Scenes.SideScenes.MysteryPuzzleScene.Build),
+        (global::Quor.Content.Scenes.SideScenes.StatueHallScene.Name, global::Quor.Content.Scenes.SideScenes.StatueHallScene.Build),
         // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),
