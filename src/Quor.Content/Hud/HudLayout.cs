@@ -107,8 +107,14 @@ public sealed class HudLayout : Script
         inventory.contexExamine = MenuButton("ContexExamine", inventory.ExamineItem);
         inventory.contexDrop = MenuButton("ContexDrop", inventory.DropItemGround);
         inventory.contexShortcut = MenuButton("ContexShortcut", inventory.BindShortcutItem);
-        // Storing comes with the container panel; until then the button stays hidden.
-        inventory.contexStore = Transform.FindDeep("ContexStore")?.GameObject;
+        inventory.contexStore = MenuButton("ContexStore", inventory.StoreSelectedItem);
+        inventory.containerRow = ContainerHud.Row(runtime);
+        inventory.ContainerPanel = Transform.FindDeep("ContainerPanel")?.GameObject;
+        inventory.ContainerContent = Transform.FindDeep("ContainerContent");
+        inventory.ContainerNameText = Transform.FindDeep("ContainerName")?.GameObject.GetComponent<Text>();
+        inventory.ContainerEmptyText = Transform.FindDeep("ContainerEmpty")?.GameObject.GetComponent<Text>();
+        inventory.ContainerCapacityText = Transform.FindDeep("ContainerCapacity")?.GameObject.GetComponent<Text>();
+        inventory.TakeBackButton = MenuButton("TakeBackButton", inventory.TakeBackToInventory);
         inventory.InventoryNotification = Transform.FindDeep("InventoryNotification")?.GameObject.GetComponent<Image>();
     }
 

@@ -183,6 +183,8 @@ public static class HudTemplates
             Top, new Vector2(0f, -16f), new Vector2(820f, 44f));
         InventoryHud.BuildPanel(ui, panel.GameObject);
         ObjectiveHud.BuildTaskList(ui, screen.GameObject, new Vector2(440f, 0f), new Vector2(350f, 520f));
+        // In the task list's place: the list hides while a container is open.
+        ContainerHud.BuildPanel(ui, screen.GameObject, new Vector2(440f, 0f), new Vector2(350f, 520f));
         screen.GameObject.SetActive(false);
     }
 

@@ -6,6 +6,7 @@ using Quor.Content.Hud;
 using Quor.Content.Items;
 using Quor.Content.Player;
 using Quor.Content.Scenes.MovementTest;
+using Quor.Content.World;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
 using Quor.Game.Inventory;
@@ -16,7 +17,7 @@ namespace Quor.Content.Scenes.InventoryTest;
 /// <summary>
 /// A room to try the inventory, the switcher and the look ray on: tables with the Fuse Box Key, the Flashlight, a Candle
 /// with 37 % left and a Bandage; three boxes of 6 Shotgun Shells; the Cavalry Sabre (drawn on pick-up); a satchel of
-/// four slots; a pad that hurts 20; the fuse-box door, locked with the key; hand items 0–4 (the torch, lantern, candle and sabre real, a stand-in for the shotgun). F5 selects the next
+/// four slots; a pad that hurts 20; a chest ("CHEST", capacity 3: a Bandage and a Battery) and a box opening the stash; the fuse-box door, locked with the key; hand items 0–4 (the torch, lantern, candle and sabre real, a stand-in for the shotgun). F5 selects the next
 /// occupied slot, F6 uses it, F7 drops it, F8 examines it, F9 takes everything; Tab opens the inventory.
 /// </summary>
 public static class InventoryTestScene
@@ -41,6 +42,12 @@ public static class InventoryTestScene
 
     /// <summary>Where the satchel lies, on the crate.</summary>
     public static readonly Vector3 Satchel = new(-4f, 0.7f, 1f);
+
+    /// <summary>Where the chest stands (capacity 3: a Bandage and a Battery), facing the room.</summary>
+    public static readonly Vector3 ChestAt = new(-3.2f, 0f, -2.6f);
+
+    /// <summary>Where the box that opens the stash stands.</summary>
+    public static readonly Vector3 StashAt = new(-4.6f, 0f, -2.6f);
 
     /// <summary>How much of the candle is left.</summary>
     public const string CandleValue = "37";
@@ -84,6 +91,8 @@ public static class InventoryTestScene
         // Lengthwise along the table.
         PlaceItem(database, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
         BuildSatchel();
+        ContainerTemplates.Chest("Chest", "CHEST", 3, [new ItemKeyValue(8, 1), new ItemKeyValue(1, 1)], ChestAt, 180f);
+        ContainerTemplates.Stash("STASH", StashAt, 180f);
         BuildDoor(manager);
         var pad = Pad("DamagePad", DamagePad);
         pad.damage = 20f;
