@@ -43,11 +43,11 @@ public static class InventoryTestScene
     /// <summary>Where the satchel lies, on the crate.</summary>
     public static readonly Vector3 Satchel = new(-4f, 0.7f, 1f);
 
-    /// <summary>Where the chest stands (capacity 3: a Bandage and a Battery), facing the room.</summary>
-    public static readonly Vector3 ChestAt = new(-3.2f, 0f, -2.6f);
+    /// <summary>Where the chest stands (capacity 3: a Bandage and a Battery), west of the start, in reach from it.</summary>
+    public static readonly Vector3 ChestAt = new(-1.6f, 0f, -2f);
 
-    /// <summary>Where the box that opens the stash stands.</summary>
-    public static readonly Vector3 StashAt = new(-4.6f, 0f, -2.6f);
+    /// <summary>Where the box that opens the stash stands, east of the start.</summary>
+    public static readonly Vector3 StashAt = new(1.6f, 0f, -2f);
 
     /// <summary>How much of the candle is left.</summary>
     public const string CandleValue = "37";
@@ -91,8 +91,8 @@ public static class InventoryTestScene
         // Lengthwise along the table.
         PlaceItem(database, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
         BuildSatchel();
-        ContainerTemplates.Chest("Chest", "CHEST", 3, [new ItemKeyValue(8, 1), new ItemKeyValue(1, 1)], ChestAt, 180f);
-        ContainerTemplates.Stash("STASH", StashAt, 180f);
+        ContainerTemplates.Chest("Chest", "CHEST", 3, [new ItemKeyValue(8, 1), new ItemKeyValue(1, 1)], ChestAt, 90f);
+        ContainerTemplates.Stash("STASH", StashAt, -90f);
         BuildDoor(manager);
         var pad = Pad("DamagePad", DamagePad);
         pad.damage = 20f;
