@@ -2,6 +2,7 @@ using System.Reflection;
 using Quor.Content.Audio;
 using Quor.Content.Items;
 using Quor.Game.Core;
+using Quor.Game.Interaction;
 using Quor.Game.Inventory;
 using Quor.Game.Progression;
 using Quor.Game.UI;
@@ -124,6 +125,15 @@ public sealed class HudLayout : Script
         if (button is null) return null;
         button.OnClick.AddListener(onClick);
         return button.GameObject;
+    }
+
+    /// <summary>Gives the floating icons their template, their parent and the layers that block their sight line.</summary>
+    public void Bind(FloatingIconManager icons)
+    {
+        icons.FloatingIconPrefab = HudTemplates.FloatingIcon(GameObject.Runtime);
+        icons.FloatingIconUI = Transform.FindDeep("FloatingIconUI");
+        // Walls and interactive things; volumes on "Ignore Raycast" never hide an item.
+        icons.Layer = LayerMask.GetMask("Default", "Interact");
     }
 
     /// <summary>Gives the objective manager the task list, the notice column, their templates and the two sounds.</summary>

@@ -79,26 +79,30 @@ public static class InventoryTestScene
         keys.Ray = holder.GetComponent<InteractManager>();
 
         var database = InventoryScriptableAsset.Load(runtime);
-        PlaceItem(database, 10, Tables[0] + new Vector3(-0.25f, 0f, 0f));
-        PlaceItem(database, 0, Tables[0] + new Vector3(0.25f, 0f, 0f));
-        var candle = PlaceItem(database, 6, Tables[1] + new Vector3(-0.25f, 0f, 0f));
+        var placed = new List<GameObject>();
+        PlaceItem(database, placed, 10, Tables[0] + new Vector3(-0.25f, 0f, 0f));
+        PlaceItem(database, placed, 0, Tables[0] + new Vector3(0.25f, 0f, 0f));
+        var candle = PlaceItem(database, placed, 6, Tables[1] + new Vector3(-0.25f, 0f, 0f));
         candle.CustomValue = CandleValue;
         candle.CreateCustomData();
-        PlaceItem(database, 8, Tables[1] + new Vector3(0.25f, 0f, 0f));
+        PlaceItem(database, placed, 8, Tables[1] + new Vector3(0.25f, 0f, 0f));
         // Two batteries for the flashlight: the first goes in, the second finds it full.
-        PlaceItem(database, 1, Tables[0] + new Vector3(0f, 0f, 0.3f)).Amount = 2;
-        for (int i = 0; i < 3; i++) PlaceItem(database, 19, Tables[2] + new Vector3(-0.35f + 0.35f * i, 0f, 0f)).Amount = 6;
+        PlaceItem(database, placed, 1, Tables[0] + new Vector3(0f, 0f, 0.3f)).Amount = 2;
+        for (int i = 0; i < 3; i++) PlaceItem(database, placed, 19, Tables[2] + new Vector3(-0.35f + 0.35f * i, 0f, 0f)).Amount = 6;
         // Lengthwise along the table.
-        PlaceItem(database, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
+        PlaceItem(database, placed, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
         BuildSatchel();
         ContainerTemplates.Chest("Chest", "CHEST", 3, [new ItemKeyValue(8, 1), new ItemKeyValue(1, 1)], ChestAt, 90f);
         ContainerTemplates.Stash("STASH", StashAt, -90f);
         BuildDoor(manager);
         var pad = Pad("DamagePad", DamagePad);
         pad.damage = 20f;
+        // Markers over every pick-up of the room.
+        var icons = manager.GetComponent<FloatingIconManager>()!;
+        icons.FloatingIcons.AddRange(placed);
     }
 
-    private static InteractiveItem PlaceItem(InventoryScriptable database, int id, Vector3 onTable, Quaternion? rotation = null)
+    private static InteractiveItem PlaceItem(InventoryScriptable database, List<GameObject> placed, int id, Vector3 onTable, Quaternion? rotation = null)
     {
         var template = database.ItemDatabase[id].dropObject!;
         var height = PickupTemplates.ShapeHeight(template);
@@ -107,6 +111,7 @@ public static class InventoryTestScene
         // Items on show stay where they were laid; once dropped they fall and roll.
         obj.GetComponent<Rigidbody>()!.IsKinematic = true;
         var item = obj.GetComponent<InteractiveItem>()!;
+        placed.Add(obj);
         return item;
     }
 
