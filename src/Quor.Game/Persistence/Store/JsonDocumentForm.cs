@@ -86,7 +86,13 @@ public static class JsonDocumentForm
     {
         using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, Culture = CultureInfo.InvariantCulture };
         var token = JToken.ReadFrom(reader);
-        return token as JObject ?? throw new JsonReaderException($"The document is a JSON {token.Type}, not an object.");
+        if (token is not JObject document) throw new JsonReaderException($"The document is a JSON {token.Type}, not an object.");
+        // Text after the closing brace means the file is not what was written: reading only its first part would
+        // load half a save as if it were whole.
+        while (reader.Read())
+            if (reader.TokenType != JsonToken.Comment)
+                throw new JsonReaderException($"Text follows the end of the document (line {reader.LineNumber}, position {reader.LinePosition}).");
+        return document;
     }
 
     /// <summary>A value of the document form as the type.</summary>

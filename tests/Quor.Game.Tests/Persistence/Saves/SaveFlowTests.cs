@@ -211,6 +211,8 @@ public sealed class SaveFlowTests : IDisposable
         { "wrong key", text => SaveCipher.Encrypt(SaveCipher.Decrypt(text, SaveSceneFixture.Key), "another key of 16 b".PadRight(16)[..16]) },
         { "plain", text => SaveCipher.Decrypt(text, SaveSceneFixture.Key) },
         { "not JSON", _ => SaveCipher.Encrypt("{\"scene\": \"Save", SaveSceneFixture.Key) },
+        // A brace too early closes the document; the rest must not be dropped silently.
+        { "text after the end", text => SaveCipher.Encrypt(SaveCipher.Decrypt(text, SaveSceneFixture.Key).Replace("\"playerData\"", "\"a\": 1 }, \"playerData\"", StringComparison.Ordinal), SaveSceneFixture.Key) },
     };
 
     [Theory]
