@@ -332,7 +332,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
             }
             if (read.Int(value, "toComplete", key) is not { } toComplete || read.Bool(value, "isCompleted", key) is not { } done) continue;
             var model = new ObjectiveModel(id, toComplete, done);
-            if (value?["completion"] is JValue { Type: JTokenType.Integer } steps) model.completion = steps.Value<int>();
+            if (JsonDocumentForm.WholeNumber(value?["completion"]) is { } steps) model.completion = steps;
             objectives.AddObjectiveModel(model);
         }
     }

@@ -9,7 +9,7 @@ internal readonly struct SaveReader(Logger log)
     public int? Int(JToken? parent, string key, string where)
     {
         var token = parent?[key];
-        if (token is JValue { Type: JTokenType.Integer } v && v.Value<long>() is var n && n is >= int.MinValue and <= int.MaxValue) return (int)n;
+        if (Vantrel.JsonManager.JsonDocumentForm.WholeNumber(token) is { } n) return n;
         if (token is JValue { Type: JTokenType.String } s && int.TryParse(s.Value<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int parsed)) return parsed;
         Warn(where, key, "a whole number", token);
         return null;
@@ -18,7 +18,7 @@ internal readonly struct SaveReader(Logger log)
     public float? Float(JToken? parent, string key, string where)
     {
         var token = parent?[key];
-        if (token is JValue { Type: JTokenType.Float or JTokenType.Integer } v && float.IsFinite(v.Value<float>())) return v.Value<float>();
+        if (Vantrel.JsonManager.JsonDocumentForm.Finite(token) is { } f) return f;
         Warn(where, key, "a number", token);
         return null;
     }

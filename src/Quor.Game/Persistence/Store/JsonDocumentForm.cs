@@ -105,9 +105,27 @@ public static class JsonDocumentForm
     public static Vector3? ReadVector3(JToken? token) =>
         Component(token, "x") is { } x && Component(token, "y") is { } y && Component(token, "z") is { } z ? new Vector3(x, y, z) : null;
 
-    /// <summary>One numeric component of a vector object, or null.</summary>
+    /// <summary>One numeric component of a vector object, or null; NaN, infinities and numbers past a float's range count as missing.</summary>
     public static float? Component(JToken? token, string name) =>
-        token is JObject o && o[name] is JValue { Type: JTokenType.Float or JTokenType.Integer } v ? v.Value<float>() : null;
+        token is JObject o && Finite(o[name]) is { } f ? f : null;
+
+    /// <summary>The token as a whole number that fits an int, or null (a string, a fraction, a number past the int range).</summary>
+    public static int? WholeNumber(JToken? token) =>
+        token is JValue { Type: JTokenType.Integer, Value: long n } && n is >= int.MinValue and <= int.MaxValue ? (int)n : null;
+
+    /// <summary>The token as a finite float, or null: the reader takes "NaN" and 1e309 as numbers, and a place or speed made of them spreads NaN through physics.</summary>
+    public static float? Finite(JToken? token)
+    {
+        if (token is not JValue { Type: JTokenType.Float or JTokenType.Integer } v) return null;
+        double d = v.Value switch
+        {
+            double x => x,
+            long x => x,
+            System.Numerics.BigInteger x => (double)x, // past 64 bits: not convertible the ordinary way
+            _ => Convert.ToDouble(v.Value, CultureInfo.InvariantCulture),
+        };
+        return float.IsFinite((float)d) ? (float)d : null;
+    }
 
     private sealed class VectorConverter : JsonConverter
     {
