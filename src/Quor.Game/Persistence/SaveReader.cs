@@ -8,7 +8,7 @@ internal readonly struct SaveReader(Logger log)
 {
     public int? Int(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key]; // a value in place of its object has no members
         if (Vantrel.JsonManager.JsonDocumentForm.WholeNumber(token) is { } n) return n;
         if (token is JValue { Type: JTokenType.String } s && int.TryParse(s.Value<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int parsed)) return parsed;
         Warn(where, key, "a whole number", token);
@@ -17,7 +17,7 @@ internal readonly struct SaveReader(Logger log)
 
     public float? Float(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key];
         if (Vantrel.JsonManager.JsonDocumentForm.Finite(token) is { } f) return f;
         Warn(where, key, "a number", token);
         return null;
@@ -25,7 +25,7 @@ internal readonly struct SaveReader(Logger log)
 
     public bool? Bool(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key];
         if (token is JValue { Type: JTokenType.Boolean } v) return v.Value<bool>();
         if (token is JValue { Type: JTokenType.String } s && bool.TryParse(s.Value<string>(), out bool parsed)) return parsed;
         Warn(where, key, "true or false", token);
@@ -34,7 +34,7 @@ internal readonly struct SaveReader(Logger log)
 
     public string? Text(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key];
         if (token is JValue { Type: JTokenType.String } v) return v.Value<string>();
         Warn(where, key, "text", token);
         return null;
@@ -42,7 +42,7 @@ internal readonly struct SaveReader(Logger log)
 
     public JObject? Object(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key];
         if (token is JObject o) return o;
         Warn(where, key, "an object", token);
         return null;
