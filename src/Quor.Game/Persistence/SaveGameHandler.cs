@@ -84,6 +84,8 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
         }
         JsonManager.Settings(SaveLoadSettings, true);
         _files = new SaveFiles(SaveLoadSettings, Runtime.Folders);
+        // A write cut short by a crash leaves its temporary file; one still in flight from the scene before is no leftover.
+        if (!JsonManager.IsWriting) _files.DiscardUnfinishedWrites(Runtime.Log);
         // Counted once when the scene starts: saves during play follow on without touching the disk.
         _reservedNumber = _files.NextNumber() - 1;
         if (saveableDataPairs.Length == 0 && GameObject.Scene is { } scene) saveableDataPairs = SaveablePairBuilder.Build(scene);
