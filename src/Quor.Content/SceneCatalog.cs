@@ -15,6 +15,7 @@ public static class SceneCatalog
         (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
         (global::Quor.Content.Scenes.SideScenes.MysteryPuzzleScene.Name, global::Quor.Content.Scenes.SideScenes.MysteryPuzzleScene.Build),
         (global::Quor.Content.Scenes.SideScenes.StatueHallScene.Name, global::Quor.Content.Scenes.SideScenes.StatueHallScene.Build),
+        (global::Quor.Content.Scenes.Act2.Act2Scene.Name, global::Quor.Content.Scenes.Act2.Act2Scene.Build),
         // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),
@@ -33,5 +34,6 @@ public static class SceneCatalog
     public static IReadOnlyDictionary<string, Func<Scene, IEnumerable<SceneStage>>> Staged { get; } = new Dictionary<string, Func<Scene, IEnumerable<SceneStage>>>
     {
         [global::Quor.Content.House.HouseScene.Name] = global::Quor.Content.House.HouseScene.Stages,
+        [global::Quor.Content.Scenes.Act2.Act2Scene.Name] = global::Quor.Content.Scenes.Act2.Act2Scene.Stages,
     };
 }
