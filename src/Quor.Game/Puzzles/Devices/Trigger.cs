@@ -54,7 +54,6 @@ public sealed class Trigger : Script
     {
         intialPosition = Transform.Position;
         _rotation = Transform.Rotation;
-        _parent = Transform.Parent;
         rigidBody ??= GetComponent<Rigidbody>();
         if (!rigidBody.Exists()) Runtime.Log.Warning("[Trigger] " + GameObject.Name + " has no body to fall with.");
     }
@@ -74,6 +73,7 @@ public sealed class Trigger : Script
         if (!collision.Collider.GameObject.CompareTag("Grab")) return;
         StopAllRoutines();
         _armed = true;
+        if (Transform.Parent is { } parent) _parent = parent;
         Transform.SetParent(null, true);
         Fall();
     }
