@@ -5,7 +5,7 @@ using Vantrel.Platform;
 namespace Quor.Game.Puzzles.Devices;
 
 /// <summary>A falling floor tile: a step on it drops it a few seconds later, a thrown object at once; a checkpoint puts it back.</summary>
-public sealed class Trigger : Script
+public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
 {
     /// <summary>Which slot of a brief case a trigger stands for.</summary>
     public enum TriggerType
