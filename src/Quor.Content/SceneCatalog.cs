@@ -13,6 +13,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
         (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
         (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
+        (global::Quor.Content.Scenes.Act3.Act3Scene.Name, global::Quor.Content.Scenes.Act3.Act3Scene.Build),
         (global::Quor.Content.Scenes.TileWalk.TileWalkScene.Name, global::Quor.Content.Scenes.TileWalk.TileWalkScene.Build),
         // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
@@ -32,5 +33,6 @@ public static class SceneCatalog
     public static IReadOnlyDictionary<string, Func<Scene, IEnumerable<SceneStage>>> Staged { get; } = new Dictionary<string, Func<Scene, IEnumerable<SceneStage>>>
     {
         [global::Quor.Content.House.HouseScene.Name] = global::Quor.Content.House.HouseScene.Stages,
+        [global::Quor.Content.Scenes.Act3.Act3Scene.Name] = global::Quor.Content.Scenes.Act3.Act3Scene.Stages,
     };
 }
