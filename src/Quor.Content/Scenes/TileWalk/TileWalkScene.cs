@@ -2,7 +2,11 @@ using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Player;
 using Quor.Content.Procedural;
-using Quor.Content.Scenes.SideScenes;
+using Quor.Content.Data;
+using Quor.Content.Hud;
+using Quor.Content.Scenes.Menus;
+using Quor.Game.Enemy;
+using Quor.Game.UI;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
 using Quor.Game.Interaction.WorldEvents;
@@ -70,7 +74,7 @@ public static class TileWalkScene
         Walkway(look);
         var sections = new List<Trigger>[2];
         for (int s = 0; s < 2; s++) sections[s] = Section(s, look);
-        var rig = SideSceneRig.Create(runtime, Start, 0f, Void);
+        var manager = Rig(runtime);
         var checkpoints = new SaveCheckPoint[2];
         for (int s = 0; s < 2; s++)
         {
@@ -79,9 +83,61 @@ public static class TileWalkScene
             checkpoints[s].Tiles = sections[s].ToArray();
         }
         for (int s = 0; s < 3; s++) Pebbles(s, look);
+        Exits(manager);
         Lanterns(look);
         Sign(look);
         Ambience(runtime);
+    }
+
+    // The player on start point 0 (the revive point the checkpoints move) and the manager handing the player over.
+    private static Quor_GameManager Rig(Runtime runtime)
+    {
+        var point = new GameObject("Start 0");
+        point.Transform.Position = Start;
+        var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), Start + new Vector3(0f, 1.01f, 0f), Quaternion.Identity);
+        player.Name = PlayerTemplate.Name;
+        var camera = player.GetComponentInChildren<Camera>(includeInactive: true)!;
+        camera.BackgroundColor = Void;
+        camera.FarClipPlane = 60f;
+        var settings = SaveLoadScriptableAsset.Load(runtime.Log);
+        var (manager, _) = GameManagerRig.Create(player, addParts: obj =>
+        {
+            var saves = obj.AddComponent<SaveGameHandler>();
+            saves.SaveLoadSettings = settings;
+            // Entered and left with what the player carries and the act's tasks.
+            saves.dataBetweenScenes = true;
+        }, setUp: m =>
+        {
+            m.playerCamera = camera;
+            m.m_sceneLoader = LoadingScene.Name;
+            m.playerPosition = [point.Transform];
+            if (m.GetComponent<SaveGameHandler>() is { } saves && m.UI?.GetComponent<UIFadePanel>() is { } fade) saves.fadeControl = fade;
+        }, objectives: o => o.ActObjectiveUpdator = []);
+        return manager;
+    }
+
+    // The far landing's way home, and the void under each section, which catches the player and the pebbles.
+    private static void Exits(Quor_GameManager manager)
+    {
+        var exit = Volume<Fail_Act3>("Exit", Exit + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 1f));
+        exit.type = Fail_Act3.Type.Complete;
+        exit.positionIndex = ReturnPoint;
+        exit.prefsString = Prefs;
+        exit.SceneName = HomeScene;
+        exit.FadePanel = manager.UI?.GetComponent<UIFadePanel>()?.GameObject;
+        for (int s = 0; s < 2; s++)
+        {
+            // Split under the mid landing, so each section's pebbles fall back to the landing before it.
+            float split = (Landings[1].From + Landings[1].To) / 2f;
+            float from = s == 0 ? -20f : split, to = s == 0 ? split : 44f;
+            var catcher = Volume<ResetTriger>("Catch " + (s + 1), new Vector3(0f, CatchY, (from + to) / 2f), new Vector3(60f, 2f, to - from));
+            catcher.type = ResetTriger.Type.Fail;
+            catcher.isRevivePLayer = true;
+            // A fallen pebble goes back to the landing it came from.
+            var spot = new GameObject("Pebble return " + (s + 1));
+            spot.Transform.Position = PebbleSpot(s, 1) + new Vector3(0f, 0.3f, 0f);
+            catcher.boxPosition = spot.Transform;
+        }
     }
 
     /// <summary>The centre of a row's tile in a lane, on its top face.</summary>
