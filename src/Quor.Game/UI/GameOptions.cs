@@ -6,12 +6,12 @@ namespace Quor.Game.UI;
 
 /// <summary>
 /// The game options the play scenes read: difficulty (how keenly enemies see and hear), practice (a scene's enemies
-/// taken out at its start), the field of view and inverted looking. Kept in the configuration's "Game" section.
+/// taken out at its start), the field of view, brightness and inverted looking. Kept in the configuration's "Game" section.
 /// </summary>
 public sealed class GameOptions
 {
     /// <summary>Keys of the "Game" section.</summary>
-    public const string DifficultyKey = "Difficulty", PracticeKey = "Practice", FieldOfViewKey = "FieldOfView", InvertKey = "InvertLook";
+    public const string DifficultyKey = "Difficulty", PracticeKey = "Practice", FieldOfViewKey = "FieldOfView", InvertKey = "InvertLook", BrightnessKey = "Brightness";
 
     /// <summary>The difficulties, easy to hard.</summary>
     public static readonly string[] Difficulties = ["Easy", "Normal", "Hard"];
@@ -26,6 +26,12 @@ public sealed class GameOptions
 
     /// <summary>Enemies are taken out when a play scene starts.</summary>
     public bool Practice { get; set; }
+
+    /// <summary>Exposure added to every play scene's picture, in stops (-1..1).</summary>
+    public float Brightness { get; private set; }
+
+    /// <summary>Sets the brightness, kept within -1..1 stops.</summary>
+    public void SetBrightness(float stops) => Brightness = float.IsFinite(stops) ? Math.Clamp(stops, -1f, 1f) : 0f;
 
     /// <summary>Up on the mouse or stick looks down.</summary>
     public bool InvertLook { get; set; }
@@ -48,6 +54,7 @@ public sealed class GameOptions
         if (ConfigManager.DeserializeSection(UICustomOptions.GameSection) is not { } stored) return;
         if (stored.TryGetValue(DifficultyKey, out var d) && int.TryParse(d, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)) SetDifficulty(level);
         if (stored.TryGetValue(PracticeKey, out var p) && bool.TryParse(p, out var practice)) Practice = practice;
+        if (stored.TryGetValue(BrightnessKey, out var b) && float.TryParse(b, NumberStyles.Float, CultureInfo.InvariantCulture, out var stops)) SetBrightness(stops);
         if (stored.TryGetValue(InvertKey, out var i) && bool.TryParse(i, out var invert)) InvertLook = invert;
         if (stored.TryGetValue(FieldOfViewKey, out var f) && float.TryParse(f, NumberStyles.Float, CultureInfo.InvariantCulture, out var fov)) SetFieldOfView(fov);
     }
@@ -59,5 +66,6 @@ public sealed class GameOptions
         new(PracticeKey, Practice.ToString()),
         new(FieldOfViewKey, FieldOfView.ToString(CultureInfo.InvariantCulture)),
         new(InvertKey, InvertLook.ToString()),
+        new(BrightnessKey, Brightness.ToString(CultureInfo.InvariantCulture)),
     ];
 }

@@ -44,6 +44,12 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     /// <summary>Master volume (0..1), look sensitivity and field of view.</summary>
     public Slider? VolumeSlider, SensitivitySlider, FieldOfViewSlider;
 
+    /// <summary>Brightness in stops (-1..1).</summary>
+    public Slider? BrightnessSlider;
+
+    /// <summary>The 3D render scale (0.5..1); the renderer takes it at the next start.</summary>
+    public Slider? RenderScaleSlider;
+
     /// <summary>The difficulty (easy, normal, hard).</summary>
     public Dropdown? DifficultyDropdown;
 
@@ -122,6 +128,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         VSyncDropdown?.SetValueWithoutNotify(VSyncLevel);
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
+        SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
         ShowGameOptions();
         // Only the menu applies what is stored; a play scene's pause menu shows it.
         LoadOptions(apply: GetComponent<Quor_GameManager>() is null);
@@ -133,12 +140,14 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         if (_broken) return;
         if (VolumeSlider is not null) Constants.Volume = VolumeSlider.Value;
         if (SensitivitySlider is not null) Constants.Sensitivity = SensitivitySlider.Value;
+        if (RenderScaleSlider is not null) Runtime.Preferences.SetFloat(Constants.RenderScaleKey, Math.Clamp(RenderScaleSlider.Value, 0.5f, 1f));
         ApplyGraphics(save: true);
         var game = GameOptions.Of(Runtime);
         if (DifficultyDropdown is not null) game.SetDifficulty(DifficultyDropdown.Value);
         if (PracticeToggle is not null) game.Practice = PracticeToggle.IsOn;
         if (InvertToggle is not null) game.InvertLook = InvertToggle.IsOn;
         if (FieldOfViewSlider is not null) game.SetFieldOfView(FieldOfViewSlider.Value);
+        if (BrightnessSlider is not null) game.SetBrightness(BrightnessSlider.Value);
         configHandler!.Serialize(GameSection,
         [
             new(Constants.VolumeKey, Constants.Volume.ToString(CultureInfo.InvariantCulture)),
@@ -157,6 +166,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         if (_broken) return;
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
+        SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
         LoadOptions(apply: false);
         ShowGameOptions();
         resChanged = vsyncChanged = fullscreenChanged = false;
@@ -210,6 +220,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         SetToggle(PracticeToggle, game.Practice);
         SetToggle(InvertToggle, game.InvertLook);
         SetSlider(FieldOfViewSlider, game.FieldOfView);
+        SetSlider(BrightnessSlider, game.Brightness);
     }
 
     /// <summary>Fills the resolution list with "width" x "height" and selects the current screen size.</summary>

@@ -174,7 +174,8 @@ public class MenuFlowProgramTests
         var options = Picture.Read(optionsShot);
         var rows = options.Region(0.43, 0.29, 0.92, 0.56);
         var tabs = options.Region(0.47, 0.22, 0.87, 0.28);
-        var under = options.Region(0.43, 0.6, 0.92, 0.76);
+        // The band between the Game tab's last row and Apply holds nothing but the panel.
+        var under = options.Region(0.43, 0.69, 0.92, 0.78);
         Assert.True(rows.Deviation > under.Deviation * 2 && rows.Colours > 20, $"rows {rows}, below {under}: the option rows are not drawn");
         Assert.True(tabs.Redness > 2, $"tabs {tabs}: the held tab is not drawn in its colour");
 

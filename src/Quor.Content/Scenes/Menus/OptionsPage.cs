@@ -52,6 +52,7 @@ internal static class OptionsPage
         options.DifficultyDropdown.AddOptions(GameOptions.Difficulties);
         options.PracticeToggle = ToggleRow(ui, game, 4, "Practice (no enemies)");
         options.InvertToggle = ToggleRow(ui, game, 5, "Invert looking up and down");
+        options.BrightnessSlider = SliderRow(ui, game, 6, "Brightness", -1f, 1f);
 
         options.GrainToggle = ToggleRow(ui, graphics, 0, "Film grain");
         options.BloomToggle = ToggleRow(ui, graphics, 1, "Bloom");
@@ -62,6 +63,7 @@ internal static class OptionsPage
         options.VSyncDropdown = DropdownRow(ui, graphics, 6, "Vertical sync");
         options.VSyncDropdown.AddOptions(["Off", "Every frame"]);
         var quality = Row(ui, graphics, 7, "Quality");
+        options.RenderScaleSlider = SliderRow(ui, graphics, 8, "Render scale (next start)", 0.5f, 1f);
         var tiers = quality.AddComponent<QualitySelectorMenu>();
         tiers.defualtColor = HudKit.ButtonColor;
         tiers.selectedColor = new Color(0.3f, 0.24f, 0.1f, 0.95f);
