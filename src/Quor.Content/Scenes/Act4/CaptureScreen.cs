@@ -30,14 +30,7 @@ public static class CaptureScreen
     public static Parts Build(Quor_GameManager manager)
     {
         var screen = manager.pinLockUI ?? throw new InvalidOperationException("The HUD has no pinLockUI node.");
-        var canvasObject = GameObject.Create<RectTransform>("CaptureCanvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = 10;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = HudTemplates.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvasObject = Menus.MenuCanvas.Create("CaptureCanvas", overlay: true).Root;
         screen.Transform.SetParent(canvasObject.Transform, false);
         HudKit.Fill(screen);
         var ui = new HudKit(screen);
