@@ -47,12 +47,14 @@ public sealed partial class Quor_GameManager
         StartRoutine(CutSceneRoutine());
     }
 
-    /// <summary>A rewarded video paid out: hides the game-over panel and puts the player back at the first start point.</summary>
+    /// <summary>A rewarded video paid out: hides the game-over panel, puts the player back at the first start point and gives the controls back.</summary>
     public void RevivePLayerAfterAds()
     {
         SetActive(PlayerDeadPanel, false);
         SetActive(GameplayButtonsPanel, true);
         MovePlayerTo(0);
+        // The fall locked the player for the offer; a revived player plays on.
+        LockPlayerControls(true, true, false, 0, false, false, 0);
     }
 
     /// <summary>Loads the named scene, once any save being written has finished.</summary>
