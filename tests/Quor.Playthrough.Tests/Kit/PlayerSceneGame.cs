@@ -13,11 +13,13 @@ namespace Quor.Playthrough.Tests.Kit;
 /// <summary>A play scene with the player played headless: the player is placed and aimed, the keys are scripted.</summary>
 internal class PlayerSceneGame : IDisposable
 {
-    public PlayerSceneGame(string scene)
+    /// <summary>Loads the scene of the build list, or one that <paramref name="register"/> adds to it.</summary>
+    public PlayerSceneGame(string scene, Action<Runtime>? register = null)
     {
         Game = new TestGame(Input);
         WriteConfig();
         GameContent.Register(Game.Runtime);
+        register?.Invoke(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(scene);
         Game.Step(2);
         Player = GameObject.Find("Player")!;
