@@ -13,6 +13,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
         (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
         (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
+        (global::Quor.Content.Scenes.TileWalk.TileWalkScene.Name, global::Quor.Content.Scenes.TileWalk.TileWalkScene.Build),
         // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),

@@ -8,6 +8,12 @@ public static class EnemyAnimations
 {
     private const CurveInterpolation Smooth = CurveInterpolation.Smooth;
 
+    /// <summary>Event of the sleep clip: lying down in bed.</summary>
+    public const string SleepStart = "SleepStart";
+
+    /// <summary>Event of the waking clips: up from the bed.</summary>
+    public const string SleepEnd = "SleepEnd";
+
     /// <summary>The controller; the attack fires the named event (the dog's bark-bite or a hit) halfway.</summary>
     public static AnimatorController Controller(string name, string attackEvent)
     {
@@ -22,13 +28,14 @@ public static class EnemyAnimations
             .AddParameter("Angle", AnimatorParameterType.Float)
             .AddParameter("Turn", AnimatorParameterType.Trigger);
         var layer = c.AddLayer("Base Layer");
-        var look = layer.AddState("LookAround", LookAround(name + "Look"));
-        var walk = layer.AddState("Walk", Stride(name + "Walk", 1.1f, 22f, 30f, 14f));
-        var run = layer.AddState("Run", Stride(name + "Run", 0.6f, 40f, 60f, 35f));
+        // The first clip played awake ends a sleep (the grandmother's handler takes only the first after one).
+        var look = layer.AddState("LookAround", LookAround(name + "Look").AddEvent(0.05f, SleepEnd));
+        var walk = layer.AddState("Walk", Stride(name + "Walk", 1.1f, 22f, 30f, 14f).AddEvent(0.05f, SleepEnd));
+        var run = layer.AddState("Run", Stride(name + "Run", 0.6f, 40f, 60f, 35f).AddEvent(0.05f, SleepEnd));
         var attack = layer.AddState("Attack", Attack(name + "Attack", attackEvent));
         var sit = layer.AddState("Sit", Pose(name + "Sit", thigh: -85f, shin: 85f, spine: 0f));
         var eat = layer.AddState("Eat", Eat(name + "Eat"));
-        var sleep = layer.AddState("Sleep", Pose(name + "Sleep", thigh: 0f, shin: 0f, spine: -80f));
+        var sleep = layer.AddState("Sleep", Pose(name + "Sleep", thigh: 0f, shin: 0f, spine: -80f).AddEvent(0.1f, SleepStart));
         var turn = layer.AddState("Turn", LookAround(name + "Turn"));
         layer.DefaultState = look;
 

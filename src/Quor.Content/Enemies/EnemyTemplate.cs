@@ -58,6 +58,8 @@ public static class EnemyTemplate
                 brain.runSpeed = 4.2f;
                 brain.waypointPatrol = true;
                 brain.AttackDamage = new Vector2(35f, 45f);
+                // She sinks into the mattress a little as she lies down.
+                root.AddComponent<NPCAnimationsSettingHandler>().positionOffset = new Vector3(0f, 0.1f, 0f);
                 break;
             case NpcType.Grandpa:
                 brain.intelligence = 1;
