@@ -13,7 +13,9 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
         (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
         (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
+        (global::Quor.Content.Scenes.Act4.Act4Scene.Name, global::Quor.Content.Scenes.Act4.Act4Scene.Build),
         (global::Quor.Content.Scenes.TileWalk.TileWalkScene.Name, global::Quor.Content.Scenes.TileWalk.TileWalkScene.Build),
+        (global::Quor.Content.Scenes.BriefCase.BriefCaseScene.Name, global::Quor.Content.Scenes.BriefCase.BriefCaseScene.Build),
         // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),
@@ -32,5 +34,6 @@ public static class SceneCatalog
     public static IReadOnlyDictionary<string, Func<Scene, IEnumerable<SceneStage>>> Staged { get; } = new Dictionary<string, Func<Scene, IEnumerable<SceneStage>>>
     {
         [global::Quor.Content.House.HouseScene.Name] = global::Quor.Content.House.HouseScene.Stages,
+        [global::Quor.Content.Scenes.Act4.Act4Scene.Name] = global::Quor.Content.Scenes.Act4.Act4Scene.Stages,
     };
 }

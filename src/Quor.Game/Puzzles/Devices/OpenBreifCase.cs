@@ -1,5 +1,6 @@
 using System.Collections;
 using Quor.Game.Core;
+using Quor.Game.Scenes;
 using Vantrel.Platform;
 
 namespace Quor.Game.Puzzles.Devices;
@@ -74,7 +75,6 @@ public sealed class OpenBreifCase : Script, IPuzzleStatus
         }
         yield return Wait.Seconds(1f);
         // The round trip: what the player carries goes there and comes back.
-        if (manager.Exists() && manager!.saveHandler is { dataBetweenScenes: true }) manager.LoadNextScene(sceneName);
-        else Runtime.Scenes.LoadScene(sceneName);
+        SceneExit.Leave(manager, sceneName);
     }
 }
