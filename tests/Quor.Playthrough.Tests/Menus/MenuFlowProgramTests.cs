@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Quor.Content.House;
 using Quor.Content.Scenes.Menus;
+using Quor.Content.Services;
 using Quor.Playthrough.Tests.Desktop;
 using Vantrel.Platform.Raylib.Tests.Kit;
 using Vantrel.Platform.Tests.Kit;
@@ -23,10 +24,14 @@ public class MenuFlowProgramTests
         using var temp = new TempFolder("quor-menu-");
         var report = Path.Combine(temp.Path, "r.json");
         var script = Path.Combine(temp.Path, "start.input");
-        // The splash holds the menu back five seconds (300 frames); Start is the first button of a first game.
-        File.WriteAllText(script, ClickMenuButton(0, 330) + "wait 60\n");
-        var run = QuorProcess.Run(["--headless", "--frames", "460", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        // The consent question first (No), the next scene a second later; the splash holds the menu back five seconds
+        // (300 frames); Start is the first button of a first game.
+        File.WriteAllText(script, $"wait 10\npointer {AdsController.ConsentNo.X} {AdsController.ConsentNo.Y}\nwait 2\nclick Mouse0\n"
+            + ClickMenuButton(0, 400) + "wait 60\n");
+        var run = QuorProcess.Run(["--headless", "--frames", "540", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var consent = (JObject)JObject.Parse(File.ReadAllText(report))["consent"]!;
+        Assert.Equal(("no", "false"), ((string?)consent["answer"], (string?)consent["videoService"]));
 
         Assert.Equal(HouseScene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
         var log = LogLines(temp.Path);
@@ -34,6 +39,13 @@ public class MenuFlowProgramTests
         Assert.True(clicked >= 0, "Start was clicked in the menu:\n" + string.Join('\n', log));
         var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || l.Contains(" WARNING ", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, string.Join('\n', errors));
+
+        // The second start asks nothing: straight to the splash, the refusal passed to the services again.
+        run = QuorProcess.Run(["--headless", "--frames", "20", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var second = JObject.Parse(File.ReadAllText(report));
+        Assert.Equal(LogoScene.Name, (string)second["scene"]!);
+        Assert.Equal(("no", 1, "false"), ((string?)second["consent"]!["answer"], (int)second["consent"]!["passedThisRun"]!, (string?)second["consent"]!["videoService"]));
     }
 
     private static JObject Menu(string report) => (JObject)JObject.Parse(File.ReadAllText(report))["menu"]!;
