@@ -17,7 +17,7 @@ public static class AdsController
     public static readonly Vector2 ConsentYes = new(525f, 273f), ConsentNo = new(755f, 273f);
 
     /// <summary>The sponsor clip's skip button, in pixels of the 1280×720 screen from the bottom left.</summary>
-    public static readonly Vector2 SkipButton = new(1150f, 60f);
+    public static readonly Vector2 SkipButton = new(1050f, 86f);
 
     /// <summary>The controller's object name.</summary>
     public const string Name = "AdsController";

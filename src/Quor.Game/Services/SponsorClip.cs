@@ -119,7 +119,10 @@ public sealed class SponsorClip : Script, IVideoAdService
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (Showing) End(ShowResult.Failed);
+        // Only when the game closes: the screen, sound and pointer are put back, and no result is due any more.
+        if (!Showing) return;
+        _onResult = null;
+        Restore();
     }
 
     private void ShowSeconds()
@@ -138,11 +141,16 @@ public sealed class SponsorClip : Script, IVideoAdService
         var onResult = _onResult;
         _onResult = null;
         if (Panel.Exists()) Panel!.SetActive(false);
+        Restore();
+        onResult?.Invoke(result);
+    }
+
+    private void Restore()
+    {
         Time.TimeScale = _timeScale;
         AudioListener.Pause = _listenerPaused;
         Runtime.Input.CursorVisible = _cursorVisible;
         Runtime.Input.CursorLocked = _cursorLocked;
         Runtime.Services.GetOrCreate<PauseBlock>().Release();
-        onResult?.Invoke(result);
     }
 }

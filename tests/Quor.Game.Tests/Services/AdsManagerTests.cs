@@ -147,12 +147,26 @@ public class SponsorClipTests
         Assert.Equal(ShowResult.Failed, result);
         var results = new List<RewardedVideoResult>();
         Assert.True(w.Manager.ShowRewardedAd("Test", 1, results.Add));
-        // The clip is torn down mid-show (its scene object goes): the promise ends as failed.
-        EngineObject.Destroy(w.Clip.GameObject);
+        w.Clip.Panel!.SetActive(false);
+        // The clip's panel went away under it: the clip cannot go on, the service says so and nothing is paid.
+        w.Manager.HandleShowResult(ShowResult.Failed);
         w.Game.Step();
         Assert.Equal([RewardedVideoResult.Failed], results);
         Assert.Equal(0, (int)w.Section("rewards")["paid"]!);
         Assert.True(w.Game.LogSink.Contains(LogLevel.Error, "The ad failed to be shown."));
+    }
+
+    [Fact]
+    public void A_clip_torn_down_as_the_game_closes_puts_the_time_and_sound_back_and_reports_nothing()
+    {
+        using var w = new AdsWorld(consent: 1);
+        var results = new List<RewardedVideoResult>();
+        Assert.True(w.Manager.ShowRewardedAd("Test", 1, results.Add));
+        EngineObject.Destroy(w.Clip.GameObject);
+        w.Game.Step();
+        Assert.Empty(results);
+        Assert.Equal((1f, false, false), (Time.TimeScale, AudioListener.Pause, PauseBlock.IsHeld(w.Game.Runtime)));
+        w.Game.AssertNoErrors();
     }
 }
 

@@ -129,21 +129,23 @@ public class MenuFlowProgramTests
         using var temp = new TempFolder("quor-menu-");
         var report = Path.Combine(temp.Path, "r.json");
         var script = Path.Combine(temp.Path, "options.input");
-        // Options (the fourth button of a first game), the Graphics tab, film grain on, full screen on, Apply.
-        File.WriteAllText(script, ClickMenuButton(3, 10)
-            + "wait 5\npointer 860 555\nwait 2\nclick Mouse0\n"
-            + "wait 5\npointer 915 493\nwait 2\nclick Mouse0\n"
-            + "wait 5\npointer 915 333\nwait 2\nclick Mouse0\n"
-            + "wait 5\npointer 750 123\nwait 2\nclick Mouse0\nwait 10\n");
-        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "80", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        static string Click(float x, float y) => $"wait 5\npointer {x} {y}\nwait 2\nclick Mouse0\n";
+        static string Tab(int index) => Click(OptionsPage.FirstTab.X + index * OptionsPage.TabStep, OptionsPage.FirstTab.Y);
+        static string Toggle(int row) => Click(OptionsPage.ToggleX, OptionsPage.RowAt(row).Y);
+        // Options (the fourth button of a first game); Graphics: film grain and full screen on; Audio: sound
+        // captions on; Apply.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Tab(1) + Toggle(1) + Toggle(5) + Tab(2) + Toggle(4)
+            + Click(750, 123) + "wait 10\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "100", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
         Assert.Equal(("True", "False", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["PostProcessing_Bloom"], (string?)options["FullScreen"]));
+        Assert.Equal(("True", "True"), ((string?)options["SoundCaptions"], (string?)options["Subtitles"]));
 
         run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "10", "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
-        Assert.Equal(("True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"]));
+        Assert.Equal(("True", "True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"], (string?)options["SoundCaptions"]));
         Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
@@ -185,7 +187,7 @@ public class MenuFlowProgramTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var options = Picture.Read(optionsShot);
         var rows = options.Region(0.43, 0.29, 0.92, 0.56);
-        var tabs = options.Region(0.47, 0.22, 0.87, 0.28);
+        var tabs = options.Region(0.42, 0.22, 0.53, 0.28);
         // The band between the Game tab's last row and Apply holds nothing but the panel.
         var under = options.Region(0.43, 0.69, 0.92, 0.78);
         Assert.True(rows.Deviation > under.Deviation * 2 && rows.Colours > 20, $"rows {rows}, below {under}: the option rows are not drawn");
