@@ -155,8 +155,12 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>Raised when a clip or one-shot starts, with its voice's group and its length in seconds at the voice's pitch.</summary>
+    public event Action<AudioClip, AudioGroup, float>? ClipStarted;
+
     internal void Started(AudioVoice voice, AudioClip clip, float scale, bool oneShot)
     {
+        ClipStarted?.Invoke(clip, voice.Group, clip.Length / MathF.Max(0.01f, MathF.Abs(voice.Pitch)));
         if (!voice.InMixList)
         {
             voice.InMixList = true;
