@@ -207,6 +207,8 @@ public sealed class InteractManager : Script, IInteractManager
                 }
                 if (!inv!.AddItem(item.InventoryID, item.Amount, item.customData)) return false;
                 InteractEvent(InteractObject);
+                // Taken off a sleeper: she stirs a few seconds later.
+                InteractObject.GetComponent<Enemy.AwakeDidev>()?.AwakeFromSleep(Enemy.AwakeDidev.PickUpWakeDelay);
                 break;
             case InteractiveItem.Type.ArmsItem:
                 if (inv is null)
