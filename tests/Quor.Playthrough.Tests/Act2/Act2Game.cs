@@ -101,6 +101,40 @@ internal sealed class Act2Game : PlayerSceneGame
         Assert.True(drawer.SlidePosition - before > 0.15f, drawer.Transform.Parent!.Name + "'s drawer is out (" + (drawer.SlidePosition - before) + " m)");
     }
 
+    /// <summary>Walks (forward key held, turned towards the point each frame) until within reach of the point or the scene changes.</summary>
+    public void WalkTo(Vector3 point, float reach = 0.35f, int maxFrames = 1500)
+    {
+        Input.Play(InputScript.Create().Down(KeyCode.W).Build());
+        var scene = Game.Runtime.Scenes.ActiveScene;
+        int frames = 0;
+        while (Game.Runtime.Scenes.ActiveScene == scene && Flat(Player.Transform.Position - point) > reach)
+        {
+            var to = point - Player.Transform.Position;
+            Look.SetRotation(new Vector2(MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg - SpawnHeading(), 0f));
+            Game.Step();
+            if (++frames > maxFrames)
+            {
+                Input.Play(InputScript.Create().Up(KeyCode.W).Build());
+                throw new Xunit.Sdk.XunitException("the player did not reach " + point + " (at " + Player.Transform.Position + ")");
+            }
+        }
+        Input.Play(InputScript.Create().Up(KeyCode.W).Build());
+        Game.Step(5);
+    }
+
+    /// <summary>Clicks a screen-space button with the pointer.</summary>
+    public void Click(string buttonName)
+    {
+        var button = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == buttonName && b.GameObject.ActiveInHierarchy)
+            ?? throw new Xunit.Sdk.XunitException("no button " + buttonName + " showing; showing: " + string.Join(", ", EngineObject.FindObjectsOfType<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name)));
+        var rect = ((RectTransform)button.Transform).WorldRect;
+        Input.Play(InputScript.Create().Pointer(rect.Center.X, rect.Center.Y).Wait(2).Click(0).Wait(2).Build());
+        Game.RunUntil(() => Input.IsFinished, 30, "the click on " + buttonName + " is played");
+        Game.Step(2);
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
     /// <summary>Walks into a volume (set down in it) and lets it notice.</summary>
     public void StepInto(Vector3 feet, int frames = 10)
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Quor.Content.Scenes.Act2;
+using Quor.Content.Scenes.SideScenes;
+using Quor.Game.Puzzles.Space;
+using Quor.Game.Puzzles.Statue;
 using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Interaction.WorldEvents;
 using Quor.Game.Puzzles.Locks;
@@ -61,22 +64,55 @@ public class Act2PlaythroughTests
         g.Game.AssertNoErrors();
     }
 
-    // The mirror leg: the mirror's use leaves the house; the key completes objective 4 there and the portal comes back to start point 1.
+    private static readonly int[][] BoardSolution =
+    [
+        [0, 1, 2, 3, 8, 13], [4, 9, 14, 19, 24], [5, 6, 7, 12, 17, 18], [10, 15, 20, 21, 22, 23],
+    ];
+
+    // The mirror leg: the mirror leaves the house; the good box (the scene's seed picks it) opens the bridge; the console's
+    // board is solved with the mouse; the Mirror Key completes objective 4; the portal comes home to start point 1.
     private static void MirrorKey(Act2Game g)
     {
-        if (g.Game.Runtime.Scenes.Find(Quor.Game.Puzzles.Space.ActiveSpacePuzzle.SceneName) is null)
-        {
-            // Until the scene is in the build: what its key and portal do.
-            g.Game.Runtime.Preferences.SetInt(PinLockGate.SpacePuzzle, 1);
-            g.Objectives.CompleteObjective(Act2Scene.MirrorKey, false, false);
-            Quor.Game.Core.Quor_GameManager.isSpacePuzzleCompleted = true;
-            Quor.Game.Core.Quor_GameManager.playerPositionIndex = 1;
-            Quor.Game.Scenes.SceneExit.Leave(g.Manager, Act2Scene.Name);
-            g.ArriveIn(Act2Scene.Name);
-            return;
-        }
         g.Use(Find("Mirror glass"), new Vector3(3.5f, 3f, 12.6f));
-        g.ArriveIn(Quor.Game.Puzzles.Space.ActiveSpacePuzzle.SceneName);
+        g.ArriveIn(MysteryPuzzleScene.Name);
+        int good = MysteryPuzzleScene.GoodBox();
+        float x = MysteryPuzzleScene.SlabX[good];
+        g.WalkTo(new Vector3(0f, 0f, 6.6f));
+        g.WalkTo(new Vector3(x, 0f, 7.2f));
+        g.WalkTo(new Vector3(x, 0f, 9.0f), 0.3f);
+        g.Game.RunUntil(() => GameObject.Find("Box" + good)!.GetComponent<OpenGate>()!.isGateOpen, 60, "the good box is touched");
+        g.WalkTo(new Vector3(x + 0.9f, 0f, 10.8f));
+        g.WalkTo(new Vector3(x, 0f, 19.5f));
+        g.WalkTo(new Vector3(0f, 0f, 20.9f));
+        g.Aim(GameObject.Find("GridConsole")!, g.Player.Transform.Position with { Y = 0f });
+        g.Press(KeyCode.E, 6);
+        var board = EngineObject.FindObjectOfType<Quor.Game.Puzzles.Grid.GameManager>()!;
+        Assert.True(board.isRunning, "the board is up");
+        var camera = board.boardCamera!;
+        foreach (var path in BoardSolution)
+        {
+            Vector2 At(int i)
+            {
+                var p = camera.WorldToScreenPoint(Quor.Game.Puzzles.Grid.GameManager.gridCells[i].Transform.Position);
+                return new Vector2(p.X, p.Y);
+            }
+            var script = InputScript.Create().Pointer(At(path[0]).X, At(path[0]).Y).Wait(2).Down(KeyCode.Mouse0).Wait(2);
+            foreach (int cell in path.Skip(1)) script.Pointer(At(cell).X, At(cell).Y).Wait(2);
+            g.Input.Play(script.Up(KeyCode.Mouse0).Wait(2).Build());
+            g.Game.RunUntil(() => g.Input.IsFinished, 200, "a pair is drawn");
+        }
+        g.Game.RunUntil(() => g.Player.ActiveSelf && GameObject.Find("AltarBridge") is { ActiveSelf: true }, 120, "the board closes onto the altar bridge");
+        g.WalkTo(new Vector3(2.4f, 0f, 21f));
+        g.WalkTo(new Vector3(2.4f, 0f, 26.5f));
+        g.WalkTo(new Vector3(0f, 0f, 28.2f));
+        g.WalkTo(new Vector3(0f, 0f, 31.1f));
+        g.Aim(GameObject.Find("Mirror Key")!, g.Player.Transform.Position with { Y = 0f });
+        g.Press(KeyCode.E, 10);
+        Assert.True(g.Done(Act2Scene.MirrorKey), "the key completes objective 4 in the side scene");
+        g.WalkTo(new Vector3(1.6f, 0f, 31.1f));
+        g.WalkTo(new Vector3(1.6f, 0f, 33.3f));
+        g.WalkTo(MysteryPuzzleScene.PortalAt, 0.2f);
+        g.ArriveIn(Act2Scene.Name);
     }
 
     // The guest room, the picks upstairs, the keys downstairs, the cellar's power, drain and Bolt Cutter, and both chains cut.
@@ -144,20 +180,30 @@ public class Act2PlaythroughTests
     }
 
 
-    // The Statue Hall leg: the diorama's use leaves the house; the hall's exit writes its preference and comes back to start point 2.
+    // The Statue Hall leg: the diorama leaves the house; the lectern's panel sets the statues (1 ">" twice, 2 ">", 5 ">",
+    // 6 ">" twice); the stair rises and its door writes the preference and comes home to start point 2.
     private static void StatueHall(Act2Game g)
     {
-        if (g.Game.Runtime.Scenes.Find(SideEntries.StatueHall) is null)
-        {
-            // Until the hall is in the build: what its exit does.
-            g.Game.Runtime.Preferences.SetInt(Quor.Game.HandItems.ActiveSword.StatueSolvedPref, 1);
-            Quor.Game.Core.Quor_GameManager.isSpacePuzzleCompleted = true;
-            Quor.Game.Core.Quor_GameManager.playerPositionIndex = 2;
-            Quor.Game.Scenes.SceneExit.Leave(g.Manager, Act2Scene.Name);
-            g.ArriveIn(Act2Scene.Name);
-            return;
-        }
         g.Use(Find("Diorama"), new Vector3(18.3f, 3f, 3.5f));
-        g.ArriveIn(SideEntries.StatueHall);
+        g.ArriveIn(StatueHallScene.Name);
+        g.Use(GameObject.Find("Lectern")!, StatueHallScene.LecternAt + new Vector3(0f, 0f, -0.9f), 6);
+        Assert.True(g.Manager.pinLockUI!.ActiveSelf, "the statue panel");
+        var screen = EngineObject.FindObjectOfType<StatueCanvasManager>()!;
+        foreach (var (name, moves) in new[] { ("Ferryman", 2), ("Mother", 1), ("Grandmother", 1), ("Grandfather", 2) })
+        {
+            g.Click(name + "Button");
+            for (int m = 0; m < moves; m++)
+            {
+                g.Click("RightButton");
+                g.Game.RunUntil(() => !screen.IsSliding, 120, name + " slides");
+            }
+        }
+        g.Game.RunUntil(() => GameObject.Find("Path") is { ActiveSelf: true } && g.Player.ActiveSelf, 300, "the stair rises");
+        g.WalkTo(new Vector3(1.0f, 0f, -4.6f), 0.3f);
+        g.WalkTo(new Vector3(0.9f, 0f, 3.4f), 0.3f);
+        g.WalkTo(new Vector3(0f, 0f, 4.6f), 0.3f);
+        g.WalkTo(StatueHallScene.DoorAt, 0.3f);
+        g.ArriveIn(Act2Scene.Name);
     }
+
 }

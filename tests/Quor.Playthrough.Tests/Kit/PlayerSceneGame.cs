@@ -74,7 +74,7 @@ internal class PlayerSceneGame : IDisposable
     }
 
     // The view's turn counts from the heading the player was placed with (a start point may face any way).
-    private float SpawnHeading()
+    protected float SpawnHeading()
     {
         var forward = Player.Transform.Forward;
         return MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg - Look.GetRotation().X;

@@ -16,11 +16,11 @@ internal sealed class ReadyVideo : IRewardedVideo
 {
     public Action<RewardedVideoResult>? Pending;
     public bool IsRewardedAd() => true;
-    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult> onResult)
+    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult>? onResult)
     {
         Pending = result =>
         {
-            onResult(result);
+            onResult?.Invoke(result);
             if (result == RewardedVideoResult.Finished && rewardType == RevivePLayer.Reward) EngineObject.FindObjectOfType<Quor_GameManager>()?.RevivePLayerAfterAds();
         };
         return true;

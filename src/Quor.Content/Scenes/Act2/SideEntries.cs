@@ -138,7 +138,9 @@ public static class SideEntries
         var mirror = rig.Find("Upper/Nursery/Mirror");
         var glass = new GameObject("Mirror glass") { Layer = GameLayers.Interact };
         glass.Transform.SetParent(mirror.Transform, false);
-        glass.AddComponent<BoxCollider>().Size = new Vector3(1.0f, 2.0f, 0.06f);
+        // Just proud of the frame's own block, so the look ray meets the glass first.
+        glass.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.07f);
+        glass.AddComponent<BoxCollider>().Size = new Vector3(1.0f, 2.0f, 0.04f);
         var info = glass.AddComponent<UIObjectInfo>();
         info.objectTitle = "Mirror";
         info.useText = "Touch";
