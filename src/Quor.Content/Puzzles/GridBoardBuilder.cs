@@ -194,7 +194,8 @@ public static class GridBoardBuilder
             new Vector3(1f, 0.02f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         disc.Tag = Line.ContentTag;
         var number = t.AddChild("Number", t.Root);
-        number.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
+        // In front of the disc's face.
+        number.Transform.LocalPosition = new Vector3(0f, 0f, -0.06f);
         var text = number.AddComponent<TextMesh>();
         text.Anchor = TextAnchor.MiddleCenter;
         text.CharacterSize = 0.01f;
