@@ -50,7 +50,8 @@ internal sealed class SideSceneGame : IDisposable
         Inventory.AddItem(Carried, 2);
         Objectives.CompleteObjective(2, false, false);
         Handler.SaveGame(true);
-        Game.RunUntil(() => Handler.lastSave == "Save0.sav", 300, "the house is saved before the entry");
+        // The save is written on a worker; frames go on meanwhile.
+        Game.RunUntil(() => Handler.lastSave == "Save0.sav" && !Handler.IsWriting, 20_000, "the house is saved before the entry");
     }
 
     public ScriptedInputSource Input { get; } = new();
