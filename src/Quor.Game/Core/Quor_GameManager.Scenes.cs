@@ -47,7 +47,7 @@ public sealed partial class Quor_GameManager
         StartRoutine(CutSceneRoutine());
     }
 
-    /// <summary>A rewarded video paid out: hides the game-over panel and puts the player back at the first start point.</summary>
+    /// <summary>A rewarded video paid out: hides the game-over panel, puts the player back at the first start point and gives the controls back.</summary>
     public void RevivePLayerAfterAds()
     {
         SetActive(PlayerDeadPanel, false);
