@@ -184,27 +184,36 @@ public sealed partial class LoadAssetBundles : Script, IRunReportContributor
             if (canLoadScene) LoadSceneMethod(package);
             else
             {
-                foreach (var name in data.prefabName)
-                {
-                    Runtime.Log.Info("PrefebName" + name);
-                    if (Place(package, name) is not { } obj)
-                    {
-                        Runtime.Log.Warning($"[Packages] {data.bundleName} has no object \"{name}\"; it is skipped.");
-                        continue;
-                    }
-                    placed++;
-                    Runtime.Log.Info("AssetBundleObj: " + obj.Name);
-                }
+                placed = PlaceAll(package, data.prefabName);
                 Runtime.Log.Info("BundleName: " + data.bundleName);
             }
             data.assetbundle = null;
             data.www = null;
+            _textures.Clear();
             Runtime.Log.Info(" Spawned");
             _results.Add((data.bundleName, fromCache ? "cache" : "downloaded", placed, null));
         }
         Finished = true;
         if (showContinue && continueButtonSplash.Exists()) continueButtonSplash!.SetActive(true);
         if (loadingObjGameplay.Exists()) loadingObjGameplay!.SetActive(false);
+    }
+
+    /// <summary>Places the package's objects of the names (an absent name is skipped with a warning); the number placed.</summary>
+    public int PlaceAll(ContentPackage package, IReadOnlyList<string> names)
+    {
+        int placed = 0;
+        foreach (var name in names)
+        {
+            Runtime.Log.Info("PrefebName" + name);
+            if (Place(package, name) is not { } obj)
+            {
+                Runtime.Log.Warning($"[Packages] {package.Name} has no object \"{name}\"; it is skipped.");
+                continue;
+            }
+            placed++;
+            Runtime.Log.Info("AssetBundleObj: " + obj.Name);
+        }
+        return placed;
     }
 
     private GameObject? Place(ContentPackage package, string name)
@@ -214,9 +223,9 @@ public sealed partial class LoadAssetBundles : Script, IRunReportContributor
         var obj = EngineObject.Instantiate(template, entry.Position, Quat.Euler(entry.Rotation), placeUnder);
         obj.Name = entry.Name;
         obj.Transform.LocalScale = entry.Scale;
-        if (entry.Texture is { } t && package.Textures[t] is var picture)
+        if (entry.Texture is { } t)
         {
-            var texture = new Texture2D(picture.Width, picture.Height, picture.Pixels) { Name = package.Name + "/" + t };
+            var texture = TextureOf(package, t);
             foreach (var renderer in obj.GetComponentsInChildren<Renderer>(true))
                 if (renderer.SharedMaterial is { } shared) renderer.SharedMaterial = new Material(shared) { MainTexture = texture };
         }
@@ -227,6 +236,18 @@ public sealed partial class LoadAssetBundles : Script, IRunReportContributor
         }
         obj.SetActive(true);
         return obj;
+    }
+
+    // One texture per picture of a package, shared by every object that shows it.
+    [NotCloned] private readonly Dictionary<(ContentPackage, string), Texture2D> _textures = new();
+
+    private Texture2D TextureOf(ContentPackage package, string name)
+    {
+        if (_textures.TryGetValue((package, name), out var texture)) return texture;
+        var picture = package.Textures[name];
+        texture = new Texture2D(picture.Width, picture.Height, picture.Pixels) { Name = package.Name + "/" + name };
+        _textures[(package, name)] = texture;
+        return texture;
     }
 
     private void Refuse(AssetBundleData data, string reason)
