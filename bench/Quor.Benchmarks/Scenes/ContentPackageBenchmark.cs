@@ -27,6 +27,7 @@ public class ContentPackageBenchmark
     public void Setup()
     {
         _file = Build(out _names);
+        Console.WriteLine($"// package of {_file.Length / 1e6:0.00} MB");
         _hash = ContentPackage.Hash(_file);
         using var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, LogToFile = false });
         _templates = PackageTemplatesContent.Register(host.Runtime).Names;
@@ -54,12 +55,14 @@ public class ContentPackageBenchmark
     [Benchmark]
     public int Place200Objects() => _loader.PlaceAll(_package, _names);
 
-    // Sixteen 256×256 noisy pictures (they compress poorly, as photos do), a 10 s sound and 200 objects: about 4 MB.
+    // Eleven 256×256 noisy pictures (they compress poorly, as photos do), a 10 s sound and 200 objects: about 4 MB.
+    private const int Pictures = 11;
+
     private static byte[] Build(out string[] names)
     {
         var random = new Random(7);
         var json = new StringBuilder("{\"format\":1,\"name\":\"bench\",\"textures\":{");
-        for (int t = 0; t < 16; t++)
+        for (int t = 0; t < Pictures; t++)
         {
             if (t > 0) json.Append(',');
             json.Append("\"t").Append(t).Append("\":\"").Append(Convert.ToBase64String(Png(256, 256, random))).Append('"');
@@ -73,7 +76,7 @@ public class ContentPackageBenchmark
             if (i > 0) json.Append(',');
             json.Append("{\"name\":\"").Append(names[i]).Append("\",\"template\":\"").Append(templates[i % 3]).Append("\",\"position\":[")
                 .Append(i % 20).Append(",0,").Append(i / 20).Append("],\"rotation\":[0,").Append(i * 7 % 360).Append(",0],\"scale\":[1,1,1]");
-            if (i % 3 == 1) json.Append(",\"texture\":\"t").Append(i % 16).Append('"');
+            if (i % 3 == 1) json.Append(",\"texture\":\"t").Append(i % Pictures).Append('"');
             if (i % 3 == 2 && i < 20) json.Append(",\"sound\":\"s\"");
             json.Append('}');
         }

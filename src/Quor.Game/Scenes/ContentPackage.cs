@@ -50,14 +50,16 @@ public sealed record ContentPackage(string Name, IReadOnlyList<PackageObject> Ob
         var hash = Hash(file);
         if (!string.Equals(hash, expectedSha256?.Trim(), StringComparison.OrdinalIgnoreCase))
             return Refuse($"its SHA-256 is {hash}, not the expected {expectedSha256}", out fault);
+        if (!System.Text.Unicode.Utf8.IsValid(file)) return Refuse("it is not UTF-8 text", out fault);
         JObject doc;
         try
         {
-            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(file);
-            using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = 8, DateParseHandling = DateParseHandling.None };
+            // Read straight from the bytes: a package is megabytes of Base64, not worth a second copy as one string.
+            using var text = new StreamReader(new MemoryStream(file, writable: false), new UTF8Encoding(false), false, 1 << 16);
+            using var reader = new JsonTextReader(text) { MaxDepth = 8, DateParseHandling = DateParseHandling.None };
             doc = JObject.Load(reader);
         }
-        catch (Exception ex) when (ex is JsonException or DecoderFallbackException or InvalidCastException)
+        catch (Exception ex) when (ex is JsonException or InvalidCastException)
         {
             return Refuse("it is not a JSON document: " + ex.Message, out fault);
         }

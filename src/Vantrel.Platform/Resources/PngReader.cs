@@ -71,29 +71,39 @@ public static class PngReader
         return pixels;
     }
 
+    // One filter per row, each as its own tight loop: the rows of a large picture are most of the reading time.
     private static bool Unfilter(byte[] raw, int stride, int bpp, int height)
     {
         for (int y = 0; y < height; y++)
         {
             int row = y * (stride + 1);
-            byte filter = raw[row];
-            int cur = row + 1, prev = row - stride;
-            for (int i = 0; i < stride; i++)
+            var cur = raw.AsSpan(row + 1, stride);
+            var prev = y > 0 ? raw.AsSpan(row - stride, stride) : Span<byte>.Empty;
+            switch (raw[row])
             {
-                int a = i >= bpp ? raw[cur + i - bpp] : 0;
-                int b = y > 0 ? raw[prev + i] : 0;
-                int c = y > 0 && i >= bpp ? raw[prev + i - bpp] : 0;
-                int add = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    4 => Paeth(a, b, c),
-                    _ => -1,
-                };
-                if (add < 0) return false;
-                raw[cur + i] = (byte)(raw[cur + i] + add);
+                case 0:
+                    break;
+                case 1:
+                    for (int i = bpp; i < stride; i++) cur[i] += cur[i - bpp];
+                    break;
+                case 2:
+                    if (y > 0) for (int i = 0; i < stride; i++) cur[i] += prev[i];
+                    break;
+                case 3:
+                    for (int i = 0; i < stride; i++)
+                        cur[i] += (byte)(((i >= bpp ? cur[i - bpp] : 0) + (y > 0 ? prev[i] : 0)) >> 1);
+                    break;
+                case 4:
+                    for (int i = 0; i < stride; i++)
+                    {
+                        int a = i >= bpp ? cur[i - bpp] : 0;
+                        int b = y > 0 ? prev[i] : 0;
+                        int c = y > 0 && i >= bpp ? prev[i - bpp] : 0;
+                        cur[i] += (byte)Paeth(a, b, c);
+                    }
+                    break;
+                default:
+                    return false;
             }
         }
         return true;
