@@ -57,7 +57,7 @@ internal sealed class ReadyVideo : IRewardedVideo
 {
     public Action<RewardedVideoResult>? Pending;
     public bool IsRewardedAd() => true;
-    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult> onResult)
+    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult>? onResult)
     {
         Pending = onResult;
         return true;
