@@ -25,7 +25,7 @@ public enum FootstepSurface
 /// Makes the game's sounds in code (mono clips), so no sound file ships. The same seed, name and variant
 /// always give the same samples, whatever was made before.
 /// </summary>
-public sealed class SoundSynth
+public sealed partial class SoundSynth
 {
     /// <summary>Makes a synthesiser; 48 kHz matches the mixer so nothing is resampled.</summary>
     public SoundSynth(int seed = 1, int sampleRate = AudioMixer.SampleRate)

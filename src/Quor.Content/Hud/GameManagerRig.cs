@@ -42,6 +42,7 @@ public static class GameManagerRig
         inventory.cornerSlot = database.cornerSlot;
         inventory.maxSlots = database.maxSlots;
         hud.Bind(inventory);
+        AddSubtitles(obj, ui, runtime);
         addParts?.Invoke(obj);
         // Unless the scene brought an objective manager of its own (a stand-in).
         if (obj.GetComponent<IObjectiveManager>() is null)
@@ -66,5 +67,18 @@ public static class GameManagerRig
         quality.fogDensities = [fog * 0.75f, fog, fog * 1.3f];
         obj.SetActive(true);
         return (manager, hud);
+    }
+
+    // What is heard, written as the options ask: the caption line sits above the hint box.
+    private static void AddSubtitles(GameObject manager, GameObject hud, Runtime runtime)
+    {
+        var kit = new HudKit(hud);
+        var line = kit.Label("SoundCaption", hud, string.Empty, 22, TextAnchor.MiddleCenter, HudKit.DimTextColor, FontStyle.Italic);
+        HudKit.Place(line.GameObject, new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 200f), new System.Numerics.Vector2(900f, 32f));
+        var subtitles = manager.AddComponent<Subtitles>();
+        var captions = Data.SubtitlesAsset.Load(runtime);
+        foreach (var (clip, text) in captions.Voice) subtitles.voice[clip] = text;
+        foreach (var (clip, text) in captions.Sounds) subtitles.sounds[clip] = text;
+        subtitles.captionLine = line;
     }
 }

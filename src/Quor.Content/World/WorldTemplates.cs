@@ -130,7 +130,6 @@ public static class WorldTemplates
     /// <summary>A chest of one drawer; the drawer slides out along its local z up to <paramref name="travel"/> metres.</summary>
     public static Template DrawerUnit(Runtime runtime, float travel = 0.4f)
     {
-        var sounds = WorldSounds.Of(runtime);
         var t = new Template("DrawerUnit", runtime);
         var wood = Visuals.Flat("DrawerWood", Wood);
         foreach (var (name, at, size) in new[]
@@ -159,6 +158,14 @@ public static class WorldTemplates
         front.Center = new Vector3(0f, 0f, 0.24f);
         front.Size = new Vector3(0.72f, 0.22f, 0.03f);
         Visuals.Piece(t, drawer, "Handle", PrimitiveType.Cube, Visuals.Flat("Brass", Brass), new Vector3(0f, 0f, 0.265f), new Vector3(0.14f, 0.03f, 0.02f));
+        MakeDrawer(drawer, travel);
+        return t;
+    }
+
+    /// <summary>Makes the object a drawer that slides out along its local z up to <paramref name="travel"/> metres, dragged with the use key and the mouse.</summary>
+    public static DynamicObject MakeDrawer(GameObject drawer, float travel)
+    {
+        var sounds = WorldSounds.Of(drawer.Runtime);
         var d = drawer.AddComponent<DynamicObject>();
         d.dynamicType = Type_Dynamic.Drawer;
         d.interactType = Type_Interact.Mouse;
@@ -166,7 +173,7 @@ public static class WorldTemplates
         d.Open = sounds.DrawerSlide;
         d.Close = sounds.DrawerSlide;
         d.keyID = DynamicObject.NoKey;
-        return t;
+        return d;
     }
 
     /// <summary>A lever on a plate, thrown up and down by its clips (the handle turns about x).</summary>

@@ -13,11 +13,13 @@ namespace Quor.Playthrough.Tests.Kit;
 /// <summary>A play scene with the player played headless: the player is placed and aimed, the keys are scripted.</summary>
 internal class PlayerSceneGame : IDisposable
 {
-    public PlayerSceneGame(string scene)
+    /// <summary>Loads the scene of the build list, or one that <paramref name="register"/> adds to it; a seed makes its random draws repeat.</summary>
+    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null)
     {
-        Game = new TestGame(Input);
+        Game = new TestGame(Input, randomSeed: randomSeed);
         WriteConfig();
         GameContent.Register(Game.Runtime);
+        register?.Invoke(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(scene);
         Game.Step(2);
         Player = GameObject.Find("Player")!;
@@ -54,15 +56,22 @@ internal class PlayerSceneGame : IDisposable
         var to = point - Eyes.Position;
         float yaw = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
         float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Mathf.Rad2Deg;
-        Look.SetRotation(new Vector2(yaw, pitch));
+        Look.SetRotation(new Vector2(yaw - SpawnHeading(), pitch));
         Game.RunUntil(() => Ray.RaycastObject == target, 30, "the ray finds " + target.Name);
     }
 
     /// <summary>Faces a compass heading, level.</summary>
     public void Face(float heading)
     {
-        Look.SetRotation(new Vector2(heading, 0f));
+        Look.SetRotation(new Vector2(heading - SpawnHeading(), 0f));
         Game.Step(2);
+    }
+
+    // The view's turn counts from the heading the player was placed with (a start point may face any way).
+    private float SpawnHeading()
+    {
+        var forward = Player.Transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg - Look.GetRotation().X;
     }
 
     /// <summary>Presses the key and runs a few frames.</summary>

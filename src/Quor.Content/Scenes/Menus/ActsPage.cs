@@ -13,7 +13,7 @@ internal static class ActsPage
         var runtime = ui.Root.Runtime;
         var page = SavedGamesPage.Page(ui, "ActsPage", "ACTS");
         page.SetActive(false);
-        var acts = page.AddComponent<Acts>();
+        var acts = page.AddComponent<Quor.Game.Progression.Acts>();
         acts.loadingScene = LoadingScene.Name;
         acts.actScenes = new string[ActScenes.Names.Length];
         acts.actInfo = new ActInfo[ActScenes.Names.Length];

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Quor.Content.Scenes.TileWalk;
+using Quor.Playthrough.Tests.Kit;
+using Vantrel.Platform;
+
+namespace Quor.Playthrough.Tests.Act3;
+
+/// <summary>"Tile Walk" played headless: the player walks from tile to tile with the real bindings, turning with the view.</summary>
+internal sealed class TileWalkGame() : PlayerSceneGame(TileWalkScene.Name)
+{
+    private const float Speed = 4f;
+
+    /// <summary>Where the feet are.</summary>
+    public Vector3 Feet => Player.Transform.Position - new Vector3(0f, 1.01f, 0f);
+
+    /// <summary>Walks straight at a point on the walkway (turning to it first) until within a few decimetres of it.</summary>
+    public void StepTo(Vector3 target)
+    {
+        for (int leg = 0; leg < 4; leg++)
+        {
+            var d = target - Feet;
+            float flat = new Vector2(d.X, d.Z).Length();
+            if (flat < 0.3f) return;
+            Face(MathF.Atan2(d.X, d.Z) * (180f / MathF.PI));
+            int frames = Math.Max(3, (int)(flat / Speed * 60f));
+            Input.Play(InputScript.Create().Hold(KeyCode.W, frames).Wait(6).Build());
+            Game.RunUntil(() => Input.IsFinished, 600, "the step to " + target);
+            if (Feet.Y < -1f) return;
+        }
+    }
+
+    /// <summary>Walks a section's safe lanes row by row, from the landing before it to the one after.</summary>
+    public void CrossSection(int section)
+    {
+        for (int row = 0; row < TileWalkScene.RowZ[section].Length; row++)
+            StepTo(TileWalkScene.TileTop(section, row, TileWalkScene.SafeLanes[section][row]));
+        StepTo(new Vector3(0f, 0f, TileWalkScene.Landings[section + 1].From + 1.2f));
+    }
+}
