@@ -22,6 +22,12 @@ internal class PlayerSceneGame : IDisposable
         register?.Invoke(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(scene);
         Game.Step(2);
+        Bind();
+    }
+
+    /// <summary>Finds the player and the scene's parts again (after a scene change) and waits for the player to land.</summary>
+    public void Bind()
+    {
         Player = GameObject.Find("Player")!;
         Controller = Player.GetComponent<PlayerController>()!;
         Health = Player.GetComponent<HealthManager>()!;
@@ -32,19 +38,24 @@ internal class PlayerSceneGame : IDisposable
         Manager = EngineObject.FindObjectOfType<Quor_GameManager>()!;
         Inventory = Manager.GetComponent<Inventory>()!;
         Game.RunUntil(() => Controller.grounded, 300, "the player lands");
+        // The view's heading counts from the way the player faced when the scene began.
+        var f = Player.Transform.Forward;
+        _headingOffset = MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg - Look.GetRotation().X;
     }
+
+    private float _headingOffset;
 
     public ScriptedInputSource Input { get; } = new();
     public TestGame Game { get; }
-    public GameObject Player { get; }
-    public PlayerController Controller { get; }
-    public HealthManager Health { get; }
-    public MouseLook Look { get; }
-    public InteractManager Ray { get; }
-    public ItemSwitcher Switcher { get; }
-    public Transform Eyes { get; }
-    public Quor_GameManager Manager { get; }
-    public Inventory Inventory { get; }
+    public GameObject Player { get; private set; } = null!;
+    public PlayerController Controller { get; private set; } = null!;
+    public HealthManager Health { get; private set; } = null!;
+    public MouseLook Look { get; private set; } = null!;
+    public InteractManager Ray { get; private set; } = null!;
+    public ItemSwitcher Switcher { get; private set; } = null!;
+    public Transform Eyes { get; private set; } = null!;
+    public Quor_GameManager Manager { get; private set; } = null!;
+    public Inventory Inventory { get; private set; } = null!;
 
     /// <summary>Stands the player 0.9 m south of a point (or at the given spot) and aims the view at it until the ray finds it.</summary>
     public void Aim(GameObject target, Vector3? standAt = null)
@@ -56,14 +67,21 @@ internal class PlayerSceneGame : IDisposable
         var to = point - Eyes.Position;
         float yaw = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
         float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Mathf.Rad2Deg;
-        Look.SetRotation(new Vector2(yaw, pitch));
+        Look.SetRotation(new Vector2(yaw - _headingOffset, pitch));
         Game.RunUntil(() => Ray.RaycastObject == target, 30, "the ray finds " + target.Name);
+    }
+
+    /// <summary>Looks along a compass heading, tilted by the pitch (degrees up).</summary>
+    public void View(float heading, float pitch)
+    {
+        Look.SetRotation(new Vector2(heading - _headingOffset, pitch));
+        Game.Step(2);
     }
 
     /// <summary>Faces a compass heading, level.</summary>
     public void Face(float heading)
     {
-        Look.SetRotation(new Vector2(heading, 0f));
+        Look.SetRotation(new Vector2(heading - _headingOffset, 0f));
         Game.Step(2);
     }
 

@@ -5,6 +5,7 @@ using Quor.Content.House;
 using Quor.Game.Enemy;
 using Quor.Game.Interaction.Dynamic;
 using Vantrel.Platform;
+using Vantrel.Utility;
 using static Quor.Content.House.HouseLayout;
 
 namespace Quor.Content.Scenes.Act3;
@@ -46,6 +47,8 @@ public static class Act3Scene
 
     private static void Dress(ActRig rig)
     {
+        // Whichever way the scene was reached, its objective list and its rules are those of act 2.
+        Constants.CurrentActPlaying = Act;
         Hands(rig);
         Doors(rig);
         // The grandmother first: she is Npc[0], the one the key wakes.
