@@ -24,6 +24,8 @@ public class MenuFlowBenchmark
         _dataRoot = Path.Combine(Path.GetTempPath(), "quor-bench-menu-" + Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, LogToFile = false, DataRoot = _dataRoot });
         GameContent.Register(_host.Runtime);
+        // The consent question is the player's time, not start-up work: answered as on every start after the first.
+        _host.Runtime.Preferences.SetInt(Constants.ConsentKey, 0);
     }
 
     [IterationCleanup]

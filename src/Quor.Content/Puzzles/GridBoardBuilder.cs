@@ -52,7 +52,9 @@ public static class GridBoardBuilder
         // Behind the face, so the board's cells in front of it take the pointer's ray.
         body.Center = new Vector3(0f, 1.1f, 0.15f);
         body.Size = new Vector3(1.4f, 1.6f, 0.3f);
-        console.AddComponent<UIObjectInfo>().useText = "Use";
+        var info = console.AddComponent<UIObjectInfo>();
+        info.useText = "Use";
+        info.objectTitle = mission.Title;
         var title = Label(console, "Title", mission.Title, new Vector3(0f, 1.97f, -0.16f), 0.011f, new Color(0.85f, 0.8f, 0.66f));
         title.Transform.LocalRotation = Quaternion.Identity;
 
@@ -93,6 +95,8 @@ public static class GridBoardBuilder
         camera.FieldOfView = 42f;
         camera.NearClipPlane = 0.05f;
         camera.Depth = 5f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f, 1f);
         var lamp = new GameObject("BoardLamp").AddComponent<Light>();
         lamp.Transform.SetParent(board.Transform, false);
         lamp.Transform.LocalPosition = new Vector3(0f, FaceHeight + 0.6f, -1.1f);

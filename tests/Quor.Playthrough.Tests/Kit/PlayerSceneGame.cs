@@ -13,10 +13,10 @@ namespace Quor.Playthrough.Tests.Kit;
 /// <summary>A play scene with the player played headless: the player is placed and aimed, the keys are scripted.</summary>
 internal class PlayerSceneGame : IDisposable
 {
-    /// <summary>Loads the scene of the build list, or one that <paramref name="register"/> adds to it.</summary>
-    public PlayerSceneGame(string scene, Action<Runtime>? register = null)
+    /// <summary>Loads the scene of the build list, or one that <paramref name="register"/> adds to it; a seed makes its random draws repeat.</summary>
+    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null)
     {
-        Game = new TestGame(Input);
+        Game = new TestGame(Input, randomSeed: randomSeed);
         WriteConfig();
         GameContent.Register(Game.Runtime);
         register?.Invoke(Game.Runtime);
@@ -38,12 +38,7 @@ internal class PlayerSceneGame : IDisposable
         Manager = EngineObject.FindObjectOfType<Quor_GameManager>()!;
         Inventory = Manager.GetComponent<Inventory>()!;
         Game.RunUntil(() => Controller.grounded, 300, "the player lands");
-        // The view's heading counts from the way the player faced when the scene began.
-        var f = Player.Transform.Forward;
-        _headingOffset = MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg - Look.GetRotation().X;
     }
-
-    private float _headingOffset;
 
     public ScriptedInputSource Input { get; } = new();
     public TestGame Game { get; }
@@ -67,22 +62,29 @@ internal class PlayerSceneGame : IDisposable
         var to = point - Eyes.Position;
         float yaw = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
         float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Mathf.Rad2Deg;
-        Look.SetRotation(new Vector2(yaw - _headingOffset, pitch));
+        Look.SetRotation(new Vector2(yaw - SpawnHeading(), pitch));
         Game.RunUntil(() => Ray.RaycastObject == target, 30, "the ray finds " + target.Name);
     }
 
     /// <summary>Looks along a compass heading, tilted by the pitch (degrees up).</summary>
     public void View(float heading, float pitch)
     {
-        Look.SetRotation(new Vector2(heading - _headingOffset, pitch));
+        Look.SetRotation(new Vector2(heading - SpawnHeading(), pitch));
         Game.Step(2);
     }
 
     /// <summary>Faces a compass heading, level.</summary>
     public void Face(float heading)
     {
-        Look.SetRotation(new Vector2(heading - _headingOffset, 0f));
+        Look.SetRotation(new Vector2(heading - SpawnHeading(), 0f));
         Game.Step(2);
+    }
+
+    // The view's turn counts from the heading the player was placed with (a start point may face any way).
+    private float SpawnHeading()
+    {
+        var forward = Player.Transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg - Look.GetRotation().X;
     }
 
     /// <summary>Presses the key and runs a few frames.</summary>

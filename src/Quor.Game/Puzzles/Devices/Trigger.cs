@@ -4,7 +4,10 @@ using Vantrel.Platform;
 
 namespace Quor.Game.Puzzles.Devices;
 
-/// <summary>A falling floor tile: a step on it drops it a few seconds later, a thrown object at once; a checkpoint puts it back.</summary>
+/// <summary>
+/// A falling floor tile: a step on it drops it a few seconds later, a thrown object at once; a checkpoint puts it back.
+/// Given a brief case it is one of the case's slots instead, telling the case when a weight comes in or leaves.
+/// </summary>
 public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
 {
     /// <summary>Which slot of a brief case a trigger stands for.</summary>
@@ -29,6 +32,9 @@ public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
 
     /// <summary>The slot this trigger stands for in a brief case.</summary>
     public TriggerType trigger;
+
+    /// <summary>The brief case whose slot this is; a slot feels weights (colliders tagged "Finish") and never falls.</summary>
+    public BreifCase? breifcase;
 
     /// <summary>Played once as the player steps on.</summary>
     public AudioClip? clip;
@@ -55,12 +61,17 @@ public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
         intialPosition = Transform.Position;
         _rotation = Transform.Rotation;
         rigidBody ??= GetComponent<Rigidbody>();
-        if (!rigidBody.Exists()) Runtime.Log.Warning("[Trigger] " + GameObject.Name + " has no body to fall with.");
+        if (!rigidBody.Exists() && breifcase is null) Runtime.Log.Warning("[Trigger] " + GameObject.Name + " has no body to fall with.");
     }
 
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
     {
+        if (breifcase is not null)
+        {
+            if (other.GameObject.CompareTag(WeightTag)) breifcase.SetSlot((int)trigger, true);
+            return;
+        }
         if (_armed || !other.GameObject.CompareTag("Player")) return;
         _armed = true;
         Play();
@@ -76,6 +87,15 @@ public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
         if (Transform.Parent is { } parent) _parent = parent;
         Transform.SetParent(null, true);
         Fall();
+    }
+
+    /// <summary>The tag of a brief-case weight's sensing collider.</summary>
+    public const string WeightTag = "Finish";
+
+    /// <inheritdoc />
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (breifcase is not null && other.GameObject.CompareTag(WeightTag)) breifcase.SetSlot((int)trigger, false);
     }
 
     /// <summary>Puts the tile back where it started, holding again.</summary>
