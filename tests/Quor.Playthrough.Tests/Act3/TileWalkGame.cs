@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Content.Scenes.TileWalk;
+using Quor.Game.Core;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
 
@@ -41,8 +42,19 @@ internal sealed class TileWalkSteps(PlayerSceneGame g)
 /// <summary>"Tile Walk" played headless on its own.</summary>
 internal sealed class TileWalkGame : PlayerSceneGame
 {
-    public TileWalkGame() : base(TileWalkScene.Name) => Steps = new TileWalkSteps(this);
+    public TileWalkGame(PaidVideo? video = null)
+        : base(TileWalkScene.Name, rt => { if (video is not null) rt.Services.Set<IRewardedVideo>(video); }) => Steps = new TileWalkSteps(this);
 
     /// <summary>The walker.</summary>
     public TileWalkSteps Steps { get; }
+
+    /// <summary>Clicks a screen-space button with the pointer.</summary>
+    public void Click(string buttonName)
+    {
+        var button = EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == buttonName && b.GameObject.ActiveInHierarchy);
+        var rect = ((RectTransform)button.Transform).WorldRect;
+        Input.Play(InputScript.Create().Pointer(rect.Center.X, rect.Center.Y).Wait(2).Click(0).Wait(2).Build());
+        Game.RunUntil(() => Input.IsFinished, 30, "the click on " + buttonName + " is played");
+        Game.Step(2);
+    }
 }
