@@ -73,7 +73,7 @@ public sealed class PickupTemplates
         box.Center = new Vector3(0f, (box.Size.Y - size.Y) * 0.5f, 0f);
         root.AddComponent<Rigidbody>().Mass = 0.4f;
         var item = root.AddComponent<InteractiveItem>();
-        item.ItemType = id == 13 ? InteractiveItem.Type.ArmsItem : InteractiveItem.Type.InventoryItem;
+        item.ItemType = id is 13 or 18 ? InteractiveItem.Type.ArmsItem : InteractiveItem.Type.InventoryItem;
         item.InventoryID = id;
         // No "Examine" prompt until looking at things in the hands exists; then these become Object.
         item.examineType = InteractiveItem.ExamineType.None;
@@ -86,6 +86,14 @@ public sealed class PickupTemplates
         {
             item.WeaponID = 3;
             item.pickupSwitch = true;
+        }
+        if (id == 18)
+        {
+            // Hand item 4; it comes up unloaded, so the pick-up says how to load it.
+            item.WeaponID = 4;
+            item.pickupSwitch = true;
+            item.messageType = InteractiveItem.MessageType.Hint;
+            item.Message = "Press {Reload} to load shells.";
         }
         if (id is 0 or 2 or 6) item.markLightObject = true;
         return t;

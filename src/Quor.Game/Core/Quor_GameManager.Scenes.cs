@@ -47,12 +47,16 @@ public sealed partial class Quor_GameManager
         StartRoutine(CutSceneRoutine());
     }
 
-    /// <summary>A rewarded video paid out: hides the game-over panel and puts the player back at the first start point.</summary>
+    /// <summary>A rewarded video paid out: hides the game-over panel, puts the player back at the first start point and gives the controls back.</summary>
     public void RevivePLayerAfterAds()
     {
         SetActive(PlayerDeadPanel, false);
         SetActive(GameplayButtonsPanel, true);
+        SetActive(MainGamePanel, true);
+        uiInteractive = true;
         MovePlayerTo(0);
+        // The fall locked the player and freed the pointer for the offer; the revived player walks on.
+        LockPlayerControls(true, true, false, 0, false, false, 2);
     }
 
     /// <summary>Loads the named scene, once any save being written has finished.</summary>

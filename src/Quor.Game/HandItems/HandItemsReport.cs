@@ -4,7 +4,7 @@ using Vantrel.Platform;
 
 namespace Quor.Game.HandItems;
 
-/// <summary>The run report's "handItems" section: the item in hand and what the lights have left.</summary>
+/// <summary>The run report's "handItems" section: the item in hand, what the lights have left and the firearm's rounds.</summary>
 public sealed class HandItemsReport : Script, IRunReportContributor
 {
     /// <summary>The switcher whose items are reported (found on this object when unset).</summary>
@@ -22,6 +22,11 @@ public sealed class HandItemsReport : Script, IRunReportContributor
             if (item.GetComponent<FlashlightScript>() is { } torch) section["battery"] = MathF.Round(torch.batteryPercentage, 2);
             if (item.GetComponent<LanternItem>() is { } lantern) section["oil"] = MathF.Round(lantern.oilPercentage, 2);
             if (item.GetComponent<CandleItem>() is { } candle) section["candle"] = MathF.Round(candle.LeftPercent, 2);
+            if (item.GetComponent<WeaponController>() is { } weapon)
+            {
+                section["magazine"] = weapon.bulletsRemaining;
+                section["reserve"] = weapon.bullets;
+            }
         }
         report.Sections["handItems"] = section;
     }

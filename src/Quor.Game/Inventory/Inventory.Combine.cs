@@ -60,7 +60,7 @@ public sealed partial class Inventory
         if (first.doActionCombine) TriggerItemAction(firstSlot, switcherID);
         if (second.doActionCombine) TriggerItemAction(slotID, switcherID);
 
-        if (first.itemType == ItemType.ItemPart)
+        if (first.itemType is ItemType.ItemPart or ItemType.Bullets)
         {
             if (first.isCombinable) Reload(first, firstSlot);
             EndCombine();
@@ -129,7 +129,8 @@ public sealed partial class Inventory
         if (can)
         {
             hand.SendMessage("Reload");
-            RemoveSlotItem(partSlot, false);
+            // Ammunition is counted out by the weapon's own reload; a part is used up whole.
+            if (part.itemType != ItemType.Bullets) RemoveSlotItem(partSlot, false);
         }
         else
         {

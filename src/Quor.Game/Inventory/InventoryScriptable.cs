@@ -65,7 +65,8 @@ public sealed class InventoryScriptable
             {
                 entry = entries[i].ToObject<ItemMapper>(Reader) ?? throw new JsonSerializationException("the entry is null");
             }
-            catch (JsonException ex)
+            // A number too large for its field overflows rather than failing as JSON.
+            catch (Exception ex) when (ex is JsonException or OverflowException or FormatException or InvalidCastException or ArgumentException)
             {
                 log.Error($"[InventoryScriptable] {source}: item {i} cannot be read: {ex.Message}");
                 entry = new ItemMapper { Title = "Broken item" };

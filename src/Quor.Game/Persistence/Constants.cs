@@ -36,6 +36,8 @@ public static class Constants
     public const string SoundKey = "Sound";
     /// <summary>Key of the configuration file name (owned by the configuration handler).</summary>
     public const string ConfigNameKey = "GameConfig";
+    /// <summary>Key of the 3D render scale (read by the renderer when the game starts, written by the options).</summary>
+    public const string RenderScaleKey = "RenderScale";
     /// <summary>Key telling that the on-screen controls were moved (owned by the layout editor).</summary>
     public const string LayoutChangedKey = "IsPositionChanged";
 
@@ -156,12 +158,17 @@ public static class Constants
         store.Save();
     }
 
-    /// <summary>The settings other parts keep in the store (sound, configuration name, controls layout), as restore steps.</summary>
+    /// <summary>The settings other parts keep in the store (sound, configuration name, render scale, controls layout), as restore steps.</summary>
     private static List<Action<PreferenceStore>> KeptSettings(PreferenceStore store)
     {
         var kept = new List<Action<PreferenceStore>>();
         KeepInt(store, SoundKey, kept);
         KeepInt(store, LayoutChangedKey, kept);
+        if (store.HasKey(RenderScaleKey))
+        {
+            var scale = store.GetFloat(RenderScaleKey, 1f);
+            kept.Add(s => s.SetFloat(RenderScaleKey, scale));
+        }
         if (store.HasKey(ConfigNameKey))
         {
             var name = store.GetString(ConfigNameKey);
@@ -215,6 +222,14 @@ public static class Constants
 
     /// <summary>The house alarm is sounding (not stored).</summary>
     public static bool isAlarmOn { get => Flags.AlarmOn; set => Flags.AlarmOn = value; }
+
+    /// <summary>The reward a watched video pays: "RevivePlayer" revives the player; any other type grants nothing. The time scale is then 1.</summary>
+    public static void RewardedAd(string rewardType, int reward)
+    {
+        if (rewardType == Quor.Game.Core.RevivePLayer.Reward) EngineObject.FindObjectOfType<Quor.Game.Core.Quor_GameManager>()?.RevivePLayerAfterAds();
+        else Runtime.Current.Log.Info("[Rewards] \"" + rewardType + "\" grants nothing.");
+        Time.TimeScale = 1f;
+    }
 }
 
 /// <summary>The shared run-time flags of <see cref="Constants"/>: one set per run, starting cleared.</summary>

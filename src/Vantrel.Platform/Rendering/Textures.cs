@@ -81,6 +81,9 @@ public sealed class Texture2D : Texture
     /// <summary>The pixels, bottom row first; changes show after <see cref="Apply"/>.</summary>
     public ReadOnlySpan<Color32> Pixels => _pixels;
 
+    /// <summary>The pixels to write in place (bottom row first), for producers of whole frames; changes show after <see cref="Apply"/>.</summary>
+    public Span<Color32> PixelsForWriting => _pixels;
+
     /// <summary>The pixel at x, y (wrapped or clamped per <see cref="Texture.WrapMode"/>).</summary>
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 

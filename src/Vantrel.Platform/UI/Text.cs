@@ -18,6 +18,7 @@ public sealed class Text : Graphic, ILayoutElement
     private bool _bestFit;
     private int _minSize = 10;
     private int _maxSize = 40;
+    private int _visible = -1;
     [NotCloned] private int _version;
     [NotCloned] private readonly TextLayout _layout = new();
     [NotCloned] private int _layoutVersion = -1;
@@ -82,6 +83,16 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get => _alignment;
         set => Set(ref _alignment, value);
+    }
+
+    /// <summary>
+    /// Draws only the characters of <see cref="Content"/> before this index (markup counts as characters); −1 draws
+    /// all. The layout is always that of the whole text, so a text revealed letter by letter never re-wraps.
+    /// </summary>
+    public int VisibleCharacters
+    {
+        get => _visible;
+        set => _visible = value < 0 ? -1 : value;
     }
 
     /// <summary>Wrap lines at the rectangle's width, or let them run on.</summary>
@@ -249,6 +260,11 @@ public sealed class Text : Graphic, ILayoutElement
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
+            if (_visible >= 0)
+            {
+                if (run.Start >= _visible) break;
+                if (run.Start + run.Length > _visible) run.Length = _visible - run.Start;
+            }
             var color = run.HasColor ? new Color(run.Color.R * Tint.R, run.Color.G * Tint.G, run.Color.B * Tint.B, run.Color.A * baseColor.A) : baseColor;
             g.Text(_text, run.Start, run.Length, new System.Numerics.Vector2(r.XMin + run.X, r.YMax - run.Top), font, run.Size, run.Style, color);
         }

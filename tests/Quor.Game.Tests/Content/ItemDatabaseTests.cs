@@ -39,6 +39,7 @@ public class ItemDatabaseTests
     [Theory]
     [InlineData("{ not json", 0, "is not a JSON object")]
     [InlineData("""{ "ItemDatabase": [ { "Title": "A", "ID": 0, "itemType": "Sword" }, { "Title": "B", "ID": 1 } ] }""", 2, "item 0 cannot be read")]
+    [InlineData("""{ "ItemDatabase": [ { "Title": "A", "ID": 99999999999999999999999 }, { "Title": "B", "ID": 1 } ] }""", 2, "item 0 cannot be read")] // past 64 bits: overflows, not a JSON fault
     [InlineData("""{ "ItemDatabase": [ { "Title": "A", "ID": 3 } ] }""", 1, "says ID 3")]
     [InlineData("""{ "slotAmount": 20, "maxSlots": 16, "ItemDatabase": [] }""", 0, "is below")]
     [InlineData("""{ "ItemDatabase": [ { "Title": "A", "ID": 0, "combineSettings": [ { "combineWithID": 9 } ] } ] }""", 1, "combines with item 9")]

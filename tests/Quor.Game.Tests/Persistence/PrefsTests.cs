@@ -101,6 +101,7 @@ public class PrefsTests
         store.SetInt("Sound", 0);
         store.SetString("GameConfig", "MyKeys");
         store.SetInt("IsPositionChanged", 1);
+        store.SetFloat("RenderScale", 0.75f);
         store.SetFloat("0positionX", 12f);
         store.SetFloat("1Transparency", 0.4f);
         store.SetInt("PinLockPuzzle", 1);
@@ -118,6 +119,7 @@ public class PrefsTests
         Assert.Equal(0, store.GetInt("Sound", -1));
         Assert.Equal("MyKeys", store.GetString("GameConfig"));
         Assert.Equal(1, store.GetInt("IsPositionChanged"));
+        Assert.Equal(0.75f, store.GetFloat("RenderScale"));
         Assert.Equal(12f, store.GetFloat("0positionX"));
         Assert.Equal(0.4f, store.GetFloat("1Transparency"));
         Assert.False(store.HasKey("isConsentYes")); // never asked: still to be asked

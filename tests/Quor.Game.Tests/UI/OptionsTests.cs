@@ -172,12 +172,13 @@ public class StoredGraphicsTests
     public void A_scene_start_puts_the_stored_effects_on_the_scenes_own_profile_and_inverts_the_look()
     {
         using var fx = new Quor.Game.Tests.Persistence.ConfigFixture();
-        Quor.Game.Tests.Persistence.ConfigFixture.WriteFile("[Graphic]\nPostProcessing_Grain \"True\"\nPostProcessing_Bloom \"False\"\nPostProcessing_MotionBlur \"maybe\"\n[Game]\nInvertLook \"True\"\n");
+        Quor.Game.Tests.Persistence.ConfigFixture.WriteFile("[Graphic]\nPostProcessing_Grain \"True\"\nPostProcessing_Bloom \"False\"\nPostProcessing_MotionBlur \"maybe\"\n[Game]\nInvertLook \"True\"\nBrightness \"0.5\"\n");
         var volume = new GameObject("Effects").AddComponent<PostProcessVolume>();
         var profile = new PostProcessProfile { Name = "Scene" };
         profile.AddSettings<Grain>().Enabled.Value = false;
         profile.AddSettings<Bloom>().Enabled.Value = true;
         profile.AddSettings<MotionBlur>().Enabled.Value = true;
+        profile.AddSettings<ColorGrading>().PostExposure.Value = -0.25f;
         volume.SharedProfile = profile;
         var obj = new GameObject("Manager");
         obj.SetActive(false);
@@ -188,6 +189,9 @@ public class StoredGraphicsTests
         obj.SetActive(true);
         fx.Game.Step();
         Assert.True(look.invertY);
+        Assert.Equal(0.25f, profile.GetSetting<ColorGrading>()!.PostExposure.Value, 4);
+        // The scene's shared profile stays the one drawn (the pause fade changes it).
+        Assert.False(volume.HasInstantiatedProfile);
         Assert.Equal((true, false, true), (profile.GetSetting<Grain>()!.IsEnabled, profile.GetSetting<Bloom>()!.IsEnabled, profile.GetSetting<MotionBlur>()!.IsEnabled));
     }
 }
@@ -216,10 +220,11 @@ public class GameOptionsTests
         options.Practice = true;
         options.SetFieldOfView(75f);
         options.InvertLook = true;
+        options.SetBrightness(-0.4f);
         handler.Serialize(UICustomOptions.GameSection, options.Entries());
 
         var read = new GameOptions();
         read.Load();
-        Assert.Equal((2, true, 75f, true), (read.Difficulty, read.Practice, read.FieldOfView, read.InvertLook));
+        Assert.Equal((2, true, 75f, true, -0.4f), (read.Difficulty, read.Practice, read.FieldOfView, read.InvertLook, read.Brightness));
     }
 }

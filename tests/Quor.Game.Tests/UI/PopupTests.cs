@@ -118,3 +118,38 @@ public class PopupTests
         Assert.Contains("https://quor-game.example/games", popup.description!.Content);
     }
 }
+
+public class MenuEventsTests
+{
+    [Fact]
+    public void A_menu_label_colours_its_button_and_text_and_an_unusable_button_reads_black()
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        var buttonObj = GameObject.Create<RectTransform>("Button");
+        var plate = buttonObj.AddComponent<Image>();
+        var button = buttonObj.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        var labelObj = GameObject.Create<RectTransform>("LabelHolder");
+        labelObj.Transform.SetParent(buttonObj.Transform, false);
+        var text = GameObject.Create<RectTransform>("Text");
+        text.Transform.SetParent(labelObj.Transform, false);
+        var label = text.AddComponent<Text>();
+        var events = labelObj.AddComponent<Quor.Game.Scenes.MenuEvents>();
+        events.ButtonHover = Color.Red;
+        events.HoverColor = Color.Green;
+        game.Step();
+
+        events.ButtonHoverEvent();
+        Assert.Equal((Color.Red, Color.Green, true), (plate.Color, label.Color, events.hover));
+        events.ButtonHoldEvent(true);
+        Assert.True(events.isPressed);
+        Assert.False(events.hover);
+        events.ChangeTextColor("#0000FF");
+        Assert.Equal(Color.Blue, label.Color);
+        events.ChangeImageColor("not a colour");
+        Assert.Equal(Color.Clear, plate.Color);
+        button.Interactable = false;
+        events.ChangeTextColor("#00FF00");
+        Assert.Equal(Color.Black, label.Color);
+    }
+}

@@ -25,6 +25,8 @@ public class Act1PlaythroughTests
         var page = run.ThePage();
         run.Alive("in the nursery");
         Assert.Equal(Act1Texts.NoteN2, page);
+        run.UnderTheBed();
+        run.Alive("under the nursery bed");
         run.TheTin();
         run.Alive("in the parlour");
         Assert.Equal([Act1Scene.LeaveAttic, Act1Scene.FindLetters], run.Completed);

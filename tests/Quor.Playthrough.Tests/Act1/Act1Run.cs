@@ -74,14 +74,14 @@ internal sealed class Act1Run : IDisposable
     /// As a careful player does: crouched where he stands, waits until the grandmother is where he wants her (and
     /// not after him), then goes on.
     /// </summary>
-    public void WaitForHer(string what, Func<Vector3, bool> whereSheShouldBe, int maxSeconds = 180)
+    public void WaitForHer(string what, Func<Vector3, bool> whereSheShouldBe, int maxSeconds = 180, bool lieLow = true)
     {
         var her = Manager.Npc[0];
         bool Clear() => !her.playerChased && whereSheShouldBe(her.Transform.Position);
         if (Clear()) return;
-        Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(20), "crouching to wait");
+        if (lieLow) Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(20), "crouching to wait");
         Walk.Game.RunUntil(Clear, maxSeconds * 60, $"the grandmother goes ({what}); {State}");
-        Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "standing up");
+        if (lieLow) Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "standing up");
         Waits.Add(what);
     }
 
@@ -176,7 +176,7 @@ internal sealed class Act1Run : IDisposable
     /// <summary>Reads Mother's diary page on the nursery's toy chest.</summary>
     public string ThePage()
     {
-        Go(new Vector3(5.6f, Upper.Y, 12.35f), "to the toy chest", within: 0.2f);
+        Go(new Vector3(5.35f, Upper.Y, 12.4f), "to the toy chest", within: 0.2f);
         var page = HouseObject("Upper/Nursery/Note N2");
         Walk.LookAt(Centre(page), () => Ray.RaycastObject == page);
         Assert.True(Ray.RaycastObject == page, $"the look ray finds the page (it finds {Ray.RaycastObject?.Name ?? "nothing"}); {State}");
@@ -184,6 +184,29 @@ internal sealed class Act1Run : IDisposable
         var read = Manager.PaperTextUI!.ActiveSelf ? Manager.PaperReadText!.Content : string.Empty;
         Walk.Play(InputScript.Create().Press(KeyCode.E).Wait(10).Press(KeyCode.G).Wait(30), "putting the page back");
         return read;
+    }
+
+    /// <summary>
+    /// As the nursery's hint says: flat on the floor under the child's bed until she has been round the upper floor
+    /// and gone down again; then out, and up.
+    /// </summary>
+    public void UnderTheBed()
+    {
+        Go(new Vector3(1.95f, Upper.Y, 12.0f), "to the child's bed", within: 0.15f);
+        Walk.Turn(-90f);
+        Walk.Play(InputScript.Create().Press(KeyCode.Z).Wait(40), "lying flat");
+        Crawl(KeyCode.W, () => Walk.Feet.X < 0.95f, "crawling under the bed");
+        WaitForHer("under the bed, for her round upstairs", at => !Downstairs(at), lieLow: false);
+        WaitForHer("under the bed, until she is down again", Downstairs, lieLow: false);
+        Crawl(KeyCode.S, () => Walk.Feet.X > 1.75f, "crawling out");
+        Walk.Play(InputScript.Create().Press(KeyCode.Z).Wait(40), "standing up");
+    }
+
+    private void Crawl(KeyCode key, Func<bool> there, string what)
+    {
+        Walk.Input.Play(InputScript.Create().Down(key).Build());
+        Walk.Game.RunUntil(there, 600, $"{what}; {State}");
+        Walk.Play(InputScript.Create().Up(key).Wait(20), what);
     }
 
     /// <summary>Downstairs to the parlour: turns the tin's wheels to the hymn's number and takes the letters.</summary>

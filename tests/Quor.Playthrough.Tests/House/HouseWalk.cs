@@ -159,13 +159,14 @@ internal sealed class HouseWalk : IDisposable
             var d = next - Feet;
             float flat = new Vector2(d.X, d.Z).Length();
             Turn(MathF.Atan2(d.X, d.Z) * (180f / MathF.PI));
-            int frames = Math.Clamp((int)(MathF.Min(flat, 1.5f) / Speed * 60f), 2, 30);
+            int frames = Math.Clamp((int)(MathF.Min(flat, 1.5f) / Speed * 60f), 4, 30);
             // Stalled against something the mesh does not know: step sideways, then go on.
             var keys = InputScript.Create().Hold(KeyCode.W, frames);
             if (stalled >= 2) keys.Hold(leg % 2 == 0 ? KeyCode.A : KeyCode.D, 12);
             var before = Feet;
             Play(keys.Wait(frames + 8), what);
-            if ((Feet - before).Length() > 0.1f) stalled = 0;
+            // A short leg moves little from a standstill; only no headway at all is a stall.
+            if ((Feet - before).Length() > MathF.Min(0.1f, flat * 0.25f)) stalled = 0;
             else stalled++;
         }
         mesh.FindPath(Feet, target, _corners);

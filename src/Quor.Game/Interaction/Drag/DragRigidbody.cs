@@ -10,7 +10,7 @@ namespace Quor.Game.Interaction.Drag;
 /// Dragging: grabs a loose physics object tagged for grabbing and carries it in front of the camera, where it can be
 /// turned, pulled nearer or farther, dropped or thrown.
 /// </summary>
-public sealed class DragRigidbody : Script
+public sealed class DragRigidbody : Script, Quor.Game.Enemy.IDragState
 {
     /// <summary>Messages the held object receives.</summary>
     public const string DragMessage = "OnRigidbodyDrag", ReleaseMessage = "OnRigidbodyRelease";
@@ -58,6 +58,9 @@ public sealed class DragRigidbody : Script
 
     /// <summary>Whether an object is held.</summary>
     public bool CheckHold() => isObjectHeld;
+
+    // The safe road asks whether something is being dragged.
+    bool Quor.Game.Enemy.IDragState.isObjectHeld => isObjectHeld;
 
     /// <inheritdoc />
     protected override void Start()
