@@ -6,6 +6,7 @@ using Vantrel.Utility;
 namespace Quor.Playthrough.Tests.Act1;
 
 /// <summary>"Act 1" from a new game to its act-complete panel, headless, with the default bindings.</summary>
+[Collection(WholeActCollection.Name)]
 public class Act1PlaythroughTests
 {
     [Fact]
