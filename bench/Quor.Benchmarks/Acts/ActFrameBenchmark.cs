@@ -17,7 +17,7 @@ public class ActFrameBenchmark
     private HeadlessHost _host = null!;
 
     /// <summary>The act scene of the build list.</summary>
-    [Params("Act 2", "Act 3", "Act 4")]
+    [Params("Act 1", "Act 2", "Act 3", "Act 4")]
     public string Act { get; set; } = "Act 2";
 
     /// <summary>How many times the act's own enemies there are.</summary>

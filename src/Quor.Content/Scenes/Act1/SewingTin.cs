@@ -93,9 +93,10 @@ public static class SewingTin
         item.examineType = InteractiveItem.ExamineType.AdvancedObject;
         item.enableCursor = true;
         item.ItemName = "Sewing Tin";
-        item.ExamineDistance = 0.32f;
+        item.ExamineDistance = 0.42f;
         item.faceToCamera = true;
-        item.faceRotation = new Vector3(-25f, 180f, 0f);
+        // Held up with the wheels towards the eyes and the lid tipped to show its top.
+        item.faceRotation = new Vector3(35f, 180f, 0f);
         return lid;
     }
 
@@ -113,10 +114,12 @@ public static class SewingTin
             face.Transform.LocalRotation = Quat.Euler(-36f * n, 0f, 0f);
             var label = new GameObject("Label").AddComponent<TextMesh>();
             label.Transform.SetParent(face.Transform, false);
-            label.Transform.LocalPosition = new Vector3(0f, 0f, 0.0115f);
+            label.Transform.LocalPosition = new Vector3(0f, 0f, 0.0125f);
+            // Text reads from the side it faces away from: turned, it reads from outside the wheel.
+            label.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
             label.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.Anchor = TextAnchor.MiddleCenter;
-            label.CharacterSize = 0.0016f;
+            label.CharacterSize = 0.0095f;
             label.FontSize = 48;
             label.Color = new Color(0.95f, 0.92f, 0.82f);
         }
