@@ -20,7 +20,10 @@ public class StatueHallPlaythroughTests
         Assert.Equal(5, g.Objectives.objectiveCache.Count);
         Assert.True(g.Objectives.CheckObjective(2));
 
+        var hood = GameObject.Find("Statues")!.Transform.FindDeep("Hood")!;
         g.WalkTo(StatueHallScene.LecternAt + new Vector3(0f, 0f, -0.9f), 0.3f);
+        // J2: crossing the scare line turned the heads towards the player.
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, hood.LocalEulerAngles.Y)) > 10f, "the ferryman's head did not turn: " + hood.LocalEulerAngles);
         g.LookAt(GameObject.Find("Lectern")!);
         g.Press(KeyCode.E, 6);
         Assert.False(g.Player.ActiveSelf);
