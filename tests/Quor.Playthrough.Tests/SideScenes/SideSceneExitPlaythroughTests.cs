@@ -30,7 +30,8 @@ public class SideSceneExitPlaythroughTests
         if (scene == StatueHallScene.Name) EngineObject.FindObjectOfType<Quor.Game.Puzzles.Statue.StatueManager>()!.Path!.SetActive(true);
         player.Teleport(exit.Transform.Position + new Vector3(0f, 0f, -1.2f));
         input.Play(InputScript.Create().Down(KeyCode.W).Build());
-        game.RunUntil(() => game.Scene.Name == "Act 2", 1200, "the exit leads to Act 2");
+        // The hand-over file is written on a worker first; frames go on meanwhile.
+        game.RunUntil(() => game.Scene.Name == "Act 2", 20_000, "the exit leads to Act 2");
         input.Play(InputScript.Create().Up(KeyCode.W).Build());
         game.RunUntil(() => EngineObject.FindObjectOfType<Quor_GameManager>() is { Player: not null }, 600, "Act 2 is up");
         game.Step(30);

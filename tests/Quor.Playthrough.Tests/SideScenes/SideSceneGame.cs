@@ -72,7 +72,9 @@ internal sealed class SideSceneGame : IDisposable
     public void Arrive(string scene)
     {
         Game.RunUntil(() => SceneName == scene && EngineObject.FindObjectOfType<Quor_GameManager>() is { } m
-            && m.GetComponent<Quor.Game.Inventory.Inventory>() is { SlotCount: > 0 } inv && inv.GetItemTotal(Carried) == 2, 900, "the hand-over arrives in " + scene);
+            && m.GetComponent<Quor.Game.Inventory.Inventory>() is { SlotCount: > 0 } inv && inv.GetItemTotal(Carried) == 2,
+            // The hand-over file is written on a worker first; frames go on meanwhile.
+            20_000, "the hand-over arrives in " + scene);
         Game.RunUntil(() => Controller.grounded, 300, "the player lands in " + scene);
         if (scene != HouseStandIn.Name) HouseStandIn.RetargetExits();
         Game.Step(5);
