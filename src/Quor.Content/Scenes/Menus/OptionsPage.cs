@@ -29,6 +29,9 @@ public static class OptionsPage
     /// <summary>Pixels from one tab button to the next.</summary>
     public const float TabStep = 170f;
 
+    /// <summary>The Controls tab's gamepad switch, in pixels of the 1280×720 screen from the bottom left.</summary>
+    public static readonly Vector2 GamepadSwitch = new(1202f, 495f);
+
     /// <summary>The centre of a row of the open tab.</summary>
     public static Vector2 RowAt(int index) => FirstRow - new Vector2(0f, index * RowHeight);
 
@@ -95,8 +98,26 @@ public static class OptionsPage
         tiers.button2 = TierButton(ui, quality, "Medium", 1);
         tiers.button3 = TierButton(ui, quality, "High", 2);
 
-        HudKit.Place(ui.Label("Hint", controls, "Click a key, then press the new one.", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor).GameObject,
-            MenuCanvas.Top, Vector2.Zero, new Vector2(740f, 26f));
+        HudKit.Place(ui.Label("Hint", controls, "Click a key, then press the new one.", 18, TextAnchor.MiddleLeft, HudKit.DimTextColor).GameObject,
+            MenuCanvas.Top, new Vector2(-120f, 0f), new Vector2(500f, 26f));
+        // The same rows show the gamepad's controls while this is on.
+        var padRow = HudKit.Place(ui.Node("GamepadSwitch", controls), MenuCanvas.Top, new Vector2(250f, 0f), new Vector2(240f, 28f));
+        HudKit.Place(ui.Label("Label", padRow, "Gamepad", 18, TextAnchor.MiddleRight).GameObject, MenuCanvas.Left, Vector2.Zero, new Vector2(190f, 28f), new Vector2(0f, 0.5f));
+        var padBox = ui.Box("Toggle", padRow, HudKit.TrackColor);
+        padBox.RaycastTarget = true;
+        HudKit.Place(padBox.GameObject, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(26f, 26f));
+        var padCheck = ui.Box("Checkmark", padBox.GameObject, HudKit.AccentColor);
+        HudKit.Fill(padCheck.GameObject, 5f);
+        var padToggle = padBox.GameObject.AddComponent<Toggle>();
+        padToggle.TargetGraphic = padBox;
+        padToggle.Graphic = padCheck;
+        padToggle.SetIsOnWithoutNotify(false);
+        padToggle.OnValueChanged.AddListener(on =>
+        {
+            bindings.ShowGamepad(on);
+            // A switch refused while a rebinding waits shows what the rows really show.
+            padToggle.SetIsOnWithoutNotify(bindings.GamepadMode);
+        });
         var rows = ui.KeyRows(controls, new Vector2(0f, -32f), new Vector2(740f, 330f), new Vector2(360f, 32f), 5f);
         bindings.inputsContent = rows.Transform;
 
