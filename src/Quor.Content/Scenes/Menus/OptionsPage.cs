@@ -10,8 +10,9 @@ namespace Quor.Content.Scenes.Menus;
 
 /// <summary>
 /// The options page of the main menu: tabs Game (sensitivity, view, difficulty, practice, consent), Graphics
-/// (brightness, effects, full screen, resolution, vsync, quality, render scale), Audio (master, music and effects
-/// volumes, subtitles, sound captions) and Controls (a key button per action), with Apply, Back and the duplicate-key dialog.
+/// (brightness, effects, full screen, resolution, vsync), Quality (tiers, the preset drop-down of the graphic settings
+/// and the rows it fills, render scale), Audio (master, music and effects volumes, subtitles, sound captions) and
+/// Controls (a key or gamepad button per action), with Apply, Back and the duplicate-key dialog.
 /// </summary>
 public static class OptionsPage
 {
@@ -24,10 +25,10 @@ public static class OptionsPage
     public const float ToggleX = 915f;
 
     /// <summary>The centre of the first tab button, and the step to the next.</summary>
-    public static readonly Vector2 FirstTab = new(605f, 555f);
+    public static readonly Vector2 FirstTab = new(560f, 555f);
 
     /// <summary>Pixels from one tab button to the next.</summary>
-    public const float TabStep = 170f;
+    public const float TabStep = 150f;
 
     /// <summary>The Controls tab's gamepad switch, in pixels of the 1280×720 screen from the bottom left.</summary>
     public static readonly Vector2 GamepadSwitch = new(1202f, 495f);
@@ -58,13 +59,15 @@ public static class OptionsPage
 
         var game = Tab(ui, root, "GamePage");
         var graphics = Tab(ui, root, "GraphicsPage");
+        var qualityPage = Tab(ui, root, "QualityPage");
         var audio = Tab(ui, root, "AudioPage");
         var controls = Tab(ui, root, "ControlsPage");
         var tabs = new List<TabButton>();
         TabButtonFor(ui, root, tabs, "GameTab", "Game", game, 0, held: true);
         TabButtonFor(ui, root, tabs, "GraphicsTab", "Graphics", graphics, 1, held: false);
-        TabButtonFor(ui, root, tabs, "AudioTab", "Audio", audio, 2, held: false);
-        TabButtonFor(ui, root, tabs, "ControlsTab", "Controls", controls, 3, held: false);
+        TabButtonFor(ui, root, tabs, "QualityTab", "Quality", qualityPage, 2, held: false);
+        TabButtonFor(ui, root, tabs, "AudioTab", "Audio", audio, 3, held: false);
+        TabButtonFor(ui, root, tabs, "ControlsTab", "Controls", controls, 4, held: false);
 
         options.SensitivitySlider = SliderRow(ui, game, 0, "Look sensitivity", 0.5f, 6f);
         options.FieldOfViewSlider = SliderRow(ui, game, 1, "Field of view", 40f, 100f);
@@ -83,8 +86,15 @@ public static class OptionsPage
         options.ResolutionDropdown = DropdownRow(ui, graphics, 6, "Resolution");
         options.VSyncDropdown = DropdownRow(ui, graphics, 7, "Vertical sync");
         options.VSyncDropdown.AddOptions(["Off", "Every frame"]);
-        var quality = Row(ui, graphics, 8, "Quality");
-        options.RenderScaleSlider = SliderRow(ui, graphics, 9, "Render scale (next start)", 0.5f, 1f);
+        var quality = Row(ui, qualityPage, 0, "Quality");
+        options.graphicSettings = GraphicScriptableAsset.Load(runtime.Log);
+        options.QualityDropdown = DropdownRow(ui, qualityPage, 1, "Preset");
+        options.AntialiasingDropdown = DropdownRow(ui, qualityPage, 2, "Edge smoothing");
+        options.AnisotropicDropdown = DropdownRow(ui, qualityPage, 3, "Texture filtering");
+        options.ShadowQualityDropdown = DropdownRow(ui, qualityPage, 4, "Shadows");
+        options.ShadowResolutionDropdown = DropdownRow(ui, qualityPage, 5, "Shadow detail");
+        options.ShadowDistanceSlider = SliderRow(ui, qualityPage, 6, "Shadow distance (m)", 5f, 100f);
+        options.RenderScaleSlider = SliderRow(ui, qualityPage, 7, "Render scale (next start)", 0.5f, 1f);
 
         options.VolumeSlider = SliderRow(ui, audio, 0, "Master volume", 0f, 1f);
         options.MusicSlider = SliderRow(ui, audio, 1, "Music volume", 0f, 1f);
@@ -148,7 +158,7 @@ public static class OptionsPage
     private static void TabButtonFor(HudKit ui, GameObject root, List<TabButton> group, string name, string caption, GameObject page, int index, bool held)
     {
         var button = ui.Button(name, root, caption, 20);
-        HudKit.Place(button.GameObject, MenuCanvas.Top, new Vector2(-1.5f * TabStep + index * TabStep, -62f), new Vector2(160f, 38f));
+        HudKit.Place(button.GameObject, MenuCanvas.Top, new Vector2(-2f * TabStep + index * TabStep, -62f), new Vector2(TabStep - 10f, 38f));
         var tab = button.GameObject.AddComponent<TabButton>();
         tab.page = page;
         tab.holdColor = held;
