@@ -300,6 +300,29 @@ public sealed partial class PhysicsWorld : SceneSystem
         QueueAttach(c);
     }
 
+    /// <summary>Gives the collider's body the surface of its material, after the material was set or changed.</summary>
+    internal void OnMaterialChanged(Collider c)
+    {
+        if (c.World != this) return;
+        if (c.OwnBody is { } own) ApplySurface(own, [c]);
+        else if (c.Attached is { Body: { } body } rb) ApplySurface(body, rb.Colliders);
+    }
+
+    // The library takes a new contact's friction and bounce from its two bodies (the larger of each) before the contact
+    // event can set the pair's own: each body carries the largest of its colliders' so the first touch bounces right.
+    private static void ApplySurface(RigidBody body, IReadOnlyList<Collider> colliders)
+    {
+        float friction = 0f, bounce = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var m = colliders[i].SharedMaterial ?? PhysicMaterial.Default;
+            friction = MathF.Max(friction, m.DynamicFriction);
+            bounce = MathF.Max(bounce, m.Bounciness);
+        }
+        body.Friction = colliders.Count > 0 ? friction : PhysicMaterial.DefaultFriction;
+        body.Restitution = bounce;
+    }
+
     internal void OnTriggerFlagChanged(Collider c)
     {
         if (c.World != this || c is CharacterController) return;
@@ -485,6 +508,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         AppendShapes(c, Vector3.Zero, Quaternion.Identity, scale, Vector3.Zero, c.Shapes);
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
+        ApplySurface(body, [c]);
         c.OwnBody = body;
         c.SyncedVersion = t.Version;
         c.SyncedScale = scale;
@@ -566,6 +590,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         _parts.Clear();
         if (_shapes.Count > 0) body.AddShapes(_shapes, MassInertiaUpdateMode.Update);
         _shapes.Clear();
+        ApplySurface(body, rb.Colliders);
         body.SetMassInertia(rb.Mass);
         rb.LocalCenterOfMass = com;
         body.Position = origin + Vector3.Transform(com, rotation);
