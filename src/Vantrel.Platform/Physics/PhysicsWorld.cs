@@ -760,6 +760,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         Wake(body);
         rb.SyncedVersion = t.Version;
+        rb.HasStepPoses = false;
     }
 
     private static void DriveKinematic(Rigidbody rb, float dt)
@@ -800,10 +801,44 @@ public sealed partial class PhysicsWorld : SceneSystem
                 body.AngularVelocity = JVector.Zero;
                 rb.HasMoveTarget = rb.HasRotationTarget = false;
             }
-            else if (body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            else if (body.MotionType != MotionType.Dynamic || !body.IsActive)
+            {
+                if (rb.Interpolation != RigidbodyInterpolation.None) RecordStep(rb);
+                continue;
+            }
             Quaternion q = body.Orientation;
             var t = rb.Transform;
             t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(rb.LocalCenterOfMass, q), q);
+            rb.SyncedVersion = t.Version;
+            if (rb.Interpolation != RigidbodyInterpolation.None) RecordStep(rb);
+        }
+    }
+
+    // The pose of this step and of the one before, from the body (the object may show a blend from the last frame).
+    private static void RecordStep(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        Quaternion q = body.Orientation;
+        var p = (Vector3)body.Position - Vector3.Transform(rb.LocalCenterOfMass, q);
+        (rb.PreviousPosition, rb.PreviousRotation) = rb.HasStepPoses ? (rb.StepPosition, rb.StepRotation) : (p, q);
+        (rb.StepPosition, rb.StepRotation) = (p, q);
+        rb.HasStepPoses = true;
+    }
+
+    /// <summary>Shows each interpolating body's object between its last two step poses; the bodies stay where the steps put them.</summary>
+    protected internal override void AfterFixedSteps(float alpha)
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Interpolation == RigidbodyInterpolation.None || !rb.HasStepPoses) continue;
+            var t = rb.Transform;
+            // Moved by code since the last step: that place wins, and the blend starts again from it.
+            if (t.Version != rb.SyncedVersion)
+            {
+                rb.HasStepPoses = false;
+                continue;
+            }
+            t.SetPositionAndRotation(Vector3.Lerp(rb.PreviousPosition, rb.StepPosition, alpha), Quaternion.Slerp(rb.PreviousRotation, rb.StepRotation, alpha));
             rb.SyncedVersion = t.Version;
         }
     }
