@@ -20,6 +20,29 @@ public class AnimatorTests
         return (figure, animator, body.Transform);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 90f)]      // all of it: the head faces the point on its right
+    [InlineData(0.5f, 0f, 0f, 0f, 45f)]    // half the weight, half the turn, frame after frame
+    [InlineData(1f, 0f, 0.75f, 0f, 45f)]   // clamped to a quarter of the half turn
+    [InlineData(1f, 0.5f, 0f, 45f, 90f)]   // the body takes half, the head the rest
+    [InlineData(0f, 1f, 0f, 0f, 0f)]       // off
+    public void Look_at_turns_body_and_head_towards_the_point_by_their_weights(float weight, float bodyWeight, float clamp, float bodyDegrees, float headDegrees)
+    {
+        using var game = new TestGame();
+        var c = new AnimatorController("Look");
+        c.AddLayer("Base").AddState("Idle", Hold("Idle", 0f));
+        var (_, animator, body) = Figure(c);
+        animator.LookAtBodyBone = "Body";
+        var head = body.GetChild(0);
+        game.Step();
+        animator.SetLookAtWeight(weight, bodyWeight, 1f, clamp);
+        animator.SetLookAtPosition(head.Position + new Vector3(5f, 0f, 0f));
+        game.Step(5);
+        static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
+        Assert.Equal(bodyDegrees, Yaw(body), 1f);
+        Assert.Equal(headDegrees, Yaw(head), 1f);
+    }
+
     public static TheoryData<AnimatorParameterType, AnimatorConditionMode, float, float, float> ConditionTable => new()
     {
         // parameter kind, test, threshold, a value that stays, a value that goes
