@@ -100,6 +100,7 @@ public sealed class Animator : SceneMember<AnimationSystem>
     [NotCloned] private LayerRun[] _layers = Array.Empty<LayerRun>();
     [NotCloned] private PoseBuffer[] _poses = Array.Empty<PoseBuffer>();
     [NotCloned] private float[] _layerWeights = Array.Empty<float>();
+    [NotCloned] private AnimationMask?[] _masks = Array.Empty<AnimationMask?>();
     [NotCloned] private float _lookWeight, _lookBody, _lookHead = 1f, _lookClamp = 0.5f;
     [NotCloned] private Vector3 _lookAt;
     [NotCloned] private (Quaternion Base, Quaternion Written) _headLook = (Quaternion.Identity, new Quaternion(0f, 0f, 0f, 0f)), _bodyLook = (Quaternion.Identity, new Quaternion(0f, 0f, 0f, 0f));
@@ -287,7 +288,7 @@ public sealed class Animator : SceneMember<AnimationSystem>
             _layerWeights[li] = li == 0 ? 1f : l.Weight;
         }
         rig.SkipRoot = rootMotion;
-        rig.Apply(_poses, _layerWeights);
+        rig.Apply(_poses, _layerWeights, _masks);
 
         var self = Transform;
         DeltaPosition = rootMotion ? Vector3.Transform(deltaPosition, self.Rotation) : Vector3.Zero;
@@ -691,6 +692,7 @@ public sealed class Animator : SceneMember<AnimationSystem>
             _layers[li] = layer;
         }
         _poses = _layers.Select(l => l.Pose).ToArray();
+        _masks = _layers.Select(l => l.Def.Mask).ToArray();
         _layerWeights = new float[_layers.Length];
         _builtFor = controller;
         _builtVersion = controller.Version;
