@@ -226,7 +226,7 @@ public class ZombieBehaviourTests
         w.Enemy.seeDistance = 0f;
         w.Enemy.Waypoints = null;
         w.Wake();
-        w.Enemy.npcHealth!.ApplyDamage(10);
+        w.Enemy.npcHealth!.Damage(10);
         w.Game.Step(2);
         Assert.True(w.Enemy.isAttracted);
         Assert.False(w.Enemy.npcHealth.damageTaken);
