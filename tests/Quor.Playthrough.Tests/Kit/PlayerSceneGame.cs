@@ -25,7 +25,7 @@ internal class PlayerSceneGame : IDisposable
         Bind();
     }
 
-    /// <summary>Finds the player and the scene's parts again (after a scene change) and waits for the player to land.</summary>
+    /// <summary>Finds the player and the manager of the scene now loaded (again after a scene change) and waits for the player to land.</summary>
     public void Bind()
     {
         Player = GameObject.Find("Player")!;
@@ -81,7 +81,7 @@ internal class PlayerSceneGame : IDisposable
     }
 
     // The view's turn counts from the heading the player was placed with (a start point may face any way).
-    private float SpawnHeading()
+    protected float SpawnHeading()
     {
         var forward = Player.Transform.Forward;
         return MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg - Look.GetRotation().X;
@@ -104,7 +104,7 @@ internal class PlayerSceneGame : IDisposable
     public void Dispose() => Game.Dispose();
 
     // The configuration file the main menu would have written, so the scene starts without its absence being an error.
-    private static void WriteConfig()
+    internal static void WriteConfig()
     {
         var lines = InputScriptableAsset.Load().inputMap.Select(e => e.InputName + " \"" + KeyNames.Name(e.DefaultKey) + "\"");
         var folder = ConfigManager.GetFolderPath(FilePath.GameDataPath);

@@ -336,7 +336,8 @@ public static class StatueHallScene
             float b = Bearings[i] * MathF.PI / 180f;
             var dir = new Vector3(MathF.Sin(b), 0f, MathF.Cos(b));
             var view = new GameObject("View" + i);
-            var eye = dir * 2.6f + new Vector3(0f, 2.3f, 0f);
+            // From inside the ring, high enough to see the whole rail and its three studs.
+            var eye = dir * 2.2f + new Vector3(0f, 3.1f, 0f);
             var look = rails[i][1].Position + new Vector3(0f, 0.9f, 0f) - eye;
             float yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
             float pitch = -MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
@@ -389,7 +390,12 @@ public static class StatueHallScene
         var row = HudKit.Place(ui.Node("Statues", bar.GameObject), new Vector2(0.5f, 0f), new Vector2(-60f, 18f), new Vector2(960f, 52f));
         HudKit.List<HorizontalLayoutGroup>(row, 10f, TextAnchor.MiddleCenter);
         var list = new List<Button>();
-        foreach (var name in Names) list.Add(ui.Button(name + "Button", row, name, 20));
+        foreach (var name in Names)
+        {
+            var button = ui.Button(name + "Button", row, name, 20);
+            HudKit.Size(button.GameObject, 150f, 48f);
+            list.Add(button);
+        }
         var left = ui.Button("LeftButton", bar.GameObject, "<", 30);
         HudKit.Place(left.GameObject, new Vector2(0.5f, 0f), new Vector2(-380f, 80f), new Vector2(90f, 40f));
         var right = ui.Button("RightButton", bar.GameObject, ">", 30);
