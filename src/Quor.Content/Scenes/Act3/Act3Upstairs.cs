@@ -22,7 +22,7 @@ namespace Quor.Content.Scenes.Act3;
 public static class Act3Upstairs
 {
     /// <summary>Where the grandmother's key lies, on her breast as she sleeps.</summary>
-    public static readonly Vector3 KeyAt = new(17.15f, Upper.Y + 1.09f, 12.9f);
+    public static readonly Vector3 KeyAt = new(16.92f, Upper.Y + 1.09f, 12.95f);
 
     /// <summary>The keypad's code, read out on the tape.</summary>
     public const int KeypadCode = 726;
