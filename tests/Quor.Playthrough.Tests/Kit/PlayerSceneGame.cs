@@ -84,7 +84,7 @@ internal class PlayerSceneGame : IDisposable
     public void Dispose() => Game.Dispose();
 
     // The configuration file the main menu would have written, so the scene starts without its absence being an error.
-    private static void WriteConfig()
+    internal static void WriteConfig()
     {
         var lines = InputScriptableAsset.Load().inputMap.Select(e => e.InputName + " \"" + KeyNames.Name(e.DefaultKey) + "\"");
         var folder = ConfigManager.GetFolderPath(FilePath.GameDataPath);

@@ -114,11 +114,11 @@ public static class Act4Cellar
         satchel.AddComponent<Quor.Game.Persistence.SaveObject>().saveType = Quor.Game.Persistence.SaveObject.SaveType.ObjectActive;
     }
 
-    // The tool locker: the shells and a bandage on its shelf behind the door.
+    // The shells and a bandage, on the workbench by the tool locker's key board.
     private static void Locker(ActRig rig, GameObject workshop)
     {
-        ActProps.Item(rig, Shells, new Vector3(13.85f, -2.05f, 4.45f), workshop, 10f);
-        ActProps.Item(rig, Bandage, new Vector3(14.2f, -2.05f, 4.45f), workshop, -15f);
+        ActProps.Item(rig, Shells, new Vector3(19.3f, -2.1f, 7.0f), workshop, 10f).GetComponent<InteractiveItem>()!.Amount = 6;
+        ActProps.Item(rig, Bandage, new Vector3(19.3f, -2.1f, 7.5f), workshop, -15f);
     }
 
     // J1: as the player leaves the cage room a pale face looks in at the grating high in the north wall, and is gone.

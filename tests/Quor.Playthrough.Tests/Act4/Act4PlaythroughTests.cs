@@ -1,0 +1,46 @@
+using Quor.Content.Scenes.Act4;
+using Quor.Content.Scenes.BriefCase;
+using Quor.Game.HandItems;
+using Quor.Game.UI;
+using Vantrel.Platform;
+
+namespace Quor.Playthrough.Tests.Act4;
+
+public class Act4PlaythroughTests
+{
+    [Fact]
+    public void From_the_cage_through_the_brief_case_to_the_ferry_landing_the_ending_and_THE_END()
+    {
+        using var run = new Act4Run();
+        run.BreakOut();
+        Assert.Contains(Act4Scene.BreakOut, run.Completed);
+        Assert.False(run.Inventory.CheckItemInventory(4));
+        run.TakeTheShotgun();
+        var gun = run.Player.GetComponentInChildren<WeaponController>(true)!;
+        Assert.Equal((2, 4), (gun.bulletsRemaining, gun.bullets));
+        run.UpTheStairs();
+        Assert.Contains(Act4Scene.LeaveCellar, run.Completed);
+        run.IntoTheCase();
+        run.SolveTheCase();
+        run.Arrive(Act4Scene.Name);
+        Assert.Equal(1, run.Game.Runtime.Preferences.GetInt(BriefCaseScene.SolvedPref));
+        // The round trip kept what the player carries and the task list.
+        Assert.True(run.Inventory.CheckItemInventory(18));
+        Assert.Contains(Act4Scene.BreakOut, run.Completed);
+        run.TakeThePass();
+        Assert.Contains(Act4Scene.FerryPass, run.Completed);
+        run.AcrossTheYard();
+        Assert.Contains(Act4Scene.BoathouseGate, run.Completed);
+        run.DownTheCauseway();
+        Assert.Contains(Act4Scene.FerryLanding, run.Completed);
+        run.Choose(ChoiceType.C);
+        run.Choose(ChoiceType.CB);
+        var writer = EngineObject.FindObjectOfType<TyperWriter>(true)!;
+        run.Game.RunUntil(() => writer.completed, 60 * 120, "the ending reaches the game-complete panel");
+        Assert.Equal("leave", writer.ending);
+        var panel = run.Manager.ActCompletePanal!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Contains(panel.GetComponentsInChildren<Text>(true), t => t.Content == "THE END");
+        run.Game.AssertNoErrors();
+    }
+}
