@@ -43,4 +43,30 @@ public class Act4PlaythroughTests
         Assert.Contains(panel.GetComponentsInChildren<Text>(true), t => t.Content == "THE END");
         run.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Caught_by_the_grandmother_the_capture_card_offers_a_retry_that_wakes_the_player_in_the_cage_again()
+    {
+        using var run = new Act4Run();
+        var brain = run.Manager.Npc[0];
+        var grandmother = brain.GameObject;
+        var health = run.Player.GetComponent<Quor.Game.Core.HealthManager>()!;
+        // Step out in front of her where she walks.
+        for (int attempt = 0; attempt < 10 && !health.isDead; attempt++)
+        {
+            var her = grandmother.Transform;
+            run.StandAndLook((her.Position + her.Forward * 1.6f) with { Y = 0f }, her.Position + new System.Numerics.Vector3(0f, 1.5f, 0f));
+            for (int i = 0; i < 120 && !health.isDead; i++) run.Game.Step(5);
+        }
+        Assert.True(health.isDead, $"the grandmother catches the player (health {health.Health}, chasing {brain.playerChased}, at {grandmother.Transform.Position}, the player at {run.Feet})");
+        var card = run.Manager.pinLockUI!.Transform.FindDeep("CaughtCard")!.GameObject;
+        run.Game.RunUntil(() => card.ActiveInHierarchy, 400, "the capture card shows after the kill shot");
+        Assert.False(run.Manager.pinLockUI.Transform.FindDeep("PinHelp")!.GameObject.ActiveSelf);
+        Assert.False(run.Manager.PlayerDeadPanel!.ActiveSelf);
+        run.Click(card.Transform.FindDeep("RetryButton")!.GameObject);
+        run.Arrive(Act4Scene.Name);
+        Assert.False(run.Player.GetComponent<Quor.Game.Core.HealthManager>()!.isDead);
+        Assert.Equal("Cage room", Quor.Content.House.HouseLayout.RoomAt(run.Feet)?.Name);
+        run.Game.AssertNoErrors();
+    }
 }

@@ -339,11 +339,17 @@ internal sealed class Act4Run : IDisposable
         var button = EngineObject.FindObjectsOfType<Button>(true).First(b => b.Name == "Choice " + choice);
         Game.RunUntil(() => button.GameObject.ActiveInHierarchy, 60 * 120, "the dialogue offers \"" + choice + "\"");
         Game.Step(5);
+        Click(button.GameObject);
+    }
+
+    /// <summary>Moves the pointer onto the button and clicks it.</summary>
+    public void Click(GameObject button)
+    {
         Span<Vector3> corners = stackalloc Vector3[4];
-        button.RectTransform!.GetWorldCorners(corners);
+        ((RectTransform)button.Transform).GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2f;
         Input.Play(InputScript.Create().Pointer(centre.X, centre.Y).Wait(2).Click().Wait(2).Build());
-        Game.RunUntil(() => Input.IsFinished, 60, "clicking " + choice);
+        Game.RunUntil(() => Input.IsFinished, 60, "clicking " + button.Name);
         Game.Step(3);
     }
 
