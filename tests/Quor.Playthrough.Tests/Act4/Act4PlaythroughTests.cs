@@ -2,6 +2,7 @@ using Quor.Content.Scenes.Act4;
 using Quor.Content.Scenes.BriefCase;
 using Quor.Game.HandItems;
 using Quor.Game.UI;
+using Newtonsoft.Json.Linq;
 using Vantrel.Platform;
 
 namespace Quor.Playthrough.Tests.Act4;
@@ -42,6 +43,17 @@ public class Act4PlaythroughTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.Contains(panel.GetComponentsInChildren<Text>(true), t => t.Content == "THE END");
         run.Game.AssertNoErrors();
+
+        // The run report: every listed objective done, the act reached, the ending taken, and the shotgun's rounds.
+        var report = JObject.Parse(RunReport.Collect(run.Game.Runtime, new FrameTimeStats()).ToJson());
+        Assert.True(report["objectives"] is JArray { Count: > 0 }, report.ToString());
+        var done = report["objectives"]!.Where(o => (string?)o["status"] == "complete").Select(o => (int)o["id"]!).ToHashSet();
+        Assert.Superset(new HashSet<int> { 0, 1, 2, 3, 5 }, done);
+        // The game-complete panel is up (it clears the progress preferences, "completed" among them, as it shows).
+        Assert.Equal((3, true), ((int)report["act"]!["act"]!, (bool)report["act"]!["panel"]!));
+        Assert.Equal("leave", (string?)report["ending"]!["branch"]);
+        Assert.Contains(report["inventory"]!, i => (int)i["id"]! == 18);
+        Assert.Equal((2, 4), ((int)report["handItems"]!["magazine"]!, (int)report["handItems"]!["reserve"]!));
     }
 
     [Fact]
