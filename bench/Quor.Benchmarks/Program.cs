@@ -7,9 +7,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The long run is a check with a verdict, not a timing: it runs on its own, outside BenchmarkDotNet.
+        // The soaks are checks with a verdict, not timings: they run on their own, outside BenchmarkDotNet.
+        if (args is ["soak", ..])
+            return SoakCommand.Run(args.Length > 1 ? args[1] : null, args.Length > 2 ? Frames(args[2]) : 100_000);
         if (args is ["long-run", ..])
-            return MovementLongRun.Run(args.Length > 1 ? int.Parse(args[1], NumberStyles.None, CultureInfo.InvariantCulture) : 1_000_000);
+            return SoakCommand.Run(Quor.Content.Scenes.MovementTest.MovementTestScene.Name, args.Length > 1 ? Frames(args[1]) : 1_000_000);
         // The frame ratio measured in alternation, for a machine whose load changes while it runs.
         if (args is ["--interleaved", ..])
         {
@@ -19,4 +21,6 @@ public static class Program
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
+
+    private static int Frames(string text) => int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
 }

@@ -12,10 +12,14 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Menus.LogoScene.Name, global::Quor.Content.Scenes.Menus.LogoScene.Build),
         (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
         (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
-        (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
+        (global::Quor.Content.Scenes.Act2.Act2Scene.Name, global::Quor.Content.Scenes.Act2.Act2Scene.Build),
+        (global::Quor.Content.Scenes.Act3.Act3Scene.Name, global::Quor.Content.Scenes.Act3.Act3Scene.Build),
         (global::Quor.Content.Scenes.Act4.Act4Scene.Name, global::Quor.Content.Scenes.Act4.Act4Scene.Build),
+        (global::Quor.Content.Scenes.SideScenes.MysteryPuzzleScene.Name, global::Quor.Content.Scenes.SideScenes.MysteryPuzzleScene.Build),
+        (global::Quor.Content.Scenes.SideScenes.StatueHallScene.Name, global::Quor.Content.Scenes.SideScenes.StatueHallScene.Build),
         (global::Quor.Content.Scenes.TileWalk.TileWalkScene.Name, global::Quor.Content.Scenes.TileWalk.TileWalkScene.Build),
         (global::Quor.Content.Scenes.BriefCase.BriefCaseScene.Name, global::Quor.Content.Scenes.BriefCase.BriefCaseScene.Build),
+        (global::Quor.Content.House.HouseScene.Name, global::Quor.Content.House.HouseScene.Build),
         // Test scenes come after the game's own.
         (global::Quor.Content.Scenes.Sandbox.SandboxScene.Name, global::Quor.Content.Scenes.Sandbox.SandboxScene.Build),
         (global::Quor.Content.Scenes.HudTest.HudTestScene.Name, global::Quor.Content.Scenes.HudTest.HudTestScene.Build),
@@ -28,12 +32,15 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.WorldTest.WorldTestScene.Name, global::Quor.Content.Scenes.WorldTest.WorldTestScene.Build),
         (global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Name, global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Build),
         (global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Name, global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Build),
+        (global::Quor.Content.Scenes.PackageTest.PackageTestScene.Name, global::Quor.Content.Scenes.PackageTest.PackageTestScene.Build),
     ];
 
     /// <summary>Scenes of the list that load in stages during a background load (their plain builder serves the rest).</summary>
     public static IReadOnlyDictionary<string, Func<Scene, IEnumerable<SceneStage>>> Staged { get; } = new Dictionary<string, Func<Scene, IEnumerable<SceneStage>>>
     {
         [global::Quor.Content.House.HouseScene.Name] = global::Quor.Content.House.HouseScene.Stages,
+        [global::Quor.Content.Scenes.Act2.Act2Scene.Name] = global::Quor.Content.Scenes.Act2.Act2Scene.Stages,
+        [global::Quor.Content.Scenes.Act3.Act3Scene.Name] = global::Quor.Content.Scenes.Act3.Act3Scene.Stages,
         [global::Quor.Content.Scenes.Act4.Act4Scene.Name] = global::Quor.Content.Scenes.Act4.Act4Scene.Stages,
     };
 }

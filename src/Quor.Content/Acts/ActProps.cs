@@ -100,7 +100,11 @@ public static class ActProps
         Visuals.Piece(null, drawer, "Tray", PrimitiveType.Cube, wood, new Vector3(0f, -frontSize.Y / 2f + 0.02f, -depth / 2f), new Vector3(frontSize.X - 0.04f, 0.01f, depth));
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             Visuals.Piece(null, drawer, "Side", PrimitiveType.Cube, wood, new Vector3(s * (frontSize.X / 2f - 0.03f), -frontSize.Y / 4f, -depth / 2f), new Vector3(0.01f, frontSize.Y / 2f, depth));
-        return WorldTemplates.MakeDrawer(drawer, travel);
+        var slide = WorldTemplates.MakeDrawer(drawer, travel);
+        // The furniture's drawer sits flush at its front: it slides from there, not from the cabinet's middle.
+        float shut = drawer.Transform.LocalPosition.Z;
+        slide.minMaxMove = new Vector2(shut, shut + travel);
+        return slide;
     }
 
     /// <summary>A point inside a drawer's tray, in world space, so an item laid there comes out with it.</summary>

@@ -14,8 +14,11 @@ public static class EnemyAnimations
     /// <summary>Event of the waking clips: up from the bed.</summary>
     public const string SleepEnd = "SleepEnd";
 
-    /// <summary>The controller; the attack fires the named event (the dog's bark-bite or a hit) halfway.</summary>
-    public static AnimatorController Controller(string name, string attackEvent)
+    /// <summary>
+    /// The controller; the attack fires the named event (the dog's bark-bite or a hit) halfway. A sleeper's clips also
+    /// fire the sleep events of her bed (only the grandmother has their receiver).
+    /// </summary>
+    public static AnimatorController Controller(string name, string attackEvent, bool sleeper = false)
     {
         var c = new AnimatorController(name)
             .AddParameter("Patrol", AnimatorParameterType.Bool)
@@ -29,13 +32,14 @@ public static class EnemyAnimations
             .AddParameter("Turn", AnimatorParameterType.Trigger);
         var layer = c.AddLayer("Base Layer");
         // The first clip played awake ends a sleep (the grandmother's handler takes only the first after one).
-        var look = layer.AddState("LookAround", LookAround(name + "Look").AddEvent(0.05f, SleepEnd));
-        var walk = layer.AddState("Walk", Stride(name + "Walk", 1.1f, 22f, 30f, 14f).AddEvent(0.05f, SleepEnd));
-        var run = layer.AddState("Run", Stride(name + "Run", 0.6f, 40f, 60f, 35f).AddEvent(0.05f, SleepEnd));
+        var look = layer.AddState("LookAround", Waking(LookAround(name + "Look"), sleeper));
+        var walk = layer.AddState("Walk", Waking(Stride(name + "Walk", 1.1f, 22f, 30f, 14f), sleeper));
+        var run = layer.AddState("Run", Waking(Stride(name + "Run", 0.6f, 40f, 60f, 35f), sleeper));
         var attack = layer.AddState("Attack", Attack(name + "Attack", attackEvent));
         var sit = layer.AddState("Sit", Pose(name + "Sit", thigh: -85f, shin: 85f, spine: 0f));
         var eat = layer.AddState("Eat", Eat(name + "Eat"));
-        var sleep = layer.AddState("Sleep", Pose(name + "Sleep", thigh: 0f, shin: 0f, spine: -80f).AddEvent(0.1f, SleepStart));
+        var sleepPose = Pose(name + "Sleep", thigh: 0f, shin: 0f, spine: -80f);
+        var sleep = layer.AddState("Sleep", sleeper ? sleepPose.AddEvent(0.1f, SleepStart) : sleepPose);
         var turn = layer.AddState("Turn", LookAround(name + "Turn"));
         layer.DefaultState = look;
 
@@ -51,6 +55,8 @@ public static class EnemyAnimations
         turn.AddTransition(look).AfterExitTime(1f).Over(0.2f);
         return c;
     }
+
+    private static AnimationClip Waking(AnimationClip clip, bool sleeper) => sleeper ? clip.AddEvent(0.05f, SleepEnd) : clip;
 
     private static AnimationClip LookAround(string name) =>
         new AnimationClip(name, WrapMode.Loop)

@@ -43,7 +43,7 @@ public static class EnemyTemplate
 
         var head = EnemyFigure.Build(t, look);
         var animator = root.AddComponent<Animator>();
-        animator.Controller = EnemyAnimations.Controller(type.ToString(), type == NpcType.Dog ? "AttackPlayerDog" : "AttackPlayer");
+        animator.Controller = EnemyAnimations.Controller(type.ToString(), type == NpcType.Dog ? "AttackPlayerDog" : "AttackPlayer", sleeper: type == NpcType.Rezari);
 
         var brain = root.AddComponent<ZombieBehaviour>();
         brain.npcTYpe = type;
@@ -58,8 +58,8 @@ public static class EnemyTemplate
                 brain.runSpeed = 4.2f;
                 brain.waypointPatrol = true;
                 brain.AttackDamage = new Vector2(35f, 45f);
-                // She sinks into the mattress a little as she lies down.
-                root.AddComponent<NPCAnimationsSettingHandler>().positionOffset = new Vector3(0f, 0.1f, 0f);
+                // Her bed's sleep events; an act with a bed sets how she lies in it.
+                root.AddComponent<NPCAnimationsSettingHandler>();
                 break;
             case NpcType.Grandpa:
                 brain.intelligence = 1;

@@ -24,10 +24,15 @@ public sealed class HudIcons
         Crosshair = Make("Crosshair", 9, 9, (x, y) => Disc(x, y, 4f, 4f, 3.6f) ? Color.White : Color.Clear);
         InteractCrosshair = Make("InteractCrosshair", 22, 22, (x, y) =>
             Disc(x, y, 10.5f, 10.5f, 10f) && !Disc(x, y, 10.5f, 10.5f, 8f) || Disc(x, y, 10.5f, 10.5f, 2f) ? Color.White : Color.Clear);
+        FloatingIcon = Make("FloatingIcon", 26, 26, (x, y) =>
+            Disc(x, y, 12.5f, 12.5f, 12f) && !Disc(x, y, 12.5f, 12.5f, 9.5f) || Disc(x, y, 12.5f, 12.5f, 4f) ? new Color(1f, 0.92f, 0.75f, 1f) : Color.Clear);
         var registry = runtime.Services.GetOrCreate(() => new ResourceRegistry(runtime.Log));
         for (int i = 0; i < Mouse.Length; i++)
             if (!registry.Contains(Folder + Mouse[i].Name)) registry.Register(Folder + Mouse[i].Name, Mouse[i]);
     }
+
+    /// <summary>The marker over nearby interactive objects.</summary>
+    public Sprite FloatingIcon { get; }
 
     /// <summary>The mouse with its left, right or middle button lit.</summary>
     public Sprite[] Mouse { get; }

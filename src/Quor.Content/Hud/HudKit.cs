@@ -98,6 +98,31 @@ internal sealed class HudKit
         return group;
     }
 
+    /// <summary>
+    /// A vertical scrolling list on the panel: a masked viewport placed by the anchor, its content (named) growing with
+    /// its rows, and the panel's scroll rect (the panel's plate catches the wheel and drags).
+    /// </summary>
+    public RectTransform ScrollList(GameObject panel, string contentName, Vector2 anchor, Vector2 position, Vector2 viewSize)
+    {
+        var viewport = Place(Node("Viewport", panel), anchor, position, viewSize);
+        viewport.AddComponent<RectMask>();
+        var content = Node(contentName, viewport);
+        var contentRt = Rt(content);
+        contentRt.AnchorMin = new Vector2(0f, 1f);
+        contentRt.AnchorMax = Vector2.One;
+        contentRt.Pivot = new Vector2(0.5f, 1f);
+        contentRt.SizeDelta = Vector2.Zero;
+        contentRt.AnchoredPosition = Vector2.Zero;
+        List<VerticalLayoutGroup>(content, 6f, TextAnchor.UpperLeft, new RectOffset(0f, 0f, 2f, 2f));
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = panel.AddComponent<ScrollRect>();
+        scroll.Content = contentRt;
+        scroll.Viewport = Rt(viewport);
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        return contentRt;
+    }
+
     /// <summary>The key-binding rows' parent: two columns of cells of the size.</summary>
     public GameObject KeyRows(GameObject parent, Vector2 position, Vector2 size, Vector2 cell, float rowGap)
     {

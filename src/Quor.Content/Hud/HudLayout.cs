@@ -2,6 +2,7 @@ using System.Reflection;
 using Quor.Content.Audio;
 using Quor.Content.Items;
 using Quor.Game.Core;
+using Quor.Game.Interaction;
 using Quor.Game.Inventory;
 using Quor.Game.Progression;
 using Quor.Game.UI;
@@ -107,8 +108,14 @@ public sealed class HudLayout : Script
         inventory.contexExamine = MenuButton("ContexExamine", inventory.ExamineItem);
         inventory.contexDrop = MenuButton("ContexDrop", inventory.DropItemGround);
         inventory.contexShortcut = MenuButton("ContexShortcut", inventory.BindShortcutItem);
-        // Storing comes with the container panel; until then the button stays hidden.
-        inventory.contexStore = Transform.FindDeep("ContexStore")?.GameObject;
+        inventory.contexStore = MenuButton("ContexStore", inventory.StoreSelectedItem);
+        inventory.containerRow = ContainerHud.Row(runtime);
+        inventory.ContainerPanel = Transform.FindDeep("ContainerPanel")?.GameObject;
+        inventory.ContainerContent = Transform.FindDeep("ContainerContent");
+        inventory.ContainerNameText = Transform.FindDeep("ContainerName")?.GameObject.GetComponent<Text>();
+        inventory.ContainerEmptyText = Transform.FindDeep("ContainerEmpty")?.GameObject.GetComponent<Text>();
+        inventory.ContainerCapacityText = Transform.FindDeep("ContainerCapacity")?.GameObject.GetComponent<Text>();
+        inventory.TakeBackButton = MenuButton("TakeBackButton", inventory.TakeBackToInventory);
         inventory.InventoryNotification = Transform.FindDeep("InventoryNotification")?.GameObject.GetComponent<Image>();
     }
 
@@ -118,6 +125,15 @@ public sealed class HudLayout : Script
         if (button is null) return null;
         button.OnClick.AddListener(onClick);
         return button.GameObject;
+    }
+
+    /// <summary>Gives the floating icons their template, their parent and the layers that block their sight line.</summary>
+    public void Bind(FloatingIconManager icons)
+    {
+        icons.FloatingIconPrefab = HudTemplates.FloatingIcon(GameObject.Runtime);
+        icons.FloatingIconUI = Transform.FindDeep("FloatingIconUI");
+        // Walls and interactive things; volumes on "Ignore Raycast" never hide an item.
+        icons.Layer = LayerMask.GetMask("Default", "Interact");
     }
 
     /// <summary>Gives the objective manager the task list, the notice column, their templates and the two sounds.</summary>

@@ -38,6 +38,9 @@ public static class HudTemplates
     /// <summary>A key-prompt row of the hint box, with its <see cref="HintMessageKey"/>.</summary>
     public static Template HintTipRow(Runtime runtime) => Cache.Of(runtime).HintRow ??= BuildHintRow(runtime);
 
+    /// <summary>The marker floated over nearby interactive objects: a ring with a dot, with its <see cref="FloatingIcon"/>.</summary>
+    public static Template FloatingIcon(Runtime runtime) => Cache.Of(runtime).FloatingIcon ??= BuildFloatingIcon(runtime);
+
     /// <summary>A key-binding row of the options page: child 0 the action, child 1 the key button (text on its child 0).</summary>
     public static Template InputRow(Runtime runtime) => Cache.Of(runtime).InputRow ??= BuildInputRow(runtime);
 
@@ -57,6 +60,8 @@ public static class HudTemplates
         var layout = root.AddComponent<HudLayout>();
 
         BuildGameHud(ui, icons);
+        // Under every panel: the markers over nearby things.
+        HudKit.Fill(ui.Node("FloatingIconUI", root));
         var notificationsPanel = HudKit.Fill(ui.Node("NotificationsPanel", root));
         var cards = HudKit.Place(ui.Node("NotificationPanel", notificationsPanel), TopLeft, new Vector2(24f, -24f), new Vector2(560f, 260f));
         HudKit.List<VerticalLayoutGroup>(cards, 8f, TextAnchor.UpperLeft);
@@ -84,6 +89,18 @@ public static class HudTemplates
         var screenFade = root.AddComponent<UIFadePanel>();
         screenFade.FadeImage = fade;
         screenFade.FadeSpeed = 2f;
+        return template;
+    }
+
+    private static Template BuildFloatingIcon(Runtime runtime)
+    {
+        var template = Template.Create<RectTransform>("FloatingIcon", runtime);
+        var image = template.Root.AddComponent<Image>();
+        image.Sprite = HudIcons.Of(runtime).FloatingIcon;
+        image.RaycastTarget = false;
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        HudKit.Rt(template.Root).SizeDelta = new Vector2(26f);
+        template.Root.AddComponent<Quor.Game.Interaction.FloatingIcon>();
         return template;
     }
 
@@ -183,6 +200,8 @@ public static class HudTemplates
             Top, new Vector2(0f, -16f), new Vector2(820f, 44f));
         InventoryHud.BuildPanel(ui, panel.GameObject);
         ObjectiveHud.BuildTaskList(ui, screen.GameObject, new Vector2(440f, 0f), new Vector2(350f, 520f));
+        // In the task list's place: the list hides while a container is open.
+        ContainerHud.BuildPanel(ui, screen.GameObject, new Vector2(440f, 0f), new Vector2(350f, 520f));
         screen.GameObject.SetActive(false);
     }
 
@@ -330,7 +349,7 @@ public static class HudTemplates
 
     private sealed class Cache
     {
-        public Template? Hud, Card, HintRow, InputRow, ObjectiveCard, ObjectiveEntry;
+        public Template? Hud, Card, HintRow, InputRow, ObjectiveCard, ObjectiveEntry, FloatingIcon;
 
         public static Cache Of(Runtime runtime) => runtime.Services.GetOrCreate<Cache>();
     }

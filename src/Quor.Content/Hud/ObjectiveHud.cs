@@ -28,26 +28,10 @@ internal static class ObjectiveHud
         var list = panel.GameObject;
 
         var viewSize = new Vector2(size.X - 20f, size.Y - 70f);
-        var viewport = HudKit.Place(ui.Node("Viewport", list), Top, new Vector2(0f, -58f), viewSize);
-        viewport.AddComponent<RectMask>();
-        var content = ui.Node("Content", viewport);
-        var contentRt = HudKit.Rt(content);
-        contentRt.AnchorMin = new Vector2(0f, 1f);
-        contentRt.AnchorMax = Vector2.One;
-        contentRt.Pivot = new Vector2(0.5f, 1f);
-        contentRt.SizeDelta = Vector2.Zero;
-        contentRt.AnchoredPosition = Vector2.Zero;
-        HudKit.List<VerticalLayoutGroup>(content, 6f, TextAnchor.UpperLeft, new RectOffset(0f, 0f, 2f, 2f));
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var contentRt = ui.ScrollList(list, "Content", Top, new Vector2(0f, -58f), viewSize);
 
         HudKit.Place(ui.Label("Title", list, "TASKS", 26, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold).GameObject,
             Top, new Vector2(0f, -12f), new Vector2(size.X - 20f, 38f));
-
-        var scroll = list.AddComponent<ScrollRect>();
-        scroll.Content = contentRt;
-        scroll.Viewport = HudKit.Rt(viewport);
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
 
         // Entries show while they overlap the viewport and hide once a whole entry's height past either edge.
         Band(ui, list, "VisibleBand", contentRt, true, new Vector2(0f, -58f), viewSize);

@@ -35,13 +35,17 @@ public static class GridBoardBuilder
         new(0.72f, 0.3f, 0.82f), new(0.95f, 0.5f, 0.16f), new(0.2f, 0.8f, 0.82f), new(0.9f, 0.9f, 0.9f),
     ];
 
-    /// <summary>Builds the stele at its foot point with the mission's first level; <paramref name="gatePath"/> shows once it is solved.</summary>
-    public static GridConsole Build(Runtime runtime, Vector3 foot, LineBoardsAsset.MissionBoards mission, GameObject? gatePath, int level = 1)
+    /// <summary>
+    /// Builds the stele at its foot point with the mission's level; <paramref name="gatePath"/> shows once it is
+    /// solved. The face looks south, or along the heading's opposite when turned (180 faces north).
+    /// </summary>
+    public static GridConsole Build(Runtime runtime, Vector3 foot, LineBoardsAsset.MissionBoards mission, GameObject? gatePath, int level = 1, float heading = 0f)
     {
+        var turn = Quat.Euler(0f, heading, 0f);
         var stone = SurfaceMaterials.Textured("SteleStone", ProceduralTextures.Masonry(128, 6, 3, new Vector3(0.42f, 0.4f, 0.38f), new Vector3(0.24f, 0.23f, 0.22f), 0.3f, 41), 1.2f);
         var slate = Visuals.Flat("BoardSlate", new Color(0.08f, 0.09f, 0.11f));
         var console = new GameObject("GridConsole") { Layer = GameLayers.Interact };
-        console.Transform.Position = foot;
+        console.Transform.SetPositionAndRotation(foot, turn);
         var plinth = Visuals.Piece(null, console, "Plinth", PrimitiveType.Cube, stone, new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 0.3f, 0.8f));
         plinth.Layer = 0;
         plinth.AddComponent<BoxCollider>().Size = Vector3.One;
@@ -52,14 +56,16 @@ public static class GridBoardBuilder
         // Behind the face, so the board's cells in front of it take the pointer's ray.
         body.Center = new Vector3(0f, 1.1f, 0.15f);
         body.Size = new Vector3(1.4f, 1.6f, 0.3f);
-        console.AddComponent<UIObjectInfo>().useText = "Use";
+        var info = console.AddComponent<UIObjectInfo>();
+        info.useText = "Use";
+        info.objectTitle = mission.Title;
         var title = Label(console, "Title", mission.Title, new Vector3(0f, 1.97f, -0.16f), 0.011f, new Color(0.85f, 0.8f, 0.66f));
         title.Transform.LocalRotation = Quaternion.Identity;
 
         // The board, inactive until the stele is used.
         var board = new GameObject("GameScene");
         board.SetActive(false);
-        board.Transform.Position = foot;
+        board.Transform.SetPositionAndRotation(foot, turn);
         var grid = new GameObject("Grid");
         grid.Transform.SetParent(board.Transform, false);
         grid.Transform.LocalPosition = new Vector3(0f, FaceHeight, -0.03f);
@@ -93,6 +99,8 @@ public static class GridBoardBuilder
         camera.FieldOfView = 42f;
         camera.NearClipPlane = 0.05f;
         camera.Depth = 5f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f, 1f);
         var lamp = new GameObject("BoardLamp").AddComponent<Light>();
         lamp.Transform.SetParent(board.Transform, false);
         lamp.Transform.LocalPosition = new Vector3(0f, FaceHeight + 0.6f, -1.1f);
@@ -190,7 +198,8 @@ public static class GridBoardBuilder
             new Vector3(1f, 0.02f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         disc.Tag = Line.ContentTag;
         var number = t.AddChild("Number", t.Root);
-        number.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
+        // In front of the disc's face.
+        number.Transform.LocalPosition = new Vector3(0f, 0f, -0.06f);
         var text = number.AddComponent<TextMesh>();
         text.Anchor = TextAnchor.MiddleCenter;
         text.CharacterSize = 0.01f;

@@ -52,9 +52,11 @@ public sealed partial class Quor_GameManager
     {
         SetActive(PlayerDeadPanel, false);
         SetActive(GameplayButtonsPanel, true);
+        SetActive(MainGamePanel, true);
+        uiInteractive = true;
         MovePlayerTo(0);
-        // The fall locked the player for the offer; a revived player plays on.
-        LockPlayerControls(true, true, false, 0, false, false, 0);
+        // The fall locked the player and freed the pointer for the offer; the revived player walks on.
+        LockPlayerControls(true, true, false, 0, false, false, 2);
     }
 
     /// <summary>Loads the named scene, once any save being written has finished.</summary>

@@ -414,7 +414,7 @@ public sealed partial class Quor_GameManager : Singleton<Quor_GameManager>, ISce
         if (Transform.GetSiblingIndex() != 0) Transform.SetAsFirstSibling();
         RefreshKeys();
         ApplyVolume();
-        if (!uiInteractive) return;
+        if (!uiInteractive || PauseBlock.IsHeld(Runtime)) return;
 
         HandlePauseKey();
         ApplyPauseState();

@@ -43,7 +43,7 @@ public sealed class AwakeDidev : Script, IPuzzleStatus
     public string PuzzleFamily => "locks";
 
     /// <inheritdoc />
-    public string PuzzleState => IsUnlocked ? "solved" : "locked";
+    public string PuzzleState => ObjName.Length == 0 ? "wakes her when taken" : IsUnlocked ? "solved" : "locked";
 
     /// <inheritdoc />
     protected override void Start()

@@ -50,13 +50,13 @@ public sealed partial class ZombieBehaviour : ISaveable, IRunReportContributor
                 if (_agent is not null) Transform.Position = _agent.NextPosition;
             }
             var angles = Transform.LocalEulerAngles;
-            Transform.LocalEulerAngles = new Vector3(angles.X, token.Value<float?>("rotation") ?? angles.Y, angles.Z);
-            if (npcHealth is not null && token.Value<int?>("npcHealth") is { } health) npcHealth.Health = health;
+            Transform.LocalEulerAngles = new Vector3(angles.X, JsonDocumentForm.Finite(token["rotation"]) ?? angles.Y, angles.Z);
+            if (npcHealth is not null && JsonDocumentForm.WholeNumber(token["npcHealth"]) is { } health) npcHealth.Health = health;
             patrolPointPos = JsonDocumentForm.ReadVector3(token["patrolPointPos"]) ?? Vector3.Zero;
             lastPlayerPos = JsonDocumentForm.ReadVector3(token["lastSeenPos"]) ?? Vector3.Zero;
             isAttracted = token.Value<bool?>("isAttracted") ?? false;
             int count = WaypointCount;
-            waypoint = Math.Clamp(token.Value<int?>("path") ?? 0, 0, Math.Max(0, count - 1));
+            waypoint = Math.Clamp(JsonDocumentForm.WholeNumber(token["path"]) ?? 0, 0, Math.Max(0, count - 1));
             // A chase goes on to where the player was last seen.
             if (playerChased) RunToDestination(lastPlayerPos);
             else if (patrolPending && !savedPatrol && !isAttracted && count > 0) WalkToDestination(WaypointPosition(waypoint));

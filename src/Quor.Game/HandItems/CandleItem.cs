@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json.Linq;
@@ -207,13 +208,12 @@ public sealed class CandleItem : Script, ISwitcher, ISaveableArmsItem, IItemValu
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
-        var value = token["candleScale"];
-        if (value is null || value.Type is not (JTokenType.Float or JTokenType.Integer))
+        if (JsonDocumentForm.Finite(token["candleScale"]) is not { } value)
         {
             Runtime.Log.Warning("[Candle] The saved block of " + GameObject.Name + " has no candleScale; the length stays.");
             return;
         }
-        Length = value.Value<float>();
+        Length = value;
     }
 
     /// <summary>What is left of the candle between its burnt-out and full lengths, in percent.</summary>

@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using System.Collections;
 using Newtonsoft.Json.Linq;
 using Quor.Game.Core;
@@ -185,13 +186,12 @@ public sealed class FlashlightScript : Script, ISwitcher, ISaveableArmsItem
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
-        var value = token["batteryPercentage"];
-        if (value is null || value.Type is not (JTokenType.Float or JTokenType.Integer))
+        if (JsonDocumentForm.Finite(token["batteryPercentage"]) is not { } value)
         {
             Runtime.Log.Warning("[Flashlight] The saved block of " + GameObject.Name + " has no batteryPercentage; the battery stays at " + batteryPercentage + ".");
             return;
         }
-        batteryPercentage = Math.Clamp(value.Value<float>(), 0f, 100f);
+        batteryPercentage = Math.Clamp(value, 0f, 100f);
         noPower = false;
     }
 

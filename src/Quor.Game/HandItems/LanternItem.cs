@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using System.Collections;
 using Newtonsoft.Json.Linq;
 using Quor.Game.Core;
@@ -341,10 +342,7 @@ public sealed class LanternItem : Script, ISwitcher, ISaveableArmsItem
 
     private static bool TryRead(JToken token, string key, out float value)
     {
-        value = 0f;
-        var v = token[key];
-        if (v is null || v.Type is not (JTokenType.Float or JTokenType.Integer)) return false;
-        value = v.Value<float>();
-        return float.IsFinite(value);
+        value = JsonDocumentForm.Finite(token[key]) ?? 0f;
+        return JsonDocumentForm.Finite(token[key]) is not null;
     }
 }

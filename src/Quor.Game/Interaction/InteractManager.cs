@@ -159,7 +159,7 @@ public sealed class InteractManager : Script, IInteractManager
 
         var cam = mainCamera;
         if (cam.Exists() && Physics.Raycast(cam!.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f)), out var hit, RaycastRange, cullLayers)
-            && hit.Collider.GameObject.Layer == InteractLayerIndex())
+            && IsInteractive(hit.Collider.GameObject.Layer))
             Target(hit.Collider.GameObject, hit.Collider.GameObject.Tag);
         else if (RaycastObject is not null) correctLayer = false;
 
@@ -338,6 +338,9 @@ public sealed class InteractManager : Script, IInteractManager
         gameManager?.AddSingleMessage("No Inventory Space!", "NoSpace", true);
         return false;
     }
+
+    // The double door's leaves are moved to their own layer once their gate opens: usable there too.
+    private bool IsInteractive(int layer) => layer == InteractLayerIndex() || layer == GameLayers.DoorUsable;
 
     private int InteractLayerIndex()
     {

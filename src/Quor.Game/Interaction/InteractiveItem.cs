@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Game.Core;
@@ -268,8 +269,8 @@ public sealed class InteractiveItem : Script, ISaveable, IInteractiveItemDisable
             Runtime.Log.Warning("[InteractiveItem] The saved block of " + GameObject.Name + " is not an object; it keeps its scene state.");
             return;
         }
-        if (block["inv_id"] is { Type: JTokenType.Integer } inv) InventoryID = inv.Value<int>();
-        if (block["weapon_id"] is { Type: JTokenType.Integer } weapon) WeaponID = weapon.Value<int>();
+        if (JsonDocumentForm.WholeNumber(block["inv_id"]) is { } inv) InventoryID = inv;
+        if (JsonDocumentForm.WholeNumber(block["weapon_id"]) is { } weapon) WeaponID = weapon;
         if (block["customData"] is JObject data)
         {
             customData = new CustomItemData

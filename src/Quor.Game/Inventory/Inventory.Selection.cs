@@ -35,6 +35,7 @@ public sealed partial class Inventory
             ClearInfo();
             selectedSlotID = -1;
         }
+        DeselectContainerRows();
         SetActive(InfoPanel, false);
     }
 

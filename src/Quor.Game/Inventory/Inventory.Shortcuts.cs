@@ -58,15 +58,6 @@ public sealed partial class Inventory
             if (ShortcutKeyToInt(shortcut.shortcutKey) == kcode) shortcut.slot = slotID;
     }
 
-    /// <summary>The fixed stash by item ID: "item_amount" and "item_custom" per entry, as a save holds it.</summary>
-    public Dictionary<int, Dictionary<string, object?>> GetFixedContainerData()
-    {
-        var result = new Dictionary<int, Dictionary<string, object?>>();
-        foreach (var entry in FixedContainerData)
-            result[entry.item.ID] = new Dictionary<string, object?> { ["item_amount"] = entry.amount, ["item_custom"] = entry.customData };
-        return result;
-    }
-
     private void SetShortKey(int slotID, KeyCode kcode)
     {
         if (GetSlotItemData(slotID) is { } widget) widget.shortKey = ShortcutKeyToInt(kcode);

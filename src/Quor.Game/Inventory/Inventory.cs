@@ -211,7 +211,11 @@ public sealed partial class Inventory : Singleton<Inventory>, IInventory, IRunRe
         UpdateShortcuts();
         bool shown = _gameManager is not null && _gameManager.IsInventoryShowing;
         if (!shown) WhilePanelHidden();
-        else UpdateKeyboard();
+        else
+        {
+            UpdateKeyboard();
+            UpdateContainerPanel();
+        }
         _panelWasShown = shown;
     }
 
@@ -231,6 +235,7 @@ public sealed partial class Inventory : Singleton<Inventory>, IInventory, IRunRe
         for (int i = 0; i < Slots.Count; i++)
             if (GetSlotItemData(i) is { } data) items.Add(new ReportItem(data.item.ID, data.item.Title, data.m_amount));
         report.Inventory = items;
+        ContainerReport.Add(report, "Stash", "Stash", 0, FixedContainerData);
     }
 
     /// <summary>Shows the text in the inventory notification; it fades out by itself 4 seconds later.</summary>
@@ -282,10 +287,7 @@ public sealed partial class Inventory : Singleton<Inventory>, IInventory, IRunRe
         shortcutBind = false;
         isStoring = false;
         _fader.fadeOut = true;
-        foreach (var row in ContainterItemsCache) Destroy(row);
-        ContainterItemsCache.Clear();
-        currentContainer = null;
-        SetActive(TakeBackButton, false);
+        CloseContainerPanel();
         _objectives?.ShowObjectives(true);
         foreach (var slot in _slotScripts)
         {

@@ -222,6 +222,14 @@ public static class Constants
 
     /// <summary>The house alarm is sounding (not stored).</summary>
     public static bool isAlarmOn { get => Flags.AlarmOn; set => Flags.AlarmOn = value; }
+
+    /// <summary>The reward a watched video pays: "RevivePlayer" revives the player; any other type grants nothing. The time scale is then 1.</summary>
+    public static void RewardedAd(string rewardType, int reward)
+    {
+        if (rewardType == Quor.Game.Core.RevivePLayer.Reward) EngineObject.FindObjectOfType<Quor.Game.Core.Quor_GameManager>()?.RevivePLayerAfterAds();
+        else Runtime.Current.Log.Info("[Rewards] \"" + rewardType + "\" grants nothing.");
+        Time.TimeScale = 1f;
+    }
 }
 
 /// <summary>The shared run-time flags of <see cref="Constants"/>: one set per run, starting cleared.</summary>

@@ -42,12 +42,7 @@ public static class InventorySection
             // Keyed by item ID; a second entry of one ID goes under ID#n so none is lost.
             var block = new Dictionary<string, object?>(StringComparer.Ordinal);
             foreach (var entry in container)
-            {
-                var id = entry.itemID.ToString(CultureInfo.InvariantCulture);
-                var key = id;
-                for (int n = 1; block.ContainsKey(key); n++) key = id + "#" + n.ToString(CultureInfo.InvariantCulture);
-                block[key] = new Dictionary<string, object?> { ["item_amount"] = entry.amount, ["item_custom"] = entry.data };
-            }
+                block[ItemIdKeys.Next(block, entry.itemID)] = new Dictionary<string, object?> { ["item_amount"] = entry.amount, ["item_custom"] = entry.data };
             data["fixedContainerData"] = block;
         }
         return data;
@@ -114,9 +109,7 @@ public static class InventorySection
         {
             foreach (var (key, value) in container)
             {
-                int hash = key.IndexOf('#');
-                var idText = hash < 0 ? key : key[..hash];
-                if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int itemID))
+                if (!ItemIdKeys.TryRead(key, out int itemID))
                 {
                     read.Warning($"fixedContainerData: \"{key}\" is not an item ID; it is skipped.");
                     continue;

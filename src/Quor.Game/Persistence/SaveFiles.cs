@@ -74,6 +74,33 @@ public sealed partial class SaveFiles
         return highest == int.MaxValue ? highest : highest + 1;
     }
 
+    /// <summary>
+    /// Removes what a write cut short left behind (a save or hand-over file's ".tmp" beside it), saying so in the log;
+    /// the files it was to replace are whole. Call it only while no write of this run is in flight.
+    /// </summary>
+    public int DiscardUnfinishedWrites(Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var found = new List<string>();
+        if (Directory.Exists(Folder)) found.AddRange(Directory.EnumerateFiles(Folder, "*.sav" + AtomicFile.TemporarySuffix));
+        if (File.Exists(NextScenePath + AtomicFile.TemporarySuffix)) found.Add(NextScenePath + AtomicFile.TemporarySuffix);
+        int discarded = 0;
+        foreach (var temp in found)
+        {
+            try
+            {
+                File.Delete(temp);
+                discarded++;
+                log.Warning($"[SaveFiles] Discarded an unfinished save write ({Path.GetFileName(temp)}); the saves written before it are kept.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"[SaveFiles] Could not remove the unfinished save write {temp}: {ex.Message}");
+            }
+        }
+        return discarded;
+    }
+
     /// <summary>The saves in number order, each with its "scene" and "dateTime"; unreadable files are left out with a warning.</summary>
     public List<SaveFileEntry> List(Logger log)
     {

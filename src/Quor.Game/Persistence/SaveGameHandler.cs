@@ -84,6 +84,8 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
         }
         JsonManager.Settings(SaveLoadSettings, true);
         _files = new SaveFiles(SaveLoadSettings, Runtime.Folders);
+        // A write cut short by a crash leaves its temporary file; one still in flight from the scene before is no leftover.
+        if (!JsonManager.IsWriting) _files.DiscardUnfinishedWrites(Runtime.Log);
         // Counted once when the scene starts: saves during play follow on without touching the disk.
         _reservedNumber = _files.NextNumber() - 1;
         if (saveableDataPairs.Length == 0 && GameObject.Scene is { } scene) saveableDataPairs = SaveablePairBuilder.Build(scene);
@@ -306,18 +308,34 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
         foreach (var pair in saveableDataPairs)
         {
             if (!pair.Instance.Exists() || doc[pair.BlockKey] is not { } token) continue;
-            if (pair.BlockType == DataBlockType.Attribute)
+            // Every block is written as an object; anything else in its place is damage, and no block reader expects it.
+            if (token is not JObject block)
             {
-                if (token is JObject block) AttributeBlocks.Read(pair, block, log);
+                log.Warning($"[SaveGameHandler] \"{pair.BlockKey}\" is not an object; it keeps its state.");
                 continue;
             }
-            if (pair.Instance is SaveObject { saveType: SaveObject.SaveType.ObjectActive } so)
+            try
             {
-                // An inactive object cannot restore itself.
-                if (token["obj_enabled"] is JValue { Type: JTokenType.Boolean } on) so.GameObject.SetActive(on.Value<bool>());
+                ApplyBlock(pair, block, log);
             }
-            else if (pair.Instance is ISaveable saveable) saveable.OnLoad(token);
+            catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException or ArgumentException
+                or InvalidOperationException or JsonException)
+            {
+                // One damaged block must not cost the blocks after it.
+                log.Warning($"[SaveGameHandler] \"{pair.BlockKey}\" cannot be read ({ex.Message}); it keeps its state.");
+            }
         }
+    }
+
+    private static void ApplyBlock(SaveableDataPair pair, JObject block, Logger log)
+    {
+        if (pair.BlockType == DataBlockType.Attribute) AttributeBlocks.Read(pair, block, log);
+        // An inactive object cannot restore itself.
+        else if (pair.Instance is SaveObject { saveType: SaveObject.SaveType.ObjectActive } so)
+        {
+            if (block["obj_enabled"] is JValue { Type: JTokenType.Boolean } on) so.GameObject.SetActive(on.Value<bool>());
+        }
+        else if (pair.Instance is ISaveable saveable) saveable.OnLoad(block);
     }
 
     private void LoadObjectives(JObject data, SaveReader read)
@@ -332,7 +350,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
             }
             if (read.Int(value, "toComplete", key) is not { } toComplete || read.Bool(value, "isCompleted", key) is not { } done) continue;
             var model = new ObjectiveModel(id, toComplete, done);
-            if (value?["completion"] is JValue { Type: JTokenType.Integer } steps) model.completion = steps.Value<int>();
+            if (JsonDocumentForm.WholeNumber(value?["completion"]) is { } steps) model.completion = steps;
             objectives.AddObjectiveModel(model);
         }
     }

@@ -140,6 +140,5 @@ public sealed class SaveObject : Script, ISaveable
 
     private static bool? Bool(JObject block, string key) => block[key] is JValue { Type: JTokenType.Boolean } v ? v.Value<bool>() : null;
 
-    private static float? Number(JObject block, string key) =>
-        block[key] is JValue { Type: JTokenType.Float or JTokenType.Integer } v ? v.Value<float>() : null;
+    private static float? Number(JObject block, string key) => JsonDocumentForm.Finite(block[key]);
 }

@@ -8,8 +8,8 @@ internal readonly struct SaveReader(Logger log)
 {
     public int? Int(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
-        if (token is JValue { Type: JTokenType.Integer } v && v.Value<long>() is var n && n is >= int.MinValue and <= int.MaxValue) return (int)n;
+        var token = (parent as JObject)?[key]; // a value in place of its object has no members
+        if (Vantrel.JsonManager.JsonDocumentForm.WholeNumber(token) is { } n) return n;
         if (token is JValue { Type: JTokenType.String } s && int.TryParse(s.Value<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int parsed)) return parsed;
         Warn(where, key, "a whole number", token);
         return null;
@@ -17,15 +17,15 @@ internal readonly struct SaveReader(Logger log)
 
     public float? Float(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
-        if (token is JValue { Type: JTokenType.Float or JTokenType.Integer } v && float.IsFinite(v.Value<float>())) return v.Value<float>();
+        var token = (parent as JObject)?[key];
+        if (Vantrel.JsonManager.JsonDocumentForm.Finite(token) is { } f) return f;
         Warn(where, key, "a number", token);
         return null;
     }
 
     public bool? Bool(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key];
         if (token is JValue { Type: JTokenType.Boolean } v) return v.Value<bool>();
         if (token is JValue { Type: JTokenType.String } s && bool.TryParse(s.Value<string>(), out bool parsed)) return parsed;
         Warn(where, key, "true or false", token);
@@ -34,7 +34,7 @@ internal readonly struct SaveReader(Logger log)
 
     public string? Text(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key];
         if (token is JValue { Type: JTokenType.String } v) return v.Value<string>();
         Warn(where, key, "text", token);
         return null;
@@ -42,7 +42,7 @@ internal readonly struct SaveReader(Logger log)
 
     public JObject? Object(JToken? parent, string key, string where)
     {
-        var token = parent?[key];
+        var token = (parent as JObject)?[key];
         if (token is JObject o) return o;
         Warn(where, key, "an object", token);
         return null;

@@ -18,6 +18,7 @@ public sealed class StoredGraphics : Script
     {
         var game = GameOptions.Of(Runtime);
         game.Load();
+        game.ApplyVolumes(Runtime);
         if (FindObjectOfType<Quor.Game.Core.PlayerFunctions>() is { } player) player.NormalFOV = game.FieldOfView;
         foreach (var look in FindObjectsOfType<Quor.Game.Core.MouseLook>(includeInactive: true)) look.invertY = game.InvertLook;
         volume ??= FindObjectOfType<PostProcessVolume>();

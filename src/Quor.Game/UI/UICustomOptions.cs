@@ -44,6 +44,12 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
     /// <summary>Master volume (0..1), look sensitivity and field of view.</summary>
     public Slider? VolumeSlider, SensitivitySlider, FieldOfViewSlider;
 
+    /// <summary>Music and effects volumes (0..1).</summary>
+    public Slider? MusicSlider, EffectsSlider;
+
+    /// <summary>Subtitles for spoken lines, captions for sound cues, and consent to personalised sponsor clips.</summary>
+    public Toggle? SubtitlesToggle, CaptionsToggle, ConsentToggle;
+
     /// <summary>Brightness in stops (-1..1).</summary>
     public Slider? BrightnessSlider;
 
@@ -148,6 +154,11 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         if (InvertToggle is not null) game.InvertLook = InvertToggle.IsOn;
         if (FieldOfViewSlider is not null) game.SetFieldOfView(FieldOfViewSlider.Value);
         if (BrightnessSlider is not null) game.SetBrightness(BrightnessSlider.Value);
+        game.SetVolumes(MusicSlider?.Value ?? game.MusicVolume, EffectsSlider?.Value ?? game.EffectsVolume);
+        if (SubtitlesToggle is not null) game.Subtitles = SubtitlesToggle.IsOn;
+        if (CaptionsToggle is not null) game.SoundCaptions = CaptionsToggle.IsOn;
+        game.ApplyVolumes(Runtime);
+        ApplyConsent();
         configHandler!.Serialize(GameSection,
         [
             new(Constants.VolumeKey, Constants.Volume.ToString(CultureInfo.InvariantCulture)),
@@ -221,6 +232,22 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         SetToggle(InvertToggle, game.InvertLook);
         SetSlider(FieldOfViewSlider, game.FieldOfView);
         SetSlider(BrightnessSlider, game.Brightness);
+        SetSlider(MusicSlider, game.MusicVolume);
+        SetSlider(EffectsSlider, game.EffectsVolume);
+        SetToggle(SubtitlesToggle, game.Subtitles);
+        SetToggle(CaptionsToggle, game.SoundCaptions);
+        SetToggle(ConsentToggle, Runtime.Preferences.GetInt(Constants.ConsentKey) == 1);
+    }
+
+    // Only a changed answer is passed on; an unanswered question stays unanswered until the row is switched on.
+    private void ApplyConsent()
+    {
+        if (ConsentToggle is null) return;
+        bool on = ConsentToggle.IsOn;
+        bool asked = Runtime.Preferences.HasKey(Constants.ConsentKey);
+        if ((!asked && !on) || (asked && (Runtime.Preferences.GetInt(Constants.ConsentKey) == 1) == on)) return;
+        if (Quor.Game.Services.AdsManager.Instance is { } ads) ads.SetConsent(on);
+        else Runtime.Preferences.SetInt(Constants.ConsentKey, on ? 1 : 0);
     }
 
     /// <summary>Fills the resolution list with "width" x "height" and selects the current screen size.</summary>
@@ -277,6 +304,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
             ["quality"] = Runtime.Preferences.GetInt(Constants.QualityLevelKey, Constants.DefaultQualityLevel),
         };
         foreach (var (key, value) in GameOptions.Of(Runtime).Entries()) options[key] = value;
+        options["consent"] = Runtime.Preferences.HasKey(Constants.ConsentKey) ? Runtime.Preferences.GetInt(Constants.ConsentKey) == 1 : null;
         if (ConfigManager.DeserializeSection(GraphicSection) is { } graphics)
             foreach (var (key, value) in graphics) options[key] = value;
         report.Sections["options"] = options;

@@ -36,6 +36,7 @@ public sealed class AudioMixer
     private AudioFrameClock _silentClock;
     private Vector3 _listenerRight = Vector3.UnitX;
     private float _listenerVolume = 1f;
+    private readonly float[] _groupVolumes = [1f, 1f, 1f];
     private long _pumps;
 
     /// <summary>Where bad input is reported; none in bare unit tests.</summary>
@@ -65,6 +66,17 @@ public sealed class AudioMixer
             if (float.IsFinite(value)) _listenerVolume = Math.Clamp(value, 0f, 1f);
             else Log?.Warning($"Audio: ignored listener volume {value}.");
         }
+    }
+
+    /// <summary>The volume 0..1 of a mixer group, applied under the listener volume.</summary>
+    public float GroupVolume(AudioGroup group) => (uint)group < (uint)_groupVolumes.Length ? _groupVolumes[(int)group] : 1f;
+
+    /// <summary>Sets a mixer group's volume (0..1); a value that is not a number is refused with a warning.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        if ((uint)group >= (uint)_groupVolumes.Length) throw new ArgumentOutOfRangeException(nameof(group), group, "Audio: no such mixer group.");
+        if (float.IsFinite(volume)) _groupVolumes[(int)group] = Math.Clamp(volume, 0f, 1f);
+        else Log?.Warning($"Audio: ignored volume {volume} of the {group} group.");
     }
 
     /// <summary>Holds every voice except those that ignore the listener pause.</summary>
@@ -143,8 +155,12 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>Raised when a clip or one-shot starts, with its voice's group and its length in seconds at the voice's pitch.</summary>
+    public event Action<AudioClip, AudioGroup, float>? ClipStarted;
+
     internal void Started(AudioVoice voice, AudioClip clip, float scale, bool oneShot)
     {
+        ClipStarted?.Invoke(clip, voice.Group, clip.Length / MathF.Max(0.01f, MathF.Abs(voice.Pitch)));
         if (!voice.InMixList)
         {
             voice.InMixList = true;

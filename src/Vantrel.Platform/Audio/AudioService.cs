@@ -14,6 +14,12 @@ public sealed class AudioListenerState
         set => _mixer.ListenerVolume = value;
     }
 
+    /// <summary>The volume 0..1 of a mixer group.</summary>
+    public float GroupVolume(AudioGroup group) => _mixer.GroupVolume(group);
+
+    /// <summary>Sets a mixer group's volume (0..1).</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) => _mixer.SetGroupVolume(group, volume);
+
     /// <summary>Holds all sources except those with <see cref="AudioSource.IgnoreListenerPause"/>.</summary>
     public bool Pause
     {

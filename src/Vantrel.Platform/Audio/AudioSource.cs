@@ -10,8 +10,12 @@ public sealed class AudioSource : Behaviour
     private float _minDistance = 1f, _maxDistance = 500f;
     private AudioRolloffMode _rolloff;
     private bool _loop, _mute, _ignoreListenerPause;
+    private AudioGroup _group;
     [NotCloned] private AudioVoice? _voice;
     [NotCloned] private bool _destroyWhenDone;
+
+    /// <summary>The mixer group the source plays through (effects unless set).</summary>
+    public AudioGroup OutputGroup { get => _group; set { Voice.Group = value; _group = value; } }
 
     /// <summary>Starts the clip when the source is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -181,6 +185,7 @@ public sealed class AudioSource : Behaviour
         voice.MaxDistance = _maxDistance;
         voice.Rolloff = _rolloff;
         voice.IgnoreListenerPause = _ignoreListenerPause;
+        voice.Group = _group;
         return voice;
     }
 }

@@ -11,6 +11,17 @@ public enum AudioRolloffMode
     Linear = 1,
 }
 
+/// <summary>The mixer group a voice plays through; each group has its own volume under the listener's.</summary>
+public enum AudioGroup
+{
+    /// <summary>Sound effects (the default).</summary>
+    Effects = 0,
+    /// <summary>Music and ambience beds.</summary>
+    Music = 1,
+    /// <summary>Spoken lines.</summary>
+    Voice = 2,
+}
+
 /// <summary>One sound source in the mixer: a clip that plays, loops or pauses, plus any number of layered one-shots.</summary>
 public sealed class AudioVoice
 {
@@ -54,6 +65,9 @@ public sealed class AudioVoice
             _position = 0;
         }
     }
+
+    /// <summary>The mixer group whose volume applies.</summary>
+    public AudioGroup Group { get; set; }
 
     /// <summary>Volume 0..1.</summary>
     public float Volume { get => _volume; set => _volume = Checked(value, 0f, 1f, _volume, nameof(Volume)); }
@@ -198,7 +212,7 @@ public sealed class AudioVoice
         var offset = Position - listener.Position;
         float distance = offset.Length();
         float blend = _spatialBlend;
-        gain = _volume * listener.Volume * (1f - blend + blend * Attenuation(distance));
+        gain = _volume * listener.Volume * _mixer.GroupVolume(Group) * (1f - blend + blend * Attenuation(distance));
         float spatialPan = distance > 1e-4f ? Vector3.Dot(offset, listener.Right) / distance : 0f;
         pan = Math.Clamp(_stereoPan * (1f - blend) + spatialPan * blend, -1f, 1f);
     }

@@ -11,7 +11,23 @@ public interface IHttpDownloader
     /// <see cref="DownloadOperation.Error"/> set; they never throw.
     /// </summary>
     DownloadOperation Download(string url, string? destinationPath = null, CancellationToken cancel = default);
+
+    /// <summary>
+    /// Starts a download with its own rules: an address check applied to the address and to every redirect, a size
+    /// limit, and resuming a file's ".part" left by a cut transfer. Downloaders without those rules apply only the size limit's spirit: the plain download.
+    /// </summary>
+    DownloadOperation Download(DownloadRequest request) => Download(request.Url, request.DestinationPath, request.Cancel);
 }
+
+/// <summary>What to download and under which rules.</summary>
+/// <param name="Url">The address.</param>
+/// <param name="DestinationPath">The file to write (through "PATH.part"), or null for memory.</param>
+/// <param name="MaxBytes">Bodies larger than this fail.</param>
+/// <param name="Resume">A ".part" left by a cut transfer is continued with a range request (or restarted when the server ignores ranges).</param>
+/// <param name="AddressCheck">Gives the reason an address (the first or a redirect) may not be fetched, or null when it may.</param>
+/// <param name="Cancel">Stops the download.</param>
+public sealed record DownloadRequest(string Url, string? DestinationPath = null, long MaxBytes = 1L << 30, bool Resume = false,
+    Func<Uri, string?>? AddressCheck = null, CancellationToken Cancel = default);
 
 /// <summary>A running download: progress to poll each frame, and the outcome once <see cref="IsDone"/>.</summary>
 public sealed class DownloadOperation
@@ -123,7 +139,8 @@ public sealed class HttpDownloader : IHttpDownloader, IDisposable
     public HttpDownloader(Logger log, TimeSpan? timeout = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5, ConnectTimeout = TimeSpan.FromSeconds(15) };
+        // Redirects are followed here, one hop at a time, so every address a download reaches is checked.
+        var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(15) };
         _client = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromMinutes(10) };
     }
 
@@ -131,55 +148,94 @@ public sealed class HttpDownloader : IHttpDownloader, IDisposable
     public long MaxBytes { get; set; } = 1L << 30;
 
     /// <inheritdoc />
-    public DownloadOperation Download(string url, string? destinationPath = null, CancellationToken cancel = default)
+    public DownloadOperation Download(string url, string? destinationPath = null, CancellationToken cancel = default) =>
+        Download(new DownloadRequest(url, destinationPath, MaxBytes, Cancel: cancel));
+
+    /// <inheritdoc />
+    public DownloadOperation Download(DownloadRequest request)
     {
-        var op = new DownloadOperation(url, destinationPath is null ? null : Path.GetFullPath(destinationPath), cancel);
-        var uri = WebAddress.Check(url, out var fault);
+        var op = new DownloadOperation(request.Url, request.DestinationPath is null ? null : Path.GetFullPath(request.DestinationPath), request.Cancel);
+        var uri = WebAddress.Check(request.Url, out var fault);
+        if (uri is not null && request.AddressCheck?.Invoke(uri) is { } refused) (uri, fault) = (null, refused);
         if (uri is null)
         {
             op.Fail("Not downloaded: " + fault + ".");
             _log.Warning("[Download] " + op.Error);
             return op;
         }
-        op.Completion = Task.Run(() => Run(op, uri));
+        op.Completion = Task.Run(() => Run(op, uri, request));
         return op;
     }
 
-    private async Task Run(DownloadOperation op, Uri uri)
+    private const int MaxRedirects = 5;
+
+    // The answer to the address, following redirects while each new address passes the checks.
+    private async Task<HttpResponseMessage?> Fetch(DownloadOperation op, Uri uri, DownloadRequest request, long from)
+    {
+        for (int hop = 0; ; hop++)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (from > 0) message.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(from, null);
+            var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, op.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is < 300 or >= 400 || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            string? fault = hop >= MaxRedirects ? $"more than {MaxRedirects} redirects" : null;
+            if (fault is null && WebAddress.Check(next.AbsoluteUri, out var bad) is null) fault = bad;
+            fault ??= request.AddressCheck?.Invoke(next);
+            if (fault is not null)
+            {
+                End(op, $"The download of {uri} was redirected to {next}, which is refused: {fault}.", keepPart: true);
+                return null;
+            }
+            uri = next;
+        }
+    }
+
+    private async Task Run(DownloadOperation op, Uri uri, DownloadRequest request)
     {
         string? part = op.DestinationPath is null ? null : op.DestinationPath + ".part";
+        long maxBytes = Math.Min(request.MaxBytes, MaxBytes);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, op.Token).ConfigureAwait(false);
+            long kept = request.Resume && part is not null && File.Exists(part) ? new FileInfo(part).Length : 0;
+            using var response = await Fetch(op, uri, request, kept).ConfigureAwait(false);
+            if (response is null) return;
             op.StatusCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
                 End(op, $"The server refused {uri}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}.");
                 return;
             }
-            long? length = response.Content.Headers.ContentLength;
-            if (length > MaxBytes)
+            // A server that ignores the range sends the whole body again: start over.
+            bool resumed = kept > 0 && response.StatusCode == HttpStatusCode.PartialContent;
+            if (!resumed) kept = 0;
+            if (resumed) _log.Info($"[Download] Resuming {uri} after {kept} bytes.");
+            long? length = response.Content.Headers.ContentLength + kept;
+            if (length > maxBytes)
             {
-                End(op, $"{uri} is {length} bytes, more than the {MaxBytes} allowed.");
+                End(op, $"{uri} is {length} bytes, more than the {maxBytes} allowed.");
                 return;
             }
             op.SetTotal(length ?? -1);
+            if (kept > 0) op.Add(kept);
             await using var body = await response.Content.ReadAsStreamAsync(op.Token).ConfigureAwait(false);
             if (part is not null) Directory.CreateDirectory(Path.GetDirectoryName(part)!);
-            await using (Stream sink = part is null ? new MemoryStream() : new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None))
+            await using (Stream sink = part is null ? new MemoryStream() : new FileStream(part, resumed ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var buffer = new byte[81920];
-                long received = 0;
+                long received = kept;
                 int n;
                 while ((n = await body.ReadAsync(buffer, op.Token).ConfigureAwait(false)) > 0)
                 {
                     received += n;
-                    if (received > MaxBytes) throw new InvalidDataException($"{uri} sent more than the {MaxBytes} bytes allowed.");
+                    if (received > maxBytes) throw new InvalidDataException($"{uri} sent more than the {maxBytes} bytes allowed.");
                     await sink.WriteAsync(buffer.AsMemory(0, n), op.Token).ConfigureAwait(false);
                     op.Add(n);
                 }
                 if (length is { } expected && received != expected)
-                    throw new InvalidDataException($"{uri} ended after {received} of {expected} bytes.");
+                    throw new CutTransferException($"{uri} ended after {received} of {expected} bytes.");
                 if (part is null)
                 {
                     op.Succeed(((MemoryStream)sink).ToArray());
@@ -194,6 +250,11 @@ public sealed class HttpDownloader : IHttpDownloader, IDisposable
         {
             End(op, $"The download of {uri} was cancelled.", part);
         }
+        catch (Exception ex) when (request.Resume && ex is CutTransferException or HttpRequestException or IOException)
+        {
+            // A cut transfer keeps what arrived, for the next try to resume.
+            End(op, $"The download of {uri} was cut: {ex.Message}", keepPart: true);
+        }
         catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidDataException or UnauthorizedAccessException or OperationCanceledException)
         {
             // A time-out shows as a cancellation nobody asked for.
@@ -201,9 +262,11 @@ public sealed class HttpDownloader : IHttpDownloader, IDisposable
         }
     }
 
-    private void End(DownloadOperation op, string error, string? part = null)
+    private sealed class CutTransferException(string message) : IOException(message);
+
+    private void End(DownloadOperation op, string error, string? part = null, bool keepPart = false)
     {
-        if (part is not null)
+        if (part is not null && !keepPart)
         {
             try { File.Delete(part); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
@@ -234,6 +297,28 @@ public sealed class FakeHttpDownloader(Logger log) : IHttpDownloader
 
     /// <summary>Refuses the address with the status.</summary>
     public void Refuse(string url, int status = (int)HttpStatusCode.Forbidden) => _refusals[url] = status;
+
+    /// <inheritdoc />
+    public DownloadOperation Download(DownloadRequest request)
+    {
+        if (WebAddress.Check(request.Url, out _) is { } uri && request.AddressCheck?.Invoke(uri) is { } refused)
+        {
+            _asked.Add(request.Url);
+            var op = new DownloadOperation(request.Url, null, request.Cancel);
+            op.Fail("Not downloaded: " + refused + ".");
+            log.Warning("[Download] " + op.Error);
+            return op;
+        }
+        if (_bodies.TryGetValue(request.Url, out var body) && body.Length > request.MaxBytes)
+        {
+            _asked.Add(request.Url);
+            var op = new DownloadOperation(request.Url, null, request.Cancel);
+            op.Fail($"{request.Url} is {body.Length} bytes, more than the {request.MaxBytes} allowed.");
+            log.Warning("[Download] " + op.Error);
+            return op;
+        }
+        return Download(request.Url, request.DestinationPath, request.Cancel);
+    }
 
     /// <inheritdoc />
     public DownloadOperation Download(string url, string? destinationPath = null, CancellationToken cancel = default)

@@ -115,8 +115,14 @@ internal sealed class ManagerFixture : IDisposable
         arms.Transform.SetParent(camera.Transform, false);
         Switcher = arms.AddComponent<StandInSwitcher>();
         camera.SetActive(true);
-        Icons = new GameObject("Icons").AddComponent<FakeIcons>();
-        (Manager, Hud) = GameManagerRig.Create(Player, addParts, setUp, objectives);
+        FakeIcons? icons = null;
+        // On the manager's object, in place of the real icons.
+        (Manager, Hud) = GameManagerRig.Create(Player, o =>
+        {
+            icons = o.AddComponent<FakeIcons>();
+            addParts?.Invoke(o);
+        }, setUp, objectives);
+        Icons = icons!;
         Game.Step();
     }
 

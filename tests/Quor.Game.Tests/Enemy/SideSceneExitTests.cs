@@ -57,7 +57,7 @@ internal sealed class ReadyVideo : IRewardedVideo
 {
     public Action<RewardedVideoResult>? Pending;
     public bool IsRewardedAd() => true;
-    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult> onResult)
+    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult>? onResult)
     {
         Pending = onResult;
         return true;
@@ -188,8 +188,8 @@ public class SideSceneExitTests
         w.World.Game.RunUntil(() => Vector3.Distance(crate.Transform.Position, spot.Transform.Position) < 0.01f, 120, "the crate is put back");
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.False(slab.ActiveSelf);
-        // Restored: one good box again, every other a dropping one; the touched flags stay.
+        // Restored: one good box again, every other a dropping one, all touchable.
         Assert.Equal(1, before.Count(g => g.boxId == OpenGate.BoxId.OpenGate));
-        Assert.All(before, g => Assert.True(g.isGateOpen));
+        Assert.All(before, g => Assert.False(g.isGateOpen));
     }
 }

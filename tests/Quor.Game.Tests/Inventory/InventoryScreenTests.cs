@@ -163,8 +163,25 @@ public sealed class InventoryScreenTests
         Assert.Equal(5, inv.selectedSlotID);
         w.Press(KeyCode.Return, 2);
         Assert.True(Shown(inv.ContexMenu));
+        // The first button takes the focus; Down moves it, Return presses it.
+        Assert.Same(inv.contexUse, EventSystem.Current!.CurrentSelectedGameObject);
+        w.Press(KeyCode.DownArrow, 2);
+        Assert.Equal(5, inv.selectedSlotID);
+        Assert.Same(inv.contexDrop, EventSystem.Current!.CurrentSelectedGameObject);
         w.Press(KeyCode.Return, 2);
+        Assert.Equal(-1, inv.GetItemAmount(Bandage));
         Assert.False(Shown(inv.ContexMenu));
+
+        // Return again toggles the next slot's menu; Left or Right move on and take the focus off the menu.
+        w.Press(KeyCode.LeftArrow, 1);
+        Assert.Equal(1, inv.selectedSlotID);
+        w.Press(KeyCode.Return, 2);
+        Assert.True(Shown(inv.ContexMenu));
+        inv.AddItemToSlot(0, Ring, 1);
+        w.Press(KeyCode.LeftArrow, 2);
+        Assert.Equal(0, inv.selectedSlotID);
+        Assert.False(Shown(inv.ContexMenu));
+        Assert.Null(EventSystem.Current!.CurrentSelectedGameObject);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Quor.Content.House;
 using Quor.Content.Scenes.Menus;
+using Quor.Content.Services;
 using Quor.Playthrough.Tests.Desktop;
 using Vantrel.Platform.Raylib.Tests.Kit;
 using Vantrel.Platform.Tests.Kit;
@@ -23,10 +24,14 @@ public class MenuFlowProgramTests
         using var temp = new TempFolder("quor-menu-");
         var report = Path.Combine(temp.Path, "r.json");
         var script = Path.Combine(temp.Path, "start.input");
-        // The splash holds the menu back five seconds (300 frames); Start is the first button of a first game.
-        File.WriteAllText(script, ClickMenuButton(0, 330) + "wait 60\n");
-        var run = QuorProcess.Run(["--headless", "--frames", "460", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        // The consent question first (No), the next scene a second later; the splash holds the menu back five seconds
+        // (300 frames); Start is the first button of a first game.
+        File.WriteAllText(script, $"wait 10\npointer {AdsController.ConsentNo.X} {AdsController.ConsentNo.Y}\nwait 2\nclick Mouse0\n"
+            + ClickMenuButton(0, 400) + "wait 60\n");
+        var run = QuorProcess.Run(["--headless", "--frames", "540", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var consent = (JObject)JObject.Parse(File.ReadAllText(report))["consent"]!;
+        Assert.Equal(("no", "false"), ((string?)consent["answer"], (string?)consent["videoService"]));
 
         Assert.Equal(HouseScene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
         var log = LogLines(temp.Path);
@@ -34,6 +39,13 @@ public class MenuFlowProgramTests
         Assert.True(clicked >= 0, "Start was clicked in the menu:\n" + string.Join('\n', log));
         var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || l.Contains(" WARNING ", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, string.Join('\n', errors));
+
+        // The second start asks nothing: straight to the splash, the refusal passed to the services again.
+        run = QuorProcess.Run(["--headless", "--frames", "20", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var second = JObject.Parse(File.ReadAllText(report));
+        Assert.Equal(LogoScene.Name, (string)second["scene"]!);
+        Assert.Equal(("no", 1, "false"), ((string?)second["consent"]!["answer"], (int)second["consent"]!["passedThisRun"]!, (string?)second["consent"]!["videoService"]));
     }
 
     private static JObject Menu(string report) => (JObject)JObject.Parse(File.ReadAllText(report))["menu"]!;
@@ -117,21 +129,23 @@ public class MenuFlowProgramTests
         using var temp = new TempFolder("quor-menu-");
         var report = Path.Combine(temp.Path, "r.json");
         var script = Path.Combine(temp.Path, "options.input");
-        // Options (the fourth button of a first game), the Graphics tab, film grain on, full screen on, Apply.
-        File.WriteAllText(script, ClickMenuButton(3, 10)
-            + "wait 5\npointer 860 555\nwait 2\nclick Mouse0\n"
-            + "wait 5\npointer 915 493\nwait 2\nclick Mouse0\n"
-            + "wait 5\npointer 915 333\nwait 2\nclick Mouse0\n"
-            + "wait 5\npointer 750 123\nwait 2\nclick Mouse0\nwait 10\n");
-        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "80", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        static string Click(float x, float y) => $"wait 5\npointer {x} {y}\nwait 2\nclick Mouse0\n";
+        static string Tab(int index) => Click(OptionsPage.FirstTab.X + index * OptionsPage.TabStep, OptionsPage.FirstTab.Y);
+        static string Toggle(int row) => Click(OptionsPage.ToggleX, OptionsPage.RowAt(row).Y);
+        // Options (the fourth button of a first game); Graphics: film grain and full screen on; Audio: sound
+        // captions on; Apply.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Tab(1) + Toggle(1) + Toggle(5) + Tab(2) + Toggle(4)
+            + Click(750, 123) + "wait 10\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "100", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
         Assert.Equal(("True", "False", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["PostProcessing_Bloom"], (string?)options["FullScreen"]));
+        Assert.Equal(("True", "True"), ((string?)options["SoundCaptions"], (string?)options["Subtitles"]));
 
         run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "10", "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
-        Assert.Equal(("True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"]));
+        Assert.Equal(("True", "True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"], (string?)options["SoundCaptions"]));
         Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
@@ -173,7 +187,7 @@ public class MenuFlowProgramTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var options = Picture.Read(optionsShot);
         var rows = options.Region(0.43, 0.29, 0.92, 0.56);
-        var tabs = options.Region(0.47, 0.22, 0.87, 0.28);
+        var tabs = options.Region(0.42, 0.22, 0.53, 0.28);
         // The band between the Game tab's last row and Apply holds nothing but the panel.
         var under = options.Region(0.43, 0.69, 0.92, 0.78);
         Assert.True(rows.Deviation > under.Deviation * 2 && rows.Colours > 20, $"rows {rows}, below {under}: the option rows are not drawn");

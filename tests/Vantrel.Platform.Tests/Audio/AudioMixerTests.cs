@@ -204,6 +204,30 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_groups_volume_scales_only_its_own_voices_under_the_listener_volume()
+    {
+        var (mixer, output) = NewMixer();
+        var music = mixer.CreateVoice();
+        music.Clip = Constant("bed", 0.4f, 2f);
+        music.Group = AudioGroup.Music;
+        var steps = mixer.CreateVoice();
+        steps.Clip = Constant("steps", 0.2f, 2f);
+        music.Play();
+        steps.Play();
+        mixer.ListenerVolume = 0.5f;
+        mixer.SetGroupVolume(AudioGroup.Music, 0.25f);
+        output.Pull(mixer, 480);
+        // 0.4 × 0.25 × 0.5 of the music and 0.2 × 0.5 of the effects.
+        Assert.Equal(0.15f, output.LastPeak, 4);
+        mixer.SetGroupVolume(AudioGroup.Effects, 0f);
+        mixer.SetGroupVolume(AudioGroup.Music, float.NaN);
+        // The first block ramps from the old gains.
+        output.Pull(mixer, 480);
+        output.Pull(mixer, 480);
+        Assert.Equal(0.05f, output.LastPeak, 4);
+    }
+
+    [Fact]
     public void The_mix_is_clamped_and_stop_silences_the_voice_and_its_one_shots()
     {
         var (mixer, output) = NewMixer();

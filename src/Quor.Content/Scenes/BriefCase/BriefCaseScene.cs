@@ -89,8 +89,10 @@ public static class BriefCaseScene
         Lamp(root, new Vector3(0f, 3.4f, 0f), 1.6f, 14f);
         Lamp(root, new Vector3(0f, 2.2f, 3.2f), 0.8f, 5f);
 
-        var rig = SideSceneRig.Create(runtime, Start, 0f, new Color(0.03f, 0.02f, 0.02f));
+        var rig = SideSceneKit.Create(scene, Start, 0f);
         var player = rig.Player;
+        // Inside the case: dark leather, not the starfield.
+        player.GetComponentInChildren<Camera>(includeInactive: true)!.BackgroundColor = new Color(0.03f, 0.02f, 0.02f);
         var switcher = player.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true)!;
         HandItems.FlashlightItem.AddTo(switcher);
         HandItems.LanternHandItem.AddTo(switcher);

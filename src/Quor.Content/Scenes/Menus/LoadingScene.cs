@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Content.Hud;
+using Quor.Game.Progression;
 using Quor.Game.Scenes;
 using Vantrel.Platform;
 
@@ -37,8 +38,14 @@ public static class LoadingScene
         var description = ui.Label("SceneDescription", ui.Root, string.Empty, 24, TextAnchor.UpperLeft);
         HudKit.Place(description.GameObject, MenuCanvas.TopLeft, new Vector2(80f, -200f), new Vector2(900f, 120f));
 
-        var tip = ui.Label("Tips", ui.Root, "Tip: " + Tips[Random.Shared.Next(Tips.Length)], 20, TextAnchor.MiddleLeft, HudKit.DimTextColor, FontStyle.Italic);
+        var tip = ui.Label("Tips", ui.Root, string.Empty, 20, TextAnchor.MiddleLeft, HudKit.DimTextColor, FontStyle.Italic);
         HudKit.Place(tip.GameObject, MenuCanvas.BottomLeft, new Vector2(80f, 150f), new Vector2(1000f, 32f));
+        // The rotator lives on the tip line, so hiding the line (the load is done) stops it.
+        var rotator = tip.GameObject.AddComponent<TipsManager>();
+        rotator.Tips = Tips;
+        rotator.TipsText = tip;
+        rotator.TipPrefix = "Tip";
+        rotator.TipTime = 4f;
 
         var track = ui.Box("Track", ui.Root, HudKit.TrackColor);
         HudKit.Place(track.GameObject, MenuCanvas.BottomLeft, new Vector2(80f, 96f), new Vector2(1000f, 14f));

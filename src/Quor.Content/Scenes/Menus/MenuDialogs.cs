@@ -11,7 +11,7 @@ namespace Quor.Content.Scenes.Menus;
 internal static class MenuDialogs
 {
     /// <summary>Where the link row's first button is, in pixels of the 1280×720 screen from the bottom left.</summary>
-    public static readonly Vector2 FirstLink = new(652f, 40f);
+    public static readonly Vector2 FirstLink = new(476f, 40f);
 
     /// <summary>Pixels from one link button to the next on its right.</summary>
     public const float LinkStep = 176f;
@@ -63,14 +63,40 @@ internal static class MenuDialogs
             },
         ];
 
-        var row = HudKit.Place(ui.Node("LinkRow", ui.Root), MenuCanvas.BottomRight, new Vector2(-20f, 18f), new Vector2(700f, 44f));
+        buttons.popupFreeCash = FreeCashDialog(ui);
+
+        var row = HudKit.Place(ui.Node("LinkRow", ui.Root), MenuCanvas.BottomRight, new Vector2(-20f, 18f), new Vector2(880f, 44f));
         var rowGroup = HudKit.List<HorizontalLayoutGroup>(row, 16f, TextAnchor.MiddleRight);
         rowGroup.ChildForceExpandWidth = false;
         LinkButton(ui, row, "RateButton", "Rate the game", buttons.OnClickRateus);
         LinkButton(ui, row, "MoreGamesButton", "More games", buttons.OnClickMoreGames);
         LinkButton(ui, row, "PrivacyButton", "Privacy policy", buttons.OnClickPrivcyPolicy);
         LinkButton(ui, row, "SocialButton", "Follow us", buttons.OnclickFacebook);
+        LinkButton(ui, row, "FreeCashButton", "Free cash", buttons.OnClickbtnFreeCash);
         return buttons;
+    }
+
+    // The confirmation, then either the reward or the notice that no clip is available.
+    private static GameObject FreeCashDialog(HudKit ui)
+    {
+        var root = HudKit.Fill(ui.Node("FreeCashDialog", ui.Root));
+        root.SetActive(false);
+        var cash = root.AddComponent<Quor.Game.Services.FreeCash>();
+        var (confirm, watch, close) = MenuCanvas.Dialog(ui, "FreeCashConfirm", "FREE CASH", "Watch a short sponsor clip for " + cash.reward + " coins?", "Watch", "Close");
+        var (reward, rewardOk, _) = MenuCanvas.Dialog(ui, "FreeCashReward", "THANK YOU", "Coins received:", "OK", null);
+        var (none, noneOk, _) = MenuCanvas.Dialog(ui, "FreeCashNotAvailable", "NO CLIP", "No sponsor clip can be shown right now. Try again later.", "OK", null);
+        foreach (var part in new[] { confirm, reward, none }) part.Transform.SetParent(root.Transform, false);
+        var amount = ui.Label("Cash", reward.Transform.FindDeep("Panel")!.GameObject, string.Empty, 36, TextAnchor.MiddleCenter, HudKit.AccentColor, FontStyle.Bold);
+        HudKit.Place(amount.GameObject, MenuCanvas.Center, new Vector2(0f, -40f), new Vector2(300f, 48f));
+        cash.popupViewAddsConfirmation = confirm;
+        cash.popupGetReward = reward;
+        cash.popupRewardNotAvailble = none;
+        cash.cash = amount;
+        watch.OnClick.AddListener(cash.btnViewAdd);
+        close!.OnClick.AddListener(cash.btnClosePopup);
+        rewardOk.OnClick.AddListener(cash.btnClosePopup);
+        noneOk.OnClick.AddListener(cash.btnClosePopup);
+        return root;
     }
 
     private static GameObject LinkDialog<T>(HudKit ui, string name, string title, string text, string url) where T : Game.Scenes.LinkDialog, new()

@@ -9,14 +9,30 @@ using Vantrel.Platform;
 namespace Quor.Content.Scenes.Menus;
 
 /// <summary>
-/// The options page of the main menu: tabs Game (volume, sensitivity), Graphics (effects, full screen, resolution,
-/// vsync, quality) and Controls (a key button per action), with Apply, Back and the duplicate-key dialog.
+/// The options page of the main menu: tabs Game (sensitivity, view, difficulty, practice, consent), Graphics
+/// (brightness, effects, full screen, resolution, vsync, quality, render scale), Audio (master, music and effects
+/// volumes, subtitles, sound captions) and Controls (a key button per action), with Apply, Back and the duplicate-key dialog.
 /// </summary>
-internal static class OptionsPage
+public static class OptionsPage
 {
-    private const float RowHeight = 40f;
+    private const float RowHeight = 36f;
 
-    public static GameObject Build(HudKit ui, MenuPages pages)
+    /// <summary>The centre of the first option row, in pixels of the 1280×720 screen from the bottom left.</summary>
+    public static readonly Vector2 FirstRow = new(860f, 493f);
+
+    /// <summary>The x of a row's toggle box.</summary>
+    public const float ToggleX = 915f;
+
+    /// <summary>The centre of the first tab button, and the step to the next.</summary>
+    public static readonly Vector2 FirstTab = new(605f, 555f);
+
+    /// <summary>Pixels from one tab button to the next.</summary>
+    public const float TabStep = 170f;
+
+    /// <summary>The centre of a row of the open tab.</summary>
+    public static Vector2 RowAt(int index) => FirstRow - new Vector2(0f, index * RowHeight);
+
+    internal static GameObject Build(HudKit ui, MenuPages pages)
     {
         var runtime = ui.Root.Runtime;
         var page = ui.Box("OptionsPage", ui.Root, HudKit.PanelColor);
@@ -39,31 +55,39 @@ internal static class OptionsPage
 
         var game = Tab(ui, root, "GamePage");
         var graphics = Tab(ui, root, "GraphicsPage");
+        var audio = Tab(ui, root, "AudioPage");
         var controls = Tab(ui, root, "ControlsPage");
         var tabs = new List<TabButton>();
         TabButtonFor(ui, root, tabs, "GameTab", "Game", game, 0, held: true);
         TabButtonFor(ui, root, tabs, "GraphicsTab", "Graphics", graphics, 1, held: false);
-        TabButtonFor(ui, root, tabs, "ControlsTab", "Controls", controls, 2, held: false);
+        TabButtonFor(ui, root, tabs, "AudioTab", "Audio", audio, 2, held: false);
+        TabButtonFor(ui, root, tabs, "ControlsTab", "Controls", controls, 3, held: false);
 
-        options.VolumeSlider = SliderRow(ui, game, 0, "Master volume", 0f, 1f);
-        options.SensitivitySlider = SliderRow(ui, game, 1, "Look sensitivity", 0.5f, 6f);
-        options.FieldOfViewSlider = SliderRow(ui, game, 2, "Field of view", 40f, 100f);
-        options.DifficultyDropdown = DropdownRow(ui, game, 3, "Difficulty");
+        options.SensitivitySlider = SliderRow(ui, game, 0, "Look sensitivity", 0.5f, 6f);
+        options.FieldOfViewSlider = SliderRow(ui, game, 1, "Field of view", 40f, 100f);
+        options.DifficultyDropdown = DropdownRow(ui, game, 2, "Difficulty");
         options.DifficultyDropdown.AddOptions(GameOptions.Difficulties);
-        options.PracticeToggle = ToggleRow(ui, game, 4, "Practice (no enemies)");
-        options.InvertToggle = ToggleRow(ui, game, 5, "Invert looking up and down");
-        options.BrightnessSlider = SliderRow(ui, game, 6, "Brightness", -1f, 1f);
+        options.PracticeToggle = ToggleRow(ui, game, 3, "Practice (no enemies)");
+        options.InvertToggle = ToggleRow(ui, game, 4, "Invert looking up and down");
+        options.ConsentToggle = ToggleRow(ui, game, 5, "Personalised sponsor clips");
 
-        options.GrainToggle = ToggleRow(ui, graphics, 0, "Film grain");
-        options.BloomToggle = ToggleRow(ui, graphics, 1, "Bloom");
-        options.MotionBlurToggle = ToggleRow(ui, graphics, 2, "Motion blur");
-        options.AmbientOccToggle = ToggleRow(ui, graphics, 3, "Ambient occlusion");
-        options.FullscreenToggle = ToggleRow(ui, graphics, 4, "Full screen");
-        options.ResolutionDropdown = DropdownRow(ui, graphics, 5, "Resolution");
-        options.VSyncDropdown = DropdownRow(ui, graphics, 6, "Vertical sync");
+        options.BrightnessSlider = SliderRow(ui, graphics, 0, "Brightness", -1f, 1f);
+        options.GrainToggle = ToggleRow(ui, graphics, 1, "Film grain");
+        options.BloomToggle = ToggleRow(ui, graphics, 2, "Bloom");
+        options.MotionBlurToggle = ToggleRow(ui, graphics, 3, "Motion blur");
+        options.AmbientOccToggle = ToggleRow(ui, graphics, 4, "Ambient occlusion");
+        options.FullscreenToggle = ToggleRow(ui, graphics, 5, "Full screen");
+        options.ResolutionDropdown = DropdownRow(ui, graphics, 6, "Resolution");
+        options.VSyncDropdown = DropdownRow(ui, graphics, 7, "Vertical sync");
         options.VSyncDropdown.AddOptions(["Off", "Every frame"]);
-        var quality = Row(ui, graphics, 7, "Quality");
-        options.RenderScaleSlider = SliderRow(ui, graphics, 8, "Render scale (next start)", 0.5f, 1f);
+        var quality = Row(ui, graphics, 8, "Quality");
+        options.RenderScaleSlider = SliderRow(ui, graphics, 9, "Render scale (next start)", 0.5f, 1f);
+
+        options.VolumeSlider = SliderRow(ui, audio, 0, "Master volume", 0f, 1f);
+        options.MusicSlider = SliderRow(ui, audio, 1, "Music volume", 0f, 1f);
+        options.EffectsSlider = SliderRow(ui, audio, 2, "Effects volume", 0f, 1f);
+        options.SubtitlesToggle = ToggleRow(ui, audio, 3, "Subtitles for spoken lines");
+        options.CaptionsToggle = ToggleRow(ui, audio, 4, "Captions for sounds");
         var tiers = quality.AddComponent<QualitySelectorMenu>();
         tiers.defualtColor = HudKit.ButtonColor;
         tiers.selectedColor = new Color(0.3f, 0.24f, 0.1f, 0.95f);
@@ -95,7 +119,7 @@ internal static class OptionsPage
 
     private static GameObject Tab(HudKit ui, GameObject root, string name)
     {
-        var page = HudKit.Place(ui.Node(name, root), MenuCanvas.Top, new Vector2(0f, -112f), new Vector2(760f, 340f));
+        var page = HudKit.Place(ui.Node(name, root), MenuCanvas.Top, new Vector2(0f, -112f), new Vector2(760f, 10f * RowHeight));
         page.SetActive(false);
         return page;
     }
@@ -103,7 +127,7 @@ internal static class OptionsPage
     private static void TabButtonFor(HudKit ui, GameObject root, List<TabButton> group, string name, string caption, GameObject page, int index, bool held)
     {
         var button = ui.Button(name, root, caption, 20);
-        HudKit.Place(button.GameObject, MenuCanvas.Top, new Vector2(-170f + index * 170f, -62f), new Vector2(160f, 38f));
+        HudKit.Place(button.GameObject, MenuCanvas.Top, new Vector2(-1.5f * TabStep + index * TabStep, -62f), new Vector2(160f, 38f));
         var tab = button.GameObject.AddComponent<TabButton>();
         tab.page = page;
         tab.holdColor = held;
@@ -125,7 +149,7 @@ internal static class OptionsPage
     private static GameObject Row(HudKit ui, GameObject page, int index, string label)
     {
         var row = HudKit.Place(ui.Node(label, page), MenuCanvas.Top, new Vector2(0f, -index * RowHeight), new Vector2(600f, RowHeight - 6f));
-        HudKit.Place(ui.Label("Label", row, label, 20, TextAnchor.MiddleLeft).GameObject, MenuCanvas.Left, Vector2.Zero, new Vector2(260f, RowHeight - 6f));
+        HudKit.Place(ui.Label("Label", row, label, 20, TextAnchor.MiddleLeft).GameObject, MenuCanvas.Left, Vector2.Zero, new Vector2(330f, RowHeight - 6f));
         return row;
     }
 

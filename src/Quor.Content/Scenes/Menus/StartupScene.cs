@@ -1,10 +1,9 @@
-using Quor.Game.Scenes;
-using Quor.Game.Services;
+using Quor.Content.Services;
 using Vantrel.Platform;
 
 namespace Quor.Content.Scenes.Menus;
 
-/// <summary>The first scene: the kept controller (advertising and analytics, here the local one), which moves on to the splash.</summary>
+/// <summary>The first scene: the kept advertising controller, which asks for consent once and then moves on to the splash.</summary>
 public static class StartupScene
 {
     /// <summary>The scene's name in the build list.</summary>
@@ -14,8 +13,8 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         MenuCanvas.Camera(Color.Black);
-        var controller = new GameObject("AdsController");
-        controller.AddComponent<DontDestroyLoad>();
-        controller.AddComponent<LocalAdsController>().nextSceneName = LogoScene.Name;
+        // The scene's own event system: the controller's kept canvas uses whichever scene is running.
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        AdsController.Create(scene.Runtime, LogoScene.Name);
     }
 }

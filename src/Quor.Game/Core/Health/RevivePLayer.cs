@@ -30,6 +30,8 @@ public sealed class RevivePLayer : Script
     {
         gameManager ??= FindObjectOfType<Quor_GameManager>();
         if (gameManager is null) Runtime.Log.Warning("[RevivePLayer] The scene has no game manager; the game-over panel cannot show.");
+        // The player stands still and the pointer is free to answer the offer.
+        else gameManager.LockPlayerControls(false, false, true, 0, false, false, 0);
         _countDown = StartRoutine(Count());
     }
 

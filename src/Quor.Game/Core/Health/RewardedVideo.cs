@@ -21,7 +21,7 @@ public interface IRewardedVideo
     bool IsRewardedAd();
 
     /// <summary>Starts a video paying the reward when watched to the end; false when none started. The result comes later.</summary>
-    bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult> onResult);
+    bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult>? onResult);
 }
 
 /// <summary>The video service until advertising exists: no video is ever ready.</summary>
@@ -36,7 +36,7 @@ public sealed class NoRewardedVideo : IRewardedVideo
     public bool IsRewardedAd() => false;
 
     /// <inheritdoc />
-    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult> onResult) => false;
+    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult>? onResult) => false;
 
     /// <summary>The runtime's video service, or this stand-in.</summary>
     public static IRewardedVideo Current => Runtime.Current.Services.Get<IRewardedVideo>() ?? Instance;

@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using Newtonsoft.Json.Linq;
 using Vantrel.Platform;
 
@@ -45,9 +46,9 @@ public sealed partial class DynamicObject
             case Type_Dynamic.Door:
                 useSR = false;
                 load = true;
-                ParseUseType(b.Value<int?>("use_type") ?? (int)useType);
+                ParseUseType(JsonDocumentForm.WholeNumber(b["use_type"]) ?? (int)useType);
                 var e = Transform.EulerAngles;
-                Angle = b.Value<float?>("door_angle") ?? e.Y;
+                Angle = JsonDocumentForm.Finite(b["door_angle"]) ?? e.Y;
                 Transform.EulerAngles = e with { Y = Angle };
                 isOpened = b.Value<bool?>("is_opened") ?? isOpened;
                 isLocked = b.Value<bool?>("is_locked") ?? isLocked;
@@ -56,11 +57,11 @@ public sealed partial class DynamicObject
                 Invoke(() => load = false, 0.1f);
                 break;
             case Type_Dynamic.Drawer:
-                ParseUseType(b.Value<int?>("use_type") ?? (int)useType);
+                ParseUseType(JsonDocumentForm.WholeNumber(b["use_type"]) ?? (int)useType);
                 if (b["position"] is JObject at)
                 {
                     var p = Transform.Position;
-                    Transform.Position = new System.Numerics.Vector3(at.Value<float?>("x") ?? p.X, p.Y, at.Value<float?>("y") ?? p.Z);
+                    Transform.Position = new System.Numerics.Vector3(JsonDocumentForm.Finite(at["x"]) ?? p.X, p.Y, JsonDocumentForm.Finite(at["y"]) ?? p.Z);
                 }
                 isOpened = b.Value<bool?>("is_opened") ?? isOpened;
                 isLocked = b.Value<bool?>("is_locked") ?? isLocked;
@@ -72,10 +73,10 @@ public sealed partial class DynamicObject
                 Hold = b.Value<bool?>("hold") ?? Hold;
                 invokeUp = b.Value<bool?>("invokeUp") ?? invokeUp;
                 isInvoked = b.Value<bool?>("isInvoked") ?? isInvoked;
-                ParseUseType(b.Value<int?>("use_type") ?? (int)useType);
+                ParseUseType(JsonDocumentForm.WholeNumber(b["use_type"]) ?? (int)useType);
                 loadSound = isUp;
                 // Written onto the axis the frame step reads.
-                float angle = b.Value<float?>("lever_angle") ?? Angle;
+                float angle = JsonDocumentForm.Finite(b["lever_angle"]) ?? Angle;
                 var le = Transform.LocalEulerAngles;
                 Transform.LocalEulerAngles = reverseMove ? le with { X = angle } : le with { Y = angle };
                 Angle = angle;

@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using Newtonsoft.Json.Linq;
 using Quor.Game.Persistence;
 using Vantrel.Platform;
@@ -60,7 +61,6 @@ public sealed class ExamineObjectAnimation : Script, ISaveable
     {
         if (token is not JObject block) return;
         isPlayed = block.Value<bool?>("isPlayed") ?? isPlayed;
-        if (block["rotation"] is JObject r)
-            Transform.Rotation = Quat.Euler(r.Value<float>("x"), r.Value<float>("y"), r.Value<float>("z"));
+        if (JsonDocumentForm.ReadVector3(block["rotation"]) is { } r) Transform.Rotation = Quat.Euler(r.X, r.Y, r.Z);
     }
 }

@@ -86,7 +86,13 @@ public static class JsonDocumentForm
     {
         using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, Culture = CultureInfo.InvariantCulture };
         var token = JToken.ReadFrom(reader);
-        return token as JObject ?? throw new JsonReaderException($"The document is a JSON {token.Type}, not an object.");
+        if (token is not JObject document) throw new JsonReaderException($"The document is a JSON {token.Type}, not an object.");
+        // Text after the closing brace means the file is not what was written: reading only its first part would
+        // load half a save as if it were whole.
+        while (reader.Read())
+            if (reader.TokenType != JsonToken.Comment)
+                throw new JsonReaderException($"Text follows the end of the document (line {reader.LineNumber}, position {reader.LinePosition}).");
+        return document;
     }
 
     /// <summary>A value of the document form as the type.</summary>
@@ -99,9 +105,27 @@ public static class JsonDocumentForm
     public static Vector3? ReadVector3(JToken? token) =>
         Component(token, "x") is { } x && Component(token, "y") is { } y && Component(token, "z") is { } z ? new Vector3(x, y, z) : null;
 
-    /// <summary>One numeric component of a vector object, or null.</summary>
+    /// <summary>One numeric component of a vector object, or null; NaN, infinities and numbers past a float's range count as missing.</summary>
     public static float? Component(JToken? token, string name) =>
-        token is JObject o && o[name] is JValue { Type: JTokenType.Float or JTokenType.Integer } v ? v.Value<float>() : null;
+        token is JObject o && Finite(o[name]) is { } f ? f : null;
+
+    /// <summary>The token as a whole number that fits an int, or null (a string, a fraction, a number past the int range).</summary>
+    public static int? WholeNumber(JToken? token) =>
+        token is JValue { Type: JTokenType.Integer, Value: long n } && n is >= int.MinValue and <= int.MaxValue ? (int)n : null;
+
+    /// <summary>The token as a finite float, or null: the reader takes "NaN" and 1e309 as numbers, and a place or speed made of them spreads NaN through physics.</summary>
+    public static float? Finite(JToken? token)
+    {
+        if (token is not JValue { Type: JTokenType.Float or JTokenType.Integer } v) return null;
+        double d = v.Value switch
+        {
+            double x => x,
+            long x => x,
+            System.Numerics.BigInteger x => (double)x, // past 64 bits: not convertible the ordinary way
+            _ => Convert.ToDouble(v.Value, CultureInfo.InvariantCulture),
+        };
+        return float.IsFinite((float)d) ? (float)d : null;
+    }
 
     private sealed class VectorConverter : JsonConverter
     {

@@ -104,7 +104,7 @@ public sealed class JsonStore : IDisposable
         BeforeWrite?.Invoke(path);
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
+        var temp = path + AtomicFile.TemporarySuffix;
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

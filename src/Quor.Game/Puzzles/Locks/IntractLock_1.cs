@@ -93,6 +93,7 @@ public sealed class IntractLock_1 : Script, IPuzzleStatus
             fade.Play("fade out");
         }
         yield return new WaitForSeconds(1f);
-        Runtime.Scenes.LoadScene(sceneName);
+        // Through the hand-over, so what the player carries and the act's tasks go there and back.
+        Scenes.SceneExit.Leave(manager, sceneName);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantrel.Platform;
 
 namespace Quor.Game.Puzzles.Space;
@@ -35,14 +36,38 @@ public sealed class OpenGate : Script
     /// <summary>The look of the good box.</summary>
     public Material? GreenSignal;
 
+    /// <summary>The renderers that show the box's look; all of the box's own when empty.</summary>
+    public MeshRenderer[] paint = [];
+
     /// <summary>What a touch does.</summary>
     public BoxId boxId = BoxId.FallPlayer;
 
     /// <summary>The box has been touched (a restore leaves it so).</summary>
     public bool isGateOpen;
 
+    [NotCloned] private Vector3 _slabAt;
+    [NotCloned] private Quaternion _slabTurn;
+
     /// <summary>Turns the box to its untouched look.</summary>
     public void ShowNormal() => Paint(normal);
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (!baseTofall.Exists()) return;
+        _slabAt = baseTofall!.Transform.Position;
+        _slabTurn = baseTofall.Transform.Rotation;
+    }
+
+    /// <summary>Puts a dropped slab back under the box, held still again, so the box can be stood at once more.</summary>
+    public void RaiseSlab()
+    {
+        if (!baseTofall.Exists() || baseTofall!.IsKinematic) return;
+        baseTofall.IsKinematic = true;
+        baseTofall.UseGravity = false;
+        baseTofall.GameObject.SetActive(true);
+        baseTofall.Transform.SetPositionAndRotation(_slabAt, _slabTurn);
+    }
 
     /// <summary>Something touched the box: decides it once.</summary>
     public void Touch()
@@ -83,6 +108,7 @@ public sealed class OpenGate : Script
     private void Paint(Material? material)
     {
         if (material is null) return;
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.SharedMaterial = material;
+        var renderers = paint.Length > 0 ? paint : GetComponentsInChildren<MeshRenderer>(true).ToArray();
+        foreach (var r in renderers) if (r.Exists()) r.SharedMaterial = material;
     }
 }

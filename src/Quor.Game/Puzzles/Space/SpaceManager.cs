@@ -40,7 +40,7 @@ public sealed class SpaceManager : Script, IPuzzleStatus
         Pick();
     }
 
-    /// <summary>Called when the crate has fallen: every box back to a dropping one, then a new good box is drawn.</summary>
+    /// <summary>Called when the crate has fallen: every box back to an untouched dropping one on its slab, then a new good box is drawn.</summary>
     public void Restore()
     {
         foreach (var box in boxType)
@@ -48,7 +48,11 @@ public sealed class SpaceManager : Script, IPuzzleStatus
             if (Gate(box) is { } gate)
             {
                 gate.boxId = OpenGate.BoxId.FallPlayer;
+                // Touchable again: the crate comes back to be thrown once more.
+                gate.isGateOpen = false;
                 gate.ShowNormal();
+                // A good box drawn now must have its slab to stand on.
+                gate.RaiseSlab();
             }
             if (box.childBox.Exists()) box.childBox!.SetActive(false);
         }

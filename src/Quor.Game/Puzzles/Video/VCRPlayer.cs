@@ -220,7 +220,10 @@ public sealed partial class VCRPlayer : Script, IItemSelect, IPauseEvent, IPuzzl
     public string PuzzleFamily => "video";
 
     /// <inheritdoc />
-    public string PuzzleState => !isOn ? "off" : isRewinding ? "rewinding" : isPlaying ? "playing" : txt_state;
+    public string PuzzleState =>
+        (!isOn ? "off" : (isRewinding ? "rewinding" : isPlaying ? "playing" : txt_state) + " " + txt_time)
+        + (canInsert ? ", no tape" : canEject ? ", tape in" : ", tape on the tray")
+        + ", TV " + (TV.Exists() ? TV!.Showing : "none");
 
     /// <inheritdoc />
     protected override void Start()

@@ -304,7 +304,7 @@ internal sealed class FakeVideo(bool starts) : IRewardedVideo
     public Action<RewardedVideoResult>? Pending;
     public List<string> Asked { get; } = new();
     public bool IsRewardedAd() => starts;
-    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult> onResult)
+    public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult>? onResult)
     {
         Asked.Add(rewardType + " " + reward);
         if (starts) Pending = onResult;

@@ -33,6 +33,12 @@ public static class FuzzLog
         if (mustComplain && complaints == 0) throw new XunitException($"A rejected input left no warning or error: {Show(input)}");
     }
 
-    /// <summary>The input for a failure message, cut to a readable length.</summary>
-    public static string Show(string input) => input.Length <= 400 ? input : input[..400] + $"… ({input.Length} characters)";
+    /// <summary>The input for a failure message, cut to a readable length; a long one is also kept whole in a file named there.</summary>
+    public static string Show(string input)
+    {
+        if (input.Length <= 400) return input;
+        var path = Path.Combine(Path.GetTempPath(), "quor-fuzz-failure-" + Environment.ProcessId + ".txt");
+        File.WriteAllText(path, input);
+        return input[..400] + $"… ({input.Length} characters, all in {path})";
+    }
 }

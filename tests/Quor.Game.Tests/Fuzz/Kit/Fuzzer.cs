@@ -2,6 +2,7 @@ using System.Globalization;
 using FsCheck;
 using FsCheck.Fluent;
 using Microsoft.FSharp.Core;
+using Newtonsoft.Json.Linq;
 
 namespace Quor.Game.Tests.Fuzz.Kit;
 
@@ -9,6 +10,12 @@ namespace Quor.Game.Tests.Fuzz.Kit;
 public sealed record FuzzCase(int File, string FileName, Mutation[] Edits)
 {
     public override string ToString() => $"{FileName} with {string.Join("; ", Edits)}";
+}
+
+/// <summary>A document with the edits made to it; shown when a check fails.</summary>
+public sealed record JsonCase(string Name, JsonEdit[] Edits)
+{
+    public override string ToString() => $"{Name} with {string.Join("; ", Edits)}";
 }
 
 /// <summary>
@@ -35,12 +42,29 @@ public static class Fuzzer
             from edits in Gen.ArrayOf(Mutation.Generator, count)
             select new FuzzCase(file, corpus.Names[file], edits);
         var arb = Arb.From(gen, Shrink);
-        var config = Config.QuickThrowOnFailure
-            .WithMaxTest(inputs ?? Inputs)
-            .WithQuietOnSuccess(true)
-            .WithReplay(FSharpOption<Replay>.Some(new Replay(new Rnd(Seed, 0x9E3779B97F4A7C15UL), FSharpOption<int>.None)));
-        Prop.ForAll(arb, (FuzzCase c) => check(Mutate(corpus.Files[c.File], c.Edits, tokens))).Check(config);
+        Prop.ForAll(arb, (FuzzCase c) => check(Mutate(corpus.Files[c.File], c.Edits, tokens))).Check(Configure(inputs));
     }
+
+    /// <summary>Checks copies of the document with edits that keep it JSON; the check throws on a fault.</summary>
+    public static void RunJson(string name, JObject document, Action<JObject> check, int? inputs = null)
+    {
+        var gen =
+            from count in Gen.Choose(1, 8)
+            from edits in Gen.ArrayOf(JsonEdit.Generator, count)
+            select new JsonCase(name, edits);
+        var arb = Arb.From(gen, c => Enumerable.Range(0, c.Edits.Length > 1 ? c.Edits.Length : 0).Select(i => c with { Edits = [.. c.Edits[..i], .. c.Edits[(i + 1)..]] }));
+        Prop.ForAll(arb, (JsonCase c) =>
+        {
+            var copy = (JObject)document.DeepClone();
+            foreach (var e in c.Edits) e.Apply(copy);
+            check(copy);
+        }).Check(Configure(inputs));
+    }
+
+    private static Config Configure(int? inputs) => Config.QuickThrowOnFailure
+        .WithMaxTest(inputs ?? Inputs)
+        .WithQuietOnSuccess(true)
+        .WithReplay(FSharpOption<Replay>.Some(new Replay(new Rnd(Seed, 0x9E3779B97F4A7C15UL), FSharpOption<int>.None)));
 
     /// <summary>The bytes of the file after the edits, in order.</summary>
     public static byte[] Mutate(byte[] file, IEnumerable<Mutation> edits, IReadOnlyList<byte[]> tokens)

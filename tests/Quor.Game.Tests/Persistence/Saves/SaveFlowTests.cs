@@ -203,6 +203,25 @@ public sealed class SaveFlowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Writes_cut_short_by_a_crash_are_discarded_and_named_at_the_next_start()
+    {
+        _f.Load();
+        _f.Handler.SaveGame(true);
+        _f.Flush();
+        var saved = File.ReadAllText(_f.Files.PathOf("Save0.sav"));
+        File.WriteAllText(_f.Files.PathOf("Save1.sav.tmp"), saved[..(saved.Length / 2)]);
+        File.WriteAllText(_f.Files.NextScenePath + ".tmp", "{ \"playerData\":");
+
+        _f.Load();
+        Assert.False(File.Exists(_f.Files.PathOf("Save1.sav.tmp")));
+        Assert.False(File.Exists(_f.Files.NextScenePath + ".tmp"));
+        Assert.True(_f.Game.LogSink.Contains(LogLevel.Warning, "Discarded an unfinished save write (Save1.sav.tmp)"));
+        Assert.True(_f.Game.LogSink.Contains(LogLevel.Warning, "Discarded an unfinished save write (_NextSceneData.sav.tmp)"));
+        Assert.Equal(saved, File.ReadAllText(_f.Files.PathOf("Save0.sav")));
+        Assert.Equal(["Save0.sav"], _f.Files.List(_f.Game.Runtime.Log).Select(e => e.FileName));
+    }
+
     public static TheoryData<string, Func<string, string>> Damage => new()
     {
         { "truncated", text => text[..(text.Length / 2)] },
@@ -211,6 +230,8 @@ public sealed class SaveFlowTests : IDisposable
         { "wrong key", text => SaveCipher.Encrypt(SaveCipher.Decrypt(text, SaveSceneFixture.Key), "another key of 16 b".PadRight(16)[..16]) },
         { "plain", text => SaveCipher.Decrypt(text, SaveSceneFixture.Key) },
         { "not JSON", _ => SaveCipher.Encrypt("{\"scene\": \"Save", SaveSceneFixture.Key) },
+        // A brace too early closes the document; the rest must not be dropped silently.
+        { "text after the end", text => SaveCipher.Encrypt(SaveCipher.Decrypt(text, SaveSceneFixture.Key).Replace("\"playerData\"", "\"a\": 1 }, \"playerData\"", StringComparison.Ordinal), SaveSceneFixture.Key) },
     };
 
     [Theory]

@@ -196,14 +196,18 @@ public sealed class SaveRoundTripTests : IDisposable
         doc["inventoryData"]!["slotsData"]!["inv_slot_1"]!["slotID"] = 40;     // outside the grid
         doc["inventoryData"]!["slotsData"]!["inv_slot_2"] = 5;                  // neither null nor an item
         doc["playerData"]!["playerHealth"] = "lots";
+        doc["playerData"]!["playerPosition"]!["x"] = double.NaN;               // a number, but no place
+        doc["Painting:SaveObject"] = 5;                                          // a block that is not an object
+        doc["objectivesData"] = new JObject { ["0"] = true };                    // an objective that is not an object
         File.WriteAllText(_f.Files.PathOf("Save0.sav"), Vantrel.JsonManager.SaveCipher.Encrypt(doc.ToString(), SaveSceneFixture.Key));
 
         _f.Load(state: 1, saveName: "Save0.sav");
         Assert.Null(_f.Inventory.GetSlot(0));
         Assert.Null(_f.Inventory.GetSlot(1));
         Assert.Equal(100f, _f.Player.GetComponent<HealthManager>()!.Health);
+        Assert.True(float.IsFinite(_f.Player.Transform.Position.X) && _f.Player.Transform.Position.Z < -2f, "the player stays at the start");
         Assert.Equal(new Vector3(-1f, 0.25f, 1f), _f.Find("Stool").Transform.Position, Near);
-        Assert.Equal(4, _f.Game.LogSink.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveGameHandler]", StringComparison.Ordinal)));
+        Assert.Equal(7, _f.Game.LogSink.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveGameHandler]", StringComparison.Ordinal)));
         _f.Game.AssertNoErrorsBut(SaveSceneFixture.StartUpErrors);
     }
 

@@ -71,8 +71,9 @@ internal sealed class SaveSceneFixture : IDisposable
     /// <summary>What a play scene logs in a bare test game, none of it a save's doing: no configuration file (the desktop program makes one before the first scene).</summary>
     public static readonly IReadOnlyList<string> StartUpErrors = ["Config Error:", "Input Error:"];
 
-    public SaveSceneFixture(bool encrypt = true, bool handOver = true, int slots = 8)
+    public SaveSceneFixture(bool encrypt = true, bool handOver = true, int slots = 8, string? dataRoot = null)
     {
+        Game = new TestGame(dataRoot: dataRoot);
         Settings = new SaveLoadScriptable { enableEncryption = encrypt, cipherKey = Key, filePath = FilePath.GameSavesPath };
         HandsOver = handOver;
         Slots = slots;
@@ -80,7 +81,7 @@ internal sealed class SaveSceneFixture : IDisposable
         Game.Runtime.Scenes.Register(OtherRoom, Build);
     }
 
-    public TestGame Game { get; } = new();
+    public TestGame Game { get; }
     public SaveLoadScriptable Settings { get; }
     public bool HandsOver { get; set; }
     public int Slots { get; set; }

@@ -45,6 +45,8 @@ public class SpaceManagerTests
         using var _ = game;
         int good = b.Space.random, wrong = (good + 1) % 3;
         Box(b, wrong).Touch();
+        game.StepSeconds(0.5);
+        Assert.True(Box(b, wrong).baseTofall!.Transform.Position.Y < 0f, "the slab drops");
         Assert.Same(b.Red, Box(b, wrong).GetComponent<MeshRenderer>()!.SharedMaterial);
         Assert.False(Box(b, wrong).baseTofall!.IsKinematic);
         Assert.False(b.Gate.ActiveSelf);
@@ -55,13 +57,19 @@ public class SpaceManagerTests
         Assert.True(Box(b, good).baseTofall!.IsKinematic);
         Assert.Equal("solved", b.Space.PuzzleState);
 
-        // Once decided a box ignores touches, also after a restore made it a good one.
+        // Once decided a box ignores touches until a restore makes it untouched again.
         Box(b, 3 - good - wrong).Touch();
-        b.Space.Restore();
         b.Gate.SetActive(false);
-        foreach (var i in Enumerable.Range(0, 3)) Box(b, i).Touch();
+        Box(b, good).Touch();
         Assert.False(b.Gate.ActiveSelf);
+        b.Space.Restore();
         Assert.All(Enumerable.Range(0, 3), i => Assert.Same(b.Normal, Box(b, i).GetComponent<MeshRenderer>()!.SharedMaterial));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.False(Box(b, i).isGateOpen));
+        Assert.True(Box(b, wrong).baseTofall!.IsKinematic);
+        Assert.True(Box(b, wrong).baseTofall!.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(-20f + wrong * 3f, 0.1f, 20f), Box(b, wrong).baseTofall!.Transform.Position);
+        Box(b, b.Space.random).Touch();
+        Assert.True(b.Gate.ActiveSelf);
     }
 
     [Fact]
