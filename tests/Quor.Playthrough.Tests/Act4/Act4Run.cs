@@ -164,7 +164,13 @@ internal sealed class Act4Run : IDisposable
     {
         var workshop = GameObject.Find("House")!.Transform.FindDeep("Workshop")!;
         Use(workshop.FindDeep("Shotgun")!.GameObject, standAt: new Vector3(18.8f, -3f, 8.3f), framesAfter: 60);
-        Use(workshop.FindDeep("ShotgunShells")!.GameObject, standAt: new Vector3(18.3f, -3f, 7.0f));
+        // The shells are in the tool locker: open it, pick their row, take them back, close the pockets.
+        Use(workshop.FindDeep("ToolLocker")!.GameObject, standAt: new Vector3(14.0f, -3f, 5.6f), framesAfter: 30);
+        var shells = Inventory.ContainterItemsCache.First(r => r.GetComponent<ContainerItem>()!.item.ID == 19);
+        Click(shells);
+        Press(Inventory.TakeBackKey, 10);
+        Press(KeyCode.Tab, 20);
+        Assert.Equal(6, Inventory.GetItemAmount(19));
         Game.Step(40);
         Press(KeyCode.R, 10);
         Game.StepSeconds(3);
