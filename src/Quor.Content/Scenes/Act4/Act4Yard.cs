@@ -6,6 +6,7 @@ using Quor.Game.Core;
 using Quor.Game.Enemy;
 using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Interaction.Drag;
+using Quor.Game.Interaction.WorldEvents;
 using Quor.Game.Progression;
 using Quor.Game.Puzzles.Locks;
 using Vantrel.Platform;
@@ -43,6 +44,13 @@ public static class Act4Yard
         Reflection(rig);
         CausewayLamps(rig);
         ActProps.Bottle(rig, "Yard", new Vector3(6.6f, 0f, 15.2f));
+        ActProps.Bottle(rig, "Kitchen", new Vector3(15.3f, 0f, 8.6f));
+        ActProps.Bottle(rig, "Hall", new Vector3(8.3f, 0f, 6.6f));
+        // The fen's night goes on past the yard's hedge, over the boathouse, the causeway and the landing.
+        var fen = ActVolumes.Box(rig, "Causeway", "Ambience fen_night (fen)", new Vector3(8.5f, 1.5f, 56f), new Vector3(12f, 3f, 48f)).AddComponent<AmbienceZone>();
+        fen.Ambience = ActSounds.Of(rig.Runtime).Ambience["fen_night"];
+        fen.TargetVolume = 0.6f;
+        fen.FadeSpeed = 0.5f;
     }
 
     private static SafeAreaRoad SafeRoad(ActRig rig)
