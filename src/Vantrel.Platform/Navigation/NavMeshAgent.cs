@@ -13,7 +13,8 @@ public sealed class NavMeshAgent : NavigationComponent
     // A corner counts as reached this close, plus one frame of travel.
     private const float CornerReach = 0.1f;
 
-    private readonly NavPath _path = new();
+    // Its own for every copy: a copy sharing the path would steer by corners another agent replanned.
+    [NotCloned] private readonly NavPath _path = new();
     private NavMesh? _mesh;
     private int _cell = -1;
     private Vector3 _position;

@@ -41,6 +41,24 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_copy_of_a_walking_agent_plans_its_own_path()
+    {
+        var layout = TwoRooms();
+        var (game, agent) = Start(layout, new(1, 0, 1));
+        using var _ = game;
+        Assert.True(agent.SetDestination(new Vector3(7f, 0f, 3f)));
+        game.Step(5);
+        var copy = EngineObject.Instantiate(agent.GameObject, agent.Transform.Position + new Vector3(0.6f, 0f, 0f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+        game.Step(2);
+        // The copy's short hop must not cut the original's path short under it.
+        Assert.True(copy.SetDestination(copy.Transform.Position + new Vector3(0.5f, 0f, 0f)));
+        game.Step(10);
+        Assert.True(agent.RemainingDistance > 2f, "the original still heads for the far room");
+        WalkToRest(game, agent, layout);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void Walks_through_a_doorway_and_up_the_stairs()
     {
         var layout = new NavTestLayout().Floor(0, 0, 8, 4).Room(0, 0, 8, 4, height: 5.1f);
