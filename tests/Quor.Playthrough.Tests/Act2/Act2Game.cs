@@ -135,6 +135,15 @@ internal sealed class Act2Game : PlayerSceneGame
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
+    /// <summary>Switches the torch on with its key unless it is on already (a side scene comes back with empty hands).</summary>
+    public void TorchOn()
+    {
+        var torch = Switcher.GetComponentInChildren<Quor.Game.HandItems.FlashlightScript>(true)!;
+        if (torch.isOn) return;
+        Press(KeyCode.F, 60);
+        Assert.True(torch.isOn, "the torch is on");
+    }
+
     /// <summary>Walks into a volume (set down in it) and lets it notice.</summary>
     public void StepInto(Vector3 feet, int frames = 10)
     {
