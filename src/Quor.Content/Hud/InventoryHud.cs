@@ -90,6 +90,8 @@ public static class InventoryHud
         ui.Root.AddComponent<InventorySlot>();
         var frame = ui.Box("Frame", ui.Root, Color.White, icons.SlotsNormal);
         HudKit.Fill(frame.GameObject);
+        // An empty slot hides its background: the frame then takes the pointer, so a dragged item can be dropped in it.
+        frame.RaycastTarget = true;
         var amount = ui.Label("Amount", frame.GameObject, string.Empty, 18, TextAnchor.LowerRight, HudKit.TextColor, FontStyle.Bold);
         HudKit.Fill(amount.GameObject, 6f);
         var badge = ui.Box("Shortcut", frame.GameObject, HudKit.AccentColor);

@@ -113,7 +113,13 @@ public sealed class InventorySlot : Script, IPointerEnterHandler, IPointerExitHa
     public void OnPointerClick(PointerEventData eventData)
     {
         var inv = inventory;
-        if (inv is null || Inventory.WidgetOf(GameObject) is not { } widget || inv.isDragging) return;
+        if (inv is null || inv.isDragging) return;
+        if (Inventory.WidgetOf(GameObject) is not { } widget)
+        {
+            // As a click beside the grid does.
+            inv.DeselectSelected();
+            return;
+        }
         if (isCombinable && (!isItemSelect || isSelected))
         {
             inv.ResetSlotProperties();

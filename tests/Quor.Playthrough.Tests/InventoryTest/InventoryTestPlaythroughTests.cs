@@ -117,8 +117,8 @@ public class InventoryTestPlaythroughTests
             report["inventory"]!.Select(i => ((int)i["id"]!, (int)i["amount"]!)).ToArray());
         Assert.Equal(100f, (float)report["player"]!["health"]!);
         var hands = report["handItems"]!;
-        // The torch burnt a little while it was out; the lantern never was.
-        Assert.InRange((float)hands["battery"]!, 99f, 100f);
+        // The torch, half spent at the start, burnt a little while it was out; the lantern never was.
+        Assert.InRange((float)hands["battery"]!, InventoryTestScene.TorchCharge - 1f, InventoryTestScene.TorchCharge);
         Assert.Equal(100f, (float)hands["oil"]!);
         Assert.InRange((float)hands["candle"]!, 30f, 37.5f);
     }

@@ -32,4 +32,33 @@ public class InventoryTestWindowTests
         var grid = picture.Region(0.05, 0.25, 0.34, 0.6);
         Assert.True(grid.Colours > 60, $"{grid}: the slot grid shows no icons");
     }
+
+    [WindowFact]
+    public void The_chest_opens_its_panel_beside_the_grid_with_a_selected_row_its_take_button_and_a_slots_menu_and_info()
+    {
+        using var temp = new TempFolder("quor-run-");
+        var dir = temp.Path;
+        var script = Path.Combine(dir, "chest.input");
+        // Turn left and look down at the chest from the start, open it, select its first row, then the first slot.
+        File.WriteAllText(script, "wait 20\npress F9\nwait 10\nlook -225 -105 10\nwait 20\npress E\nwait 20\n"
+            + "pointer 1037 539\nwait 3\nclick Mouse0\nwait 10\npointer 107 502\nwait 3\nclick Mouse0\nwait 20\n");
+        var shot = Path.Combine(dir, "chest.png");
+        var report = Path.Combine(dir, "r.json");
+        var run = QuorProcess.Run(["--scene", InventoryTestScene.Name, "--frames", "110", "--input", script, "--screenshot", shot, "--report", report, "--data-dir", dir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var json = JObject.Parse(File.ReadAllText(report));
+        Assert.Equal(0, (int)json["log"]!["error"]!);
+
+        var picture = Picture.Read(shot);
+        // The panel's rows, the first held in the warm selection colour; the take button beside it.
+        var rows = picture.Region(0.72, 0.22, 0.9, 0.36);
+        Assert.True(rows.Colours > 40 && rows.Redness > 0.04, $"{rows}: the chest's rows with the held one do not show");
+        var take = picture.Region(0.905, 0.23, 0.97, 0.27);
+        Assert.True(take.Luminance > 0.12, $"{take}: no take button beside the held row");
+        // The selected slot's menu below it and the item's title in the info panel.
+        var menu = picture.Region(0.05, 0.36, 0.18, 0.47);
+        Assert.True(menu.Luminance > 0.1 && menu.Deviation > 0.05, $"{menu}: no menu under the slot");
+        var info = picture.Region(0.37, 0.26, 0.6, 0.3);
+        Assert.True(info.Colours > 20, $"{info}: the info panel shows no title");
+    }
 }

@@ -70,6 +70,13 @@ internal class PlayerSceneGame : IDisposable
         Game.RunUntil(() => Ray.RaycastObject == target, 30, "the ray finds " + target.Name);
     }
 
+    /// <summary>Looks along a compass heading, tilted by the pitch (degrees up).</summary>
+    public void View(float heading, float pitch)
+    {
+        Look.SetRotation(new Vector2(heading - SpawnHeading(), pitch));
+        Game.Step(2);
+    }
+
     /// <summary>Faces a compass heading, level.</summary>
     public void Face(float heading)
     {

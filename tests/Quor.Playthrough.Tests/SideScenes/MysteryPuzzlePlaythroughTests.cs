@@ -9,21 +9,12 @@ namespace Quor.Playthrough.Tests.SideScenes;
 
 public class MysteryPuzzlePlaythroughTests
 {
-    private static readonly int[][] Solution =
-    [
-        [0, 1, 2, 3, 8, 13], [4, 9, 14, 19, 24], [5, 6, 7, 12, 17, 18], [10, 15, 20, 21, 22, 23],
-    ];
-
     private static void Enter(SideSceneGame g)
     {
         var mirror = EngineObject.FindObjectOfType<ActiveSpacePuzzle>()!;
-        if (g.UsesStandIn)
-        {
-            g.WalkTo(HouseStandIn.MirrorAt with { Y = 1.02f, Z = 2.9f });
-            g.LookAt(mirror.GameObject);
-            g.Press(KeyCode.E);
-        }
-        else mirror.EnableSpacePuzzle();
+        g.WalkTo(HouseStandIn.MirrorAt with { Y = 1.02f, Z = 2.9f });
+        g.LookAt(mirror.GameObject);
+        g.Press(KeyCode.E);
         g.Arrive(MysteryPuzzleScene.Name);
     }
 
@@ -64,17 +55,7 @@ public class MysteryPuzzlePlaythroughTests
         Assert.True(board.isRunning);
         Assert.False(g.Player.ActiveSelf);
 
-        var camera = board.boardCamera!;
-        foreach (var path in Solution)
-        {
-            var script = InputScript.Create();
-            Vector2 At(int i) => Screen(camera, GridState.Current.gridCells[i]);
-            script.Pointer(At(path[0]).X, At(path[0]).Y).Wait(2).Down(KeyCode.Mouse0).Wait(2);
-            foreach (int cell in path.Skip(1)) script.Pointer(At(cell).X, At(cell).Y).Wait(2);
-            script.Up(KeyCode.Mouse0).Wait(2);
-            g.Input.Play(script.Build());
-            g.Game.RunUntil(() => g.Input.IsFinished, 200, "a pair is drawn");
-        }
+        Kit.BoardPointer.Draw(g.Input, g.Game, board, Kit.BoardPointer.Solution);
         Assert.Equal(4, board.Connected);
         g.Game.RunUntil(() => g.Player.ActiveSelf && GameObject.Find("AltarBridge") is { ActiveSelf: true }, 120, "the board closes onto the altar bridge");
         Assert.True(g.Controller.controllable);
@@ -98,7 +79,7 @@ public class MysteryPuzzlePlaythroughTests
         g.WalkTo(new Vector3(1.6f, 0f, 31.1f));
         g.WalkTo(new Vector3(1.6f, 0f, 33.3f));
         g.WalkTo(MysteryPuzzleScene.PortalAt, 0.2f);
-        g.Arrive("Act 2");
+        g.Arrive(HouseStandIn.Name);
         var home = g.Manager.playerPosition[1].Position;
         Assert.True(Vector3.Distance(home, g.Player.Transform.Position) < 0.2f, $"back at start point 1 ({g.Player.Transform.Position})");
         Assert.True(g.Objectives.CheckObjective(LineDrawPuzzle.Objective), "objective 4 comes home");
@@ -137,11 +118,5 @@ public class MysteryPuzzlePlaythroughTests
         Assert.True(g.Manager.PlayerDeadPanel!.ActiveSelf);
         Assert.False(panel.ActiveSelf);
         g.AssertNoErrors();
-    }
-
-    private static Vector2 Screen(Camera camera, GridCell cell)
-    {
-        var p = camera.WorldToScreenPoint(cell.Transform.Position);
-        return new Vector2(p.X, p.Y);
     }
 }

@@ -17,7 +17,7 @@ namespace Quor.Content.Scenes.InventoryTest;
 /// <summary>
 /// A room to try the inventory, the switcher and the look ray on: tables with the Fuse Box Key, the Flashlight, a Candle
 /// with 37 % left and a Bandage; three boxes of 6 Shotgun Shells; the Cavalry Sabre (drawn on pick-up); a satchel of
-/// four slots; a pad that hurts 20; a chest ("CHEST", capacity 3: a Bandage and a Battery) and a box opening the stash; the fuse-box door, locked with the key; hand items 0–4 (the torch, lantern, candle and sabre real, a stand-in for the shotgun). F5 selects the next
+/// four slots; a pad that hurts 20; a chest ("CHEST", capacity 3: a Bandage and a Battery) and a box opening the stash; the Video Tape (tagged "tape_summer91") and a tape player asking for it; the fuse-box door, locked with the key; hand items 0–4 (the torch, lantern, candle and sabre real, a stand-in for the shotgun). F5 selects the next
 /// occupied slot, F6 uses it, F7 drops it, F8 examines it, F9 takes everything; Tab opens the inventory.
 /// </summary>
 public static class InventoryTestScene
@@ -48,6 +48,18 @@ public static class InventoryTestScene
 
     /// <summary>Where the box that opens the stash stands, east of the start.</summary>
     public static readonly Vector3 StashAt = new(1.6f, 0f, -2f);
+
+    /// <summary>The Video Tape's tag, which the tape player asks for.</summary>
+    public const string TapeTag = "tape_summer91";
+
+    /// <summary>The label the tape carries as its value.</summary>
+    public const string TapeLabel = "SUMMER '91";
+
+    /// <summary>The tape player's centre, on a low shelf by the south wall, facing north.</summary>
+    public static readonly Vector3 TapePlayer = new(-1.6f, 0.86f, -4.55f);
+
+    /// <summary>The torch's battery at the start, in percent.</summary>
+    public const float TorchCharge = 50f;
 
     /// <summary>How much of the candle is left.</summary>
     public const string CandleValue = "37";
@@ -91,8 +103,13 @@ public static class InventoryTestScene
         for (int i = 0; i < 3; i++) PlaceItem(database, placed, 19, Tables[2] + new Vector3(-0.35f + 0.35f * i, 0f, 0f)).Amount = 6;
         // Lengthwise along the table.
         PlaceItem(database, placed, 13, Tables[3], Quat.Euler(0f, 90f, 0f));
+        var tape = PlaceItem(database, placed, 16, Tables[3] + new Vector3(0f, 0f, 0.22f));
+        tape.CustomTag = TapeTag;
+        tape.CustomValue = TapeLabel;
+        tape.CreateCustomData();
+        BuildTapePlayer(inventory);
         BuildSatchel();
-        ContainerTemplates.Chest("Chest", "CHEST", 3, [new ItemKeyValue(8, 1), new ItemKeyValue(1, 1)], ChestAt, 90f);
+        ContainerTemplates.Chest("StorageChest", "CHEST", 3, [new ItemKeyValue(8, 1), new ItemKeyValue(1, 1)], ChestAt, 90f);
         ContainerTemplates.Stash("STASH", StashAt, -90f);
         BuildDoor(manager);
         var pad = Pad("DamagePad", DamagePad);
@@ -113,6 +130,23 @@ public static class InventoryTestScene
         var item = obj.GetComponent<InteractiveItem>()!;
         placed.Add(obj);
         return item;
+    }
+
+    // A box with a slot on the south wall's shelf; it asks for the tape by an item pick.
+    private static void BuildTapePlayer(Inventory inventory)
+    {
+        var shelf = new Vector3(TapePlayer.X, TableHeight * 0.5f, TapePlayer.Z);
+        Solid("TapeShelf", PrimitiveType.Cube, shelf, new Vector3(0.8f, TableHeight, 0.4f), new Color(0.3f, 0.2f, 0.12f));
+        var player = new GameObject("TapePlayer") { Layer = GameLayers.Interact };
+        player.Transform.Position = TapePlayer;
+        player.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.12f, 0.3f);
+        Visuals.Piece(null, player, "Body", PrimitiveType.Cube, Visuals.Flat("TapePlayer", new Color(0.12f, 0.12f, 0.13f)), Vector3.Zero, new Vector3(0.5f, 0.12f, 0.3f));
+        Visuals.Piece(null, player, "Slot", PrimitiveType.Cube, Visuals.Flat("TapeSlot", new Color(0.02f, 0.02f, 0.02f)),
+            new Vector3(0f, 0.01f, 0.151f), new Vector3(0.22f, 0.025f, 0.005f));
+        var info = player.AddComponent<UIObjectInfo>();
+        info.objectTitle = "TAPE PLAYER";
+        info.useText = "Insert";
+        player.AddComponent<StandInTapePlayer>().Inventory = inventory;
     }
 
     private static void BuildSatchel()
@@ -149,7 +183,10 @@ public static class InventoryTestScene
     private static void AddHandItems(ItemSwitcher switcher)
     {
         var arms = switcher.GameObject.Transform.FindDeep(PlayerTemplate.HandItemsName)!.GameObject;
-        FlashlightItem.AddTo(switcher);
+        // Half spent, so a battery is welcome and a second one is not.
+        var charge = switcher.GameObject.AddComponent<StartCharge>();
+        charge.Flashlight = FlashlightItem.AddTo(switcher);
+        charge.Percent = TorchCharge;
         LanternHandItem.AddTo(switcher);
         CandleHandItem.AddTo(switcher);
         SabreHandItem.AddTo(switcher, switcher.GameObject.Runtime);
