@@ -20,7 +20,8 @@ internal sealed class Act2Game : PlayerSceneGame
 
     private readonly bool _unseen;
 
-    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null) : base(scene, randomSeed: Seed, dataRoot: dataRoot)
+    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null, Action<Runtime>? before = null)
+        : base(scene, before, Seed, dataRoot)
     {
         _unseen = unseen;
         Unseen();
@@ -80,7 +81,7 @@ internal sealed class Act2Game : PlayerSceneGame
     /// <summary>The nearest world form of an item of the database still lying about.</summary>
     public GameObject Item(int id, Vector3 near) =>
         EngineObject.FindObjectsOfType<InteractiveItem>()
-            .Where(i => i.ItemType == InteractiveItem.Type.InventoryItem && i.InventoryID == id && i.GetComponent<Collider>() is { Enabled: true })
+            .Where(i => i.ItemType is InteractiveItem.Type.InventoryItem or InteractiveItem.Type.ArmsItem && i.InventoryID == id && i.GetComponent<Collider>() is { Enabled: true })
             .OrderBy(i => Vector3.Distance(i.Transform.Position, near)).First().GameObject;
 
     /// <summary>Takes an item lying in the world near the spot: one more of it ends up in the pockets.</summary>
