@@ -20,8 +20,8 @@ internal sealed class Act2Game : PlayerSceneGame
 
     private readonly bool _unseen;
 
-    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null, Action<Runtime>? before = null)
-        : base(scene, before, Seed, dataRoot)
+    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null, Action<Runtime>? before = null, double frameTime = 1.0 / 60.0)
+        : base(scene, before, Seed, dataRoot, frameTime)
     {
         _unseen = unseen;
         Unseen();

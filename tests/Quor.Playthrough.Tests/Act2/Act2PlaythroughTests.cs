@@ -72,7 +72,9 @@ public class Act2PlaythroughTests
             g.Use(leaf.GameObject, new Vector3(10f, 0f, 1.6f), 70);
             Assert.True(leaf.isOpened, leaf.Name + " opens");
         }
-        g.Face(180f);
+        // Back a step and turned a little west: the open west leaf with its note, and the porch beyond.
+        g.Controller.Teleport(new Vector3(10.3f, 1.02f, 2.6f));
+        g.Face(195f);
         shot("front-doors-open");
         g.StepInto(Act2Scene.PorchExit, 20);
         Assert.True(g.Done(Act2Scene.FrontDoors));

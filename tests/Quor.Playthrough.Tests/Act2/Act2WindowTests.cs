@@ -17,35 +17,24 @@ public class Act2WindowTests
     [WindowFact]
     public void The_act_played_in_the_window_pictures_its_rooms_side_scenes_and_complete_panel_lit_and_readable()
     {
-        using var g = new Act2Game();
+        using var g = new Act2Game(frameTime: 1.0 / 30.0);
         var runtime = g.Game.Runtime;
         using var window = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, Hidden = true, VSync = false }, runtime.Log);
         window.Sync(runtime.Screen);
-        // Every frame is played, every eighth drawn: the act is long and the virtual screen slow. A frame left undrawn
-        // also leaves its changes out of the renderer's merged geometry, so each picture is taken by a fresh renderer
-        // after a run of frames all drawn.
-        var presenter = new FramePresenter(runtime, window);
-        int frame = 0;
-        bool everyFrame = false;
-        void Present()
-        {
-            if (everyFrame || ++frame % 8 == 0) presenter.Present();
-        }
-        runtime.Loop.FrameCompleted += Present;
+        // Every frame is drawn (a frame left undrawn would leave its changes out of the renderer's merged geometry), at
+        // 30 a second: the act is long and the virtual screen slow.
+        using var presenter = new FramePresenter(runtime, window);
+        runtime.Loop.FrameCompleted += presenter.Present;
         Directory.CreateDirectory(Folder);
         var faults = new List<string>();
         try
         {
             Act2PlaythroughTests.PlayTheAct(g, name =>
             {
-                presenter.Dispose();
-                presenter = new FramePresenter(runtime, window);
-                everyFrame = true;
                 g.Game.Step(2 * StaticBatcher.StillFramesToJoin);
                 var path = Path.Combine(Folder, name + ".png");
                 presenter.CaptureNextFrame(path);
                 g.Game.Step();
-                everyFrame = false;
                 if (presenter.ScreenshotWritten != true)
                 {
                     faults.Add(name + ": no picture written");
@@ -59,8 +48,7 @@ public class Act2WindowTests
         }
         finally
         {
-            runtime.Loop.FrameCompleted -= Present;
-            presenter.Dispose();
+            runtime.Loop.FrameCompleted -= presenter.Present;
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
