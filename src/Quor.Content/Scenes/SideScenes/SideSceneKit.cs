@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quor.Content.Data;
+using Quor.Content.HandItems;
 using Quor.Content.Hud;
 using Quor.Content.Player;
 using Quor.Content.Procedural;
 using Quor.Game.Core;
+using Quor.Game.Inventory;
 using Quor.Game.Persistence;
 using Quor.Game.Progression;
 using Quor.Game.Puzzles;
@@ -34,6 +36,13 @@ public static class SideSceneKit
         start.Transform.SetPositionAndRotation(startFeet + new Vector3(0f, 1.02f, 0f), rotation);
         var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), start.Transform.Position, rotation);
         player.Name = PlayerTemplate.Name;
+        // The whole hand-item list, so whatever the player carries in comes in hand as at home.
+        var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
+        FlashlightItem.AddTo(switcher);
+        LanternHandItem.AddTo(switcher);
+        CandleHandItem.AddTo(switcher);
+        SabreHandItem.AddTo(switcher, runtime);
+        ShotgunHandItem.AddTo(switcher, runtime);
         var camera = player.Transform.FindDeep("MainCamera")!.GameObject.GetComponent<Camera>()!;
         camera.BackgroundColor = Night;
         camera.FarClipPlane = 400f;
