@@ -158,7 +158,7 @@ public static class SideSceneKit
     }
 
     /// <summary>A stone brazier with its fire and light, standing on the point.</summary>
-    public static void Brazier(string name, Vector3 foot, Material stone)
+    public static void Brazier(string name, Vector3 foot, Material stone, float range = 9f)
     {
         var root = new GameObject(name);
         root.Transform.Position = foot;
@@ -168,7 +168,7 @@ public static class SideSceneKit
         Visuals.Piece(null, root, "Bowl", PrimitiveType.Cylinder, stone, new Vector3(0f, 0.95f, 0f), new Vector3(0.7f, 0.1f, 0.7f));
         Visuals.Piece(null, root, "Embers", PrimitiveType.Sphere, SurfaceMaterials.Glowing("Embers", new Color(1f, 0.45f, 0.12f), new Color(1f, 0.5f, 0.15f)),
             new Vector3(0f, 1.05f, 0f), new Vector3(0.5f, 0.18f, 0.5f));
-        Flame(name + "Light", foot + new Vector3(0f, 1.5f, 0f));
+        Flame(name + "Light", foot + new Vector3(0f, 1.5f, 0f), range);
     }
 
     /// <summary>The fall's offer: "Watch" a clip to wake at the last ledge, or "Skip", with the count-down; it starts hidden.</summary>
