@@ -165,4 +165,20 @@ public class Act3PlaythroughTests
         Assert.InRange(vcr.TV.renderTexture!.LastFrame, frame + 8, frame + 16);
         g.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_background_load_builds_the_act_in_stages_and_it_plays_act_2()
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        Quor.Content.GameContent.Register(game.Runtime);
+        Quor.Content.FirstStart.Prepare(game.Runtime);
+        var load = game.Runtime.Scenes.LoadSceneAsync(Act3Scene.Name)!;
+        game.RunUntil(() => load.IsDone, 3000, "the act is built in the background");
+        game.Step(30);
+        Assert.Equal(Act3Scene.Name, game.Scene.Name);
+        Assert.Equal(2, Vantrel.Utility.Constants.CurrentActPlaying);
+        Assert.Equal([0, 1, 2, 3, 4], EngineObject.FindObjectOfType<ObjectiveManager>()!.objectiveCache.Select(o => o.identifier));
+        Assert.Equal("sleep", EngineObject.FindObjectOfType<Quor.Game.Core.Quor_GameManager>()!.Npc[0].Mode);
+        game.AssertNoErrors();
+    }
 }
