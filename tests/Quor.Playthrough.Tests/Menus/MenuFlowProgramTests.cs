@@ -1,3 +1,4 @@
+using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Content.House;
 using Quor.Content.Scenes.Menus;
@@ -202,5 +203,36 @@ public class MenuFlowProgramTests
         var entry = list.Region(0.43, 0.28, 0.86, 0.34);
         var empty = list.Region(0.43, 0.5, 0.86, 0.7);
         Assert.True(entry.Deviation > empty.Deviation * 2 && entry.Colours > 10, $"entry {entry}, empty {empty}: the save is not listed");
+    }
+
+    [Fact]
+    public void A_control_dragged_in_the_layout_editor_and_saved_is_where_the_next_run_finds_it_until_reset()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "layout.input");
+        static string Click(Vector2 at) => $"wait 5\npointer {at.X} {at.Y}\nwait 2\nclick Mouse0\n";
+        var edit = new Vector2(1030f, OptionsPage.RowAt(6).Y);
+        var jump = LayoutEditorPage.Controls[1].At;
+        // Options, Edit layout, drag Jump 410 px left and 210 px up, Save.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Click(edit)
+            + $"wait 5\npointer {jump.X} {jump.Y}\nwait 2\ndown Mouse0\nwait 2\npointer {jump.X - 200} {jump.Y + 100}\nwait 3\npointer {jump.X - 410} {jump.Y + 210}\nwait 3\nup Mouse0\n"
+            + Click(LayoutEditorPage.SaveButton) + "wait 5\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "80", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "5", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var layout = (JObject)JObject.Parse(File.ReadAllText(report))["layout"]!;
+        Assert.True((bool)layout["changed"]!);
+        Assert.Equal((jump.X - 410, jump.Y + 210), ((float)layout["controls"]![1]!["x"]!, (float)layout["controls"]![1]!["y"]!));
+        Assert.Equal(LayoutEditorPage.Controls[0].At.X, (float)layout["controls"]![0]!["x"]!);
+
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Click(edit) + Click(LayoutEditorPage.ResetButton) + Click(LayoutEditorPage.BackButton) + "wait 5\n");
+        run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "60", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        layout = (JObject)JObject.Parse(File.ReadAllText(report))["layout"]!;
+        Assert.Equal((jump.X, jump.Y, 1.0), ((float)layout["controls"]![1]!["x"]!, (float)layout["controls"]![1]!["y"]!, (double)layout["transparency"]!));
+        Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 }

@@ -76,6 +76,17 @@ public static class OptionsPage
         options.PracticeToggle = ToggleRow(ui, game, 3, "Practice (no enemies)");
         options.InvertToggle = ToggleRow(ui, game, 4, "Invert looking up and down");
         options.ConsentToggle = ToggleRow(ui, game, 5, "Personalised sponsor clips");
+        var layoutRow = Row(ui, game, 6, "On-screen controls");
+        var editLayout = ui.Button("EditLayoutButton", layoutRow, "Edit layout", 18);
+        HudKit.Place(editLayout.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 30f), new Vector2(1f, 0.5f));
+        var editor = LayoutEditorPage.Build(ui, pages, root);
+        pages.Pages.Add(editor);
+        editLayout.OnClick.AddListener(() =>
+        {
+            // Over the whole menu, the link row too.
+            editor.Transform.SetAsLastSibling();
+            pages.Show(editor);
+        });
 
         options.BrightnessSlider = SliderRow(ui, graphics, 0, "Brightness", -1f, 1f);
         options.GrainToggle = ToggleRow(ui, graphics, 1, "Film grain");
