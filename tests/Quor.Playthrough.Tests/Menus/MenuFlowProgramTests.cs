@@ -235,4 +235,27 @@ public class MenuFlowProgramTests
         Assert.Equal((jump.X, jump.Y, 1.0), ((float)layout["controls"]![1]!["x"]!, (float)layout["controls"]![1]!["y"]!, (double)layout["transparency"]!));
         Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1, "Act 2")]
+    [InlineData(3, "Act 4")]
+    public void The_act_menu_offers_the_highest_unlocked_act_and_its_start_goes_through_loading_into_that_acts_scene(int completed, string scene)
+    {
+        using var temp = new TempFolder("quor-menu-");
+        Directory.CreateDirectory(Path.Combine(temp.Path, "data"));
+        // A player who finished acts up to the one before, and answered the consent question.
+        File.WriteAllText(Path.Combine(temp.Path, "data", "prefs.json"),
+            $"{{\"version\":1,\"ints\":{{\"Act_no_total\":{completed},\"playedGameOnce\":1,\"isConsentYes\":0}},\"floats\":{{}},\"strings\":{{}}}}");
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "acts.input");
+        var start = ActsPage.StartButtonAt(completed);
+        // Played once: Continue, New game, Saved games, Acts.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + $"wait 5\npointer {start.X} {start.Y}\nwait 2\nclick Mouse0\nwait 400\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "430", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Equal(scene, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
+        var prefs = JObject.Parse(File.ReadAllText(Path.Combine(temp.Path, "data", "prefs.json")));
+        Assert.Equal((completed, 0, scene), ((int)prefs["ints"]!["Act_no_"]!, (int)prefs["ints"]!["LoadState"]!, (string)prefs["strings"]!["LevelToLoad"]!));
+        Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
+    }
 }
