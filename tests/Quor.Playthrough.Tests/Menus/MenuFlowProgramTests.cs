@@ -135,18 +135,22 @@ public class MenuFlowProgramTests
         static string Toggle(int row) => Click(OptionsPage.ToggleX, OptionsPage.RowAt(row).Y);
         // Options (the fourth button of a first game); Graphics: film grain and full screen on; Audio: sound
         // captions on; Apply.
-        File.WriteAllText(script, ClickMenuButton(3, 10) + Tab(1) + Toggle(1) + Toggle(5) + Tab(3) + Toggle(4)
+        // Game: practice and inverted looking on; Graphics: film grain and full screen on; Audio: subtitles off, sound
+        // captions on; Apply.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Toggle(3) + Toggle(4) + Tab(1) + Toggle(1) + Toggle(5) + Tab(3) + Toggle(3) + Toggle(4)
             + Click(750, 123) + "wait 10\n");
-        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "100", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "140", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
         Assert.Equal(("True", "False", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["PostProcessing_Bloom"], (string?)options["FullScreen"]));
-        Assert.Equal(("True", "True"), ((string?)options["SoundCaptions"], (string?)options["Subtitles"]));
+        Assert.Equal(("True", "False"), ((string?)options["SoundCaptions"], (string?)options["Subtitles"]));
+        Assert.Equal(("True", "True"), ((string?)options["Practice"], (string?)options["InvertLook"]));
 
         run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "10", "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
         Assert.Equal(("True", "True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"], (string?)options["SoundCaptions"]));
+        Assert.Equal(("False", "True", "True"), ((string?)options["Subtitles"], (string?)options["Practice"], (string?)options["InvertLook"]));
         Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
