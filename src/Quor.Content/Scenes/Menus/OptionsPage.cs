@@ -102,10 +102,11 @@ public static class OptionsPage
         options.QualityDropdown = DropdownRow(ui, qualityPage, 1, "Preset");
         options.AntialiasingDropdown = DropdownRow(ui, qualityPage, 2, "Edge smoothing");
         options.AnisotropicDropdown = DropdownRow(ui, qualityPage, 3, "Texture filtering");
-        options.ShadowQualityDropdown = DropdownRow(ui, qualityPage, 4, "Shadows");
-        options.ShadowResolutionDropdown = DropdownRow(ui, qualityPage, 5, "Shadow detail");
-        options.ShadowDistanceSlider = SliderRow(ui, qualityPage, 6, "Shadow distance (m)", 5f, 100f);
-        options.RenderScaleSlider = SliderRow(ui, qualityPage, 7, "Render scale (next start)", 0.5f, 1f);
+        options.TextureQualityDropdown = DropdownRow(ui, qualityPage, 4, "Texture detail");
+        options.ShadowQualityDropdown = DropdownRow(ui, qualityPage, 5, "Shadows");
+        options.ShadowResolutionDropdown = DropdownRow(ui, qualityPage, 6, "Shadow detail");
+        options.ShadowDistanceSlider = SliderRow(ui, qualityPage, 7, "Shadow distance (m)", 5f, 100f);
+        options.RenderScaleSlider = SliderRow(ui, qualityPage, 8, "Render scale (next start)", 0.5f, 1f);
 
         options.VolumeSlider = SliderRow(ui, audio, 0, "Master volume", 0f, 1f);
         options.MusicSlider = SliderRow(ui, audio, 1, "Music volume", 0f, 1f);
