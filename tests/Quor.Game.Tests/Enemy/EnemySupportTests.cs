@@ -270,6 +270,16 @@ public class EnemySupportTests
         w.Game.Step(3);
         Assert.False(Constants.isSafeFromRezari);
 
+        // Dragging something along the road grants nothing.
+        var drag = new HeldDrag { isObjectHeld = true };
+        road.dragRigidBody = drag;
+        roadVolume.Transform.Position = w.World.Position;
+        w.Game.Step(3);
+        Assert.False(Constants.isSafeFromRezari);
+        roadVolume.Transform.Position = away;
+        w.Game.Step(3);
+        road.dragRigidBody = null;
+
         // Once she has chased, the road keeps her out no longer.
         SafeRoadPermissions.Withdraw(w.Game.Runtime, NpcType.Rezari);
         roadVolume.Transform.Position = w.World.Position;
@@ -280,6 +290,11 @@ public class EnemySupportTests
         resetVolume.Transform.Position = w.Enemy.Transform.Position + new Vector3(0f, 1f, 0f);
         w.Game.Step(3);
         Assert.True(Constants.isSafeFromRezari);
+    }
+
+    private sealed class HeldDrag : IDragState
+    {
+        public bool isObjectHeld { get; set; }
     }
 
     [Theory]

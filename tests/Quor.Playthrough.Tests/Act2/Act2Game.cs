@@ -20,7 +20,7 @@ internal sealed class Act2Game : PlayerSceneGame
 
     private readonly bool _unseen;
 
-    public Act2Game(bool unseen = true) : base(Act2Scene.Name, randomSeed: Seed)
+    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null) : base(scene, randomSeed: Seed, dataRoot: dataRoot)
     {
         _unseen = unseen;
         Unseen();

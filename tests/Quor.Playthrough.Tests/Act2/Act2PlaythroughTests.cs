@@ -51,6 +51,9 @@ public class Act2PlaythroughTests
         Assert.Equal([Act2Scene.DollsSecret, Act2Scene.CutChains, Act2Scene.PickPadlock, Act2Scene.MirrorKey],
             g.Objectives.objectiveCache.Where(o => o.isCompleted).Select(o => o.identifier).Order());
 
+        var puzzles = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson())["puzzles"]!;
+        Assert.All(puzzles.Where(p => (string?)p["family"] is "locks" or "devices"), p => Assert.Equal("solved", (string?)p["state"]));
+
         // Both leaves open; the porch ends the act: the pop-up, the end cut scene, the act-complete panel.
         foreach (var leaf in new[] { gate.uperDoor!, gate.lowerDoor! })
         {
@@ -61,6 +64,16 @@ public class Act2PlaythroughTests
         Assert.True(g.Done(Act2Scene.FrontDoors));
         Assert.True(g.Manager.act1CompletePanal!.ActiveSelf, "the mini pop-up");
         g.Game.RunUntil(() => g.Manager.ActCompletePanal!.ActiveSelf, 60 * 30, "the act-complete panel");
+
+        // The run report: every objective complete, what the player carries, the act reached and ended.
+        var report = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson());
+        Assert.Equal(["complete"], report["objectives"]!.Select(o => (string)o["status"]!).Distinct());
+        Assert.Equal(5, report["objectives"]!.Count());
+        var carried = report["inventory"]!.Select(i => (int)i["id"]!).ToArray();
+        Assert.Contains(FrontDoor.BoltCutter, carried);
+        Assert.Contains(Act2Props.Flashlight, carried);
+        // (The act's completion mark is one of the progress preferences the panel clears for the next act.)
+        Assert.Equal((1, "Act 2", true), ((int)report["act"]!["act"]!, (string?)report["act"]!["scene"], (bool)report["act"]!["panel"]!));
         g.Game.AssertNoErrors();
     }
 
@@ -184,7 +197,7 @@ public class Act2PlaythroughTests
     // 6 ">" twice); the stair rises and its door writes the preference and comes home to start point 2.
     private static void StatueHall(Act2Game g)
     {
-        g.Use(Find("Diorama"), new Vector3(18.3f, 3f, 3.5f));
+        g.Use(Find("Diorama use"), new Vector3(18.3f, 3f, 3.5f));
         g.ArriveIn(StatueHallScene.Name);
         g.Use(GameObject.Find("Lectern")!, StatueHallScene.LecternAt + new Vector3(0f, 0f, -0.9f), 6);
         Assert.True(g.Manager.pinLockUI!.ActiveSelf, "the statue panel");

@@ -11,7 +11,7 @@ using Vantrel.Utility;
 
 namespace Quor.Playthrough.Tests.SideScenes;
 
-/// <summary>A rewarded video that is always ready and pays out when the test says; a paid one revives as the advertising's reward hook does.</summary>
+/// <summary>A rewarded video that is always ready and ends when the test says; a paid one goes to the game's reward hook.</summary>
 internal sealed class ReadyVideo : IRewardedVideo
 {
     public Action<RewardedVideoResult>? Pending;
@@ -21,14 +21,14 @@ internal sealed class ReadyVideo : IRewardedVideo
         Pending = result =>
         {
             onResult?.Invoke(result);
-            if (result == RewardedVideoResult.Finished && rewardType == RevivePLayer.Reward) EngineObject.FindObjectOfType<Quor_GameManager>()?.RevivePLayerAfterAds();
+            if (result == RewardedVideoResult.Finished) Constants.RewardedAd(rewardType, reward);
         };
         return true;
     }
 }
 
 /// <summary>
-/// Act 1 played headless from "Act 2" (or its stand-in) into the side scenes and back, with the real bindings: the
+/// Act 1 played headless from a stand-in of "Act 2" into the side scenes and back, with the real bindings: the
 /// player carries a battery, the act's list is on the task list, and one objective is done before leaving.
 /// </summary>
 internal sealed class SideSceneGame : IDisposable
@@ -40,7 +40,7 @@ internal sealed class SideSceneGame : IDisposable
         Game = new TestGame(Input, randomSeed: 7);
         Kit.PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);
-        UsesStandIn = HouseStandIn.RegisterIfMissing(Game.Runtime);
+        HouseStandIn.Register(Game.Runtime);
         Game.Runtime.Services.Set<IRewardedVideo>(Video);
         Constants.CurrentActPlaying = 1;
         Prefs.Game_LoadState(0);
@@ -57,7 +57,6 @@ internal sealed class SideSceneGame : IDisposable
     public ScriptedInputSource Input { get; } = new();
     public ReadyVideo Video { get; } = new();
     public TestGame Game { get; }
-    public bool UsesStandIn { get; }
     public string SceneName => Game.Scene.Name;
     public GameObject Player => EngineObject.FindObjectOfType<Quor_GameManager>()!.Player!;
     public PlayerController Controller => Player.GetComponent<PlayerController>()!;
@@ -73,8 +72,11 @@ internal sealed class SideSceneGame : IDisposable
     public void Arrive(string scene)
     {
         Game.RunUntil(() => SceneName == scene && EngineObject.FindObjectOfType<Quor_GameManager>() is { } m
-            && m.GetComponent<Quor.Game.Inventory.Inventory>() is { SlotCount: > 0 } inv && inv.GetItemTotal(Carried) == 2, 900, "the hand-over arrives in " + scene);
+            && m.GetComponent<Quor.Game.Inventory.Inventory>() is { SlotCount: > 0 } inv && inv.GetItemTotal(Carried) == 2,
+            // The hand-over file is written on a worker first; frames go on meanwhile.
+            20_000, "the hand-over arrives in " + scene);
         Game.RunUntil(() => Controller.grounded, 300, "the player lands in " + scene);
+        if (scene != HouseStandIn.Name) HouseStandIn.RetargetExits();
         Game.Step(5);
     }
 

@@ -63,10 +63,12 @@ public static class StatueHallScene
         var statues = new Transform[6];
         var rails = new Transform[6][];
         var manager = new GameObject("StatueManager").AddComponent<StatueManager>();
+        var group = new GameObject("Statues");
         for (int i = 0; i < 6; i++)
         {
             rails[i] = Rail(i, wall);
             statues[i] = Statue(i, rails[i][0].Position, marble);
+            statues[i].SetParent(group.Transform, true);
             var spot = SideSceneKit.Volume("Spot" + (i + 1), rails[i][Targets[i]].Position + new Vector3(0f, 0.15f, 0f), new Vector3(0.35f, 0.3f, 0.35f));
             var trigger = spot.AddComponent<StatueTrigger>();
             trigger.trigger = (StatueTrigger.Strigger)i;
@@ -74,6 +76,7 @@ public static class StatueHallScene
         }
         var path = Stair(wall, paving);
         path.SetActive(false);
+        HeadsTurn(group, statues);
 
         var rig = SideSceneKit.Create(scene, Start, 0f);
         var cameraRig = CameraRig(statues, rails);
@@ -116,6 +119,9 @@ public static class StatueHallScene
         door.prefsString = ActiveSword.StatueSolvedPref;
         door.SceneName = "Act 2";
     }
+
+    /// <summary>Jump scare J2: where the six heads turn to the player.</summary>
+    public static readonly Vector3 ScareAt = new(0f, 0f, -5f);
 
     /// <summary>The rail point of statue 1..6 at position 0..2.</summary>
     public static Vector3 RailPoint(int statue, int position)
@@ -277,6 +283,32 @@ public static class StatueHallScene
                 P("Cane", PrimitiveType.Cylinder, new Vector3(0.3f, 0.75f, -0.1f), new Vector3(0.05f, 0.45f, 0.05f));
                 break;
         }
+    }
+
+    // J2: the first time the player passes the scare line, every statue's head snaps round to look at him.
+    private static void HeadsTurn(GameObject group, Transform[] statues)
+    {
+        var clip = new AnimationClip("HeadsTurn", WrapMode.ClampForever);
+        for (int i = 0; i < 6; i++)
+        {
+            var head = statues[i].FindDeep(i == 0 ? "Hood" : "Head");
+            if (head is null) continue;
+            var to = ScareAt - statues[i].Position;
+            float toPlayer = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float turn = Mathf.DeltaAngle(Bearings[i] + 180f, toPlayer);
+            string path = statues[i].GameObject.Name + "/Figure/" + head.GameObject.Name;
+            var rest = head.LocalEulerAngles;
+            clip.SetLocalEulerAngles(path, CurveInterpolation.Linear, (0f, rest), (0.25f, rest + new Vector3(8f, turn, 0f)));
+        }
+        var animation = group.AddComponent<Animation>();
+        animation.PlayAutomatically = false;
+        animation.AddClip(clip);
+        animation.Clip = clip;
+        var line = SideSceneKit.Volume("ScareJ2", ScareAt + new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 0.6f));
+        var scare = line.AddComponent<Quor.Game.Interaction.WorldEvents.TriggerAnimation>();
+        scare.AnimationObject = animation;
+        scare.AnimationSound = new SoundSynth(seed: 62).Stinger(0);
+        scare.Volume = 0.8f;
     }
 
     private static GameObject Stair(Material wall, Material paving)
