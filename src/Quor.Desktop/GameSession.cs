@@ -43,22 +43,31 @@ public sealed class GameSession : IDisposable
         Func<Runtime, PlatformServices>? platform = null)
     {
         IInputSource source = deviceInput;
+        int? seed = null;
         if (options.InputFile is { } file)
         {
             try
             {
                 var script = InputScript.Load(file);
                 source = new ScriptedInputSource(script);
+                seed = script.Seed;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)
             {
                 return (null, $"Cannot use input file '{file}': {ex.Message}");
             }
         }
-        InputRecorder? recorder = options.RecordFile is null ? null : new InputRecorder(source);
+        InputRecorder? recorder = null;
+        if (options.RecordFile is not null)
+        {
+            // A recording names the seed of the run's random source, so its replay draws what this run drew.
+            seed ??= Random.Shared.Next();
+            recorder = new InputRecorder(source) { Seed = seed };
+        }
         var host = openHost(new RuntimeOptions
         {
             Input = (IInputSource?)recorder ?? source,
+            RandomSeed = seed,
             DataRoot = options.DataDir,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,

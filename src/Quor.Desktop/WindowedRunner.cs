@@ -10,9 +10,10 @@ public static class WindowedRunner
     /// <summary>Opens the window and runs until it closes, the frame limit, a quit request or a signal; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
     {
-        if (!DisplayCheck.CanOpenDisplay(out _))
+        if (!DisplayCheck.CanOpenDisplay(out var reason))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine("(" + reason + ")");
             return 2;
         }
         var input = new RaylibInputSource();

@@ -12,7 +12,8 @@ using Vantrel.Platform;
 namespace Quor.Benchmarks.Persistence;
 
 /// <summary>
-/// A full save and its load in a house-sized scene: 300 saveables of every kind and 16 filled slots, enciphered.
+/// A full save and its load, in each act and in a house-sized fixture (300 saveables of every kind and 16 filled
+/// slots, enciphered). Goals: main thread ≤ 0.5 ms; whole save ≤ 1.5 × the raw serialize and encipher; load ≤ 2 × raw.
 /// <see cref="SaveMainThread"/> is what the game thread pays (build the document, copy it, hand it to the worker);
 /// <see cref="SaveTotal"/> adds the worker's serialization, enciphering and file write, against
 /// <see cref="RawSerializeAndEncrypt"/>: plain Newtonsoft and AES of the same document into the same file.
@@ -30,6 +31,14 @@ public class SaveBenchmarks
     private string _rawPath = null!;
     private JObject _document = null!;
     private string _savedName = null!;
+    private string _key = Key;
+    private bool _encrypt = true;
+
+    /// <summary>The fixture, or an act scene of the build list with its real saveables.</summary>
+    [Params(Fixture300, "Act 2", "Act 3", "Act 4")]
+    public string Scene { get; set; } = Fixture300;
+
+    private const string Fixture300 = "300 saveables";
 
     private sealed class Fixture : Script
     {
@@ -50,11 +59,21 @@ public class SaveBenchmarks
             LogToFile = false,
             DataRoot = Path.Combine(Path.GetTempPath(), "quor-bench-saves-" + Guid.NewGuid().ToString("N")),
         });
-        _host.Runtime.Scenes.Register("House", Build);
-        _host.Runtime.Scenes.LoadScene("House");
+        if (Scene == Fixture300)
+        {
+            _host.Runtime.Scenes.Register("House", Build);
+            _host.Runtime.Scenes.LoadScene("House");
+        }
+        else
+        {
+            Quor.Content.GameContent.Register(_host.Runtime);
+            Quor.Content.FirstStart.Prepare(_host.Runtime);
+            _host.Runtime.Scenes.LoadScene(Scene);
+        }
         _host.Step(3);
         FillPockets();
-        _handler = EngineObject.FindObjectOfType<SaveGameHandler>()!;
+        _handler = EngineObject.FindObjectOfType<SaveGameHandler>() ?? throw new InvalidOperationException(Scene + " has no save handler");
+        (_encrypt, _key) = (_handler.SaveLoadSettings!.enableEncryption, _handler.SaveLoadSettings.cipherKey);
         _files = _handler.Files!;
         _rawPath = _files.Folder + "Raw.sav";
         Directory.CreateDirectory(_files.Folder);
@@ -106,7 +125,7 @@ public class SaveBenchmarks
     private static void FillPockets()
     {
         var inventory = EngineObject.FindObjectOfType<GameInventory>()!;
-        for (int i = 0; i < 16; i++) inventory.AddItemToSlot(i, i, 1, new CustomItemData { itemTag = "t" + i });
+        for (int i = 0; i < Math.Min(16, inventory.slotAmount); i++) inventory.AddItemToSlot(i, i % 20, 1, new CustomItemData { itemTag = "t" + i });
     }
 
     // Lets queued writes land and loads' inventory routines run, outside the measured calls.
@@ -137,7 +156,7 @@ public class SaveBenchmarks
     public void RawSerializeAndEncrypt()
     {
         var text = JsonConvert.SerializeObject(_document, Formatting.Indented);
-        File.WriteAllText(_rawPath, SaveCipher.Encrypt(text, Key));
+        File.WriteAllText(_rawPath, _encrypt ? SaveCipher.Encrypt(text, _key) : text);
     }
 
     /// <summary>A full load: read, decipher, parse and apply to every saveable.</summary>
@@ -150,5 +169,9 @@ public class SaveBenchmarks
 
     /// <summary>The same file read, deciphered and parsed by plain Newtonsoft.</summary>
     [Benchmark]
-    public JObject RawReadDecryptParse() => JObject.Parse(SaveCipher.Decrypt(File.ReadAllText(_files.PathOf(_savedName)), Key));
+    public JObject RawReadDecryptParse()
+    {
+        var text = File.ReadAllText(_files.PathOf(_savedName));
+        return JObject.Parse(_encrypt ? SaveCipher.Decrypt(text, _key) : text);
+    }
 }

@@ -9,13 +9,17 @@ namespace Quor.Benchmarks.Scenes;
 
 /// <summary>
 /// The game's own flow, headless with the real content: from the first scene to the main menu running (the splash's
-/// five-second wait skipped), and from the loading screen to act 1's scene running. Goals: at most 1.5 s and 1 s.
+/// five-second wait skipped), and from the loading screen to each act's scene running. Goals: at most 1.5 s and 1 s.
 /// </summary>
 [MemoryDiagnoser]
 public class MenuFlowBenchmark
 {
     private HeadlessHost _host = null!;
     private string _dataRoot = string.Empty;
+
+    /// <summary>The act chosen on the menu, 0 to 3 (act 1's scene is the house until it exists).</summary>
+    [Params(0, 1, 2, 3)]
+    public int Act { get; set; }
 
     [IterationSetup]
     public void Setup()
@@ -50,12 +54,12 @@ public class MenuFlowBenchmark
         _host.Step();
     }
 
-    /// <summary>"Loading" with act 1 chosen, until act 1's scene runs.</summary>
+    /// <summary>"Loading" with the act chosen, until its scene runs.</summary>
     [Benchmark]
-    public void LoadingToAct1()
+    public void LoadingToAct()
     {
         var scenes = _host.Runtime.Scenes;
-        Prefs.Game_LevelName(ActScenes.SceneOf(_host.Runtime, 0) ?? HouseScene.Name);
+        Prefs.Game_LevelName(ActScenes.SceneOf(_host.Runtime, Act) ?? HouseScene.Name);
         Prefs.Game_LoadState(0);
         scenes.LoadScene(LoadingScene.Name);
         _host.Step();

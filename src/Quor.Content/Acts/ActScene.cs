@@ -92,7 +92,8 @@ public static class ActScene
         {
             m.playerCamera = camera;
             m.m_sceneLoader = LoadingScene.Name;
-            m.playerPosition = rig.StartPoints.ToArray();
+            // The manager puts the player's centre where a point is: each stands a body's height over its anchor.
+            m.playerPosition = rig.StartPoints.Select((p, i) => PlayerSpot(p, i == 0 ? startLift : 0f)).ToArray();
             if (m.UI?.GetComponent<UIFadePanel>() is { } fade) rig.Saves.fadeControl = fade;
         }, objectives: o =>
         {
@@ -106,6 +107,15 @@ public static class ActScene
         rig.Restores = RestoreTable(manager.GameObject, lists, act);
         EndCutScene(rig);
         manager.GameObject.AddComponent<ActReport>().rig = rig;
+    }
+
+    // Where the player's centre stands at a start point whose anchor is at the feet.
+    private static Transform PlayerSpot(Transform anchor, float lift)
+    {
+        var spot = new GameObject("Player spot");
+        spot.Transform.SetParent(anchor, false);
+        spot.Transform.LocalPosition = new Vector3(0f, lift + 1.01f, 0f);
+        return spot.Transform;
     }
 
     // Start points in order, each an anchor "Start i act n" the house placed in its room.

@@ -22,8 +22,11 @@ public static class AdsController
     /// <summary>The controller's object name.</summary>
     public const string Name = "AdsController";
 
-    /// <summary>Builds the controller in the scene being built; it loads <paramref name="nextScene"/> once consent is answered (none when empty).</summary>
-    public static AdsManager Create(Runtime runtime, string nextScene)
+    /// <summary>
+    /// Builds the controller in the scene being built; it loads <paramref name="nextScene"/> once consent is answered
+    /// (none when empty). A play scene that brings its own (for runs that start there) does not ask.
+    /// </summary>
+    public static AdsManager Create(Runtime runtime, string nextScene, bool askForConsent = true)
     {
         var settings = ServicesAsset.Load(runtime);
         var links = LinksAsset.Load(runtime);
@@ -41,6 +44,7 @@ public static class AdsController
 
         var manager = root.AddComponent<AdsManager>();
         manager.nextSceneName = nextScene;
+        manager.askForConsent = askForConsent;
         manager.adsConcentPopup = consent;
         manager.RewardedVideoID = settings.RewardedVideoId;
         manager.ApplicationID = settings.ApplicationId;

@@ -98,7 +98,8 @@ public sealed class ActiveSword : Script, IPuzzleStatus
             m.LockPlayerControls(false, false, true, 0, false, false, 0);
             Show(m.Player, false);
             Show(m.GameplayButtonsPanel, false);
-            Show(m.UI, false);
+            // The panel may live inside the HUD root; hiding the root would hide the panel too.
+            if (!(m.pinLockUI.Exists() && m.UI.Exists() && m.pinLockUI!.Transform.IsChildOf(m.UI!.Transform))) Show(m.UI, false);
             Show(m.pinLockUI, true);
         }
         Show(swordToActive, true);

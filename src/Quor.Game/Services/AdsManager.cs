@@ -18,6 +18,9 @@ public sealed class AdsManager : Script, IAdsManager, IRewardedVideo, IMobileAds
     /// <summary>The consent dialog.</summary>
     public GameObject? adsConcentPopup;
 
+    /// <summary>Ask the consent question when it was never answered (the first scene); a play scene's own controller does not.</summary>
+    public bool askForConsent = true;
+
     /// <summary>The scene loaded after consent; none when empty (a scene that carries its own controller).</summary>
     public string nextSceneName = "LoadNextScene";
 
@@ -87,6 +90,7 @@ public sealed class AdsManager : Script, IAdsManager, IRewardedVideo, IMobileAds
             StartServices();
             LoadNext();
         }
+        else if (!askForConsent) Runtime.Log.Info("[AdsManager] Consent was never answered; the ad services stay off until it is.");
         else if (adsConcentPopup.Exists()) adsConcentPopup!.SetActive(true);
         else Runtime.Log.Warning("[AdsManager] There is no consent dialog; no ad service starts until consent is given in the options.");
     }

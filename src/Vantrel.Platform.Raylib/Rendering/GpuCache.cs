@@ -52,7 +52,19 @@ public sealed unsafe class GpuCache : IDisposable
     {
         public GpuTexture? Gpu;
         public int Version = -1;
+        public AnisotropicFiltering Anisotropic;
     }
+
+    /// <summary>The quality level's anisotropic filtering, applied to every smoothly filtered texture.</summary>
+    public AnisotropicFiltering Anisotropic { get; set; } = AnisotropicFiltering.Enable;
+
+    // Per texture there is no level of its own: "Enable" filters at 4x, "ForceEnable" at 16x.
+    private TextureFilter Filtered(TextureFilter filter) => filter == TextureFilter.Point ? filter : Anisotropic switch
+    {
+        AnisotropicFiltering.Enable => TextureFilter.Anisotropic4X,
+        AnisotropicFiltering.ForceEnable => TextureFilter.Anisotropic16X,
+        _ => filter,
+    };
 
     private sealed class TargetSlot
     {
@@ -129,15 +141,22 @@ public sealed unsafe class GpuCache : IDisposable
                     t2.BackendHandle = slot;
                     _textures.Add(slot);
                 }
-                if (slot.Version == t2.Version && slot.Gpu is not null) return slot.Gpu.Texture.Id;
+                if (slot.Version == t2.Version && slot.Gpu is not null && slot.Anisotropic == Anisotropic) return slot.Gpu.Texture.Id;
+                bool filterOnly = slot.Version == t2.Version && slot.Gpu is not null;
                 slot.Version = t2.Version;
+                slot.Anisotropic = Anisotropic;
                 var pixels = MemoryMarshal.Cast<Color32, uint>(t2.Pixels);
-                var filter = t2.FilterMode switch
+                var filter = Filtered(t2.FilterMode switch
                 {
                     FilterMode.Point => TextureFilter.Point,
                     FilterMode.Trilinear => TextureFilter.Trilinear,
                     _ => TextureFilter.Bilinear,
-                };
+                });
+                if (filterOnly)
+                {
+                    Rl.SetTextureFilter(slot.Gpu!.Texture, filter);
+                    return slot.Gpu.Texture.Id;
+                }
                 var wrap = t2.WrapMode switch { TextureWrapMode.Clamp => TextureWrap.Clamp, TextureWrapMode.Mirror => TextureWrap.MirrorRepeat, _ => TextureWrap.Repeat };
                 if (slot.Gpu is { } gpu && gpu.Texture.Width == t2.Width && gpu.Texture.Height == t2.Height)
                 {

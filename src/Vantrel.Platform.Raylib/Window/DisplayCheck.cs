@@ -32,16 +32,58 @@ public static partial class DisplayCheck
                 reason = $"cannot open the X display '{name}'";
                 return false;
             }
-            XCloseDisplay(display);
+            try
+            {
+                // A display without OpenGL makes raylib's window creation go on with a null context and crash.
+                if (!HasOpenGl(display, name, out reason)) return false;
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            reason = "libX11 is not installed";
+            reason = ex.Message.Contains("GL", StringComparison.Ordinal) ? "libGL is not installed" : "libX11 is not installed";
             return false;
         }
         reason = "ok";
         return true;
     }
+
+    private static bool HasOpenGl(nint display, string name, out string reason)
+    {
+        if (glXQueryExtension(display, out _, out _) == 0)
+        {
+            reason = $"the X display '{name}' has no OpenGL (its GLX extension is missing)";
+            return false;
+        }
+        // What raylib asks for: a double-buffered RGBA visual with a depth buffer.
+        int[] attributes = [GlxRgba, GlxDoubleBuffer, GlxDepthSize, 24, 0];
+        nint visual = glXChooseVisual(display, XDefaultScreen(display), attributes);
+        if (visual == 0)
+        {
+            reason = $"the X display '{name}' offers no double-buffered RGBA visual with a depth buffer for OpenGL";
+            return false;
+        }
+        XFree(visual);
+        reason = "ok";
+        return true;
+    }
+
+    private const int GlxRgba = 4, GlxDoubleBuffer = 5, GlxDepthSize = 12;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtension")]
+    private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glXChooseVisual")]
+    private static partial nint glXChooseVisual(nint display, int screen, int[] attributes);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);

@@ -35,6 +35,9 @@ public sealed class InputRecorder : IInputSource, IFrameTimeSource
     /// <summary>The source being recorded.</summary>
     public IInputSource Inner { get; }
 
+    /// <summary>The seed of the run's random source, written first so a replay starts from it too; null leaves it out.</summary>
+    public int? Seed { get; set; }
+
     /// <summary>How many frames have been recorded.</summary>
     public int FramesRecorded { get; private set; }
 
@@ -116,7 +119,8 @@ public sealed class InputRecorder : IInputSource, IFrameTimeSource
     /// <summary>The recording so far as a script that lasts exactly <see cref="FramesRecorded"/> frames.</summary>
     public InputScript ToInputScript()
     {
-        var commands = new List<InputCommand>(_commands.Count + 1);
+        var commands = new List<InputCommand>(_commands.Count + 2);
+        if (Seed is { } seed) commands.Add(new InputCommand(InputCommandKind.Seed, KeyCode.None, seed, 0, 0, null, 0));
         commands.AddRange(_commands);
         if (FramesRecorded > _cursor) commands.Add(new InputCommand(InputCommandKind.Wait, KeyCode.None, FramesRecorded - _cursor, 0, 0, null, 0));
         return new InputScript(commands.ToArray(), "recording");

@@ -34,11 +34,13 @@ public enum InputCommandKind
     Trigger,
     /// <summary><c>dt SECONDS</c>: this frame and the ones after it last that long (a recorded frame time).</summary>
     FrameTime,
+    /// <summary><c>seed N</c>: the run's random source starts from N (a recording's first line), so a replay draws the same numbers.</summary>
+    Seed,
 }
 
 /// <summary>
 /// One command of an input script. <see cref="Frames"/> is the count of wait, hold and look, and 0 (left) or 1 (right)
-/// for stick and trigger; <see cref="X"/> and <see cref="Y"/> the numbers of look, wheel (X), pointer, stick, trigger (X)
+/// for stick and trigger, the seed of seed; <see cref="X"/> and <see cref="Y"/> the numbers of look, wheel (X), pointer, stick, trigger (X)
 /// and dt (X); <see cref="Text"/> the typed text or the gamepad's name (null: pulled out); <see cref="Line"/> the line it
 /// was read from (0 when built in code).
 /// </summary>
@@ -90,6 +92,18 @@ public sealed class InputScript
 
     /// <summary>The commands in order.</summary>
     public IReadOnlyList<InputCommand> Commands => _commands;
+
+    /// <summary>The seed the script's run starts its random source from (its last <c>seed</c> command), or null.</summary>
+    public int? Seed
+    {
+        get
+        {
+            int? seed = null;
+            foreach (var c in _commands)
+                if (c.Kind == InputCommandKind.Seed) seed = c.Frames;
+            return seed;
+        }
+    }
 
     /// <summary>Where the script came from (a file name, or "script" for one built in code).</summary>
     public string SourceName { get; }
@@ -159,6 +173,7 @@ public sealed class InputScript
         InputCommandKind.Stick => $"stick {Side(c.Frames)} {Num(c.X)} {Num(c.Y)}",
         InputCommandKind.Trigger => $"trigger {Side(c.Frames)} {Num(c.X)}",
         InputCommandKind.FrameTime => $"dt {Num(c.X)}",
+        InputCommandKind.Seed => $"seed {Int(c.Frames)}",
         _ => throw new ArgumentOutOfRangeException(nameof(c), c.Kind, "Unknown command kind."),
     };
 
@@ -309,8 +324,15 @@ public sealed class InputScript
                 if (!(seconds > 0) || seconds > 1) throw Fault($"{Num(seconds)} is not a frame time: expected more than 0 and at most 1 second");
                 return new InputCommand(InputCommandKind.FrameTime, KeyCode.None, 0, seconds, 0, null, lineNumber);
             }
+            case "seed":
+            {
+                Expect(1, 1, "seed N");
+                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    throw Fault($"{LogText.Quote(args[0])} is not a seed: expected a whole number from 0 to {Int(int.MaxValue)}");
+                return new InputCommand(InputCommandKind.Seed, KeyCode.None, seed, 0, 0, null, lineNumber);
+            }
             default:
-                throw Fault($"unknown command {LogText.Quote(word)} (the commands are wait, press, down, up, hold, look, wheel, click, pointer, type, gamepad, stick, trigger and dt)");
+                throw Fault($"unknown command {LogText.Quote(word)} (the commands are wait, press, down, up, hold, look, wheel, click, pointer, type, gamepad, stick, trigger, dt and seed)");
         }
     }
 

@@ -77,6 +77,13 @@ internal sealed class PhysicsEvents
         var a = ColliderOf(arbiter.Body1, key);
         var b = ColliderOf(arbiter.Body2, key);
         if (a is null || b is null) return;
+        var speed = ((Vector3)arbiter.Body2.Velocity - arbiter.Body1.Velocity).Length();
+        if (a.SharedMaterial is not null || b.SharedMaterial is not null)
+        {
+            // The solver reads the pair's friction and bounce from the contact, taken from the bodies when it began.
+            ref var data = ref arbiter.Handle.Data;
+            (data.Friction, data.Restitution) = PhysicMaterial.Combine(a.SharedMaterial, b.SharedMaterial, speed);
+        }
         long pairKey = PhysicsSettings.PairKey(a.Id, b.Id);
         if (!_contactByKey.TryGetValue(pairKey, out var pair))
         {

@@ -181,7 +181,7 @@ public sealed class RenderPipeline : IRunReportContributor
                 ld.Shadows = l.Shadows;
                 ld.ShadowStrength = l.ShadowStrength;
                 ld.CullingMask = l.CullingMask;
-                if (l.Shadows != LightShadows.None && l.Type != LightType.Directional) (ld.CasterStart, ld.CasterCount) = Casters(l, scenes);
+                if (l.Shadows != LightShadows.None && l.Type != LightType.Directional) (ld.CasterStart, ld.CasterCount) = Casters(l, scenes, mask);
             }
         }
         cd.RendererCount = list.RendererList.Count - cd.RendererStart;
@@ -234,7 +234,10 @@ public sealed class RenderPipeline : IRunReportContributor
         r.WriteDraws(list, into, at);
     }
 
-    private (int Start, int Count) Casters(Light light, IReadOnlyList<Scene> scenes)
+    // A light's casters are found once a frame, for the first camera (the lowest depth) that sees it, and only on the
+    // layers that camera draws: a renderer only an overlay camera draws (the first-person arms, drawn with a view of
+    // their own) would throw its shadow onto the world where it is not.
+    private (int Start, int Count) Casters(Light light, IReadOnlyList<Scene> scenes, LayerMask drawn)
     {
         for (int i = 0; i < _casterRanges.Count; i++)
             if (ReferenceEquals(_casterRanges[i].Light, light)) return (_casterRanges[i].Start, _casterRanges[i].Count);
@@ -255,7 +258,7 @@ public sealed class RenderPipeline : IRunReportContributor
                 var r = rs[i];
                 if (r.Kind != RendererKind.Mesh || r.ShadowCastingMode == ShadowCastingMode.Off || !r.HasContent) continue;
                 int layer = r.GameObject.Layer;
-                if (!mask.Contains(layer)) continue;
+                if (!mask.Contains(layer) || !drawn.Contains(layer)) continue;
                 var bounds = r.Bounds;
                 if (!frustum.Intersects(bounds)) continue;
                 Add(_list, casters, r, layer, bounds, lp);

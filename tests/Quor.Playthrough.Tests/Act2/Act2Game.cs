@@ -3,6 +3,7 @@ using Quor.Content.Scenes.Act2;
 using Quor.Game.Interaction;
 using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Progression;
+using Quor.Game.Puzzles.Locks;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Utility;
@@ -17,14 +18,53 @@ internal sealed class Act2Game : PlayerSceneGame
 {
     public const int Seed = 12;
 
-    public Act2Game(bool unseen = true) : base(Act2Scene.Name, randomSeed: Seed)
+    private readonly bool _unseen;
+
+    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null) : base(scene, randomSeed: Seed, dataRoot: dataRoot)
     {
-        Objectives = EngineObject.FindObjectOfType<ObjectiveManager>()!;
-        if (unseen) Constants.isSafeFromRezari = Constants.isSafeFromDog = true;
+        _unseen = unseen;
+        Unseen();
     }
 
-    public ObjectiveManager Objectives { get; }
+    // Every scene start clears the run's flags: set again after each arrival.
+    private void Unseen()
+    {
+        if (_unseen) Constants.isSafeFromRezari = Constants.isSafeFromDog = true;
+    }
 
+    public ObjectiveManager Objectives => EngineObject.FindObjectOfType<ObjectiveManager>()!;
+
+    /// <summary>Waits until a newly loaded scene of that name is the one playing, with its player landed.</summary>
+    public void ArriveIn(string scene)
+    {
+        var left = Game.Runtime.Scenes.ActiveScene;
+        Game.RunUntil(() => Game.Runtime.Scenes.ActiveScene != left && Game.Runtime.Scenes.ActiveScene.Name == scene
+            && GameObject.Find("Player") is { ActiveInHierarchy: true }, 1200, "\"" + scene + "\" is playing");
+        Unseen();
+        Game.Step(3);
+        Bind();
+        Assert.False(Health.isDead, "the player arrives alive in \"" + scene + "\": " + string.Join(" | ", Game.LogSink.Entries.TakeLast(12).Select(e => e.Message)) + " at " + Player.Transform.Position);
+    }
+
+    /// <summary>
+    /// Turns the pick in 10-degree steps across its range, each time holding the turn key for as long as a full turn
+    /// takes, until the lock opens; false if it never does.
+    /// </summary>
+    public bool PickTheLock(VexaLock game)
+    {
+        Game.RunUntil(() => !game.Exists() || game.lockState == 1, 120, "the lock-pick game is ready");
+        float width = Game.Runtime.Screen.Width;
+        for (int angle = -80; angle <= 80 && game.Exists(); angle += 10)
+        {
+            Input.Play(InputScript.Create().Pointer(width / 2 + width / 2 * angle / 90f, 10).Wait(3).Hold(KeyCode.D, 80).Wait(2).Build());
+            Game.RunUntil(() => Input.IsFinished || !game.Exists() || game.lockState == 3, 200, "one try of the pick");
+            if (game.Exists() && game.lockState == 3) break;
+            // Let the cylinder spring back before the next try.
+            Game.Step(30);
+        }
+        Game.RunUntil(() => !game.Exists(), 300, "the lock-pick game ends");
+        return Game.Runtime.Preferences.GetInt(PinLockGate.PinLockPuzzle) == 1;
+    }
     public static GameObject Find(string name) =>
         EngineObject.FindObjectsOfType<Transform>(true).First(t => t.Name == name).GameObject;
 
@@ -60,6 +100,40 @@ internal sealed class Act2Game : PlayerSceneGame
         Game.RunUntil(() => Input.IsFinished, 200, "the pull ends");
         Assert.True(drawer.SlidePosition - before > 0.15f, drawer.Transform.Parent!.Name + "'s drawer is out (" + (drawer.SlidePosition - before) + " m)");
     }
+
+    /// <summary>Walks (forward key held, turned towards the point each frame) until within reach of the point or the scene changes.</summary>
+    public void WalkTo(Vector3 point, float reach = 0.35f, int maxFrames = 1500)
+    {
+        Input.Play(InputScript.Create().Down(KeyCode.W).Build());
+        var scene = Game.Runtime.Scenes.ActiveScene;
+        int frames = 0;
+        while (Game.Runtime.Scenes.ActiveScene == scene && Flat(Player.Transform.Position - point) > reach)
+        {
+            var to = point - Player.Transform.Position;
+            Look.SetRotation(new Vector2(MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg - SpawnHeading(), 0f));
+            Game.Step();
+            if (++frames > maxFrames)
+            {
+                Input.Play(InputScript.Create().Up(KeyCode.W).Build());
+                throw new Xunit.Sdk.XunitException("the player did not reach " + point + " (at " + Player.Transform.Position + ")");
+            }
+        }
+        Input.Play(InputScript.Create().Up(KeyCode.W).Build());
+        Game.Step(5);
+    }
+
+    /// <summary>Clicks a screen-space button with the pointer.</summary>
+    public void Click(string buttonName)
+    {
+        var button = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == buttonName && b.GameObject.ActiveInHierarchy)
+            ?? throw new Xunit.Sdk.XunitException("no button " + buttonName + " showing; showing: " + string.Join(", ", EngineObject.FindObjectsOfType<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name)));
+        var rect = ((RectTransform)button.Transform).WorldRect;
+        Input.Play(InputScript.Create().Pointer(rect.Center.X, rect.Center.Y).Wait(2).Click(0).Wait(2).Build());
+        Game.RunUntil(() => Input.IsFinished, 30, "the click on " + buttonName + " is played");
+        Game.Step(2);
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     /// <summary>Walks into a volume (set down in it) and lets it notice.</summary>
     public void StepInto(Vector3 feet, int frames = 10)

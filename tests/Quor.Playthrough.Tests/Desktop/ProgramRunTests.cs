@@ -16,7 +16,30 @@ public class ProgramRunTests
         var dir = temp.Path;
         var run = QuorProcess.Run(["--frames", "5", "--data-dir", dir], NoDisplay);
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal("No display found: run with --headless, or start an X server (for example Xvfb)", run.Error.Trim());
+        Assert.Equal(["No display found: run with --headless, or start an X server (for example Xvfb)", "(DISPLAY is not set)"], run.Error.Trim().Split('\n'));
+    }
+
+    [XvfbFact]
+    public void A_display_without_OpenGL_is_refused_with_its_reason_instead_of_crashing_in_the_window_library()
+    {
+        // An X server of its own, with GLX turned off; it picks a free display number and says which.
+        var info = new System.Diagnostics.ProcessStartInfo(XvfbFactAttribute.Program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "640x480x24" }) info.ArgumentList.Add(a);
+        using var server = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            var number = server.StandardOutput.ReadLine();
+            Assert.True(int.TryParse(number, out _), "Xvfb did not say its display: " + number);
+            using var temp = new TempFolder("quor-run-");
+            var run = QuorProcess.Run(["--frames", "5", "--data-dir", temp.Path], new Dictionary<string, string?> { ["DISPLAY"] = ":" + number, ["WAYLAND_DISPLAY"] = null });
+            Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Error}");
+            Assert.Contains("has no OpenGL", run.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
     }
 
     [Fact]
@@ -50,5 +73,17 @@ public class ProgramRunTests
     {
         double yaw = yawDegrees * Math.PI / 180, pitch = pitchDegrees * Math.PI / 180;
         return new System.Numerics.Vector3((float)(Math.Sin(yaw) * Math.Cos(pitch)), (float)-Math.Sin(pitch), (float)(Math.Cos(yaw) * Math.Cos(pitch)));
+    }
+}
+
+/// <summary>A test that starts an X server of its own; skipped with a message where Xvfb is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    /// <summary>Where Debian installs Xvfb.</summary>
+    public const string Program = "/usr/bin/Xvfb";
+
+    public XvfbFactAttribute()
+    {
+        if (!File.Exists(Program)) Skip = "Xvfb is not installed (" + Program + ")";
     }
 }

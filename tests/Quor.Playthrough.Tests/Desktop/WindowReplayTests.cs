@@ -40,4 +40,39 @@ public class WindowReplayTests
         Assert.True(distance < 0.01, $"window {string.Join(", ", pa)}, replay {string.Join(", ", pb)}: {distance:F3} m apart");
         Assert.Equal((double)a["gameTime"]!, (double)b["gameTime"]!, 3);
     }
+
+    [WindowFact]
+    public void A_walk_with_the_grandmother_chasing_replays_headless_to_the_same_end_state()
+    {
+        using var temp = new TempFolder("quor-replay-");
+        var dir = temp.Path;
+        var walk = Path.Combine(dir, "walk.input");
+        // A step aside and back into her sight; she sees, chases and strikes, however long the window's frames take.
+        File.WriteAllText(walk, "wait 10\nhold D 30\nwait 30\nhold A 30\nwait 30\n");
+        var recording = Path.Combine(dir, "recorded.input");
+        var (a, b) = (Path.Combine(dir, "window.json"), Path.Combine(dir, "replay.json"));
+        const string Frames = "700";
+        var window = QuorProcess.Run(["--scene", "EnemyTest", "--frames", Frames, "--input", walk, "--record", recording,
+            "--report", a, "--data-dir", Path.Combine(dir, "window")], timeoutSeconds: 240);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Error}");
+        Assert.StartsWith("seed ", File.ReadAllLines(recording)[1], StringComparison.Ordinal);
+        var replay = QuorProcess.Run(["--headless", "--scene", "EnemyTest", "--frames", Frames, "--input", recording,
+            "--report", b, "--data-dir", Path.Combine(dir, "replay")]);
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Error}");
+
+        var (w, h) = (JObject.Parse(File.ReadAllText(a)), JObject.Parse(File.ReadAllText(b)));
+        Assert.True((double)w["player"]!["health"]! < 100, "the grandmother never reached the player: " + w["enemies"]);
+        Assert.True(Distance(w["player"]!["position"]!, h["player"]!["position"]!) < 0.01, $"player: window {w["player"]}, replay {h["player"]}");
+        Assert.Equal((double)w["player"]!["health"]!, (double)h["player"]!["health"]!, 3);
+        Assert.Equal((bool)w["player"]!["dead"]!, (bool)h["player"]!["dead"]!);
+        Assert.Equal(w["inventory"]!.ToString(), h["inventory"]!.ToString());
+        Assert.Equal(w["objectives"]!.ToString(), h["objectives"]!.ToString());
+        var (we, he) = (w["enemies"]![0]!, h["enemies"]![0]!);
+        Assert.Equal((string)we["state"]!, (string)he["state"]!);
+        Assert.True(Distance(we["position"]!, he["position"]!) < 0.01, $"grandmother: window {we}, replay {he}");
+        Assert.Equal((double)w["gameTime"]!, (double)h["gameTime"]!, 3);
+    }
+
+    private static double Distance(JToken a, JToken b) =>
+        Math.Sqrt(a.Zip(b, (x, y) => ((double)x - (double)y) * ((double)x - (double)y)).Sum());
 }

@@ -13,15 +13,25 @@ namespace Quor.Playthrough.Tests.Kit;
 /// <summary>A play scene with the player played headless: the player is placed and aimed, the keys are scripted.</summary>
 internal class PlayerSceneGame : IDisposable
 {
-    /// <summary>Loads the scene of the build list, or one that <paramref name="register"/> adds to it; a seed makes its random draws repeat.</summary>
-    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null)
+    /// <summary>
+    /// Loads the scene of the build list, or one that <paramref name="register"/> adds to it; a seed makes its random
+    /// draws repeat; a data root of an earlier game continues with its saves and preferences. A scene without a player
+    /// (a menu) is bound once one arrives.
+    /// </summary>
+    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null, string? dataRoot = null)
     {
-        Game = new TestGame(Input, randomSeed: randomSeed);
+        Game = new TestGame(Input, randomSeed: randomSeed, dataRoot: dataRoot);
         WriteConfig();
         GameContent.Register(Game.Runtime);
         register?.Invoke(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(scene);
         Game.Step(2);
+        if (GameObject.Find("Player") is not null) Bind();
+    }
+
+    /// <summary>Finds the player and the manager of the scene now loaded (again after a scene change) and waits for the player to land.</summary>
+    public void Bind()
+    {
         Player = GameObject.Find("Player")!;
         Controller = Player.GetComponent<PlayerController>()!;
         Health = Player.GetComponent<HealthManager>()!;
@@ -36,15 +46,15 @@ internal class PlayerSceneGame : IDisposable
 
     public ScriptedInputSource Input { get; } = new();
     public TestGame Game { get; }
-    public GameObject Player { get; }
-    public PlayerController Controller { get; }
-    public HealthManager Health { get; }
-    public MouseLook Look { get; }
-    public InteractManager Ray { get; }
-    public ItemSwitcher Switcher { get; }
-    public Transform Eyes { get; }
-    public Quor_GameManager Manager { get; }
-    public Inventory Inventory { get; }
+    public GameObject Player { get; private set; } = null!;
+    public PlayerController Controller { get; private set; } = null!;
+    public HealthManager Health { get; private set; } = null!;
+    public MouseLook Look { get; private set; } = null!;
+    public InteractManager Ray { get; private set; } = null!;
+    public ItemSwitcher Switcher { get; private set; } = null!;
+    public Transform Eyes { get; private set; } = null!;
+    public Quor_GameManager Manager { get; private set; } = null!;
+    public Inventory Inventory { get; private set; } = null!;
 
     /// <summary>Stands the player 0.9 m south of a point (or at the given spot) and aims the view at it until the ray finds it.</summary>
     public void Aim(GameObject target, Vector3? standAt = null)
@@ -60,6 +70,13 @@ internal class PlayerSceneGame : IDisposable
         Game.RunUntil(() => Ray.RaycastObject == target, 30, "the ray finds " + target.Name);
     }
 
+    /// <summary>Looks along a compass heading, tilted by the pitch (degrees up).</summary>
+    public void View(float heading, float pitch)
+    {
+        Look.SetRotation(new Vector2(heading - SpawnHeading(), pitch));
+        Game.Step(2);
+    }
+
     /// <summary>Faces a compass heading, level.</summary>
     public void Face(float heading)
     {
@@ -68,7 +85,7 @@ internal class PlayerSceneGame : IDisposable
     }
 
     // The view's turn counts from the heading the player was placed with (a start point may face any way).
-    private float SpawnHeading()
+    protected float SpawnHeading()
     {
         var forward = Player.Transform.Forward;
         return MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg - Look.GetRotation().X;
@@ -91,7 +108,7 @@ internal class PlayerSceneGame : IDisposable
     public void Dispose() => Game.Dispose();
 
     // The configuration file the main menu would have written, so the scene starts without its absence being an error.
-    private static void WriteConfig()
+    internal static void WriteConfig()
     {
         var lines = InputScriptableAsset.Load().inputMap.Select(e => e.InputName + " \"" + KeyNames.Name(e.DefaultKey) + "\"");
         var folder = ConfigManager.GetFolderPath(FilePath.GameDataPath);

@@ -134,7 +134,7 @@ public class MenuFlowProgramTests
         static string Toggle(int row) => Click(OptionsPage.ToggleX, OptionsPage.RowAt(row).Y);
         // Options (the fourth button of a first game); Graphics: film grain and full screen on; Audio: sound
         // captions on; Apply.
-        File.WriteAllText(script, ClickMenuButton(3, 10) + Tab(1) + Toggle(1) + Toggle(5) + Tab(2) + Toggle(4)
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Tab(1) + Toggle(1) + Toggle(5) + Tab(3) + Toggle(4)
             + Click(750, 123) + "wait 10\n");
         var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "100", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
@@ -187,7 +187,7 @@ public class MenuFlowProgramTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var options = Picture.Read(optionsShot);
         var rows = options.Region(0.43, 0.29, 0.92, 0.56);
-        var tabs = options.Region(0.42, 0.22, 0.53, 0.28);
+        var tabs = options.Region(0.39, 0.22, 0.48, 0.28);
         // The band between the Game tab's last row and Apply holds nothing but the panel.
         var under = options.Region(0.43, 0.69, 0.92, 0.78);
         Assert.True(rows.Deviation > under.Deviation * 2 && rows.Colours > 20, $"rows {rows}, below {under}: the option rows are not drawn");

@@ -67,4 +67,21 @@ public class PuzzleTestPlaythroughTests
         Assert.False(g.Manager.GetComponent<Quor.Game.Inventory.Inventory>()!.CheckItemInventory(PuzzleTestScene.CardItem));
         g.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_grid_console_drawn_with_the_mouse_opens_onto_its_key_and_the_key_records_the_board_solved()
+    {
+        using var g = new PuzzleTestGame();
+        var console = GameObject.Find("GridConsole")!;
+        g.Aim(console, new System.Numerics.Vector3(PuzzleTestScene.GridConsoleAt.X, 0f, PuzzleTestScene.GridConsoleAt.Z + 1.4f));
+        g.Press(KeyCode.E, 6);
+        var board = EngineObject.FindObjectOfType<Quor.Game.Puzzles.Grid.GameManager>()!;
+        Assert.True(board.isRunning);
+        Kit.BoardPointer.Draw(g.Input, g.Game, board, Kit.BoardPointer.Solution);
+        g.Game.RunUntil(() => g.Player.ActiveSelf && GameObject.Find("GridKeyPedestal") is { ActiveSelf: true }, 120, "the board closes onto the key");
+        g.Aim(GameObject.Find("GridKey")!, new System.Numerics.Vector3(-3.4f, 0f, -1.3f));
+        g.Press(KeyCode.E, 6);
+        Assert.Equal(1, g.Game.Runtime.Preferences.GetInt(Quor.Game.Puzzles.Grid.LineDrawPuzzle.SolvedPref));
+        g.Game.AssertNoErrors();
+    }
 }

@@ -13,9 +13,11 @@ namespace Quor.Playthrough.Tests.TutorialTest;
 /// <summary>The "TutorialTest" scene from the game's content, played headless with scripted input at 60 frames a second.</summary>
 internal sealed class TutorialTestGame : PlayerFixture
 {
-    public TutorialTestGame()
+    public TutorialTestGame(int? consent = null)
     {
         WriteConfig();
+        // An answer a first run from the first scene left behind.
+        if (consent is { } c) Game.Runtime.Preferences.SetInt(Constants.ConsentKey, c);
         GameContent.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(TutorialTestScene.Name);
         Game.RunUntil(() => GameObject.Find("Player") is not null, 10, "the scene is built");
@@ -81,6 +83,43 @@ public class TutorialTestPlaythroughTests
         Assert.Null(g.Game.Runtime.Services.Get<ITutorialSteps>());
         again.NextTutorial(1);
         Assert.Equal(-1, again.currentIndex);
+        g.Game.AssertNoErrors();
+    }
+}
+
+public class TutorialPitTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(null, false)]
+    public void A_fall_into_the_pit_offers_the_revive_and_a_clip_watched_to_its_end_wakes_the_player_at_the_start_walking(int? consent, bool offered)
+    {
+        using var g = new TutorialTestGame(consent);
+        g.Run(InputScript.Create().Wait(10).Hold(KeyCode.D, 150).Wait(60));
+        Assert.True(g.Position.Y < -1f, $"the player did not fall into the pit: {g.Position}");
+        var panel = GameObject.Find("RevivePanel");
+        var manager = GameObject.Find("GameManager")!.GetComponent<Quor_GameManager>()!;
+        if (!offered)
+        {
+            // Never asked: no ad service runs, so no clip can be offered and the fall ends the game.
+            Assert.True(panel is null || !panel.ActiveSelf);
+            Assert.True(manager.PlayerDeadPanel!.ActiveSelf);
+            return;
+        }
+        Assert.True(panel!.ActiveSelf);
+        panel.Transform.FindDeep("WatchButton")!.GameObject.GetComponent<Button>()!.Press();
+        var clip = GameObject.Find("SponsorClip")!.GetComponent<Quor.Game.Services.SponsorClip>()!;
+        Assert.True(clip.Showing);
+        g.Game.StepSeconds(15.3);
+        Assert.False(clip.Showing);
+        Assert.False(manager.PlayerDeadPanel!.ActiveSelf);
+        Assert.Equal(TutorialTestScene.Start.X, g.Position.X, 1);
+        Assert.Equal(TutorialTestScene.Start.Z, g.Position.Z, 1);
+        var before = g.Position;
+        g.Run(InputScript.Create().Hold(KeyCode.W, 60).Wait(5));
+        Assert.True(g.Position.Z > before.Z + 1f, $"the revived player did not walk: {before} -> {g.Position}");
+        var rewards = RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).Sections["rewards"];
+        Assert.Equal(1, (int)rewards["paid"]!);
         g.Game.AssertNoErrors();
     }
 }

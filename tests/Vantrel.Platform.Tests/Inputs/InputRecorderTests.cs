@@ -70,12 +70,13 @@ public class InputRecorderTests
     public void A_recording_is_readable_script_text_and_saves_to_a_file()
     {
         var source = new ScriptedInputSource(InputScript.Parse("wait 2\npress E\nwait 3\nlook 5 0\n", "s"));
-        var recorder = new InputRecorder(source);
+        var recorder = new InputRecorder(source) { Seed = 4242 };
         var input = new InputSystem(recorder);
         for (var f = 0; f < 8; f++) input.BeginFrame(f, 1 / 60f, InputRig.Screen);
 
         var body = string.Join("\n", recorder.ToScript().Split('\n').Where(l => !l.StartsWith('#')));
-        Assert.Equal("pointer 0 0\ndt 0.01666666753590107\nwait 2\ndown E\nwait 1\nup E\nwait 2\nlook 5 0\nwait 3\n", body);
+        Assert.Equal(4242, InputScript.Parse(body, "again").Seed);
+        Assert.Equal("seed 4242\npointer 0 0\ndt 0.01666666753590107\nwait 2\ndown E\nwait 1\nup E\nwait 2\nlook 5 0\nwait 3\n", body);
 
         var dir = Directory.CreateTempSubdirectory("quor-record-");
         try

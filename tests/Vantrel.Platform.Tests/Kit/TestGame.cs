@@ -11,8 +11,12 @@ public sealed class TestGame : IDisposable
 {
     private readonly string _dataRoot;
 
-    /// <summary>Makes the game; pass an input source to script input, a frame time other than 1/60 s, or a seed for the runtime's random source.</summary>
-    public TestGame(IInputSource? input = null, double frameTime = 1.0 / 60.0, bool rethrowScriptExceptions = true, string? dataRoot = null, int? randomSeed = null)
+    /// <summary>
+    /// Makes the game; pass an input source to script input, a frame time other than 1/60 s, a seed for the runtime's
+    /// random source, or the platform services (the headless fakes unless given).
+    /// </summary>
+    public TestGame(IInputSource? input = null, double frameTime = 1.0 / 60.0, bool rethrowScriptExceptions = true, string? dataRoot = null, int? randomSeed = null,
+        Func<Runtime, PlatformServices>? platform = null)
     {
         _dataRoot = dataRoot ?? Path.Combine(Path.GetTempPath(), "quor-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataRoot = dataRoot is null;
@@ -26,6 +30,7 @@ public sealed class TestGame : IDisposable
             LogToFile = false,
             LogSinks = [LogSink],
             RandomSeed = randomSeed,
+            Platform = platform,
         }, frameTime);
     }
 

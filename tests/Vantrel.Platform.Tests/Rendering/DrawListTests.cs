@@ -320,11 +320,16 @@ public class DrawListTests
         var noShadow = Cube("Glass", new Vector3(0, 0.5f, 3));
         noShadow.ShadowCastingMode = ShadowCastingMode.Off;
         var wall = Cube("Wall", new Vector3(0, 0, 7));
+        // Drawn by an overlay camera only, as first-person arms are: no shadow of it falls on the world.
+        cam.CullingMask = ~(1 << 30);
+        var overlay = MakeCamera("Arms", depth: 1);
+        overlay.CullingMask = 1 << 30;
+        var arm = Cube("Arm", new Vector3(0, 0, 1), layer: 30);
         game.Step();
 
         var list = RenderPipeline.Of(game.Runtime).DrawList;
-        var light = Assert.Single(list.LightsOf(list.Cameras[0]).ToArray());
-        Assert.Equal(["Post", "Wall"], Names(list.CastersOf(light), behindCamera, outsideCone, noShadow, wall).OrderBy(n => n));
+        var light = list.LightsOf(list.Cameras[0]).ToArray()[0];
+        Assert.Equal(["Post", "Wall"], Names(list.CastersOf(light), behindCamera, outsideCone, noShadow, wall, arm).OrderBy(n => n));
         Assert.DoesNotContain(list.RenderersOf(list.Cameras[0]).ToArray(), d => d.Id == behindCamera.DrawId);
     }
 

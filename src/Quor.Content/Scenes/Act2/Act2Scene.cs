@@ -51,7 +51,7 @@ public static class Act2Scene
         Hands(rig);
         FrontDoor.Dress(rig);
         Act2Props.Dress(rig);
-        HiddenRoom.Dress(rig);
+        SideEntries.Dress(rig, HiddenRoom.Dress(rig));
         Cellar.Dress(rig);
         Enemies(rig);
         ActVolumes.Ambience(rig);

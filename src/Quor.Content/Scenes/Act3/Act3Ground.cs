@@ -3,6 +3,7 @@ using Quor.Content.Acts;
 using Quor.Content.House;
 using Quor.Content.Player;
 using Quor.Content.Puzzles.Vcr;
+using Quor.Content.World;
 using Quor.Game.Interaction;
 using Quor.Game.Puzzles.Devices;
 using Quor.Game.Puzzles.Video;
@@ -105,14 +106,9 @@ public static class Act3Ground
         return button;
     }
 
-    // The pantry shelf's lamp oil and tincture, on its boards.
-    private static void Pantry(ActRig rig)
-    {
-        var pantry = rig.Room("Pantry");
-        ActProps.Item(rig, Act3Scene.LampOil, new Vector3(19.75f, 0.85f, 12.6f), pantry, 0f);
-        ActProps.Item(rig, Act3Scene.LampOil, new Vector3(19.75f, 0.85f, 12.85f), pantry, 20f);
-        ActProps.Item(rig, Act3Scene.Tincture, new Vector3(19.75f, 1.3f, 13.3f), pantry, 0f);
-    }
+    // "PANTRY SHELF" against the pantry's west wall: two lamp oils and a bitter tincture.
+    private static void Pantry(ActRig rig) =>
+        ContainerTemplates.PantryShelf(new Vector3(18.3f, 0f, 13.1f), -90f, rig.Room("Pantry").Transform);
 
     // J2: the cupboard over the sink bursts open as the player crosses the kitchen.
     private static void Cupboard(ActRig rig)

@@ -5,6 +5,7 @@ using Quor.Content.House;
 using Quor.Game.Enemy;
 using Quor.Game.Interaction.Dynamic;
 using Vantrel.Platform;
+using Vantrel.Utility;
 using static Quor.Content.House.HouseLayout;
 
 namespace Quor.Content.Scenes.Act3;
@@ -27,7 +28,7 @@ public static class Act3Scene
     public const int NeckKey = 0, FenBell = 1, HopscotchChest = 2, AtticKeypad = 3, LocketBox = 4;
 
     /// <summary>Item IDs of the act.</summary>
-    public const int Torch = 0, Battery = 1, Lantern = 2, LampOil = 3, Tincture = 7, GrandmothersKey = 14, Clapper = 15, Tape = 16;
+    public const int Torch = 0, Battery = 1, Lantern = 2, GrandmothersKey = 14, Clapper = 15, Tape = 16;
 
     /// <summary>The feet stand on the guest bed's mattress at start point 0.</summary>
     public const float BedHeight = 0.5f;
@@ -46,6 +47,8 @@ public static class Act3Scene
 
     private static void Dress(ActRig rig)
     {
+        // Whichever way the scene was reached, its objective list and its rules are those of act 2.
+        Constants.CurrentActPlaying = Act;
         Hands(rig);
         Doors(rig);
         // The grandmother first: she is Npc[0], the one the key wakes.

@@ -22,7 +22,7 @@ namespace Quor.Content.Scenes.Act3;
 public static class Act3Upstairs
 {
     /// <summary>Where the grandmother's key lies, on her breast as she sleeps.</summary>
-    public static readonly Vector3 KeyAt = new(16.9f, Upper.Y + 0.6f, 13.2f);
+    public static readonly Vector3 KeyAt = new(16.9f, Upper.Y + 0.86f, 13.2f);
 
     /// <summary>The keypad's code, read out on the tape.</summary>
     public const int KeypadCode = 726;
@@ -81,14 +81,14 @@ public static class Act3Upstairs
         var bedroom = rig.Room("Bedroom");
         var covers = HouseKit.Child(bedroom, "Covers", Vector3.Zero);
         var quilt = Visuals.Flat("Quilt", new Color(0.55f, 0.16f, 0.14f));
-        Visuals.Piece(null, covers, "Quilt", PrimitiveType.Cube, quilt, new Vector3(17.5f, Upper.Y + 0.62f, 12.4f), new Vector3(1.9f, 0.08f, 1.6f));
-        Visuals.Piece(null, covers, "Body", PrimitiveType.Sphere, quilt, new Vector3(17.3f, Upper.Y + 0.66f, 12.5f), new Vector3(0.6f, 0.25f, 1.3f));
+        Visuals.Piece(null, covers, "Quilt", PrimitiveType.Cube, quilt, new Vector3(17.5f, Upper.Y + 0.77f, 12.4f), new Vector3(1.9f, 0.08f, 1.6f));
+        Visuals.Piece(null, covers, "Body", PrimitiveType.Sphere, quilt, new Vector3(17.3f, Upper.Y + 0.82f, 12.5f), new Vector3(0.6f, 0.22f, 1.3f));
         covers.SetActive(false);
         if (grandmother.GetComponent<NPCAnimationsSettingHandler>() is { } sleep)
         {
             sleep.DidevBottom = covers;
             // Up onto the mattress from the spot on the floor beside it.
-            sleep.positionOffset = new Vector3(0f, -0.45f, 0f);
+            sleep.positionOffset = new Vector3(0f, -0.7f, 0f);
         }
         // The bed's volume reaches past its foot and sides, where her walk to the bed ends.
         if (bedroom.Transform.Find("Bed spot use")?.GetComponent<BoxCollider>() is { } bed)

@@ -78,6 +78,7 @@ public static class PuzzleTestScene
         var keypad = KeypadStation.Build(runtime, KeypadAt, KeypadCode);
         keypad.OnAccessGranted.AddListener(leaf.UnlockDoor);
         BuildCardReader(runtime);
+        BuildGridConsole(runtime);
         new GameObject("PuzzleReport").AddComponent<Quor.Game.Puzzles.PuzzleReport>();
     }
 
@@ -115,6 +116,30 @@ public static class PuzzleTestScene
         var pass = EngineObject.Instantiate(template, new Vector3(3.4f, 0.8f + PickupTemplates.ShapeHeight(template) * 0.5f, 0f), Quaternion.Identity);
         pass.Name = template.Name;
         pass.GetComponent<Rigidbody>()!.IsKinematic = true;
+    }
+
+    /// <summary>The grid console by the south wall, facing north; solved, it shows a pedestal with its key.</summary>
+    public static readonly Vector3 GridConsoleAt = new(-2.4f, 0f, -3.5f);
+
+    private static void BuildGridConsole(Runtime runtime)
+    {
+        var mission = LineBoardsAsset.Load(runtime).Mission(0, runtime.Log);
+        if (mission is null) return;
+        var pedestal = Block("GridKeyPedestal", new Vector3(-3.4f, 0.45f, -2.2f), new Vector3(0.5f, 0.9f, 0.5f), Visuals.Flat("Pedestal", new Color(0.45f, 0.43f, 0.4f)));
+        var key = new GameObject("GridKey") { Layer = GameLayers.Interact };
+        key.Transform.SetParent(pedestal.Transform, false);
+        key.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        key.AddComponent<BoxCollider>().Size = new Vector3(0.25f, 0.06f, 0.1f);
+        Visuals.Piece(null, key, "Key", PrimitiveType.Cube, Visuals.Flat("KeySilver", new Color(0.85f, 0.87f, 0.9f)), Vector3.Zero, new Vector3(0.22f, 0.03f, 0.05f));
+        var item = key.AddComponent<Quor.Game.Interaction.InteractiveItem>();
+        item.messageType = Quor.Game.Interaction.InteractiveItem.MessageType.ItemName;
+        item.ItemName = "Mirror Key";
+        item.disableType = Quor.Game.Interaction.InteractiveItem.DisableType.Disable;
+        pedestal.SetActive(false);
+        var console = Quor.Content.Puzzles.GridBoardBuilder.Build(runtime, GridConsoleAt, mission, pedestal, heading: 180f);
+        var puzzle = key.AddComponent<Quor.Game.Puzzles.Grid.LineDrawPuzzle>();
+        puzzle.isKey = true;
+        puzzle.linePuzzle = console.Board;
     }
 
     private static void BuildRoom()

@@ -63,10 +63,12 @@ public static class StatueHallScene
         var statues = new Transform[6];
         var rails = new Transform[6][];
         var manager = new GameObject("StatueManager").AddComponent<StatueManager>();
+        var group = new GameObject("Statues");
         for (int i = 0; i < 6; i++)
         {
             rails[i] = Rail(i, wall);
             statues[i] = Statue(i, rails[i][0].Position, marble);
+            statues[i].SetParent(group.Transform, true);
             var spot = SideSceneKit.Volume("Spot" + (i + 1), rails[i][Targets[i]].Position + new Vector3(0f, 0.15f, 0f), new Vector3(0.35f, 0.3f, 0.35f));
             var trigger = spot.AddComponent<StatueTrigger>();
             trigger.trigger = (StatueTrigger.Strigger)i;
@@ -74,6 +76,7 @@ public static class StatueHallScene
         }
         var path = Stair(wall, paving);
         path.SetActive(false);
+        HeadsTurn(group, statues);
 
         var rig = SideSceneKit.Create(scene, Start, 0f);
         var cameraRig = CameraRig(statues, rails);
@@ -116,6 +119,9 @@ public static class StatueHallScene
         door.prefsString = ActiveSword.StatueSolvedPref;
         door.SceneName = "Act 2";
     }
+
+    /// <summary>Jump scare J2: where the six heads turn to the player.</summary>
+    public static readonly Vector3 ScareAt = new(0f, 0f, -5f);
 
     /// <summary>The rail point of statue 1..6 at position 0..2.</summary>
     public static Vector3 RailPoint(int statue, int position)
@@ -279,6 +285,32 @@ public static class StatueHallScene
         }
     }
 
+    // J2: the first time the player passes the scare line, every statue's head snaps round to look at him.
+    private static void HeadsTurn(GameObject group, Transform[] statues)
+    {
+        var clip = new AnimationClip("HeadsTurn", WrapMode.ClampForever);
+        for (int i = 0; i < 6; i++)
+        {
+            var head = statues[i].FindDeep(i == 0 ? "Hood" : "Head");
+            if (head is null) continue;
+            var to = ScareAt - statues[i].Position;
+            float toPlayer = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float turn = Mathf.DeltaAngle(Bearings[i] + 180f, toPlayer);
+            string path = statues[i].GameObject.Name + "/Figure/" + head.GameObject.Name;
+            var rest = head.LocalEulerAngles;
+            clip.SetLocalEulerAngles(path, CurveInterpolation.Linear, (0f, rest), (0.25f, rest + new Vector3(8f, turn, 0f)));
+        }
+        var animation = group.AddComponent<Animation>();
+        animation.PlayAutomatically = false;
+        animation.AddClip(clip);
+        animation.Clip = clip;
+        var line = SideSceneKit.Volume("ScareJ2", ScareAt + new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 0.6f));
+        var scare = line.AddComponent<Quor.Game.Interaction.WorldEvents.TriggerAnimation>();
+        scare.AnimationObject = animation;
+        scare.AnimationSound = new SoundSynth(seed: 62).Stinger(0);
+        scare.Volume = 0.8f;
+    }
+
     private static GameObject Stair(Material wall, Material paving)
     {
         var path = new GameObject("Path");
@@ -336,7 +368,8 @@ public static class StatueHallScene
             float b = Bearings[i] * MathF.PI / 180f;
             var dir = new Vector3(MathF.Sin(b), 0f, MathF.Cos(b));
             var view = new GameObject("View" + i);
-            var eye = dir * 2.6f + new Vector3(0f, 2.3f, 0f);
+            // From inside the ring, high enough to see the whole rail and its three studs.
+            var eye = dir * 2.2f + new Vector3(0f, 3.1f, 0f);
             var look = rails[i][1].Position + new Vector3(0f, 0.9f, 0f) - eye;
             float yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
             float pitch = -MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
@@ -389,7 +422,12 @@ public static class StatueHallScene
         var row = HudKit.Place(ui.Node("Statues", bar.GameObject), new Vector2(0.5f, 0f), new Vector2(-60f, 18f), new Vector2(960f, 52f));
         HudKit.List<HorizontalLayoutGroup>(row, 10f, TextAnchor.MiddleCenter);
         var list = new List<Button>();
-        foreach (var name in Names) list.Add(ui.Button(name + "Button", row, name, 20));
+        foreach (var name in Names)
+        {
+            var button = ui.Button(name + "Button", row, name, 20);
+            HudKit.Size(button.GameObject, 150f, 48f);
+            list.Add(button);
+        }
         var left = ui.Button("LeftButton", bar.GameObject, "<", 30);
         HudKit.Place(left.GameObject, new Vector2(0.5f, 0f), new Vector2(-380f, 80f), new Vector2(90f, 40f));
         var right = ui.Button("RightButton", bar.GameObject, ">", 30);

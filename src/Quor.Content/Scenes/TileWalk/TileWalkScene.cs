@@ -2,9 +2,7 @@ using System.Numerics;
 using Quor.Content.Audio;
 using Quor.Content.Player;
 using Quor.Content.Procedural;
-using Quor.Content.Data;
-using Quor.Content.Hud;
-using Quor.Content.Scenes.Menus;
+using Quor.Content.Scenes.SideScenes;
 using Quor.Game.Enemy;
 using Quor.Game.UI;
 using Quor.Game.Core;
@@ -62,19 +60,17 @@ public static class TileWalkScene
 
     private const float TileSize = 1.8f;
     private const float TileThickness = 0.25f;
-    private static readonly Color Void = new(0.02f, 0.025f, 0.05f);
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
-        var runtime = scene.Runtime;
-        GameLayers.Apply(runtime);
+        GameLayers.Apply(scene.Runtime);
         Environment();
         var look = new Looks();
         Walkway(look);
         var sections = new List<Trigger>[2];
         for (int s = 0; s < 2; s++) sections[s] = Section(s, look);
-        var manager = Rig(runtime);
+        var rig = SideSceneKit.Create(scene, Start, 0f);
         var checkpoints = new SaveCheckPoint[2];
         for (int s = 0; s < 2; s++)
         {
@@ -83,48 +79,21 @@ public static class TileWalkScene
             checkpoints[s].Tiles = sections[s].ToArray();
         }
         for (int s = 0; s < 3; s++) Pebbles(s, look);
-        Exits(manager);
+        Exits(rig);
         Lanterns(look);
         Sign(look);
-        Ambience(runtime);
-    }
-
-    // The player on start point 0 (the revive point the checkpoints move) and the manager handing the player over.
-    private static Quor_GameManager Rig(Runtime runtime)
-    {
-        var point = new GameObject("Start 0");
-        point.Transform.Position = Start;
-        var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), Start + new Vector3(0f, 1.01f, 0f), Quaternion.Identity);
-        player.Name = PlayerTemplate.Name;
-        var camera = player.GetComponentInChildren<Camera>(includeInactive: true)!;
-        camera.BackgroundColor = Void;
-        camera.FarClipPlane = 60f;
-        var settings = SaveLoadScriptableAsset.Load(runtime.Log);
-        var (manager, _) = GameManagerRig.Create(player, addParts: obj =>
-        {
-            var saves = obj.AddComponent<SaveGameHandler>();
-            saves.SaveLoadSettings = settings;
-            // Entered and left with what the player carries and the act's tasks.
-            saves.dataBetweenScenes = true;
-        }, setUp: m =>
-        {
-            m.playerCamera = camera;
-            m.m_sceneLoader = LoadingScene.Name;
-            m.playerPosition = [point.Transform];
-            if (m.GetComponent<SaveGameHandler>() is { } saves && m.UI?.GetComponent<UIFadePanel>() is { } fade) saves.fadeControl = fade;
-        }, objectives: o => o.ActObjectiveUpdator = []);
-        return manager;
+        Ambience();
     }
 
     // The far landing's way home, and the void under each section, which catches the player and the pebbles.
-    private static void Exits(Quor_GameManager manager)
+    private static void Exits(SideSceneRig rig)
     {
         var exit = Volume<Fail_Act3>("Exit", Exit + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 1f));
         exit.type = Fail_Act3.Type.Complete;
         exit.positionIndex = ReturnPoint;
         exit.prefsString = Prefs;
         exit.SceneName = HomeScene;
-        exit.FadePanel = manager.UI?.GetComponent<UIFadePanel>()?.GameObject;
+        exit.FadePanel = rig.Manager.UI?.GetComponent<UIFadePanel>()?.GameObject;
         for (int s = 0; s < 2; s++)
         {
             // Split under the mid landing, so each section's pebbles fall back to the landing before it.
@@ -133,6 +102,7 @@ public static class TileWalkScene
             var catcher = Volume<ResetTriger>("Catch " + (s + 1), new Vector3(0f, CatchY, (from + to) / 2f), new Vector3(60f, 2f, to - from));
             catcher.type = ResetTriger.Type.Fail;
             catcher.isRevivePLayer = true;
+            catcher.RevivePanel = rig.RevivePanel;
             // A fallen pebble goes back to the landing it came from.
             var spot = new GameObject("Pebble return " + (s + 1));
             spot.Transform.Position = PebbleSpot(s, 1) + new Vector3(0f, 0.3f, 0f);
@@ -153,23 +123,11 @@ public static class TileWalkScene
         public readonly Material Iron = SurfaceMaterials.Plain("Lantern iron", new Color(0.12f, 0.12f, 0.13f));
         public readonly Material Flame = SurfaceMaterials.Glowing("Lantern flame", new Color(1f, 0.8f, 0.45f), new Color(1f, 0.7f, 0.35f));
         public readonly Material Pebble = SurfaceMaterials.Plain("Pebble", new Color(0.78f, 0.76f, 0.7f));
-        public readonly Material Star = new("Unlit/Color", "Star") { Color = new Color(0.8f, 0.85f, 1f) };
         public readonly Material Paint = SurfaceMaterials.Plain("Sign board", new Color(0.32f, 0.22f, 0.14f));
     }
 
-    private static void Environment()
-    {
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.ExponentialSquared;
-        RenderSettings.FogColor = Void;
-        RenderSettings.FogDensity = 0.035f;
-        RenderSettings.AmbientLight = new Color(0.16f, 0.17f, 0.24f);
-        var moon = new GameObject("Moonlight").AddComponent<Light>();
-        moon.Type = LightType.Directional;
-        moon.Color = new Color(0.55f, 0.6f, 0.8f);
-        moon.Intensity = 0.35f;
-        moon.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0f);
-    }
+    // The kit's night sky of stars; the void below is as dark as the sky above.
+    private static void Environment() => SideSceneKit.Starfield(410, new Vector3(0f, 0f, 12f));
 
     private static void Walkway(Looks look)
     {
@@ -186,16 +144,6 @@ public static class TileWalkScene
             floor.AddComponent<BoxCollider>().Size = size;
         }
         Mesh(stone.Build("Landings"), look.Stone, "Landings");
-        // A field of faint stars far out in the void.
-        var stars = new BoxMeshBuilder();
-        var rng = new Random(26);
-        for (int i = 0; i < 220; i++)
-        {
-            var dir = Vector3.Normalize(new Vector3((float)rng.NextDouble() * 2f - 1f, (float)rng.NextDouble() * 1.4f - 0.5f, (float)rng.NextDouble() * 2f - 1f));
-            float size = 0.08f + (float)rng.NextDouble() * 0.14f;
-            stars.Box(new Vector3(0f, 0f, 12f) + dir * 48f, new Vector3(size));
-        }
-        Mesh(stars.Build("Stars"), look.Star, "Stars");
     }
 
     // One section: per row a real tile that falls and two painted fakes without colliders.
@@ -292,7 +240,7 @@ public static class TileWalkScene
         text.Text = "Left for the lantern, middle for the bread,\nright for the ferry, middle for the bed,\nleft for the fen - rest your feet.\nRight, right for the river, middle for the sheet,\nleft for the lost one, middle and sleep.";
     }
 
-    private static void Ambience(Runtime runtime)
+    private static void Ambience()
     {
         var zone = Volume<AmbienceZone>("Ambience pit_wind", new Vector3(0f, 0f, 12f), new Vector3(20f, 12f, 40f));
         var wind = new SoundSynth(seed: 77).NoiseBurst("pit_wind", NoiseColor.Brown, 8f, new Envelope(1.5f, 0.5f, 0.9f, 1.5f), 0.5f);
@@ -301,15 +249,8 @@ public static class TileWalkScene
         zone.FadeSpeed = 0.5f;
     }
 
-    private static T Volume<T>(string name, Vector3 centre, Vector3 size) where T : Script, new()
-    {
-        var obj = new GameObject(name);
-        obj.Transform.Position = centre;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = true;
-        return obj.AddComponent<T>();
-    }
+    private static T Volume<T>(string name, Vector3 centre, Vector3 size) where T : Script, new() =>
+        SideSceneKit.Volume(name, centre, size).AddComponent<T>();
 
     private static void Mesh(Mesh mesh, Material material, string name)
     {

@@ -2,6 +2,9 @@ using System.Numerics;
 using Quor.Content.Hud;
 using Quor.Content.Player;
 using Quor.Content.Scenes.Menus;
+using Quor.Content.Scenes.SideScenes;
+using Quor.Content.Services;
+using Quor.Game.Enemy;
 using Quor.Game.Progression;
 using Vantrel.Platform;
 
@@ -9,7 +12,8 @@ namespace Quor.Content.Scenes.TutorialTest;
 
 /// <summary>
 /// An attic stand-in to learn the controls in: the player, the HUD, the tutorial's six panels with a checklist that
-/// fills step by step, a blocker in the doorway until the last step, two hint volumes (one delayed) and a tips line.
+/// fills step by step, a blocker in the doorway until the last step, two hint volumes (one delayed), a tips line, and a
+/// pit east of the start whose fall offers the revive (a sponsor clip watched to its end wakes the player at the start).
 /// </summary>
 public static class TutorialTestScene
 {
@@ -27,6 +31,12 @@ public static class TutorialTestScene
 
     /// <summary>The delayed hint volume, by the west wall.</summary>
     public static readonly Vector3 PocketHint = new(-3.5f, 1f, 0f);
+
+    /// <summary>The middle of the pit east of the start, where a fall is caught and the revive offered.</summary>
+    public static readonly Vector3 Pit = new(3.75f, -2.2f, -3.5f);
+
+    /// <summary>The revive offer's "Watch", in pixels of the 1280×720 screen from the bottom left.</summary>
+    public static readonly Vector2 WatchButton = new(640f, 306f);
 
     /// <summary>The panels' texts, one per step; braces name the action whose key is shown.</summary>
     public static readonly string[] Panels =
@@ -55,7 +65,11 @@ public static class TutorialTestScene
     {
         var wood = Visuals.Flat("AtticWood", new Color(0.4f, 0.27f, 0.16f));
         var plank = Visuals.Flat("AtticPlank", new Color(0.3f, 0.2f, 0.12f));
-        Block("Floor", new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 10f), "Wood", wood);
+        // The floor leaves the pit in the south-east corner open.
+        Block("Floor", new Vector3(-1.25f, -0.1f, 0f), new Vector3(7.5f, 0.2f, 10f), "Wood", wood);
+        Block("FloorEast", new Vector3(3.75f, -0.1f, 1.25f), new Vector3(2.5f, 0.2f, 7.5f), "Wood", wood);
+        Block("FloorCorner", new Vector3(3.75f, -0.1f, -4.75f), new Vector3(2.5f, 0.2f, 0.5f), "Wood", wood);
+        Block("PitFloor", new Vector3(Pit.X, -3.1f, Pit.Z), new Vector3(2.5f, 0.2f, 2f), "Wood", plank);
         Block("Roof", new Vector3(0f, 2.6f, 0f), new Vector3(10f, 0.2f, 10f), "Wood", plank);
         Block("WallSouth", new Vector3(0f, 1.25f, -5.1f), new Vector3(10f, 2.5f, 0.2f), "Wood", plank);
         Block("WallWest", new Vector3(-5.1f, 1.25f, 0f), new Vector3(0.2f, 2.5f, 10f), "Wood", plank);
@@ -115,6 +129,19 @@ public static class TutorialTestScene
         rotator.TipPrefix = "Tip";
         rotator.TipTime = 6f;
         tips.SetActive(true);
+
+        // A fall into the pit offers the revive: a sponsor clip watched to its end wakes the player at the start.
+        var pit = new GameObject("PitCatch");
+        pit.Transform.Position = Pit;
+        var catchBox = pit.AddComponent<BoxCollider>();
+        catchBox.Size = new Vector3(2.5f, 1.2f, 2f);
+        catchBox.IsTrigger = true;
+        var fall = pit.AddComponent<ResetTriger>();
+        fall.type = ResetTriger.Type.Fail;
+        fall.isRevivePLayer = true;
+        fall.RevivePanel = SideSceneKit.RevivePanel(manager.UI!);
+        // Runs that start here bring the controller the first scene keeps (it asks nothing here).
+        AdsController.Create(scene.Runtime, string.Empty, askForConsent: false);
 
         Hint("DoorHint", DoorHint, "The way down opens once you know the controls.", 0f);
         Hint("PocketHint", PocketHint, "Your pockets hold what you find: {Inventory}.", 1.5f);
