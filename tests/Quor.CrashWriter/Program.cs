@@ -78,7 +78,9 @@ public static class Program
         for (int g = 1; ; g++)
         {
             handler.SaveGame(allData);
-            while (JsonManager.IsWriting || handler.IsWriting) host.Step();
+            // Waited for off the frame loop, so most of the child's time is spent inside writes, where a kill matters.
+            JsonManager.Store.WhenIdle.GetAwaiter().GetResult();
+            while (handler.IsWriting) host.Step();
             Wrote(g);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Content.Volumes;
+using Quor.Game.Interaction.WorldEvents;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
 
@@ -158,7 +159,8 @@ public sealed class GroundsBuilder
         var volume = fen.AddComponent<BoxCollider>();
         volume.Size = new Vector3(FenX1 - FenX0, FenDepth - 0.1f, FenZ1 - FenZ0);
         volume.IsTrigger = true;
-        fen.AddComponent<WadingWater>();
+        // Waded in, with its surface at the volume's top.
+        fen.AddComponent<WaterTrigger>().foamHeight = (FenDepth - 0.1f) / 2f;
         // The fen's bank, so nobody walks off the yard's north hedge line into it elsewhere.
         _kit.Solid(_grounds, "Grass", new((FenX0 + FenX1) / 2, -0.6f, 34.5f), new(FenX1 - FenX0, 1.2f, 5f), "Grass");
     }

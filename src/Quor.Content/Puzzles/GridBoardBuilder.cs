@@ -26,7 +26,7 @@ public static class GridBoardBuilder
     public const float FaceHeight = 1.35f;
 
     /// <summary>How far in front of the face the board's camera stands.</summary>
-    public const float CameraDistance = 1.55f;
+    public const float CameraDistance = 2.0f;
 
     /// <summary>The pairs' colours, in pair order.</summary>
     public static readonly Color[] PairColors =
@@ -59,7 +59,7 @@ public static class GridBoardBuilder
         var info = console.AddComponent<UIObjectInfo>();
         info.useText = "Use";
         info.objectTitle = mission.Title;
-        var title = Label(console, "Title", mission.Title, new Vector3(0f, 1.97f, -0.16f), 0.011f, new Color(0.85f, 0.8f, 0.66f));
+        var title = Label(console, "Title", mission.Title, new Vector3(0f, 1.88f, -0.16f), 0.16f, new Color(0.85f, 0.8f, 0.66f));
         title.Transform.LocalRotation = Quaternion.Identity;
 
         // The board, inactive until the stele is used.
@@ -95,7 +95,8 @@ public static class GridBoardBuilder
 
         var camera = new GameObject("BoardCamera").AddComponent<Camera>();
         camera.Transform.SetParent(board.Transform, false);
-        camera.Transform.LocalPosition = new Vector3(0f, FaceHeight, -CameraDistance);
+        // A little low, so the plates under the face are in view too.
+        camera.Transform.LocalPosition = new Vector3(0f, FaceHeight - 0.1f, -CameraDistance);
         camera.FieldOfView = 42f;
         camera.NearClipPlane = 0.05f;
         camera.Depth = 5f;
@@ -129,6 +130,10 @@ public static class GridBoardBuilder
         controller.connectedSFX = synth.Tone("GridConnect", 990f, 0.35f, Envelope.Percussive(0.01f, 0.3f));
         controller.levelLockedSFX = synth.Tone("GridLocked", 200f, 0.3f, Envelope.Percussive(0.01f, 0.25f), Waveform.Square);
         board.AddComponent<DataManager>();
+        var events = board.AddComponent<UIEvents>();
+        events.board = controller;
+        BoardButton(board, "BackButton", "BACK", new Vector3(-0.3f, FaceHeight - FaceSize / 2f - 0.1f, -0.04f)).onPress.AddListener(events.LoadMainScene);
+        BoardButton(board, "ResetButton", "RESET", new Vector3(0.3f, FaceHeight - FaceSize / 2f - 0.1f, -0.04f)).onPress.AddListener(events.GameRefreshButtonEvent);
 
         var puzzle = console.AddComponent<LineDrawPuzzle>();
         puzzle.linePuzzle = board;
@@ -202,7 +207,8 @@ public static class GridBoardBuilder
         number.Transform.LocalPosition = new Vector3(0f, 0f, -0.06f);
         var text = number.AddComponent<TextMesh>();
         text.Anchor = TextAnchor.MiddleCenter;
-        text.CharacterSize = 0.01f;
+        // The dot is scaled to a tenth of a metre or so; the number's em is most of it.
+        text.CharacterSize = 1f;
         text.FontSize = 60;
         return t;
     }
@@ -229,6 +235,19 @@ public static class GridBoardBuilder
                 ring[y * size + x] = ProceduralTextures.Pack(d > 0.72f ? Vector3.One : d < 0.35f ? new Vector3(1f) : new Vector3(shade * 0.8f));
             }
         return (ProceduralTextures.ToTexture("GridDot", dot, size), ProceduralTextures.ToTexture("GridDotConnected", ring, size));
+    }
+
+    // A brass plate under the board's face that the pointer presses through the board's camera.
+    private static BoardButton BoardButton(GameObject board, string name, string caption, Vector3 at)
+    {
+        var plate = new GameObject(name);
+        plate.Transform.SetParent(board.Transform, false);
+        plate.Transform.LocalPosition = at;
+        plate.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.11f, 0.03f);
+        Visuals.Piece(null, plate, "Plate", PrimitiveType.Cube, SurfaceMaterials.Glowing("BoardButton", new Color(0.55f, 0.45f, 0.22f), new Color(0.12f, 0.09f, 0.03f)),
+            Vector3.Zero, new Vector3(0.34f, 0.11f, 0.03f));
+        Label(plate, "Caption", caption, new Vector3(0f, 0f, -0.02f), 0.14f, new Color(0.1f, 0.08f, 0.05f));
+        return plate.AddComponent<BoardButton>();
     }
 
     private static GameObject Child(GameObject parent, string name)

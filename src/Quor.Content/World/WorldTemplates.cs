@@ -106,6 +106,8 @@ public static class WorldTemplates
         leaf.Transform.LocalPosition = new Vector3(DoorWidth / 2f, DoorHeight / 2f, 0f);
         leaf.AddComponent<BoxCollider>().Size = new Vector3(DoorWidth, DoorHeight, Thickness);
         var body = leaf.AddComponent<Rigidbody>();
+        // Swung by hand at 60 fps and more, it is shown between its 50 Hz steps.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         body.Mass = 20f;
         body.AngularDrag = 4f;
         body.UseGravity = false;

@@ -34,8 +34,13 @@ public sealed class ImpactEffect : Script, INoiseEmitter
     /// <inheritdoc />
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!isDog) AttractNPC(collision.RelativeVelocity.Length());
+        if (!isDog) AttractNPC(collision.RelativeVelocity.Length() * Loudness(collision));
     }
+
+    // The softer of the two surfaces sets how loud the hit is: a bottle on a rug is hardly heard.
+    private static float Loudness(Collision collision) =>
+        MathF.Min((collision.ThisCollider.SharedMaterial ?? PhysicMaterial.Default).ImpactLoudness,
+            (collision.Collider.SharedMaterial ?? PhysicMaterial.Default).ImpactLoudness);
 
     /// <inheritdoc />
     public void AttractNPC(float magnitude)

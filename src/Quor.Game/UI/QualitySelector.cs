@@ -47,5 +47,7 @@ public sealed class QualitySelector : Script
         Runtime.Log.Info("Quality level " + qualityLevel);
         Runtime.Preferences.SetInt(Constants.QualityLevelKey, qualityLevel);
         if ((uint)qualityLevel < (uint)QualitySettings.Names.Length) QualitySettings.SetQualityLevel(qualityLevel, true);
+        // The level brings its own settings; the player's graphic choices go back on top.
+        GraphicValues.ApplyStored();
     }
 }

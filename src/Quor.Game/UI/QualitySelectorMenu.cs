@@ -28,5 +28,6 @@ public sealed class QualitySelectorMenu : Script
         Runtime.Log.Info("Quality level " + qualityLevel);
         Runtime.Preferences.SetInt(Constants.QualityLevelKey, qualityLevel);
         if (QualitySettings.Names.Length > 1) QualitySettings.SetQualityLevel(1, true);
+        GraphicValues.ApplyStored();
     }
 }

@@ -11,7 +11,7 @@ namespace Quor.Game.UI;
 /// bindings' duplicate-key dialog. Apply stores and applies everything at once; Back puts the stored values back.
 /// Graphics go to the configuration's "Graphic" section, volume and sensitivity to the preferences and to "Game".
 /// </summary>
-public sealed class UICustomOptions : Script, IInputOptions, IRunReportContributor
+public sealed partial class UICustomOptions : Script, IInputOptions, IRunReportContributor
 {
     /// <summary>The configuration section of the graphics options.</summary>
     public const string GraphicSection = "Graphic";
@@ -115,6 +115,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         ResolutionDropdown?.OnValueChanged.AddListener(i => { ResolutionLevel = i; resChanged = true; });
         VSyncDropdown?.OnValueChanged.AddListener(i => { VSyncLevel = i; vsyncChanged = true; });
         FullscreenToggle?.OnValueChanged.AddListener(on => { fullscreen = on; fullscreenChanged = true; });
+        WireQuality();
         ApplyButton?.OnClick.AddListener(ApplyAllSettings);
         BackButton?.OnClick.AddListener(Back);
     }
@@ -136,6 +137,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         SetSlider(SensitivitySlider, Constants.Sensitivity);
         SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
         ShowGameOptions();
+        StartQuality();
         // Only the menu applies what is stored; a play scene's pause menu shows it.
         LoadOptions(apply: GetComponent<Quor_GameManager>() is null);
     }
@@ -180,6 +182,7 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
         SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
         LoadOptions(apply: false);
         ShowGameOptions();
+        BackQuality();
         resChanged = vsyncChanged = fullscreenChanged = false;
     }
 
@@ -328,11 +331,13 @@ public sealed class UICustomOptions : Script, IInputOptions, IRunReportContribut
             if (resChanged) Screen.SetResolution(size.Width, size.Height, fullscreen);
             else Screen.FullScreen = fullscreen;
         }
+        var quality = ApplyQuality(save);
         if (vsyncChanged) QualitySettings.VSyncCount = VSyncLevel;
         resChanged = vsyncChanged = fullscreenChanged = false;
         if (!save) return;
         configHandler!.Serialize(GraphicSection,
         [
+            .. quality,
             new(GrainKey, IsOn(GrainToggle)),
             new(BloomKey, IsOn(BloomToggle)),
             new(MotionBlurKey, IsOn(MotionBlurToggle)),

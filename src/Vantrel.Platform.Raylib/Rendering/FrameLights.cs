@@ -52,7 +52,8 @@ public sealed class FrameLights
     public FogData Fog { get; private set; }
 
     /// <summary>Chooses from the lights reaching the camera, keeping at most <paramref name="pixelLights"/> point and spot lights.</summary>
-    public void Choose(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int pixelLights, in EnvironmentState environment, int lampShadows = 0)
+    public void Choose(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int pixelLights, in EnvironmentState environment, int lampShadows = 0,
+        float shadowDistance = float.PositiveInfinity)
     {
         _pointCount = _spotCount = 0;
         ShadowSpot = false;
@@ -107,7 +108,7 @@ public sealed class FrameLights
             else _pointCount--;
         }
         if (_spotCount == 0) ShadowSpot = false;
-        ChooseLampShadows(lights, cameraPosition, Math.Clamp(lampShadows, 0, ShaderSources.MaxLampShadows));
+        ChooseLampShadows(lights, cameraPosition, Math.Clamp(lampShadows, 0, ShaderSources.MaxLampShadows), shadowDistance);
 
         var e = environment;
         Ambient = new Vector3(e.AmbientLight.R, e.AmbientLight.G, e.AmbientLight.B) * e.AmbientIntensity;
@@ -116,8 +117,10 @@ public sealed class FrameLights
     }
 
     // Of the chosen point lights that ask for shadows, the nearest to the camera: the lamps of the room the player is in.
-    private void ChooseLampShadows(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int most)
+    private void ChooseLampShadows(ReadOnlySpan<LightDraw> lights, Vector3 cameraPosition, int most, float shadowDistance)
     {
+        // Lamps farther than the level's shadow distance cast none.
+        float farthest = shadowDistance > 0f ? shadowDistance * shadowDistance : 0f;
         _lampShadowCount = 0;
         if (most == 0) return;
         Span<float> distances = stackalloc float[ShaderSources.MaxLampShadows];
@@ -129,6 +132,7 @@ public sealed class FrameLights
                 if (_points[i].Position == l.Position && _points[i].Range == l.Range) { index = i; break; }
             if (index < 0) continue;
             float d = Vector3.DistanceSquared(l.Position, cameraPosition);
+            if (d > farthest) continue;
             int at = _lampShadowCount;
             while (at > 0 && distances[at - 1] > d) at--;
             if (at >= most) continue;

@@ -188,7 +188,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         QualityLevel quality, bool first, bool toTexture)
     {
         var renderers = list.RenderersOf(cd);
-        _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment, quality.LampShadows);
+        _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment, quality.LampShadows, quality.ShadowDistance);
+        _cache.Anisotropic = quality.AnisotropicFiltering;
+        _cache.TextureLimit = quality.TextureLimit;
 
         // Claim the merged renderers first, so the groups know whether they are seen.
         for (int i = 0; i < renderers.Length; i++)

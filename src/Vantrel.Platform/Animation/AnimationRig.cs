@@ -55,6 +55,7 @@ internal sealed class AnimationRig
     private readonly List<AnimationEvent> _firing = new();
     private readonly PoseBuffer[] _one = new PoseBuffer[1];
     private readonly float[] _oneWeight = [1f];
+    private float[] _masked = [];
     private int _plannedSlots;
 
     public AnimationRig(GameObject root)
@@ -87,13 +88,30 @@ internal sealed class AnimationRig
     }
 
     /// <summary>Writes layered poses: each layer blends over the ones below by its weight.</summary>
-    public void Apply(ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
+    public void Apply(ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights) => Apply(layers, weights, default);
+
+    /// <summary>Writes layered poses, each layer by its weight over the ones below, and only on the bones its mask covers (none: all).</summary>
+    public void Apply(ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> all, ReadOnlySpan<AnimationMask?> masks)
     {
         if (_plannedSlots != Layout.Count) Plan();
+        if (masks.Length > 0 && _masked.Length < all.Length) _masked = new float[all.Length];
         foreach (var t in _targets)
         {
             var tr = Resolve(t);
             if (tr is null) continue;
+            var weights = all;
+            if (masks.Length > 0)
+            {
+                // A layer's weight on a bone its mask leaves out is nothing; masks are few and paths short.
+                bool any = false;
+                for (int i = 0; i < all.Length; i++)
+                {
+                    bool outside = i < masks.Length && masks[i] is { } m && !m.Covers(t.Path);
+                    _masked[i] = outside ? 0f : all[i];
+                    any |= outside;
+                }
+                if (any) weights = _masked.AsSpan(0, all.Length);
+            }
             bool root = SkipRoot && t.Path.Length == 0;
             if (!root && BlendVector(t.PosX, t.PosY, t.PosZ, tr.LocalPosition, layers, weights, out var p)) tr.LocalPosition = p;
             if (!root) ApplyRotation(t, tr, layers, weights);

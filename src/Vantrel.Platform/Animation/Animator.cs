@@ -100,6 +100,10 @@ public sealed class Animator : SceneMember<AnimationSystem>
     [NotCloned] private LayerRun[] _layers = Array.Empty<LayerRun>();
     [NotCloned] private PoseBuffer[] _poses = Array.Empty<PoseBuffer>();
     [NotCloned] private float[] _layerWeights = Array.Empty<float>();
+    [NotCloned] private AnimationMask?[] _masks = Array.Empty<AnimationMask?>();
+    [NotCloned] private float _lookWeight, _lookBody, _lookHead = 1f, _lookClamp = 0.5f;
+    [NotCloned] private Vector3 _lookAt;
+    [NotCloned] private (Quaternion Base, Quaternion Written) _headLook = (Quaternion.Identity, new Quaternion(0f, 0f, 0f, 0f)), _bodyLook = (Quaternion.Identity, new Quaternion(0f, 0f, 0f, 0f));
     [NotCloned] private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     [NotCloned] private AnimatorParameterType[] _parameterTypes = Array.Empty<AnimatorParameterType>();
     [NotCloned] private float[] _values = Array.Empty<float>();
@@ -284,7 +288,7 @@ public sealed class Animator : SceneMember<AnimationSystem>
             _layerWeights[li] = li == 0 ? 1f : l.Weight;
         }
         rig.SkipRoot = rootMotion;
-        rig.Apply(_poses, _layerWeights);
+        rig.Apply(_poses, _layerWeights, _masks);
 
         var self = Transform;
         DeltaPosition = rootMotion ? Vector3.Transform(deltaPosition, self.Rotation) : Vector3.Zero;
@@ -298,10 +302,61 @@ public sealed class Animator : SceneMember<AnimationSystem>
         rig.FireEvents();
     }
 
-    /// <summary>Calls the IK callback of the object's scripts for each layer that asks for it.</summary>
+    /// <summary>The bone turned by the look-at's head weight (a descendant's name at any depth).</summary>
+    public string LookAtHeadBone { get; set; } = "Head";
+
+    /// <summary>The bone turned by the look-at's body weight, before the head.</summary>
+    public string LookAtBodyBone { get; set; } = "Chest";
+
+    /// <summary>
+    /// How much the body and head turn towards <see cref="SetLookAtPosition"/> after the animation: all of it at
+    /// <paramref name="weight"/> 1 (0 turns the look-at off), split by <paramref name="bodyWeight"/> and
+    /// <paramref name="headWeight"/> (0..1 each); <paramref name="clampWeight"/> limits the turn (0 none, 0.5 up to
+    /// 90°, 1 no turn). Kept until changed.
+    /// </summary>
+    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float clampWeight = 0.5f)
+    {
+        static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+        (_lookWeight, _lookBody, _lookHead, _lookClamp) = (Unit(weight), Unit(bodyWeight), Unit(headWeight), Unit(clampWeight));
+    }
+
+    /// <summary>The world point the look-at turns the head and body towards.</summary>
+    public void SetLookAtPosition(Vector3 position)
+    {
+        if (float.IsFinite(position.X + position.Y + position.Z)) _lookAt = position;
+    }
+
+    /// <summary>Calls the IK callback of the object's scripts for each layer that asks for it, then turns head and body to the look-at point.</summary>
     internal void RunIK()
     {
         if (_layers.Length == 0 || !IsActiveAndEnabled) return;
+        RunIKCallbacks();
+        if (_lookWeight > 0f) ApplyLookAt();
+    }
+
+    // Over the animated pose, every frame: body first, then the head from where the body left it.
+    private void ApplyLookAt()
+    {
+        float maxDegrees = 180f * (1f - _lookClamp);
+        if (_lookBody > 0f && GetBoneTransform(LookAtBodyBone) is { } body) Turn(body, _lookWeight * _lookBody, maxDegrees, ref _bodyLook);
+        if (_lookHead > 0f && GetBoneTransform(LookAtHeadBone) is { } head) Turn(head, _lookWeight * _lookHead, maxDegrees, ref _headLook);
+    }
+
+    private void Turn(Transform bone, float weight, float maxDegrees, ref (Quaternion Base, Quaternion Written) last)
+    {
+        // A bone no clip animates still holds last frame's turn: start again from its pose before it, or the turns add up.
+        if (bone.LocalRotation == last.Written) bone.LocalRotation = last.Base;
+        var start = bone.LocalRotation;
+        var to = _lookAt - bone.Position;
+        if (to.LengthSquared() < 1e-8f) return;
+        var turn = Quat.FromToRotation(bone.Forward, Vector3.Normalize(to));
+        turn = Quat.RotateTowards(Quaternion.Identity, turn, maxDegrees);
+        bone.Rotation = Quaternion.Normalize(Quat.Then(bone.Rotation, Quaternion.Slerp(Quaternion.Identity, turn, weight)));
+        last = (start, bone.LocalRotation);
+    }
+
+    private void RunIKCallbacks()
+    {
         var comps = GameObject.ComponentList;
         for (int li = 0; li < _layers.Length; li++)
         {
@@ -637,6 +692,7 @@ public sealed class Animator : SceneMember<AnimationSystem>
             _layers[li] = layer;
         }
         _poses = _layers.Select(l => l.Pose).ToArray();
+        _masks = _layers.Select(l => l.Def.Mask).ToArray();
         _layerWeights = new float[_layers.Length];
         _builtFor = controller;
         _builtVersion = controller.Version;

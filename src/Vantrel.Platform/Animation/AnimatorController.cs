@@ -210,6 +210,9 @@ public sealed class AnimatorControllerLayer
     /// <summary>Whether the IK callback runs for this layer.</summary>
     public bool IKPass { get; set; } = true;
 
+    /// <summary>The bones this layer may move; null moves whatever its clips animate.</summary>
+    public AnimationMask? Mask { get; set; }
+
     /// <summary>The states.</summary>
     public IReadOnlyList<AnimatorState> States => _states;
 

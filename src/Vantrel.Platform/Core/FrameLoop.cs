@@ -37,6 +37,7 @@ public sealed class FrameLoop
             RunStarts();
             Phase = FramePhase.FixedStep;
             RunFixedSteps();
+            AfterFixedSteps();
 
             Phase = FramePhase.Start;
             RunStarts();
@@ -102,6 +103,18 @@ public sealed class FrameLoop
         time.FrameDeltaTime = (float)scaled;
         time.GameTimeExact += scaled;
         time.FixedAccumulator += scaled;
+    }
+
+    private void AfterFixedSteps()
+    {
+        var time = _rt.Time;
+        float alpha = (float)Math.Clamp(time.FixedAccumulator / time.FixedDeltaTime, 0.0, 1.0);
+        var scenes = _rt.Scenes.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var systems = scenes[i].Systems;
+            for (int j = 0; j < systems.Count; j++) systems[j].AfterFixedSteps(alpha);
+        }
     }
 
     private void RunFixedSteps()

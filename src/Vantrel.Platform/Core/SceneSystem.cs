@@ -18,6 +18,9 @@ public abstract class SceneSystem
     /// <summary>Inside each physics step, after the scripts' fixed updates.</summary>
     protected internal virtual void FixedStep(float dt) { }
 
+    /// <summary>After the frame's physics steps, before the scripts' start and update: <paramref name="alpha"/> is how far the frame's time lies past the last step, in steps (0..1).</summary>
+    protected internal virtual void AfterFixedSteps(float alpha) { }
+
     /// <summary>After the frame's routines, before late update.</summary>
     protected internal virtual void Animate(float dt) { }
 

@@ -13,17 +13,19 @@ public sealed class NavMeshAgent : NavigationComponent
     // A corner counts as reached this close, plus one frame of travel.
     private const float CornerReach = 0.1f;
 
-    private readonly NavPath _path = new();
-    private NavMesh? _mesh;
-    private int _cell = -1;
-    private Vector3 _position;
-    private Vector3 _velocity;
-    private Vector3 _desired;
-    private Vector3 _destination;
-    private int _corner;
-    private NavMesh? _pathMesh;
-    private int _pathVersion;
-    private bool _warned;
+    // What the agent is doing now is its own: a copy made by Instantiate places itself and plans its own path (a shared
+    // path object made one agent read corners past the end of the other's shorter path).
+    [NotCloned] private readonly NavPath _path = new();
+    [NotCloned] private NavMesh? _mesh;
+    [NotCloned] private int _cell = -1;
+    [NotCloned] private Vector3 _position;
+    [NotCloned] private Vector3 _velocity;
+    [NotCloned] private Vector3 _desired;
+    [NotCloned] private Vector3 _destination;
+    [NotCloned] private int _corner;
+    [NotCloned] private NavMesh? _pathMesh;
+    [NotCloned] private int _pathVersion;
+    [NotCloned] private bool _warned;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;

@@ -9,6 +9,7 @@ namespace Vantrel.Platform;
 public abstract partial class Collider : Behaviour
 {
     private bool _isTrigger;
+    private PhysicMaterial? _material;
 
     // World bookkeeping; only the physics world writes these, and a copy starts without them.
     [NotCloned] internal PhysicsWorld? World;
@@ -33,6 +34,18 @@ public abstract partial class Collider : Behaviour
             if (_isTrigger == value) return;
             _isTrigger = value;
             World?.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>The surface's friction, bounce and impact loudness; null behaves as <see cref="PhysicMaterial.Default"/>.</summary>
+    public PhysicMaterial? SharedMaterial
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            _material = value;
+            World?.OnMaterialChanged(this);
         }
     }
 

@@ -300,6 +300,29 @@ public sealed partial class PhysicsWorld : SceneSystem
         QueueAttach(c);
     }
 
+    /// <summary>Gives the collider's body the surface of its material, after the material was set or changed.</summary>
+    internal void OnMaterialChanged(Collider c)
+    {
+        if (c.World != this) return;
+        if (c.OwnBody is { } own) ApplySurface(own, [c]);
+        else if (c.Attached is { Body: { } body } rb) ApplySurface(body, rb.Colliders);
+    }
+
+    // The library takes a new contact's friction and bounce from its two bodies (the larger of each) before the contact
+    // event can set the pair's own: each body carries the largest of its colliders' so the first touch bounces right.
+    private static void ApplySurface(RigidBody body, IReadOnlyList<Collider> colliders)
+    {
+        float friction = 0f, bounce = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var m = colliders[i].SharedMaterial ?? PhysicMaterial.Default;
+            friction = MathF.Max(friction, m.DynamicFriction);
+            bounce = MathF.Max(bounce, m.Bounciness);
+        }
+        body.Friction = colliders.Count > 0 ? friction : PhysicMaterial.DefaultFriction;
+        body.Restitution = bounce;
+    }
+
     internal void OnTriggerFlagChanged(Collider c)
     {
         if (c.World != this || c is CharacterController) return;
@@ -485,6 +508,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         AppendShapes(c, Vector3.Zero, Quaternion.Identity, scale, Vector3.Zero, c.Shapes);
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
+        ApplySurface(body, [c]);
         c.OwnBody = body;
         c.SyncedVersion = t.Version;
         c.SyncedScale = scale;
@@ -566,6 +590,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         _parts.Clear();
         if (_shapes.Count > 0) body.AddShapes(_shapes, MassInertiaUpdateMode.Update);
         _shapes.Clear();
+        ApplySurface(body, rb.Colliders);
         body.SetMassInertia(rb.Mass);
         rb.LocalCenterOfMass = com;
         body.Position = origin + Vector3.Transform(com, rotation);
@@ -735,6 +760,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         Wake(body);
         rb.SyncedVersion = t.Version;
+        rb.HasStepPoses = false;
     }
 
     private static void DriveKinematic(Rigidbody rb, float dt)
@@ -775,10 +801,44 @@ public sealed partial class PhysicsWorld : SceneSystem
                 body.AngularVelocity = JVector.Zero;
                 rb.HasMoveTarget = rb.HasRotationTarget = false;
             }
-            else if (body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            else if (body.MotionType != MotionType.Dynamic || !body.IsActive)
+            {
+                if (rb.Interpolation != RigidbodyInterpolation.None) RecordStep(rb);
+                continue;
+            }
             Quaternion q = body.Orientation;
             var t = rb.Transform;
             t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(rb.LocalCenterOfMass, q), q);
+            rb.SyncedVersion = t.Version;
+            if (rb.Interpolation != RigidbodyInterpolation.None) RecordStep(rb);
+        }
+    }
+
+    // The pose of this step and of the one before, from the body (the object may show a blend from the last frame).
+    private static void RecordStep(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        Quaternion q = body.Orientation;
+        var p = (Vector3)body.Position - Vector3.Transform(rb.LocalCenterOfMass, q);
+        (rb.PreviousPosition, rb.PreviousRotation) = rb.HasStepPoses ? (rb.StepPosition, rb.StepRotation) : (p, q);
+        (rb.StepPosition, rb.StepRotation) = (p, q);
+        rb.HasStepPoses = true;
+    }
+
+    /// <summary>Shows each interpolating body's object between its last two step poses; the bodies stay where the steps put them.</summary>
+    protected internal override void AfterFixedSteps(float alpha)
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Interpolation == RigidbodyInterpolation.None || !rb.HasStepPoses) continue;
+            var t = rb.Transform;
+            // Moved by code since the last step: that place wins, and the blend starts again from it.
+            if (t.Version != rb.SyncedVersion)
+            {
+                rb.HasStepPoses = false;
+                continue;
+            }
+            t.SetPositionAndRotation(Vector3.Lerp(rb.PreviousPosition, rb.StepPosition, alpha), Quaternion.Slerp(rb.PreviousRotation, rb.StepRotation, alpha));
             rb.SyncedVersion = t.Version;
         }
     }

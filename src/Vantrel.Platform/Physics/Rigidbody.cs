@@ -57,6 +57,15 @@ public enum CollisionDetectionMode
 }
 
 /// <summary>Makes an object move under physics: mass, drag, gravity, forces, or driven as kinematic.</summary>
+/// <summary>Whether a body's object is shown between physics steps at its last step's pose or at a blend of its last two.</summary>
+public enum RigidbodyInterpolation
+{
+    /// <summary>The object moves in 50 Hz steps.</summary>
+    None,
+    /// <summary>The object is shown between its last two steps' poses for the frame's time: smooth at any frame rate, one step behind.</summary>
+    Interpolate,
+}
+
 public sealed class Rigidbody : Component
 {
     private float _mass = 1f;
@@ -78,6 +87,12 @@ public sealed class Rigidbody : Component
     [NotCloned] internal PhysicsWorld? DirtyIn;
     [NotCloned] internal float DampingStep = -1f;
     [NotCloned] internal bool HasMoveTarget, HasRotationTarget;
+    [NotCloned] internal Vector3 PreviousPosition, StepPosition;
+    [NotCloned] internal Quaternion PreviousRotation, StepRotation;
+    [NotCloned] internal bool HasStepPoses;
+
+    /// <summary>Shows the object between physics steps smoothly (dragged bodies, swinging doors); the body itself moves as before.</summary>
+    public RigidbodyInterpolation Interpolation { get; set; }
     [NotCloned] internal Vector3 MoveTarget;
     [NotCloned] internal Quaternion RotationTarget;
     [NotCloned] internal int ListIndex = -1;

@@ -166,6 +166,34 @@ public class EnemySupportTests
         Assert.Equal(heard, w.Enemy.LastSoundObject == bottle.GameObject);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.1f, false)]
+    public void A_bottle_dropped_on_a_loud_floor_is_heard_and_on_a_rug_it_is_not(float floorLoudness, bool heard)
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, -20f));
+        w.Enemy.seeDistance = 0f;
+        w.Enemy.Waypoints = null;
+        var rug = new GameObject("Rug");
+        rug.Transform.Position = w.Enemy.Transform.Position + new Vector3(3f, 0.05f, 0f);
+        var surface = rug.AddComponent<BoxCollider>();
+        surface.Size = new Vector3(2f, 0.1f, 2f);
+        surface.SharedMaterial = new PhysicMaterial("Rug") { ImpactLoudness = floorLoudness };
+        var bottle = new GameObject("Bottle");
+        bottle.AddComponent<SphereCollider>().Radius = 0.1f;
+        bottle.AddComponent<Rigidbody>();
+        var noise = bottle.AddComponent<ImpactEffect>();
+        noise.impactDetectAt = 0.5f;
+        w.Wake();
+        w.World.Seconds(1.1);
+        noise.enemies = [w.Enemy];
+        w.Enemy.intelligence = 0;
+        // From 3 m the bottle lands at about 7.7 m/s: loud on boards, a thud on the rug.
+        bottle.GetComponent<Rigidbody>()!.Position = rug.Transform.Position + new Vector3(0f, 3f, 0f);
+        w.Game.RunUntil(() => !noise.canHit, 120, "the bottle lands");
+        Assert.Equal(heard, w.Enemy.LastSoundObject == bottle);
+    }
+
     [Fact]
     public void A_second_hit_within_a_second_is_silent_and_an_unheard_noise_is_forgotten_after_three_seconds()
     {
@@ -242,6 +270,16 @@ public class EnemySupportTests
         w.Game.Step(3);
         Assert.False(Constants.isSafeFromRezari);
 
+        // Dragging something along the road grants nothing.
+        var drag = new HeldDrag { isObjectHeld = true };
+        road.dragRigidBody = drag;
+        roadVolume.Transform.Position = w.World.Position;
+        w.Game.Step(3);
+        Assert.False(Constants.isSafeFromRezari);
+        roadVolume.Transform.Position = away;
+        w.Game.Step(3);
+        road.dragRigidBody = null;
+
         // Once she has chased, the road keeps her out no longer.
         SafeRoadPermissions.Withdraw(w.Game.Runtime, NpcType.Rezari);
         roadVolume.Transform.Position = w.World.Position;
@@ -252,6 +290,11 @@ public class EnemySupportTests
         resetVolume.Transform.Position = w.Enemy.Transform.Position + new Vector3(0f, 1f, 0f);
         w.Game.Step(3);
         Assert.True(Constants.isSafeFromRezari);
+    }
+
+    private sealed class HeldDrag : IDragState
+    {
+        public bool isObjectHeld { get; set; }
     }
 
     [Theory]

@@ -59,7 +59,7 @@ internal sealed class ReadyVideo : IRewardedVideo
     public bool IsRewardedAd() => true;
     public bool ShowRewardedAd(string rewardType, int reward, Action<RewardedVideoResult>? onResult)
     {
-        Pending = onResult;
+        Pending = onResult ?? (_ => { });
         return true;
     }
 }
@@ -147,9 +147,9 @@ public class SideSceneExitTests
 
         w.WalkIn();
         w.RevivePanel.GetComponent<RevivePLayer>()!.ShowAd();
-        // The advertising's reward hook revives on a paid video.
+        // A paid video goes to the game's reward hook.
         video.Pending!(RewardedVideoResult.Finished);
-        w.Manager.RevivePLayerAfterAds();
+        Vantrel.Utility.Constants.RewardedAd(RevivePLayer.Reward, 0);
         w.World.Game.Step(3);
         Assert.True(Vector3.Distance(pad.Transform.Position, w.World.Position) < 0.1f, "revived at " + w.World.Position);
         Assert.True(w.World.Controller.controllable);

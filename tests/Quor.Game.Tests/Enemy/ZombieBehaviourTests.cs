@@ -22,6 +22,23 @@ public class ZombieBehaviourTests
         Assert.Equal(0, w.Game.Runtime.Log.Count(LogLevel.Error));
     }
 
+    [Fact]
+    public void The_chase_brakes_inside_one_and_a_half_metres_and_strikes_within_attack_distance()
+    {
+        using var w = new EnemyWorld(new Vector3(0f, 0f, 6f));
+        w.Enemy.AttackDamage = new Vector2(1f, 1f);
+        w.Wake();
+        w.Game.RunUntil(() => w.Enemy.playerChased, 60, "the chase starts");
+        w.Game.RunUntil(() => w.Enemy.PlayerDistance() < w.Enemy.chaseAttackDistance, 600, "she closes in");
+        w.Game.Step(2);
+        // Braking: the agent stopped, she stands looking on, and she strikes.
+        Assert.False(w.Enemy.GetState("isRunning"));
+        Assert.True(w.Enemy.GetState("Patrol"));
+        Assert.True(w.Enemy.GetState("isAttacking"));
+        w.Game.StepSeconds(1);
+        Assert.True(w.Enemy.PlayerDistance() > 0.5f, "she does not walk into the player");
+    }
+
     [Theory]
     [InlineData("wall")]
     [InlineData("behind")]
@@ -226,7 +243,7 @@ public class ZombieBehaviourTests
         w.Enemy.seeDistance = 0f;
         w.Enemy.Waypoints = null;
         w.Wake();
-        w.Enemy.npcHealth!.ApplyDamage(10);
+        w.Enemy.npcHealth!.Damage(10);
         w.Game.Step(2);
         Assert.True(w.Enemy.isAttracted);
         Assert.False(w.Enemy.npcHealth.damageTaken);

@@ -81,6 +81,50 @@ public class ExamineTests
     }
 
     [Fact]
+    public void A_second_item_is_picked_out_of_the_examined_one_by_a_click_taken_with_the_use_key_and_the_first_goes_back()
+    {
+        var (w, examine, tin) = Room();
+        using var _ = w;
+        tin.examineType = InteractiveItem.ExamineType.AdvancedObject;
+        tin.enableCursor = true;
+        var (position, rotation) = (tin.Transform.Position, tin.Transform.Rotation);
+        // A key in the tin: its collider takes over from the tin's while the tin is looked at.
+        var key = new GameObject("KeyInTin") { Layer = GameLayers.Interact };
+        key.Transform.SetParent(tin.Transform, false);
+        key.Transform.LocalScale = new Vector3(0.9f);
+        var keyBox = key.AddComponent<BoxCollider>();
+        keyBox.Enabled = false;
+        tin.CollidersEnable = [keyBox];
+        tin.CollidersDisable = [tin.GetComponent<Collider>()!];
+        var keyItem = key.AddComponent<InteractiveItem>();
+        keyItem.ItemType = InteractiveItem.Type.InventoryItem;
+        keyItem.InventoryID = Key;
+        keyItem.ExamineDistance = 0.4f;
+        w.Game.Step(2);
+
+        w.Press(KeyCode.G, 30);
+        Assert.True(examine.isObjectHeld);
+        w.Play(InputScript.Create().Press(KeyCode.Mouse1).Wait(3).Pointer(640, 360).Wait(2).Click().Wait(3));
+        w.Game.Step(10);
+        Assert.Same(keyItem, examine.secondExamine);
+        Assert.Same(keyItem, examine.priorityObject);
+        Assert.Null(key.Transform.Parent);
+        Assert.Equal(GameLayers.Examine, key.Layer);
+
+        w.Game.Step(40);
+        w.Press(KeyCode.E, 5);
+        Assert.True(w.Inventory.CheckItemInventory(Key));
+        Assert.Null(examine.secondExamine);
+        Assert.Same(tin, examine.priorityObject);
+        Assert.True(examine.isObjectHeld);
+
+        w.Press(KeyCode.G, 10);
+        Assert.False(examine.isObjectHeld);
+        Assert.Equal(position, tin.Transform.Position);
+        Assert.Equal(rotation, tin.Transform.Rotation);
+    }
+
+    [Fact]
     public void Two_presses_within_the_block_change_the_state_once()
     {
         var (w, examine, _) = Room();

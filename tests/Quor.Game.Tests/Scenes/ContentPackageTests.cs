@@ -49,12 +49,14 @@ internal sealed class PackageWorld : IDisposable
             Loader.continueButtonSplash = new GameObject("Continue");
             obj.SetActive(true);
         });
-        for (int i = 0; i < 3000 && !Loader.Finished; i++)
+        // Real downloads and the worker's hashing take real time: frames run until they are done (a minute at most,
+        // for a loaded machine); nothing here measures how long they took.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!Loader.Finished && limit.Elapsed < TimeSpan.FromMinutes(1))
         {
             Game.Step();
             if (Counts.Count == 0 || Counts[^1] != Count.Content) Counts.Add(Count.Content);
             Progress.Add(Loader.downloadProgress!.FillAmount);
-            // Real downloads and the worker's hashing take real time.
             if (!Loader.Finished) Thread.Sleep(1);
         }
         Assert.True(Loader.Finished, "the packages were not all handled");

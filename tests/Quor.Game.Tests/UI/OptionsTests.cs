@@ -228,3 +228,109 @@ public class GameOptionsTests
         Assert.Equal((2, true, 75f, true, -0.4f), (read.Difficulty, read.Practice, read.FieldOfView, read.InvertLook, read.Brightness));
     }
 }
+
+public class QualityPresetTests
+{
+    private sealed class Rows
+    {
+        public UICustomOptions Options = null!;
+        public Dropdown Preset = null!, Edges = null!, Filtering = null!, Textures = null!, Shadows = null!, Detail = null!;
+        public Slider Distance = null!;
+    }
+
+    private static (BindingsFixture Fixture, Rows Rows) Menu(string? configFile = null)
+    {
+        var r = new Rows();
+        var fixture = new BindingsFixture(configFile, withOptions: false, addBefore: obj =>
+        {
+            r.Options = obj.AddComponent<UICustomOptions>();
+            Dropdown New(string name) => GameObject.Create<RectTransform>(name).AddComponent<Dropdown>();
+            r.Options.graphicSettings = Quor.Content.Data.GraphicScriptableAsset.Load(obj.Runtime.Log);
+            r.Options.QualityDropdown = r.Preset = New("Preset");
+            r.Options.AntialiasingDropdown = r.Edges = New("Edges");
+            r.Options.AnisotropicDropdown = r.Filtering = New("Filtering");
+            r.Options.TextureQualityDropdown = r.Textures = New("Textures");
+            r.Options.ShadowQualityDropdown = r.Shadows = New("Shadows");
+            r.Options.ShadowResolutionDropdown = r.Detail = New("Detail");
+            r.Options.ShadowDistanceSlider = r.Distance = GameObject.Create<RectTransform>("Distance").AddComponent<Slider>();
+            r.Distance.MinValue = 5f;
+            r.Distance.MaxValue = 100f;
+        });
+        fixture.Game.Step();
+        return (fixture, r);
+    }
+
+    [Fact]
+    public void The_shipped_presets_fill_the_drop_down_with_a_last_custom_entry()
+    {
+        var (f, r) = Menu();
+        using var _ = f;
+        Assert.Equal(["Low", "Medium", "High", "Ultra", "Custom"], r.Preset.Options.Select(o => o.Text));
+        Assert.Equal(4, r.Options.GetCustomQuality());
+        Assert.DoesNotContain(f.Game.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("GraphicScriptable"));
+    }
+
+    [Theory]
+    [InlineData(0, "Off", "Off", "Hard", "Low", 15f)]
+    [InlineData(3, "8x", "Forced", "Soft", "Very high", 60f)]
+    public void A_preset_fills_its_rows_and_apply_puts_them_on_the_engine_and_in_the_file_for_the_next_run(int preset, string edges, string filtering, string shadows, string detail, float distance)
+    {
+        var (f, r) = Menu();
+        using (f)
+        {
+            r.Preset.Value = preset;
+            Assert.Equal((edges, filtering, shadows, detail, distance), (r.Edges.Options[r.Edges.Value].Text,
+                r.Filtering.Options[r.Filtering.Value].Text, r.Shadows.Options[r.Shadows.Value].Text, r.Detail.Options[r.Detail.Value].Text, r.Distance.Value));
+            r.Options.ApplyAllSettings();
+            Assert.Equal(distance, QualitySettings.ShadowDistance);
+            Assert.Equal((int)r.Options.graphicSettings!.qualityLevels[preset].m_TextureQuality, QualitySettings.TextureLimit);
+            Assert.Equal(r.Textures.Value, QualitySettings.TextureLimit);
+            Assert.Equal(UICustomOptions.AnisotropicNames.ToList().IndexOf(filtering), (int)QualitySettings.AnisotropicFiltering);
+            Assert.Equal(preset.ToString(System.Globalization.CultureInfo.InvariantCulture), ConfigManager.Deserialize(UICustomOptions.GraphicSection, GraphicValues.PresetKey));
+            // The rows without a widget keep the preset's values.
+            var asset = r.Options.graphicSettings!.qualityLevels[preset];
+            Assert.Equal(asset.m_ShadowCascades.ToString("D"), ConfigManager.Deserialize(UICustomOptions.GraphicSection, GraphicValues.ShadowCascadesKey));
+        }
+    }
+
+    [Fact]
+    public void Changing_a_row_makes_the_choice_custom_and_back_shows_the_stored_values_again()
+    {
+        var (f, r) = Menu();
+        using var _ = f;
+        r.Preset.Value = 2;
+        r.Options.ApplyAllSettings();
+        r.Shadows.Value = 0;
+        Assert.Equal(r.Options.GetCustomQuality(), r.Preset.Value);
+        Assert.True(r.Options.custom);
+        r.Options.Back();
+        Assert.Equal((2, "Soft"), (r.Preset.Value, r.Shadows.Options[r.Shadows.Value].Text));
+    }
+
+    [Fact]
+    public void A_level_switch_brings_its_own_values_and_the_stored_choices_go_back_on_top()
+    {
+        var (f, r) = Menu();
+        using var _ = f;
+        r.Preset.Value = 0;
+        r.Options.ApplyAllSettings();
+        Assert.True(QualitySettings.Names.Length > 2);
+        new GameObject("Tiers").AddComponent<QualitySelector>().SetQualityLevel(2);
+        Assert.Equal((2, ShadowQuality.HardOnly, 15f), (QualitySettings.GetQualityLevel(), QualitySettings.Shadows, QualitySettings.ShadowDistance));
+    }
+
+    [Theory]
+    [InlineData("{\"qualityLevels\":[{\"QualityName\":\"Low\",\"m_ShadowQuality\":\"Fuzzy\"}]}", 1, "\"m_ShadowQuality\" of \"Low\" is \"Fuzzy\"")]
+    [InlineData("{\"qualityLevels\":[{\"m_ShadowQuality\":\"All\"}]}", 0, "a preset has no \"QualityName\"")]
+    [InlineData("[1,2]", 0, "is not a JSON document")]
+    public void A_faulty_asset_is_reported_and_a_bad_value_takes_its_default(string json, int presets, string error)
+    {
+        var log = new Logger();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var table = GraphicScriptable.FromJson(json, log, "test.json");
+        Assert.Equal(presets, table.qualityLevels.Count);
+        Assert.True(sink.Contains(LogLevel.Error, error), string.Join("\n", sink.Entries.Select(e => e.Message)));
+        Assert.All(table.qualityLevels, l => Assert.Equal(ShadowQuality.All, l.m_ShadowQuality));
+    }
+}

@@ -18,8 +18,8 @@ public class EnemyTestPlaythroughTests
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);
         game.Runtime.Scenes.LoadScene(EnemyTestScene.Name);
-        game.RunUntil(() => EngineObject.FindObjectOfType<ZombieBehaviour>() is not null, 10, "the enemy room is built");
-        return (game, EngineObject.FindObjectOfType<ZombieBehaviour>()!, EngineObject.FindObjectOfType<HealthManager>()!);
+        game.RunUntil(() => GameObject.Find("Grandmother") is not null, 10, "the enemy room is built");
+        return (game, GameObject.Find("Grandmother")!.GetComponent<ZombieBehaviour>()!, EngineObject.FindObjectOfType<HealthManager>()!);
     }
 
     [Fact]
@@ -56,8 +56,38 @@ public class EnemyTestPlaythroughTests
         game.RunUntil(() => !grandmother.playerChased, 60 * 10, "the grandmother loses the player");
         Assert.True(grandmother.patrol, "she searches the hiding spot");
         Assert.NotEqual(System.Numerics.Vector3.Zero, grandmother.patrolPointPos);
-        game.RunUntil(() => !grandmother.patrol && grandmother.GetState("isWalking"), 60 * 30, "she walks her route again");
+        // On her way she may lie on the bed and sit in the armchair; each stop ends in a look round.
+        game.RunUntil(() => !grandmother.patrol && grandmother.GetState("isWalking"), 60 * 90, "she walks her route again");
         Assert.False(health.isDead);
+        game.AssertNoErrors();
+        var json = JObject.Parse(RunReport.Collect(game.Runtime, new FrameTimeStats()).ToJson());
+        Assert.False((bool)json["player"]!["dead"]!);
+        Assert.Equal(100f, (float)json["player"]!["health"]!);
+        var her = json["enemies"]!.Single(e => (string?)e["name"] == "Grandmother");
+        Assert.Equal("route", (string?)her["state"]);
+    }
+
+    [Fact]
+    public void F5_saves_and_after_being_caught_F9_retries_from_that_save_with_every_enemy_back_on_its_route()
+    {
+        var input = new ScriptedInputSource();
+        var (game, grandmother, health) = Start(input);
+        using var _ = game;
+        game.Step(30);
+        input.Play(InputScript.Create().Press(KeyCode.F5).Build());
+        game.RunUntil(() => !string.IsNullOrEmpty(EngineObject.FindObjectOfType<Quor.Game.Persistence.SaveGameHandler>()!.lastSave)
+            && !Quor.Game.Persistence.SaveGameHandler.Instance!.IsWriting, 600, "the game is saved");
+        game.RunUntil(() => health.isDead, 60 * 90, "the grandmother catches the player");
+
+        input.Play(InputScript.Create().Press(KeyCode.F9).Build());
+        game.RunUntil(() => GameObject.Find("Grandmother") is { } g && g.GetComponent<ZombieBehaviour>() != grandmother
+            && EngineObject.FindObjectOfType<HealthManager>() is { isDead: false }, 60 * 10, "the room is loaded again");
+        game.Step(10);
+        var again = EngineObject.FindObjectOfType<HealthManager>()!;
+        Assert.Equal(100f, again.Health);
+        Assert.True(System.Numerics.Vector3.Distance(again.Transform.Position, EnemyTestScene.Start) < 0.5f);
+        foreach (var name in new[] { "Grandmother", "Grandfather", "Dog" })
+            Assert.False(GameObject.Find(name)!.GetComponent<ZombieBehaviour>()!.playerChased, name + " chases at once");
         game.AssertNoErrors();
     }
 }

@@ -13,16 +13,20 @@ namespace Quor.Playthrough.Tests.Kit;
 /// <summary>A play scene with the player played headless: the player is placed and aimed, the keys are scripted.</summary>
 internal class PlayerSceneGame : IDisposable
 {
-    /// <summary>Loads the scene of the build list, or one that <paramref name="register"/> adds to it; a seed makes its random draws repeat.</summary>
-    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null)
+    /// <summary>
+    /// Loads the scene of the build list, or one that <paramref name="register"/> adds to it; a seed makes its random
+    /// draws repeat; a data root of an earlier game continues with its saves and preferences. A scene without a player
+    /// (a menu) is bound once one arrives.
+    /// </summary>
+    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null, string? dataRoot = null, double frameTime = 1.0 / 60.0)
     {
-        Game = new TestGame(Input, randomSeed: randomSeed);
+        Game = new TestGame(Input, frameTime, randomSeed: randomSeed, dataRoot: dataRoot);
         WriteConfig();
         GameContent.Register(Game.Runtime);
         register?.Invoke(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(scene);
         Game.Step(2);
-        Bind();
+        if (GameObject.Find("Player") is not null) Bind();
     }
 
     /// <summary>Finds the player and the manager of the scene now loaded (again after a scene change) and waits for the player to land.</summary>

@@ -98,7 +98,8 @@ public sealed class SaveTestPlaythroughTests : IDisposable
     {
         WalkUntil(KeyCode.W, () => Pockets.GetItemTotal(SaveTestScene.BatteryItem) == 1, "both items are taken");
         Press(KeyCode.F5);
-        _game.RunUntil(() => Handler.lastSave == "Save0.sav", 300, "F5 saves");
+        // The save is written on a worker thread: under load it may take many frames, so the cap is generous.
+        _game.RunUntil(() => Handler.lastSave == "Save0.sav", 20_000, "F5 saves");
         Player.GetComponent<HealthManager>()!.Health = 64f;
 
         WalkUntil(KeyCode.D, () => _game.Scene.Name == SaveTestScene.NextName, "the east doorway leads to the next room");

@@ -16,23 +16,34 @@ using Vantrel.Platform;
 namespace Quor.Playthrough.Tests.SideScenes;
 
 /// <summary>
-/// "Act 2" until the house's own act is in the build list: a room of act 1 with its objective list and updator,
-/// start points 0–2, the nursery mirror to the space puzzle and the doll diorama to Statue Hall.
+/// A stand-in for "Act 2" (whose own playthrough goes through the house): a room of act 1 with its objective list
+/// and updator, start points 0–2, the nursery mirror to the space puzzle and the doll diorama to Statue Hall. The
+/// side scenes' exits are pointed here once the player has arrived.
 /// </summary>
 internal static class HouseStandIn
 {
-    public const string Name = "Act 2";
+    public const string Name = "Act 2 stand-in";
 
     public static readonly Vector3[] StartPoints = [new(0f, 1.02f, -3f), new(3f, 1.02f, 0f), new(-3f, 1.02f, 0f)];
     public static readonly Vector3 MirrorAt = new(1.5f, 1.3f, 3.8f);
     public static readonly Vector3 DioramaAt = new(-1.5f, 0.8f, 3.6f);
 
-    /// <summary>Registers the stand-in unless the real act is there; true when the stand-in is used.</summary>
-    public static bool RegisterIfMissing(Runtime runtime)
+    /// <summary>Adds the stand-in to the build list.</summary>
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
+
+    /// <summary>Points the side scene's exits, which name "Act 2", at the stand-in.</summary>
+    public static void RetargetExits()
     {
-        if (runtime.Scenes.Find(Name) is not null) return false;
-        runtime.Scenes.Register(Name, Build);
-        return true;
+        foreach (var exit in EngineObject.FindObjectsOfType<Quor.Game.Enemy.ResetTriger>(true))
+        {
+            Assert.Equal("Act 2", exit.SceneName);
+            exit.SceneName = Name;
+        }
+        foreach (var exit in EngineObject.FindObjectsOfType<Quor.Game.Enemy.Fail_Act3>(true))
+        {
+            Assert.Equal("Act 2", exit.SceneName);
+            exit.SceneName = Name;
+        }
     }
 
     private static void Build(Scene scene)
@@ -51,6 +62,11 @@ internal static class HouseStandIn
         }).ToArray();
         var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), StartPoints[0], Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
+        var switcher = player.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true)!;
+        Quor.Content.HandItems.FlashlightItem.AddTo(switcher);
+        Quor.Content.HandItems.LanternHandItem.AddTo(switcher);
+        Quor.Content.HandItems.CandleHandItem.AddTo(switcher);
+        Quor.Content.HandItems.SabreHandItem.AddTo(switcher, runtime);
         var updator = new GameObject("ObjectiveUpdator").AddComponent<TriggerObjective>();
         updator.triggerType = TriggerObjective.TriggerType.NewObjective;
         updator.objectivesID = [0, 1, 2, 3, 4];

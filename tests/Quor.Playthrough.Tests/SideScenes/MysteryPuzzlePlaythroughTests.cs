@@ -12,13 +12,9 @@ public class MysteryPuzzlePlaythroughTests
     private static void Enter(SideSceneGame g)
     {
         var mirror = EngineObject.FindObjectOfType<ActiveSpacePuzzle>()!;
-        if (g.UsesStandIn)
-        {
-            g.WalkTo(HouseStandIn.MirrorAt with { Y = 1.02f, Z = 2.9f });
-            g.LookAt(mirror.GameObject);
-            g.Press(KeyCode.E);
-        }
-        else mirror.EnableSpacePuzzle();
+        g.WalkTo(HouseStandIn.MirrorAt with { Y = 1.02f, Z = 2.9f });
+        g.LookAt(mirror.GameObject);
+        g.Press(KeyCode.E);
         g.Arrive(MysteryPuzzleScene.Name);
     }
 
@@ -83,7 +79,7 @@ public class MysteryPuzzlePlaythroughTests
         g.WalkTo(new Vector3(1.6f, 0f, 31.1f));
         g.WalkTo(new Vector3(1.6f, 0f, 33.3f));
         g.WalkTo(MysteryPuzzleScene.PortalAt, 0.2f);
-        g.Arrive("Act 2");
+        g.Arrive(HouseStandIn.Name);
         var home = g.Manager.playerPosition[1].Position;
         Assert.True(Vector3.Distance(home, g.Player.Transform.Position) < 0.2f, $"back at start point 1 ({g.Player.Transform.Position})");
         Assert.True(g.Objectives.CheckObjective(LineDrawPuzzle.Objective), "objective 4 comes home");
@@ -121,6 +117,14 @@ public class MysteryPuzzlePlaythroughTests
         g.Click("SkipButton");
         Assert.True(g.Manager.PlayerDeadPanel!.ActiveSelf);
         Assert.False(panel.ActiveSelf);
+
+        // "Try again" starts the scene over as it was entered: what the player carries and the task list stay.
+        g.Click("TryagainButton");
+        g.Game.RunUntil(() => g.SceneName != MysteryPuzzleScene.Name, 20_000, "the retry goes through the loading scene");
+        g.Arrive(MysteryPuzzleScene.Name);
+        Assert.Equal(5, g.Objectives.objectiveCache.Count);
+        Assert.True(g.Objectives.CheckObjective(2));
+        Assert.True(g.Controller.controllable);
         g.AssertNoErrors();
     }
 }

@@ -11,7 +11,7 @@ using Vantrel.Utility;
 
 namespace Quor.Playthrough.Tests.SideScenes;
 
-/// <summary>A rewarded video that is always ready and pays out when the test says; a paid one revives as the advertising's reward hook does.</summary>
+/// <summary>A rewarded video that is always ready and ends when the test says; a paid one goes to the game's reward hook.</summary>
 internal sealed class ReadyVideo : IRewardedVideo
 {
     public Action<RewardedVideoResult>? Pending;
@@ -21,26 +21,27 @@ internal sealed class ReadyVideo : IRewardedVideo
         Pending = result =>
         {
             onResult?.Invoke(result);
-            if (result == RewardedVideoResult.Finished && rewardType == RevivePLayer.Reward) EngineObject.FindObjectOfType<Quor_GameManager>()?.RevivePLayerAfterAds();
+            if (result == RewardedVideoResult.Finished) Constants.RewardedAd(rewardType, reward);
         };
         return true;
     }
 }
 
 /// <summary>
-/// Act 1 played headless from "Act 2" (or its stand-in) into the side scenes and back, with the real bindings: the
+/// Act 1 played headless from a stand-in of "Act 2" into the side scenes and back, with the real bindings: the
 /// player carries a battery, the act's list is on the task list, and one objective is done before leaving.
 /// </summary>
 internal sealed class SideSceneGame : IDisposable
 {
     public const int Carried = 1; // Battery
+    public const int Torch = 0; // Flashlight, hand item 0
 
     public SideSceneGame()
     {
         Game = new TestGame(Input, randomSeed: 7);
         Kit.PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);
-        UsesStandIn = HouseStandIn.RegisterIfMissing(Game.Runtime);
+        HouseStandIn.Register(Game.Runtime);
         Game.Runtime.Services.Set<IRewardedVideo>(Video);
         Constants.CurrentActPlaying = 1;
         Prefs.Game_LoadState(0);
@@ -48,6 +49,10 @@ internal sealed class SideSceneGame : IDisposable
         Game.Step(3);
         Game.RunUntil(() => Objectives is { objectiveCache.Count: 5 } && Controller.grounded, 300, "act 1's list is on the task list");
         Inventory.AddItem(Carried, 2);
+        // The torch goes in hand, as the player walks with it.
+        Inventory.AddItem(Torch, 1);
+        Switcher.SelectItem(Torch);
+        Game.RunUntil(() => Switcher.currentItem == Torch, 300, "the torch is drawn");
         Objectives.CompleteObjective(2, false, false);
         Handler.SaveGame(true);
         // The save is written on a worker; frames go on meanwhile.
@@ -57,7 +62,6 @@ internal sealed class SideSceneGame : IDisposable
     public ScriptedInputSource Input { get; } = new();
     public ReadyVideo Video { get; } = new();
     public TestGame Game { get; }
-    public bool UsesStandIn { get; }
     public string SceneName => Game.Scene.Name;
     public GameObject Player => EngineObject.FindObjectOfType<Quor_GameManager>()!.Player!;
     public PlayerController Controller => Player.GetComponent<PlayerController>()!;
@@ -68,13 +72,18 @@ internal sealed class SideSceneGame : IDisposable
     public Quor.Game.Inventory.Inventory Inventory => Manager.GetComponent<Quor.Game.Inventory.Inventory>()!;
     public ObjectiveManager Objectives => Manager.GetComponent<ObjectiveManager>()!;
     public SaveGameHandler Handler => Manager.GetComponent<SaveGameHandler>()!;
+    public Quor.Game.Inventory.ItemSwitcher Switcher => Player.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true)!;
 
     /// <summary>Waits until the scene is up with the handed-over inventory in its slots.</summary>
     public void Arrive(string scene)
     {
         Game.RunUntil(() => SceneName == scene && EngineObject.FindObjectOfType<Quor_GameManager>() is { } m
-            && m.GetComponent<Quor.Game.Inventory.Inventory>() is { SlotCount: > 0 } inv && inv.GetItemTotal(Carried) == 2, 900, "the hand-over arrives in " + scene);
+            && m.GetComponent<Quor.Game.Inventory.Inventory>() is { SlotCount: > 0 } inv && inv.GetItemTotal(Carried) == 2,
+            // The hand-over file is written on a worker first; frames go on meanwhile.
+            20_000, "the hand-over arrives in " + scene);
         Game.RunUntil(() => Controller.grounded, 300, "the player lands in " + scene);
+        if (scene != HouseStandIn.Name) HouseStandIn.RetargetExits();
+        Game.RunUntil(() => Switcher.currentItem == Torch, 300, "the torch comes along in hand to " + scene);
         Game.Step(5);
     }
 

@@ -13,18 +13,17 @@ public class StatueHallPlaythroughTests
     {
         using var g = new SideSceneGame();
         var diorama = EngineObject.FindObjectsOfType<ActiveSword>().First(s => s.objName == StatueHallScene.Name);
-        if (g.UsesStandIn)
-        {
-            g.WalkTo(HouseStandIn.DioramaAt with { Y = 1.02f, Z = 2.6f });
-            g.LookAt(diorama.GameObject);
-            g.Press(KeyCode.E);
-        }
-        else diorama.LoadStatueScene();
+        g.WalkTo(HouseStandIn.DioramaAt with { Y = 1.02f, Z = 2.6f });
+        g.LookAt(diorama.GameObject);
+        g.Press(KeyCode.E);
         g.Arrive(StatueHallScene.Name);
         Assert.Equal(5, g.Objectives.objectiveCache.Count);
         Assert.True(g.Objectives.CheckObjective(2));
 
+        var hood = GameObject.Find("Statues")!.Transform.FindDeep("Hood")!;
         g.WalkTo(StatueHallScene.LecternAt + new Vector3(0f, 0f, -0.9f), 0.3f);
+        // J2: crossing the scare line turned the heads towards the player.
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, hood.LocalEulerAngles.Y)) > 10f, "the ferryman's head did not turn: " + hood.LocalEulerAngles);
         g.LookAt(GameObject.Find("Lectern")!);
         g.Press(KeyCode.E, 6);
         Assert.False(g.Player.ActiveSelf);
@@ -53,7 +52,7 @@ public class StatueHallPlaythroughTests
         g.WalkTo(new Vector3(0.9f, 0f, 3.4f), 0.3f);
         g.WalkTo(new Vector3(0f, 0f, 4.6f), 0.3f);
         g.WalkTo(StatueHallScene.DoorAt, 0.3f);
-        g.Arrive("Act 2");
+        g.Arrive(HouseStandIn.Name);
         Assert.Equal(1, g.Game.Runtime.Preferences.GetInt(ActiveSword.StatueSolvedPref));
         var home = g.Manager.playerPosition[StatueHallScene.ReturnPoint].Position;
         Assert.True(Vector3.Distance(home, g.Player.Transform.Position) < 0.2f, $"back at start point 2 ({g.Player.Transform.Position})");

@@ -113,4 +113,20 @@ public class FrameLightsTests
         Assert.Equal(0.2f, lights.Fog.Density);
         Assert.Equal(new Vector3(0.05f, 0.1f, 0.15f), lights.Ambient);
     }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 2)]
+    [InlineData(10f, 1)]
+    [InlineData(1f, 0)]
+    public void Lamps_beyond_the_levels_shadow_distance_cast_no_shadow(float shadowDistance, int shadowed)
+    {
+        var lights = new FrameLights();
+        LightDraw[] all =
+        [
+            Point(new(4, 0, 0), 1f, 8f) with { Shadows = LightShadows.Soft, ShadowStrength = 1f },
+            Point(new(0, 0, 16), 1f, 20f) with { Shadows = LightShadows.Soft, ShadowStrength = 1f },
+        ];
+        lights.Choose(all, Vector3.Zero, 4, Dark, lampShadows: 2, shadowDistance);
+        Assert.Equal(shadowed, lights.LampShadows.Length);
+    }
 }

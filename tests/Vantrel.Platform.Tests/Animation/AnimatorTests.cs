@@ -20,6 +20,58 @@ public class AnimatorTests
         return (figure, animator, body.Transform);
     }
 
+    [Theory]
+    [InlineData(false, 5f, 5f)]
+    [InlineData(true, 1f, 5f)]
+    public void A_masked_layer_moves_only_the_bones_under_its_mask(bool masked, float bodyX, float headX)
+    {
+        using var game = new TestGame();
+        AnimationClip Both(string name, float x) => new AnimationClip(name, WrapMode.Loop) { Length = 1f }
+            .SetCurve("Body", AnimatedProperty.Position(0), AnimationCurve.Constant(x))
+            .SetCurve("Body/Head", AnimatedProperty.Position(0), AnimationCurve.Constant(x));
+        var c = new AnimatorController("Walk and wave");
+        c.AddLayer("Walk").AddState("Walk", Both("Walk", 1f));
+        var arms = c.AddLayer("Wave");
+        arms.AddState("Wave", Both("Wave", 5f));
+        if (masked) arms.Mask = new AnimationMask("Body/Head");
+        var (_, _, body) = Figure(c);
+        game.Step(2);
+        Assert.Equal(bodyX, body.LocalPosition.X, 3);
+        Assert.Equal(headX, body.GetChild(0).LocalPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData("Hips/Spine", "Hips/Spine", true)]
+    [InlineData("Hips/Spine", "Hips/Spine/Chest/Head", true)]
+    [InlineData("Hips/Spine", "Hips/SpineTwist", false)]
+    [InlineData("Hips/Spine", "Hips", false)]
+    [InlineData("", "Hips", true)]
+    public void A_mask_covers_its_paths_and_what_lies_below_them(string included, string path, bool covered) =>
+        Assert.Equal(covered, new AnimationMask(included).Covers(path));
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 90f)]      // all of it: the head faces the point on its right
+    [InlineData(0.5f, 0f, 0f, 0f, 45f)]    // half the weight, half the turn, frame after frame
+    [InlineData(1f, 0f, 0.75f, 0f, 45f)]   // clamped to a quarter of the half turn
+    [InlineData(1f, 0.5f, 0f, 45f, 90f)]   // the body takes half, the head the rest
+    [InlineData(0f, 1f, 0f, 0f, 0f)]       // off
+    public void Look_at_turns_body_and_head_towards_the_point_by_their_weights(float weight, float bodyWeight, float clamp, float bodyDegrees, float headDegrees)
+    {
+        using var game = new TestGame();
+        var c = new AnimatorController("Look");
+        c.AddLayer("Base").AddState("Idle", Hold("Idle", 0f));
+        var (_, animator, body) = Figure(c);
+        animator.LookAtBodyBone = "Body";
+        var head = body.GetChild(0);
+        game.Step();
+        animator.SetLookAtWeight(weight, bodyWeight, 1f, clamp);
+        animator.SetLookAtPosition(head.Position + new Vector3(5f, 0f, 0f));
+        game.Step(5);
+        static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
+        Assert.Equal(bodyDegrees, Yaw(body), 1f);
+        Assert.Equal(headDegrees, Yaw(head), 1f);
+    }
+
     public static TheoryData<AnimatorParameterType, AnimatorConditionMode, float, float, float> ConditionTable => new()
     {
         // parameter kind, test, threshold, a value that stays, a value that goes

@@ -41,6 +41,26 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_copy_of_a_walking_agent_plans_and_walks_on_its_own()
+    {
+        var layout = TwoRooms();
+        var (game, agent) = Start(layout, new Vector3(1f, 0f, 1f));
+        using var _ = game;
+        game.Step();
+        Assert.True(agent.SetDestination(new Vector3(7f, 0f, 3f)));
+        game.Step(30);
+        var copy = EngineObject.Instantiate(agent.GameObject, new Vector3(1f, 0f, 3f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+        game.Step();
+        // The copy's short errand must not touch the original's long one.
+        Assert.True(copy.SetDestination(new Vector3(2f, 0f, 3f)));
+        game.Step();
+        Assert.True(agent.RemainingDistance > 3f, $"the original's path: {agent.RemainingDistance:0.00} m left");
+        WalkToRest(game, agent, layout);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(7f, 0f, 3f)) < 0.3f, $"the original stopped at {agent.Transform.Position}");
+        Assert.True(Vector3.Distance(copy.Transform.Position, new Vector3(2f, 0f, 3f)) < 0.3f, $"the copy stopped at {copy.Transform.Position}");
+    }
+
+    [Fact]
     public void Walks_through_a_doorway_and_up_the_stairs()
     {
         var layout = new NavTestLayout().Floor(0, 0, 8, 4).Room(0, 0, 8, 4, height: 5.1f);

@@ -20,6 +20,38 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(RigidbodyInterpolation.None)]
+    [InlineData(RigidbodyInterpolation.Interpolate)]
+    public void An_interpolated_body_is_shown_moving_every_frame_between_its_steps(RigidbodyInterpolation mode)
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame(frameTime: 1.0 / 60.0); // 60 frames a second against 50 physics steps
+        var rb = Weightless(DynamicBox("box", Vector3.Zero, Vector3.One, mass: 1f));
+        rb.Drag = 0f;
+        rb.Interpolation = mode;
+        game.Step();
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        game.Step(10);
+        var moves = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            float before = rb.Transform.Position.X;
+            game.Step();
+            moves.Add(rb.Transform.Position.X - before);
+            // The body itself moves in whole steps, whatever is shown.
+            Assert.True(MathF.Abs(rb.Position.X / (3f * 0.02f) - MathF.Round(rb.Position.X / (3f * 0.02f))) < 0.02f, $"the body at {rb.Position.X}");
+        }
+        if (mode == RigidbodyInterpolation.None)
+            Assert.Contains(0f, moves); // frames without a step show no movement
+        else
+            Assert.All(moves, m => Assert.InRange(m, 3f / 60f - 0.002f, 3f / 60f + 0.002f));
+
+        // Placed by code, it is shown where it was placed, and blends on from there.
+        rb.Transform.Position = new Vector3(-5f, 0f, 0f);
+        game.Step();
+        Assert.InRange(rb.Transform.Position.X, -5f, -5f + 3f * 0.03f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 10f, 10f * Step / 2f)]
     [InlineData(ForceMode.Acceleration, 10f, 10f * Step)]
     [InlineData(ForceMode.Impulse, 10f, 10f / 2f)]

@@ -37,7 +37,13 @@ public static class Act2Props
         // Each drawer's tray sits at mid-height of its front, so what lies in it shows over the front once pulled out.
         var drawer = ActProps.Drawer(rig, "Upper/Guest room/Nightstand/Drawer", new Vector3(0.37f, DrawerFront, 0.02f));
         foreach (float across in (ReadOnlySpan<float>)[-0.08f, 0.06f])
-            ActProps.Item(rig, Battery, ActProps.InDrawer(drawer, across, 0.22f, DrawerFront), drawer.GameObject);
+        {
+            var battery = ActProps.Item(rig, Battery, ActProps.InDrawer(drawer, across, 0.22f, DrawerFront), drawer.GameObject).GetComponent<InteractiveItem>()!;
+            // Whichever is taken first tells how to use it.
+            battery.messageType = InteractiveItem.MessageType.Hint;
+            battery.Message = Act2Texts.Battery;
+            battery.MessageTime = 5f;
+        }
 
         // The Cabinet Key in the dining sideboard, the Fuse Box Key in the kitchen's top drawer.
         var sideboard = ActProps.Drawer(rig, "Ground/Dining room/Sideboard/Drawer", new Vector3(1.72f, DrawerFront, 0.02f));
@@ -47,6 +53,8 @@ public static class Act2Props
 
         ActProps.Paper(rig, rig.Find("Upper/Sewing room/Sewing table"), "Note N3", new Vector3(15.75f, 3.8f, 2.1f), Act2Texts.N3, 10f);
         Satchel(rig);
+        LinenChest(rig);
+        Bottles(rig);
         PickCount(rig);
         Picks(rig, "Sewing room", "Lock pick sewing", SewingPicksAt);
         Picks(rig, "Upper bath", "Lock pick bath", BathPicksAt);
@@ -70,6 +78,24 @@ public static class Act2Props
         item.ItemName = "Satchel";
         item.disableType = InteractiveItem.DisableType.Destroy;
         satchel.AddComponent<SaveObject>().saveType = SaveObject.SaveType.ObjectActive;
+    }
+
+    // The linen closet's chest: a container of six places holding a Bandage and a Battery, in place of the house's plain one.
+    private static void LinenChest(ActRig rig)
+    {
+        var plain = rig.Find("Upper/Linen closet/Linen chest");
+        plain.SetActive(false);
+        World.ContainerTemplates.LinenChest(plain.Transform.Position, plain.Transform.EulerAngles.Y, rig.Room("Linen closet").Transform);
+    }
+
+    // A bottle in each main room, loud enough when it breaks to draw her; the hall's comes with the carrying hint.
+    private static void Bottles(ActRig rig)
+    {
+        ActProps.Bottle(rig, "Hall", new Vector3(8.3f, 0f, 2.2f));
+        ActProps.Bottle(rig, "Kitchen", new Vector3(16.2f, 0.76f, 10.2f));
+        ActProps.Bottle(rig, "Landing", new Vector3(8.1f, 3.75f, 6.45f));
+        ActProps.Bottle(rig, "Cellar landing", new Vector3(11.4f, -3f, 13.7f));
+        ActVolumes.Hint(rig, "Hall", "Bottle hint", new Vector3(8.6f, 1f, 2.6f), new Vector3(1.6f, 2f, 1.6f), Act2Texts.Bottle);
     }
 
     // The player's picks: the count, and its icon and number in the screen's lower left corner.

@@ -25,6 +25,9 @@ public static class Act2Texts
     /// <summary>The guest room's torch hint.</summary>
     public const string Torch = "Press {Flashlight} to switch the torch on or off.";
 
+    /// <summary>The hall bottle's hint.</summary>
+    public const string Bottle = "Carry loose things with {Pickup}; throw them with the throw key. A broken bottle draws her to the noise.";
+
     /// <summary>The landing corner's hint.</summary>
     public const string Lean = "Hold {LeanLeft} to look round a corner without stepping out.";
 

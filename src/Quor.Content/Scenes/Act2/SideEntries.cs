@@ -116,20 +116,22 @@ public static class SideEntries
         return string.Join("/", parts);
     }
 
-    // The doll diorama: its use leaves for Statue Hall.
+    // The doll diorama: its use leaves for Statue Hall; once the hidden room is found it is only a toy again.
     private static void Diorama(ActRig rig, ActiveSword cupboard)
     {
         var diorama = rig.Find("Upper/Sewing room/Diorama table/Diorama");
-        diorama.Layer = GameLayers.Interact;
-        var box = diorama.AddComponent<BoxCollider>();
+        var use = new GameObject("Diorama use") { Layer = GameLayers.Interact };
+        use.Transform.SetParent(diorama.Transform, false);
+        var box = use.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.12f, 0f);
         box.Size = new Vector3(1.2f, 0.25f, 0.6f);
-        var info = diorama.AddComponent<UIObjectInfo>();
+        var info = use.AddComponent<UIObjectInfo>();
         info.objectTitle = "The six at supper";
         info.useText = "Look closer";
-        var use = diorama.AddComponent<InteractEvents>();
-        use.InteractType = InteractEvents.Type.Event;
-        use.InteractEvent.AddListener(cupboard.LoadStatueScene);
+        var events = use.AddComponent<InteractEvents>();
+        events.InteractType = InteractEvents.Type.Event;
+        events.InteractEvent.AddListener(cupboard.LoadStatueScene);
+        rig.OnRestore(Act2Scene.DollsSecret, use, null);
     }
 
     // The nursery mirror: its use leaves for the space puzzle; gone once its key is taken.

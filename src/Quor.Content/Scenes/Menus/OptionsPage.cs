@@ -10,8 +10,9 @@ namespace Quor.Content.Scenes.Menus;
 
 /// <summary>
 /// The options page of the main menu: tabs Game (sensitivity, view, difficulty, practice, consent), Graphics
-/// (brightness, effects, full screen, resolution, vsync, quality, render scale), Audio (master, music and effects
-/// volumes, subtitles, sound captions) and Controls (a key button per action), with Apply, Back and the duplicate-key dialog.
+/// (brightness, effects, full screen, resolution, vsync), Quality (tiers, the preset drop-down of the graphic settings
+/// and the rows it fills, render scale), Audio (master, music and effects volumes, subtitles, sound captions) and
+/// Controls (a key or gamepad button per action), with Apply, Back and the duplicate-key dialog.
 /// </summary>
 public static class OptionsPage
 {
@@ -24,10 +25,13 @@ public static class OptionsPage
     public const float ToggleX = 915f;
 
     /// <summary>The centre of the first tab button, and the step to the next.</summary>
-    public static readonly Vector2 FirstTab = new(605f, 555f);
+    public static readonly Vector2 FirstTab = new(560f, 555f);
 
     /// <summary>Pixels from one tab button to the next.</summary>
-    public const float TabStep = 170f;
+    public const float TabStep = 150f;
+
+    /// <summary>The Controls tab's gamepad switch, in pixels of the 1280×720 screen from the bottom left.</summary>
+    public static readonly Vector2 GamepadSwitch = new(1202f, 495f);
 
     /// <summary>The centre of a row of the open tab.</summary>
     public static Vector2 RowAt(int index) => FirstRow - new Vector2(0f, index * RowHeight);
@@ -55,13 +59,15 @@ public static class OptionsPage
 
         var game = Tab(ui, root, "GamePage");
         var graphics = Tab(ui, root, "GraphicsPage");
+        var qualityPage = Tab(ui, root, "QualityPage");
         var audio = Tab(ui, root, "AudioPage");
         var controls = Tab(ui, root, "ControlsPage");
         var tabs = new List<TabButton>();
         TabButtonFor(ui, root, tabs, "GameTab", "Game", game, 0, held: true);
         TabButtonFor(ui, root, tabs, "GraphicsTab", "Graphics", graphics, 1, held: false);
-        TabButtonFor(ui, root, tabs, "AudioTab", "Audio", audio, 2, held: false);
-        TabButtonFor(ui, root, tabs, "ControlsTab", "Controls", controls, 3, held: false);
+        TabButtonFor(ui, root, tabs, "QualityTab", "Quality", qualityPage, 2, held: false);
+        TabButtonFor(ui, root, tabs, "AudioTab", "Audio", audio, 3, held: false);
+        TabButtonFor(ui, root, tabs, "ControlsTab", "Controls", controls, 4, held: false);
 
         options.SensitivitySlider = SliderRow(ui, game, 0, "Look sensitivity", 0.5f, 6f);
         options.FieldOfViewSlider = SliderRow(ui, game, 1, "Field of view", 40f, 100f);
@@ -70,6 +76,17 @@ public static class OptionsPage
         options.PracticeToggle = ToggleRow(ui, game, 3, "Practice (no enemies)");
         options.InvertToggle = ToggleRow(ui, game, 4, "Invert looking up and down");
         options.ConsentToggle = ToggleRow(ui, game, 5, "Personalised sponsor clips");
+        var layoutRow = Row(ui, game, 6, "On-screen controls");
+        var editLayout = ui.Button("EditLayoutButton", layoutRow, "Edit layout", 18);
+        HudKit.Place(editLayout.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 30f), new Vector2(1f, 0.5f));
+        var editor = LayoutEditorPage.Build(ui, pages, root);
+        pages.Pages.Add(editor);
+        editLayout.OnClick.AddListener(() =>
+        {
+            // Over the whole menu, the link row too.
+            editor.Transform.SetAsLastSibling();
+            pages.Show(editor);
+        });
 
         options.BrightnessSlider = SliderRow(ui, graphics, 0, "Brightness", -1f, 1f);
         options.GrainToggle = ToggleRow(ui, graphics, 1, "Film grain");
@@ -80,8 +97,16 @@ public static class OptionsPage
         options.ResolutionDropdown = DropdownRow(ui, graphics, 6, "Resolution");
         options.VSyncDropdown = DropdownRow(ui, graphics, 7, "Vertical sync");
         options.VSyncDropdown.AddOptions(["Off", "Every frame"]);
-        var quality = Row(ui, graphics, 8, "Quality");
-        options.RenderScaleSlider = SliderRow(ui, graphics, 9, "Render scale (next start)", 0.5f, 1f);
+        var quality = Row(ui, qualityPage, 0, "Quality");
+        options.graphicSettings = GraphicScriptableAsset.Load(runtime.Log);
+        options.QualityDropdown = DropdownRow(ui, qualityPage, 1, "Preset");
+        options.AntialiasingDropdown = DropdownRow(ui, qualityPage, 2, "Edge smoothing");
+        options.AnisotropicDropdown = DropdownRow(ui, qualityPage, 3, "Texture filtering");
+        options.TextureQualityDropdown = DropdownRow(ui, qualityPage, 4, "Texture detail");
+        options.ShadowQualityDropdown = DropdownRow(ui, qualityPage, 5, "Shadows");
+        options.ShadowResolutionDropdown = DropdownRow(ui, qualityPage, 6, "Shadow detail");
+        options.ShadowDistanceSlider = SliderRow(ui, qualityPage, 7, "Shadow distance (m)", 5f, 100f);
+        options.RenderScaleSlider = SliderRow(ui, qualityPage, 8, "Render scale (next start)", 0.5f, 1f);
 
         options.VolumeSlider = SliderRow(ui, audio, 0, "Master volume", 0f, 1f);
         options.MusicSlider = SliderRow(ui, audio, 1, "Music volume", 0f, 1f);
@@ -95,8 +120,26 @@ public static class OptionsPage
         tiers.button2 = TierButton(ui, quality, "Medium", 1);
         tiers.button3 = TierButton(ui, quality, "High", 2);
 
-        HudKit.Place(ui.Label("Hint", controls, "Click a key, then press the new one.", 18, TextAnchor.MiddleCenter, HudKit.DimTextColor).GameObject,
-            MenuCanvas.Top, Vector2.Zero, new Vector2(740f, 26f));
+        HudKit.Place(ui.Label("Hint", controls, "Click a key, then press the new one.", 18, TextAnchor.MiddleLeft, HudKit.DimTextColor).GameObject,
+            MenuCanvas.Top, new Vector2(-120f, 0f), new Vector2(500f, 26f));
+        // The same rows show the gamepad's controls while this is on.
+        var padRow = HudKit.Place(ui.Node("GamepadSwitch", controls), MenuCanvas.Top, new Vector2(250f, 0f), new Vector2(240f, 28f));
+        HudKit.Place(ui.Label("Label", padRow, "Gamepad", 18, TextAnchor.MiddleRight).GameObject, MenuCanvas.Left, Vector2.Zero, new Vector2(190f, 28f), new Vector2(0f, 0.5f));
+        var padBox = ui.Box("Toggle", padRow, HudKit.TrackColor);
+        padBox.RaycastTarget = true;
+        HudKit.Place(padBox.GameObject, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(26f, 26f));
+        var padCheck = ui.Box("Checkmark", padBox.GameObject, HudKit.AccentColor);
+        HudKit.Fill(padCheck.GameObject, 5f);
+        var padToggle = padBox.GameObject.AddComponent<Toggle>();
+        padToggle.TargetGraphic = padBox;
+        padToggle.Graphic = padCheck;
+        padToggle.SetIsOnWithoutNotify(false);
+        padToggle.OnValueChanged.AddListener(on =>
+        {
+            bindings.ShowGamepad(on);
+            // A switch refused while a rebinding waits shows what the rows really show.
+            padToggle.SetIsOnWithoutNotify(bindings.GamepadMode);
+        });
         var rows = ui.KeyRows(controls, new Vector2(0f, -32f), new Vector2(740f, 330f), new Vector2(360f, 32f), 5f);
         bindings.inputsContent = rows.Transform;
 
@@ -127,7 +170,7 @@ public static class OptionsPage
     private static void TabButtonFor(HudKit ui, GameObject root, List<TabButton> group, string name, string caption, GameObject page, int index, bool held)
     {
         var button = ui.Button(name, root, caption, 20);
-        HudKit.Place(button.GameObject, MenuCanvas.Top, new Vector2(-1.5f * TabStep + index * TabStep, -62f), new Vector2(160f, 38f));
+        HudKit.Place(button.GameObject, MenuCanvas.Top, new Vector2(-2f * TabStep + index * TabStep, -62f), new Vector2(TabStep - 10f, 38f));
         var tab = button.GameObject.AddComponent<TabButton>();
         tab.page = page;
         tab.holdColor = held;

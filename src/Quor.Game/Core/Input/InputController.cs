@@ -10,7 +10,7 @@ namespace Quor.Game.Core;
 /// section, fills the options page with a row per action, lets the player rebind an action (resolving duplicates
 /// through the options menu's dialog), and answers <see cref="GetInput"/> for every other part.
 /// </summary>
-public sealed class InputController : Singleton<InputController>
+public sealed partial class InputController : Singleton<InputController>
 {
     /// <summary>The configuration section of the bindings.</summary>
     public const string Section = "Input";
@@ -96,8 +96,8 @@ public sealed class InputController : Singleton<InputController>
         for (int i = 0; i < keys.Count; i++)
         {
             var key = keys[i];
-            // The page rebinds keyboard keys; gamepad controls come from the table.
-            if (key == KeyCode.None || KeyNames.IsGamepad(key) || !Input.GetKeyDown(key)) continue;
+            // Keyboard keys while the page shows keys, gamepad controls while it shows the pad; Escape cancels either.
+            if (key == KeyCode.None || (KeyNames.IsGamepad(key) != GamepadMode && key != KeyCode.Escape) || !Input.GetKeyDown(key)) continue;
             OnKeyPressed(key);
             return;
         }
@@ -159,6 +159,12 @@ public sealed class InputController : Singleton<InputController>
         {
             Runtime.Log.Warning("Input Warning: cannot rewrite: " + KeyNames.DescribeBadName(RewriteKeycode) + ".");
             BackRewrite();
+            return;
+        }
+        if (GamepadMode)
+        {
+            RewriteGamepad(key);
+            EndRebinding();
             return;
         }
         var name = KeyNames.Name(key);
@@ -241,9 +247,10 @@ public sealed class InputController : Singleton<InputController>
                 }
             }
             button.Label = KeyNames.Name(key);
-            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey, Gamepad = entry.DefaultGamepad });
+            InputsList.Add(new InputMap(name, key, button) { ConfigText = text, DefaultKey = entry.DefaultKey, Gamepad = entry.DefaultGamepad, DefaultGamepad = entry.DefaultGamepad });
         }
         if (writes.Count > 0) config.Serialize(Section, writes);
+        LoadGamepad();
         ApplyGamepad();
     }
 
@@ -287,6 +294,11 @@ public sealed class InputController : Singleton<InputController>
         if (name == defaultKey)
         {
             BackRewrite();
+            return;
+        }
+        if (GamepadMode)
+        {
+            OnGamepadPressed(key);
             return;
         }
         if (!ContainsKey(name))

@@ -26,7 +26,10 @@ public sealed class InputMap
     public KeyButton InputButton { get; }
 
     /// <summary>The gamepad control that also works the action (None: none); it holds the bound key while held.</summary>
-    public KeyCode Gamepad { get; init; }
+    public KeyCode Gamepad { get; internal set; }
+
+    /// <summary>The binding table's gamepad control, put back when the configuration file loses or garbles it.</summary>
+    public KeyCode DefaultGamepad { get; init; }
 
     /// <summary>The configuration text the key was last read from, so a bad text is reported once, not on every reload.</summary>
     internal string? ConfigText { get; set; }

@@ -167,6 +167,9 @@ public sealed class GameManager : Script, IPuzzleStatus
         set => GridState.Current.movements = value;
     }
 
+    /// <summary>The board was solved and has closed for good.</summary>
+    public bool IsSolved => _closed;
+
     /// <summary>Pairs connected now.</summary>
     public int Connected => Lines.Count(l => l is { completedLine: true });
 
@@ -211,6 +214,11 @@ public sealed class GameManager : Script, IPuzzleStatus
     protected override void Update()
     {
         if (!isRunning || gridCells.Length == 0) return;
+        if (Input.GetMouseButtonDown(0) && ButtonUnderPointer() is { } button)
+        {
+            button.onPress.Invoke();
+            return;
+        }
         if (Input.GetMouseButtonDown(0) && CellUnderPointer(out var pressed, out _))
         {
             currentGridCell = pressed;
@@ -341,6 +349,22 @@ public sealed class GameManager : Script, IPuzzleStatus
         if (currentLine is { completedLine: false }) currentLine.ClearPath();
         currentLine = null;
         currentGridCell = previousGridCell = null;
+    }
+
+    /// <summary>Steps back from an unsolved board: the board goes, the player and the controls come back.</summary>
+    public void CloseBoard()
+    {
+        if (_closed) return;
+        Release();
+        isRunning = false;
+        if (canvasControll.Exists()) canvasControll!.SetActive(true);
+        var manager = FindObjectOfType<Quor_GameManager>();
+        if (manager is not null)
+        {
+            if (manager.Player.Exists()) manager.Player!.SetActive(true);
+            manager.LockPlayerControls(true, true, false, 0, false, false, 0);
+        }
+        GameObject.SetActive(false);
     }
 
     /// <summary>Counts a move.</summary>
@@ -535,6 +559,14 @@ public sealed class GameManager : Script, IPuzzleStatus
     {
         drawDraggingElement = shown;
         if (draggingElement.Exists()) draggingElement!.SetActive(shown);
+    }
+
+    private BoardButton? ButtonUnderPointer()
+    {
+        var camera = boardCamera ?? Camera.Main;
+        if (camera is null) return null;
+        if (!Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), out var hit, 20f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide)) return null;
+        return hit.Collider.GameObject.GetComponent<BoardButton>();
     }
 
     private bool CellUnderPointer(out GridCell cell, out Vector3 point)

@@ -45,9 +45,11 @@ public sealed class LineDrawPuzzle : Script, IPuzzleStatus
             Runtime.Log.Warning("[LineDrawPuzzle] " + GameObject.Name + " has no board to show.");
             return;
         }
+        // A solved board has closed for good; the way on is open.
+        if (linePuzzle!.GetComponent<GameManager>() is { IsSolved: true }) return;
         var manager = FindObjectOfType<Quor_GameManager>();
         manager?.LockPlayerControls(false, false, true, 0, false, false, 0);
-        linePuzzle!.SetActive(true);
+        linePuzzle.SetActive(true);
         if (canvasControll.Exists()) canvasControll!.SetActive(false);
         if (manager?.Player is { } player && player.Exists()) player.SetActive(false);
     }

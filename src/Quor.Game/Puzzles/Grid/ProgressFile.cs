@@ -82,6 +82,19 @@ public static class ProgressFile
         {
             throw new InvalidDataException(ex.Message, ex);
         }
+        try
+        {
+            return Missions(root);
+        }
+        // A member of another type than ours (a flipped type byte) is refused by the record's getters this way.
+        catch (Exception ex) when (ex is InvalidOperationException or InvalidCastException or KeyNotFoundException or ArgumentException or OverflowException)
+        {
+            throw new InvalidDataException(ex.Message, ex);
+        }
+    }
+
+    private static List<DataManager.MissionData> Missions(ClassRecord root)
+    {
         Expect(root, ListType, ListMembers);
         var items = Objects(root, "_items");
         int size = root.GetInt32("_size");

@@ -34,7 +34,8 @@ public class BindingSetUpTests
         Assert.Equal(("Run", "Left Shift"), (fx.Row("Run").ActionText, fx.Row("Run").KeyText));
 
         var file = await fx.FileAfterWrites();
-        Assert.StartsWith("[Input]\nForward \"W\"\nBackward \"S\"\n", file);
+        Assert.StartsWith("[Input]\nForward \"W\"\nBackward \"S\"\n", file.TrimStart('\n'));
+        Assert.Contains("[GamepadInput]\nForward \"GamepadLeftStickUp\"\n", file);
         Assert.Contains("Fire \"Mouse0\"\n", file);
         Assert.Equal(KeyCode.None, fx.Controller.GetInput("Dance"));
         Assert.True(fx.Controller.ContainsKey("Mouse0"));
@@ -315,5 +316,78 @@ public class KeyPromptTextTests
         Assert.Equal("No tag here", Tools.GetStringWithInput("No tag here", '[', ']', '<', '>', input));
         Assert.Equal("Press Space", Tools.GetStringWithInput("Press [Jump]", '[', ']')); // the scene's bindings
         Assert.Equal("Press None", Tools.GetStringWithInput("Press [Dance]", '[', ']'));
+    }
+}
+
+public class GamepadRebindingTests
+{
+    private static InputScriptable PadTable()
+    {
+        var table = new InputScriptable();
+        table.inputMap.Add(new InputScriptable.InputMaper { InputName = "Use", DefaultKey = KeyCode.E, DefaultGamepad = KeyCode.GamepadWest });
+        table.inputMap.Add(new InputScriptable.InputMaper { InputName = "Jump", DefaultKey = KeyCode.Space, DefaultGamepad = KeyCode.GamepadSouth });
+        return table;
+    }
+
+    private static void PressPad(BindingsFixture fx, KeyCode pad)
+    {
+        fx.Source.Play(InputScript.Create().Gamepad().Press(pad).Build());
+        fx.Game.Step(2);
+    }
+
+    private static string? Pad(string action) => ConfigManager.Deserialize(InputController.GamepadSection, action);
+
+    [Theory]
+    [InlineData(null, "GamepadWest", false)]
+    [InlineData("[GamepadInput]\nUse \"GamepadNorth\"\nJump \"GamepadSouth\"\n", "GamepadNorth", false)]
+    [InlineData("[GamepadInput]\nUse \"None\"\nJump \"GamepadSouth\"\n", "None", false)]
+    [InlineData("[GamepadInput]\nUse \"Q\"\nJump \"GamepadSouth\"\n", "GamepadWest", true)]
+    [InlineData("[GamepadInput]\nUse \"Gamepadd\"\nJump \"GamepadSouth\"\n", "GamepadWest", true)]
+    public void The_gamepad_section_is_read_with_the_keys_rules_and_a_bad_control_takes_its_default_and_is_written_back(string? section, string use, bool warned)
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"E\"\nJump \"Space\"\n" + section, table: PadTable());
+        Assert.Equal(use, KeyNames.Name(fx.Controller.GetGamepad("Use")));
+        Assert.Equal(use, Pad("Use"));
+        Assert.Equal(warned, fx.Game.LogSink.Contains(LogLevel.Warning, "gamepad control"));
+        Assert.Equal(fx.Controller.GetGamepad("Use") == KeyCode.None ? KeyCode.None : fx.Controller.GetGamepad("Use"), fx.Game.Runtime.Input.GetKeyAlias(KeyCode.E));
+    }
+
+    [Fact]
+    public void In_gamepad_mode_the_rows_show_the_pad_a_free_control_is_bound_and_keyboard_keys_are_ignored()
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"E\"\nJump \"Space\"\n", table: PadTable());
+        fx.Controller.ShowGamepad(true);
+        Assert.Equal("GamepadWest", fx.Row("Use").KeyText.Replace(" ", string.Empty));
+        fx.Click("Use");
+        fx.Press(KeyCode.K);
+        Assert.True(fx.Controller.rebind);
+        PressPad(fx, KeyCode.GamepadNorth);
+        Assert.False(fx.Controller.rebind);
+        Assert.Equal(KeyCode.GamepadNorth, fx.Controller.GetGamepad("Use"));
+        Assert.Equal("GamepadNorth", Pad("Use"));
+        Assert.Equal(KeyCode.E, fx.Controller.GetInput("Use"));
+        Assert.Equal(KeyCode.GamepadNorth, fx.Game.Runtime.Input.GetKeyAlias(KeyCode.E));
+        fx.Controller.ShowGamepad(false);
+        Assert.Equal("E", fx.Row("Use").KeyText);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_control_already_in_use_asks_and_yes_moves_it_while_no_keeps_both(bool yes)
+    {
+        using var fx = new BindingsFixture("[Input]\nUse \"E\"\nJump \"Space\"\n", table: PadTable());
+        fx.Controller.ShowGamepad(true);
+        fx.Click("Jump");
+        PressPad(fx, KeyCode.GamepadWest);
+        Assert.Equal("Gamepad control \"GamepadWest\" is already defined", fx.Options!.DialogText);
+        if (yes) fx.Controller.Rewrite(fx.Options.RewriteKeycode!);
+        else fx.Controller.BackRewrite();
+        Assert.Equal(yes ? KeyCode.None : KeyCode.GamepadWest, fx.Controller.GetGamepad("Use"));
+        Assert.Equal(yes ? KeyCode.GamepadWest : KeyCode.GamepadSouth, fx.Controller.GetGamepad("Jump"));
+        Assert.Equal(yes ? "None" : "GamepadWest", Pad("Use"));
+        // The keys are untouched either way.
+        Assert.Equal((KeyCode.E, KeyCode.Space), (fx.Controller.GetInput("Use"), fx.Controller.GetInput("Jump")));
+        Assert.True(fx.Row("Use").Interactable);
     }
 }

@@ -147,4 +147,28 @@ public class GridBoardTests
         Assert.True(b.Line(1).completedLine);
         Assert.Equal(GridBench.Solution[1], b.Line(1).path);
     }
+
+    [Fact]
+    public void The_back_plate_pressed_through_the_camera_steps_back_from_the_board_and_a_solved_board_never_opens_again()
+    {
+        var input = new ScriptedInputSource();
+        using var b = new GridBench(input);
+        b.Drag(5, 6, 7);
+        var plate = b.Console.Board.Transform.Find("BackButton")!;
+        var p = b.Console.Camera.WorldToScreenPoint(plate.Position);
+        input.Play(InputScript.Create().Pointer(p.X, p.Y).Wait(2).Click(0).Wait(2).Build());
+        b.Game.RunUntil(() => input.IsFinished, 60, "the click is played");
+        Assert.False(b.Console.Board.ActiveSelf);
+        Assert.Empty(b.Line(2).path);
+
+        b.Console.Puzzle.EnablePuzzle();
+        b.Game.Step(2);
+        Assert.True(b.Console.Board.ActiveSelf);
+        foreach (var path in GridBench.Solution) b.Draw(path);
+        b.Game.StepSeconds(0.6);
+        Assert.True(b.Board.IsSolved);
+        b.Console.Board.SetActive(false);
+        b.Console.Puzzle.EnablePuzzle();
+        Assert.False(b.Console.Board.ActiveSelf);
+    }
 }

@@ -40,7 +40,7 @@ public class GridProgressTests
             back.Select(m => (m.ID, string.Join(",", m.levelsData.Select(l => (l.ID, l.isLocked, l.starsLevel))))));
     }
 
-    public static TheoryData<string> Damages => new() { "truncated", "foreign class", "extra member", "huge length", "not the format" };
+    public static TheoryData<string> Damages => new() { "truncated", "foreign class", "extra member", "huge length", "not the format", "member of another type" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -94,6 +94,12 @@ public class GridProgressTests
                 return Replace(bytes, ProgressFile.ListType, "Evil.Payload.Type.Runner12345");
             case "extra member":
                 return Replace(bytes, "isLocked", "isLockeX");
+            case "member of another type":
+                // The level record's member types: three primitives, Int32 (8), Boolean (1), Int32; the ID becomes a Single (11).
+                int types = IndexOf(bytes, [0, 0, 0, 8, 1, 8]);
+                Assert.True(types >= 0, "the level record's member types");
+                bytes[types + 3] = 11;
+                return bytes;
             case "huge length":
                 // The first list's length: the object array record (16) of object 3.
                 int at = IndexOf(bytes, [16, 3, 0, 0, 0]) + 5;

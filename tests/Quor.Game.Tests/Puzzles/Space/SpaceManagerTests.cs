@@ -92,3 +92,34 @@ public class SpaceManagerTests
         Assert.False(box.baseTofall!.IsKinematic);
     }
 }
+
+public class ActiveSpacePuzzleTests
+{
+    [Fact]
+    public void Once_the_key_was_taken_the_mirror_completes_objective_4_and_goes_and_before_that_it_leaves_for_the_puzzle_after_3_s()
+    {
+        using (var solved = new Quor.Game.Tests.Inventory.InventoryWorld())
+        {
+            EngineObject.DestroyImmediate(solved.Manager.GetComponent<Quor.Game.Progression.ObjectiveManager>());
+            var probe = new GameObject("Progress").AddComponent<ProgressProbe>();
+            solved.Game.Runtime.Preferences.SetInt(ActiveSpacePuzzle.SolvedPref, 1);
+            var mirror = new GameObject("Mirror").AddComponent<ActiveSpacePuzzle>();
+            solved.Game.Step(2);
+            Assert.Equal([ActiveSpacePuzzle.Objective], probe.Completed);
+            Assert.False(mirror.GameObject.ActiveSelf);
+        }
+
+        using var w = new Quor.Game.Tests.Inventory.InventoryWorld();
+        w.Game.Runtime.Scenes.Register(ActiveSpacePuzzle.SceneName, _ => new GameObject("Walkway"));
+        var entry = new GameObject("Mirror").AddComponent<ActiveSpacePuzzle>();
+        entry.cameraObj = new GameObject("MirrorCamera");
+        entry.cameraObj.SetActive(false);
+        w.Game.Step(2);
+        entry.UseObject();
+        Assert.True(entry.cameraObj.ActiveSelf);
+        Assert.False(w.Manager.UI!.ActiveSelf);
+        w.Game.StepSeconds(2.9);
+        Assert.Equal("inventory", w.Game.Scene.Name);
+        w.Game.RunUntil(() => w.Game.Scene.Name == ActiveSpacePuzzle.SceneName, 60, "the mirror leads to the space puzzle");
+    }
+}
