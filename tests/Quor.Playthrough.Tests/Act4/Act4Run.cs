@@ -24,7 +24,9 @@ internal sealed class Act4Run : IDisposable
 {
     public Act4Run(string scene = Act4Scene.Name)
     {
+        Input = new ScriptedInputSource();
         Game = new TestGame(Input, randomSeed: 11);
+        _owned = true;
         PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(scene);
@@ -32,7 +34,17 @@ internal sealed class Act4Run : IDisposable
         Bind();
     }
 
-    public ScriptedInputSource Input { get; } = new();
+    /// <summary>Takes over a game already running, once it arrives in "Act 4" (the act before's "Next act" leads there).</summary>
+    public Act4Run(TestGame game, ScriptedInputSource input)
+    {
+        Game = game;
+        Input = input;
+        Arrive(Act4Scene.Name);
+    }
+
+    private readonly bool _owned;
+
+    public ScriptedInputSource Input { get; }
     public TestGame Game { get; }
     public GameObject Player { get; private set; } = null!;
     public PlayerController Controller { get; private set; } = null!;
@@ -359,5 +371,8 @@ internal sealed class Act4Run : IDisposable
         Game.Step(3);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        if (_owned) Game.Dispose();
+    }
 }
