@@ -164,6 +164,29 @@ public class VcrTests
     }
 
     [Fact]
+    public void The_games_pause_holds_a_playing_tape_and_the_resume_plays_on_from_its_frame()
+    {
+        using var b = new VcrBench();
+        b.PowerAndInsert();
+        b.PlayFor(5.05);
+        b.Vcr.OnPauseEvent(true);
+        long held = b.TV.lastFrame;
+        b.Game.StepSeconds(3);
+        Assert.Equal(held, b.Frame);
+        Assert.Equal("> PLAY 00:05", b.Display);
+        b.Vcr.OnPauseEvent(false);
+        b.Game.StepSeconds(1.2);
+        Assert.InRange(b.Frame, held + 10, held + 14);
+        Assert.Equal("> PLAY 00:06", b.Display);
+        // A stopped tape stays stopped through a pause.
+        b.Vcr.PlayStopRewind();
+        b.Vcr.OnPauseEvent(true);
+        b.Vcr.OnPauseEvent(false);
+        b.Game.StepSeconds(1);
+        Assert.Equal(("Stop 00:06", false), (b.Display, b.TV.videoPlayer!.IsPlaying));
+    }
+
+    [Fact]
     public void The_TV_shows_no_input_while_the_recorder_is_off_and_asks_for_a_tape_when_it_is_on()
     {
         using var b = new VcrBench();

@@ -113,4 +113,21 @@ public class Act3PlaythroughTests
         Assert.Contains(report["puzzles"]!, p => (string?)p["name"] == "Recorder" && ((string?)p["state"])!.Contains("tape in"));
         g.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Stepping_on_the_creaky_boards_by_the_window_wakes_the_sleeper_at_once_and_she_gets_out_of_bed()
+    {
+        using var g = new Act3Game();
+        var grandmother = g.Manager.Npc[0];
+        g.Game.RunUntil(() => grandmother.Mode == "sleep", 120, "the grandmother lies down in her bed");
+        var sleeper = grandmother.GetComponent<Quor.Game.Enemy.NPCAnimationsSettingHandler>()!;
+        g.Game.RunUntil(() => sleeper.ishere, 60, "she lies down under the covers");
+        var covers = sleeper.DidevBottom!;
+        Assert.True(covers.ActiveSelf, "the covers are drawn over her");
+        g.Controller.Teleport(Quor.Content.Scenes.Act3.Act3Upstairs.CreakyBoards.Centre + new Vector3(0f, 0.02f, 0f));
+        g.Game.RunUntil(() => grandmother.Mode != "sleep", 20, "the boards wake her");
+        g.Game.RunUntil(() => !Vantrel.Utility.Constants.isRezariSleep, 120, "she is up");
+        Assert.False(covers.ActiveSelf);
+        g.Game.AssertNoErrors();
+    }
 }

@@ -33,7 +33,7 @@ public class MenuFlowProgramTests
         var consent = (JObject)JObject.Parse(File.ReadAllText(report))["consent"]!;
         Assert.Equal(("no", "false"), ((string?)consent["answer"], (string?)consent["videoService"]));
 
-        Assert.Equal(HouseScene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
+        Assert.Equal(Quor.Content.Scenes.Act1.Act1Scene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
         var log = LogLines(temp.Path);
         var clicked = Array.FindIndex(log, l => l.Contains("New Game Clicked", StringComparison.Ordinal));
         Assert.True(clicked >= 0, "Start was clicked in the menu:\n" + string.Join('\n', log));
