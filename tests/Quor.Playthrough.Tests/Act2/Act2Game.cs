@@ -6,6 +6,7 @@ using Quor.Game.Progression;
 using Quor.Game.Puzzles.Locks;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 using Vantrel.Utility;
 
 namespace Quor.Playthrough.Tests.Act2;
@@ -23,6 +24,13 @@ internal sealed class Act2Game : PlayerSceneGame
     public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null) : base(scene, randomSeed: Seed, dataRoot: dataRoot)
     {
         _unseen = unseen;
+        Unseen();
+    }
+
+    /// <summary>Takes over a game the act before handed on, once "Act 2" is playing.</summary>
+    public Act2Game(TestGame game, ScriptedInputSource input) : base(game, input, Act2Scene.Name)
+    {
+        _unseen = true;
         Unseen();
     }
 

@@ -17,6 +17,12 @@ public class Act2PlaythroughTests
     public void From_the_guest_bed_through_both_side_scenes_the_doors_open_and_the_act_ends_on_its_complete_panel()
     {
         using var g = new Act2Game();
+        Play(g);
+    }
+
+    /// <summary>The act from the guest bed to its act-complete panel, on a game playing "Act 2".</summary>
+    internal static void Play(Act2Game g)
+    {
         var prefs = g.Game.Runtime.Preferences;
         UpstairsAndCellar(g);
 
