@@ -333,6 +333,18 @@ internal sealed class Act4Run : IDisposable
         {
             StandAndLook(new Vector3(8.5f, 0f, z), new Vector3(8.5f, 1.6f, z + 4f));
             Game.Step(20);
+            // The hedge path keeps off every enemy that is not hunting the player and has not since its last reset.
+            var road = Quor.Game.Enemy.SafeRoadPermissions.Of(Game.Runtime);
+            foreach (var enemy in Manager.Npc.Where(e => !e.playerChased))
+            {
+                var (allowed, safe) = enemy.npcTYpe switch
+                {
+                    Quor.Game.Enemy.NpcType.Dog => (road.allowDogSafe, Vantrel.Utility.Constants.isSafeFromDog),
+                    Quor.Game.Enemy.NpcType.Grandpa => (road.allowGrandpaSafe, Vantrel.Utility.Constants.isSafeFromGrandpa),
+                    _ => (road.allowRezariSafe, Vantrel.Utility.Constants.isSafeFromRezari),
+                };
+                Assert.True(!allowed || safe, enemy.Name + " cannot see the player on the hedge path");
+            }
         }
         var reader = GameObject.Find("House")!.Transform.FindDeep("D19")!.FindDeep("Card reader")!.GameObject;
         Use(reader, standAt: new Vector3(9.6f, 0f, 31.0f), framesAfter: 90);
