@@ -687,6 +687,9 @@ public sealed partial class WeaponController : Script, ISwitcher, ISwitcherWallH
     /// <inheritdoc />
     public void OnItemBlock(bool blocked) => isBlocked = blocked;
 
+    // A whole number that fits a long (a damaged file may hold one past 64 bits, or none at all).
+    private static long? Count(JToken? token) => token is JValue { Value: long n } ? n : null;
+
     /// <inheritdoc />
     public Dictionary<string, object?>? OnSave() => new()
     {
@@ -698,10 +701,15 @@ public sealed partial class WeaponController : Script, ISwitcher, ISwitcherWallH
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
-        if (token["bulletsInMag"] is { Type: JTokenType.Integer } mag) bulletsRemaining = Math.Clamp(mag.Value<int>(), 0, bulletsPerMag);
+        if (token is not JObject block)
+        {
+            Runtime.Log.Warning("[WeaponController] The saved block of " + GameObject.Name + " is not an object; the weapon stays as it is.");
+            return;
+        }
+        if (Count(block["bulletsInMag"]) is { } mag) bulletsRemaining = (int)Math.Clamp(mag, 0, bulletsPerMag);
         else Runtime.Log.Warning("[WeaponController] The saved block of " + GameObject.Name + " has no bulletsInMag; the magazine stays at " + bulletsRemaining + ".");
-        if (token["allBullets"] is { Type: JTokenType.Integer } all) bullets = Math.Max(0, all.Value<int>());
-        if (token["uiShown"] is { Type: JTokenType.Boolean } shown && shown.Value<bool>() && _manager is not null)
+        if (Count(block["allBullets"]) is { } all) bullets = (int)Math.Clamp(all, 0, int.MaxValue);
+        if (block["uiShown"] is JValue { Value: true } && _manager is not null)
         {
             _manager.Crosshair?.GameObject.SetActive(true);
             _manager.AmmoUI?.SetActive(true);
