@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using System.Collections;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
@@ -687,9 +688,6 @@ public sealed partial class WeaponController : Script, ISwitcher, ISwitcherWallH
     /// <inheritdoc />
     public void OnItemBlock(bool blocked) => isBlocked = blocked;
 
-    // A whole number that fits a long (a damaged file may hold one past 64 bits, or none at all).
-    private static long? Count(JToken? token) => token is JValue { Value: long n } ? n : null;
-
     /// <inheritdoc />
     public Dictionary<string, object?>? OnSave() => new()
     {
@@ -706,9 +704,9 @@ public sealed partial class WeaponController : Script, ISwitcher, ISwitcherWallH
             Runtime.Log.Warning("[WeaponController] The saved block of " + GameObject.Name + " is not an object; the weapon stays as it is.");
             return;
         }
-        if (Count(block["bulletsInMag"]) is { } mag) bulletsRemaining = (int)Math.Clamp(mag, 0, bulletsPerMag);
+        if (JsonDocumentForm.WholeNumber(block["bulletsInMag"]) is { } mag) bulletsRemaining = Math.Clamp(mag, 0, bulletsPerMag);
         else Runtime.Log.Warning("[WeaponController] The saved block of " + GameObject.Name + " has no bulletsInMag; the magazine stays at " + bulletsRemaining + ".");
-        if (Count(block["allBullets"]) is { } all) bullets = (int)Math.Clamp(all, 0, int.MaxValue);
+        if (JsonDocumentForm.WholeNumber(block["allBullets"]) is { } all) bullets = Math.Max(0, all);
         if (block["uiShown"] is JValue { Value: true } && _manager is not null)
         {
             _manager.Crosshair?.GameObject.SetActive(true);

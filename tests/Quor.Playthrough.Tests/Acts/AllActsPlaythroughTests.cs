@@ -22,7 +22,7 @@ public class AllActsPlaythroughTests
         var (game, input) = (act1.Walk.Game, act1.Walk.Input);
         Act1PlaythroughTests.Play(act1);
         NextAct(game, input, 0);
-        Act2PlaythroughTests.Play(new Act2Game(game, input));
+        Act2PlaythroughTests.PlayTheAct(new Act2Game(game, input), _ => { });
         NextAct(game, input, 1);
         Act3PlaythroughTests.Play(new Act3Game(game, input));
         NextAct(game, input, 2);
