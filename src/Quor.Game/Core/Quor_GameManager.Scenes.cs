@@ -28,6 +28,8 @@ public sealed partial class Quor_GameManager
     {
         EndPlay();
         SetActive(PlayerDeadPanel, false);
+        // The act's mini pop-up has had its moment; the panel takes its place.
+        SetActive(act1CompletePanal, false);
         SetActive(ActCompletePanal, true);
         int act = Constants.CurrentActPlaying;
         Constants.DeletePrefs();
