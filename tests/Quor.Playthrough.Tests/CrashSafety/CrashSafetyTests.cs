@@ -59,8 +59,10 @@ public class CrashSafetyTests
             Assert.Empty(Directory.EnumerateFiles(dir, "*" + AtomicFile.TemporarySuffix, SearchOption.AllDirectories));
             Assert.DoesNotContain("ERROR ", log, StringComparison.Ordinal);
         }
-        // Over many kills some land inside a write; the short run may be lucky, so only the long one insists.
-        if (Kills >= 50) Assert.True(leftovers > 0, $"none of the {Kills} kills landed inside a write of {kind}");
+        // Over many kills some land inside a write; the short run may be lucky, so only the long one insists. A numbered
+        // save of the test room is written in a sliver of its loop (100 kills found none inside one), so for saves the
+        // leftover's discard is shown by SaveFlowTests instead.
+        if (Kills >= 50 && kind != "save") Assert.True(leftovers > 0, $"none of the {Kills} kills landed inside a write of {kind}");
     }
 
     // The kill lands a random few microseconds after the child said it finished a write: right away, it would always
