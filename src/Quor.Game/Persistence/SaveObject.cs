@@ -120,8 +120,8 @@ public sealed class SaveObject : Script, ISaveable
 
     private void LoadPlacement(JObject block, bool position, bool angles)
     {
-        if (position && JsonDocumentForm.ReadVector3(block["position"]) is { } p) Transform.Position = p;
-        if (angles && JsonDocumentForm.ReadVector3(block["angles"]) is { } a) Transform.EulerAngles = a;
+        if (position && Vector(block, "position") is { } p) Transform.Position = p;
+        if (angles && Vector(block, "angles") is { } a) Transform.EulerAngles = a;
         if (GetComponent<Rigidbody>() is { } rb && (position || angles)) rb.WakeUp();
     }
 
@@ -136,6 +136,14 @@ public sealed class SaveObject : Script, ISaveable
         if (Bool(block, "rigidbody_freeze") is { } freeze)
             rb.Constraints = freeze ? rb.Constraints | RigidbodyConstraints.FreezeRotation : rb.Constraints & ~RigidbodyConstraints.FreezeRotation;
         if (!rb.IsKinematic && JsonDocumentForm.ReadVector3(block["rigidbody_velocity"]) is { } v) rb.Velocity = v;
+    }
+
+    private Vector3? Vector(JObject block, string key)
+    {
+        if (JsonDocumentForm.ReadVector3(block[key]) is { } v) return v;
+        if (block[key] is not null)
+            Runtime.Log.Warning($"[SaveGameHandler] {GameObject.Name}: \"{key}\" is not a usable vector; the object keeps its own.");
+        return null;
     }
 
     private static bool? Bool(JObject block, string key) => block[key] is JValue { Type: JTokenType.Boolean } v ? v.Value<bool>() : null;

@@ -113,7 +113,7 @@ public static class JsonDocumentForm
     public static int? WholeNumber(JToken? token) =>
         token is JValue { Type: JTokenType.Integer, Value: long n } && n is >= int.MinValue and <= int.MaxValue ? (int)n : null;
 
-    /// <summary>The token as a finite float, or null: the reader takes "NaN" and 1e309 as numbers, and a place or speed made of them spreads NaN through physics.</summary>
+    /// <summary>The token as a float of at most <see cref="MaxMagnitude"/>, or null: the reader takes "NaN", 1e309 and -9223372036854775808 as numbers, and a place or speed made of them spreads NaN through physics.</summary>
     public static float? Finite(JToken? token)
     {
         if (token is not JValue { Type: JTokenType.Float or JTokenType.Integer } v) return null;
@@ -124,8 +124,14 @@ public static class JsonDocumentForm
             System.Numerics.BigInteger x => (double)x, // past 64 bits: not convertible the ordinary way
             _ => Convert.ToDouble(v.Value, CultureInfo.InvariantCulture),
         };
-        return float.IsFinite((float)d) ? (float)d : null;
+        return Math.Abs(d) <= MaxMagnitude ? (float)d : null;
     }
+
+    /// <summary>
+    /// The largest size a number of game state has (ten thousand kilometres, ten million degrees); past it a place or
+    /// speed is damage: finite, yet enough to overflow the physics within a step.
+    /// </summary>
+    public const double MaxMagnitude = 1e7;
 
     private sealed class VectorConverter : JsonConverter
     {

@@ -197,6 +197,7 @@ public sealed class SaveRoundTripTests : IDisposable
         doc["inventoryData"]!["slotsData"]!["inv_slot_2"] = 5;                  // neither null nor an item
         doc["playerData"]!["playerHealth"] = "lots";
         doc["playerData"]!["playerPosition"]!["x"] = double.NaN;               // a number, but no place
+        doc["Stool:SaveObject"]!["position"]!["z"] = long.MinValue;                // finite, yet past any place
         doc["Painting:SaveObject"] = 5;                                          // a block that is not an object
         doc["objectivesData"] = new JObject { ["0"] = true };                    // an objective that is not an object
         // A hand item's own block with a word for a number: that item keeps its state, the rest loads.
@@ -209,8 +210,8 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Null(_f.Inventory.GetSlot(1));
         Assert.Equal(100f, _f.Player.GetComponent<HealthManager>()!.Health);
         Assert.True(float.IsFinite(_f.Player.Transform.Position.X) && _f.Player.Transform.Position.Z < -2f, "the player stays at the start");
-        Assert.Equal(new Vector3(-1f, 0.25f, 1f), _f.Find("Stool").Transform.Position, Near);
-        Assert.Equal(8, _f.Game.LogSink.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveGameHandler]", StringComparison.Ordinal)));
+        Assert.Equal(new Vector3(-2f, 0.25f, 0f), _f.Find("Stool").Transform.Position, Near);
+        Assert.Equal(9, _f.Game.LogSink.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveGameHandler]", StringComparison.Ordinal)));
         _f.Game.AssertNoErrorsBut(SaveSceneFixture.StartUpErrors);
     }
 
