@@ -1,4 +1,5 @@
 using Quor.Content.Scenes.Act1;
+using Quor.Game.Interaction.WorldEvents;
 using Quor.Game.Progression;
 using Vantrel.Platform;
 using Vantrel.Utility;
@@ -31,6 +32,10 @@ public class Act1PlaythroughTests
         Assert.Equal(string.Empty, string.Join("; ", run.Walk.Faults));
         var page = run.ThePage();
         run.Alive("in the nursery");
+        // Through the nursery door: the rocking horse rocks and the music box plays (J1).
+        var scare = EngineObject.FindObjectsOfType<Jumpscare>().Single(j => j.Name == "Scare J1");
+        Assert.True(scare.isPlayed, "the nursery's jump scare played");
+        Assert.True(EngineObject.FindObjectOfType<JumpscareEffects>()!.Scares >= 1, "the scare reached the player");
         Assert.Equal(Act1Texts.NoteN2, page);
         run.UnderTheBed();
         run.Alive("under the nursery bed");
