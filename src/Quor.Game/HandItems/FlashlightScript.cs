@@ -6,13 +6,15 @@ using Quor.Game.Inventory;
 using Quor.Game.Persistence;
 using Vantrel.Platform;
 
+using Quor.Game.Interaction.WorldEvents;
+
 namespace Quor.Game.HandItems;
 
 /// <summary>
 /// The battery torch in hand: the draw clip's event switches it on, the battery drains while it is on and the beam
 /// dims in 5 % steps, at 1 % it dies until a new battery goes in (the "Reload" message); the bar shows what is left.
 /// </summary>
-public sealed class FlashlightScript : Script, ISwitcher, ISaveableArmsItem
+public sealed class FlashlightScript : Script, ISwitcher, ISaveableArmsItem, IScareReaction
 {
     /// <summary>Below this percentage the torch is out of power.</summary>
     public const float NoPowerPercent = 1f;

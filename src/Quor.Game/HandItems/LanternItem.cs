@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantrel.JsonManager;
 using System.Collections;
 using Newtonsoft.Json.Linq;
@@ -154,6 +155,38 @@ public sealed class LanternItem : Script, ISwitcher, ISaveableArmsItem
         if (Flame.Exists() && Flame!.SharedMaterial is { } material) material.Color = FlameTint;
     }
 
+    /// <summary>A stored pose of the lantern's hinge object.</summary>
+    [Serializable]
+    public sealed class HingeData
+    {
+        /// <summary>Local position.</summary>
+        public Vector3 Position;
+
+        /// <summary>Local rotation, Euler degrees.</summary>
+        public Vector3 Rotation;
+    }
+
+    /// <summary>The lantern's body swings on a hinge.</summary>
+    public bool useHingeJoint;
+
+    /// <summary>The hinge the body swings on.</summary>
+    public HingeJoint? hingeLantern;
+
+    /// <summary>How far both hinge limits move (once) from the second draw on.</summary>
+    public float secondDrawDiff;
+
+    /// <summary>The hinge object's pose from the first draw.</summary>
+    public HingeData defaultHinge = new();
+
+    /// <summary>The pose is stored.</summary>
+    public bool hingeDataSet;
+
+    /// <summary>The limits have been moved.</summary>
+    public bool limitsFixed;
+
+    /// <summary>The hide clip played for a block, and the draw clip is owed when it ends.</summary>
+    public bool blockPlayed;
+
     /// <inheritdoc />
     public void Select()
     {
@@ -161,6 +194,21 @@ public sealed class LanternItem : Script, ISwitcher, ISaveableArmsItem
         StopAllRoutines();
         _putAwayAfterReload = false;
         isSelecting = true;
+        // From the second draw on the hinge starts where it hung the first time, its limits moved once.
+        if (useHingeJoint && hingeDataSet && hingeLantern.Exists())
+        {
+            var t = hingeLantern!.Transform;
+            t.LocalPosition = defaultHinge.Position;
+            t.LocalRotation = Quat.Euler(defaultHinge.Rotation.X, defaultHinge.Rotation.Y, defaultHinge.Rotation.Z);
+            if (!limitsFixed)
+            {
+                var limits = hingeLantern.Limits;
+                limits.Min -= secondDrawDiff;
+                limits.Max -= secondDrawDiff;
+                hingeLantern.Limits = limits;
+                limitsFixed = true;
+            }
+        }
         LanternGO?.SetActive(true);
         Clips?.Play(DrawAnim);
         Play(ShowSound, ShowVolume);
@@ -205,10 +253,40 @@ public sealed class LanternItem : Script, ISwitcher, ISaveableArmsItem
         SetBrightness(reduceIntensity);
         switcher?.gameManager?.ShowLightPercentagle(oilPercentage, true, null);
         Clips?.Play(IdleAnim);
+        StoreHinge();
     }
 
-    /// <inheritdoc />
-    public void OnItemBlock(bool blocked) => isBlocked = blocked;
+    /// <summary>A swinging lantern hides from a wall in front and comes back out once the hide clip has played.</summary>
+    public void OnItemBlock(bool blocked)
+    {
+        isBlocked = blocked;
+        if (!useHingeJoint || !isSelected) return;
+        if (blocked && !blockPlayed)
+        {
+            Clips?.Play(HideAnim);
+            blockPlayed = true;
+        }
+        else if (!blocked && blockPlayed)
+        {
+            blockPlayed = false;
+            StartRoutine(DrawAfterHide());
+        }
+    }
+
+    private IEnumerator DrawAfterHide()
+    {
+        while (Clips is { IsPlaying: true }) yield return null;
+        Clips?.Play(DrawAnim);
+    }
+
+    private void StoreHinge()
+    {
+        if (!useHingeJoint || hingeDataSet || !hingeLantern.Exists()) return;
+        var t = hingeLantern!.Transform;
+        defaultHinge.Position = t.LocalPosition;
+        defaultHinge.Rotation = Quat.ToEuler(t.LocalRotation);
+        hingeDataSet = true;
+    }
 
     /// <summary>Refills the lantern when it is out and low enough.</summary>
     public void Reload()
@@ -278,6 +356,7 @@ public sealed class LanternItem : Script, ISwitcher, ISaveableArmsItem
 
     private IEnumerator FadeIn()
     {
+        StoreHinge();
         while (Intensity < reduceIntensity)
         {
             SetBrightness(MathF.Min(reduceIntensity, Intensity + Time.DeltaTime * hideIntensitySpeed * fullIntnesity));

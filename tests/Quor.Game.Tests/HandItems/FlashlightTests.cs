@@ -129,7 +129,9 @@ public class FlashlightTests
         t.Draw();
         t.W.Game.StepSeconds(4);
         float bar = t.W.Manager.lightSlider!.Value;
-        t.Torch.Event_Scare();
+        // The scare reaches the torch in hand through the player's scare effects.
+        t.W.Player.GetComponentInChildren<Quor.Game.Interaction.WorldEvents.JumpscareEffects>(true)!.Scare(2f);
+        Assert.True(t.Torch.scare);
         t.Torch.batteryPercentage = 20f;
         t.W.Game.Step(20);
         Assert.Equal(bar, t.W.Manager.lightSlider.Value);

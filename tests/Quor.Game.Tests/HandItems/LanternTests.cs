@@ -38,6 +38,42 @@ public class LanternTests
     }
 
     [Fact]
+    public void A_swinging_lantern_hangs_from_its_first_pose_on_later_draws_with_its_limits_moved_once_and_hides_from_a_wall()
+    {
+        using var t = new World();
+        var hingeObject = new GameObject("LanternHinge");
+        hingeObject.Transform.SetParent(t.Lantern.LanternGO!.Transform, false);
+        hingeObject.Transform.LocalPosition = new System.Numerics.Vector3(0.1f, -0.2f, 0.3f);
+        hingeObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var hinge = hingeObject.AddComponent<HingeJoint>();
+        hinge.Limits = new JointLimits { Min = -30f, Max = 30f };
+        t.Lantern.useHingeJoint = true;
+        t.Lantern.hingeLantern = hinge;
+        t.Lantern.secondDrawDiff = 10f;
+        t.Draw();
+        Assert.True(t.Lantern.hingeDataSet);
+        Assert.Equal(new System.Numerics.Vector3(0.1f, -0.2f, 0.3f), t.Lantern.defaultHinge.Position);
+
+        t.PutAway();
+        hingeObject.Transform.LocalPosition = new System.Numerics.Vector3(0.5f, 0.5f, 0.5f);
+        t.Draw();
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(0.1f, -0.2f, 0.3f), hingeObject.Transform.LocalPosition) < 1e-4f);
+        Assert.Equal((-40f, 20f), (hinge.Limits.Min, hinge.Limits.Max));
+        t.PutAway();
+        t.Draw();
+        Assert.Equal((-40f, 20f), (hinge.Limits.Min, hinge.Limits.Max));
+
+        // A wall in front: the hide clip once; clear again, the draw clip once the hide has played.
+        t.Lantern.OnItemBlock(true);
+        t.Lantern.OnItemBlock(true);
+        Assert.True(t.Lantern.blockPlayed);
+        Assert.True(t.Lantern.Clips!.IsClipPlaying(t.Lantern.HideAnim));
+        t.Lantern.OnItemBlock(false);
+        t.W.Game.RunUntil(() => t.Lantern.Clips.IsClipPlaying(t.Lantern.DrawAnim), 120, "the lantern comes back out");
+        Assert.False(t.Lantern.blockPlayed);
+    }
+
+    [Fact]
     public void It_burns_to_95_percent_in_15_seconds_and_then_dims_one_step()
     {
         using var t = new World();

@@ -267,6 +267,27 @@ public class VcrTests
     }
 
     [Fact]
+    public void A_damaged_field_of_the_saved_block_is_a_warning_and_the_rest_loads()
+    {
+        var block = new JObject
+        {
+            ["vhs_tape"] = VcrBench.TapeId, ["vhs_tape_itag"] = VcrBench.Tag,
+            ["player_isOn"] = "yes", ["player_canInsert"] = false, ["player_canEject"] = true,
+            ["player_isStarted"] = true, ["player_duration"] = "ninety", ["player_seconds"] = 12, ["player_secdiff"] = 0, ["player_minutes"] = 0,
+            ["vcr_tv"] = new JObject { ["tv_isOn"] = true, ["tv_lastframe"] = 1e30 },
+        };
+        using var b = new VcrBench();
+        b.Vcr.OnLoad(block);
+        b.Game.Step(2);
+        Assert.True(b.Game.LogSink.Contains(LogLevel.Warning, "player_isOn"));
+        Assert.True(b.Game.LogSink.Contains(LogLevel.Warning, "player_duration"));
+        // Off (the damaged power reads as off), the tape in and stopped at 12 s, paused within the tape.
+        Assert.Equal((false, true, "00:12"), (b.Vcr.isOn, b.Vcr.canEject, b.Vcr.txt_time));
+        Assert.InRange(b.TV.lastFrame, 0, b.Clip.FrameCount - 1);
+        b.Game.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_picked_tape_matching_no_known_tape_goes_back_to_the_inventory()
     {
         using var w = new InventoryWorld();

@@ -6,6 +6,7 @@ using Vantrel.Utility;
 namespace Quor.Playthrough.Tests.Act1;
 
 /// <summary>"Act 1" from a new game to its act-complete panel, headless, with the default bindings.</summary>
+[Collection(WholeActCollection.Name)]
 public class Act1PlaythroughTests
 {
     [Fact]
@@ -33,6 +34,16 @@ public class Act1PlaythroughTests
         run.OutTheBackDoor();
         Assert.Equal([Act1Scene.LeaveAttic, Act1Scene.FindLetters, Act1Scene.BackDoor], run.Completed);
         run.TheEnd();
+
+        // What --report says of the run: every objective done, the pockets, the act and its panel.
+        var report = RunReport.Collect(run.Walk.Game.Runtime, new FrameTimeStats());
+        Assert.Equal(["complete", "complete", "complete"], report.Objectives!.Select(o => o.Status));
+        var pockets = report.Inventory!.Select(i => i.Title).ToList();
+        Assert.Contains("Flashlight", pockets);
+        Assert.Contains("Battery", pockets);
+        Assert.Contains("Mother's Letters", pockets);
+        var act = report.Sections["act"];
+        Assert.Equal((0, "Act 1", true, true), ((int)act["act"]!, (string)act["scene"]!, (bool)act["completed"]!, (bool)act["panel"]!));
         Assert.Equal(string.Empty, string.Join("; ", run.Walk.Faults));
         run.Walk.Game.AssertNoErrors();
     }

@@ -93,12 +93,7 @@ public static class BriefCaseScene
         var player = rig.Player;
         // Inside the case: dark leather, not the starfield.
         player.GetComponentInChildren<Camera>(includeInactive: true)!.BackgroundColor = new Color(0.03f, 0.02f, 0.02f);
-        var switcher = player.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true)!;
-        HandItems.FlashlightItem.AddTo(switcher);
-        HandItems.LanternHandItem.AddTo(switcher);
-        HandItems.CandleHandItem.AddTo(switcher);
-        HandItems.SabreHandItem.AddTo(switcher, runtime);
-        HandItems.ShotgunHandItem.AddTo(switcher, runtime);
+        // The side-scene rig brings the whole hand-item list.
 
         var pad = Volume(root, "Start pad", Start + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         pad.AddComponent<SaveCheckPoint>();
