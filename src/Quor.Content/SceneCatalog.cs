@@ -12,6 +12,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.Menus.LogoScene.Name, global::Quor.Content.Scenes.Menus.LogoScene.Build),
         (global::Quor.Content.Scenes.Menus.MainMenuScene.Name, global::Quor.Content.Scenes.Menus.MainMenuScene.Build),
         (global::Quor.Content.Scenes.Menus.LoadingScene.Name, global::Quor.Content.Scenes.Menus.LoadingScene.Build),
+        (global::Quor.Content.Scenes.Act1.Act1Scene.Name, global::Quor.Content.Scenes.Act1.Act1Scene.Build),
         (global::Quor.Content.Scenes.Act2.Act2Scene.Name, global::Quor.Content.Scenes.Act2.Act2Scene.Build),
         (global::Quor.Content.Scenes.Act3.Act3Scene.Name, global::Quor.Content.Scenes.Act3.Act3Scene.Build),
         (global::Quor.Content.Scenes.Act4.Act4Scene.Name, global::Quor.Content.Scenes.Act4.Act4Scene.Build),
@@ -40,6 +41,7 @@ public static class SceneCatalog
     public static IReadOnlyDictionary<string, Func<Scene, IEnumerable<SceneStage>>> Staged { get; } = new Dictionary<string, Func<Scene, IEnumerable<SceneStage>>>
     {
         [global::Quor.Content.House.HouseScene.Name] = global::Quor.Content.House.HouseScene.Stages,
+        [global::Quor.Content.Scenes.Act1.Act1Scene.Name] = global::Quor.Content.Scenes.Act1.Act1Scene.Stages,
         [global::Quor.Content.Scenes.Act2.Act2Scene.Name] = global::Quor.Content.Scenes.Act2.Act2Scene.Stages,
         [global::Quor.Content.Scenes.Act3.Act3Scene.Name] = global::Quor.Content.Scenes.Act3.Act3Scene.Stages,
         [global::Quor.Content.Scenes.Act4.Act4Scene.Name] = global::Quor.Content.Scenes.Act4.Act4Scene.Stages,

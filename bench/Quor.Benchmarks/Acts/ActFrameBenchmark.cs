@@ -16,9 +16,12 @@ public class ActFrameBenchmark
 {
     private HeadlessHost _host = null!;
 
-    /// <summary>The act scene of the build list.</summary>
-    [Params("Act 2", "Act 3", "Act 4")]
+    /// <summary>Each act scene of the build list.</summary>
+    [ParamsSource(nameof(Acts))]
     public string Act { get; set; } = "Act 2";
+
+    /// <summary>The act scenes the build list has now.</summary>
+    public static IEnumerable<string> Acts => Quor.Content.Diagnostics.SoakRun.ActScenes();
 
     /// <summary>How many times the act's own enemies there are.</summary>
     [Params(1, 2, 4)]

@@ -1,7 +1,9 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quor.Content;
 using Quor.Content.HandItems;
-using Quor.Content.Scenes.HandItemsTest;
+using Quor.Content.Hud;
+using Quor.Content.Player;
+using Quor.Game.Core;
 using Quor.Game.HandItems;
 using Quor.Game.Inventory;
 using Vantrel.Platform;
@@ -9,88 +11,53 @@ using Vantrel.Platform;
 namespace Quor.Benchmarks.HandItems;
 
 /// <summary>
-/// Goal: in "HandItemsTest", a headless frame with the shotgun out and the 64 pooled bullet marks placed costs at most
-/// 50 µs over the same frame with empty hands, and one shotgun shot (ten pellet rays, marks taken from the pool) at
-/// most 50 µs; neither allocates once warm.
+/// The shotgun in hand facing a wall with the full 64 marks on it: one frame of the scene, and one shot (ten pellet
+/// rays, each moving the oldest pooled mark). Goals: ≤ 50 µs each, nothing allocated after warm-up.
 /// </summary>
 [MemoryDiagnoser]
 public class ShotgunBenchmark
 {
-    private HeadlessHost _gun = null!, _empty = null!;
-    private WeaponController _shotgun = null!;
+    private HeadlessHost _host = null!;
+    private WeaponController _gun = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _empty = Build(out _, draw: false);
-        _gun = Build(out _shotgun, draw: true);
-    }
-
-    private static HeadlessHost Build(out WeaponController gun, bool draw)
-    {
-        var host = new HeadlessHost(new RuntimeOptions
-        {
-            LogToConsole = false,
-            LogToFile = false,
-            DataRoot = Directory.CreateTempSubdirectory("quor-bench-shotgun-").FullName,
-        });
-        GameContent.Register(host.Runtime);
-        FirstStart.Prepare(host.Runtime);
-        host.Runtime.Scenes.LoadScene(HandItemsTestScene.Name);
-        host.Step(30);
-        var inventory = EngineObject.FindObjectOfType<Quor.Game.Inventory.Inventory>()!;
-        var switcher = EngineObject.FindObjectOfType<ItemSwitcher>(true)!;
-        gun = switcher.ItemList[4].GetComponentInChildren<WeaponController>(true)!;
-        if (draw)
-        {
-            inventory.AddItem(ShotgunHandItem.InventoryID, 1);
-            inventory.AddItem(ShotgunHandItem.ShellsID, 12);
-            switcher.SelectItem(4);
-            host.Step(120);
-            // Facing the east wall: every pellet leaves a mark, until the pool of 64 is used and reused.
-            var look = EngineObject.FindObjectOfType<Quor.Game.Core.MouseLook>(true)!;
-            look.SetRotation(new System.Numerics.Vector2(90f, 0f));
-            host.Step(5);
-            for (int i = 0; i < 8; i++)
-            {
-                gun.bulletsRemaining = gun.bulletsPerMag;
-                gun.nextFireTime = -1f;
-                gun.FireShotgun();
-                host.Step(2);
-            }
-            if (gun.MarkCount != 64) throw new InvalidOperationException(gun.MarkCount + " marks in place of 64");
-        }
-        host.Step(120);
-        return host;
+        _host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, LogToFile = false, RandomSeed = 5, DataRoot = Path.Combine(Path.GetTempPath(), "quor-bench-shotgun") });
+        GameLayers.Apply(_host.Runtime);
+        var wall = new GameObject("Wall") { Tag = "Wood" };
+        wall.Transform.Position = new Vector3(0f, 1.5f, 4f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 3f, 0.2f);
+        var floor = new GameObject("Floor") { Tag = "Wood" };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var player = EngineObject.Instantiate(PlayerTemplate.Create(_host.Runtime), new Vector3(0f, 1.01f, 0f), Quaternion.Identity);
+        player.Name = PlayerTemplate.Name;
+        var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
+        _gun = ShotgunHandItem.AddTo(switcher, _host.Runtime);
+        _gun.weaponID = _gun.bulletsID = -1;
+        _gun.bulletsPerMag = _gun.bulletsRemaining = 1_000_000;
+        var (manager, _) = GameManagerRig.Create(player);
+        manager.playerCamera = player.GetComponentInChildren<Camera>(true);
+        _host.Step(5);
+        switcher.SelectItem(0);
+        _host.Step(120);
+        // The wall full of marks: the pool is at its cap from here on.
+        for (int i = 0; i < 8; i++) Shot();
+        _host.Step(30);
+        if (_gun.MarkCount != WeaponController.MaxMarks) throw new InvalidOperationException("the wall has " + _gun.MarkCount + " marks");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _gun.Dispose();
-        _empty.Dispose();
-    }
-
-    [Benchmark(Baseline = true)]
-    public void FrameWithEmptyHands()
-    {
-        _empty.Runtime.MakeCurrent();
-        _empty.Step();
-    }
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void FrameWithShotgunAndMarks()
-    {
-        _gun.Runtime.MakeCurrent();
-        _gun.Step();
-    }
+    public void Frame() => _host.Step();
 
     [Benchmark]
-    public void OneShot()
+    public void Shot()
     {
-        _gun.Runtime.MakeCurrent();
-        _shotgun.bulletsRemaining = _shotgun.bulletsPerMag;
-        _shotgun.nextFireTime = -1f;
-        _shotgun.FireShotgun();
+        _gun.nextFireTime = -1f;
+        _gun.FireShotgun();
     }
 }

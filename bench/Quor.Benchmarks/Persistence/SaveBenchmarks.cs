@@ -35,8 +35,11 @@ public class SaveBenchmarks
     private bool _encrypt = true;
 
     /// <summary>The fixture, or an act scene of the build list with its real saveables.</summary>
-    [Params(Fixture300, "Act 2", "Act 3", "Act 4")]
+    [ParamsSource(nameof(Scenes))]
     public string Scene { get; set; } = Fixture300;
+
+    /// <summary>The fixture and the act scenes the build list has now.</summary>
+    public static IEnumerable<string> Scenes => [Fixture300, .. Quor.Content.Diagnostics.SoakRun.ActScenes()];
 
     private const string Fixture300 = "300 saveables";
 

@@ -21,8 +21,8 @@ public static class ActCutScenes
     public const float CameraDepth = 5f;
 
     /// <summary>
-    /// The intro: plays as the scene starts (once per act; a retry skips it), then <paramref name="then"/> runs, also
-    /// when it was played before.
+    /// The intro: plays once the scene has started (once per act; a retry skips it), then <paramref name="then"/>
+    /// runs, also when it was played before.
     /// </summary>
     public static CutScene Intro(ActRig rig, float seconds, IReadOnlyList<ShotKey> shots, IReadOnlyList<VoiceLine> lines, Action then,
         params GameObject[] figures)
@@ -38,7 +38,7 @@ public static class ActCutScenes
         Fill(rig, cut, "Intro", shots, lines, figures);
         cut.OnCutSceneEnd.AddListener(then);
         go.AddComponent<CutSceneFallback>().cutScene = cut;
-        go.SetActive(true);
+        House.HouseKit.Child(CutScenes(rig), "Intro starter", Vector3.Zero).AddComponent<CutSceneStarter>().cutScene = go;
         return cut;
     }
 

@@ -19,8 +19,8 @@ public static class ActEnemies
 
     /// <summary>
     /// Places an enemy on the act's route of that name (from the house's route table), walking it in order; the
-    /// grandmother is <c>Npc[0]</c> when placed first. It starts at <paramref name="at"/>, or a metre from the first
-    /// waypoint towards the second (the first is often a piece of furniture, and a body placed in it stands on it).
+    /// grandmother is <c>Npc[0]</c> when placed first. It starts at <paramref name="at"/>, or at the first waypoint
+    /// (furniture on the route is visited from the floor in front of it).
     /// </summary>
     public static ZombieBehaviour Spawn(ActRig rig, NpcType type, string route, Vector3? at = null)
     {
@@ -28,9 +28,10 @@ public static class ActEnemies
             ?? throw new InvalidOperationException("Act " + rig.Act + " has no route \"" + route + "\".");
         var routes = rig.House.Transform.Find("Routes")?.GameObject ?? House.HouseKit.Child(rig.House, "Routes", Vector3.Zero);
         var group = House.HouseKit.Child(routes, route, Vector3.Zero).AddComponent<WaypointGroup>();
+        points = points.Select(OnTheFloor).ToArray();
         for (int i = 0; i < points.Length; i++) House.HouseKit.Child(group.GameObject, "Waypoint " + i, points[i]);
 
-        var start = at ?? points[0] + Vector3.Normalize(points[1] - points[0]) * 1f;
+        var start = at ?? points[0];
         var body = EngineObject.Instantiate(EnemyTemplate.Create(rig.Runtime, type), start, Quaternion.Identity);
         body.Name = type switch { NpcType.Rezari => "Grandmother", NpcType.Grandpa => "Grandfather", _ => "Dog" };
         var brain = body.GetComponent<ZombieBehaviour>()!;
@@ -96,15 +97,37 @@ public static class ActEnemies
     private static void Spot(ActRig rig, string anchor, NPCIntraction.ItemType kind, int chance, float stay, float coolDown)
     {
         var at = Anchors.First(a => a.Name == anchor);
-        var use = ActVolumes.Box(rig, at.Room, anchor + " use", at.Position + new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 1.2f)).AddComponent<NPCIntraction>();
+        var (_, stand, heading) = Approaches.First(s => s.Anchor == anchor);
+        var use = ActVolumes.Box(rig, at.Room, anchor + " use", stand + new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 1.2f)).AddComponent<NPCIntraction>();
         use.itemType = kind;
         use.interactionProbility = chance;
         use.interactionTime = stay;
         use.coolDownTime = coolDown;
         use.allowedTags = [FleshTag];
         var pose = House.HouseKit.Child(use.GameObject, "Pose", Vector3.Zero);
-        pose.Transform.Position = at.Position;
+        pose.Transform.Position = stand;
+        pose.Transform.Rotation = Quat.Euler(0f, heading, 0f);
         use.npcTransformState = pose.Transform;
+    }
+
+    /// <summary>
+    /// Where an enemy stands to use each piece of furniture, facing it: the routes name the furniture's own spot, and a
+    /// body sent onto a chair or a table would stand on it.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Anchor, Vector3 Stand, float Heading)> Approaches =
+    [
+        ("Armchair spot", new Vector3(2.75f, 0f, 3.3f), 200f),
+        ("Kitchen table spot", new Vector3(16.5f, 0f, 9.0f), 0f),
+        ("Study chair spot", new Vector3(4.5f, 0f, 11.2f), 0f),
+        ("Bed spot", new Vector3(17.5f, 3f, 11.3f), 0f),
+    ];
+
+    // A waypoint on a piece of furniture becomes the floor in front of it.
+    private static Vector3 OnTheFloor(Vector3 point)
+    {
+        foreach (var (anchor, stand, _) in Approaches)
+            if (Vector3.DistanceSquared(Anchors.First(a => a.Name == anchor).Position, point) < 0.04f) return stand;
+        return point;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public static class ActProps
 {
     /// <summary>
     /// The item's world form from the database lying still at a world point (its underside on it), under the parent;
-    /// a load keeps whether it was taken.
+    /// a save keeps whether it was taken (the item saves itself).
     /// </summary>
     public static GameObject Item(ActRig rig, int id, Vector3 at, GameObject parent, float heading = 0f)
     {
@@ -30,7 +30,6 @@ public static class ActProps
         item.Name = template.Name;
         item.Transform.SetParent(parent.Transform, true);
         item.GetComponent<Rigidbody>()!.IsKinematic = true;
-        item.AddComponent<SaveObject>().saveType = SaveObject.SaveType.ObjectActive;
         return item;
     }
 
@@ -94,20 +93,23 @@ public static class ActProps
         var front = drawer.AddComponent<BoxCollider>();
         front.Center = new Vector3(0f, 0f, 0.01f);
         front.Size = frontSize;
-        // The tray behind the front holds what lies in the drawer when it is pulled out.
+        // A shallow tray behind the front's top edge holds what lies in it, in view from above once pulled out.
         var wood = Visuals.Flat("Drawer tray", new Color(0.3f, 0.2f, 0.12f));
         float depth = travel + 0.05f;
-        Visuals.Piece(null, drawer, "Tray", PrimitiveType.Cube, wood, new Vector3(0f, -frontSize.Y / 2f + 0.02f, -depth / 2f), new Vector3(frontSize.X - 0.04f, 0.01f, depth));
+        Visuals.Piece(null, drawer, "Tray", PrimitiveType.Cube, wood, new Vector3(0f, TrayY(frontSize.Y) - 0.005f, -depth / 2f), new Vector3(frontSize.X - 0.04f, 0.01f, depth));
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
-            Visuals.Piece(null, drawer, "Side", PrimitiveType.Cube, wood, new Vector3(s * (frontSize.X / 2f - 0.03f), -frontSize.Y / 4f, -depth / 2f), new Vector3(0.01f, frontSize.Y / 2f, depth));
-        var slide = WorldTemplates.MakeDrawer(drawer, travel);
-        // The furniture's drawer sits flush at its front: it slides from there, not from the cabinet's middle.
+            Visuals.Piece(null, drawer, "Side", PrimitiveType.Cube, wood, new Vector3(s * (frontSize.X / 2f - 0.03f), TrayY(frontSize.Y) + 0.04f, -depth / 2f), new Vector3(0.01f, 0.09f, depth));
+        var d = WorldTemplates.MakeDrawer(drawer, travel);
+        // The slide is the drawer's own local z, which starts at the carcass's front here, not at zero.
         float shut = drawer.Transform.LocalPosition.Z;
-        slide.minMaxMove = new Vector2(shut, shut + travel);
-        return slide;
+        d.minMaxMove = new Vector2(shut, shut + travel);
+        return d;
     }
 
     /// <summary>A point inside a drawer's tray, in world space, so an item laid there comes out with it.</summary>
     public static Vector3 InDrawer(DynamicObject drawer, float across, float back, float frontHeight) =>
-        drawer.Transform.TransformPoint(new Vector3(across, -frontHeight / 2f + 0.03f, -back));
+        drawer.Transform.TransformPoint(new Vector3(across, TrayY(frontHeight), -back));
+
+    // The tray's floor, a hand's depth under the front's top edge.
+    private static float TrayY(float frontHeight) => frontHeight / 2f - 0.11f;
 }

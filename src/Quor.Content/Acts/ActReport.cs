@@ -3,7 +3,7 @@ using Vantrel.Platform;
 
 namespace Quor.Content.Acts;
 
-/// <summary>The act's part of a run's report: the act played, whether it was completed, and where its enemies are.</summary>
+/// <summary>The act's part of a run's report: the act played, whether its task list is done, its end panels, and where its enemies are.</summary>
 public sealed class ActReport : Script, IRunReportContributor
 {
     /// <summary>The act scene's rig.</summary>
@@ -25,7 +25,8 @@ public sealed class ActReport : Script, IRunReportContributor
         {
             ["act"] = rig.Act,
             ["scene"] = ActScene.NameOf(rig.Act),
-            ["completed"] = rig.Runtime.Preferences.GetInt(Quor.Game.Progression.ObjectiveManager.ActCompletedKey(rig.Act)) == 1,
+            // The preference goes with the rest of the progress once the panel shows; the task list stays.
+            ["completed"] = rig.Objectives.Exists() && rig.Objectives.objectiveCache.Count > 0 && rig.Objectives.objectiveCache.All(o => o.isCompleted),
             ["popup"] = manager.act1CompletePanal is { ActiveSelf: true },
             ["panel"] = manager.ActCompletePanal is { ActiveSelf: true },
             ["dead"] = manager.PlayerDeadPanel is { ActiveSelf: true },

@@ -23,6 +23,7 @@ public sealed class ActRig
         Act = act;
         House = house;
         Look = look;
+        Kit = new HouseKit(look);
     }
 
     /// <summary>The scene being built.</summary>
@@ -39,6 +40,12 @@ public sealed class ActRig
 
     /// <summary>The house's materials, for dressing that should look like the house.</summary>
     public HouseLook Look { get; }
+
+    /// <summary>
+    /// Boxes in the house's look for the dressing (merged into meshes per owner and material once the dressing is
+    /// done): <c>rig.Kit.Solid(owner, "Boards", centre, size)</c>.
+    /// </summary>
+    public HouseKit Kit { get; }
 
     /// <summary>The player.</summary>
     public GameObject Player { get; internal set; } = null!;

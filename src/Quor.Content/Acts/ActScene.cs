@@ -55,6 +55,7 @@ public static class ActScene
         Rig(rig, startLift);
         yield return 0.95f;
         dress(rig);
+        rig.Kit.Flush();
         built?.Invoke(rig);
         yield return 1f;
     }
@@ -107,6 +108,7 @@ public static class ActScene
         rig.Restores = RestoreTable(manager.GameObject, lists, act);
         EndCutScene(rig);
         manager.GameObject.AddComponent<ActReport>().rig = rig;
+        manager.GameObject.AddComponent<SceneSeed>().salt = act;
     }
 
     // Where the player's centre stands at a start point whose anchor is at the feet.

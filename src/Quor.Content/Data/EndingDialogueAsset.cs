@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using Newtonsoft.Json.Linq;
 using Quor.Game.Progression;
 using Quor.Game.UI;
@@ -22,9 +23,12 @@ public sealed record EndingDialogueAsset(DialogeStory[] Stories, IReadOnlyDictio
         {
             foreach (var entry in list)
             {
-                var lines = (entry["story"] as JArray)?.Where(l => l.Type == JTokenType.String).Select(l => (string)l!).ToArray() ?? [];
+                // An entry that is not an object is a story without lines, as one without "story" is.
+                var story = entry as JObject;
+                var lines = (story?["story"] as JArray)?.Where(l => l.Type == JTokenType.String).Select(l => (string)l!).ToArray() ?? [];
                 if (lines.Length == 0) log.Error("[EndingDialogue] Story " + stories.Count + " of EndingDialogue.json has no lines.");
-                stories.Add(new DialogeStory { name = (string?)entry["name"] ?? "Story " + stories.Count, story = lines });
+                var name = story?["name"] is { Type: JTokenType.String } n ? (string)n! : "Story " + stories.Count;
+                stories.Add(new DialogeStory { name = name, story = lines });
             }
         }
         if (stories.Count != TyperWriter.Stories)
@@ -32,10 +36,10 @@ public sealed record EndingDialogueAsset(DialogeStory[] Stories, IReadOnlyDictio
         var choices = new Dictionary<ChoiceType, string>();
         foreach (var choice in Enum.GetValues<ChoiceType>())
         {
-            if (doc?["choices"]?[choice.ToString()] is { Type: JTokenType.String } label) choices[choice] = (string)label!;
+            if ((doc?["choices"] as JObject)?[choice.ToString()] is { Type: JTokenType.String } label) choices[choice] = (string)label!;
             else log.Error("[EndingDialogue] EndingDialogue.json has no label for choice \"" + choice + "\".");
         }
-        float seconds = doc?["letterSeconds"] is { Type: JTokenType.Float or JTokenType.Integer } s ? s.Value<float>() : 0.04f;
+        float seconds = JsonDocumentForm.Finite(doc?["letterSeconds"]) ?? 0.04f;
         return new EndingDialogueAsset(stories.ToArray(), choices, seconds > 0f ? seconds : 0.04f);
     }
 }

@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Game.Enemy;
@@ -74,11 +75,14 @@ public sealed class EnemiesAsset
             ? new Vector2((float)a[0], (float)a[1]) : throw new FormatException("\"" + key + "\" is not a pair [low, high]");
 
     private static Vector3 Vector(JObject o, string key) =>
-        o[key] is JArray { Count: 3 } a && a.All(x => x.Type is JTokenType.Integer or JTokenType.Float)
-            ? new Vector3((float)a[0], (float)a[1], (float)a[2]) : throw new FormatException("\"" + key + "\" is not a point [x, y, z]");
+        o[key] is JArray { Count: 3 } a && a.All(x => JsonDocumentForm.Finite(x) is not null)
+            ? new Vector3(JsonDocumentForm.Finite(a[0])!.Value, JsonDocumentForm.Finite(a[1])!.Value, JsonDocumentForm.Finite(a[2])!.Value)
+            : throw new FormatException("\"" + key + "\" is not a point [x, y, z]");
 
+    // Past the int range counts as no whole number, as a word would.
     private static int[] Ints(JObject o, string key) =>
-        o[key] is JArray a && a.All(x => x.Type == JTokenType.Integer) ? a.Select(x => (int)x).ToArray() : throw new FormatException("\"" + key + "\" is not a list of whole numbers");
+        o[key] is JArray a && a.All(x => JsonDocumentForm.WholeNumber(x) is not null) ? a.Select(x => JsonDocumentForm.WholeNumber(x)!.Value).ToArray()
+            : throw new FormatException("\"" + key + "\" is not a list of whole numbers");
 
     // The behaviour's own field defaults.
     private static EnemySettings Fallback(NpcType type) =>

@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using Newtonsoft.Json.Linq;
 using Vantrel.Platform;
 using Vantrel.Utility;
@@ -84,5 +85,5 @@ public sealed record LineBoardsAsset(IReadOnlyList<LineBoardsAsset.MissionBoards
         return true;
     }
 
-    private static int? Int(JToken? t) => t?.Type == JTokenType.Integer ? (int)t : null;
+    private static int? Int(JToken? t) => JsonDocumentForm.WholeNumber(t);
 }

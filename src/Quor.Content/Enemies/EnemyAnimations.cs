@@ -38,7 +38,7 @@ public static class EnemyAnimations
         var attack = layer.AddState("Attack", Attack(name + "Attack", attackEvent));
         var sit = layer.AddState("Sit", Pose(name + "Sit", thigh: -85f, shin: 85f, spine: 0f));
         var eat = layer.AddState("Eat", Eat(name + "Eat"));
-        var sleepPose = Pose(name + "Sleep", thigh: 0f, shin: 0f, spine: -80f);
+        var sleepPose = Lying(name + "Sleep");
         var sleep = layer.AddState("Sleep", sleeper ? sleepPose.AddEvent(0.1f, SleepStart) : sleepPose);
         var turn = layer.AddState("Turn", LookAround(name + "Turn"));
         layer.DefaultState = look;
@@ -89,6 +89,14 @@ public static class EnemyAnimations
             .SetLocalEulerAngles("Hips/LeftThigh/LeftShin", Smooth, (0f, X(shin)), (1f, X(shin)))
             .SetLocalEulerAngles("Hips/RightThigh/RightShin", Smooth, (0f, X(shin)), (1f, X(shin)))
             .SetLocalEulerAngles("Hips/Spine", Smooth, (0f, X(spine)), (1f, X(spine)));
+
+    // Laid out on her back from the hips, the body straight.
+    private static AnimationClip Lying(string name) =>
+        new AnimationClip(name, WrapMode.Loop)
+            .SetLocalEulerAngles("Hips", Smooth, (0f, X(90f)), (1f, X(90f)))
+            .SetLocalEulerAngles("Hips/LeftThigh", Smooth, (0f, X(0f)), (1f, X(0f)))
+            .SetLocalEulerAngles("Hips/RightThigh", Smooth, (0f, X(0f)), (1f, X(0f)))
+            .SetLocalEulerAngles("Hips/Spine", Smooth, (0f, X(0f)), (1f, X(0f)));
 
     private static AnimationClip Eat(string name) =>
         new AnimationClip(name, WrapMode.Loop)

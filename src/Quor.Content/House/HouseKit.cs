@@ -52,7 +52,7 @@ public sealed class HouseKit
         var key = (owner, tag);
         if (!_colliderHolders.TryGetValue(key, out var holder))
         {
-            holder = new GameObject(tag == "Untagged" ? "Colliders" : "Ground " + tag) { Tag = tag };
+            holder = new GameObject(tag == "Untagged" ? "Colliders" : "Ground " + tag) { Tag = tag, Layer = owner.Layer };
             holder.Transform.SetParent(owner.Transform, false);
             _colliderHolders[key] = holder;
         }

@@ -104,6 +104,8 @@ public sealed class StairBuilder
         _kit.Block(ladder, new(0f, h / 2, 0.04f), new(2 * half + 0.1f, h, 0.08f));
         var volume = HouseKit.Child(ladder, "Ladder volume", new Vector3(0f, (LadderTop - Upper.Y) / 2, LadderDepth / 2));
         volume.Tag = "Ladder";
+        // Out of the look ray's way: from above, the hatch and what lies on it are looked at through the volume.
+        volume.Layer = Quor.Game.Core.GameLayers.IgnoreRaycast;
         var box = volume.AddComponent<BoxCollider>();
         box.Size = new Vector3(2 * half, LadderTop - Upper.Y, LadderDepth);
         box.IsTrigger = true;

@@ -257,7 +257,7 @@ public static class HudTemplates
         panel.RaycastTarget = true;
         var column = HudKit.Place(ui.Node("Column", panel.GameObject), Center, Vector2.Zero, new Vector2(460f, 260f));
         HudKit.List<VerticalLayoutGroup>(column, 16f, TextAnchor.MiddleCenter);
-        HudKit.Size(ui.Label("Title", column, title, 38, TextAnchor.MiddleCenter, HudKit.TextColor, FontStyle.Bold).GameObject, -1f, 80f);
+        HudKit.Size(ui.Label("Title", column, title, 32, TextAnchor.MiddleCenter, HudKit.TextColor, FontStyle.Bold).GameObject, -1f, 80f);
         first = firstCaption is null ? null : MenuButton(ui, column, firstCaption);
         menuButton = MenuButton(ui, column, "Main menu");
         panel.GameObject.SetActive(false);

@@ -28,6 +28,8 @@ public sealed partial class Quor_GameManager
     {
         EndPlay();
         SetActive(PlayerDeadPanel, false);
+        // The act's mini pop-up has had its moment; the panel takes its place.
+        SetActive(act1CompletePanal, false);
         SetActive(ActCompletePanal, true);
         int act = Constants.CurrentActPlaying;
         Constants.DeletePrefs();
@@ -83,8 +85,23 @@ public sealed partial class Quor_GameManager
     // Decided once any save in flight has landed, so a retry right after an autosave loads that save.
     private const int RetryState = -1;
 
-    // Without a numbered save there is nothing to load by name: replay the hand-over, or start the scene afresh.
-    private int RetryLoadState() => !string.IsNullOrEmpty(Present(saveHandler)?.lastSave) ? 1 : _enteredByHandOver ? 2 : 0;
+    // Without a numbered save of this scene there is nothing to load by name: replay the hand-over, or start afresh.
+    // A side scene knows the house's save it will return to; loading that here would start it empty-handed.
+    private int RetryLoadState()
+    {
+        var save = Present(saveHandler)?.lastSave;
+        if (!string.IsNullOrEmpty(save) && !(_enteredByHandOver && SaveIsOfAnotherScene(save))) return 1;
+        return _enteredByHandOver ? 2 : 0;
+    }
+
+    // Only a save read and found to name another scene counts; one that cannot be read is tried as before.
+    private bool SaveIsOfAnotherScene(string save)
+    {
+        var files = (Present(saveHandler) as Persistence.SaveGameHandler)?.Files;
+        var doc = files?.TryRead(save, out _);
+        return doc?["scene"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } scene
+            && (string?)scene != (GameObject.Scene?.Name ?? Runtime.Scenes.ActiveScene.Name);
+    }
 
     // Step 1 of every end panel: the player can no longer act, the HUD goes.
     private void EndPlay()

@@ -101,6 +101,13 @@ public sealed class CandleItem : Script, ISwitcher, ISaveableArmsItem, IItemValu
     }
 
     /// <inheritdoc />
+    // Hidden with the player (a cut scene) the burning stopped with the object's routines; back in hand it goes on.
+    protected override void OnEnable()
+    {
+        if (isSelected && !IsPressed && candleReduction && Shown) StartRoutine(Burn());
+    }
+
+    /// <inheritdoc />
     protected override void Update()
     {
         if (CandleFlame.Exists() && FlamePosition.Exists()) CandleFlame!.Transform.Position = FlamePosition!.Position;

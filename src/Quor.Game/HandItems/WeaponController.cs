@@ -1,3 +1,4 @@
+using Vantrel.JsonManager;
 using System.Collections;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
@@ -698,9 +699,9 @@ public sealed partial class WeaponController : Script, ISwitcher, ISwitcherWallH
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
-        if (token["bulletsInMag"] is { Type: JTokenType.Integer } mag) bulletsRemaining = Math.Clamp(mag.Value<int>(), 0, bulletsPerMag);
+        if (JsonDocumentForm.WholeNumber(token["bulletsInMag"]) is { } mag) bulletsRemaining = Math.Clamp(mag, 0, bulletsPerMag);
         else Runtime.Log.Warning("[WeaponController] The saved block of " + GameObject.Name + " has no bulletsInMag; the magazine stays at " + bulletsRemaining + ".");
-        if (token["allBullets"] is { Type: JTokenType.Integer } all) bullets = Math.Max(0, all.Value<int>());
+        if (JsonDocumentForm.WholeNumber(token["allBullets"]) is { } all) bullets = Math.Max(0, all);
         if (token["uiShown"] is { Type: JTokenType.Boolean } shown && shown.Value<bool>() && _manager is not null)
         {
             _manager.Crosshair?.GameObject.SetActive(true);

@@ -314,16 +314,8 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
                 log.Warning($"[SaveGameHandler] \"{pair.BlockKey}\" is not an object; it keeps its state.");
                 continue;
             }
-            try
-            {
-                ApplyBlock(pair, block, log);
-            }
-            catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException or ArgumentException
-                or InvalidOperationException or JsonException)
-            {
-                // One damaged block must not cost the blocks after it.
-                log.Warning($"[SaveGameHandler] \"{pair.BlockKey}\" cannot be read ({ex.Message}); it keeps its state.");
-            }
+            // One damaged block must not cost the blocks after it.
+            DamagedBlock.Read(pair.BlockKey, log, () => ApplyBlock(pair, block, log));
         }
     }
 

@@ -6,6 +6,9 @@ namespace Quor.Game.Persistence;
 /// <summary>Typed reads of save members that warn and give null for a missing or mistyped member, so a damaged part is skipped.</summary>
 internal readonly struct SaveReader(Logger log)
 {
+    /// <summary>The log the warnings go to.</summary>
+    public Logger Log => log;
+
     public int? Int(JToken? parent, string key, string where)
     {
         var token = (parent as JObject)?[key]; // a value in place of its object has no members

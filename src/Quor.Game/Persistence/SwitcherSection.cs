@@ -50,7 +50,7 @@ public static class SwitcherSection
         {
             if (!item.Exists() || data[ItemKey(item)] is not JObject block) continue;
             foreach (var part in item.GetComponents<ISaveableArmsItem>())
-                if (block[ComponentKey(part)] is JObject own) part.OnLoad(own);
+                if (block[ComponentKey(part)] is JObject own) DamagedBlock.Read(ItemKey(item) + "/" + ComponentKey(part), read.Log, () => part.OnLoad(own));
         }
         if (read.Int(data, "switcherActiveItem", where) is { } active && active != -1)
         {

@@ -18,6 +18,9 @@ public sealed class EndingStage : Script
     /// <summary>The scene's game manager (found when unset).</summary>
     public Quor_GameManager? manager;
 
+    /// <summary>The light of the hour the dialogue plays in: fog colour and ambient light, applied when it starts.</summary>
+    public Color? fogColor, ambientLight;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -25,6 +28,8 @@ public sealed class EndingStage : Script
         foreach (var obj in hide)
             if (obj.Exists()) obj!.SetActive(false);
         manager?.LockPlayerControls(false, false, true, 0, false, false, 0);
+        if (fogColor is { } fog) RenderSettings.FogColor = fog;
+        if (ambientLight is { } ambient) RenderSettings.AmbientLight = ambient;
         if (dialogue.Exists()) dialogue!.SetActive(true);
         else Runtime.Log.Error("[EndingStage] " + GameObject.Name + " has no dialogue to show.");
     }

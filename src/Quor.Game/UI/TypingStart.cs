@@ -48,10 +48,12 @@ public static class Typewriter
     public static IEnumerator Reveal(Text text, string line, float perCharacter)
     {
         text.Content = line.Length == 0 ? " " : line;
+        // One wait for the whole line: a letter's frame allocates nothing.
+        var wait = Wait.Seconds(perCharacter);
         for (int shown = 1; shown <= line.Length; shown++)
         {
             text.VisibleCharacters = shown;
-            yield return Wait.Seconds(perCharacter);
+            yield return wait;
         }
         text.VisibleCharacters = -1;
     }

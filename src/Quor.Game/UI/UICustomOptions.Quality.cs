@@ -3,13 +3,14 @@ using Vantrel.Platform;
 namespace Quor.Game.UI;
 
 // The quality drop-down: the presets of the graphic settings asset and a last "Custom", with a row for each setting the
-// renderer uses (anti-aliasing, filtering, shadows, shadow size, shadow distance). Changing a row makes the choice
+// renderer uses (anti-aliasing, filtering, texture size, shadows, shadow size, shadow distance). Changing a row makes the choice
 // "Custom"; choosing a preset copies its values into the rows. The rows without a widget keep the preset's values.
 public sealed partial class UICustomOptions
 {
     /// <summary>The shown names of the rows' choices, in their drop-downs' order.</summary>
     public static readonly string[] AntialiasingNames = ["Off", "2x", "4x", "8x"], AnisotropicNames = ["Off", "Per texture", "Forced"],
-        ShadowQualityNames = ["Off", "Hard", "Soft"], ShadowResolutionNames = ["Low", "Medium", "High", "Very high"];
+        ShadowQualityNames = ["Off", "Hard", "Soft"], ShadowResolutionNames = ["Low", "Medium", "High", "Very high"],
+        TextureQualityNames = ["Full", "Half", "Quarter", "Eighth"];
 
     private static readonly int[] AntialiasingSamples = [0, 2, 4, 8];
 
@@ -27,10 +28,10 @@ public sealed partial class UICustomOptions
     public Text? shadowDistanceText;
 
     /// <summary>The chosen entries of the drop-downs.</summary>
-    public int QualityLevel, AntialiasingLevel, AnisotropicLevel, ShadowResolutionLevel, ShadowQualityLevel;
+    public int QualityLevel, AntialiasingLevel, AnisotropicLevel, TextureQualityLevel, ShadowResolutionLevel, ShadowQualityLevel;
 
     /// <summary>True when the entry changed since the last apply.</summary>
-    public bool qChanged, antiaChanged, anisoChanged, swResChanged, swQChanged;
+    public bool qChanged, antiaChanged, anisoChanged, tqChanged, swResChanged, swQChanged;
 
     /// <summary>True while the rows hold values of no preset.</summary>
     public bool custom;
@@ -43,6 +44,7 @@ public sealed partial class UICustomOptions
         QualityDropdown?.OnValueChanged.AddListener(_ => OnQualityDropdownChange(QualityDropdown));
         AntialiasingDropdown?.OnValueChanged.AddListener(_ => OnAntialiasingDropdownChange(AntialiasingDropdown));
         AnisotropicDropdown?.OnValueChanged.AddListener(_ => OnAnisotropicDropdownChange(AnisotropicDropdown));
+        TextureQualityDropdown?.OnValueChanged.AddListener(_ => OnTextureQualityDropdownChange(TextureQualityDropdown));
         ShadowResolutionDropdown?.OnValueChanged.AddListener(_ => OnShadowResolutionDropdownChange(ShadowResolutionDropdown));
         ShadowQualityDropdown?.OnValueChanged.AddListener(_ => OnShadowQualityDropdownChange(ShadowQualityDropdown));
         ShadowDistanceSlider?.OnValueChanged.AddListener(v =>
@@ -57,6 +59,7 @@ public sealed partial class UICustomOptions
     {
         Fill(AntialiasingDropdown, AntialiasingNames);
         Fill(AnisotropicDropdown, AnisotropicNames);
+        Fill(TextureQualityDropdown, TextureQualityNames);
         Fill(ShadowQualityDropdown, ShadowQualityNames);
         Fill(ShadowResolutionDropdown, ShadowResolutionNames);
         SetQualities();
@@ -80,7 +83,7 @@ public sealed partial class UICustomOptions
     {
         if (graphicSettings is null || (uint)QualityLevel >= (uint)graphicSettings.qualityLevels.Count) return;
         ShowValues(GraphicValues.Of(graphicSettings.qualityLevels[QualityLevel], QualityLevel));
-        antiaChanged = anisoChanged = swResChanged = swQChanged = true;
+        antiaChanged = anisoChanged = tqChanged = swResChanged = swQChanged = true;
     }
 
     /// <summary>The quality drop-down: a preset fills the rows; "Custom" keeps them.</summary>
@@ -97,6 +100,9 @@ public sealed partial class UICustomOptions
 
     /// <summary>The filtering row.</summary>
     public void OnAnisotropicDropdownChange(Dropdown dropdown) => Changed(ref AnisotropicLevel, ref anisoChanged, dropdown);
+
+    /// <summary>The texture size row.</summary>
+    public void OnTextureQualityDropdownChange(Dropdown dropdown) => Changed(ref TextureQualityLevel, ref tqChanged, dropdown);
 
     /// <summary>The shadow size row.</summary>
     public void OnShadowResolutionDropdownChange(Dropdown dropdown) => Changed(ref ShadowResolutionLevel, ref swResChanged, dropdown);
@@ -127,6 +133,7 @@ public sealed partial class UICustomOptions
             Preset = QualityLevel,
             AntiAliasing = AntialiasingDropdown is null ? kept.AntiAliasing : AntialiasingSamples[Math.Clamp(AntialiasingLevel, 0, AntialiasingSamples.Length - 1)],
             Anisotropic = AnisotropicDropdown is null ? kept.Anisotropic : (AnisotropicFiltering)Math.Clamp(AnisotropicLevel, 0, 2),
+            TextureLimit = TextureQualityDropdown is null ? kept.TextureLimit : Math.Clamp(TextureQualityLevel, 0, 3),
             Shadows = ShadowQualityDropdown is null ? kept.Shadows : (ShadowQuality)Math.Clamp(ShadowQualityLevel, 0, 2),
             ShadowResolution = ShadowResolutionDropdown is null ? kept.ShadowResolution : (ShadowResolution)Math.Clamp(ShadowResolutionLevel, 0, 3),
             ShadowDistance = ShadowDistanceSlider?.Value ?? kept.ShadowDistance,
@@ -143,6 +150,8 @@ public sealed partial class UICustomOptions
         AntialiasingDropdown?.SetValueWithoutNotify(AntialiasingLevel);
         AnisotropicLevel = (int)values.Anisotropic;
         AnisotropicDropdown?.SetValueWithoutNotify(AnisotropicLevel);
+        TextureQualityLevel = values.TextureLimit;
+        TextureQualityDropdown?.SetValueWithoutNotify(TextureQualityLevel);
         ShadowQualityLevel = (int)values.Shadows;
         ShadowQualityDropdown?.SetValueWithoutNotify(ShadowQualityLevel);
         ShadowResolutionLevel = (int)values.ShadowResolution;
@@ -166,7 +175,7 @@ public sealed partial class UICustomOptions
         var values = save || _values is null ? RowValues() : _values;
         _values = values;
         values.Apply();
-        qChanged = antiaChanged = anisoChanged = swResChanged = swQChanged = false;
+        qChanged = antiaChanged = anisoChanged = tqChanged = swResChanged = swQChanged = false;
         return save ? values.Entries() : [];
     }
 
@@ -174,7 +183,7 @@ public sealed partial class UICustomOptions
     private void BackQuality()
     {
         if (GraphicValues.Stored(DefaultValues()) is { } stored) ShowValues(stored);
-        qChanged = antiaChanged = anisoChanged = swResChanged = swQChanged = false;
+        qChanged = antiaChanged = anisoChanged = tqChanged = swResChanged = swQChanged = false;
     }
 
     private static void Fill(Dropdown? dropdown, string[] names)

@@ -9,7 +9,7 @@ namespace Quor.Game.UI;
 /// The on-screen controls layout editor: each control has an editable copy the player moves, resizes and fades; Save
 /// copies the layout to the live controls and keeps it in the preferences, Reset puts every control back.
 /// </summary>
-public sealed class UICustomization : Script
+public sealed class UICustomization : Script, IRunReportContributor
 {
     /// <summary>One on-screen control and its editable copy.</summary>
     public sealed class UIButtons
@@ -65,6 +65,25 @@ public sealed class UICustomization : Script
         }
         TintAll();
     }
+
+    /// <summary>Chooses the control the size slider works on, and shows its size there.</summary>
+    public void Choose(int control)
+    {
+        if ((uint)control >= (uint)uiButtons.Length) return;
+        index = control;
+        if (Edited() is { } copy) buttonSize?.SetValueWithoutNotify(copy.LocalScale.X);
+    }
+
+    /// <summary>Adds "layout": whether a layout is stored, the transparency, and each control's place and size.</summary>
+    public void Contribute(RunReport report) =>
+        report.Sections["layout"] = new Newtonsoft.Json.Linq.JObject
+        {
+            ["changed"] = Runtime.Preferences.GetInt(Constants.LayoutChangedKey) == 1,
+            ["transparency"] = Math.Round(color.A, 3),
+            ["controls"] = new Newtonsoft.Json.Linq.JArray(uiButtons.Select(b => b.controllButton is { } c
+                ? new Newtonsoft.Json.Linq.JObject { ["x"] = Math.Round(c.AnchoredPosition.X, 1), ["y"] = Math.Round(c.AnchoredPosition.Y, 1), ["scale"] = Math.Round(c.LocalScale.X, 3) }
+                : null)),
+        };
 
     /// <summary>Opens the editor: the editable copies show, the live controls hide.</summary>
     public void CustomizeControll() => ShowEditor(true);

@@ -53,6 +53,44 @@ public sealed unsafe class GpuCache : IDisposable
         public GpuTexture? Gpu;
         public int Version = -1;
         public AnisotropicFiltering Anisotropic;
+        public int Limit;
+    }
+
+    /// <summary>The quality level's texture size limit: smoothly filtered textures are drawn at half size per step (at most 3).</summary>
+    public int TextureLimit { get; set; }
+
+    /// <summary>How many halvings the texture takes at the limit: none when point-filtered, and no side under 16 pixels.</summary>
+    public static int LimitFor(Texture2D t, TextureFilter filter, int wanted)
+    {
+        if (filter == TextureFilter.Point) return 0;
+        int limit = Math.Clamp(wanted, 0, 3);
+        while (limit > 0 && ((t.Width >> limit) < 16 || (t.Height >> limit) < 16)) limit--;
+        return limit;
+    }
+
+    // Uploads are rare (a texture changed, or the setting did), so the copy is made then.
+    /// <summary>The pixels at 1/2^limit size, each the average of its block.</summary>
+    public static uint[] Reduced(ReadOnlySpan<Color32> pixels, int width, int height, int limit)
+    {
+        int step = 1 << limit, w = width >> limit, h = height >> limit, n = step * step;
+        var reduced = new uint[w * h];
+        var out32 = System.Runtime.InteropServices.MemoryMarshal.Cast<uint, Color32>(reduced.AsSpan());
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < step; dy++)
+                {
+                    int row = (y * step + dy) * width + x * step;
+                    for (int dx = 0; dx < step; dx++)
+                    {
+                        var p = pixels[row + dx];
+                        r += p.R; g += p.G; b += p.B; a += p.A;
+                    }
+                }
+                out32[y * w + x] = new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)(a / n));
+            }
+        return reduced;
     }
 
     /// <summary>The quality level's anisotropic filtering, applied to every smoothly filtered texture.</summary>
@@ -141,24 +179,28 @@ public sealed unsafe class GpuCache : IDisposable
                     t2.BackendHandle = slot;
                     _textures.Add(slot);
                 }
-                if (slot.Version == t2.Version && slot.Gpu is not null && slot.Anisotropic == Anisotropic) return slot.Gpu.Texture.Id;
-                bool filterOnly = slot.Version == t2.Version && slot.Gpu is not null;
-                slot.Version = t2.Version;
-                slot.Anisotropic = Anisotropic;
-                var pixels = MemoryMarshal.Cast<Color32, uint>(t2.Pixels);
-                var filter = Filtered(t2.FilterMode switch
+                var baseFilter = t2.FilterMode switch
                 {
                     FilterMode.Point => TextureFilter.Point,
                     FilterMode.Trilinear => TextureFilter.Trilinear,
                     _ => TextureFilter.Bilinear,
-                });
+                };
+                int limit = LimitFor(t2, baseFilter, TextureLimit);
+                if (slot.Version == t2.Version && slot.Gpu is not null && slot.Anisotropic == Anisotropic && slot.Limit == limit) return slot.Gpu.Texture.Id;
+                bool filterOnly = slot.Version == t2.Version && slot.Gpu is not null && slot.Limit == limit;
+                slot.Version = t2.Version;
+                slot.Anisotropic = Anisotropic;
+                slot.Limit = limit;
+                int width = t2.Width >> limit, height = t2.Height >> limit;
+                ReadOnlySpan<uint> pixels = limit == 0 ? MemoryMarshal.Cast<Color32, uint>(t2.Pixels) : Reduced(t2.Pixels, t2.Width, t2.Height, limit);
+                var filter = Filtered(baseFilter);
                 if (filterOnly)
                 {
                     Rl.SetTextureFilter(slot.Gpu!.Texture, filter);
                     return slot.Gpu.Texture.Id;
                 }
                 var wrap = t2.WrapMode switch { TextureWrapMode.Clamp => TextureWrap.Clamp, TextureWrapMode.Mirror => TextureWrap.MirrorRepeat, _ => TextureWrap.Repeat };
-                if (slot.Gpu is { } gpu && gpu.Texture.Width == t2.Width && gpu.Texture.Height == t2.Height)
+                if (slot.Gpu is { } gpu && gpu.Texture.Width == width && gpu.Texture.Height == height)
                 {
                     gpu.Update(pixels);
                     Rl.SetTextureFilter(gpu.Texture, filter);
@@ -167,7 +209,7 @@ public sealed unsafe class GpuCache : IDisposable
                 else
                 {
                     slot.Gpu?.Dispose();
-                    slot.Gpu = GpuTexture.Upload(pixels, t2.Width, t2.Height, filter != TextureFilter.Point, filter, wrap);
+                    slot.Gpu = GpuTexture.Upload(pixels, width, height, filter != TextureFilter.Point, filter, wrap);
                 }
                 return slot.Gpu.Texture.Id;
             }

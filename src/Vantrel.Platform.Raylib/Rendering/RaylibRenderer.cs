@@ -190,6 +190,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var renderers = list.RenderersOf(cd);
         _lights.Choose(list.LightsOf(cd), cd.Position, quality.PixelLightCount, list.Environment, quality.LampShadows, quality.ShadowDistance);
         _cache.Anisotropic = quality.AnisotropicFiltering;
+        _cache.TextureLimit = quality.TextureLimit;
 
         // Claim the merged renderers first, so the groups know whether they are seen.
         for (int i = 0; i < renderers.Length; i++)

@@ -104,7 +104,10 @@ public sealed class Runtime : IDisposable
     public ServiceRegistry Services { get; }
 
     /// <summary>The random source game code draws from (seeded by <see cref="RuntimeOptions.RandomSeed"/>); for the main thread.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
+
+    /// <summary>Starts the random source again from a seed, so what a scene draws from its start repeats whatever came before.</summary>
+    public void Reseed(int seed) => Random = new Random(seed);
 
     /// <summary>Routines and invokes.</summary>
     public RoutineScheduler Routines { get; }

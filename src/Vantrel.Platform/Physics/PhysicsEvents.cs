@@ -239,6 +239,7 @@ internal sealed class PhysicsEvents
         for (int i = 0; i < _contacts.Count; i++)
         {
             var pair = _contacts[i];
+            DropReleased(pair);
             if (pair.Arbiters.Count == 0)
             {
                 AddContact(Kind.CollisionExit, pair, listenersOnly: false);
@@ -254,6 +255,19 @@ internal sealed class PhysicsEvents
             else if (!Asleep(pair.A) || !Asleep(pair.B)) AddContact(Kind.CollisionStay, pair, listenersOnly: true);
         }
         _contacts.RemoveRange(kept, _contacts.Count - kept);
+    }
+
+    // The library frees a contact without an end event when a body leaves the world or loses its shapes in ways no
+    // purge saw (a load that switched objects and bodies about found one); a freed contact has no data to read.
+    private void DropReleased(ContactPair pair)
+    {
+        var list = pair.Arbiters;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!list[i].Handle.IsZero) continue;
+            _byArbiter.Remove(list[i]);
+            list.RemoveAt(i);
+        }
     }
 
     private static bool Asleep(Collider c)

@@ -17,7 +17,7 @@ public class WeaponTests
         public readonly InventoryWorld W;
         public WeaponController Gun = null!;
 
-        public Range(fireMode mode = fireMode.Shotgun, int magazine = 2, int perMag = 2, int shells = 0, float rate = 0.9f)
+        public Range(fireMode mode = fireMode.Shotgun, int magazine = 2, int perMag = 2, int shells = 0, float rate = 0.9f, fireMode second = fireMode.None)
         {
             W = new InventoryWorld(slots: 8, hands: s =>
             {
@@ -25,6 +25,7 @@ public class WeaponTests
                 Gun.weaponID = Rifle;
                 Gun.bulletsID = Shells;
                 Gun.firstMode = Gun.currentMode = mode;
+                Gun.secondMode = second;
                 Gun.fireRateFirstMode = rate;
                 Gun.bulletsPerMag = perMag;
                 Gun.bulletsRemaining = magazine;
@@ -163,5 +164,49 @@ public class WeaponTests
         Assert.Equal((1, 3, true), (block.Value<int>("bulletsInMag"), block.Value<int>("allBullets"), block.Value<bool>("uiShown")));
         r.Gun.OnLoad(new JObject { ["bulletsInMag"] = 2, ["allBullets"] = 0, ["uiShown"] = true });
         Assert.Equal(2, r.Gun.bulletsRemaining);
+    }
+
+    [Fact]
+    public void A_burst_fires_its_rounds_a_step_apart_and_a_new_one_waits_for_the_rate()
+    {
+        using var r = new Range(fireMode.Burst, magazine: 10, perMag: 10, rate: 0.5f);
+        r.Ahead("Wall", "Wood", 5f);
+        r.W.Press(KeyCode.Mouse0, 2);
+        // Three steps 0.07 s apart: the first at once, the last after 0.14 s.
+        Assert.Equal(9, r.Gun.bulletsRemaining);
+        r.W.Game.StepSeconds(0.3);
+        Assert.Equal(7, r.Gun.bulletsRemaining);
+        r.W.Press(KeyCode.Mouse0, 2);
+        r.W.Game.StepSeconds(0.2);
+        Assert.Equal(7, r.Gun.bulletsRemaining);
+        r.W.Game.StepSeconds(0.4);
+        r.W.Press(KeyCode.Mouse0, 2);
+        r.W.Game.StepSeconds(0.3);
+        Assert.Equal(4, r.Gun.bulletsRemaining);
+    }
+
+    [Fact]
+    public void The_mode_key_switches_after_six_tenths_of_a_second_and_the_scope_comes_up_after_the_aim_time()
+    {
+        using var r = new Range(fireMode.Semi, magazine: 10, perMag: 10, rate: 0.1f, second: fireMode.Auto);
+        r.W.Press(KeyCode.M, 2);
+        Assert.False(r.Gun.selected);
+        r.W.Game.StepSeconds(0.5);
+        Assert.Equal(fireMode.Semi, r.Gun.currentMode);
+        r.W.Game.StepSeconds(0.2);
+        Assert.Equal((fireMode.Auto, true), (r.Gun.currentMode, r.Gun.selected));
+
+        r.Gun.aimMode = Aim.Sniper;
+        r.Gun.scopeTexture = new Texture2D(4, 4);
+        var shown = r.Gun.weaponModel!.GetComponentsInChildren<Renderer>(true).First(x => x.GameObject.Name != "muzzle_flash");
+        r.W.Play(InputScript.Create().Hold(KeyCode.Mouse1, 30));
+        r.W.Game.StepSeconds(0.15);
+        Assert.False(r.Gun.inScope);
+        r.W.Game.StepSeconds(0.2);
+        Assert.True(r.Gun.inScope);
+        Assert.False(shown.Enabled);
+        r.W.Game.StepSeconds(0.5);
+        Assert.False(r.Gun.inScope);
+        Assert.True(shown.Enabled);
     }
 }

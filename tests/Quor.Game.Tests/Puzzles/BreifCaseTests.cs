@@ -44,4 +44,53 @@ public class BreifCaseTests
         box.SetSlot(6, true);
         Assert.Contains(game.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no slot 6"));
     }
+
+    [Fact]
+    public void A_slot_stays_filled_while_any_weight_is_in_it_and_empties_when_the_last_leaves()
+    {
+        using var game = new TestGame();
+        BreifCase box = null!;
+        Transform a = null!, b = null!;
+        game.LoadScene("slot", _ =>
+        {
+            box = new GameObject("Case").AddComponent<BreifCase>();
+            var slot = new GameObject("Slot T2");
+            var volume = slot.AddComponent<BoxCollider>();
+            volume.Size = new System.Numerics.Vector3(0.5f);
+            volume.IsTrigger = true;
+            var trigger = slot.AddComponent<Trigger>();
+            trigger.trigger = Trigger.TriggerType.T2;
+            trigger.breifcase = box;
+            a = Weight("W1", new System.Numerics.Vector3(3f, 0f, 0f));
+            b = Weight("W2", new System.Numerics.Vector3(-3f, 0f, 0f));
+        });
+        void Move(Transform w, float x)
+        {
+            w.Position = new System.Numerics.Vector3(x, 0f, 0f);
+            game.Step(3);
+        }
+        Move(a, 0f);
+        Assert.True(box.T2);
+        Move(b, 0.05f);
+        Move(a, 3f);
+        Assert.True(box.T2);
+        Move(b, -3f);
+        Assert.False(box.T2);
+        Assert.DoesNotContain(game.LogSink.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    // A weight: a kinematic body whose child sensor is tagged "Finish".
+    private static Transform Weight(string name, System.Numerics.Vector3 at)
+    {
+        var weight = new GameObject(name);
+        weight.Transform.Position = at;
+        weight.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(0.2f);
+        weight.AddComponent<Rigidbody>().IsKinematic = true;
+        var sense = new GameObject("Finish") { Tag = Trigger.WeightTag };
+        sense.Transform.SetParent(weight.Transform, false);
+        var box = sense.AddComponent<BoxCollider>();
+        box.Size = new System.Numerics.Vector3(0.1f);
+        box.IsTrigger = true;
+        return weight.Transform;
+    }
 }

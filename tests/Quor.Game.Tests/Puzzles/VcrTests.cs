@@ -164,6 +164,29 @@ public class VcrTests
     }
 
     [Fact]
+    public void The_games_pause_holds_a_playing_tape_and_the_resume_plays_on_from_its_frame()
+    {
+        using var b = new VcrBench();
+        b.PowerAndInsert();
+        b.PlayFor(5.05);
+        b.Vcr.OnPauseEvent(true);
+        long held = b.TV.lastFrame;
+        b.Game.StepSeconds(3);
+        Assert.Equal(held, b.Frame);
+        Assert.Equal("> PLAY 00:05", b.Display);
+        b.Vcr.OnPauseEvent(false);
+        b.Game.StepSeconds(1.2);
+        Assert.InRange(b.Frame, held + 10, held + 14);
+        Assert.Equal("> PLAY 00:06", b.Display);
+        // A stopped tape stays stopped through a pause.
+        b.Vcr.PlayStopRewind();
+        b.Vcr.OnPauseEvent(true);
+        b.Vcr.OnPauseEvent(false);
+        b.Game.StepSeconds(1);
+        Assert.Equal(("Stop 00:06", false), (b.Display, b.TV.videoPlayer!.IsPlaying));
+    }
+
+    [Fact]
     public void The_TV_shows_no_input_while_the_recorder_is_off_and_asks_for_a_tape_when_it_is_on()
     {
         using var b = new VcrBench();
@@ -241,6 +264,27 @@ public class VcrTests
             Assert.Equal("STAND BY 00:00", b.Display);
         }
         if (state == "unknown tape") Assert.True(b.Game.LogSink.Contains(LogLevel.Warning, "tape_gone"));
+    }
+
+    [Fact]
+    public void A_damaged_field_of_the_saved_block_is_a_warning_and_the_rest_loads()
+    {
+        var block = new JObject
+        {
+            ["vhs_tape"] = VcrBench.TapeId, ["vhs_tape_itag"] = VcrBench.Tag,
+            ["player_isOn"] = "yes", ["player_canInsert"] = false, ["player_canEject"] = true,
+            ["player_isStarted"] = true, ["player_duration"] = "ninety", ["player_seconds"] = 12, ["player_secdiff"] = 0, ["player_minutes"] = 0,
+            ["vcr_tv"] = new JObject { ["tv_isOn"] = true, ["tv_lastframe"] = 1e30 },
+        };
+        using var b = new VcrBench();
+        b.Vcr.OnLoad(block);
+        b.Game.Step(2);
+        Assert.True(b.Game.LogSink.Contains(LogLevel.Warning, "player_isOn"));
+        Assert.True(b.Game.LogSink.Contains(LogLevel.Warning, "player_duration"));
+        // Off (the damaged power reads as off), the tape in and stopped at 12 s, paused within the tape.
+        Assert.Equal((false, true, "00:12"), (b.Vcr.isOn, b.Vcr.canEject, b.Vcr.txt_time));
+        Assert.InRange(b.TV.lastFrame, 0, b.Clip.FrameCount - 1);
+        b.Game.AssertNoErrors();
     }
 
     [Fact]

@@ -234,7 +234,7 @@ public class QualityPresetTests
     private sealed class Rows
     {
         public UICustomOptions Options = null!;
-        public Dropdown Preset = null!, Edges = null!, Filtering = null!, Shadows = null!, Detail = null!;
+        public Dropdown Preset = null!, Edges = null!, Filtering = null!, Textures = null!, Shadows = null!, Detail = null!;
         public Slider Distance = null!;
     }
 
@@ -249,6 +249,7 @@ public class QualityPresetTests
             r.Options.QualityDropdown = r.Preset = New("Preset");
             r.Options.AntialiasingDropdown = r.Edges = New("Edges");
             r.Options.AnisotropicDropdown = r.Filtering = New("Filtering");
+            r.Options.TextureQualityDropdown = r.Textures = New("Textures");
             r.Options.ShadowQualityDropdown = r.Shadows = New("Shadows");
             r.Options.ShadowResolutionDropdown = r.Detail = New("Detail");
             r.Options.ShadowDistanceSlider = r.Distance = GameObject.Create<RectTransform>("Distance").AddComponent<Slider>();
@@ -282,6 +283,8 @@ public class QualityPresetTests
                 r.Filtering.Options[r.Filtering.Value].Text, r.Shadows.Options[r.Shadows.Value].Text, r.Detail.Options[r.Detail.Value].Text, r.Distance.Value));
             r.Options.ApplyAllSettings();
             Assert.Equal(distance, QualitySettings.ShadowDistance);
+            Assert.Equal((int)r.Options.graphicSettings!.qualityLevels[preset].m_TextureQuality, QualitySettings.TextureLimit);
+            Assert.Equal(r.Textures.Value, QualitySettings.TextureLimit);
             Assert.Equal(UICustomOptions.AnisotropicNames.ToList().IndexOf(filtering), (int)QualitySettings.AnisotropicFiltering);
             Assert.Equal(preset.ToString(System.Globalization.CultureInfo.InvariantCulture), ConfigManager.Deserialize(UICustomOptions.GraphicSection, GraphicValues.PresetKey));
             // The rows without a widget keep the preset's values.

@@ -20,7 +20,8 @@ internal sealed class Act2Game : PlayerSceneGame
 
     private readonly bool _unseen;
 
-    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null) : base(scene, randomSeed: Seed, dataRoot: dataRoot)
+    public Act2Game(bool unseen = true, string scene = Act2Scene.Name, string? dataRoot = null, Action<Runtime>? before = null, double frameTime = 1.0 / 60.0)
+        : base(scene, before, Seed, dataRoot, frameTime)
     {
         _unseen = unseen;
         Unseen();
@@ -80,7 +81,7 @@ internal sealed class Act2Game : PlayerSceneGame
     /// <summary>The nearest world form of an item of the database still lying about.</summary>
     public GameObject Item(int id, Vector3 near) =>
         EngineObject.FindObjectsOfType<InteractiveItem>()
-            .Where(i => i.ItemType == InteractiveItem.Type.InventoryItem && i.InventoryID == id && i.GetComponent<Collider>() is { Enabled: true })
+            .Where(i => i.ItemType is InteractiveItem.Type.InventoryItem or InteractiveItem.Type.ArmsItem && i.InventoryID == id && i.GetComponent<Collider>() is { Enabled: true })
             .OrderBy(i => Vector3.Distance(i.Transform.Position, near)).First().GameObject;
 
     /// <summary>Takes an item lying in the world near the spot: one more of it ends up in the pockets.</summary>
@@ -134,6 +135,15 @@ internal sealed class Act2Game : PlayerSceneGame
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>Switches the torch on with its key unless it is on already (a side scene comes back with empty hands).</summary>
+    public void TorchOn()
+    {
+        var torch = Switcher.GetComponentInChildren<Quor.Game.HandItems.FlashlightScript>(true)!;
+        if (torch.isOn) return;
+        Press(KeyCode.F, 60);
+        Assert.True(torch.isOn, "the torch is on");
+    }
 
     /// <summary>Walks into a volume (set down in it) and lets it notice.</summary>
     public void StepInto(Vector3 feet, int frames = 10)

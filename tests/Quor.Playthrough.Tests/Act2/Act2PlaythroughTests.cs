@@ -17,14 +17,23 @@ public class Act2PlaythroughTests
     public void From_the_guest_bed_through_both_side_scenes_the_doors_open_and_the_act_ends_on_its_complete_panel()
     {
         using var g = new Act2Game();
+        PlayTheAct(g, _ => { });
+    }
+
+    /// <summary>The whole act from the guest bed; <paramref name="shot"/> is called at the moments worth a picture.</summary>
+    internal static void PlayTheAct(Act2Game g, Action<string> shot)
+    {
         var prefs = g.Game.Runtime.Preferences;
+        shot("guest-room");
         UpstairsAndCellar(g);
 
         // Statue Hall, through the sewing room's diorama; back at start point 2 in the study.
-        StatueHall(g);
+        StatueHall(g, shot);
+        g.TorchOn();
         Assert.InRange(Vector3.Distance(g.Player.Transform.Position with { Y = 0f }, new Vector3(4.0f, 0f, 11.5f)), 0f, 0.4f);
         // The bookcase slides aside; the hidden room's find sends the grandmother on her second route.
         g.Game.StepSeconds(Quor.Game.HandItems.ActiveSword.SlideTime + 0.5);
+        shot("hidden-room");
         Assert.False(Find("Bookcase").ActiveInHierarchy);
         Assert.True(Find("Bookcase open").ActiveInHierarchy);
         g.StepInto(new Vector3(1.0f, 0f, 11.5f), 30);
@@ -37,12 +46,15 @@ public class Act2PlaythroughTests
         var padlock = Find("Padlock").GetComponent<ActivatePinLock>()!;
         g.Use(padlock.GameObject, new Vector3(10f, 0f, 1.1f));
         Assert.NotNull(padlock.Running);
+        g.Game.Step(40);
+        shot("padlock");
         Assert.True(g.PickTheLock(padlock.Running!), "the padlock opens");
         g.Game.StepSeconds(1.5);
         Assert.True(g.Done(Act2Scene.PickPadlock));
 
         // The mirror's key, through the nursery mirror; back at start point 1 facing the mirror, and the doors give.
-        MirrorKey(g);
+        MirrorKey(g, shot);
+        g.TorchOn();
         Assert.InRange(Vector3.Distance(g.Player.Transform.Position with { Y = 0f }, new Vector3(3.5f, 0f, 12.0f)), 0f, 0.4f);
         Assert.True(g.Done(Act2Scene.MirrorKey));
         var gate = Find("D1").GetComponent<DoubleDoorGate>()!;
@@ -60,10 +72,15 @@ public class Act2PlaythroughTests
             g.Use(leaf.GameObject, new Vector3(10f, 0f, 1.6f), 70);
             Assert.True(leaf.isOpened, leaf.Name + " opens");
         }
+        // Back a step and turned a little west: the open west leaf with its note, and the porch beyond.
+        g.Controller.Teleport(new Vector3(10.3f, 1.02f, 2.6f));
+        g.Face(195f);
+        shot("front-doors-open");
         g.StepInto(Act2Scene.PorchExit, 20);
         Assert.True(g.Done(Act2Scene.FrontDoors));
         Assert.True(g.Manager.act1CompletePanal!.ActiveSelf, "the mini pop-up");
         g.Game.RunUntil(() => g.Manager.ActCompletePanal!.ActiveSelf, 60 * 30, "the act-complete panel");
+        shot("act-complete");
 
         // The run report: every objective complete, what the player carries, the act reached and ended.
         var report = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson());
@@ -84,7 +101,7 @@ public class Act2PlaythroughTests
 
     // The mirror leg: the mirror leaves the house; the good box (the scene's seed picks it) opens the bridge; the console's
     // board is solved with the mouse; the Mirror Key completes objective 4; the portal comes home to start point 1.
-    private static void MirrorKey(Act2Game g)
+    private static void MirrorKey(Act2Game g, Action<string> shot)
     {
         g.Use(Find("Mirror glass"), new Vector3(3.5f, 3f, 12.6f));
         g.ArriveIn(MysteryPuzzleScene.Name);
@@ -113,6 +130,7 @@ public class Act2PlaythroughTests
             foreach (int cell in path.Skip(1)) script.Pointer(At(cell).X, At(cell).Y).Wait(2);
             g.Input.Play(script.Up(KeyCode.Mouse0).Wait(2).Build());
             g.Game.RunUntil(() => g.Input.IsFinished, 200, "a pair is drawn");
+            if (path == BoardSolution[2]) shot("grid-board");
         }
         g.Game.RunUntil(() => g.Player.ActiveSelf && GameObject.Find("AltarBridge") is { ActiveSelf: true }, 120, "the board closes onto the altar bridge");
         g.WalkTo(new Vector3(2.4f, 0f, 21f));
@@ -136,6 +154,8 @@ public class Act2PlaythroughTests
         Assert.Equal([0, 1, 2, 3, 4], g.Objectives.objectiveCache.Select(o => o.identifier));
 
         g.Take(Act2Props.Flashlight, new Vector3(1.2f, 3f, 2.9f));
+        // The torch on, as anyone would in the dark.
+        g.TorchOn();
         var stand = Find("Nightstand").GetComponentInChildren<DynamicObject>()!;
         g.Pull(stand, new Vector3(1.7f, 3f, 3.0f));
         g.Take(Act2Props.Battery, new Vector3(1.7f, 3f, 3.0f));
@@ -195,12 +215,13 @@ public class Act2PlaythroughTests
 
     // The Statue Hall leg: the diorama leaves the house; the lectern's panel sets the statues (1 ">" twice, 2 ">", 5 ">",
     // 6 ">" twice); the stair rises and its door writes the preference and comes home to start point 2.
-    private static void StatueHall(Act2Game g)
+    private static void StatueHall(Act2Game g, Action<string> shot)
     {
         g.Use(Find("Diorama use"), new Vector3(18.3f, 3f, 3.5f));
         g.ArriveIn(StatueHallScene.Name);
         g.Use(GameObject.Find("Lectern")!, StatueHallScene.LecternAt + new Vector3(0f, 0f, -0.9f), 6);
         Assert.True(g.Manager.pinLockUI!.ActiveSelf, "the statue panel");
+        shot("statue-panel");
         var screen = EngineObject.FindObjectOfType<StatueCanvasManager>()!;
         foreach (var (name, moves) in new[] { ("Ferryman", 2), ("Mother", 1), ("Grandmother", 1), ("Grandfather", 2) })
         {
@@ -212,6 +233,8 @@ public class Act2PlaythroughTests
             }
         }
         g.Game.RunUntil(() => GameObject.Find("Path") is { ActiveSelf: true } && g.Player.ActiveSelf, 300, "the stair rises");
+        g.Game.StepSeconds(1);
+        shot("statue-hall");
         g.WalkTo(new Vector3(1.0f, 0f, -4.6f), 0.3f);
         g.WalkTo(new Vector3(0.9f, 0f, 3.4f), 0.3f);
         g.WalkTo(new Vector3(0f, 0f, 4.6f), 0.3f);

@@ -113,4 +113,72 @@ public class Act3PlaythroughTests
         Assert.Contains(report["puzzles"]!, p => (string?)p["name"] == "Recorder" && ((string?)p["state"])!.Contains("tape in"));
         g.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Stepping_on_the_creaky_boards_by_the_window_wakes_the_sleeper_at_once_and_she_gets_out_of_bed()
+    {
+        using var g = new Act3Game();
+        var grandmother = g.Manager.Npc[0];
+        g.Game.RunUntil(() => grandmother.Mode == "sleep", 120, "the grandmother lies down in her bed");
+        var sleeper = grandmother.GetComponent<Quor.Game.Enemy.NPCAnimationsSettingHandler>()!;
+        g.Game.RunUntil(() => sleeper.ishere, 60, "she lies down under the covers");
+        var covers = sleeper.DidevBottom!;
+        Assert.True(covers.ActiveSelf, "the covers are drawn over her");
+        g.Controller.Teleport(Quor.Content.Scenes.Act3.Act3Upstairs.CreakyBoards.Centre + new Vector3(0f, 0.02f, 0f));
+        g.Game.RunUntil(() => grandmother.Mode != "sleep", 20, "the boards wake her");
+        g.Game.RunUntil(() => !Vantrel.Utility.Constants.isRezariSleep, 120, "she is up");
+        Assert.False(covers.ActiveSelf);
+        g.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_save_with_the_tape_stopped_part_way_loads_with_the_TV_paused_at_its_frame_and_plays_on_from_there()
+    {
+        using var g = new Act3Game();
+        var vcr = EngineObject.FindObjectOfType<VCRPlayer>()!;
+        vcr.PowerOnOff();
+        vcr.OnItemSelect(Tape, new Quor.Game.Inventory.CustomItemData { itemTag = Quor.Content.Puzzles.Vcr.SummerTape.ItemTag, storedValue = "Summer '91" });
+        g.Game.RunUntil(() => vcr.canEject, 300, "the tape goes in");
+        vcr.PlayStopRewind();
+        g.Game.StepSeconds(12.3);
+        vcr.PlayStopRewind();
+        g.Game.Step(2);
+        long frame = vcr.TV!.lastFrame;
+        var handler = EngineObject.FindObjectOfType<Quor.Game.Persistence.SaveGameHandler>()!;
+        handler.SaveGame(true);
+        g.Game.RunUntil(() => !handler.IsWriting, 600, "the save is written");
+        // The tape goes on and is ejected before the save is loaded again.
+        vcr.PlayStopRewind();
+        g.Game.StepSeconds(2);
+        vcr.EjectTape();
+        g.Game.RunUntil(() => !vcr.canEject, 60 * 10, "the tape is ejected");
+
+        Vantrel.JsonManager.JsonManager.DeserializeData(handler.lastSave);
+        handler.LoadSavedSceneData(true);
+        g.Game.Step(3);
+        Assert.Equal(("Stop", "00:12"), (vcr.StateText!.Text, vcr.TimeText!.Text));
+        Assert.Equal(("Pause", frame), (vcr.TV.Showing, vcr.TV.lastFrame));
+        Assert.True(vcr.canEject && !vcr.canInsert, "the tape is in again");
+        vcr.PlayStopRewind();
+        g.Game.StepSeconds(1.2);
+        Assert.Equal("00:13", vcr.TimeText.Text);
+        Assert.InRange(vcr.TV.renderTexture!.LastFrame, frame + 8, frame + 16);
+        g.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_background_load_builds_the_act_in_stages_and_it_plays_act_2()
+    {
+        using var game = new Vantrel.Platform.Tests.Kit.TestGame();
+        Quor.Content.GameContent.Register(game.Runtime);
+        Quor.Content.FirstStart.Prepare(game.Runtime);
+        var load = game.Runtime.Scenes.LoadSceneAsync(Act3Scene.Name)!;
+        game.RunUntil(() => load.IsDone, 3000, "the act is built in the background");
+        game.Step(30);
+        Assert.Equal(Act3Scene.Name, game.Scene.Name);
+        Assert.Equal(2, Vantrel.Utility.Constants.CurrentActPlaying);
+        Assert.Equal([0, 1, 2, 3, 4], EngineObject.FindObjectOfType<ObjectiveManager>()!.objectiveCache.Select(o => o.identifier));
+        Assert.Equal("sleep", EngineObject.FindObjectOfType<Quor.Game.Core.Quor_GameManager>()!.Npc[0].Mode);
+        game.AssertNoErrors();
+    }
 }

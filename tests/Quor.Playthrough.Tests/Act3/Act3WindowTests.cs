@@ -40,9 +40,9 @@ public class Act3WindowTests
             g.Game.Step(30);
 
             // Crouched by her bed, out of the window's side, looking at her and the key on her ribbon.
-            g.Controller.Teleport(new Vector3(15.2f, Up + 1.02f, 11.4f));
+            g.Controller.Teleport(new Vector3(15.6f, Up + 1.02f, 10.9f));
             g.Game.Step(5);
-            var look = new Vector3(17.3f, Up + 0.8f, 12.6f) - g.Eyes.Position;
+            var look = new Vector3(17.3f, Up + 0.9f, 12.9f) - g.Eyes.Position;
             g.View(MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg, MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * Mathf.Rad2Deg);
             g.Game.Step(2 * StaticBatcher.StillFramesToJoin);
             var bedroom = Shot(g, presenter, window, "sleeping-grandmother.png");

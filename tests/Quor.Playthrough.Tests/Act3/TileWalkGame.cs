@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content.Scenes.TileWalk;
 using Quor.Game.Core;
+using Quor.Playthrough.Tests.SideScenes;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
 
@@ -42,7 +43,7 @@ internal sealed class TileWalkSteps(PlayerSceneGame g)
 /// <summary>"Tile Walk" played headless on its own.</summary>
 internal sealed class TileWalkGame : PlayerSceneGame
 {
-    public TileWalkGame(PaidVideo? video = null)
+    public TileWalkGame(ReadyVideo? video = null)
         : base(TileWalkScene.Name, rt => { if (video is not null) rt.Services.Set<IRewardedVideo>(video); }) => Steps = new TileWalkSteps(this);
 
     /// <summary>The walker.</summary>

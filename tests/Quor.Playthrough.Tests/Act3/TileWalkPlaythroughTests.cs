@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content.Scenes.TileWalk;
 using Quor.Game.Core;
+using Quor.Playthrough.Tests.SideScenes;
 using Quor.Game.Puzzles.Devices;
 using Vantrel.Platform;
 
@@ -27,7 +28,7 @@ public class TileWalkPlaythroughTests
     [Fact]
     public void A_fall_through_a_painted_tile_offers_the_revive_Watch_wakes_him_on_the_last_landing_and_Skip_after_the_next_ends_the_game()
     {
-        var video = new PaidVideo();
+        var video = new ReadyVideo();
         using var g = new TileWalkGame(video);
         var panel = EngineObject.FindObjectOfType<RevivePLayer>(true)!.GameObject;
         g.Steps.CrossSection(0);

@@ -35,8 +35,9 @@ public class CrashSafetyTests
         for (int kill = 0; kill < Kills; kill++)
         {
             var dir = Path.Combine(temp.Path, kill.ToString(CultureInfo.InvariantCulture));
-            // The child keeps writing without a pause, so the kill lands anywhere in a write.
-            int acked = RunAndKill(kind, dir, afterWrites: random.Next(1, 40));
+            // The child keeps writing without a pause, so the kill lands anywhere in a write; past its first writes,
+            // whose time goes to compiling the code, most of that time is spent inside them.
+            int acked = RunAndKill(kind, dir, afterWrites: random.Next(20, 400));
             var unfinished = Directory.EnumerateFiles(dir, "*" + AtomicFile.TemporarySuffix, SearchOption.AllDirectories).ToArray();
             leftovers += unfinished.Length;
 

@@ -9,9 +9,9 @@ using Vantrel.Platform.Tests.Kit;
 namespace Quor.Playthrough.Tests.House;
 
 /// <summary>
-/// The "House" scene played headless with scripted input through the real bindings: the walker turns with the
-/// pointer and walks with W along the navigation mesh's path, leg by leg, and watches every frame that the player
-/// never sinks below the floor he is on.
+/// A scene of the house ("House" or an act) played headless with scripted input through the real bindings: the
+/// walker turns with the pointer and walks with W along the navigation mesh's path, leg by leg, and watches every
+/// frame that the player never sinks below the floor he is on.
 /// </summary>
 internal sealed class HouseWalk : IDisposable
 {
@@ -20,21 +20,31 @@ internal sealed class HouseWalk : IDisposable
     private float _degreesPerPixel;
     private readonly List<Vector3> _corners = new();
 
-    public HouseWalk()
+    /// <summary>
+    /// Loads the scene, or lets <paramref name="enter"/> reach it (through the menus), after <paramref name="prepare"/>
+    /// (a window); then waits until the player stands, whatever cut scene comes first. A seed makes the enemies'
+    /// choices (and so the whole run) the same every time.
+    /// </summary>
+    public HouseWalk(string scene = HouseScene.Name, Action<HouseWalk>? prepare = null, Action<HouseWalk>? enter = null, int? seed = null)
     {
-        Game = new TestGame(Input);
+        Game = new TestGame(Input, randomSeed: seed);
         Sounds = Game.Recorder();
         GameContent.Register(Game.Runtime);
         // As a run started in the scene does: the configuration file the menu would have written.
         FirstStart.Prepare(Game.Runtime);
-        Game.Runtime.Scenes.LoadScene(HouseScene.Name);
-        Game.Step();
-        Player = GameObject.Find("Player")!;
-        Controller = Player.GetComponent<PlayerController>()!;
-        Game.RunUntil(() => Controller.grounded, 600, "the player lands on the cot");
+        prepare?.Invoke(this);
+        if (enter is null) Game.Runtime.Scenes.LoadScene(scene);
+        else enter(this);
+        // An opening cut scene starts once the scene has started, and hides the player while it plays.
+        Game.Step(5);
+        Controller = EngineObject.FindObjectOfType<PlayerController>(includeInactive: true)!;
+        Player = Controller.GameObject;
+        Game.RunUntil(() => Player.ActiveInHierarchy && Controller.grounded && !CutScenePlaying(), 1800, "the player stands on the floor");
         Game.Step(10);
         Navigation = Game.Scene.System<NavigationSystem>();
     }
+
+    private static bool CutScenePlaying() => EngineObject.FindObjectsOfType<Quor.Game.Progression.CutScene>().Any(c => c.IsPlaying);
 
     public ScriptedInputSource Input { get; } = new();
     public RecordingAudioOutput Sounds { get; }
@@ -55,7 +65,7 @@ internal sealed class HouseWalk : IDisposable
         }
     }
 
-    private void Play(InputScriptBuilder script, string what)
+    public void Play(InputScriptBuilder script, string what)
     {
         Input.Play(script.Build());
         Game.RunUntil(() => { Watch(what); return Input.IsFinished; }, 20_000, what);
@@ -75,6 +85,9 @@ internal sealed class HouseWalk : IDisposable
 
     private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
 
+    /// <summary>Frames a turn is left to settle before the heading is read again (fewer walk the house briskly).</summary>
+    public int TurnSettleFrames { get; set; } = 20;
+
     /// <summary>Turns the body to a heading with pointer moves until within a degree and a half.</summary>
     public void Turn(float heading)
     {
@@ -86,7 +99,40 @@ internal sealed class HouseWalk : IDisposable
             Assert.True(MathF.Abs(_degreesPerPixel) > 1e-3f, "the pointer turns the player");
         }
         for (int i = 0; i < 6 && MathF.Abs(Wrap(heading - Heading)) > 1.5f; i++)
-            Play(InputScript.Create().Look(Wrap(heading - Heading) / _degreesPerPixel, 0, 4).Wait(20), $"turning to {heading:0}");
+            Play(InputScript.Create().Look(Wrap(heading - Heading) / _degreesPerPixel, 0, 4).Wait(TurnSettleFrames), $"turning to {heading:0}");
+    }
+
+    /// <summary>The player's eyes.</summary>
+    public Transform Eyes => Player.Transform.FindDeep("MainCamera")!;
+
+    /// <summary>How far the view looks up, degrees (down negative).</summary>
+    public float Pitch => MathF.Asin(Math.Clamp(Eyes.Forward.Y, -1f, 1f)) * (180f / MathF.PI);
+
+    private float _pitchPerPixel;
+
+    /// <summary>
+    /// Turns and tilts the view with pointer moves until it looks at the point (within a degree), or until
+    /// <paramref name="done"/> holds (the look ray has found the thing there).
+    /// </summary>
+    public void LookAt(Vector3 point, Func<bool>? done = null)
+    {
+        if (_pitchPerPixel == 0f)
+        {
+            float before = Pitch;
+            Play(InputScript.Create().Look(0, 40, 4).Wait(20), "calibrating the tilt");
+            _pitchPerPixel = (Pitch - before) / 40f;
+            Assert.True(MathF.Abs(_pitchPerPixel) > 1e-3f, "the pointer tilts the view");
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var to = point - Eyes.Position;
+            Turn(MathF.Atan2(to.X, to.Z) * (180f / MathF.PI));
+            float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * (180f / MathF.PI);
+            float off = pitch - Pitch;
+            if (MathF.Abs(off) < 1f && (done is null || done())) return;
+            Play(InputScript.Create().Look(0, off / _pitchPerPixel, 4).Wait(12), $"tilting to {pitch:0}");
+        }
+        if (done is not null && !done()) Faults.Add($"the view does not find what is at {point} (pitch {Pitch:0}, heading {Heading:0})");
     }
 
     /// <summary>Tilts the view by pointer pixels (up positive).</summary>
@@ -96,14 +142,14 @@ internal sealed class HouseWalk : IDisposable
     /// Walks to a point along the navigation path, planned again after every short leg (so a slide along a wall or a
     /// corner cut too fine is made good); false when he ends more than 0.5 m from it.
     /// </summary>
-    public bool WalkTo(Vector3 target, string what)
+    public bool WalkTo(Vector3 target, string what, float within = 0.4f)
     {
         var mesh = Navigation.Mesh!;
         int stalled = 0;
         for (int leg = 0; leg < 80; leg++)
         {
             var left = target - Feet;
-            if (new Vector2(left.X, left.Z).Length() < 0.4f && MathF.Abs(left.Y) < 0.4f) return true;
+            if (new Vector2(left.X, left.Z).Length() < within && MathF.Abs(left.Y) < 0.4f) return true;
             if (mesh.FindPath(Feet, target, _corners) != NavPathStatus.Complete)
             {
                 Faults.Add($"{what}: no path from {Feet} to {target}");
@@ -113,13 +159,14 @@ internal sealed class HouseWalk : IDisposable
             var d = next - Feet;
             float flat = new Vector2(d.X, d.Z).Length();
             Turn(MathF.Atan2(d.X, d.Z) * (180f / MathF.PI));
-            int frames = Math.Clamp((int)(MathF.Min(flat, 1.5f) / Speed * 60f), 2, 30);
+            int frames = Math.Clamp((int)(MathF.Min(flat, 1.5f) / Speed * 60f), 4, 30);
             // Stalled against something the mesh does not know: step sideways, then go on.
             var keys = InputScript.Create().Hold(KeyCode.W, frames);
             if (stalled >= 2) keys.Hold(leg % 2 == 0 ? KeyCode.A : KeyCode.D, 12);
             var before = Feet;
             Play(keys.Wait(frames + 8), what);
-            if ((Feet - before).Length() > 0.1f) stalled = 0;
+            // A short leg moves little from a standstill; only no headway at all is a stall.
+            if ((Feet - before).Length() > MathF.Min(0.1f, flat * 0.25f)) stalled = 0;
             else stalled++;
         }
         mesh.FindPath(Feet, target, _corners);
@@ -127,16 +174,33 @@ internal sealed class HouseWalk : IDisposable
         return false;
     }
 
+    /// <summary>Short steps straight at a point close by until within <paramref name="within"/> metres of it.</summary>
+    public void StepTo(Vector3 target, float within, string what)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            var d = target - Feet;
+            float flat = new Vector2(d.X, d.Z).Length();
+            if (flat < within) return;
+            Turn(MathF.Atan2(d.X, d.Z) * (180f / MathF.PI));
+            Play(InputScript.Create().Hold(KeyCode.W, Math.Clamp((int)(flat * 25f), 3, 12)).Wait(15), what);
+        }
+        Faults.Add($"{what}: {target} not reached, at {Feet}");
+    }
+
     /// <summary>
     /// Climbs down the ladder from the attic: stand south of the hatch with the back to it, step back onto the ladder
     /// and down through the hatch, step off at the foot and turn round.
     /// </summary>
-    public void DownTheLadder()
+    public void DownTheLadder(bool fromTheCot = true)
     {
         // Off the end of the cot first: it faces east along it.
-        Play(InputScript.Create().Hold(KeyCode.W, 24).Wait(40), "stepping off the cot");
+        if (fromTheCot) Play(InputScript.Create().Hold(KeyCode.W, 24).Wait(40), "stepping off the cot");
         WalkTo(new Vector3(11.5f, HouseLayout.Attic.Y, 8.4f), "to the hatch");
-        Turn(180f);
+        // Square in front of the ladder: the hole is only a little wider than the player.
+        StepTo(new Vector3(11.5f, HouseLayout.Attic.Y, 8.4f), 0.12f, "squaring up to the ladder");
+        // Looking level, backing onto the ladder climbs it down (looking down would climb up).
+        LookAt(Eyes.Position + new Vector3(0f, 0f, -5f));
         Input.Play(InputScript.Create().Down(KeyCode.S).Build());
         Game.RunUntil(() => { Watch("the ladder"); return Controller.onLadder; }, 300, $"the player takes the ladder (from {Feet})");
         Game.RunUntil(() => { Watch("the ladder"); return Feet.Y < HouseLayout.Upper.Y + 0.1f; }, 1200, "the player climbs down to the loft hall");

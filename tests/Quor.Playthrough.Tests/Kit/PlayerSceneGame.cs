@@ -18,9 +18,9 @@ internal class PlayerSceneGame : IDisposable
     /// draws repeat; a data root of an earlier game continues with its saves and preferences. A scene without a player
     /// (a menu) is bound once one arrives.
     /// </summary>
-    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null, string? dataRoot = null)
+    public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null, string? dataRoot = null, double frameTime = 1.0 / 60.0)
     {
-        Game = new TestGame(Input, randomSeed: randomSeed, dataRoot: dataRoot);
+        Game = new TestGame(Input, frameTime, randomSeed: randomSeed, dataRoot: dataRoot);
         WriteConfig();
         GameContent.Register(Game.Runtime);
         register?.Invoke(Game.Runtime);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Content.House;
 using Quor.Content.Scenes.Menus;
@@ -33,7 +34,7 @@ public class MenuFlowProgramTests
         var consent = (JObject)JObject.Parse(File.ReadAllText(report))["consent"]!;
         Assert.Equal(("no", "false"), ((string?)consent["answer"], (string?)consent["videoService"]));
 
-        Assert.Equal(HouseScene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
+        Assert.Equal(Quor.Content.Scenes.Act1.Act1Scene.Name, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
         var log = LogLines(temp.Path);
         var clicked = Array.FindIndex(log, l => l.Contains("New Game Clicked", StringComparison.Ordinal));
         Assert.True(clicked >= 0, "Start was clicked in the menu:\n" + string.Join('\n', log));
@@ -134,18 +135,22 @@ public class MenuFlowProgramTests
         static string Toggle(int row) => Click(OptionsPage.ToggleX, OptionsPage.RowAt(row).Y);
         // Options (the fourth button of a first game); Graphics: film grain and full screen on; Audio: sound
         // captions on; Apply.
-        File.WriteAllText(script, ClickMenuButton(3, 10) + Tab(1) + Toggle(1) + Toggle(5) + Tab(3) + Toggle(4)
+        // Game: practice and inverted looking on; Graphics: film grain and full screen on; Audio: subtitles off, sound
+        // captions on; Apply.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Toggle(3) + Toggle(4) + Tab(1) + Toggle(1) + Toggle(5) + Tab(3) + Toggle(3) + Toggle(4)
             + Click(750, 123) + "wait 10\n");
-        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "100", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "140", "--input", script, "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
         Assert.Equal(("True", "False", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["PostProcessing_Bloom"], (string?)options["FullScreen"]));
-        Assert.Equal(("True", "True"), ((string?)options["SoundCaptions"], (string?)options["Subtitles"]));
+        Assert.Equal(("True", "False"), ((string?)options["SoundCaptions"], (string?)options["Subtitles"]));
+        Assert.Equal(("True", "True"), ((string?)options["Practice"], (string?)options["InvertLook"]));
 
         run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "10", "--report", report, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         options = (JObject)JObject.Parse(File.ReadAllText(report))["options"]!;
         Assert.Equal(("True", "True", "True"), ((string?)options["PostProcessing_Grain"], (string?)options["FullScreen"], (string?)options["SoundCaptions"]));
+        Assert.Equal(("False", "True", "True"), ((string?)options["Subtitles"], (string?)options["Practice"], (string?)options["InvertLook"]));
         Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
@@ -202,5 +207,59 @@ public class MenuFlowProgramTests
         var entry = list.Region(0.43, 0.28, 0.86, 0.34);
         var empty = list.Region(0.43, 0.5, 0.86, 0.7);
         Assert.True(entry.Deviation > empty.Deviation * 2 && entry.Colours > 10, $"entry {entry}, empty {empty}: the save is not listed");
+    }
+
+    [Fact]
+    public void A_control_dragged_in_the_layout_editor_and_saved_is_where_the_next_run_finds_it_until_reset()
+    {
+        using var temp = new TempFolder("quor-menu-");
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "layout.input");
+        static string Click(Vector2 at) => $"wait 5\npointer {at.X} {at.Y}\nwait 2\nclick Mouse0\n";
+        var edit = new Vector2(1030f, OptionsPage.RowAt(6).Y);
+        var jump = LayoutEditorPage.Controls[1].At;
+        // Options, Edit layout, drag Jump 410 px left and 210 px up, Save.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Click(edit)
+            + $"wait 5\npointer {jump.X} {jump.Y}\nwait 2\ndown Mouse0\nwait 2\npointer {jump.X - 200} {jump.Y + 100}\nwait 3\npointer {jump.X - 410} {jump.Y + 210}\nwait 3\nup Mouse0\n"
+            + Click(LayoutEditorPage.SaveButton) + "wait 5\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "80", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "5", "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var layout = (JObject)JObject.Parse(File.ReadAllText(report))["layout"]!;
+        Assert.True((bool)layout["changed"]!);
+        Assert.Equal((jump.X - 410, jump.Y + 210), ((float)layout["controls"]![1]!["x"]!, (float)layout["controls"]![1]!["y"]!));
+        Assert.Equal(LayoutEditorPage.Controls[0].At.X, (float)layout["controls"]![0]!["x"]!);
+
+        File.WriteAllText(script, ClickMenuButton(3, 10) + Click(edit) + Click(LayoutEditorPage.ResetButton) + Click(LayoutEditorPage.BackButton) + "wait 5\n");
+        run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "60", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        layout = (JObject)JObject.Parse(File.ReadAllText(report))["layout"]!;
+        Assert.Equal((jump.X, jump.Y, 1.0), ((float)layout["controls"]![1]!["x"]!, (float)layout["controls"]![1]!["y"]!, (double)layout["transparency"]!));
+        Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, "Act 2")]
+    [InlineData(3, "Act 4")]
+    public void The_act_menu_offers_the_highest_unlocked_act_and_its_start_goes_through_loading_into_that_acts_scene(int completed, string scene)
+    {
+        using var temp = new TempFolder("quor-menu-");
+        Directory.CreateDirectory(Path.Combine(temp.Path, "data"));
+        // A player who finished acts up to the one before, and answered the consent question.
+        File.WriteAllText(Path.Combine(temp.Path, "data", "prefs.json"),
+            $"{{\"version\":1,\"ints\":{{\"Act_no_total\":{completed},\"playedGameOnce\":1,\"isConsentYes\":0}},\"floats\":{{}},\"strings\":{{}}}}");
+        var report = Path.Combine(temp.Path, "r.json");
+        var script = Path.Combine(temp.Path, "acts.input");
+        var start = ActsPage.StartButtonAt(completed);
+        // Played once: Continue, New game, Saved games, Acts.
+        File.WriteAllText(script, ClickMenuButton(3, 10) + $"wait 5\npointer {start.X} {start.Y}\nwait 2\nclick Mouse0\nwait 400\n");
+        var run = QuorProcess.Run(["--headless", "--scene", MainMenuScene.Name, "--frames", "430", "--input", script, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Equal(scene, (string)JObject.Parse(File.ReadAllText(report))["scene"]!);
+        var prefs = JObject.Parse(File.ReadAllText(Path.Combine(temp.Path, "data", "prefs.json")));
+        Assert.Equal((completed, 0, scene), ((int)prefs["ints"]!["Act_no_"]!, (int)prefs["ints"]!["LoadState"]!, (string)prefs["strings"]!["LevelToLoad"]!));
+        Assert.DoesNotContain(LogLines(temp.Path), l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 }

@@ -62,6 +62,11 @@ internal static class HouseStandIn
         }).ToArray();
         var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), StartPoints[0], Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
+        var switcher = player.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true)!;
+        Quor.Content.HandItems.FlashlightItem.AddTo(switcher);
+        Quor.Content.HandItems.LanternHandItem.AddTo(switcher);
+        Quor.Content.HandItems.CandleHandItem.AddTo(switcher);
+        Quor.Content.HandItems.SabreHandItem.AddTo(switcher, runtime);
         var updator = new GameObject("ObjectiveUpdator").AddComponent<TriggerObjective>();
         updator.triggerType = TriggerObjective.TriggerType.NewObjective;
         updator.objectivesID = [0, 1, 2, 3, 4];

@@ -117,6 +117,14 @@ public class MysteryPuzzlePlaythroughTests
         g.Click("SkipButton");
         Assert.True(g.Manager.PlayerDeadPanel!.ActiveSelf);
         Assert.False(panel.ActiveSelf);
+
+        // "Try again" starts the scene over as it was entered: what the player carries and the task list stay.
+        g.Click("TryagainButton");
+        g.Game.RunUntil(() => g.SceneName != MysteryPuzzleScene.Name, 20_000, "the retry goes through the loading scene");
+        g.Arrive(MysteryPuzzleScene.Name);
+        Assert.Equal(5, g.Objectives.objectiveCache.Count);
+        Assert.True(g.Objectives.CheckObjective(2));
+        Assert.True(g.Controller.controllable);
         g.AssertNoErrors();
     }
 }

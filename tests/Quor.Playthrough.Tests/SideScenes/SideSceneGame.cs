@@ -34,6 +34,7 @@ internal sealed class ReadyVideo : IRewardedVideo
 internal sealed class SideSceneGame : IDisposable
 {
     public const int Carried = 1; // Battery
+    public const int Torch = 0; // Flashlight, hand item 0
 
     public SideSceneGame()
     {
@@ -48,6 +49,10 @@ internal sealed class SideSceneGame : IDisposable
         Game.Step(3);
         Game.RunUntil(() => Objectives is { objectiveCache.Count: 5 } && Controller.grounded, 300, "act 1's list is on the task list");
         Inventory.AddItem(Carried, 2);
+        // The torch goes in hand, as the player walks with it.
+        Inventory.AddItem(Torch, 1);
+        Switcher.SelectItem(Torch);
+        Game.RunUntil(() => Switcher.currentItem == Torch, 300, "the torch is drawn");
         Objectives.CompleteObjective(2, false, false);
         Handler.SaveGame(true);
         // The save is written on a worker; frames go on meanwhile.
@@ -67,6 +72,7 @@ internal sealed class SideSceneGame : IDisposable
     public Quor.Game.Inventory.Inventory Inventory => Manager.GetComponent<Quor.Game.Inventory.Inventory>()!;
     public ObjectiveManager Objectives => Manager.GetComponent<ObjectiveManager>()!;
     public SaveGameHandler Handler => Manager.GetComponent<SaveGameHandler>()!;
+    public Quor.Game.Inventory.ItemSwitcher Switcher => Player.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true)!;
 
     /// <summary>Waits until the scene is up with the handed-over inventory in its slots.</summary>
     public void Arrive(string scene)
@@ -77,6 +83,7 @@ internal sealed class SideSceneGame : IDisposable
             20_000, "the hand-over arrives in " + scene);
         Game.RunUntil(() => Controller.grounded, 300, "the player lands in " + scene);
         if (scene != HouseStandIn.Name) HouseStandIn.RetargetExits();
+        Game.RunUntil(() => Switcher.currentItem == Torch, 300, "the torch comes along in hand to " + scene);
         Game.Step(5);
     }
 

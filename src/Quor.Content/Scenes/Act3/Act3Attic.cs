@@ -14,8 +14,7 @@ namespace Quor.Content.Scenes.Act3;
 
 /// <summary>
 /// Act 2 in the attic: the fen bell in the west gable, dumb until its clapper is hung in it; rung, it ends the act. The
-/// end cut scene: the bell tolls, a line of lights shows far out on the fen, the ladder creaks, and both
-/// grandparents stand at the hatch.
+/// end cut scene: the bell tolls and swings, and both grandparents stand at the hatch.
 /// </summary>
 public static class Act3Attic
 {
@@ -74,31 +73,35 @@ public static class Act3Attic
 
     private static void Ending(ActRig rig, Animation swing)
     {
-        // A line of lamps far out on the fen beyond the gable, seen through the bell's opening.
-        var lights = HouseKit.Child(rig.Room("Attic"), "Fen lights", Vector3.Zero);
-        var glow = SurfaceMaterialsGlow();
-        for (int i = 0; i < 9; i++)
-        {
-            var lamp = Visuals.Piece(null, lights, "Fen light", PrimitiveType.Sphere, glow, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
-            lamp.Transform.Position = new Vector3(-30f - i * 4f, 1.2f, -2f + i * 2.2f);
-        }
-        var keeper = Figure(rig, NpcType.Grandpa, new Vector3(11.3f, Attic.Y - 1.1f, 9.6f), 160f);
-        var gran = Figure(rig, NpcType.Rezari, new Vector3(11.8f, Attic.Y - 1.3f, 9.3f), 200f);
+        var keeper = Figure(rig, NpcType.Grandpa, new Vector3(11.3f, Attic.Y - 1.1f, 9.6f), 240f);
+        var gran = Figure(rig, NpcType.Rezari, new Vector3(11.8f, Attic.Y - 1.3f, 9.3f), 250f);
+        // His lantern lights them from below; the night comes in cold through the bell's opening.
+        var lantern = Lamp(rig, "Lantern at the hatch", new Vector3(11.2f, Attic.Y + 0.2f, 9.4f), new Color(1f, 0.7f, 0.38f), 1.6f, 4.5f);
+        var night = Lamp(rig, "Night at the gable", new Vector3(4.9f, Attic.Y + 2f, 7f), new Color(0.5f, 0.58f, 0.8f), 1.1f, 4f);
         ActCutScenes.End(rig, 11f,
             [
                 new ShotKey(0f, new Vector3(7.6f, Attic.Y + 1.3f, 7.0f), -90f, 0f),
                 new ShotKey(4f, new Vector3(6.1f, Attic.Y + 1.4f, 7.0f), -90f, -2f),
-                new ShotKey(6.5f, new Vector3(8.6f, Attic.Y + 1.5f, 7.6f), 125f, 28f),
-                new ShotKey(11f, new Vector3(8.9f, Attic.Y + 1.45f, 7.9f), 128f, 26f),
+                new ShotKey(6.5f, new Vector3(8.6f, Attic.Y + 1.5f, 7.6f), 57f, 18f),
+                new ShotKey(11f, new Vector3(9.0f, Attic.Y + 1.45f, 7.9f), 58f, 16f),
             ],
             [new VoiceLine(6.8f, Act3Texts.EndLine, ActSounds.Grandfather), new VoiceLine(9.2f, Act3Texts.EndLine2, ActSounds.Grandmother)],
-            lights, keeper, gran);
+            keeper, gran, lantern, night);
         // The bell is still swinging as the cut scene opens on it.
         rig.Manager.act1CompleteCutScene?.GetComponent<CutScene>()?.OnCutSceneStart.AddListener(() => swing.Play());
     }
 
-    private static Material SurfaceMaterialsGlow() =>
-        Procedural.SurfaceMaterials.Glowing("Fen light", new Color(1f, 0.85f, 0.55f), new Color(1f, 0.75f, 0.4f));
+    private static GameObject Lamp(ActRig rig, string name, Vector3 at, Color color, float intensity, float range)
+    {
+        var lamp = HouseKit.Child(rig.Room("Attic"), name, Vector3.Zero);
+        lamp.Transform.Position = at;
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return lamp;
+    }
 
     // A grandparent's figure standing still in the hatch; no enemy of the scene.
     private static GameObject Figure(ActRig rig, NpcType type, Vector3 at, float heading)

@@ -68,6 +68,18 @@ public static class Act3Ground
             cam.BackgroundColor = HouseLighting.Night;
             cam.Enabled = false;
             cctv.Cameras.Add(cam);
+            // Its infrared lamp: a faint wash over what it watches, there only while the monitor shows it.
+            var lamp = new GameObject("Infrared lamp").AddComponent<Light>();
+            lamp.Transform.SetParent(go.Transform, false);
+            lamp.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+            lamp.Type = LightType.Point;
+            lamp.Color = new Color(0.55f, 0.7f, 0.6f);
+            lamp.Intensity = 1.5f;
+            lamp.Range = 9f;
+            lamp.Enabled = false;
+            var follow = go.AddComponent<CctvLamp>();
+            follow.cam = cam;
+            follow.lamp = lamp;
             Visuals.Piece(null, go, "Housing", PrimitiveType.Cube, housing, new Vector3(0f, 0f, -0.12f), new Vector3(0.1f, 0.08f, 0.18f));
         }
         var screen = Visuals.Piece(null, monitor, "Picture", PrimitiveType.Cube, Visuals.Flat("Monitor glass", new Color(0.04f, 0.05f, 0.05f)),

@@ -37,8 +37,8 @@ public static class Act3Texts
     public const string FrontDoorLocked = "Bolted. The key is not on this side.";
 
     /// <summary>The grandfather at the hatch in the end cut scene.</summary>
-    public const string EndLine = "You rang it, child. Now the road is awake, and so are we.";
+    public const string EndLine = "You rang it, child. Now the road is awake.";
 
     /// <summary>The grandmother after him.</summary>
-    public const string EndLine2 = "Down you come. There's a room below for children who ring bells.";
+    public const string EndLine2 = "Down you come. The cellar is ready.";
 }

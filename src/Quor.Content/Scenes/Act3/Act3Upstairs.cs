@@ -22,7 +22,7 @@ namespace Quor.Content.Scenes.Act3;
 public static class Act3Upstairs
 {
     /// <summary>Where the grandmother's key lies, on her breast as she sleeps.</summary>
-    public static readonly Vector3 KeyAt = new(16.9f, Upper.Y + 0.86f, 13.2f);
+    public static readonly Vector3 KeyAt = new(16.92f, Upper.Y + 1.09f, 12.95f);
 
     /// <summary>The keypad's code, read out on the tape.</summary>
     public const int KeypadCode = 726;
@@ -80,21 +80,27 @@ public static class Act3Upstairs
     {
         var bedroom = rig.Room("Bedroom");
         var covers = HouseKit.Child(bedroom, "Covers", Vector3.Zero);
-        var quilt = Visuals.Flat("Quilt", new Color(0.55f, 0.16f, 0.14f));
-        Visuals.Piece(null, covers, "Quilt", PrimitiveType.Cube, quilt, new Vector3(17.5f, Upper.Y + 0.77f, 12.4f), new Vector3(1.9f, 0.08f, 1.6f));
-        Visuals.Piece(null, covers, "Body", PrimitiveType.Sphere, quilt, new Vector3(17.3f, Upper.Y + 0.82f, 12.5f), new Vector3(0.6f, 0.22f, 1.3f));
+        var quilt = Visuals.Flat("Quilt", new Color(0.42f, 0.36f, 0.5f));
+        // Drawn up over her to the chest; her head is on the pillow.
+        Visuals.Piece(null, covers, "Quilt", PrimitiveType.Cube, quilt, new Vector3(17.4f, Upper.Y + 1.02f, 12.35f), new Vector3(0.95f, 0.05f, 1.3f));
+        Visuals.Piece(null, covers, "Fold", PrimitiveType.Cube, Visuals.Flat("Sheet fold", new Color(0.85f, 0.82f, 0.75f)), new Vector3(17.4f, Upper.Y + 1.04f, 13.0f), new Vector3(0.97f, 0.07f, 0.1f));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Visuals.Piece(null, covers, "Drape", PrimitiveType.Cube, quilt, new Vector3(17.4f + side * 0.47f, Upper.Y + 0.95f, 12.35f), new Vector3(0.04f, 0.14f, 1.3f));
         covers.SetActive(false);
         if (grandmother.GetComponent<NPCAnimationsSettingHandler>() is { } sleep)
         {
             sleep.DidevBottom = covers;
-            // Up onto the mattress from the spot on the floor beside it.
-            sleep.positionOffset = new Vector3(0f, -0.7f, 0f);
+            // She lies at the height of her hips, just clear of the mattress.
+            sleep.positionOffset = new Vector3(0f, 0.08f, 0f);
         }
         // The bed's volume reaches past its foot and sides, where her walk to the bed ends.
-        if (bedroom.Transform.Find("Bed spot use")?.GetComponent<BoxCollider>() is { } bed)
+        if (bedroom.Transform.Find("Bed spot use") is { } spot)
         {
+            var bed = spot.GetComponent<BoxCollider>()!;
             bed.Size = new Vector3(2.8f, 2f, 3.2f);
             bed.Center = new Vector3(0f, 0f, 0.1f);
+            // She lies from the foot of the mattress to the pillow.
+            if (spot.Find("Pose") is { } pose) pose.Position = new Vector3(17.4f, Upper.Y, 12.75f);
         }
         var key = ActProps.Item(rig, Act3Scene.GrandmothersKey, KeyAt, bedroom, 35f);
         key.AddComponent<AwakeDidev>();

@@ -114,11 +114,12 @@ public static class Act4Cellar
         satchel.AddComponent<Quor.Game.Persistence.SaveObject>().saveType = Quor.Game.Persistence.SaveObject.SaveType.ObjectActive;
     }
 
-    // The tool locker: the shells and a bandage on its shelf behind the door.
+    // The tool locker (six shells and a bandage) in place of the house's plain one.
     private static void Locker(ActRig rig, GameObject workshop)
     {
-        ActProps.Item(rig, Shells, new Vector3(13.85f, -2.05f, 4.45f), workshop, 10f);
-        ActProps.Item(rig, Bandage, new Vector3(14.2f, -2.05f, 4.45f), workshop, -15f);
+        foreach (var plain in workshop.GetComponentsInChildren<Transform>(true).Where(t => t.GameObject.Name == "Tool locker" && t.ChildCount > 0).ToList())
+            plain.GameObject.SetActive(false);
+        World.ContainerTemplates.ToolLocker(new Vector3(14.0f, -3f, 4.35f), 180f, workshop.Transform);
     }
 
     // J1: as the player leaves the cage room a pale face looks in at the grating high in the north wall, and is gone.

@@ -22,6 +22,9 @@ public static class Act4Ending
     /// <summary>Where she stands, at the jetty's end, facing the landing.</summary>
     public static readonly Vector3 HerFeet = new(8.5f, 0f, 78.8f);
 
+    /// <summary>The dawn sky behind the shots, and the fog's colour then.</summary>
+    public static readonly Color Dawn = new(0.36f, 0.4f, 0.47f);
+
     /// <summary>The shots' names, by timeline number.</summary>
     public static readonly string[] ShotNames =
     [
@@ -49,11 +52,18 @@ public static class Act4Ending
             var camera = ActCutScenes.Camera(rig, ShotNames[i] + " camera", Keys(i));
             camera.Transform.SetParent(shots[i].Transform, true);
             camera.SetActive(true);
-            camera.GetComponent<Camera>()!.FarClipPlane = i is 4 or 9 ? 90f : 45f;
+            var lens = camera.GetComponent<Camera>()!;
+            lens.FarClipPlane = i is 4 or 9 ? 90f : 45f;
+            lens.BackgroundColor = Dawn;
             Props(i, shots[i], looks);
             shots[i].SetActive(false);
         }
         Candle(rig, shots[9]);
+        var sun = HouseKitChild(dialogue, "First light").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(0.85f, 0.78f, 0.72f);
+        sun.Intensity = 0.55f;
+        sun.Transform.Rotation = Quat.Euler(12f, -60f, 0f);
 
         var ui = MenuCanvas.Create("Ending canvas", overlay: true);
         ui.Root.Transform.SetParent(dialogue.Transform, false);
@@ -106,6 +116,9 @@ public static class Act4Ending
         stage.manager = rig.Manager;
         stage.dialogue = dialogue;
         stage.hide = [rig.Player, rig.Manager.MainGamePanel, rig.Manager.act1CompletePanal];
+        // First light: a pale grey-blue over the fen.
+        stage.fogColor = Dawn;
+        stage.ambientLight = new Color(0.3f, 0.32f, 0.38f);
     }
 
     // The shot's camera path: eye, heading, pitch (down positive) over its length.

@@ -63,7 +63,9 @@ public static class Act4Scene
         ActEnemies.Hiding(rig);
         new GameObject("PuzzleReport").AddComponent<PuzzleReport>();
 
-        // The act's end is the game's: its panel reads "THE END" and offers only the main menu.
+        // The act's end is the game's: its panel reads "THE END" and offers only the main menu, drawn over the
+        // screen fade the ending closes with.
+        rig.Manager.ActCompletePanal?.Transform.SetAsLastSibling();
         foreach (var button in rig.Manager.ActCompletePanal?.GetComponentsInChildren<Button>(true) ?? [])
             if (button.GetComponent<NextActButton>() is not null) button.GameObject.SetActive(false);
     }

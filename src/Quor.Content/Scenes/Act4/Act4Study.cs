@@ -22,6 +22,9 @@ public static class Act4Study
     /// <summary>The preference the brief-case scene's exit writes.</summary>
     public const string OpenedPref = "BriefCaseOpened";
 
+    /// <summary>The case's object (the house's anchor of the same spot is "Brief case").</summary>
+    public const string CaseName = "Grandfather's brief case";
+
     /// <summary>The Ferry Pass's item ID.</summary>
     public const int FerryPass = 17;
 
@@ -38,7 +41,7 @@ public static class Act4Study
         var leather = Visuals.Flat("Case leather", new Color(0.28f, 0.16f, 0.09f));
         var brass = Visuals.Flat("Case brass", new Color(0.66f, 0.52f, 0.24f));
         var lining = Visuals.Flat("Case lining", new Color(0.42f, 0.1f, 0.1f));
-        var box = new GameObject("Brief case") { Layer = GameLayers.Interact };
+        var box = new GameObject(CaseName) { Layer = GameLayers.Interact };
         box.Transform.SetParent(study.Transform, false);
         box.Transform.Position = at;
         box.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
@@ -69,6 +72,7 @@ public static class Act4Study
         pass.Transform.SetParent(hinge.Transform, true);
         pass.Transform.LocalPosition = new Vector3(0f, -0.012f, 0.17f);
         pass.Transform.LocalRotation = Quat.Euler(180f, 0f, 0f);
+        pass.GetComponent<InteractiveItem>()!.objectiveWorkOnPicking = true;
         var picked = pass.AddComponent<TriggerObjective>();
         picked.triggerType = TriggerObjective.TriggerType.Complete;
         picked.objective = Act4Scene.FerryPass;

@@ -6,6 +6,7 @@ using Quor.Game.Core;
 using Quor.Game.Enemy;
 using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Interaction.Drag;
+using Quor.Game.Interaction.WorldEvents;
 using Quor.Game.Progression;
 using Quor.Game.Puzzles.Locks;
 using Vantrel.Platform;
@@ -26,8 +27,8 @@ public static class Act4Yard
     /// <summary>The safe road over the hedge path, from the back door to the gate.</summary>
     public static readonly (Vector3 Centre, Vector3 Size) Road = (new Vector3(8.5f, 1.25f, 23.25f), new Vector3(2f, 2.5f, 17.5f));
 
-    /// <summary>Where the floodlight hangs, over the front door.</summary>
-    public static readonly Vector3 Floodlight = new(10f, 3.6f, -0.25f);
+    /// <summary>Where the floodlight hangs, under the front beam of the porch roof, facing the lawn.</summary>
+    public static readonly Vector3 Floodlight = new(10f, 2.55f, -3.08f);
 
     /// <summary>Where the reflection scare is set off, inside the boathouse.</summary>
     public static readonly Vector3 ScareJ2 = new(8.5f, 0f, 34f);
@@ -41,7 +42,15 @@ public static class Act4Yard
         AlarmVolume(rig);
         GateReader(rig);
         Reflection(rig);
+        CausewayLamps(rig);
         ActProps.Bottle(rig, "Yard", new Vector3(6.6f, 0f, 15.2f));
+        ActProps.Bottle(rig, "Kitchen", new Vector3(15.3f, 0f, 8.6f));
+        ActProps.Bottle(rig, "Hall", new Vector3(8.3f, 0f, 6.6f));
+        // The fen's night goes on past the yard's hedge, over the boathouse, the causeway and the landing.
+        var fen = ActVolumes.Box(rig, "Causeway", "Ambience fen_night (fen)", new Vector3(8.5f, 1.5f, 56f), new Vector3(12f, 3f, 48f)).AddComponent<AmbienceZone>();
+        fen.Ambience = ActSounds.Of(rig.Runtime).Ambience["fen_night"];
+        fen.TargetVolume = 0.6f;
+        fen.FadeSpeed = 0.5f;
     }
 
     private static SafeAreaRoad SafeRoad(ActRig rig)
@@ -77,20 +86,20 @@ public static class Act4Yard
         var lamp = House.HouseKit.Child(rig.Room("Porch"), "Floodlight", Vector3.Zero);
         lamp.Transform.Position = Floodlight;
         var housing = Visuals.Flat("Flood housing", new Color(0.15f, 0.15f, 0.16f));
-        Visuals.Piece(null, lamp, "Bracket", PrimitiveType.Cube, housing, new Vector3(0f, 0.05f, 0.12f), new Vector3(0.06f, 0.06f, 0.25f));
+        Visuals.Piece(null, lamp, "Bracket", PrimitiveType.Cube, housing, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.05f, 0.2f, 0.05f));
         Visuals.Piece(null, lamp, "Housing", PrimitiveType.Cube, housing, Vector3.Zero, new Vector3(0.34f, 0.22f, 0.14f), Quat.Euler(35f, 0f, 0f));
         var dark = Visuals.Flat("Flood glass dark", new Color(0.3f, 0.3f, 0.28f));
         var lit = Visuals.Flat("Flood glass lit", new Color(1f, 0.97f, 0.85f));
         lit.SetColor("_EmissionColor", new Color(1f, 0.95f, 0.8f));
         var glass = Visuals.Piece(null, lamp, "Glass", PrimitiveType.Cube, dark, new Vector3(0f, -0.04f, -0.06f), new Vector3(0.3f, 0.18f, 0.02f), Quat.Euler(35f, 0f, 0f));
         var beam = House.HouseKit.Child(lamp, "Beam", new Vector3(0f, -0.05f, -0.1f));
-        beam.Transform.LocalRotation = Quat.Euler(38f, 180f, 0f);
+        beam.Transform.LocalRotation = Quat.Euler(48f, 180f, 0f);
         var flood = beam.AddComponent<Light>();
         flood.Type = LightType.Spot;
         flood.Color = new Color(1f, 0.96f, 0.86f);
-        flood.Intensity = 5f;
-        flood.Range = 22f;
-        flood.SpotAngle = 75f;
+        flood.Intensity = 12f;
+        flood.Range = 20f;
+        flood.SpotAngle = 95f;
         flood.Shadows = LightShadows.Hard;
         flood.Enabled = false;
         var control = lamp.AddComponent<AlarmLamp>();
@@ -136,6 +145,29 @@ public static class Act4Yard
             if (!leaf.isOpened) leaf.UseObject();
         });
         card.OnAccessGranted.AddListener(opened.OnTrigger);
+    }
+
+    // Lanterns on posts along the causeway, alternately either side: the road the bell woke.
+    private static void CausewayLamps(ActRig rig)
+    {
+        var causeway = rig.Room("Causeway");
+        var post = Visuals.Flat("Causeway post", new Color(0.22f, 0.18f, 0.14f));
+        var flame = Visuals.Flat("Causeway flame", new Color(1f, 0.78f, 0.45f));
+        flame.SetColor("_EmissionColor", new Color(1f, 0.65f, 0.3f));
+        int i = 0;
+        for (float z = 41f; z < 70f; z += 8f, i++)
+        {
+            float x = i % 2 == 0 ? 7.65f : 9.35f;
+            var lamp = House.HouseKit.Child(causeway, "Causeway lamp " + i, new Vector3(x, 0f, z));
+            lamp.Transform.Position = new Vector3(x, 0f, z);
+            Visuals.Piece(null, lamp, "Post", PrimitiveType.Cube, post, new Vector3(0f, 0.75f, 0f), new Vector3(0.09f, 1.5f, 0.09f));
+            Visuals.Piece(null, lamp, "Flame", PrimitiveType.Sphere, flame, new Vector3(0f, 1.58f, 0f), new Vector3(0.09f, 0.13f, 0.09f));
+            var light = House.HouseKit.Child(lamp, "Glow", new Vector3(0f, 1.6f, 0f)).AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.72f, 0.4f);
+            light.Intensity = 1.6f;
+            light.Range = 7f;
+        }
     }
 
     // J2: her reflection shows in the boathouse window as the player passes, and is gone when he turns.

@@ -56,11 +56,17 @@ public static class BriefCaseScene
         new(2.3f, 1.25f, 3.45f), new(3f, 1.25f, 3.45f), new(3.7f, 1.25f, 3.45f),
     ];
 
-    /// <summary>The six weights where they lie: floor, pen box, letters, under the ticket, behind the watch, in the pocket.</summary>
+    /// <summary>
+    /// The six weights where they lie (their undersides): the floor, the pen box's drawer tray, the top of the letters,
+    /// under the ticket, behind the pocket watch, in the low pocket.
+    /// </summary>
     public static readonly Vector3[] Weights =
     [
-        new(-4f, 0f, -2f), new(4f, 0.4f, -3f), new(-5f, 2.2f, 2f), new(1f, 0f, 1f), new(5f, 0f, 2f), new(-1f, 0f, 3.5f),
+        new(-4f, 0f, -2f), new(4f, 0.1f, -2.95f), new(-5f, 2.2f, 2f), new(1f, 0f, 1f), new(5f, 0f, 2f), new(-1f, 0f, 3.5f),
     ];
+
+    /// <summary>How far ahead of the eyes a carried weight is held.</summary>
+    public const float HoldDistance = 1.2f;
 
     /// <summary>The exit over the rim.</summary>
     public static readonly Vector3 Exit = new(0f, 4.2f, 0f);
@@ -77,9 +83,9 @@ public static class BriefCaseScene
         var lid = Lid(root, looks);
         var ladder = Ladder(root, looks);
         Locks(root, looks, lid, ladder);
-        Hiding(root, looks);
+        var drawer = Hiding(root, looks);
         var weights = new GameObject("Weights");
-        for (int i = 0; i < Weights.Length; i++) Weight(weights, i, Weights[i], looks);
+        for (int i = 0; i < Weights.Length; i++) Weight(i == 1 ? drawer : weights, i, Weights[i], looks);
         Lamp(root, new Vector3(0f, 3.4f, 0f), 1.6f, 14f);
         Lamp(root, new Vector3(0f, 2.2f, 3.2f), 0.8f, 5f);
 
@@ -87,12 +93,7 @@ public static class BriefCaseScene
         var player = rig.Player;
         // Inside the case: dark leather, not the starfield.
         player.GetComponentInChildren<Camera>(includeInactive: true)!.BackgroundColor = new Color(0.03f, 0.02f, 0.02f);
-        var switcher = player.GetComponentInChildren<Quor.Game.Inventory.ItemSwitcher>(true)!;
-        HandItems.FlashlightItem.AddTo(switcher);
-        HandItems.LanternHandItem.AddTo(switcher);
-        HandItems.CandleHandItem.AddTo(switcher);
-        HandItems.SabreHandItem.AddTo(switcher, runtime);
-        HandItems.ShotgunHandItem.AddTo(switcher, runtime);
+        // The side-scene rig brings the whole hand-item list.
 
         var pad = Volume(root, "Start pad", Start + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         pad.AddComponent<SaveCheckPoint>();
@@ -186,20 +187,22 @@ public static class BriefCaseScene
         return plate.GetComponent<Renderer>()!;
     }
 
-    // The giant things of the case the weights hide among.
-    private static void Hiding(GameObject root, Looks looks)
+    // The giant things of the case the weights hide among; returns the pen box's drawer (W2 rides in it).
+    private static GameObject Hiding(GameObject root, Looks looks)
     {
-        // W2: a pen box with a drawer, 0.8 high, at the near east corner.
-        var pens = HouseKit.Child(root, "Pen box", new Vector3(4f, 0f, -3f));
+        // W2: a pen box with a drawer, 0.8 high, in the near east corner, its drawer towards the room.
+        var pens = HouseKit.Child(root, "Pen box", new Vector3(4f, 0f, -3f), 180f);
         Solid(pens, "Case", new Vector3(0f, 0.05f, 0f), new Vector3(1.6f, 0.1f, 1.0f), looks.Card);
         Solid(pens, "Lid", new Vector3(0f, 0.85f, 0f), new Vector3(1.6f, 0.1f, 1.0f), looks.Card);
         Solid(pens, "Back", new Vector3(0f, 0.45f, 0.45f), new Vector3(1.6f, 0.8f, 0.1f), looks.Card);
         Solid(pens, "Side west", new Vector3(-0.75f, 0.45f, 0f), new Vector3(0.1f, 0.8f, 1.0f), looks.Card);
         Solid(pens, "Side east", new Vector3(0.75f, 0.45f, 0f), new Vector3(0.1f, 0.8f, 1.0f), looks.Card);
-        var drawer = HouseKit.Child(pens, "Drawer", new Vector3(0f, 0.3f, -0.5f));
+        // A drawer slides from 0 to its travel along its holder's forward, which faces the room; the tray lies behind the front.
+        var holder = HouseKit.Child(pens, "Drawer slot", new Vector3(0f, 0.3f, -0.5f), 180f);
+        var drawer = HouseKit.Child(holder, "Drawer", Vector3.Zero);
         drawer.Layer = GameLayers.Interact;
         Visuals.Piece(null, drawer, "Front", PrimitiveType.Cube, looks.Brass, Vector3.Zero, new Vector3(1.4f, 0.5f, 0.06f));
-        Visuals.Piece(null, drawer, "Tray", PrimitiveType.Cube, looks.Lining, new Vector3(0f, -0.22f, 0.45f), new Vector3(1.3f, 0.04f, 0.85f));
+        Visuals.Piece(null, drawer, "Tray", PrimitiveType.Cube, looks.Lining, new Vector3(0f, -0.22f, -0.45f), new Vector3(1.3f, 0.04f, 0.85f));
         drawer.AddComponent<Rigidbody>().IsKinematic = true;
         var front = drawer.AddComponent<BoxCollider>();
         front.Size = new Vector3(1.4f, 0.5f, 0.08f);
@@ -233,13 +236,14 @@ public static class BriefCaseScene
         Solid(pocket, "Flap", new Vector3(0f, 0.75f, -0.1f), new Vector3(1.8f, 0.1f, 1.2f), looks.Leather);
         Solid(pocket, "Side west", new Vector3(-0.85f, 0.35f, -0.1f), new Vector3(0.1f, 0.7f, 1.2f), looks.Leather);
         Solid(pocket, "Side east", new Vector3(0.85f, 0.35f, -0.1f), new Vector3(0.1f, 0.7f, 1.2f), looks.Leather);
+        return drawer;
     }
 
     // A brass weight: a draggable body (tag "Grab") with a child trigger tagged "Finish" that the slots feel.
     private static void Weight(GameObject parent, int index, Vector3 at, Looks looks)
     {
         var weight = new GameObject("Weight W" + (index + 1)) { Tag = "Grab", Layer = GameLayers.Interact };
-        weight.Transform.SetParent(parent.Transform, false);
+        weight.Transform.SetParent(parent.Transform, true);
         weight.Transform.Position = at + new Vector3(0f, 0.16f, 0f);
         Visuals.Piece(null, weight, "Body", PrimitiveType.Cylinder, looks.LitBrass, Vector3.Zero, new Vector3(0.28f, 0.14f, 0.28f));
         Visuals.Piece(null, weight, "Knob", PrimitiveType.Sphere, looks.Brass, new Vector3(0f, 0.19f, 0f), new Vector3(0.12f, 0.12f, 0.12f));
@@ -248,6 +252,9 @@ public static class BriefCaseScene
         body.Center = new Vector3(0f, 0.02f, 0f);
         var rigidbody = weight.AddComponent<Rigidbody>();
         rigidbody.Mass = 3f;
+        // The one in the drawer rides with it until it is taken out.
+        rigidbody.IsKinematic = parent.GetComponent<DynamicObject>() is not null;
+        weight.AddComponent<Quor.Game.Interaction.Drag.DragDistance>().dragDistance = HoldDistance;
         var sense = HouseKit.Child(weight, "Finish", Vector3.Zero);
         sense.Tag = "Finish";
         sense.Layer = GameLayers.IgnoreRaycast;

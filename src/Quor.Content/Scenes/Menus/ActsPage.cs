@@ -6,9 +6,12 @@ using Vantrel.Platform;
 namespace Quor.Content.Scenes.Menus;
 
 /// <summary>The act menu page: one row per act with its title, description, start or continue, lock and coming-soon badge.</summary>
-internal static class ActsPage
+public static class ActsPage
 {
-    public static GameObject Build(HudKit ui, Action resume, MenuPages pages)
+    /// <summary>The centre of the act's start (or continue) button, in pixels of the 1280×720 screen from the bottom left.</summary>
+    public static Vector2 StartButtonAt(int act) => new(1056f, 504f - act * 88f);
+
+    internal static GameObject Build(HudKit ui, Action resume, MenuPages pages)
     {
         var runtime = ui.Root.Runtime;
         var page = SavedGamesPage.Page(ui, "ActsPage", "ACTS");

@@ -76,6 +76,17 @@ public static class OptionsPage
         options.PracticeToggle = ToggleRow(ui, game, 3, "Practice (no enemies)");
         options.InvertToggle = ToggleRow(ui, game, 4, "Invert looking up and down");
         options.ConsentToggle = ToggleRow(ui, game, 5, "Personalised sponsor clips");
+        var layoutRow = Row(ui, game, 6, "On-screen controls");
+        var editLayout = ui.Button("EditLayoutButton", layoutRow, "Edit layout", 18);
+        HudKit.Place(editLayout.GameObject, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 30f), new Vector2(1f, 0.5f));
+        var editor = LayoutEditorPage.Build(ui, pages, root);
+        pages.Pages.Add(editor);
+        editLayout.OnClick.AddListener(() =>
+        {
+            // Over the whole menu, the link row too.
+            editor.Transform.SetAsLastSibling();
+            pages.Show(editor);
+        });
 
         options.BrightnessSlider = SliderRow(ui, graphics, 0, "Brightness", -1f, 1f);
         options.GrainToggle = ToggleRow(ui, graphics, 1, "Film grain");
@@ -91,10 +102,11 @@ public static class OptionsPage
         options.QualityDropdown = DropdownRow(ui, qualityPage, 1, "Preset");
         options.AntialiasingDropdown = DropdownRow(ui, qualityPage, 2, "Edge smoothing");
         options.AnisotropicDropdown = DropdownRow(ui, qualityPage, 3, "Texture filtering");
-        options.ShadowQualityDropdown = DropdownRow(ui, qualityPage, 4, "Shadows");
-        options.ShadowResolutionDropdown = DropdownRow(ui, qualityPage, 5, "Shadow detail");
-        options.ShadowDistanceSlider = SliderRow(ui, qualityPage, 6, "Shadow distance (m)", 5f, 100f);
-        options.RenderScaleSlider = SliderRow(ui, qualityPage, 7, "Render scale (next start)", 0.5f, 1f);
+        options.TextureQualityDropdown = DropdownRow(ui, qualityPage, 4, "Texture detail");
+        options.ShadowQualityDropdown = DropdownRow(ui, qualityPage, 5, "Shadows");
+        options.ShadowResolutionDropdown = DropdownRow(ui, qualityPage, 6, "Shadow detail");
+        options.ShadowDistanceSlider = SliderRow(ui, qualityPage, 7, "Shadow distance (m)", 5f, 100f);
+        options.RenderScaleSlider = SliderRow(ui, qualityPage, 8, "Render scale (next start)", 0.5f, 1f);
 
         options.VolumeSlider = SliderRow(ui, audio, 0, "Master volume", 0f, 1f);
         options.MusicSlider = SliderRow(ui, audio, 1, "Music volume", 0f, 1f);

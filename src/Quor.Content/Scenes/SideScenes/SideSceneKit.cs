@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quor.Content.Data;
+using Quor.Content.HandItems;
 using Quor.Content.Hud;
 using Quor.Content.Player;
 using Quor.Content.Procedural;
 using Quor.Game.Core;
+using Quor.Game.Inventory;
 using Quor.Game.Persistence;
 using Quor.Game.Progression;
 using Quor.Game.Puzzles;
@@ -34,6 +36,13 @@ public static class SideSceneKit
         start.Transform.SetPositionAndRotation(startFeet + new Vector3(0f, 1.02f, 0f), rotation);
         var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), start.Transform.Position, rotation);
         player.Name = PlayerTemplate.Name;
+        // The whole hand-item list, so whatever the player carries in comes in hand as at home.
+        var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
+        FlashlightItem.AddTo(switcher);
+        LanternHandItem.AddTo(switcher);
+        CandleHandItem.AddTo(switcher);
+        SabreHandItem.AddTo(switcher, runtime);
+        ShotgunHandItem.AddTo(switcher, runtime);
         var camera = player.Transform.FindDeep("MainCamera")!.GameObject.GetComponent<Camera>()!;
         camera.BackgroundColor = Night;
         camera.FarClipPlane = 400f;
@@ -149,7 +158,7 @@ public static class SideSceneKit
     }
 
     /// <summary>A stone brazier with its fire and light, standing on the point.</summary>
-    public static void Brazier(string name, Vector3 foot, Material stone)
+    public static void Brazier(string name, Vector3 foot, Material stone, float range = 9f)
     {
         var root = new GameObject(name);
         root.Transform.Position = foot;
@@ -159,7 +168,7 @@ public static class SideSceneKit
         Visuals.Piece(null, root, "Bowl", PrimitiveType.Cylinder, stone, new Vector3(0f, 0.95f, 0f), new Vector3(0.7f, 0.1f, 0.7f));
         Visuals.Piece(null, root, "Embers", PrimitiveType.Sphere, SurfaceMaterials.Glowing("Embers", new Color(1f, 0.45f, 0.12f), new Color(1f, 0.5f, 0.15f)),
             new Vector3(0f, 1.05f, 0f), new Vector3(0.5f, 0.18f, 0.5f));
-        Flame(name + "Light", foot + new Vector3(0f, 1.5f, 0f));
+        Flame(name + "Light", foot + new Vector3(0f, 1.5f, 0f), range);
     }
 
     /// <summary>The fall's offer: "Watch" a clip to wake at the last ledge, or "Skip", with the count-down; it starts hidden.</summary>

@@ -145,46 +145,45 @@ public static class StatueHallScene
 
         const int segments = 32;
         const float height = 6f;
+        // One merged mesh for the wall and one for its coping; each segment keeps its own collider.
+        var stones = SurfaceMaterials.Boxes(wall);
+        var coping = new BoxMeshBuilder();
+        float width = 2f * MathF.PI * (Radius + 0.25f) / segments + 0.08f;
         for (int s = 0; s < segments; s++)
         {
             float bearing = s * 360f / segments;
             var rot = Quat.Euler(0f, bearing, 0f);
             var outward = Vector3.Transform(Vector3.UnitZ, rot);
-            float width = 2f * MathF.PI * (Radius + 0.25f) / segments + 0.08f;
-            var piece = new GameObject("Wall" + s) { Tag = "Stone" };
-            piece.Transform.SetPositionAndRotation(outward * (Radius + 0.25f) + new Vector3(0f, height / 2f, 0f), rot);
+            var centre = outward * (Radius + 0.25f) + new Vector3(0f, height / 2f, 0f);
+            var up = Vector3.UnitY;
             if (s == 0)
             {
                 // The north segment keeps an opening above the stair's top.
-                Part(piece, "Low", new Vector3(0f, -height / 2f + 1.5f, 0f), new Vector3(width, 3f, 0.5f), wall);
-                Part(piece, "Lintel", new Vector3(0f, height / 2f - 0.3f, 0f), new Vector3(width, 0.6f, 0.5f), wall);
-                continue;
+                Solid("WallLow", centre + up * (-height / 2f + 1.5f), new Vector3(width, 3f, 0.5f), rot, stones);
+                Solid("WallLintel", centre + up * (height / 2f - 0.3f), new Vector3(width, 0.6f, 0.5f), rot, stones);
             }
-            piece.AddComponent<BoxCollider>().Size = new Vector3(width, height, 0.5f);
-            Visuals.Piece(null, piece, "Mesh", PrimitiveType.Cube, wall, Vector3.Zero, new Vector3(width, height, 0.5f));
-            if (s % 4 == 2)
-                SideSceneKit.Brazier("Brazier" + s, outward * (Radius - 0.8f), wall);
+            else Solid("Wall" + s, centre, new Vector3(width, height, 0.5f), rot, stones);
+            coping.Box(centre + up * (height / 2f + 0.08f), new Vector3(width + 0.04f, 0.16f, 0.7f), rot);
+            if (s % 8 == 4)
+                SideSceneKit.Brazier("Brazier" + s, outward * (Radius - 0.8f), wall, range: 13f);
         }
-        // A coping course of pale stone along the wall's top, open to the sky.
-        var coping = Visuals.Flat("Coping", new Color(0.55f, 0.53f, 0.5f));
-        for (int s = 0; s < segments; s++)
-        {
-            var rot = Quat.Euler(0f, s * 360f / segments, 0f);
-            var at = Vector3.Transform(Vector3.UnitZ, rot) * (Radius + 0.25f) + new Vector3(0f, height + 0.08f, 0f);
-            var cap = new GameObject("Coping" + s);
-            cap.Transform.SetPositionAndRotation(at, rot);
-            Visuals.Shape(cap, PrimitiveType.Cube, coping);
-            cap.Transform.LocalScale = new Vector3(2f * MathF.PI * (Radius + 0.25f) / segments + 0.12f, 0.16f, 0.7f);
-        }
+        Merged("HallWall", stones, wall);
+        Merged("HallCoping", coping, Visuals.Flat("Coping", new Color(0.55f, 0.53f, 0.5f)));
     }
 
-    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Material material)
+    private static void Solid(string name, Vector3 centre, Vector3 size, Quaternion rotation, BoxMeshBuilder mesh)
     {
         var part = new GameObject(name) { Tag = "Stone" };
-        part.Transform.SetParent(parent.Transform, false);
-        part.Transform.LocalPosition = at;
+        part.Transform.SetPositionAndRotation(centre, rotation);
         part.AddComponent<BoxCollider>().Size = size;
-        Visuals.Piece(null, part, "Mesh", PrimitiveType.Cube, material, Vector3.Zero, size);
+        mesh.Box(centre, size, rotation);
+    }
+
+    private static void Merged(string name, BoxMeshBuilder mesh, Material material)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh.Build(name);
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     private static Transform[] Rail(int i, Material stone)

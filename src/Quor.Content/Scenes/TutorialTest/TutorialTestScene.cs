@@ -139,7 +139,10 @@ public static class TutorialTestScene
         var fall = pit.AddComponent<ResetTriger>();
         fall.type = ResetTriger.Type.Fail;
         fall.isRevivePLayer = true;
-        fall.RevivePanel = SideSceneKit.RevivePanel(manager.UI!);
+        // Over the tutorial's own panels, which sit above the HUD.
+        var reviveUi = MenuCanvas.Create("ReviveCanvas", overlay: true);
+        reviveUi.Root.GetComponent<Canvas>()!.SortingOrder = 150;
+        fall.RevivePanel = SideSceneKit.RevivePanel(reviveUi.Root);
         // Runs that start here bring the controller the first scene keeps (it asks nothing here).
         AdsController.Create(scene.Runtime, string.Empty, askForConsent: false);
 

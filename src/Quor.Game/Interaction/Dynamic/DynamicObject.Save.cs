@@ -37,6 +37,15 @@ public sealed partial class DynamicObject
         }
     }
 
+    // A heading a door can have; a wild one (past a float's whole degrees) would swing the leaf nowhere sensible.
+    private float? DoorAngle(float? saved)
+    {
+        if (saved is not { } angle) return null;
+        if (MathF.Abs(angle) <= 1e6f) return angle % 360f;
+        Runtime.Log.Warning("[DynamicObject] " + Name + ": the saved door angle " + angle + " is no heading; the door stays as it is.");
+        return null;
+    }
+
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
@@ -48,7 +57,7 @@ public sealed partial class DynamicObject
                 load = true;
                 ParseUseType(JsonDocumentForm.WholeNumber(b["use_type"]) ?? (int)useType);
                 var e = Transform.EulerAngles;
-                Angle = JsonDocumentForm.Finite(b["door_angle"]) ?? e.Y;
+                Angle = DoorAngle(JsonDocumentForm.Finite(b["door_angle"])) ?? e.Y;
                 Transform.EulerAngles = e with { Y = Angle };
                 isOpened = b.Value<bool?>("is_opened") ?? isOpened;
                 isLocked = b.Value<bool?>("is_locked") ?? isLocked;

@@ -42,7 +42,8 @@ public sealed class AmbienceZone : Script, ISaveable, IRunReportContributor
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!triggerEnter || AmbienceSource is not { } source) return;
+        // A source hidden with the player (in a cut scene) waits to fade until it is back.
+        if (!triggerEnter || AmbienceSource is not { } source || !source.IsActiveAndEnabled) return;
         float step = Time.DeltaTime * FadeSpeed;
         if (!fadedOut)
         {

@@ -149,8 +149,8 @@ public sealed class CCTV : Script, ISaveable, IPuzzleStatus
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
-        isOn = token["isOn"]?.Value<bool>() ?? isOn;
-        int saved = token["channel"]?.Value<int>() ?? 0;
+        isOn = SavedValue.Read(token, "isOn", isOn, "CCTV");
+        int saved = SavedValue.Read(token, "channel", 0, "CCTV");
         if ((uint)saved >= (uint)Math.Max(1, Cameras.Count))
         {
             Runtime.Log.Warning("[CCTV] Saved channel " + saved + " is not one of the " + Cameras.Count + " cameras; showing channel 0.");

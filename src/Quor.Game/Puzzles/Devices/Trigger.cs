@@ -48,6 +48,7 @@ public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
     [NotCloned] private Transform? _parent;
     [NotCloned] private Quaternion _rotation;
     [NotCloned] private bool _armed;
+    [NotCloned] private int _weightsIn;
 
     /// <summary>True once a step has set the fall going or the tile has dropped.</summary>
     public bool IsTriggered => _armed;
@@ -69,7 +70,7 @@ public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
     {
         if (breifcase is not null)
         {
-            if (other.GameObject.CompareTag(WeightTag)) breifcase.SetSlot((int)trigger, true);
+            if (other.GameObject.CompareTag(WeightTag)) breifcase.SetSlot((int)trigger, ++_weightsIn > 0);
             return;
         }
         if (_armed || !other.GameObject.CompareTag("Player")) return;
@@ -95,7 +96,8 @@ public sealed class Trigger : Script, Quor.Game.Persistence.IFloorTile
     /// <inheritdoc />
     protected override void OnTriggerExit(Collider other)
     {
-        if (breifcase is not null && other.GameObject.CompareTag(WeightTag)) breifcase.SetSlot((int)trigger, false);
+        // A weight passing through a slot another already fills must not empty it.
+        if (breifcase is not null && other.GameObject.CompareTag(WeightTag)) breifcase.SetSlot((int)trigger, (_weightsIn = Math.Max(0, _weightsIn - 1)) > 0);
     }
 
     /// <summary>Puts the tile back where it started, holding again.</summary>

@@ -42,6 +42,9 @@ public sealed class Line : Script
     /// <summary>The template of a piece.</summary>
     public Template? linePiecePrefab;
 
+    // Pieces taken off the line wait here, hidden, for the next segment: dragging makes and drops them every move.
+    [NotCloned] private readonly Stack<GameObject> _spare = new();
+
     /// <summary>The first cell of the path, −1 when empty.</summary>
     public int GetFirstPathElement() => path.Count == 0 ? -1 : path[0];
 
@@ -75,8 +78,7 @@ public sealed class Line : Script
     /// <summary>Erases the line: its pieces, its points, its dots' connected look and every cell of its path.</summary>
     public void ClearPath()
     {
-        foreach (var piece in linePieces)
-            if (piece.Exists()) Destroy(piece);
+        foreach (var piece in linePieces) Spare(piece);
         linePieces.Clear();
         points.Clear();
         numberOfPoints = 0;
@@ -106,7 +108,7 @@ public sealed class Line : Script
             {
                 var piece = linePieces[^1];
                 linePieces.RemoveAt(linePieces.Count - 1);
-                if (piece.Exists()) Destroy(piece);
+                Spare(piece);
             }
         }
         numberOfPoints = points.Count;
@@ -129,6 +131,18 @@ public sealed class Line : Script
         }
     }
 
+    private void Spare(GameObject piece)
+    {
+        if (!piece.Exists()) return;
+        piece.SetActive(false);
+        _spare.Push(piece);
+    }
+
+    // Names of the first pieces are kept, so drawing the same segments again makes no new text.
+    private static readonly string[] Names = Enumerable.Range(2, 62).Select(n => "LinePiece-[" + (n - 2) + "," + (n - 1) + "]").ToArray();
+
+    private static string PieceName(int n) => n - 2 < Names.Length ? Names[n - 2] : "LinePiece-[" + (n - 2) + "," + (n - 1) + "]";
+
     private void AddPiece(Vector3 from, Vector3 to, int n)
     {
         if (linePiecePrefab is null)
@@ -136,8 +150,9 @@ public sealed class Line : Script
             Runtime.Log.Warning("[Line] " + GameObject.Name + " has no piece template; the line is not drawn.");
             return;
         }
-        var piece = EngineObject.Instantiate(linePiecePrefab, Transform);
-        piece.Name = "LinePiece-[" + (n - 2) + "," + (n - 1) + "]";
+        var piece = _spare.Count > 0 ? _spare.Pop() : EngineObject.Instantiate(linePiecePrefab, Transform);
+        piece.SetActive(true);
+        piece.Name = PieceName(n);
         // Each end reaches half a width past its point, so pieces overlap at the corners.
         var d = Vector3.Abs(to - from);
         piece.Transform.LocalPosition = (from + to) * 0.5f;

@@ -77,6 +77,12 @@ public sealed class ActivatePinLock : Script, IPuzzleStatus
             PlayLocked();
             return;
         }
+        // The game's view takes the screen: no prompts or HUD over it until it ends.
+        if (FindObjectOfType<Quor_GameManager>() is { } manager)
+        {
+            if (manager.GameplayButtonsPanel.Exists()) manager.GameplayButtonsPanel!.SetActive(false);
+            if (manager.UI.Exists()) manager.UI!.SetActive(false);
+        }
         var copy = Instantiate(lockObj, Transform.Position, Quaternion.Identity);
         Running = copy.GetComponent<VexaLock>();
         if (Running.Exists())

@@ -187,6 +187,11 @@ public sealed class VexaLock : Script
         if (_exited) return;
         _exited = true;
         _manager?.LockPlayerControls(true, true, false, 0, false, false, 0);
+        if (_manager is not null)
+        {
+            if (_manager.GameplayButtonsPanel.Exists()) _manager.GameplayButtonsPanel!.SetActive(true);
+            if (_manager.UI.Exists()) _manager.UI!.SetActive(true);
+        }
         lockParent?.GameEnded();
         Destroy(GameObject);
     }

@@ -31,16 +31,43 @@ public sealed partial class VCRPlayer : ISaveable
         },
     };
 
+    private const string Owner = "VHS Player";
+
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
         if (!TV.Exists()) return;
+        // Every field is read before anything changes, so a damaged one cannot leave the player half loaded.
+        int id = SavedValue.Read(token, "vhs_tape", -1, Owner);
+        string tag = SavedValue.Read(token, "vhs_tape_itag", string.Empty, Owner);
+        string description = SavedValue.Read(token, "vhs_tape_desc", string.Empty, Owner);
+        string texPath = SavedValue.Read(token, "vhs_tape_texpath", string.Empty, Owner);
+        bool on = SavedValue.Read(token, "player_isOn", false, Owner);
+        bool savedCanInsert = SavedValue.Read(token, "player_canInsert", true, Owner);
+        bool ejecting = SavedValue.Read(token, "player_isEjecting", false, Owner);
+        bool ejectable = SavedValue.Read(token, "player_canEject", false, Owner);
+        bool rewinding = SavedValue.Read(token, "player_isRewinding", false, Owner);
+        bool started = SavedValue.Read(token, "player_isStarted", false, Owner);
+        bool ended = SavedValue.Read(token, "player_isTapeEnded", false, Owner);
+        int savedSeconds = Math.Max(0, SavedValue.Read(token, "player_seconds", 0, Owner));
+        int savedDiff = Math.Max(0, SavedValue.Read(token, "player_secdiff", 0, Owner));
+        int savedDuration = Math.Max(0, SavedValue.Read(token, "player_duration", 0, Owner));
+        int savedMinutes = Math.Max(0, SavedValue.Read(token, "player_minutes", 0, Owner));
+        var tv = token["vcr_tv"] as JObject;
+        bool tvOn = tv is not null && SavedValue.Read(tv, "tv_isOn", false, Owner);
+        long frame = tv is null ? 0L : Math.Max(0L, SavedValue.Read(tv, "tv_lastframe", 0L, Owner));
+        Apply(id, tag, description, texPath, on, savedCanInsert, ejecting, ejectable, rewinding, started, ended,
+            (savedSeconds, savedDiff, savedDuration, savedMinutes), tvOn, frame);
+    }
+
+    private void Apply(int id, string tag, string description, string texPath, bool on, bool savedCanInsert, bool ejecting, bool ejectable,
+        bool rewinding, bool started, bool ended, (int Seconds, int Diff, int Duration, int Minutes) counter, bool tvOn, long frame)
+    {
         StopAllRoutines();
         _inserting = false;
-        int id = token["vhs_tape"]?.Value<int>() ?? -1;
-        tapeCID = token["vhs_tape_itag"]?.Value<string>() ?? string.Empty;
-        tapeDescription = token["vhs_tape_desc"]?.Value<string>() ?? string.Empty;
-        tapeTexPath = token["vhs_tape_texpath"]?.Value<string>() ?? string.Empty;
+        tapeCID = tag;
+        tapeDescription = description;
+        tapeTexPath = texPath;
         tapeID = id == -1 ? null : id;
         tape = null;
         clipDuration = 0;
@@ -51,21 +78,10 @@ public sealed partial class VCRPlayer : ISaveable
             else clipDuration = tape.Clip?.Length ?? 0;
             CopyToModel();
         }
-        var tv = token["vcr_tv"];
-        bool tvOn = tv?["tv_isOn"]?.Value<bool>() ?? false;
-        long frame = tv?["tv_lastframe"]?.Value<long>() ?? 0L;
-
-        bool on = token["player_isOn"]?.Value<bool>() ?? false;
         if (on != isOn) SetPower(on);
 
-        bool savedCanInsert = token["player_canInsert"]?.Value<bool>() ?? true;
         if (!savedCanInsert && id != -1)
         {
-            bool ejecting = token["player_isEjecting"]?.Value<bool>() ?? false;
-            bool ejectable = token["player_canEject"]?.Value<bool>() ?? false;
-            bool rewinding = token["player_isRewinding"]?.Value<bool>() ?? false;
-            bool started = token["player_isStarted"]?.Value<bool>() ?? false;
-            bool ended = token["player_isTapeEnded"]?.Value<bool>() ?? false;
             if (InsertTrigger.Exists()) InsertTrigger!.Enabled = false;
             if (ejecting || !ejectable || tape is null)
             {
@@ -89,10 +105,7 @@ public sealed partial class VCRPlayer : ISaveable
             }
             else if (started)
             {
-                seconds = token["player_seconds"]?.Value<int>() ?? 0;
-                secondsDiff = token["player_secdiff"]?.Value<int>() ?? 0;
-                duration = token["player_duration"]?.Value<int>() ?? 0;
-                minutes = token["player_minutes"]?.Value<int>() ?? 0;
+                (seconds, secondsDiff, duration, minutes) = (counter.Seconds, counter.Diff, counter.Duration, counter.Minutes);
                 WriteTime();
                 ShowModel(takeable: false);
                 TV!.SetVideoSource(true, false);
@@ -110,8 +123,10 @@ public sealed partial class VCRPlayer : ISaveable
                     Runtime.Log.Info("Load Not Ended");
                     DisplayText(TextOnDisplay.Stop, false, false);
                     TV.SetOsdScreen(VCRTV.OSD.Pause);
-                    Runtime.Log.Info("Play Load AT: " + frame);
-                    TV.PauseVideoAT(frame, tape.Clip, tvOn);
+                    // A frame past the tape's end is damage: the tape waits at its last frame.
+                    long last = Math.Max(0L, (tape.Clip?.FrameCount ?? 1) - 1);
+                    Runtime.Log.Info("Play Load AT: " + Math.Min(frame, last));
+                    TV.PauseVideoAT(Math.Min(frame, last), tape.Clip, tvOn);
                     isStopped = true;
                     isTapeEnded = false;
                 }

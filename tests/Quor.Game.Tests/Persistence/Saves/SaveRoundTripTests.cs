@@ -199,6 +199,9 @@ public sealed class SaveRoundTripTests : IDisposable
         doc["playerData"]!["playerPosition"]!["x"] = double.NaN;               // a number, but no place
         doc["Painting:SaveObject"] = 5;                                          // a block that is not an object
         doc["objectivesData"] = new JObject { ["0"] = true };                    // an objective that is not an object
+        // A hand item's own block with a word for a number: that item keeps its state, the rest loads.
+        var lampBlock = ((JObject)doc["itemSwitcherData"]!).Properties().Select(p => p.Value).OfType<JObject>().First().Properties().First(p => p.Value is JObject).Value;
+        lampBlock["battery"] = "lots";
         File.WriteAllText(_f.Files.PathOf("Save0.sav"), Vantrel.JsonManager.SaveCipher.Encrypt(doc.ToString(), SaveSceneFixture.Key));
 
         _f.Load(state: 1, saveName: "Save0.sav");
@@ -207,7 +210,7 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Equal(100f, _f.Player.GetComponent<HealthManager>()!.Health);
         Assert.True(float.IsFinite(_f.Player.Transform.Position.X) && _f.Player.Transform.Position.Z < -2f, "the player stays at the start");
         Assert.Equal(new Vector3(-1f, 0.25f, 1f), _f.Find("Stool").Transform.Position, Near);
-        Assert.Equal(7, _f.Game.LogSink.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveGameHandler]", StringComparison.Ordinal)));
+        Assert.Equal(8, _f.Game.LogSink.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveGameHandler]", StringComparison.Ordinal)));
         _f.Game.AssertNoErrorsBut(SaveSceneFixture.StartUpErrors);
     }
 
