@@ -17,7 +17,7 @@ public class MenuFlowBenchmark
     private HeadlessHost _host = null!;
     private string _dataRoot = string.Empty;
 
-    /// <summary>The act chosen on the menu, 0 to 3 (act 1's scene is the house until it exists).</summary>
+    /// <summary>The act chosen on the menu, 0 to 3.</summary>
     [Params(0, 1, 2, 3)]
     public int Act { get; set; }
 

@@ -99,24 +99,27 @@ public static class ActEnemies
         var at = Anchors.First(a => a.Name == anchor);
         var (_, stand, heading) = Approaches.First(s => s.Anchor == anchor);
         var use = ActVolumes.Box(rig, at.Room, anchor + " use", stand + new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 1.2f)).AddComponent<NPCIntraction>();
+        // A chair is sat on at its front edge, facing the way it faces; food and a bed are stood at, facing them.
+        var posed = kind == NPCIntraction.ItemType.chair ? stand + (at.Position - stand) * 0.35f : stand;
         use.itemType = kind;
         use.interactionProbility = chance;
         use.interactionTime = stay;
         use.coolDownTime = coolDown;
         use.allowedTags = [FleshTag];
         var pose = House.HouseKit.Child(use.GameObject, "Pose", Vector3.Zero);
-        pose.Transform.Position = stand;
+        pose.Transform.Position = posed;
         pose.Transform.Rotation = Quat.Euler(0f, heading, 0f);
         use.npcTransformState = pose.Transform;
     }
 
     /// <summary>
-    /// Where an enemy stands to use each piece of furniture, facing it: the routes name the furniture's own spot, and a
-    /// body sent onto a chair or a table would stand on it.
+    /// Where an enemy comes to each piece of furniture, and the way she faces using it (a chair the way it faces, the
+    /// table and the bed towards them): the routes name the furniture's own spot, and a body sent onto a chair or a
+    /// table would stand on it.
     /// </summary>
     public static readonly IReadOnlyList<(string Anchor, Vector3 Stand, float Heading)> Approaches =
     [
-        ("Armchair spot", new Vector3(2.75f, 0f, 3.3f), 200f),
+        ("Armchair spot", new Vector3(2.75f, 0f, 3.3f), 20f),
         ("Kitchen table spot", new Vector3(16.5f, 0f, 9.0f), 0f),
         ("Study chair spot", new Vector3(4.5f, 0f, 11.2f), 0f),
         ("Bed spot", new Vector3(17.5f, 3f, 11.3f), 0f),

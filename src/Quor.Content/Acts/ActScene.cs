@@ -161,6 +161,12 @@ public static class ActScene
         cut.CutSceneTime = 6f;
         cut.FadePanal = null;
         cut.disableObjectsOnPlay = [rig.Player];
+        // The mini pop-up has had its moment: the cut scene and the panel after it stand alone.
+        var popup = rig.Manager.act1CompletePanal;
+        cut.OnCutSceneStart.AddListener(() =>
+        {
+            if (popup.Exists()) popup!.SetActive(false);
+        });
         cut.OnCutSceneEnd.AddListener(rig.Manager.ShowCompletePanal);
         node.AddComponent<CutSceneFallback>().cutScene = cut;
     }

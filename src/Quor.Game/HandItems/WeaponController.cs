@@ -699,10 +699,15 @@ public sealed partial class WeaponController : Script, ISwitcher, ISwitcherWallH
     /// <inheritdoc />
     public void OnLoad(JToken token)
     {
-        if (JsonDocumentForm.WholeNumber(token["bulletsInMag"]) is { } mag) bulletsRemaining = Math.Clamp(mag, 0, bulletsPerMag);
+        if (token is not JObject block)
+        {
+            Runtime.Log.Warning("[WeaponController] The saved block of " + GameObject.Name + " is not an object; the weapon stays as it is.");
+            return;
+        }
+        if (JsonDocumentForm.WholeNumber(block["bulletsInMag"]) is { } mag) bulletsRemaining = Math.Clamp(mag, 0, bulletsPerMag);
         else Runtime.Log.Warning("[WeaponController] The saved block of " + GameObject.Name + " has no bulletsInMag; the magazine stays at " + bulletsRemaining + ".");
-        if (JsonDocumentForm.WholeNumber(token["allBullets"]) is { } all) bullets = Math.Max(0, all);
-        if (token["uiShown"] is { Type: JTokenType.Boolean } shown && shown.Value<bool>() && _manager is not null)
+        if (JsonDocumentForm.WholeNumber(block["allBullets"]) is { } all) bullets = Math.Max(0, all);
+        if (block["uiShown"] is JValue { Value: true } && _manager is not null)
         {
             _manager.Crosshair?.GameObject.SetActive(true);
             _manager.AmmoUI?.SetActive(true);

@@ -118,9 +118,18 @@ public sealed class SaveObject : Script, ISaveable
         if (Bool(block, "obj_enabled") is { } on) DisableObject(GameObject, on);
     }
 
+    /// <summary>The farthest a saved place may lie from the origin, and the fastest a saved body may move: beyond them a number is damage, not a place.</summary>
+    public const float MaxDistance = 100_000f, MaxSpeed = 1_000f;
+
+    private static bool Within(Vector3 v, float limit) => MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit;
+
     private void LoadPlacement(JObject block, bool position, bool angles)
     {
-        if (position && Vector(block, "position") is { } p) Transform.Position = p;
+        if (position && Vector(block, "position") is { } p)
+        {
+            if (Within(p, MaxDistance)) Transform.Position = p;
+            else Runtime.Log.Warning("[SaveObject] " + GameObject.Name + ": the saved place is out of the world; it stays where it is.");
+        }
         if (angles && Vector(block, "angles") is { } a) Transform.EulerAngles = a;
         if (GetComponent<Rigidbody>() is { } rb && (position || angles)) rb.WakeUp();
     }
@@ -135,7 +144,7 @@ public sealed class SaveObject : Script, ISaveable
         if (Number(block, "rigidbody_angdrag") is { } angular && angular >= 0f) rb.AngularDrag = angular;
         if (Bool(block, "rigidbody_freeze") is { } freeze)
             rb.Constraints = freeze ? rb.Constraints | RigidbodyConstraints.FreezeRotation : rb.Constraints & ~RigidbodyConstraints.FreezeRotation;
-        if (!rb.IsKinematic && JsonDocumentForm.ReadVector3(block["rigidbody_velocity"]) is { } v) rb.Velocity = v;
+        if (!rb.IsKinematic && JsonDocumentForm.ReadVector3(block["rigidbody_velocity"]) is { } v && Within(v, MaxSpeed)) rb.Velocity = v;
     }
 
     private Vector3? Vector(JObject block, string key)

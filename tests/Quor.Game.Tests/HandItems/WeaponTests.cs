@@ -164,6 +164,12 @@ public class WeaponTests
         Assert.Equal((1, 3, true), (block.Value<int>("bulletsInMag"), block.Value<int>("allBullets"), block.Value<bool>("uiShown")));
         r.Gun.OnLoad(new JObject { ["bulletsInMag"] = 2, ["allBullets"] = 0, ["uiShown"] = true });
         Assert.Equal(2, r.Gun.bulletsRemaining);
+
+        // A damaged block is a warning and leaves the weapon as it was: a number past 64 bits, a text, not an object.
+        r.Gun.OnLoad(JObject.Parse("{\"bulletsInMag\": 123456789012345678901234567890, \"allBullets\": \"many\", \"uiShown\": 3}"));
+        r.Gun.OnLoad(new JArray(1, 2));
+        Assert.Equal(2, r.Gun.bulletsRemaining);
+        Assert.True(r.W.Logged(LogLevel.Warning, "[WeaponController]"));
     }
 
     [Fact]

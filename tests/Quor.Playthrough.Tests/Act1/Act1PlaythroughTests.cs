@@ -13,6 +13,12 @@ public class Act1PlaythroughTests
     public void From_new_game_through_the_tutorial_the_hatch_the_tin_and_the_back_door_to_the_act_complete_panel()
     {
         using var run = new Act1Run();
+        Play(run);
+    }
+
+    /// <summary>The act from the attic to its act-complete panel.</summary>
+    internal static void Play(Act1Run run)
+    {
         Assert.Equal([0, 1, 2], run.Objectives.objectiveCache.Select(o => o.identifier));
         run.DoTutorial();
         Assert.True(run.Tutorial.currentIndex == 6, $"tutorial at step {run.Tutorial.currentIndex}, feet {run.Walk.Feet} grounded {run.Walk.Controller.grounded} controllable {run.Walk.Controller.controllable}, tutorial complete {Constants.IsTutorialComplete}; log: " + string.Join(" | ", run.Walk.Game.LogSink.Entries.Select(e => e.Message).Take(40)));

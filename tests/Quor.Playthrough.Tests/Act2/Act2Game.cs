@@ -6,6 +6,7 @@ using Quor.Game.Progression;
 using Quor.Game.Puzzles.Locks;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 using Vantrel.Utility;
 
 namespace Quor.Playthrough.Tests.Act2;
@@ -24,6 +25,13 @@ internal sealed class Act2Game : PlayerSceneGame
         : base(scene, before, Seed, dataRoot, frameTime)
     {
         _unseen = unseen;
+        Unseen();
+    }
+
+    /// <summary>Takes over a game the act before handed on, once "Act 2" is playing.</summary>
+    public Act2Game(TestGame game, ScriptedInputSource input) : base(game, input, Act2Scene.Name)
+    {
+        _unseen = true;
         Unseen();
     }
 

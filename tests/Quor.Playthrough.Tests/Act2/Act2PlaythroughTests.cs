@@ -48,7 +48,9 @@ public class Act2PlaythroughTests
         Assert.NotNull(padlock.Running);
         g.Game.Step(40);
         shot("padlock");
+        Assert.False(g.Manager.UI!.ActiveSelf, "the HUD gives way to the lock-pick view");
         Assert.True(g.PickTheLock(padlock.Running!), "the padlock opens");
+        Assert.True(g.Manager.UI.ActiveSelf, "the HUD is back");
         g.Game.StepSeconds(1.5);
         Assert.True(g.Done(Act2Scene.PickPadlock));
 

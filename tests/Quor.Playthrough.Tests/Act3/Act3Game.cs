@@ -7,8 +7,17 @@ using Vantrel.Platform;
 namespace Quor.Playthrough.Tests.Act3;
 
 /// <summary>"Act 3" played headless: the player is placed and aimed, the keys are scripted, scene changes followed.</summary>
-internal sealed class Act3Game() : PlayerSceneGame(Act3Scene.Name)
+internal sealed class Act3Game : PlayerSceneGame
 {
+    public Act3Game() : base(Act3Scene.Name)
+    {
+    }
+
+    /// <summary>Takes over a game the act before handed on, once "Act 3" is playing.</summary>
+    public Act3Game(Vantrel.Platform.Tests.Kit.TestGame game, ScriptedInputSource input) : base(game, input, Act3Scene.Name)
+    {
+    }
+
     /// <summary>The scene that is playing.</summary>
     public string Scene => Game.Runtime.Scenes.ActiveScene.Name;
 

@@ -17,6 +17,12 @@ public class Act3PlaythroughTests
     public void Act_3_plays_from_the_guest_bed_through_Tile_Walk_to_the_fen_bell_and_its_act_complete_panel()
     {
         using var g = new Act3Game();
+        Play(g);
+    }
+
+    /// <summary>The act from the guest bed to its act-complete panel, on a game playing "Act 3".</summary>
+    internal static void Play(Act3Game g)
+    {
         var objectives = EngineObject.FindObjectOfType<ObjectiveManager>()!;
         Assert.Equal([0, 1, 2, 3, 4], objectives.objectiveCache.Select(o => o.identifier));
         g.Game.RunUntil(() => g.Manager.Npc[0].Mode == "sleep", 120, "the grandmother lies down in her bed");

@@ -13,6 +13,12 @@ public class Act4PlaythroughTests
     public void From_the_cage_through_the_brief_case_to_the_ferry_landing_the_ending_and_THE_END()
     {
         using var run = new Act4Run();
+        Play(run);
+    }
+
+    /// <summary>The act from the cage to "THE END", on a game playing "Act 4".</summary>
+    internal static void Play(Act4Run run)
+    {
         run.BreakOut();
         Assert.Contains(Act4Scene.BreakOut, run.Completed);
         Assert.False(run.Inventory.CheckItemInventory(4));

@@ -24,7 +24,9 @@ internal sealed class Act4Run : IDisposable
 {
     public Act4Run(string scene = Act4Scene.Name)
     {
+        Input = new ScriptedInputSource();
         Game = new TestGame(Input, randomSeed: 11);
+        _owned = true;
         PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(scene);
@@ -32,7 +34,17 @@ internal sealed class Act4Run : IDisposable
         Bind();
     }
 
-    public ScriptedInputSource Input { get; } = new();
+    /// <summary>Takes over a game already running, once it arrives in "Act 4" (the act before's "Next act" leads there).</summary>
+    public Act4Run(TestGame game, ScriptedInputSource input)
+    {
+        Game = game;
+        Input = input;
+        Arrive(Act4Scene.Name);
+    }
+
+    private readonly bool _owned;
+
+    public ScriptedInputSource Input { get; }
     public TestGame Game { get; }
     public GameObject Player { get; private set; } = null!;
     public PlayerController Controller { get; private set; } = null!;
@@ -321,6 +333,18 @@ internal sealed class Act4Run : IDisposable
         {
             StandAndLook(new Vector3(8.5f, 0f, z), new Vector3(8.5f, 1.6f, z + 4f));
             Game.Step(20);
+            // The hedge path keeps off every enemy that is not hunting the player and has not since its last reset.
+            var road = Quor.Game.Enemy.SafeRoadPermissions.Of(Game.Runtime);
+            foreach (var enemy in Manager.Npc.Where(e => !e.playerChased))
+            {
+                var (allowed, safe) = enemy.npcTYpe switch
+                {
+                    Quor.Game.Enemy.NpcType.Dog => (road.allowDogSafe, Vantrel.Utility.Constants.isSafeFromDog),
+                    Quor.Game.Enemy.NpcType.Grandpa => (road.allowGrandpaSafe, Vantrel.Utility.Constants.isSafeFromGrandpa),
+                    _ => (road.allowRezariSafe, Vantrel.Utility.Constants.isSafeFromRezari),
+                };
+                Assert.True(!allowed || safe, enemy.Name + " cannot see the player on the hedge path");
+            }
         }
         var reader = GameObject.Find("House")!.Transform.FindDeep("D19")!.FindDeep("Card reader")!.GameObject;
         Use(reader, standAt: new Vector3(9.6f, 0f, 31.0f), framesAfter: 90);
@@ -359,5 +383,8 @@ internal sealed class Act4Run : IDisposable
         Game.Step(3);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        if (_owned) Game.Dispose();
+    }
 }

@@ -36,7 +36,7 @@ public class Act4WindowTests
             Assert.True(lawn.Region(0.3, 0.25, 0.7, 0.75).Luminance > lawn.Region(0, 0, 0.1, 0.1).Luminance + 8, "the flood lights the porch and lawn");
 
             // Off the lawn the flood goes dark again; down on the causeway, looking out over the fen.
-            run.StandAndLook(new Vector3(8.5f, 0f, 40f), new Vector3(8.5f, 1.2f, 60f));
+            run.StandAndLook(new Vector3(8.5f, 0f, 37.6f), new Vector3(8.5f, 1.0f, 60f));
             run.Game.Step(2 * StaticBatcher.StillFramesToJoin);
             Assert.False(Vantrel.Utility.Constants.isAlarmOn);
             var causeway = Shot(run, presenter, window, "causeway.png");

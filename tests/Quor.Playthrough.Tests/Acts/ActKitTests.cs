@@ -65,12 +65,16 @@ public class ActKitTests
         g.Game.StepSeconds(ObjectiveManager.ActEndDelay + 1.0);
         var cut = g.Manager.act1CompleteCutScene!.GetComponent<CutScene>()!;
         Assert.True(cut.IsPlaying, "the end cut scene plays");
+        Assert.False(g.Manager.act1CompletePanal.ActiveSelf, "the pop-up is gone once the cut scene plays");
         Assert.False(g.Player.ActiveSelf, "the player is swapped for the cut scene's camera");
         Assert.Equal(1, EngineObject.FindObjectOfType<CutSceneLines>()!.Spoken);
 
         g.Game.StepSeconds(3.5);
         Assert.False(cut.IsPlaying);
         Assert.True(g.Manager.ActCompletePanal.ActiveSelf, "the act-complete panel");
+        // The panel clears the progress preferences; the report still says the act was finished.
+        var act = RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).Sections["act"];
+        Assert.True((bool)act["completed"]! && (bool)act["panel"]!, act.ToString());
         g.Game.AssertNoErrors();
     }
 }

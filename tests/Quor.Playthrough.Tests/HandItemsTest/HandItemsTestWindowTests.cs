@@ -36,11 +36,11 @@ public class HandItemsTestWindowTests
         var picture = Picture.Read(shot);
         var cone = picture.Region(0.52, 0.4, 0.6, 0.6);
         var dark = picture.Region(0.05, 0.1, 0.2, 0.25);
-        Assert.True(cone.Luminance > dark.Luminance * 3 + 0.05, $"cone {cone} against the dark {dark}");
+        Assert.True(cone.Luminance > dark.Luminance * 2 + 15, $"cone {cone} against the dark {dark}");
         // The post's shadow on the wall, beside the lit post.
         var shadow = picture.Region(0.47, 0.42, 0.485, 0.6);
         Assert.True(shadow.Luminance < cone.Luminance * 0.6, $"shadow {shadow} against the lit wall {cone}");
         var bar = picture.Region(0.06, 0.868, 0.13, 0.882);
-        Assert.True(bar.Redness > 0.1 && bar.Luminance > 0.3, $"{bar}: no light bar");
+        Assert.True(bar.Redness > 30 && bar.Luminance > 80, $"{bar}: no light bar");
     }
 }

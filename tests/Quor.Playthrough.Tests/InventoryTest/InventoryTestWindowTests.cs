@@ -52,12 +52,12 @@ public class InventoryTestWindowTests
         var picture = Picture.Read(shot);
         // The panel's rows, the first held in the warm selection colour; the take button beside it.
         var rows = picture.Region(0.72, 0.22, 0.9, 0.36);
-        Assert.True(rows.Colours > 40 && rows.Redness > 0.04, $"{rows}: the chest's rows with the held one do not show");
+        Assert.True(rows.Colours > 40 && rows.Redness > 10, $"{rows}: the chest's rows with the held one do not show");
         var take = picture.Region(0.905, 0.23, 0.97, 0.27);
-        Assert.True(take.Luminance > 0.12, $"{take}: no take button beside the held row");
+        Assert.True(take.Luminance > 30, $"{take}: no take button beside the held row");
         // The selected slot's menu below it and the item's title in the info panel.
         var menu = picture.Region(0.05, 0.36, 0.18, 0.47);
-        Assert.True(menu.Luminance > 0.1 && menu.Deviation > 0.05, $"{menu}: no menu under the slot");
+        Assert.True(menu.Luminance > 20 && menu.Deviation > 8, $"{menu}: no menu under the slot");
         var info = picture.Region(0.37, 0.26, 0.6, 0.3);
         Assert.True(info.Colours > 20, $"{info}: the info panel shows no title");
     }

@@ -20,7 +20,9 @@ internal class PlayerSceneGame : IDisposable
     /// </summary>
     public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null, string? dataRoot = null, double frameTime = 1.0 / 60.0)
     {
+        Input = new ScriptedInputSource();
         Game = new TestGame(Input, frameTime, randomSeed: randomSeed, dataRoot: dataRoot);
+        _owned = true;
         WriteConfig();
         GameContent.Register(Game.Runtime);
         register?.Invoke(Game.Runtime);
@@ -28,6 +30,18 @@ internal class PlayerSceneGame : IDisposable
         Game.Step(2);
         if (GameObject.Find("Player") is not null) Bind();
     }
+
+    /// <summary>Takes over a game already running (the act before handed it on), once the scene is playing with its player.</summary>
+    public PlayerSceneGame(TestGame game, ScriptedInputSource input, string scene)
+    {
+        Game = game;
+        Input = input;
+        Game.RunUntil(() => Game.Runtime.Scenes.ActiveScene.Name == scene && GameObject.Find("Player") is { ActiveInHierarchy: true }, 60 * 30, "arriving in " + scene);
+        Game.Step(5);
+        Bind();
+    }
+
+    private readonly bool _owned;
 
     /// <summary>Finds the player and the manager of the scene now loaded (again after a scene change) and waits for the player to land.</summary>
     public void Bind()
@@ -44,7 +58,7 @@ internal class PlayerSceneGame : IDisposable
         Game.RunUntil(() => Controller.grounded, 300, "the player lands");
     }
 
-    public ScriptedInputSource Input { get; } = new();
+    public ScriptedInputSource Input { get; }
     public TestGame Game { get; }
     public GameObject Player { get; private set; } = null!;
     public PlayerController Controller { get; private set; } = null!;
@@ -105,7 +119,10 @@ internal class PlayerSceneGame : IDisposable
         return button is { ActiveInHierarchy: true } ? button.Transform.GetChild(2).GameObject.GetComponent<Text>()!.Content : null;
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        if (_owned) Game.Dispose();
+    }
 
     // The configuration file the main menu would have written, so the scene starts without its absence being an error.
     internal static void WriteConfig()

@@ -174,7 +174,8 @@ public class MenuFlowProgramTests
         run = QuorProcess.Run(["--scene", MainMenuScene.Name, "--frames", "25", "--input", script, "--screenshot", loadShot, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var loading = Picture.Read(loadShot);
-        var name = loading.Region(0.06, 0.13, 0.3, 0.24);
+        // The act's name is short ("Act 1"): the region holds little more than its letters.
+        var name = loading.Region(0.06, 0.16, 0.16, 0.24);
         var description = loading.Region(0.06, 0.27, 0.7, 0.38);
         var empty = loading.Region(0.3, 0.55, 0.7, 0.7);
         Assert.True(name.Redness > 4 && name.Deviation > empty.Deviation * 2, $"name {name}, empty {empty}: the act's name is not drawn in the accent colour");

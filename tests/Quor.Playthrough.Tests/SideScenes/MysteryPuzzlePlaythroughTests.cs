@@ -128,3 +128,43 @@ public class MysteryPuzzlePlaythroughTests
         g.AssertNoErrors();
     }
 }
+
+public class MysteryPuzzleCrateTests
+{
+    [Fact]
+    public void The_crate_thrown_at_a_wrong_box_drops_its_slab_and_falls_back_to_its_spot_with_the_boxes_set_again()
+    {
+        using var g = new SideSceneGame();
+        var mirror = EngineObject.FindObjectOfType<ActiveSpacePuzzle>()!;
+        g.WalkTo(HouseStandIn.MirrorAt with { Y = 1.02f, Z = 2.9f });
+        g.LookAt(mirror.GameObject);
+        g.Press(KeyCode.E);
+        g.Arrive(MysteryPuzzleScene.Name);
+
+        int wrong = (MysteryPuzzleScene.GoodBox() + 1) % 3;
+        var crate = GameObject.Find("Crate")!;
+        var spot = crate.Transform.Position;
+        var drag = g.Player.GetComponentInChildren<Quor.Game.Interaction.Drag.DragRigidbody>(true)!;
+        g.WalkTo(new Vector3(2f, 0f, 0.1f), 0.2f);
+        g.LookAt(crate);
+        g.Input.Play(InputScript.Create().Down(KeyCode.G).Build());
+        g.Game.RunUntil(() => drag.isObjectHeld, 60, "the crate is held");
+        float x = MysteryPuzzleScene.SlabX[wrong];
+        g.WalkTo(new Vector3(0f, 0f, 6.6f));
+        g.WalkTo(new Vector3(x, 0f, 7.5f), 0.25f);
+        var box = GameObject.Find("Box" + wrong)!.GetComponent<OpenGate>()!;
+        var slab = box.baseTofall!;
+        // Thrown at the box from the landing, the crate decides it.
+        g.Look.SetRotation(new Vector2(0f, -20f));
+        g.Game.Step(10);
+        g.Input.Play(InputScript.Create().Up(KeyCode.G).Press(KeyCode.T).Build());
+        g.Game.RunUntil(() => box.isGateOpen, 240, "the thrown crate hits the box");
+        Assert.False(slab.IsKinematic);
+        // The crate drops with the slab into the catch volume, which puts it back and sets the boxes again.
+        g.Game.RunUntil(() => Vector3.Distance(crate.Transform.Position, spot) < 0.05f, 600, "the crate comes back to its spot");
+        Assert.False(box.isGateOpen);
+        Assert.True(slab.IsKinematic);
+        Assert.Equal(1, Enumerable.Range(0, 3).Count(i => GameObject.Find("Box" + i)!.GetComponent<OpenGate>()!.boxId == OpenGate.BoxId.OpenGate));
+        g.AssertNoErrors();
+    }
+}

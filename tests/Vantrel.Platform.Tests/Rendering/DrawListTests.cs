@@ -246,6 +246,37 @@ public class DrawListTests
             Assert.Equal((ui[i].V0.X - ui[0].V0.X) * 0.001f, world[i].TopLeft.X - world[0].TopLeft.X, 4);
     }
 
+    [Fact]
+    public void A_text_showing_only_its_first_characters_draws_them_where_the_whole_text_puts_them()
+    {
+        using var game = new TestGame();
+        MakeCamera();
+        var canvas = GameObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+        var label = GameObject.Create<RectTransform>("Label").AddComponent<Text>();
+        label.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(60f, 200f);
+        label.Content = "over the fen at dawn";
+        label.FontSize = 10;
+        game.Step();
+        var list = RenderPipeline.Of(game.Runtime).DrawList;
+        (string Text, float X, float Y)[] Runs() => list.UiItems.ToArray().Where(i => i.Kind == UiDrawKind.Text).Select(i => (i.TextSpan.ToString(), i.V0.X, i.V0.Y)).ToArray();
+        var whole = Runs();
+        Assert.True(whole.Length > 1, "the text wraps in the narrow box");
+
+        label.VisibleCharacters = 7;
+        game.Step();
+        var part = Runs();
+        Assert.Equal("over th", string.Concat(part.Select(r => r.Text)));
+        // Each run drawn starts where the whole text's run starts: nothing moves as letters come.
+        for (int i = 0; i < part.Length; i++) Assert.Equal((whole[i].X, whole[i].Y), (part[i].X, part[i].Y));
+        label.VisibleCharacters = 0;
+        game.Step();
+        Assert.Empty(Runs());
+        label.VisibleCharacters = -1;
+        game.Step();
+        Assert.Equal(whole, Runs());
+    }
+
     [Theory]
     [InlineData(typeof(CameraDraw))]
     [InlineData(typeof(RendererDraw))]

@@ -71,6 +71,12 @@ public static class Act1Scene
         FlashlightItem.AddTo(switcher);
         LanternHandItem.AddTo(switcher);
         var candle = CandleHandItem.AddTo(switcher);
+        // The only light at the start: bright enough to see the attic by.
+        if (candle.CandleLight?.GetComponent<Light>() is { } glow)
+        {
+            glow.Intensity = 2.2f;
+            glow.Range = 7f;
+        }
         switcher.startingItemID = CandleHandItem.InventoryID;
         switcher.currentItem = switcher.currentLightObject = switcher.GetIDByObject(candle.GameObject);
         switcher.startWithCurrentItem = true;

@@ -93,30 +93,34 @@ public static class SewingTin
         item.examineType = InteractiveItem.ExamineType.AdvancedObject;
         item.enableCursor = true;
         item.ItemName = "Sewing Tin";
-        item.ExamineDistance = 0.32f;
+        item.ExamineDistance = 0.42f;
         item.faceToCamera = true;
-        item.faceRotation = new Vector3(-25f, 180f, 0f);
+        // Held up with the wheels towards the eyes and the lid tipped to show its top.
+        item.faceRotation = new Vector3(35f, 180f, 0f);
         return lid;
     }
 
     // A wheel on the lid's front edge turning about the lid's x axis, its ten digits round the rim.
     private static void Wheel(GameObject lid, int index, Material drum)
     {
-        var wheel = HouseKit.Child(lid, "Wheel " + (index + 1), new Vector3(-0.035f + index * 0.035f, 0.03f, Radius + 0.012f));
+        // Seen from the front (the lid's +z), the first wheel is on the left.
+        var wheel = HouseKit.Child(lid, "Wheel " + (index + 1), new Vector3(0.035f - index * 0.035f, 0.03f, Radius + 0.012f));
         wheel.Layer = GameLayers.Interact;
         Visuals.Piece(null, wheel, "Drum", PrimitiveType.Cylinder, drum, Vector3.Zero, new Vector3(0.022f, 0.014f, 0.022f), Quat.Euler(0f, 0f, 90f));
         wheel.AddComponent<BoxCollider>().Size = new Vector3(0.03f, 0.04f, 0.04f);
         for (int n = 0; n < 10; n++)
         {
-            // Digit n faces the viewer (out along +z) once the wheel has turned n steps.
+            // The digit a step past the wheel's front is the one the eye meets over the tipped lid: it shows the value.
             var face = HouseKit.Child(wheel, "Digit " + n, Vector3.Zero);
-            face.Transform.LocalRotation = Quat.Euler(-36f * n, 0f, 0f);
+            face.Transform.LocalRotation = Quat.Euler(-36f * (n + 1), 0f, 0f);
             var label = new GameObject("Label").AddComponent<TextMesh>();
             label.Transform.SetParent(face.Transform, false);
-            label.Transform.LocalPosition = new Vector3(0f, 0f, 0.0115f);
+            label.Transform.LocalPosition = new Vector3(0f, 0f, 0.0125f);
+            // Text reads from the side it faces away from: turned, it reads from outside the wheel.
+            label.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
             label.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.Anchor = TextAnchor.MiddleCenter;
-            label.CharacterSize = 0.0016f;
+            label.CharacterSize = 0.0095f;
             label.FontSize = 48;
             label.Color = new Color(0.95f, 0.92f, 0.82f);
         }

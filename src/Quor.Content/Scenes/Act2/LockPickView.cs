@@ -56,8 +56,9 @@ public static class LockPickView
         var lamp = t.AddChild("Lamp", eye);
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Range = 0.8f;
-        light.Intensity = 1.2f;
+        // Close to the brass: a soft lamp, or the lock washes out white.
+        light.Range = 0.6f;
+        light.Intensity = 0.6f;
         light.Color = new Color(1f, 0.9f, 0.75f);
 
         t.Root.AddComponent<AudioSource>().PlayOnAwake = false;

@@ -296,8 +296,8 @@ public static class BriefCaseScene
 
     private sealed class Looks
     {
-        public readonly Material Leather = Textured("Case leather", new Color(0.36f, 0.2f, 0.11f));
-        public readonly Material Lining = Textured("Case lining", new Color(0.4f, 0.09f, 0.09f));
+        public readonly Material Leather = Textured("Case leather", new Color(0.36f, 0.2f, 0.11f), new Vector2(8f, 3f));
+        public readonly Material Lining = Textured("Case lining", new Color(0.4f, 0.09f, 0.09f), new Vector2(6f, 4f));
         public readonly Material Thread = Visuals.Flat("Case thread", new Color(0.85f, 0.78f, 0.6f));
         public readonly Material Brass = Visuals.Flat("Case brass", new Color(0.6f, 0.46f, 0.2f));
         public readonly Material LitBrass = Lit();
@@ -306,9 +306,11 @@ public static class BriefCaseScene
         public readonly Material PaperDark = Visuals.Flat("Case paper dark", new Color(0.76f, 0.72f, 0.62f));
         public readonly Material Rope = Visuals.Flat("Case rope", new Color(0.55f, 0.45f, 0.3f));
 
-        private static Material Textured(string name, Color color)
+        // The grain repeats every metre or so across the giant walls and floor.
+        private static Material Textured(string name, Color color, Vector2 repeat)
         {
             var m = Visuals.Flat(name, color);
+            m.MainTextureScale = repeat;
             // Leather grain: a light weave without bands, tinted by the colour, reads as a fine pebbled hide.
             m.MainTexture = Procedural.ProceduralTextures.ToTexture(name, Procedural.ProceduralTextures.Carpet(64, 1, new Vector3(0.95f), new Vector3(0.82f), 7), 64);
             return m;

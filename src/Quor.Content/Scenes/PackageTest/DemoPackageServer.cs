@@ -18,7 +18,7 @@ public sealed class DemoPackageServer : Script
     [NotCloned] private LoopbackServer? _server;
 
     /// <summary>Starts serving and gives the base address the packages' "{loopback}" stands for.</summary>
-    public string Start(Runtime runtime)
+    public string Serve(Runtime runtime)
     {
         if (runtime.Platform.Downloads is FakeHttpDownloader fake)
         {

@@ -42,7 +42,7 @@ public static class PackageTestScene
 
         PackageTemplatesContent.Register(runtime);
         var server = new GameObject("DemoPackageServer").AddComponent<DemoPackageServer>();
-        var baseUrl = server.Start(runtime);
+        var baseUrl = server.Serve(runtime);
 
         var ui = MenuCanvas.Create();
         var count = ui.Label("CountText", ui.Root, string.Empty, 26, TextAnchor.MiddleLeft, HudKit.AccentColor, FontStyle.Bold);

@@ -190,6 +190,8 @@ public sealed class GameManager : Script, IPuzzleStatus
         state.wantedMission = Missions.Exists() ? Missions!.GetComponent<Mission>() : null;
         state.wantedLevel = level.Exists() ? level!.GetComponent<TableLevel>() : null;
         if (state.wantedLevel is not null) state.currentLevelID = state.wantedLevel.ID;
+        // The state outlives scenes: buttons of a scene left or reloaded are gone.
+        state.tableLevels.RemoveAll(t => !t.Exists());
         if (state.wantedLevel is not null && !state.tableLevels.Contains(state.wantedLevel)) state.tableLevels.Add(state.wantedLevel);
         grid ??= Transform.Find("Grid");
         gridContentsTransform ??= grid?.Find("Contents");

@@ -117,6 +117,25 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Equal([(2, 1, false), (0, 1, true)], _f.Objectives.objectiveCache.Select(o => (o.identifier, o.toComplete, o.isCompleted)));
     }
 
+    [Theory]
+    [InlineData(2147483648f, 0f)]   // a place past the world
+    [InlineData(1f, 9.2e18f)]       // a speed past any real one
+    public void A_body_block_with_a_place_out_of_the_world_or_a_runaway_speed_keeps_the_body_where_and_as_it_is(float x, float vx)
+    {
+        _f.Load();
+        var crate = _f.Find("Crate");
+        var body = crate.GetComponent<Rigidbody>()!;
+        var at = crate.Transform.Position;
+        crate.GetComponent<SaveObject>()!.OnLoad(new JObject
+        {
+            ["position"] = new JObject { ["x"] = x, ["y"] = 0.31f, ["z"] = 2f },
+            ["rigidbody_kinematic"] = false,
+            ["rigidbody_velocity"] = new JObject { ["x"] = vx, ["y"] = 0f, ["z"] = 0f },
+        });
+        Assert.Equal(x > SaveObject.MaxDistance ? at : new Vector3(x, 0.31f, 2f), crate.Transform.Position);
+        Assert.True(body.Velocity.Length() <= SaveObject.MaxSpeed, "velocity " + body.Velocity);
+    }
+
     [Fact]
     public void The_document_holds_its_members_in_order_with_empty_slots_as_null_text()
     {
