@@ -48,10 +48,11 @@ public class WindowReplayTests
         var dir = temp.Path;
         var walk = Path.Combine(dir, "walk.input");
         // A step aside and back into her sight; she sees, chases and strikes, however long the window's frames take.
-        File.WriteAllText(walk, "wait 10\nhold D 30\nwait 30\nhold A 30\nwait 30\n");
+        // Short steps, so the window's frame times hardly move where he stands.
+        File.WriteAllText(walk, "wait 10\nhold D 8\nwait 8\nhold A 8\nwait 8\nlook 60 0 10\nwait 10\n");
         var recording = Path.Combine(dir, "recorded.input");
         var (a, b) = (Path.Combine(dir, "window.json"), Path.Combine(dir, "replay.json"));
-        const string Frames = "900";
+        const string Frames = "1500";
         var window = QuorProcess.Run(["--scene", "EnemyTest", "--frames", Frames, "--input", walk, "--record", recording,
             "--report", a, "--data-dir", Path.Combine(dir, "window")], timeoutSeconds: 240);
         Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Error}");
@@ -62,7 +63,7 @@ public class WindowReplayTests
 
         var (w, h) = (JObject.Parse(File.ReadAllText(a)), JObject.Parse(File.ReadAllText(b)));
         // However fast the window's frames ran, by the end she is after him or has struck.
-        Assert.True((double)w["player"]!["health"]! < 100 || (string?)w["enemies"]![0]!["state"] == "chase",
+        Assert.True((double)w["player"]!["health"]! < 100 || (string?)w["enemies"]![0]!["state"] is "chase" or "attack",
             "the grandmother never went for the player: " + w["enemies"]);
         Assert.True(Distance(w["player"]!["position"]!, h["player"]!["position"]!) < 0.01, $"player: window {w["player"]}, replay {h["player"]}");
         Assert.Equal((double)w["player"]!["health"]!, (double)h["player"]!["health"]!, 3);
