@@ -105,7 +105,8 @@ internal sealed class ConfigWriteQueue
         _tail = _tail.ContinueWith(
             _ => Write(path, sections, spaced),
             CancellationToken.None,
-            TaskContinuationOptions.DenyChildAttach,
+            // Off the thread pool, like the saves, so a busy pool cannot hold the write back.
+            TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.LongRunning,
             TaskScheduler.Default);
         return _tail;
     }

@@ -90,7 +90,9 @@ public sealed class JsonStore : IDisposable
     internal Task Enqueue(Action write)
     {
         var previous = _tail;
-        var task = previous.ContinueWith(_ => write(), CancellationToken.None, TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
+        // A thread of its own: a busy thread pool (the game's own jobs, or many games in one test process) would
+        // otherwise hold a save back for seconds.
+        var task = previous.ContinueWith(_ => write(), CancellationToken.None, TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         _tail = task;
         return task;
     }
