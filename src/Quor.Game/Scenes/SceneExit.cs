@@ -1,3 +1,4 @@
+using System.Collections;
 using Quor.Game.Core;
 using Quor.Game.Persistence;
 using Vantrel.Platform;
@@ -23,5 +24,25 @@ public static class SceneExit
         }
         if (manager!.GetComponent<ISaveGameHandler>() is { dataBetweenScenes: true }) manager.LoadNextScene(scene);
         else manager.ChangeScene(scene);
+    }
+
+    /// <summary>
+    /// The way into a side scene from a case or chest: the close-up camera for 2 s with the HUD hidden, the fade for
+    /// 1 s, then <see cref="Leave"/>.
+    /// </summary>
+    public static IEnumerator CloseUpAndLeave(GameObject? closeUp, Animator? fade, string scene)
+    {
+        closeUp?.SetActive(true);
+        var manager = EngineObject.FindObjectOfType<Quor_GameManager>();
+        manager?.GameplayButtonsPanel?.SetActive(false);
+        manager?.UI?.SetActive(false);
+        yield return Wait.Seconds(2f);
+        if (fade.Exists())
+        {
+            fade!.GameObject.SetActive(true);
+            fade.Play("fade out");
+        }
+        yield return Wait.Seconds(1f);
+        Leave(manager, scene);
     }
 }

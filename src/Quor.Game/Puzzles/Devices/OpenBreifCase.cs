@@ -63,18 +63,7 @@ public sealed class OpenBreifCase : Script, IPuzzleStatus
     private IEnumerator Leave()
     {
         _leaving = true;
-        cameraObj?.SetActive(true);
-        var manager = FindObjectOfType<Quor_GameManager>();
-        manager?.GameplayButtonsPanel?.SetActive(false);
-        manager?.UI?.SetActive(false);
-        yield return Wait.Seconds(2f);
-        if (fade.Exists())
-        {
-            fade!.GameObject.SetActive(true);
-            fade.Play("fade out");
-        }
-        yield return Wait.Seconds(1f);
-        // The round trip: what the player carries goes there and comes back.
-        SceneExit.Leave(manager, sceneName);
+        // Through the hand-over, so what the player carries and the act's tasks go there and back.
+        return SceneExit.CloseUpAndLeave(cameraObj, fade, sceneName);
     }
 }

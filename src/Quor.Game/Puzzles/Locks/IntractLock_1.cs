@@ -82,18 +82,7 @@ public sealed class IntractLock_1 : Script, IPuzzleStatus
     private IEnumerator Leave()
     {
         _leaving = true;
-        cameraObj?.SetActive(true);
-        var manager = FindObjectOfType<Quor_GameManager>();
-        manager?.GameplayButtonsPanel?.SetActive(false);
-        manager?.UI?.SetActive(false);
-        yield return new WaitForSeconds(2f);
-        if (fade.Exists())
-        {
-            fade!.GameObject.SetActive(true);
-            fade.Play("fade out");
-        }
-        yield return new WaitForSeconds(1f);
         // Through the hand-over, so what the player carries and the act's tasks go there and back.
-        Scenes.SceneExit.Leave(manager, sceneName);
+        return Scenes.SceneExit.CloseUpAndLeave(cameraObj, fade, sceneName);
     }
 }
