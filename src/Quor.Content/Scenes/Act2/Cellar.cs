@@ -86,9 +86,8 @@ public static class Cellar
     private static void Drain(ActRig rig)
     {
         var store = rig.Room("Flooded store");
+        // The house's own water volume: the drain's "DestroyEvent" reaches its WaterTrigger.
         var water = store.Transform.Find("Water")!.GameObject;
-        var trigger = water.AddComponent<WaterTrigger>();
-        trigger.foamHeight = StoreWaterDepth / 2f;
         var sink = water.AddComponent<Animation>();
         sink.PlayAutomatically = false;
         sink.AddClip(new AnimationClip(DrainClip).SetLocalPosition("Water", CurveInterpolation.Smooth,
