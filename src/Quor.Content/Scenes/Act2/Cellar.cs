@@ -39,8 +39,11 @@ public static class Cellar
         var box = FuseBox(rig);
         foreach (var room in PoweredRooms)
         {
-            var lamp = rig.Find(RoomNamed(room).Storey.Name + "/" + room + "/Lamp light").AddComponent<InteractiveLight>();
+            var light = rig.Find(RoomNamed(room).Storey.Name + "/" + room + "/Lamp light");
+            var lamp = light.AddComponent<InteractiveLight>();
             lamp.electricity = box;
+            // A hung lamp's bulb goes dark with it (the house's other bulbs share its material and stay lit).
+            lamp.emissionObj = light.Transform.Find("Bulb")?.GetComponent<MeshRenderer>();
         }
         ActProps.Paper(rig, rig.Room("Cellar landing"), "Note N5", new Vector3(12.6f, -2.9f, 13.7f), Act2Texts.N5, 20f);
         Drain(rig);
