@@ -207,16 +207,29 @@ public class WaterTests
         var water = pool.AddComponent<WaterTrigger>();
         water.WaterFoam = new Template("Foam", w.Game.Runtime);
         water.WaterFoam.Root.AddComponent<ParticleSystem>();
-        var crate = new GameObject("Crate");
-        crate.Transform.Position = pool.Transform.Position + new Vector3(1f, 0.3f, 1f);
-        crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
-        crate.AddComponent<Rigidbody>();
-        crate.AddComponent<Buoyancy>();
+        water.WaterSplash = new Template("Splash", w.Game.Runtime);
+        int Splashes() => EngineObject.FindObjectsOfType<Transform>().Count(t => t.Name.StartsWith("Splash", StringComparison.Ordinal));
+        GameObject Crate(Vector3 offset)
+        {
+            var crate = new GameObject("Crate");
+            crate.Transform.Position = pool.Transform.Position + offset;
+            crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<Buoyancy>();
+            return crate;
+        }
+        Crate(new Vector3(1f, 0.3f, 1f));
         w.Game.Step(5);
         var steps = w.Player.GetComponent<Footsteps>()!;
         Assert.True(steps.inWater);
         Assert.Single(water.WaterFoams);
+        // In the water from the first second: no splash; one falling in later splashes.
         Assert.False(water.canSplash);
+        Assert.Equal(0, Splashes());
+        w.Seconds(1.1);
+        Crate(new Vector3(-1f, 0.3f, -1f));
+        w.Game.Step(3);
+        Assert.Equal(1, Splashes());
 
         w.Controller.onLadder = true;
         w.Game.Step(3);
