@@ -26,6 +26,8 @@ public static class EndingTestScene
     {
         // The last act's end panel reads "THE END" only while that act is playing.
         Constants.CurrentActPlaying = Act4Scene.Act;
+        // The ending alone: no task list to announce over it.
+        if (rig.Objectives.ActObjectiveUpdator[Act4Scene.Act] is { } updator) updator.objectivesID = [];
         Act4Ending.Build(rig);
         var starter = new GameObject("Ending starter").AddComponent<CutSceneStarter>();
         starter.cutScene = rig.Manager.act1CompleteCutScene;
