@@ -6,13 +6,15 @@ namespace Vantrel.Platform.Tests.Navigation;
 /// <summary>Tile re-bakes: the field they patch, and the scene's watched geometry that asks for them.</summary>
 public sealed class NavRebakeTests
 {
-    // Two rooms joined by a 1 m doorway, a stair up to a landing, and a crate that moves about.
+    // Two rooms joined by a 1 m doorway, a stair up to a landing, a long hall behind them, and a crate that moves about.
     private static NavGeometry Rooms()
     {
         var layout = new NavTestLayout()
             .Floor(0, 0, 12, 6)
             .Room(0, 0, 12, 6)
-            .WallAlongZ(6, 0, 6, gaps: (2.5f, 3.5f));
+            .WallAlongZ(6, 0, 6, gaps: (2.5f, 3.5f))
+            .Floor(0, 6, 4, 40)
+            .Room(0, 6, 4, 40);
         float end = layout.StairsAlongX(8, 0.2f, 1.4f, riser: 0.2f, steps: 5);
         layout.Surface(new Vector3(end, -0.2f, 0.2f), new Vector3(end + 1.5f, 1f, 2.4f));
         return layout.Geometry;
@@ -33,6 +35,8 @@ public sealed class NavRebakeTests
         { "put down", null, new Vector3(2, 0.5f, 2) },
         { "onto the landing", new Vector3(2, 0.5f, 2), new Vector3(10.2f, 1.5f, 1.3f) },
         { "across both rooms", new Vector3(1.5f, 0.5f, 1.5f), new Vector3(10.5f, 0.5f, 4.5f) },
+        { "down the hall", new Vector3(2, 0.5f, 20), new Vector3(2, 0.5f, 30) },
+        { "from a room to the hall's far end", new Vector3(3, 0.5f, 3), new Vector3(2, 0.5f, 38) },
     };
 
     [Theory]
