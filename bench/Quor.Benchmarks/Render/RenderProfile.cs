@@ -75,7 +75,7 @@ public static class RenderProfile
         var paired = Variants.Skip(1).Where(v => !v.Name.StartsWith("render scale", StringComparison.Ordinal)).ToDictionary(v => v.Name, _ => new List<double>());
         times["bare loop"] = new List<double>();
         int drawCalls = 0;
-        long triangles = 0;
+        long triangles = 0, allocated = 0;
         var baseline = Variants[0];
         for (int round = 0; round < Rounds; round++)
         {
@@ -87,6 +87,9 @@ public static class RenderProfile
             }
             drawCalls = bench.Renderer.DrawCalls;
             triangles = bench.Renderer.Triangles;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(baseline);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             foreach (var variant in Variants.Skip(1))
             {
                 bool pairs = paired.ContainsKey(variant.Name);
@@ -132,7 +135,7 @@ public static class RenderProfile
         Defaults();
 
         var shot = HouseLayout.Shots[spot];
-        Console.WriteLine($"spot {spot} ({shot.Name}): {drawCalls} draw calls, {triangles} triangles with the defaults; quality {quality.Name}, render scale {scale}");
+        Console.WriteLine($"spot {spot} ({shot.Name}): {drawCalls} draw calls, {triangles} triangles, {allocated} B allocated a frame with the defaults; quality {quality.Name}, render scale {scale}");
         double reference = Quartile(times[baseline.Name]);
         foreach (var (name, list) in times)
         {

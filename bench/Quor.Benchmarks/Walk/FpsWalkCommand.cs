@@ -6,7 +6,8 @@ namespace Quor.Benchmarks.Walk;
 /// <summary>
 /// The frame rate along each act's playthrough path, a measurement rather than a timed check: the act's scripted run
 /// played in a real 1280×720 window with the settings a new player gets, every frame drawn as fast as it comes; per act
-/// the mean rate, the worst second (fewest frames in any second of wall time), the worst frame and where they were.
+/// the mean rate, the worst second (fewest frames in any second of wall time), the worst frame and where they were,
+/// of play (the loading screen and the first two seconds in each scene left out) and with the loads.
 /// Run under Xvfb: <c>fps-walk [acts|SCENE]</c>.
 /// </summary>
 public static class FpsWalkCommand

@@ -18,7 +18,7 @@ public sealed class FrameTimeline
     /// <summary>Frames recorded.</summary>
     public int Count => _ms.Count;
 
-    /// <summary>Adds a frame: its wall time, where it was drawn, and whether it belongs to a load (loading screen, scene switch).</summary>
+    /// <summary>Adds a frame: its wall time, where it was drawn, and whether it belongs to a load (loading screen, arriving in a scene).</summary>
     public void Add(double milliseconds, string place, bool loading)
     {
         if (!_placeIndex.TryGetValue(place, out int index))

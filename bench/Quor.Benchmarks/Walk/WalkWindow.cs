@@ -9,11 +9,16 @@ namespace Quor.Benchmarks.Walk;
 /// <summary>
 /// A real 1280×720 window on a scripted game: every frame is drawn and presented as the desktop program does (vsync
 /// off, so frames come as fast as the machine makes them), and each frame's wall time, update, draw and present, is
-/// recorded with the scene and room the player was in.
+/// recorded with the scene and room the player was in, and whether it belongs to a load: the loading screen, a scene
+/// switch and the first two seconds in the new scene.
 /// </summary>
 public sealed class WalkWindow : IDisposable
 {
     private const float FeetBelowCentre = 1.01f;
+
+    // A scene's first two seconds count with its load: its meshes are merged and uploaded and its shaders compiled then.
+    private const double ArrivalMs = 2000;
+    private double _inSceneMs;
     private readonly TestGame _game;
     private readonly RaylibWindow _window;
     private readonly FramePresenter _presenter;
@@ -76,21 +81,23 @@ public sealed class WalkWindow : IDisposable
             }
         }
         var scene = _game.Runtime.Scenes.ActiveScene;
+        int frame = _game.Runtime.Time.FrameCount;
         bool switched = !ReferenceEquals(scene, _scene);
         if (switched)
         {
             _scene = scene;
             _player = null;
-            _lookedForPlayer = int.MinValue;
+            _lookedForPlayer = frame - 30;
+            _inSceneMs = 0;
         }
-        int frame = _game.Runtime.Time.FrameCount;
+        else if (_pending is not null) _inSceneMs += _game.Host.LastFrameMs;
         // Cheap: the player is looked for once a scene, and again now and then while a cut scene hides him.
         if (_player is null && frame - _lookedForPlayer >= 30)
         {
             _lookedForPlayer = frame;
             _player = GameObject.Find("Player")?.Transform;
         }
-        _pending = (Place(scene.Name), switched || scene.Name == LoadingScene.Name);
+        _pending = (Place(scene.Name), scene.Name == LoadingScene.Name || _inSceneMs < ArrivalMs);
     }
 
     // The label is made again only when the room changes, so recording allocates nothing from frame to frame.
