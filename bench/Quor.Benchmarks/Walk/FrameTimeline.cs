@@ -38,12 +38,9 @@ public sealed class FrameTimeline
         double total = _ms.Sum();
         var all = WorstSecond(includeLoads: true);
         var play = WorstSecond(includeLoads: false);
-        int worstFrame = -1, worstPlayFrame = -1;
+        int worstFrame = -1;
         for (int i = 0; i < _ms.Count; i++)
-        {
             if (worstFrame < 0 || _ms[i] > _ms[worstFrame]) worstFrame = i;
-            if (!_loading[i] && (worstPlayFrame < 0 || _ms[i] > _ms[worstPlayFrame])) worstPlayFrame = i;
-        }
         var byPlace = new List<PlaceFigures>();
         for (int p = 0; p < _places.Count; p++)
         {
@@ -51,9 +48,9 @@ public sealed class FrameTimeline
             if (times.Length == 0) continue;
             byPlace.Add(new PlaceFigures(_places[p], times.Length, 1000.0 * times.Length / times.Sum(), times[(int)(times.Length * 0.95)]));
         }
+        var slowest = Enumerable.Range(0, _ms.Count).Where(i => !_loading[i]).OrderByDescending(i => _ms[i]).Take(5).Select(Frame).ToArray();
         return new WalkSummary(_ms.Count, total / 1000.0, total > 0 ? 1000.0 * _ms.Count / total : 0, all, play,
-            worstFrame < 0 ? null : Frame(worstFrame), worstPlayFrame < 0 ? null : Frame(worstPlayFrame),
-            byPlace.OrderBy(p => p.MeanFps).ToArray());
+            worstFrame < 0 ? null : Frame(worstFrame), slowest, byPlace.OrderBy(p => p.MeanFps).ToArray());
     }
 
     private FrameFigure Frame(int i) => new(_ms[i], _places[_place[i]], Start(i) / 1000.0);
@@ -120,9 +117,12 @@ public sealed record FrameFigure(double Milliseconds, string Place, double AtSec
 /// <summary>The frames drawn at one place (loads left out): how many, their mean rate and their 95th-percentile time.</summary>
 public sealed record PlaceFigures(string Place, int Frames, double MeanFps, double P95Milliseconds);
 
-/// <summary>A windowed run's frame rate: overall, its worst second and frame with and without the loads, and by place.</summary>
+/// <summary>
+/// A windowed run's frame rate: overall, its worst second with and without the loads, its worst frame with them and
+/// its slowest frames of play, and by place.
+/// </summary>
 public sealed record WalkSummary(int Frames, double Seconds, double MeanFps, SecondFigure? WorstSecond, SecondFigure? WorstPlaySecond,
-    FrameFigure? WorstFrame, FrameFigure? WorstPlayFrame, PlaceFigures[] Places)
+    FrameFigure? WorstFrame, FrameFigure[] SlowestPlayFrames, PlaceFigures[] Places)
 {
     /// <summary>The figures as lines of text, the slowest places first.</summary>
     public string Describe(int places = 8)
@@ -132,8 +132,8 @@ public sealed record WalkSummary(int Frames, double Seconds, double MeanFps, Sec
         s.Append(c, $"  {Frames} frames in {Seconds:F1} s of frame time, mean {MeanFps:F1} fps\n");
         if (WorstPlaySecond is { } p) s.Append(c, $"  worst second of play: {p.Frames} frames, at {p.Place} ({p.AtSeconds:F1} s in)\n");
         if (WorstSecond is { } w) s.Append(c, $"  worst second with loads: {w.Frames} frames, at {w.Place} ({w.AtSeconds:F1} s in)\n");
-        if (WorstPlayFrame is { } f) s.Append(c, $"  worst frame of play: {f.Milliseconds:F1} ms, at {f.Place} ({f.AtSeconds:F1} s in)\n");
         if (WorstFrame is { } g) s.Append(c, $"  worst frame with loads: {g.Milliseconds:F1} ms, at {g.Place} ({g.AtSeconds:F1} s in)\n");
+        foreach (var f in SlowestPlayFrames) s.Append(c, $"  slow frame of play: {f.Milliseconds:F1} ms, at {f.Place} ({f.AtSeconds:F1} s in)\n");
         foreach (var place in Places.Take(places))
             s.Append(c, $"    {place.Place,-36} {place.Frames,7} frames  mean {place.MeanFps,6:F1} fps  p95 {place.P95Milliseconds,6:F1} ms\n");
         return s.ToString();
