@@ -14,7 +14,17 @@ public static class Program
             return SoakCommand.Run(Quor.Content.Scenes.MovementTest.MovementTestScene.Name, args.Length > 1 ? Frames(args[1]) : 1_000_000);
         // The frame rate along the acts' playthrough paths, in a window.
         if (args is ["fps-walk", ..])
-            return Walk.FpsWalkCommand.Run(args.Length > 1 ? string.Join(' ', args[1..]) : null);
+        {
+            var rest = args[1..].ToList();
+            float? scale = null;
+            int at = rest.IndexOf("--render-scale");
+            if (at >= 0 && at + 1 < rest.Count)
+            {
+                scale = float.Parse(rest[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture);
+                rest.RemoveRange(at, 2);
+            }
+            return Walk.FpsWalkCommand.Run(rest.Count > 0 ? string.Join(' ', rest) : null, scale);
+        }
         // Where the house's windowed frame goes, part by part.
         if (args is ["render-profile", ..])
         {

@@ -8,12 +8,15 @@ namespace Quor.Benchmarks.Walk;
 /// played in a real 1280×720 window with the settings a new player gets, every frame drawn as fast as it comes; per act
 /// the mean rate, the worst second (fewest frames in any second of wall time), the worst frame and where they were,
 /// of play (the loading screen and the first two seconds in each scene left out) and with the loads.
-/// Run under Xvfb: <c>fps-walk [acts|SCENE]</c>.
+/// Run under Xvfb: <c>fps-walk [acts|SCENE] [--render-scale S]</c>.
 /// </summary>
 public static class FpsWalkCommand
 {
-    /// <summary>Plays the acts (or the one named) and prints their figures; 0 when every run reached its end.</summary>
-    public static int Run(string? which)
+    /// <summary>
+    /// Plays the acts (or the one named) and prints their figures; 0 when every run reached its end. A render scale
+    /// given draws at that scale instead of a new player's, to compare scales.
+    /// </summary>
+    public static int Run(string? which, float? renderScale = null)
     {
         if (!DisplayCheck.CanOpenDisplay(out var why))
         {
@@ -29,12 +32,13 @@ public static class FpsWalkCommand
         bool finished = true;
         foreach (var (scene, play) in acts)
         {
-            Console.WriteLine($"{scene}: {Environment.ProcessorCount} cores, load average {LoadAverage()} at the start");
+            Console.WriteLine($"{scene}: {Environment.ProcessorCount} cores, load average {LoadAverage()} at the start"
+                + (renderScale is { } s ? $", render scale {s.ToString(CultureInfo.InvariantCulture)}" : ""));
             WalkWindow? window = null;
             string? failure = null;
             try
             {
-                play(game => window = new WalkWindow(game) { Progress = Console.WriteLine });
+                play(game => window = new WalkWindow(game, renderScale) { Progress = Console.WriteLine });
             }
             catch (Exception ex)
             {

@@ -32,13 +32,16 @@ public sealed class WalkWindow : IDisposable
     private bool _placeInHouse;
 
     /// <summary>Opens the window over the game's runtime and starts recording its frames.</summary>
-    public WalkWindow(TestGame game)
+    /// <param name="game">The scripted game to draw.</param>
+    /// <param name="renderScale">A render scale to draw at instead of the player's (for comparing scales), or null.</param>
+    public WalkWindow(TestGame game, float? renderScale = null)
     {
         _game = game ?? throw new ArgumentNullException(nameof(game));
         var runtime = game.Runtime;
         _window = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, VSync = false }, runtime.Log);
         _window.Sync(runtime.Screen);
         _presenter = new FramePresenter(runtime, _window);
+        if (renderScale is { } scale) _presenter.Renderer.Settings.RenderScale = scale;
         runtime.Loop.FrameCompleted += _presenter.Present;
         runtime.Loop.FrameCompleted += Record;
     }
