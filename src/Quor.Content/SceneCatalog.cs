@@ -34,6 +34,7 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Name, global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Build),
         (global::Quor.Content.Scenes.HandItemsTest.HandItemsTestScene.Name, global::Quor.Content.Scenes.HandItemsTest.HandItemsTestScene.Build),
         (global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Name, global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Build),
+        (global::Quor.Content.Scenes.PuzzleTest.PuzzleTestSideScene.Name, global::Quor.Content.Scenes.PuzzleTest.PuzzleTestSideScene.Build),
         (global::Quor.Content.Scenes.PackageTest.PackageTestScene.Name, global::Quor.Content.Scenes.PackageTest.PackageTestScene.Build),
         (global::Quor.Content.Scenes.EndingTest.EndingTestScene.Name, global::Quor.Content.Scenes.EndingTest.EndingTestScene.Build),
     ];
