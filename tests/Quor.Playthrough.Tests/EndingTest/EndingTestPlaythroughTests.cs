@@ -52,7 +52,7 @@ public class EndingTestPlaythroughTests
         // The answers' places on the 1280×720 screen: "C" is the lowest of three, "CB" the lower of two, each in a
         // spot no other button covers; both are clicked by turns for the first 70 s, whenever they are offered, then
         // the script lets the ending play out (the game-complete panel's own button is never clicked).
-        var script = new StringBuilder("wait 30\n");
+        var script = new StringBuilder("seed 13\nwait 30\n");
         for (int frame = 30; frame < 60 * 70; frame += 30) script.Append("pointer 640 248\nwait 2\nclick Mouse0\nwait 13\npointer 640 284\nwait 2\nclick Mouse0\nwait 13\n");
         var input = Path.Combine(temp.Path, "c-cb.input");
         File.WriteAllText(input, script.ToString());
