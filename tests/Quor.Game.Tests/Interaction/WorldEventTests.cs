@@ -175,15 +175,19 @@ public class WorldEventTests
         var simple = wall.AddComponent<SimpleLight>();
         simple.electricity = box;
         var elsewhere = Glow(new GameObject("Hall lamp"));
+        var indicator = new GameObject("Indicator");
+        var pilot = indicator.AddComponent<MeshRenderer>();
+        pilot.SharedMaterial = new Material("Standard", "Pilot");
+        box.LampIndicator = indicator;
         Color Shown(Renderer r) => r.GetDrawMaterial(0)!.GetColor(Material.EmissionColorProperty);
         w.Game.Step(2);
-        Assert.Equal((warm, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+        Assert.Equal((warm, Color.White, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!), Shown(pilot)));
 
         box.SwitchElectricity(false);
         w.Game.Step();
         Assert.False(lamp.lightObj!.Enabled);
         Assert.False(simple.lightObj!.Enabled);
-        Assert.Equal((Color.Black, Color.Black), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+        Assert.Equal((Color.Black, Color.Black, Color.Black), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!), Shown(pilot)));
         Assert.Equal(warm, Shown(elsewhere));
         Assert.Equal(warm, bulbs.GetColor(Material.EmissionColorProperty));
 
