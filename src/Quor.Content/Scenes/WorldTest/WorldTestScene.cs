@@ -245,8 +245,7 @@ public static class WorldTestScene
         var pool = Block("Pool", new Vector3(3.5f, 0.05f, 0.5f), new Vector3(2f, 0.1f, 2f), new Color(0.2f, 0.3f, 0.45f, 0.8f));
         pool.Layer = GameLayers.Water;
         pool.GetComponent<BoxCollider>()!.IsTrigger = true;
-        var water = pool.AddComponent<WaterTrigger>();
-        water.foamHeight = 0.05f;
+        var water = WaterEffects.Make(pool, 0.05f);
         var crate = Block("FloatingCrate", new Vector3(3.5f, 0.2f, 0.5f), new Vector3(0.3f), new Color(0.5f, 0.38f, 0.2f));
         crate.AddComponent<Buoyancy>();
         crate.Transform.SetParent(pool.Transform, true);

@@ -77,7 +77,11 @@ public sealed class WaterTrigger : Script, IRunReportContributor
         if (enableWaterFoam && WaterFoam is not null && obj.GetComponent<Buoyancy>() is { waterFoam: true })
         {
             var foam = Instantiate(WaterFoam, obj.Transform.Position, Transform.Rotation).GetComponent<ParticleSystem>();
-            if (foam is not null) WaterFoams.Add(new WaterFoamClass { FloatingObject = obj, Foam = foam });
+            if (foam is not null)
+            {
+                foam.GameObject.Name = "Foam_" + obj.Name;
+                WaterFoams.Add(new WaterFoamClass { FloatingObject = obj, Foam = foam });
+            }
         }
     }
 
