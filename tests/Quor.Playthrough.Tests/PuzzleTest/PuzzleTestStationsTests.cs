@@ -85,6 +85,7 @@ public class PuzzleTestStationsTests
         foreach (var key in new[] { "Key7", "Key2", "Key6", "Key" + Keypad.Confirm }) g.Use(Named(key), stand);
         var keypad = EngineObject.FindObjectOfType<Keypad>()!;
         Assert.Equal("GRANTED", keypad.AccessCodeText!.Text);
+        Assert.Equal((keypad.LedOff, keypad.LedGreenOn), (keypad.LedRed!.SharedMaterial, keypad.LedGreen!.SharedMaterial));
         g.Game.StepSeconds(1.1);
 
         g.Take(PuzzleTestScene.CardItem, new Vector3(3.4f, 0f, -0.8f));

@@ -83,7 +83,7 @@ public static class PuzzleTestScene
             handler.dataBetweenScenes = true;
         }, setUp: m =>
         {
-            m.playerCamera = player.GetComponentInChildren<Camera>();
+            m.playerCamera = player.GetComponentInChildren<Camera>(true);
             m.m_sceneLoader = Menus.LoadingScene.Name;
             m.playerPosition = [start.Transform, tileReturn, caseReturn];
             if (m.GetComponent<SaveGameHandler>() is { } handler && m.UI?.GetComponent<UIFadePanel>() is { } fade) handler.fadeControl = fade;
