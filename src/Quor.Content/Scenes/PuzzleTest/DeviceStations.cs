@@ -90,6 +90,7 @@ public static class DeviceStations
         cctv.OffMaterial = cctv.Display!.SharedMaterial;
         cctv.RenderMaterial = new Material("Unlit/Texture", "CCTV picture") { Color = new Color(0.75f, 0.9f, 0.8f) };
         cctv.renderTextureSize = (256, 256);
+        cctv.pictureEvery = 4;
         cctv.OnSound = synth.Click("MonitorOn", 1500f, 0.05f);
         cctv.OffSound = synth.Click("MonitorOff", 800f, 0.05f);
         cctv.ChangeChannelSound = synth.Click("MonitorChannel", 2200f, 0.03f);
