@@ -681,7 +681,7 @@ public sealed class Animator : SceneMember<AnimationSystem>
                 Def = def,
                 States = states,
                 Any = def.AnyStateTransitions.Select(t => BuildTransition(controller, "any state", t, Of(t.Destination))).ToArray(),
-                Pose = new PoseBuffer(rig.Layout),
+                Pose = new PoseBuffer(rig.Layout, additive: li > 0 && def.Blending == AnimatorLayerBlending.Additive),
                 Weight = def.DefaultWeight,
             };
             if (def.DefaultState is { } d)
