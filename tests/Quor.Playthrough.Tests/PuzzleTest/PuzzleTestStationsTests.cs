@@ -161,6 +161,12 @@ public class PuzzleTestStationsTests
         }
         Assert.Equal(1, g.Game.Runtime.Preferences.GetInt("ChainCuttingPuzzleSolves"));
         g.Use(Named("Padlock"), front, 10);
+        // While picking, the keys and the mouse work the pick: the player neither walks nor looks.
+        var view = g.Look.GetRotation();
+        g.Input.Play(InputScript.Create().Hold(KeyCode.W, 20).Look(200, 0, 10).Build());
+        g.Game.RunUntil(() => g.Input.IsFinished, 60, "walking and looking while picking");
+        Assert.True(Vector3.Distance(front + new Vector3(0f, 1.02f, 0f), g.Player.Transform.Position) < 0.05f, "the player stayed put while picking");
+        Assert.Equal(view, g.Look.GetRotation());
         Assert.True(g.PickTheLock(EngineObject.FindObjectOfType<VexaLock>()!), "the padlock is picked");
         var gate = EngineObject.FindObjectOfType<DoubleDoorGate>()!;
         g.Game.RunUntil(() => gate.IsReleased, 60, "the leaves are released");
