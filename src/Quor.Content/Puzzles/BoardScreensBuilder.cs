@@ -15,11 +15,12 @@ internal static class BoardScreensBuilder
 {
     private static readonly Vector2 Top = new(0.5f, 1f), Centre = new(0.5f), Bottom = new(0.5f, 0f);
 
-    /// <summary>Builds the screen under the board and wires it to the board's controller and buttons.</summary>
+    /// <summary>Builds the board's screen and wires it to the board's controller and buttons.</summary>
     public static void Build(Runtime runtime, GameObject board, GameManager controller, UIEvents events, string missionTitle)
     {
+        // A canvas of its own at the scene's root: an overlay placed under the board's world transform would stand
+        // off the screen by the board's place. The board shows and hides it.
         var root = GameObject.Create<RectTransform>("BoardScreen");
-        root.Transform.SetParent(board.Transform, false);
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         // Over the game's HUD.
@@ -45,6 +46,7 @@ internal static class BoardScreensBuilder
         controller.awesomeDialog = dialog;
         controller.levelsTable = table;
         levels.SetActive(false);
+        root.SetActive(board.ActiveSelf);
     }
 
     private static GameObject GamePanel(HudKit ui, GameObject root, string title, UIEvents events, out BoardTimer timer)
@@ -153,6 +155,7 @@ internal static class BoardScreensBuilder
         Button(ui, row, "LevelsButton", "Levels", 150f).OnClick.AddListener(events.LoadLevelsScene);
         var dialog = obj.AddComponent<AwesomeDialog>();
         dialog.summaryText = summary;
+        dialog.buttons = row;
         return dialog;
     }
 

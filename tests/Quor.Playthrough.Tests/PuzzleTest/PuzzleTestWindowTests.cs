@@ -62,6 +62,25 @@ public class PuzzleTestWindowTests
             Assert.True(Green(Named("LedGreen").Transform.Position, 14, 14) >= 20, "the green lamp is lit");
             Assert.True(Green(Named("LedRed").Transform.Position, 14, 14) == 0, "the red lamp is out");
 
+            // The board solved: the level-complete dialog over the room lights its three gold stars.
+            g.Aim(Named("GridConsole"), new Vector3(PuzzleTestScene.GridConsoleAt.X, 0f, PuzzleTestScene.GridConsoleAt.Z + 1.4f));
+            g.Press(KeyCode.E, 6);
+            var board = EngineObject.FindObjectOfType<Quor.Game.Puzzles.Grid.GameManager>()!;
+            Kit.BoardPointer.Draw(g.Input, g.Game, board, Kit.BoardPointer.Solution);
+            g.Game.StepSeconds(1.2);
+            Assert.Equal(Quor.Game.Puzzles.Grid.AwesomeDialog.StarsNumber.THREE, board.awesomeDialog!.Rated);
+            var dialog = Shot(g, presenter, window, "board-complete.png");
+            int gold = 0;
+            for (int y = 300; y < 420; y++)
+                for (int x = 480; x < 800; x++)
+                {
+                    uint p = dialog.Pixels[y * dialog.Width + x];
+                    int r = (int)(p & 0xFF), gr = (int)((p >> 8) & 0xFF), b = (int)((p >> 16) & 0xFF);
+                    if (r > 180 && gr > 130 && b < 110) gold++;
+                }
+            Assert.True(gold > 1500, "the dialog shows three gold stars: " + gold + " gold pixels");
+            g.Game.StepSeconds(3);
+
             // The recorder on with no tape: its blue screen asks for one.
             g.GoTo(3);
             var vcr = EngineObject.FindObjectOfType<VCRPlayer>()!;

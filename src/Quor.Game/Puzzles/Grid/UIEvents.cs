@@ -131,6 +131,8 @@ public sealed class UIEvents : Script
         if (levelsPanel.Exists()) levelsPanel!.SetActive(false);
         if (awesomeDialog is { IsShown: true } && GameObject.ActiveInHierarchy)
         {
+            // Play is back: the dialog only shows the result now.
+            awesomeDialog.ShowButtons(false);
             if (_linger is not null) StopRoutine(_linger);
             _linger = Invoke(PutAway, DialogLinger);
         }

@@ -36,14 +36,17 @@ public class GridScreensTests
         Assert.Equal(AwesomeDialog.StarsNumber.THREE, dialog.Rated);
         Assert.True(Lit(b, "FirstStarFading"));
         Assert.False(Lit(b, "SecondStarFading"));
-        b.Game.StepSeconds(1.05);
+        b.Game.StepSeconds(1.4);
         Assert.True(Lit(b, "ThirdStarFading"));
+        // Popped up to full size, the third star too.
+        Assert.Equal((1f, 1f), (dialog.Transform.LocalScale.X, b.Find("ThirdStarFading").LocalScale.X));
         Assert.Equal("Time : 3", Time(b));
         Assert.Equal(TableLevel.StarsNumber.THREE, DataManager.Current!.missionsData[0].levelsData[0].starsLevel);
         // The board has closed behind the dialog; a moment later the dialog goes too.
         Assert.True(b.Gate.ActiveSelf);
         Assert.Equal(string.Empty, b.Screens.Shown);
-        b.Game.StepSeconds(UIEvents.DialogLinger);
+        Assert.False(b.Find("AwesomeDialog").Find("Buttons")!.GameObject.ActiveSelf);
+        b.Game.StepSeconds(UIEvents.DialogLinger - 0.35);
         Assert.False(dialog.IsShown);
         Assert.False(b.Find("BoardScreen").GameObject.ActiveSelf);
     }
