@@ -200,6 +200,7 @@ public class PuzzleTestStationsTests
         var ring = PuzzleTestScene.Stations[4].Centre + new Vector3(0f, 0f, 4f);
         g.Use(Named("Lectern"), ring + StatueHallScene.LecternAt + new Vector3(0f, 0f, -0.9f));
         Assert.True(g.Manager.pinLockUI!.ActiveSelf);
+        Assert.False(Named("PinHelp").ActiveSelf, "the stick game's legend is not over the statue panel");
         var statues = EngineObject.FindObjectOfType<StatueManager>()!;
         var screen = EngineObject.FindObjectOfType<StatueCanvasManager>()!;
         foreach (var (name, moves) in new[] { ("Ferryman", 2), ("Mother", 1), ("Grandmother", 1), ("Grandfather", 2) })
