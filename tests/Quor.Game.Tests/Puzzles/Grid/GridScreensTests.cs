@@ -111,6 +111,20 @@ public class GridScreensTests
         var stars = b.Find("LevelsPanel").FindDeep("Level-2")!.Find("Stars")!;
         Assert.True(stars.GameObject.ActiveSelf);
         Assert.All(["FirstStar", "SecondStar", "ThirdStar"], s => Assert.Equal("StarOn", stars.Find(s)!.GameObject.GetComponent<Image>()!.Sprite!.Name));
+
+        // "Keep" leaves the progress; "Reset" locks level 2 again and takes every star.
+        b.Find("ResetProgressButton").GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(b.Find("ResetGameConfirmDialog").GameObject.ActiveSelf);
+        b.Find("NoButton").GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(b.Find("ResetGameConfirmDialog").GameObject.ActiveSelf);
+        Assert.True(DataManager.Current!.IsUnlocked(GridBench.TwoLevels.Id, 2));
+        b.Screens.ShowResetGameConfirmDialog();
+        b.Find("YesButton").GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        b.Game.Step();
+        Assert.False(DataManager.Current.IsUnlocked(GridBench.TwoLevels.Id, 2));
+        Assert.All(DataManager.Current.missionsData.SelectMany(m => m.levelsData), l => Assert.Equal(TableLevel.StarsNumber.ZERO, l.starsLevel));
+        var relocked = b.Find("LevelsPanel").FindDeep("Level-2")!;
+        Assert.True(relocked.Find("Lock")!.GameObject.ActiveSelf);
     }
 
     [Fact]
