@@ -38,9 +38,9 @@ public class PuzzleTestStationsTests
         Devices(g);
         CaseAndTiles(g);
 
-        var report = new RunReport();
-        EngineObject.FindObjectOfType<PuzzleReport>()!.Contribute(report);
-        var states = report.Sections["puzzles"]!.ToDictionary(p => (string)p["name"]! + " (" + (string)p["family"]! + ")", p => (string)p["state"]!);
+        // The report as --report writes it.
+        var report = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson());
+        var states = report["puzzles"]!.ToDictionary(p => (string)p["name"]! + " (" + (string)p["family"]! + ")", p => (string)p["state"]!);
         // Machines report what they are doing rather than "solved".
         var running = new Dictionary<string, string> { ["Radio (devices)"] = "on", ["CCTV monitor (devices)"] = "on, channel 1", ["Lectern (statue)"] = "open" };
         foreach (var (name, state) in running) Assert.Equal(state, states[name]);
