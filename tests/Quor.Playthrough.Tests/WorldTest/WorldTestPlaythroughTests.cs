@@ -183,13 +183,14 @@ public class WorldTestKeyPlaythroughTests
         AssertDone(replayed, "the program's replay");
     }
 
-    // Every door open and unlocked, the key used up, the box and lamps on, the pool gone, one scare, the north zone's wind.
+    // Every door open and unlocked, the drawer out, the key used up, the box and lamps on, the pool gone, one scare, the north zone's wind.
     private static void AssertDone(JObject report, string who)
     {
         var world = (JObject)report["world"]!;
         var doors = world["dynamicObjects"]!.ToDictionary(d => d.Value<string>("name")!, d => d);
         foreach (var name in new[] { "FuseBox/FuseBoxDoor", "HingedDoor/Leaf", "JammedDoor/Hinge", "ScriptKeyDoor/Hinge" })
             Assert.True(doors[name].Value<bool>("open") && !doors[name].Value<bool>("locked"), $"{who}: {name}: {doors[name]}");
+        Assert.True(doors["DrawerUnit/Drawer"].Value<float>("slid") > 0.2f, $"{who}: {doors["DrawerUnit/Drawer"]}");
         Assert.DoesNotContain(report["inventory"]!, i => i.Value<int>("id") == WorldTestScene.FuseBoxKey);
         Assert.All(world["boxes"]!, b => Assert.True(b.Value<bool>("powered"), who));
         Assert.All(world["lamps"]!, l => Assert.True(l.Value<bool>(l.Value<string>("kind") == "Lamp" ? "lit" : "powered"), who + ": " + l));
