@@ -82,7 +82,7 @@ public static class WorldTestScene
         Block("North", new Vector3(0f, 0.45f, 7f), new Vector3(2f, 1.1f, 0.2f), north);
         Block("North", new Vector3(0f, 2.65f, 7f), new Vector3(2f, 0.9f, 0.2f), north);
         // The door wall across the middle: a doorway for each door, as wide as its leaf with 2 cm to spare each side,
-        // so a shut door closes its way through and a swinging one clears the frame.
+        // so a shut door fills it and a swinging one clears the frame.
         float left = -6f;
         foreach (var hinge in new[] { ScriptDoorAt.X, HingedDoorAt.X, JammedDoorAt.X, 6.02f })
         {
