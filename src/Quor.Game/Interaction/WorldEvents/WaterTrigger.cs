@@ -66,7 +66,7 @@ public sealed class WaterTrigger : Script, IRunReportContributor
         ["name"] = Water.Name, ["drained"] = !Water.ActiveInHierarchy || GetComponent<Collider>() is { Enabled: false },
     });
 
-    private float Surface => (isParent && Transform.Parent is { } p ? p.Position.Y : Transform.Position.Y) + foamHeight;
+    private float Surface => Water.Transform.Position.Y + foamHeight;
 
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
