@@ -152,6 +152,8 @@ public sealed class NavRebakeTests
         game.Step(NavRebakeQueue.LandmarkDelayFrames);
         Assert.True(navigation.Mesh!.LandmarkCount > 0);
         Assert.Equal(1, navigation.BakeCount);
+        var report = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(game.Runtime, new FrameTimeStats()).ToJson())["navigation"]!;
+        Assert.Equal((1, 2, 1, 1), ((int)report["bakes"]!, (int)report["rebakes"]!, (int)report["watched"]!, (int)report["agents"]!));
         game.AssertNoErrors();
     }
 
