@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quor.Content.Volumes;
 using Quor.Game.Interaction.WorldEvents;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
@@ -173,7 +172,8 @@ public sealed class GroundsBuilder
         var box = water.AddComponent<BoxCollider>();
         box.Size = new Vector3(r.X1 - r.X0 - 0.2f, StoreWaterDepth, r.Z1 - r.Z0 - 0.2f);
         box.IsTrigger = true;
-        water.AddComponent<WadingWater>();
+        // Waded in, with its surface at the volume's top; the act drains it.
+        water.AddComponent<WaterTrigger>().foamHeight = StoreWaterDepth / 2f;
         _kit.Visual(water, "Water", new(0f, StoreWaterDepth / 2 - 0.01f, 0f), new(r.X1 - r.X0 - 0.2f, 0.02f, r.Z1 - r.Z0 - 0.2f));
     }
 

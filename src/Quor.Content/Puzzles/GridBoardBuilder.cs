@@ -134,6 +134,7 @@ public static class GridBoardBuilder
         events.board = controller;
         BoardButton(board, "BackButton", "BACK", new Vector3(-0.3f, FaceHeight - FaceSize / 2f - 0.1f, -0.04f)).onPress.AddListener(events.LoadMainScene);
         BoardButton(board, "ResetButton", "RESET", new Vector3(0.3f, FaceHeight - FaceSize / 2f - 0.1f, -0.04f)).onPress.AddListener(events.GameRefreshButtonEvent);
+        BoardScreensBuilder.Build(runtime, board, controller, events, mission.Title);
 
         var puzzle = console.AddComponent<LineDrawPuzzle>();
         puzzle.linePuzzle = board;

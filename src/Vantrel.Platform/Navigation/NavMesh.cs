@@ -27,6 +27,8 @@ public sealed partial class NavMesh
     // Neighbours 0–3 are the side links, 4–7 the diagonals (direction k then k + 1), each with its step cost.
     private readonly int[] _neighbours;
     private readonly float[] _stepCost;
+    // Cells whose links form plain grid squares all round; the jump search prunes moves only at these.
+    private readonly bool[] _regular;
     // Path distance from each landmark, cell-major: _landmarks[cell * LandmarkCount + l].
     private float[] _landmarks = [];
     private readonly List<NavObstacle> _obstacles = new();
@@ -48,6 +50,7 @@ public sealed partial class NavMesh
         _z = z;
         _links = links;
         _clearance = clearance;
+        _regular = BuildRegularity();
         _blocked = new ushort[y.Length];
         if (neighbours is { } made) (_neighbours, _stepCost) = made;
         else
@@ -208,6 +211,37 @@ public sealed partial class NavMesh
     }
 
     internal int Neighbour(int cell, int k) => _neighbours[cell * 8 + k];
+
+    internal bool IsRegular(int cell) => _regular[cell];
+
+    // The tables themselves, for the jump search's inner loop; only the search reads them this way.
+    internal int[] LinkTable => _links;
+    internal ushort[] BlockedTable => _blocked;
+    internal bool[] RegularTable => _regular;
+    internal float[] StepCostTable => _stepCost;
+
+    /// <summary>
+    /// Regular cells: every side link leads back, and each two side neighbours meet in the same diagonal cell, or
+    /// both in none. Links alone decide it, so it holds however the neighbour tables were made.
+    /// </summary>
+    private bool[] BuildRegularity()
+    {
+        var links = _links;
+        var regular = new bool[_y.Length];
+        for (int cell = 0; cell < regular.Length; cell++)
+        {
+            bool plain = true;
+            for (int dir = 0; dir < 4 && plain; dir++)
+            {
+                int turn = (dir + 1) & 3;
+                int a = links[cell * 4 + dir], b = links[cell * 4 + turn];
+                if (a >= 0 && links[a * 4 + ((dir + 2) & 3)] != cell) plain = false;
+                else if (a >= 0 && b >= 0 && links[a * 4 + turn] != links[b * 4 + dir]) plain = false;
+            }
+            regular[cell] = plain;
+        }
+        return regular;
+    }
 
     internal float StepCost(int cell, int k) => _stepCost[cell * 8 + k];
 

@@ -248,6 +248,24 @@ public class DrawerTests
     }
 
     [Fact]
+    public void A_drawer_saved_half_out_comes_back_where_it_was()
+    {
+        float saved;
+        JObject block;
+        using (var r = Drawer())
+        {
+            r.World.Run(InputScript.Create().Down(KeyCode.E).Wait(2).Look(0, 20, 10).Wait(10).Up(KeyCode.E).Wait(2));
+            saved = r.Object.SlidePosition;
+            Assert.InRange(saved, 0.05f, 0.35f);
+            block = JObject.FromObject(r.Object.OnSave()!);
+        }
+        using var again = Drawer();
+        again.Object.OnLoad(block);
+        again.World.Game.Step(2);
+        Assert.Equal(saved, again.Object.SlidePosition, 3);
+    }
+
+    [Fact]
     public void Two_bodies_ride_the_drawer_out_and_each_gets_its_own_parent_back()
     {
         using var r = Drawer();

@@ -146,6 +146,51 @@ public class WorldEventTests
         Assert.False(wall.isPoweredOn);
         Assert.True(JObject.FromObject(box.OnSave()!).Value<bool>("isPoweredOn"));
     }
+
+    [Fact]
+    public void A_glow_mesh_goes_dark_in_the_frame_its_light_does_and_other_meshes_of_its_material_stay_lit()
+    {
+        using var w = new InventoryWorld();
+        var box = new GameObject("FuseBox").AddComponent<Electricity>();
+        var warm = new Color(0.85f, 0.72f, 0.45f);
+        var bulbs = new Material("Standard", "Bulb");
+        bulbs.SetColor(Material.EmissionColorProperty, warm);
+        MeshRenderer Glow(GameObject owner)
+        {
+            var go = new GameObject("Bulb");
+            go.Transform.SetParent(owner.Transform, false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.SharedMaterial = bulbs;
+            return r;
+        }
+        var hung = new GameObject("Lamp light");
+        hung.AddComponent<Light>();
+        var lamp = hung.AddComponent<InteractiveLight>();
+        lamp.electricity = box;
+        lamp.emissionObj = Glow(hung);
+        // A wall light of plain paint on the same box, and a bulb elsewhere on no box at all.
+        var wall = new GameObject("Wall light");
+        wall.AddComponent<Light>();
+        wall.AddComponent<MeshRenderer>().SharedMaterial = new Material("Standard", "Paint");
+        var simple = wall.AddComponent<SimpleLight>();
+        simple.electricity = box;
+        var elsewhere = Glow(new GameObject("Hall lamp"));
+        Color Shown(Renderer r) => r.GetDrawMaterial(0)!.GetColor(Material.EmissionColorProperty);
+        w.Game.Step(2);
+        Assert.Equal((warm, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+
+        box.SwitchElectricity(false);
+        w.Game.Step();
+        Assert.False(lamp.lightObj!.Enabled);
+        Assert.False(simple.lightObj!.Enabled);
+        Assert.Equal((Color.Black, Color.Black), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+        Assert.Equal(warm, Shown(elsewhere));
+        Assert.Equal(warm, bulbs.GetColor(Material.EmissionColorProperty));
+
+        box.SwitchElectricity(true);
+        w.Game.Step();
+        Assert.Equal((warm, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+    }
 }
 
 public class WaterTests
@@ -162,16 +207,29 @@ public class WaterTests
         var water = pool.AddComponent<WaterTrigger>();
         water.WaterFoam = new Template("Foam", w.Game.Runtime);
         water.WaterFoam.Root.AddComponent<ParticleSystem>();
-        var crate = new GameObject("Crate");
-        crate.Transform.Position = pool.Transform.Position + new Vector3(1f, 0.3f, 1f);
-        crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
-        crate.AddComponent<Rigidbody>();
-        crate.AddComponent<Buoyancy>();
+        water.WaterSplash = new Template("Splash", w.Game.Runtime);
+        int Splashes() => EngineObject.FindObjectsOfType<Transform>().Count(t => t.Name.StartsWith("Splash", StringComparison.Ordinal));
+        GameObject Crate(Vector3 offset)
+        {
+            var crate = new GameObject("Crate");
+            crate.Transform.Position = pool.Transform.Position + offset;
+            crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<Buoyancy>();
+            return crate;
+        }
+        Crate(new Vector3(1f, 0.3f, 1f));
         w.Game.Step(5);
         var steps = w.Player.GetComponent<Footsteps>()!;
         Assert.True(steps.inWater);
         Assert.Single(water.WaterFoams);
+        // In the water from the first second: no splash; one falling in later splashes.
         Assert.False(water.canSplash);
+        Assert.Equal(0, Splashes());
+        w.Seconds(1.1);
+        Crate(new Vector3(-1f, 0.3f, -1f));
+        w.Game.Step(3);
+        Assert.Equal(1, Splashes());
 
         w.Controller.onLadder = true;
         w.Game.Step(3);

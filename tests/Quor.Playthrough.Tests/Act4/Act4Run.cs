@@ -375,11 +375,7 @@ internal sealed class Act4Run : IDisposable
     /// <summary>Moves the pointer onto the button and clicks it.</summary>
     public void Click(GameObject button)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)button.Transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        Input.Play(InputScript.Create().Pointer(centre.X, centre.Y).Wait(2).Click().Wait(2).Build());
-        Game.RunUntil(() => Input.IsFinished, 60, "clicking " + button.Name);
+        ButtonPointer.Click(Game, Input, button);
         Game.Step(3);
     }
 

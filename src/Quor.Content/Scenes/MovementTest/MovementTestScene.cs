@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quor.Content.Hud;
 using Quor.Content.Player;
-using Quor.Content.Volumes;
 using Quor.Game.Core;
 using Vantrel.Platform;
 

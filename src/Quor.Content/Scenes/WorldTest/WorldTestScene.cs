@@ -74,10 +74,21 @@ public static class WorldTestScene
         Block("West", new Vector3(-6f, 1.5f, 0f), new Vector3(0.2f, 3.2f, 14f), new Color(0.42f, 0.4f, 0.36f));
         Block("East", new Vector3(6f, 1.5f, 0f), new Vector3(0.2f, 3.2f, 14f), new Color(0.42f, 0.4f, 0.36f));
         Block("South", new Vector3(0f, 1.5f, -7f), new Vector3(12f, 3.2f, 0.2f), new Color(0.4f, 0.38f, 0.35f));
-        Block("North", new Vector3(0f, 1.5f, 7f), new Vector3(12f, 3.2f, 0.2f), new Color(0.4f, 0.38f, 0.35f));
-        // The door wall across the middle, with three doorways.
-        foreach (var (x, w) in new[] { (-5.2f, 1.6f), (-2f, 1.1f), (1.05f, 2.1f), (4.55f, 2.9f) })
-            Block("DoorWall", new Vector3(x, 1.5f, 3f), new Vector3(w, 3.2f, 0.15f), new Color(0.45f, 0.42f, 0.38f));
+        // The north wall has a window (2 m wide, sill at 1 m) that the scare passes behind.
+        var north = new Color(0.4f, 0.38f, 0.35f);
+        Block("North", new Vector3(-3.5f, 1.5f, 7f), new Vector3(5f, 3.2f, 0.2f), north);
+        Block("North", new Vector3(3.5f, 1.5f, 7f), new Vector3(5f, 3.2f, 0.2f), north);
+        Block("North", new Vector3(0f, 0.45f, 7f), new Vector3(2f, 1.1f, 0.2f), north);
+        Block("North", new Vector3(0f, 2.65f, 7f), new Vector3(2f, 0.9f, 0.2f), north);
+        // The door wall across the middle: a doorway for each door, as wide as its leaf with 2 cm to spare each side,
+        // so a shut door closes its way through and a swinging one clears the frame.
+        float left = -6f;
+        foreach (var hinge in new[] { ScriptDoorAt.X, HingedDoorAt.X, JammedDoorAt.X, 6.02f })
+        {
+            float right = hinge - 0.02f;
+            Block("DoorWall", new Vector3((left + right) / 2f, 1.5f, 3f), new Vector3(right - left, 3.2f, 0.15f), new Color(0.45f, 0.42f, 0.38f));
+            left = hinge + WorldTemplates.DoorWidth + 0.02f;
+        }
         var sun = new GameObject("Moonlight").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.25f;
@@ -206,7 +217,7 @@ public static class WorldTestScene
         item.ItemType = InteractiveItem.Type.OnlyExamine;
         item.examineType = InteractiveItem.ExamineType.Paper;
         item.ItemName = "N5";
-        item.paperReadText = "The fuse box is behind the west wall. The key is in the drawer.";
+        item.paperReadText = Act2.Act2Texts.N5;
         item.textSize = 18;
         item.ExamineDistance = 0.4f;
         item.faceToCamera = true;
@@ -264,10 +275,13 @@ public static class WorldTestScene
 
     private static void Scare(Runtime runtime)
     {
-        var figure = Block("WindowFigure", WindowScare + new Vector3(0f, 0.6f, 0.7f), new Vector3(0.5f, 1.7f, 0.2f), new Color(0.05f, 0.05f, 0.06f));
+        // Outside, pale against the night, it crosses the window once.
+        var figure = Block("WindowFigure", WindowScare + new Vector3(0f, 0.6f, 1.4f), new Vector3(0.5f, 1.7f, 0.2f), new Color(0.7f, 0.68f, 0.62f));
         var anim = figure.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         var at = figure.Transform.LocalPosition;
+        // Waiting behind the wall west of the window until the scare sends it past.
+        figure.Transform.LocalPosition = at + new Vector3(-3f, 0f, 0f);
         anim.AddClip(new AnimationClip("Pass").SetLocalPosition("", CurveInterpolation.Linear, (0f, at + new Vector3(-3f, 0f, 0f)), (0.6f, at + new Vector3(3f, 0f, 0f))));
         anim.Clip = anim["Pass"]!.Clip;
         var go = new GameObject("WindowScare") { Layer = GameLayers.IgnoreRaycast };

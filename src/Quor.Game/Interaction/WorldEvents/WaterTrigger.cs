@@ -16,7 +16,7 @@ public sealed class Buoyancy : Script
 /// A water volume: the player wades in it, falling bodies splash, floating bodies raise foam while they move;
 /// draining it (<see cref="DestroyEvent"/>) takes the water away.
 /// </summary>
-public sealed class WaterTrigger : Script
+public sealed class WaterTrigger : Script, IRunReportContributor
 {
     /// <summary>A floating object and the foam that follows it.</summary>
     public sealed class WaterFoamClass
@@ -57,6 +57,14 @@ public sealed class WaterTrigger : Script
         yield return new WaitForSeconds(SplashDelay);
         canSplash = true;
     }
+
+    private GameObject Water => isParent && Transform.Parent is { } p ? p.GameObject : GameObject;
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => WorldReport.List(report, "water").Add(new Newtonsoft.Json.Linq.JObject
+    {
+        ["name"] = Water.Name, ["drained"] = !Water.ActiveInHierarchy || GetComponent<Collider>() is { Enabled: false },
+    });
 
     private float Surface => (isParent && Transform.Parent is { } p ? p.Position.Y : Transform.Position.Y) + foamHeight;
 
@@ -134,7 +142,6 @@ public sealed class WaterTrigger : Script
         foreach (var entry in WaterFoams)
             if (entry.Foam.Exists()) Destroy(entry.Foam.GameObject);
         WaterFoams.Clear();
-        var water = isParent && Transform.Parent is { } p ? p.GameObject : GameObject;
-        water.SetActive(false);
+        Water.SetActive(false);
     }
 }
