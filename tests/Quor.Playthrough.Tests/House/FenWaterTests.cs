@@ -3,6 +3,7 @@ using Quor.Content;
 using Quor.Content.House;
 using Quor.Content.Player;
 using Quor.Game.Core;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 using static Quor.Content.House.HouseLayout;
@@ -14,7 +15,7 @@ public class FenWaterTests
     [Fact]
     public void The_player_wades_in_the_fen_of_the_last_act_and_steps_out_dry_on_the_causeway()
     {
-        using var game = new TestGame();
+        using var game = new TestGame().WaitingForWrites();
         GameContent.Register(game.Runtime);
         FirstStart.Prepare(game.Runtime);
         GameObject player = null!;
