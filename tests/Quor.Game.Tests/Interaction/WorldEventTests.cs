@@ -175,15 +175,19 @@ public class WorldEventTests
         var simple = wall.AddComponent<SimpleLight>();
         simple.electricity = box;
         var elsewhere = Glow(new GameObject("Hall lamp"));
+        var indicator = new GameObject("Indicator");
+        var pilot = indicator.AddComponent<MeshRenderer>();
+        pilot.SharedMaterial = new Material("Standard", "Pilot");
+        box.LampIndicator = indicator;
         Color Shown(Renderer r) => r.GetDrawMaterial(0)!.GetColor(Material.EmissionColorProperty);
         w.Game.Step(2);
-        Assert.Equal((warm, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+        Assert.Equal((warm, Color.White, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!), Shown(pilot)));
 
         box.SwitchElectricity(false);
         w.Game.Step();
         Assert.False(lamp.lightObj!.Enabled);
         Assert.False(simple.lightObj!.Enabled);
-        Assert.Equal((Color.Black, Color.Black), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+        Assert.Equal((Color.Black, Color.Black, Color.Black), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!), Shown(pilot)));
         Assert.Equal(warm, Shown(elsewhere));
         Assert.Equal(warm, bulbs.GetColor(Material.EmissionColorProperty));
 
@@ -204,11 +208,8 @@ public class WaterTests
         var box = pool.AddComponent<BoxCollider>();
         box.Size = new Vector3(4f, 1.2f, 4f);
         box.IsTrigger = true;
-        var water = pool.AddComponent<WaterTrigger>();
-        water.WaterFoam = new Template("Foam", w.Game.Runtime);
-        water.WaterFoam.Root.AddComponent<ParticleSystem>();
-        water.WaterSplash = new Template("Splash", w.Game.Runtime);
-        int Splashes() => EngineObject.FindObjectsOfType<Transform>().Count(t => t.Name.StartsWith("Splash", StringComparison.Ordinal));
+        var water = Quor.Content.World.WaterEffects.Make(pool, 0.6f);
+        ParticleSystem[] Splashes() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.Name.StartsWith("WaterSplash", StringComparison.Ordinal)).ToArray();
         GameObject Crate(Vector3 offset)
         {
             var crate = new GameObject("Crate");
@@ -225,11 +226,17 @@ public class WaterTests
         Assert.Single(water.WaterFoams);
         // In the water from the first second: no splash; one falling in later splashes.
         Assert.False(water.canSplash);
-        Assert.Equal(0, Splashes());
+        Assert.Empty(Splashes());
+        Assert.Equal("Foam_Crate", water.WaterFoams[0].Foam.Name);
         w.Seconds(1.1);
         Crate(new Vector3(-1f, 0.3f, -1f));
         w.Game.Step(3);
-        Assert.Equal(1, Splashes());
+        // Spray thrown up with its sound, and gone again two seconds later.
+        var splash = Assert.Single(Splashes());
+        Assert.True(splash.ParticleCount > 0);
+        Assert.True(splash.GetComponent<AudioSource>()!.IsPlaying);
+        w.Seconds(2.1);
+        Assert.Empty(Splashes());
 
         w.Controller.onLadder = true;
         w.Game.Step(3);

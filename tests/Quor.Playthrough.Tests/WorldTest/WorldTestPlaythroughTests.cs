@@ -6,6 +6,7 @@ using Quor.Game.Interaction;
 using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Interaction.WorldEvents;
 using Quor.Game.Inventory;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 
@@ -19,7 +20,7 @@ public class WorldTestPlaythroughTests
     [Fact]
     public void Key_from_the_drawer_unlocks_the_fuse_box_the_lever_lights_the_lamps_planks_come_off_the_valve_drains_the_pool()
     {
-        using var game = new TestGame(new ScriptedInputSource());
+        using var game = new TestGame(new ScriptedInputSource()).WaitingForWrites();
         // The settings a first start writes, as a fresh data folder gets them.
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);
@@ -70,7 +71,7 @@ public class WorldTestKeyPlaythroughTests
     private static GameObject Find(string name) => WorldTestRun.Find(name);
 
     [Fact]
-    public void By_keys_the_note_is_read_a_crate_thrown_every_door_opened_the_box_powered_the_pool_drained_and_the_window_scares()
+    public void By_keys_the_note_is_read_the_tin_opened_a_crate_thrown_every_door_opened_the_box_powered_the_pool_drained_and_the_window_scares()
     {
         using var run = new WorldTestRun(record: true);
 
@@ -131,6 +132,20 @@ public class WorldTestKeyPlaythroughTests
         run.Press(KeyCode.E);
         Assert.True(scripted.hasKey, "the brass key is taken");
 
+        // The tin beside it: held up with the pick-up key, the pointer freed with the right button, the lid lifted by a click.
+        var tin = Find("Tin");
+        var lid = Find("Lid").GetComponent<Quor.Game.Interaction.Examine.ExamineObjectAnimation>()!;
+        var tinAt = tin.Transform.Position;
+        run.LookAt(tin);
+        run.Press(KeyCode.G, 60);
+        Assert.True(run.Examine.isObjectHeld, "the tin is held up");
+        run.Keys(InputScript.Create().Press(KeyCode.Mouse1).Wait(3).Pointer(640, 360).Wait(2).Click().Wait(30), "lifting the lid");
+        Assert.True(lid.isPlayed, "the lid is open");
+        run.Press(KeyCode.Mouse1, 5);
+        run.Press(KeyCode.G, 60);
+        Assert.False(run.Examine.isObjectHeld);
+        Assert.True(Vector3.Distance(tinAt, tin.Transform.Position) < 0.01f, $"the tin stands back at {tin.Transform.Position}");
+
         // The drawer: held with the use key while the pointer draws it out; the Fuse Box Key in it taken.
         var drawer = Find("DrawerUnit").Transform.Find("Drawer")!;
         float shut = drawer.LocalPosition.Z;
@@ -183,13 +198,14 @@ public class WorldTestKeyPlaythroughTests
         AssertDone(replayed, "the program's replay");
     }
 
-    // Every door open and unlocked, the key used up, the box and lamps on, the pool gone, one scare, the north zone's wind.
+    // Every door open and unlocked, the drawer out, the key used up, the box and lamps on, the pool gone, one scare, the north zone's wind.
     private static void AssertDone(JObject report, string who)
     {
         var world = (JObject)report["world"]!;
         var doors = world["dynamicObjects"]!.ToDictionary(d => d.Value<string>("name")!, d => d);
         foreach (var name in new[] { "FuseBox/FuseBoxDoor", "HingedDoor/Leaf", "JammedDoor/Hinge", "ScriptKeyDoor/Hinge" })
             Assert.True(doors[name].Value<bool>("open") && !doors[name].Value<bool>("locked"), $"{who}: {name}: {doors[name]}");
+        Assert.True(doors["DrawerUnit/Drawer"].Value<float>("slid") > 0.2f, $"{who}: {doors["DrawerUnit/Drawer"]}");
         Assert.DoesNotContain(report["inventory"]!, i => i.Value<int>("id") == WorldTestScene.FuseBoxKey);
         Assert.All(world["boxes"]!, b => Assert.True(b.Value<bool>("powered"), who));
         Assert.All(world["lamps"]!, l => Assert.True(l.Value<bool>(l.Value<string>("kind") == "Lamp" ? "lit" : "powered"), who + ": " + l));

@@ -66,7 +66,7 @@ public sealed class WaterTrigger : Script, IRunReportContributor
         ["name"] = Water.Name, ["drained"] = !Water.ActiveInHierarchy || GetComponent<Collider>() is { Enabled: false },
     });
 
-    private float Surface => (isParent && Transform.Parent is { } p ? p.Position.Y : Transform.Position.Y) + foamHeight;
+    private float Surface => Water.Transform.Position.Y + foamHeight;
 
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
@@ -77,7 +77,11 @@ public sealed class WaterTrigger : Script, IRunReportContributor
         if (enableWaterFoam && WaterFoam is not null && obj.GetComponent<Buoyancy>() is { waterFoam: true })
         {
             var foam = Instantiate(WaterFoam, obj.Transform.Position, Transform.Rotation).GetComponent<ParticleSystem>();
-            if (foam is not null) WaterFoams.Add(new WaterFoamClass { FloatingObject = obj, Foam = foam });
+            if (foam is not null)
+            {
+                foam.GameObject.Name = "Foam_" + obj.Name;
+                WaterFoams.Add(new WaterFoamClass { FloatingObject = obj, Foam = foam });
+            }
         }
     }
 
