@@ -2,7 +2,6 @@ using System.Numerics;
 using Quor.Content.Scenes.PuzzleTest;
 using Quor.Content.Scenes.SideScenes;
 using Quor.Game.Interaction.Dynamic;
-using Quor.Game.Puzzles;
 using Quor.Game.Puzzles.Devices;
 using Quor.Game.Puzzles.Grid;
 using Quor.Game.Puzzles.Locks;
