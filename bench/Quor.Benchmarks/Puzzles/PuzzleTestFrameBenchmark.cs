@@ -22,16 +22,31 @@ public class PuzzleTestFrameBenchmark
 {
     private HeadlessHost _host = null!;
     private ScriptedInputSource _input = null!;
-    private InputScript _drag = null!;
+    private InputScript? _drag;
     private VCRPlayer? _vcr;
 
     [GlobalSetup(Target = nameof(RestingFrame))]
     public void SetupResting() => _host = Bench(out _input);
 
     [GlobalSetup(Target = nameof(BusyFrame))]
-    public void SetupBusy()
+    public void SetupBusy() => Busy(machines: true, board: true);
+
+    [GlobalSetup(Target = nameof(MachinesFrame))]
+    public void SetupMachines() => Busy(machines: true, board: false);
+
+    [GlobalSetup(Target = nameof(DragFrame))]
+    public void SetupDrag() => Busy(machines: false, board: true);
+
+    private void Busy(bool machines, bool board)
     {
         _host = Bench(out _input);
+        if (machines) Machines();
+        if (board) Board();
+        _host.Step(60);
+    }
+
+    private void Machines()
+    {
         var vcr = _vcr = EngineObject.FindObjectOfType<VCRPlayer>()!;
         vcr.TV!.PowerOnOff(false);
         vcr.PowerOnOff();
@@ -40,7 +55,10 @@ public class PuzzleTestFrameBenchmark
         vcr.PlayStopRewind();
         var monitor = EngineObject.FindObjectOfType<CCTV>()!;
         monitor.TurnOnOff();
+    }
 
+    private void Board()
+    {
         // The largest board the game allows, one pair per third row.
         var pairs = Enumerable.Range(0, 10).Select(k => (k * 90, k * 90 + 29)).ToList();
         var mission = new LineBoardsAsset.MissionBoards(30, "Bench board", 30, 30, [new LineBoardsAsset.Board([], pairs)]);
@@ -54,7 +72,6 @@ public class PuzzleTestFrameBenchmark
         for (int i = 1; i < 20; i++) script.Pointer(At(90 + i).X, At(90 + i).Y).Wait(1);
         for (int i = 18; i >= 0; i--) script.Pointer(At(90 + i).X, At(90 + i).Y).Wait(1);
         _drag = script.Build();
-        _host.Step(60);
     }
 
     private static HeadlessHost Bench(out ScriptedInputSource input)
@@ -83,9 +100,19 @@ public class PuzzleTestFrameBenchmark
 
     /// <summary>A frame with the tape playing, the monitor on and a line being dragged on the 30 × 30 board.</summary>
     [Benchmark]
-    public void BusyFrame()
+    public void BusyFrame() => Frame();
+
+    /// <summary>The tape and the monitor alone.</summary>
+    [Benchmark]
+    public void MachinesFrame() => Frame();
+
+    /// <summary>The drag alone.</summary>
+    [Benchmark]
+    public void DragFrame() => Frame();
+
+    private void Frame()
     {
-        if (_input.IsFinished) _input.Play(_drag);
+        if (_drag is not null && _input.IsFinished) _input.Play(_drag);
         // At the tape's end it is wound back and played again, so the picture keeps coming.
         if (_vcr is { isPlaying: false, isRewinding: false }) _vcr.PlayStopRewind();
         _host.Step();

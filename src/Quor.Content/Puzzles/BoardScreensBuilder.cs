@@ -15,11 +15,12 @@ internal static class BoardScreensBuilder
 {
     private static readonly Vector2 Top = new(0.5f, 1f), Centre = new(0.5f), Bottom = new(0.5f, 0f);
 
-    /// <summary>Builds the screen under the board and wires it to the board's controller and buttons.</summary>
+    /// <summary>Builds the board's screen and wires it to the board's controller and buttons.</summary>
     public static void Build(Runtime runtime, GameObject board, GameManager controller, UIEvents events, string missionTitle)
     {
+        // A canvas of its own at the scene's root: an overlay placed under the board's world transform would stand
+        // off the screen by the board's place. The board shows and hides it.
         var root = GameObject.Create<RectTransform>("BoardScreen");
-        root.Transform.SetParent(board.Transform, false);
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         // Over the game's HUD.
@@ -45,6 +46,7 @@ internal static class BoardScreensBuilder
         controller.awesomeDialog = dialog;
         controller.levelsTable = table;
         levels.SetActive(false);
+        root.SetActive(board.ActiveSelf);
     }
 
     private static GameObject GamePanel(HudKit ui, GameObject root, string title, UIEvents events, out BoardTimer timer)
@@ -82,7 +84,9 @@ internal static class BoardScreensBuilder
         var row = HudKit.Place(ui.Node("Buttons", panel), Bottom, new Vector2(0f, 16f), new Vector2(600f, 48f));
         HudKit.List<HorizontalLayoutGroup>(row, 12f, TextAnchor.MiddleCenter);
         Button(ui, row, "BoardButton", "Board", 150f).OnClick.AddListener(events.LoadGameScene);
-        Button(ui, row, "MainButton", "Back to the room", 230f).OnClick.AddListener(events.LoadMainScene);
+        Button(ui, row, "ResetProgressButton", "Reset progress", 200f).OnClick.AddListener(events.ShowResetGameConfirmDialog);
+        Button(ui, row, "MainButton", "Back to the room", 220f).OnClick.AddListener(events.LoadMainScene);
+        events.resetConfirmDialog = ResetDialog(ui, panel, events);
 
         table = panel.AddComponent<LevelsTable>();
         table.levelsParent = list.Transform;
@@ -92,6 +96,26 @@ internal static class BoardScreensBuilder
         table.events = events;
         table.topTitle = title;
         return panel;
+    }
+
+    // "Reset progress?" over the level table, with its two answers.
+    private static GameObject ResetDialog(HudKit ui, GameObject panel, UIEvents events)
+    {
+        var dialog = ui.Box("ResetGameConfirmDialog", panel, new Color(0.02f, 0.02f, 0.03f, 0.95f)).GameObject;
+        HudKit.Place(dialog, Centre, Vector2.Zero, new Vector2(460f, 200f));
+        dialog.GetComponent<Image>()!.RaycastTarget = true;
+        var question = ui.Label("Question", dialog, "Reset every level's stars and locks?", 22, TextAnchor.MiddleCenter);
+        HudKit.Place(question.GameObject, Top, new Vector2(0f, -24f), new Vector2(420f, 60f));
+        var row = HudKit.Place(ui.Node("Answers", dialog), Bottom, new Vector2(0f, 20f), new Vector2(420f, 48f));
+        HudKit.List<HorizontalLayoutGroup>(row, 16f, TextAnchor.MiddleCenter);
+        foreach (var (name, caption) in new[] { ("YesButton", "Reset"), ("NoButton", "Keep") })
+        {
+            var button = Button(ui, row, name, caption, 150f);
+            var answer = button.GameObject;
+            button.OnClick.AddListener(() => events.ResetGameConfirmDialogEvent(answer));
+        }
+        dialog.SetActive(false);
+        return dialog;
     }
 
     // A level's button as a locked level shows it: a padlock; unlocked, the table shows its number and stars.
@@ -153,6 +177,7 @@ internal static class BoardScreensBuilder
         Button(ui, row, "LevelsButton", "Levels", 150f).OnClick.AddListener(events.LoadLevelsScene);
         var dialog = obj.AddComponent<AwesomeDialog>();
         dialog.summaryText = summary;
+        dialog.buttons = row;
         return dialog;
     }
 

@@ -111,7 +111,11 @@ public static class GridBoardBuilder
         lamp.Color = new Color(0.95f, 0.92f, 0.85f);
 
         var synth = new SoundSynth(seed: 22);
+        var effects = board.AddComponent<AudioSource>();
+        effects.PlayOnAwake = false;
+        effects.SpatialBlend = 0f;
         var controller = board.AddComponent<GameManager>();
+        controller.effectsAudioSource = effects;
         controller.grid = grid.Transform;
         controller.Missions = missionObj;
         controller.level = levelObj;

@@ -10,8 +10,12 @@ namespace Vantrel.Platform;
 /// </summary>
 internal sealed class NavBaker
 {
+    // Parts this large get a tile index at the whole bake; smaller ones are looked through whole.
+    private const int IndexedTriangles = 512;
+
     private readonly NavHeightfield _field;
     private readonly float _minNormalY;
+    private readonly List<NavGeometryIndex> _indexes = new();
 
     private NavBaker(NavHeightfield field, NavBakeSettings settings, int triangles, int skipped)
     {
@@ -83,7 +87,12 @@ internal sealed class NavBaker
 
         var field = new NavHeightfield((int)width, (int)depth, origin, cs, ch, maxHeight, settings.MaxClimb);
         baker = new NavBaker(field, settings, triangles, skipped);
-        foreach (var part in parts) baker.Rasterise(part, filter: false, default, default);
+        foreach (var part in parts)
+        {
+            baker.Rasterise(part, filter: false, default, default);
+            if (part.TriangleCount >= IndexedTriangles)
+                baker._indexes.Add(new NavGeometryIndex(part, origin, cs, settings.TileSize, field.Width, field.Depth));
+        }
 
         var mesh = NavMeshBuilder.Build(field, settings, triangles, skipped, clock);
         // The landmark floods run in the constructor; the bake time covers them.
@@ -131,7 +140,8 @@ internal sealed class NavBaker
             foreach (var part in parts)
             {
                 triangles += part.TriangleCount;
-                Rasterise(part, filter: true, lo, hi);
+                if (_indexes.Find(i => ReferenceEquals(i.Geometry, part)) is { } index) Rasterise(index, dirty);
+                else Rasterise(part, filter: true, lo, hi);
             }
         }
         finally { _field.Clip = ColumnRect.Grid(Width, Depth); }
@@ -146,43 +156,49 @@ internal sealed class NavBaker
         return mesh;
     }
 
+    /// <summary>Rasterises a geometry's pieces in order (with a filter, only those over the world rectangle lo–hi).</summary>
     private void Rasterise(NavGeometry geometry, bool filter, Vector2 lo, Vector2 hi)
     {
         var verts = geometry.Vertices;
         var boxes = geometry.BoxStarts;
-        int triangles = verts.Length / 3;
         int nextBox = 0;
-        var field = _field;
-        for (int t = 0; t < triangles; t++)
+        for (int t = 0; t < verts.Length / 3;)
         {
-            bool boxStart = nextBox < boxes.Length && boxes[nextBox] == t;
-            if (boxStart)
-            {
-                nextBox++;
-                if (filter && !Overlaps(verts.Slice(t * 3, NavGeometry.BoxTriangles * 3), lo, hi))
-                {
-                    t += NavGeometry.BoxTriangles - 1;
-                    continue;
-                }
-                field.BeginSolid();
-            }
-            else if (filter && !field.InSolid && !Overlaps(verts.Slice(t * 3, 3), lo, hi)) continue;
+            bool box = nextBox < boxes.Length && boxes[nextBox] == t;
+            if (box) nextBox++;
+            int count = box ? NavGeometry.BoxTriangles : 1;
+            if (!filter || Overlaps(verts.Slice(t * 3, count * 3), lo, hi)) AddPiece(verts, t, box);
+            t += count;
+        }
+    }
+
+    /// <summary>Rasterises the pieces an index lists over the columns, in the geometry's order.</summary>
+    private void Rasterise(NavGeometryIndex index, ColumnRect columns)
+    {
+        var verts = index.Geometry.Vertices;
+        var items = index.Over(columns, out var firsts, out var boxes);
+        for (int i = 0; i < items.Count; i++) AddPiece(verts, firsts[items[i]], boxes[items[i]]);
+    }
+
+    /// <summary>One triangle, or a box's twelve as one solid.</summary>
+    private void AddPiece(ReadOnlySpan<Vector3> verts, int first, bool box)
+    {
+        var field = _field;
+        if (box) field.BeginSolid();
+        for (int t = first; t < first + (box ? NavGeometry.BoxTriangles : 1); t++)
+        {
             var a = verts[t * 3];
             var b = verts[t * 3 + 1];
             var c = verts[t * 3 + 2];
-            if (Finite(a) && Finite(b) && Finite(c))
-            {
-                var cross = Vector3.Cross(b - a, c - a);
-                float length = cross.Length();
-                if (length > 1e-12f)
-                {
-                    var normal = cross / length;
-                    // Either facing walks: floors from authored quads come in both windings.
-                    field.AddTriangle(a, b, c, MathF.Abs(normal.Y) >= _minNormalY - 1e-6f, normal);
-                }
-            }
-            if (field.InSolid && t == boxes[nextBox - 1] + NavGeometry.BoxTriangles - 1) field.EndSolid();
+            if (!Finite(a) || !Finite(b) || !Finite(c)) continue;
+            var cross = Vector3.Cross(b - a, c - a);
+            float length = cross.Length();
+            if (length <= 1e-12f) continue;
+            var normal = cross / length;
+            // Either facing walks: floors from authored quads come in both windings.
+            field.AddTriangle(a, b, c, MathF.Abs(normal.Y) >= _minNormalY - 1e-6f, normal);
         }
+        if (box) field.EndSolid();
     }
 
     // Points that are not numbers count as overlapping: the rasteriser drops them as a whole bake does.

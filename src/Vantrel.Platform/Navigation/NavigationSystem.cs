@@ -1,4 +1,5 @@
 using System.Numerics;
+using Newtonsoft.Json.Linq;
 
 namespace Vantrel.Platform;
 
@@ -7,7 +8,7 @@ namespace Vantrel.Platform;
 /// geometry touches when it changes, keeps obstacles on the mesh and moves the scene's agents each frame (after the
 /// routines, before the animator reads their positions).
 /// </summary>
-public sealed class NavigationSystem : MemberSystem
+public sealed class NavigationSystem : MemberSystem, IRunReportContributor
 {
     private readonly List<INavGeometrySource> _sources = new();
     private readonly List<NavMeshAgent> _agents = new();
@@ -332,6 +333,20 @@ public sealed class NavigationSystem : MemberSystem
             return;
         }
         if (!_queue.Mark(min, max)) _needsBake = true;
+    }
+
+    /// <summary>Adds the "navigation" section: the mesh's cells, whole bakes and tile re-bakes, and the agents.</summary>
+    public void Contribute(RunReport report)
+    {
+        if (Mesh is not { } mesh) return;
+        report.Sections["navigation"] = new JObject
+        {
+            ["cells"] = mesh.CellCount,
+            ["bakes"] = BakeCount,
+            ["rebakes"] = RebakeCount,
+            ["watched"] = _watches.Count,
+            ["agents"] = _agents.Count,
+        };
     }
 
     /// <inheritdoc />

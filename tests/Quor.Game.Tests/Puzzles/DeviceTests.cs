@@ -120,6 +120,23 @@ public class DeviceTests
     }
 
     [Fact]
+    public void At_a_lower_picture_rate_the_camera_draws_one_frame_in_so_many()
+    {
+        var (game, monitor, cams) = Monitor();
+        using var _ = game;
+        monitor.pictureEvery = 3;
+        monitor.TurnOnOff();
+        int drawn = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            game.Step();
+            if (cams[0].Enabled) drawn++;
+        }
+        Assert.Equal(4, drawn);
+        Assert.Same(monitor.currentRender, cams[0].TargetTexture);
+    }
+
+    [Fact]
     public void A_load_applies_the_saved_power_and_channel_and_a_channel_past_the_cameras_becomes_0()
     {
         var (game, monitor, cams) = Monitor();

@@ -8,6 +8,7 @@ using Quor.Game.Interaction.Drag;
 using Quor.Game.Inventory;
 using Quor.Game.Progression;
 using Quor.Game.Puzzles.Locks;
+using Quor.Game.Tests.Kit;
 using Quor.Game.UI;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
@@ -25,7 +26,7 @@ internal sealed class Act4Run : IDisposable
     public Act4Run(string scene = Act4Scene.Name)
     {
         Input = new ScriptedInputSource();
-        Game = new TestGame(Input, randomSeed: 11);
+        Game = new TestGame(Input, randomSeed: 11).WaitingForWrites();
         _owned = true;
         PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);

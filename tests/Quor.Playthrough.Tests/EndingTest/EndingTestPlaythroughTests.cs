@@ -1,7 +1,11 @@
+using System.Text;
 using Newtonsoft.Json.Linq;
 using Quor.Content.Data;
+using Quor.Content.Scenes.EndingTest;
 using Quor.Game.UI;
+using Quor.Playthrough.Tests.Desktop;
 using Vantrel.Platform;
+using Vantrel.Platform.Tests.Kit;
 
 namespace Quor.Playthrough.Tests.EndingTest;
 
@@ -39,5 +43,25 @@ public class EndingTestPlaythroughTests
         Assert.Equal((ending, true), ((string?)report["branch"], (bool)report["completed"]!));
         Assert.Equal(path.Split(' '), report["choices"]!.Select(c => (string)c!));
         run.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_program_played_by_a_script_that_clicks_C_then_CB_reports_the_leave_ending_and_THE_END()
+    {
+        using var temp = new TempFolder("quor-ending-");
+        // The answers' places on the 1280×720 screen: "C" is the lowest of three, "CB" the lower of two, each in a
+        // spot no other button covers; both are clicked by turns for the first 70 s, whenever they are offered, then
+        // the script lets the ending play out (the game-complete panel's own button is never clicked).
+        var script = new StringBuilder("seed 13\nwait 30\n");
+        for (int frame = 30; frame < 60 * 70; frame += 30) script.Append("pointer 640 248\nwait 2\nclick Mouse0\nwait 13\npointer 640 284\nwait 2\nclick Mouse0\nwait 13\n");
+        var input = Path.Combine(temp.Path, "c-cb.input");
+        File.WriteAllText(input, script.ToString());
+        var report = Path.Combine(temp.Path, "r.json");
+        var run = QuorProcess.Run(["--headless", "--scene", EndingTestScene.Name, "--frames", "7500", "--input", input, "--report", report, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var json = JObject.Parse(File.ReadAllText(report));
+        Assert.Equal(0, (int)json["log"]!["error"]!);
+        Assert.Equal(("leave", true), ((string?)json["ending"]!["branch"], (bool)json["ending"]!["completed"]!));
+        Assert.Equal(["C", "CB"], json["ending"]!["choices"]!.Select(c => (string)c!));
     }
 }

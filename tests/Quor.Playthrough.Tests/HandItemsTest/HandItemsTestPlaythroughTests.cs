@@ -91,6 +91,8 @@ public class HandItemsTestPlaythroughTests
         Assert.Equal(HandItemsRoom.Rifle, g.Switcher.currentItem);
         var rifle = g.Switcher.ItemList[HandItemsRoom.Rifle].GetComponent<WeaponController>()!;
         Assert.True(rifle.selected, "the draw has ended");
+        Assert.True(g.Manager.AmmoUI!.ActiveInHierarchy, "the ammo panel shows");
+        Assert.Equal(("30", "90"), (g.Manager.BulletsText!.Content, g.Manager.MagazinesText!.Content));
 
         // Held for a second, automatic fire empties a round every tenth of a second into the dummy.
         g.Hold(KeyCode.Mouse0, 60);
@@ -130,6 +132,7 @@ public class HandItemsTestPlaythroughTests
         g.Press(KeyCode.F6, 90);
         Assert.Null(g.Switcher.GetCurrentItem());
         Assert.False(rifle.weaponModel.ActiveSelf);
+        Assert.False(g.Manager.AmmoUI.ActiveInHierarchy, "the ammo panel goes with the rifle");
         g.Game.AssertNoErrors();
     }
 }

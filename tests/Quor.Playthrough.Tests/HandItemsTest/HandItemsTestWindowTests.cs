@@ -36,7 +36,7 @@ public class HandItemsTestWindowTests
         picture.Region(at.X - half, at.Y - half * 16 / 9, at.X + half, at.Y + half * 16 / 9);
 
     [WindowFact]
-    public void The_torch_lights_the_room_in_a_cone_with_the_posts_shadow_a_shot_marks_the_wall_and_the_hands_stay_drawn_against_it()
+    public void The_torch_lights_the_room_in_a_cone_with_the_posts_shadow_a_shot_marks_the_wall_the_hands_stay_drawn_against_it_and_the_scope_covers_the_screen()
     {
         using var g = new HandItemsRoom();
         using var w = new WindowedGame(g.Game, "QUOR_HANDITEMS_SHOTS", "quor-handitems-shots");
@@ -126,6 +126,21 @@ public class HandItemsTestWindowTests
             var drawn = Around(close, Where(arms, at), 0.006);
             Assert.True(drawn.Luminance < wall.Luminance * 0.6, $"the {part} {drawn} over the wall {wall}");
         }
+
+        // The rifle aimed at the lit plaster: once the scope is up the screen is its black ring round a clear circle,
+        // the fine cross over the middle.
+        g.Press(KeyCode.F6, 120);
+        Assert.Equal(HandItemsRoom.Rifle, g.Switcher.currentItem);
+        g.Input.Play(InputScript.Create().Hold(KeyCode.Mouse1, 60).Build());
+        g.Game.Step(40);
+        Assert.True(rifle.inScope, "the scope is up");
+        var scope = w.Shot("rifle-scope.png");
+        var rim = scope.Region(0.02, 0.05, 0.12, 0.25);
+        var view = scope.Region(0.42, 0.3, 0.48, 0.45);
+        var cross = scope.Region(0.4999, 0.3, 0.5001, 0.45);
+        Assert.True(rim.Brightest < 10, $"the scope's rim {rim} is black");
+        Assert.True(view.Luminance > 40, $"the view {view} through the scope");
+        Assert.True(cross.Luminance < view.Luminance * 0.5, $"the cross {cross} over the view {view}");
         g.Game.AssertNoErrors();
     }
 }

@@ -3,6 +3,7 @@ using Quor.Content;
 using Quor.Content.House;
 using Quor.Content.Player;
 using Quor.Game.Core;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 using static Quor.Content.House.HouseLayout;
@@ -20,7 +21,7 @@ public class FenWaterTests
         var (wet, dry) = act == 1
             ? (new Vector3(9f, Cellar.Y + 1.01f, 6.5f), new Vector3(16f, Cellar.Y + 1.01f, 11f))
             : (new Vector3(2f, -FenDepth + 0.2f + 1.01f, 50f), new Vector3(8.5f, 1.01f, 50f));
-        using var game = new TestGame();
+        using var game = new TestGame().WaitingForWrites();
         GameContent.Register(game.Runtime);
         FirstStart.Prepare(game.Runtime);
         GameObject player = null!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Content;
 using Quor.Content.House;
 using Quor.Game.Core;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Audio;
 using Vantrel.Platform.Tests.Kit;
@@ -28,7 +29,7 @@ internal sealed class HouseWalk : IDisposable
     public HouseWalk(string scene = HouseScene.Name, Action<HouseWalk>? prepare = null, Action<HouseWalk>? enter = null, int? seed = null, bool record = false)
     {
         Recorder = record ? new InputRecorder(Input) { Seed = seed } : null;
-        Game = new TestGame((IInputSource?)Recorder ?? Input, randomSeed: seed);
+        Game = new TestGame((IInputSource?)Recorder ?? Input, randomSeed: seed).WaitingForWrites();
         Sounds = Game.Recorder();
         GameContent.Register(Game.Runtime);
         // As a run started in the scene does: the configuration file the menu would have written.

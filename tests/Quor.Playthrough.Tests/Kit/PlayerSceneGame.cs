@@ -5,6 +5,7 @@ using Quor.Game.Core;
 using Quor.Game.Interaction;
 using Quor.Game.Inventory;
 using Quor.Game.Puzzles.Locks;
+using Quor.Game.Tests.Kit;
 using Vantrel.Configuration;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
@@ -22,7 +23,7 @@ internal class PlayerSceneGame : IDisposable
     public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null, string? dataRoot = null, double frameTime = 1.0 / 60.0)
     {
         Input = new ScriptedInputSource();
-        Game = new TestGame(Input, frameTime, randomSeed: randomSeed, dataRoot: dataRoot);
+        Game = new TestGame(Input, frameTime, randomSeed: randomSeed, dataRoot: dataRoot).WaitingForWrites();
         _owned = true;
         WriteConfig();
         GameContent.Register(Game.Runtime);

@@ -54,9 +54,7 @@ internal sealed class PuzzleTestGame(int? seed = null) : PlayerSceneGame(PuzzleT
     {
         var button = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == buttonName && b.GameObject.ActiveInHierarchy)
             ?? throw new Xunit.Sdk.XunitException("no button " + buttonName + " showing");
-        var rect = ((RectTransform)button.Transform).WorldRect;
-        Input.Play(InputScript.Create().Pointer(rect.Center.X, rect.Center.Y).Wait(2).Click(0).Wait(2).Build());
-        Game.RunUntil(() => Input.IsFinished, 30, "the click on " + buttonName + " is played");
+        ButtonPointer.Click(Game, Input, button.GameObject);
         Game.Step(2);
     }
 

@@ -38,9 +38,9 @@ public class PuzzleTestStationsTests
         Devices(g);
         CaseAndTiles(g);
 
-        var report = new RunReport();
-        EngineObject.FindObjectOfType<PuzzleReport>()!.Contribute(report);
-        var states = report.Sections["puzzles"]!.ToDictionary(p => (string)p["name"]! + " (" + (string)p["family"]! + ")", p => (string)p["state"]!);
+        // The report as --report writes it.
+        var report = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson());
+        var states = report["puzzles"]!.ToDictionary(p => (string)p["name"]! + " (" + (string)p["family"]! + ")", p => (string)p["state"]!);
         // Machines report what they are doing rather than "solved".
         var running = new Dictionary<string, string> { ["Radio (devices)"] = "on", ["CCTV monitor (devices)"] = "on, channel 1", ["Lectern (statue)"] = "open" };
         foreach (var (name, state) in running) Assert.Equal(state, states[name]);
@@ -85,6 +85,7 @@ public class PuzzleTestStationsTests
         foreach (var key in new[] { "Key7", "Key2", "Key6", "Key" + Keypad.Confirm }) g.Use(Named(key), stand);
         var keypad = EngineObject.FindObjectOfType<Keypad>()!;
         Assert.Equal("GRANTED", keypad.AccessCodeText!.Text);
+        Assert.Equal((keypad.LedOff, keypad.LedGreenOn), (keypad.LedRed!.SharedMaterial, keypad.LedGreen!.SharedMaterial));
         g.Game.StepSeconds(1.1);
 
         g.Take(PuzzleTestScene.CardItem, new Vector3(3.4f, 0f, -0.8f));
@@ -160,6 +161,12 @@ public class PuzzleTestStationsTests
         }
         Assert.Equal(1, g.Game.Runtime.Preferences.GetInt("ChainCuttingPuzzleSolves"));
         g.Use(Named("Padlock"), front, 10);
+        // While picking, the keys and the mouse work the pick: the player neither walks nor looks.
+        var view = g.Look.GetRotation();
+        g.Input.Play(InputScript.Create().Hold(KeyCode.W, 20).Look(200, 0, 10).Build());
+        g.Game.RunUntil(() => g.Input.IsFinished, 60, "walking and looking while picking");
+        Assert.True(Vector3.Distance(front + new Vector3(0f, 1.02f, 0f), g.Player.Transform.Position) < 0.05f, "the player stayed put while picking");
+        Assert.Equal(view, g.Look.GetRotation());
         Assert.True(g.PickTheLock(EngineObject.FindObjectOfType<VexaLock>()!), "the padlock is picked");
         var gate = EngineObject.FindObjectOfType<DoubleDoorGate>()!;
         g.Game.RunUntil(() => gate.IsReleased, 60, "the leaves are released");
@@ -193,6 +200,7 @@ public class PuzzleTestStationsTests
         var ring = PuzzleTestScene.Stations[4].Centre + new Vector3(0f, 0f, 4f);
         g.Use(Named("Lectern"), ring + StatueHallScene.LecternAt + new Vector3(0f, 0f, -0.9f));
         Assert.True(g.Manager.pinLockUI!.ActiveSelf);
+        Assert.False(Named("PinHelp").ActiveSelf, "the stick game's legend is not over the statue panel");
         var statues = EngineObject.FindObjectOfType<StatueManager>()!;
         var screen = EngineObject.FindObjectOfType<StatueCanvasManager>()!;
         foreach (var (name, moves) in new[] { ("Ferryman", 2), ("Mother", 1), ("Grandmother", 1), ("Grandfather", 2) })

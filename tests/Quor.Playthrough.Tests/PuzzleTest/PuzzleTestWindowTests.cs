@@ -34,15 +34,52 @@ public class PuzzleTestWindowTests
             foreach (var key in new[] { "Key7", "Key2", "Key6", "Key" + Keypad.Confirm }) g.Use(Named(key), stand);
             // Close in front of the display, looking straight at it.
             var display = Named("Display").Transform.Position;
-            g.Controller.Teleport(new Vector3(display.X, 1.02f, display.Z - 0.55f));
+            g.Controller.Teleport(new Vector3(display.X, 1.02f, display.Z - 0.4f));
             g.Game.Step(5);
             var to = display - g.Eyes.Position;
             g.View(0f, MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Mathf.Rad2Deg);
             g.Game.Step(2 * StaticBatcher.StillFramesToJoin);
             Assert.Equal("GRANTED", EngineObject.FindObjectOfType<Keypad>()!.AccessCodeText!.Text);
             var keypad = Shot(g, presenter, window, "keypad-granted.png");
-            var text = keypad.Region(0.38, 0.42, 0.62, 0.58);
-            Assert.True(text.Green > text.Red + 8 && text.Green > text.Blue + 8, "the display reads in green: " + text);
+            // Round the display's own point on the screen: the word's green strokes on the dark plate, and the green lamp lit.
+            var eye = g.Eyes.GameObject.GetComponent<Camera>()!;
+            int Green(Vector3 world, int halfWidth, int halfHeight)
+            {
+                // Screen points count up from the bottom; the picture's rows from the top.
+                var at = eye.WorldToScreenPoint(world);
+                at.Y = keypad.Height - at.Y;
+                int n = 0;
+                for (int y = Math.Max(0, (int)at.Y - halfHeight); y < Math.Min(keypad.Height, (int)at.Y + halfHeight); y++)
+                    for (int x = Math.Max(0, (int)at.X - halfWidth); x < Math.Min(keypad.Width, (int)at.X + halfWidth); x++)
+                    {
+                        uint p = keypad.Pixels[y * keypad.Width + x];
+                        int r = (int)(p & 0xFF), gr = (int)((p >> 8) & 0xFF), b = (int)((p >> 16) & 0xFF);
+                        if (gr > r + 50 && gr > b + 50) n++;
+                    }
+                return n;
+            }
+            Assert.True(Green(display, 60, 14) >= 20, "the display reads GRANTED in green: " + Green(display, 60, 14) + " green pixels");
+            Assert.True(Green(Named("LedGreen").Transform.Position, 14, 14) >= 20, "the green lamp is lit");
+            Assert.True(Green(Named("LedRed").Transform.Position, 14, 14) == 0, "the red lamp is out");
+
+            // The board solved: the level-complete dialog over the room lights its three gold stars.
+            g.Aim(Named("GridConsole"), new Vector3(PuzzleTestScene.GridConsoleAt.X, 0f, PuzzleTestScene.GridConsoleAt.Z + 1.4f));
+            g.Press(KeyCode.E, 6);
+            var board = EngineObject.FindObjectOfType<Quor.Game.Puzzles.Grid.GameManager>()!;
+            Kit.BoardPointer.Draw(g.Input, g.Game, board, Kit.BoardPointer.Solution);
+            g.Game.StepSeconds(1.2);
+            Assert.Equal(Quor.Game.Puzzles.Grid.AwesomeDialog.StarsNumber.THREE, board.awesomeDialog!.Rated);
+            var dialog = Shot(g, presenter, window, "board-complete.png");
+            int gold = 0;
+            for (int y = 300; y < 420; y++)
+                for (int x = 480; x < 800; x++)
+                {
+                    uint p = dialog.Pixels[y * dialog.Width + x];
+                    int r = (int)(p & 0xFF), gr = (int)((p >> 8) & 0xFF), b = (int)((p >> 16) & 0xFF);
+                    if (r > 180 && gr > 130 && b < 110) gold++;
+                }
+            Assert.True(gold > 1500, "the dialog shows three gold stars: " + gold + " gold pixels");
+            g.Game.StepSeconds(3);
 
             // The recorder on with no tape: its blue screen asks for one.
             g.GoTo(3);

@@ -6,6 +6,7 @@ using Quor.Game.Interaction;
 using Quor.Game.Interaction.Dynamic;
 using Quor.Game.Interaction.WorldEvents;
 using Quor.Game.Inventory;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 
@@ -19,7 +20,7 @@ public class WorldTestPlaythroughTests
     [Fact]
     public void Key_from_the_drawer_unlocks_the_fuse_box_the_lever_lights_the_lamps_planks_come_off_the_valve_drains_the_pool()
     {
-        using var game = new TestGame(new ScriptedInputSource());
+        using var game = new TestGame(new ScriptedInputSource()).WaitingForWrites();
         // The settings a first start writes, as a fresh data folder gets them.
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);

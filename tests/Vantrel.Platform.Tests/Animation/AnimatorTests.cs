@@ -111,9 +111,12 @@ public class AnimatorTests
         }
         if (recoilFirst) { Recoil(); Aim(); }
         else { Aim(); Recoil(); }
+        // The base has nothing under it to add to: it replaces, with one warning.
+        c.Layers[0].Blending = AnimatorLayerBlending.Additive;
         var (_, _, body) = Figure(c);
         game.Step(3);
         Assert.Equal(x, body.LocalPosition.X, 3);
+        Assert.Equal(1, game.LogSink.CountOf(LogLevel.Warning, "has nothing under it to add to"));
     }
 
     [Theory]

@@ -17,6 +17,10 @@ public sealed class NavRebakeTests
             .Room(0, 6, 4, 40);
         float end = layout.StairsAlongX(8, 0.2f, 1.4f, riser: 0.2f, steps: 5);
         layout.Surface(new Vector3(end, -0.2f, 0.2f), new Vector3(end + 1.5f, 1f, 2.4f));
+        // Enough pieces down the hall's sides for the re-bake to look them up by tile.
+        for (float z = 7f; z < 39f; z += 0.8f)
+            layout.Solid(new Vector3(0.1f, 0f, z), new Vector3(0.4f, 0.9f, z + 0.3f)).Solid(new Vector3(3.6f, 0f, z), new Vector3(3.9f, 0.9f, z + 0.3f));
+        Assert.True(layout.Geometry.TriangleCount >= 512);
         return layout.Geometry;
     }
 
@@ -152,6 +156,8 @@ public sealed class NavRebakeTests
         game.Step(NavRebakeQueue.LandmarkDelayFrames);
         Assert.True(navigation.Mesh!.LandmarkCount > 0);
         Assert.Equal(1, navigation.BakeCount);
+        var report = Newtonsoft.Json.Linq.JObject.Parse(RunReport.Collect(game.Runtime, new FrameTimeStats()).ToJson())["navigation"]!;
+        Assert.Equal((1, 2, 1, 1), ((int)report["bakes"]!, (int)report["rebakes"]!, (int)report["watched"]!, (int)report["agents"]!));
         game.AssertNoErrors();
     }
 

@@ -76,7 +76,7 @@ public static class VcrStation
         var knobLook = new Material("Standard", "TV knob") { Color = new Color(0.6f, 0.58f, 0.52f) };
         knobLook.SetColor(Material.EmissionColorProperty, new Color(0.5f, 0.1f, 0.05f));
         var knob = Button(obj, "TV power", new Vector3(0.26f, 0.1f, 0.215f), new Vector3(0.05f, 0.05f, 0.02f), knobLook, "Power", "TV", () => tv.PowerOnOff(true));
-        tv.PowerButton = knob.GetComponentInChildren<Renderer>();
+        tv.PowerButton = knob.GetComponentInChildren<Renderer>(true);
         var glow = new GameObject("Screen glow").AddComponent<Light>();
         glow.Transform.SetParent(obj.Transform, false);
         glow.Transform.LocalPosition = new Vector3(-0.06f, 0f, 0.6f);

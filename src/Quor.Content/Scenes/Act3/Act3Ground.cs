@@ -97,7 +97,7 @@ public static class Act3Ground
         var buttonLook = new Material("Standard", "Monitor button") { Color = new Color(0.5f, 0.5f, 0.5f) };
         buttonLook.SetColor(Material.EmissionColorProperty, new Color(0.1f, 0.6f, 0.2f));
         var power = Button(monitor, "Monitor power", new Vector3(0.15f, 0.045f, 0.185f), buttonLook, "Power", "CCTV", cctv.TurnOnOff);
-        cctv.PowerButton = power.GetComponentInChildren<Renderer>();
+        cctv.PowerButton = power.GetComponentInChildren<Renderer>(true);
         Button(monitor, "Monitor channel", new Vector3(0.1f, 0.045f, 0.185f), Visuals.Flat("Monitor key", new Color(0.3f, 0.3f, 0.32f)), "Next camera", "CCTV", cctv.ChangeChannel);
         return cctv;
     }

@@ -90,6 +90,7 @@ public static class DeviceStations
         cctv.OffMaterial = cctv.Display!.SharedMaterial;
         cctv.RenderMaterial = new Material("Unlit/Texture", "CCTV picture") { Color = new Color(0.75f, 0.9f, 0.8f) };
         cctv.renderTextureSize = (256, 256);
+        cctv.pictureEvery = 4;
         cctv.OnSound = synth.Click("MonitorOn", 1500f, 0.05f);
         cctv.OffSound = synth.Click("MonitorOff", 800f, 0.05f);
         cctv.ChangeChannelSound = synth.Click("MonitorChannel", 2200f, 0.03f);
@@ -107,7 +108,7 @@ public static class DeviceStations
         var buttonLook = new Material("Standard", "Monitor button") { Color = new Color(0.5f, 0.5f, 0.5f) };
         buttonLook.SetColor(Material.EmissionColorProperty, new Color(0.1f, 0.6f, 0.2f));
         var power = StationKit.Button(monitor, "Monitor power", MonitorAt + new Vector3(0.15f, 0.05f, -0.14f), new Vector3(0.05f, 0.04f, 0.03f), buttonLook, "Power", "CCTV", cctv.TurnOnOff);
-        cctv.PowerButton = power.GetComponentInChildren<Renderer>();
+        cctv.PowerButton = power.GetComponentInChildren<Renderer>(true);
         StationKit.Button(monitor, "Monitor channel", MonitorAt + new Vector3(-0.15f, 0.05f, -0.14f), new Vector3(0.05f, 0.04f, 0.03f),
             Visuals.Flat("MonitorKey", new Color(0.3f, 0.3f, 0.32f)), "Next camera", "CCTV", cctv.ChangeChannel);
         return cctv;

@@ -89,6 +89,7 @@ public static class KeypadStation
     private static Renderer Lamp(GameObject root, string name, float x, Material? lit)
     {
         var lamp = Visuals.Piece(null, root, name, PrimitiveType.Sphere, lit!, new Vector3(x, 0.19f, -0.02f), new Vector3(0.02f, 0.02f, 0.02f));
-        return lamp.GetComponentInChildren<Renderer>()!;
+        // The scene is still being built: nothing in it is active yet.
+        return lamp.GetComponentInChildren<Renderer>(true)!;
     }
 }

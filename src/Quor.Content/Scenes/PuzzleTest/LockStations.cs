@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quor.Content.Acts;
 using Quor.Content.Player;
-using Quor.Content.Puzzles.Vcr;
 using Quor.Content.Scenes.Act1;
 using Quor.Content.Scenes.Act2;
 using Quor.Content.Scenes.Act4;

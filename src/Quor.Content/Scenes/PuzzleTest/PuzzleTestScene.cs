@@ -83,7 +83,7 @@ public static class PuzzleTestScene
             handler.dataBetweenScenes = true;
         }, setUp: m =>
         {
-            m.playerCamera = player.GetComponentInChildren<Camera>();
+            m.playerCamera = player.GetComponentInChildren<Camera>(true);
             m.m_sceneLoader = Menus.LoadingScene.Name;
             m.playerPosition = [start.Transform, tileReturn, caseReturn];
             if (m.GetComponent<SaveGameHandler>() is { } handler && m.UI?.GetComponent<UIFadePanel>() is { } fade) handler.fadeControl = fade;
@@ -133,7 +133,7 @@ public static class PuzzleTestScene
         StationKit.Moved(scene, "Locks", Stations[1].Centre, () => LockStations.Locks(runtime, manager, capture));
         StationKit.Moved(scene, "Double door", Stations[2].Centre, () => LockStations.DoubleDoor(runtime, n => look[n], player, manager));
         StationKit.Moved(scene, "Video", Stations[3].Centre, () => DeviceStations.Video(runtime));
-        SpaceStations.Statues(scene, Stations[4].Centre + new Vector3(0f, 0f, 4f), manager);
+        SpaceStations.Statues(scene, Stations[4].Centre + new Vector3(0f, 0f, 4f), manager, capture.PinHelp);
         SpaceStations.Slabs(scene, Stations[5].Centre, runtime);
         var watched = new[] { 1, 3, 4 }.Select(i => ("Camera " + Stations[i].Name, Stations[i].Centre + new Vector3(-5f, 2.6f, -5f) - Stations[6].Centre, Stations[i].Centre + new Vector3(0f, 0.8f, 2f) - Stations[6].Centre)).ToArray();
         StationKit.Moved(scene, "Devices", Stations[6].Centre, () => DeviceStations.Devices(runtime, watched));

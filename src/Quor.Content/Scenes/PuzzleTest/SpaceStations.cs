@@ -16,7 +16,7 @@ namespace Quor.Content.Scenes.PuzzleTest;
 internal static class SpaceStations
 {
     /// <summary>The statue ring: the lectern is 4 m south of its centre.</summary>
-    public static StatueManager Statues(Scene scene, Vector3 centre, Quor_GameManager manager)
+    public static StatueManager Statues(Scene scene, Vector3 centre, Quor_GameManager manager, GameObject? stickLegend = null)
     {
         var marble = SideSceneKit.Marble(53);
         var wall = SideSceneKit.WallStone(52);
@@ -28,8 +28,10 @@ internal static class SpaceStations
             var glow = SurfaceMaterials.Glowing("StatuePathGlow", new Color(0.95f, 0.88f, 0.7f), new Color(0.9f, 0.8f, 0.55f));
             Visuals.Piece(null, path, "Arch", PrimitiveType.Cube, glow, new Vector3(0f, 1.3f, 8f), new Vector3(1.4f, 2.6f, 0.1f));
             path.SetActive(false);
-            StatueHallScene.Puzzle(manager, path, marble, wall, out _);
+            StatueHallScene.Puzzle(manager, path, marble, wall, out _, out var lectern);
             statues = EngineObject.FindObjectOfType<StatueManager>(true);
+            // pinLockUI holds the stick game's legend too: the statue panel shows without it.
+            if (stickLegend is not null) lectern.InteractEvent.AddListener(() => stickLegend.SetActive(false));
             StationKit.Lamp("StatueLampWest", new Vector3(-4f, 3f, 4f), 10f, 1.0f);
             StationKit.Lamp("StatueLampEast", new Vector3(4f, 3f, 4f), 10f, 1.0f);
         });

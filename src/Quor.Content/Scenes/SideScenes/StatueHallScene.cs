@@ -63,7 +63,7 @@ public static class StatueHallScene
         var path = Stair(wall, paving);
         path.SetActive(false);
         var rig = SideSceneKit.Create(scene, Start, 0f);
-        var group = Puzzle(rig.Manager, path, marble, wall, out var statues);
+        var group = Puzzle(rig.Manager, path, marble, wall, out var statues, out _);
         HeadsTurn(group, statues);
         var exit = SideSceneKit.Volume("DoorHome", DoorAt + new Vector3(0f, 1.2f, -0.2f), new Vector3(1.4f, 2.4f, 0.6f));
         var door = exit.AddComponent<Fail_Act3>();
@@ -78,7 +78,7 @@ public static class StatueHallScene
     /// the camera rig, the panel in the manager's <c>pinLockUI</c> and the lectern that starts it; solved, it shows
     /// <paramref name="path"/>. Returns the statues' group.
     /// </summary>
-    internal static GameObject Puzzle(Quor_GameManager gameManager, GameObject path, Material marble, Material wall, out Transform[] statues)
+    internal static GameObject Puzzle(Quor_GameManager gameManager, GameObject path, Material marble, Material wall, out Transform[] statues, out InteractEvents lectern)
     {
         statues = new Transform[6];
         var rails = new Transform[6][];
@@ -125,7 +125,7 @@ public static class StatueHallScene
         buttons[6].OnClick.AddListener(screen.MoveLeft);
         buttons[7].OnClick.AddListener(screen.MoveRight);
         panel.Transform.FindDeep("BackButton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(screen.BackClick);
-        Lectern(cameraRig, marble);
+        lectern = Lectern(cameraRig, marble);
         return group;
     }
 
@@ -393,7 +393,7 @@ public static class StatueHallScene
         return rig;
     }
 
-    private static void Lectern(GameObject cameraRig, Material marble)
+    private static InteractEvents Lectern(GameObject cameraRig, Material marble)
     {
         var lectern = new GameObject("Lectern") { Layer = GameLayers.Interact };
         lectern.Transform.Position = LecternAt;
@@ -417,6 +417,7 @@ public static class StatueHallScene
         use.InteractType = InteractEvents.Type.Event;
         use.InteractEvent.AddListener(sword.SolveStatuePuzzle);
         SideSceneKit.Flame("LecternCandle", LecternAt + new Vector3(0.5f, 1.6f, -0.4f), 5f, 0.9f);
+        return use;
     }
 
     private static GameObject StatuePanel(GameObject pinLockUI, out Button[] buttons)

@@ -46,6 +46,9 @@ public sealed class AwesomeDialog : Script
     /// <summary>Takes the pointer only while shown.</summary>
     public CanvasGroup? group;
 
+    /// <summary>The dialog's buttons, put away while it only lingers over the room.</summary>
+    public GameObject? buttons;
+
     [NotCloned] private Routine? _stars;
     [NotCloned] private bool _shown;
 
@@ -91,6 +94,18 @@ public sealed class AwesomeDialog : Script
         if (summaryText.Exists())
             summaryText!.Content = "Time " + state.timeInSeconds.ToString(CultureInfo.InvariantCulture) + " s, " + state.movements.ToString(CultureInfo.InvariantCulture) + " moves";
         Interactable(true);
+        ShowButtons(true);
+    }
+
+    /// <summary>Shows or puts away the buttons (and the pointer's hold on the dialog).</summary>
+    public void ShowButtons(bool shown)
+    {
+        if (buttons.Exists()) buttons!.SetActive(shown);
+        if (!shown && group.Exists())
+        {
+            group!.Interactable = false;
+            group.BlocksRaycasts = false;
+        }
     }
 
     /// <summary>Rates the level and lights its stars one after another.</summary>

@@ -643,9 +643,12 @@ public sealed class GameManager : Script, IPuzzleStatus
         return true;
     }
 
+    // Through the effects source when the board has one: a board stands anywhere, and a sound at the world's origin
+    // would be out of hearing; each step's sound is then no new object either.
     private void Play(AudioClip? clip)
     {
         if (clip is null) return;
-        AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectsAudioSource?.Volume ?? 1f);
+        if (effectsAudioSource.Exists()) effectsAudioSource!.PlayOneShot(clip);
+        else AudioSource.PlayClipAtPoint(clip, Vector3.Zero);
     }
 }

@@ -34,6 +34,9 @@ public sealed class UIEvents : Script
     /// <summary>The board's screen (its canvas), put away as the board closes.</summary>
     public GameObject? screen;
 
+    /// <summary>Asks before the progress file is reset ("ResetGameConfirmDialog", buttons "YesButton" and "NoButton").</summary>
+    public GameObject? resetConfirmDialog;
+
     [NotCloned] private Routine? _linger;
 
     /// <summary>The panel shown now: "Game", "Levels" or "" when the board is away.</summary>
@@ -115,6 +118,31 @@ public sealed class UIEvents : Script
         b.NextLevel();
     }
 
+    /// <summary>Asks whether to reset the progress (every level but the first locked, every star gone).</summary>
+    public void ShowResetGameConfirmDialog()
+    {
+        if (resetConfirmDialog.Exists()) resetConfirmDialog!.SetActive(true);
+        else Runtime.Log.Warning("[UIEvents] There is no ResetGameConfirmDialog.");
+    }
+
+    /// <summary>The reset dialog's answer: "YesButton" resets the progress file, "NoButton" keeps it.</summary>
+    public void ResetGameConfirmDialogEvent(GameObject? button)
+    {
+        if (button is null)
+        {
+            Runtime.Log.Warning("[UIEvents] Event parameter value is undefined");
+            return;
+        }
+        if (button.Name == "YesButton")
+        {
+            DataManager.Current?.ResetData();
+            // The table shows the progress as it now stands.
+            if (levelsPanel is { ActiveInHierarchy: true } && levelsPanel.GetComponent<LevelsTable>() is { } table) table.Build();
+        }
+        else if (button.Name == "NoButton") Runtime.Log.Info("[UIEvents] Reset Game Confirm Dialog : No button clicked");
+        if (resetConfirmDialog.Exists()) resetConfirmDialog!.SetActive(false);
+    }
+
     /// <summary>Erases every finished line.</summary>
     public void GameRefreshButtonEvent() => Board()?.RefreshGrid();
 
@@ -131,6 +159,8 @@ public sealed class UIEvents : Script
         if (levelsPanel.Exists()) levelsPanel!.SetActive(false);
         if (awesomeDialog is { IsShown: true } && GameObject.ActiveInHierarchy)
         {
+            // Play is back: the dialog only shows the result now.
+            awesomeDialog.ShowButtons(false);
             if (_linger is not null) StopRoutine(_linger);
             _linger = Invoke(PutAway, DialogLinger);
         }

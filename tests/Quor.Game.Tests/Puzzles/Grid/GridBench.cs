@@ -42,7 +42,8 @@ internal sealed class GridBench : IDisposable
     public GameManager Board => Console.Controller;
     public GridCell Cell(int i) => GridState.Current.gridCells[i];
     public UIEvents Screens => Console.Board.GetComponent<UIEvents>()!;
-    public Transform Find(string name) => Console.Board.Transform.FindDeep(name) ?? throw new InvalidOperationException("No " + name + " on the board.");
+    public Transform Find(string name) => Console.Board.Transform.FindDeep(name) ?? Screens.screen?.Transform.FindDeep(name)
+        ?? (Screens.screen?.Name == name ? Screens.screen.Transform : null) ?? throw new InvalidOperationException("No " + name + " on the board or its screen.");
 
     /// <summary>Draws every pair of the design's solution.</summary>
     public void Solve()

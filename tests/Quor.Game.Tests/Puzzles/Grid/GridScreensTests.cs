@@ -36,14 +36,17 @@ public class GridScreensTests
         Assert.Equal(AwesomeDialog.StarsNumber.THREE, dialog.Rated);
         Assert.True(Lit(b, "FirstStarFading"));
         Assert.False(Lit(b, "SecondStarFading"));
-        b.Game.StepSeconds(1.05);
+        b.Game.StepSeconds(1.4);
         Assert.True(Lit(b, "ThirdStarFading"));
+        // Popped up to full size, the third star too.
+        Assert.Equal((1f, 1f), (dialog.Transform.LocalScale.X, b.Find("ThirdStarFading").LocalScale.X));
         Assert.Equal("Time : 3", Time(b));
         Assert.Equal(TableLevel.StarsNumber.THREE, DataManager.Current!.missionsData[0].levelsData[0].starsLevel);
         // The board has closed behind the dialog; a moment later the dialog goes too.
         Assert.True(b.Gate.ActiveSelf);
         Assert.Equal(string.Empty, b.Screens.Shown);
-        b.Game.StepSeconds(UIEvents.DialogLinger);
+        Assert.False(b.Find("AwesomeDialog").Find("Buttons")!.GameObject.ActiveSelf);
+        b.Game.StepSeconds(UIEvents.DialogLinger - 0.35);
         Assert.False(dialog.IsShown);
         Assert.False(b.Find("BoardScreen").GameObject.ActiveSelf);
     }
@@ -108,6 +111,20 @@ public class GridScreensTests
         var stars = b.Find("LevelsPanel").FindDeep("Level-2")!.Find("Stars")!;
         Assert.True(stars.GameObject.ActiveSelf);
         Assert.All(["FirstStar", "SecondStar", "ThirdStar"], s => Assert.Equal("StarOn", stars.Find(s)!.GameObject.GetComponent<Image>()!.Sprite!.Name));
+
+        // "Keep" leaves the progress; "Reset" locks level 2 again and takes every star.
+        b.Find("ResetProgressButton").GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(b.Find("ResetGameConfirmDialog").GameObject.ActiveSelf);
+        b.Find("NoButton").GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(b.Find("ResetGameConfirmDialog").GameObject.ActiveSelf);
+        Assert.True(DataManager.Current!.IsUnlocked(GridBench.TwoLevels.Id, 2));
+        b.Screens.ShowResetGameConfirmDialog();
+        b.Find("YesButton").GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        b.Game.Step();
+        Assert.False(DataManager.Current.IsUnlocked(GridBench.TwoLevels.Id, 2));
+        Assert.All(DataManager.Current.missionsData.SelectMany(m => m.levelsData), l => Assert.Equal(TableLevel.StarsNumber.ZERO, l.starsLevel));
+        var relocked = b.Find("LevelsPanel").FindDeep("Level-2")!;
+        Assert.True(relocked.Find("Lock")!.GameObject.ActiveSelf);
     }
 
     [Fact]
