@@ -2,6 +2,7 @@ using Quor.Content;
 using Quor.Content.Data;
 using Quor.Content.Scenes.Menus;
 using Quor.Game.Progression;
+using Quor.Game.Tests.Kit;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
@@ -14,7 +15,7 @@ public class SpokenLinesTests
     public void The_voice_table_holds_exactly_the_lines_the_acts_cut_scenes_speak()
     {
         var spoken = new HashSet<string>(StringComparer.Ordinal);
-        using var game = new TestGame(new ScriptedInputSource());
+        using var game = new TestGame(new ScriptedInputSource()).WaitingForWrites();
         PlayerSceneGame.WriteConfig();
         GameContent.Register(game.Runtime);
         foreach (var act in ActScenes.Names)

@@ -1,6 +1,7 @@
 using Quor.Content;
 using Quor.Content.Scenes.EndingTest;
 using Quor.Game.Core;
+using Quor.Game.Tests.Kit;
 using Quor.Game.UI;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
@@ -14,7 +15,7 @@ internal sealed class EndingRun : IDisposable
     public EndingRun()
     {
         Input = new ScriptedInputSource();
-        Game = new TestGame(Input, randomSeed: 13);
+        Game = new TestGame(Input, randomSeed: 13).WaitingForWrites();
         PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadScene(EndingTestScene.Name);

@@ -3,6 +3,7 @@ using Quor.Content.Scenes.HudTest;
 using Quor.Content.Scenes.MovementTest;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 
@@ -17,7 +18,7 @@ public class ExamineLockSceneTests
     public void Opening_and_closing_the_pockets_locks_and_frees_the_examine_manager_without_an_error(string scene)
     {
         var input = new ScriptedInputSource();
-        using var game = new TestGame(input);
+        using var game = new TestGame(input).WaitingForWrites();
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);
         game.Runtime.Scenes.LoadScene(scene);
