@@ -77,6 +77,12 @@ public sealed partial class ZombieBehaviour : Script
     public float attractionDistance = 15f;
     /// <summary>How near the last seen position must be to a hiding spot for a search.</summary>
     public float patrolPointDetect = 2f;
+    /// <summary>How far across the floor the end of a chase's path may lie from the player before he is out of reach.</summary>
+    public float reachTolerance = 0.75f;
+    /// <summary>Seconds a chase goes on with the player out of reach before she gives him up.</summary>
+    public float giveUpTime = 3f;
+    /// <summary>A player given up on stays ignored until he moves this far from where he was.</summary>
+    public float giveUpRadius = 1f;
     /// <summary>Attack cries.</summary>
     public AudioClip[] AttackSound = [];
     /// <summary>Alert loop, when the enemy has one.</summary>
@@ -145,6 +151,11 @@ public sealed partial class ZombieBehaviour : Script
     private CapsuleCollider? _capsule;
     private HealthManager? _playerHealth;
     private Routine? _stopInteracting;
+    private float _outOfReachFor;
+    // The routines wait the same few lengths again and again: each is made once.
+    private readonly WaitCache _waits = new();
+    private bool _gaveUp;
+    private Vector3 _gaveUpAt;
 
     /// <summary>An attack cry played less than 3 seconds ago.</summary>
     public bool isaudioPlayed => Time.GameTime < cryBlockedUntil;
@@ -212,7 +223,7 @@ public sealed partial class ZombieBehaviour : Script
         if (npcHealth is null || isDead || load) return;
 
         npcHeadPos = Transform.Position + NPCHead;
-        if (SearchForPlayer()) ChaseStep();
+        if (SearchForPlayer() && !StillGivenUp()) ChaseStep();
         else
         {
             if (playerChased) LostSightStep();
@@ -260,13 +271,80 @@ public sealed partial class ZombieBehaviour : Script
         }
         SafeRoadPermissions.Withdraw(Runtime, npcTYpe);
         playerChased = true;
+        _outOfReachFor = OutOfReach() ? _outOfReachFor + Time.DeltaTime : 0f;
+        if (_outOfReachFor >= giveUpTime) GiveUp();
+    }
+
+    /// <summary>
+    /// The chase cannot end in a blow: no blow would land now, and there is no path, or the path ends too far from him
+    /// across the floor or below him, or she has come as near as the floor lets her (beside a bed he lies under).
+    /// </summary>
+    public bool OutOfReach()
+    {
+        if (_agent is null || playerObject is null) return false;
+        float distance = PlayerDistance();
+        if (distance <= attackDistance && inAttackCollider()) return false;
+        return PathEndsShort() || distance <= chaseAttackDistance;
+    }
+
+    // The path does not lead to where the player was last seen: none, or it ends too far from that point across the
+    // floor, or more than a storey below it (a standing player's centre is a metre above his feet).
+    private bool PathEndsShort()
+    {
+        if (_agent is null) return false;
+        if (!_agent.HasPath) return true;
+        var end = _agent.Path.Corners[^1];
+        float across = new Vector2(lastPlayerPos.X - end.X, lastPlayerPos.Z - end.Z).Length();
+        return across > reachTolerance || lastPlayerPos.Y - end.Y > 2.5f;
+    }
+
+    // She stands at the end of her path, or has none.
+    private bool AtPathEnd() =>
+        _agent is null || !_agent.HasPath || Vector3.Distance(_agent.Path.Corners[^1], _agent.NextPosition) <= _agent.StoppingDistance + 0.5f;
+
+    // She stops where the chase has brought her and searches as for a player lost from sight; he stays given up
+    // while he keeps to that spot.
+    private void GiveUp()
+    {
+        _gaveUp = true;
+        _gaveUpAt = lastPlayerPos;
+        _outOfReachFor = 0f;
+        lookAt = false;
+        SetAnimatorState(npcStates.Attack, false, false);
+        StopAlert();
+    }
+
+    private bool StillGivenUp()
+    {
+        if (!_gaveUp) return false;
+        if (playerObject is not null && Vector3.Distance(playerObject.Transform.Position, _gaveUpAt) <= giveUpRadius)
+        {
+            StopAlert();
+            return true;
+        }
+        _gaveUp = false;
+        return false;
     }
 
     private void LostSightStep()
     {
+        if (_agent is { IsStopped: true } && !isInteracting)
+        {
+            // Braked beside him when he vanished: she goes on to where he was instead of standing there for ever.
+            lookAt = false;
+            SetAnimatorState(npcStates.Attack, false, false);
+            SetAnimatorState(npcStates.Patrol, false, false);
+            SetAnimatorState(npcStates.Run, true, false);
+            StopAgent(false);
+        }
         for (int i = 0; i < patrolPoints.Length; i++)
             if (patrolPoints[i].Exists() && patrolPoints[i].InTrigger) patrolPointPos = patrolPoints[i].Transform.Position;
-        if (!PathCompleted()) return;
+        // A last seen point off the mesh is reached at the end of the path that leads nearest to it.
+        bool endsShort = PathEndsShort();
+        if (!PathCompleted() && !(endsShort && AtPathEnd())) return;
+        // Lost where she could not have reached him, he stays given up while he keeps to that spot.
+        if (endsShort) GiveUp();
+        pathComplete = true;
         if (intelligence >= 1 && patrolPointPos != Vector3.Zero && Vector3.Distance(lastPlayerPos, patrolPointPos) <= patrolPointDetect)
         {
             rootPosition = true;
@@ -275,6 +353,7 @@ public sealed partial class ZombieBehaviour : Script
         }
         isAttracted = false;
         playerChased = false;
+        _outOfReachFor = 0f;
     }
 
     private void IdleStep()
@@ -333,11 +412,11 @@ public sealed partial class ZombieBehaviour : Script
         else WalkToDestination(target);
         while (DistanceTo(target) > changeStateDistance) yield return null;
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(4f);
+        yield return _waits.Seconds(4f);
         StartRoutine(TurnAngle(RandomAngle(90, 180)));
         while (turn) yield return null;
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(4f);
+        yield return _waits.Seconds(4f);
         isAttracted = false;
         patrol = false;
         patrolPending = false;
@@ -363,7 +442,7 @@ public sealed partial class ZombieBehaviour : Script
     {
         SetAnimatorState(npcStates.Patrol, true, true);
         patrol = true;
-        yield return Wait.Seconds(wait);
+        yield return _waits.Seconds(wait);
         patrolPending = false;
         patrol = false;
         isAttracted = false;
@@ -382,14 +461,14 @@ public sealed partial class ZombieBehaviour : Script
         pathComplete = false;
         isInteracting = false;
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(1f);
+        yield return _waits.Seconds(1f);
         if (WaypointCount > 0)
         {
             WalkToDestination(WaypointPosition(NextWaypoint()));
             while (!PathCompleted()) yield return null;
         }
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(patrolPointTime);
+        yield return _waits.Seconds(patrolPointTime);
         patrol = false;
         yield return null;
     }

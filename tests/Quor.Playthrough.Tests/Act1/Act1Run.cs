@@ -80,10 +80,15 @@ internal sealed class Act1Run : IDisposable
         bool Clear() => !her.playerChased && whereSheShouldBe(her.Transform.Position);
         if (Clear()) return;
         if (lieLow) Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(20), "crouching to wait");
-        Walk.Game.RunUntil(Clear, maxSeconds * 60, $"the grandmother goes ({what}); {State}");
+        var health = Walk.Player.GetComponent<HealthManager>()!;
+        Walk.Game.RunUntil(() => Clear() || health.isDead, maxSeconds * 60, $"the grandmother goes ({what}); {State}");
+        Assert.False(health.isDead, $"caught waiting {what}; {State}");
         if (lieLow) Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "standing up");
         Waits.Add(what);
     }
+
+    /// <summary>The parlour's corner north of its door, which no one in the hall can see.</summary>
+    public static readonly Vector3 ParlourCorner = new(6.4f, 0f, 6.3f);
 
     /// <summary>She is on the ground floor (or below).</summary>
     public static bool Downstairs(Vector3 at) => at.Y < 1.5f;
@@ -241,7 +246,9 @@ internal sealed class Act1Run : IDisposable
         Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "crouching by the table");
         Use(HouseObject("Ground/Parlour/Sewing tin/MothersLetters"));
         Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "standing up");
-        WaitForHer("in the parlour, until she is upstairs", at => !Downstairs(at));
+        // The side table is in view of the hall through the doorway: he waits in the corner beside the door instead.
+        Go(ParlourCorner, "into the parlour's corner by the door");
+        WaitForHer("in the parlour's corner, until she is upstairs", at => !Downstairs(at));
     }
 
     /// <summary>Unlocks and opens the back door and walks out into the yard.</summary>
