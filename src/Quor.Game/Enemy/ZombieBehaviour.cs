@@ -360,7 +360,7 @@ public sealed partial class ZombieBehaviour : Script
     {
         if (isAttracted)
         {
-            if (!turn && !isTurning) StartRoutine(Patrol(7));
+            if (!turn && !isTurning) StartPatrol(7);
             return;
         }
         disablePending = false;
@@ -438,14 +438,60 @@ public sealed partial class ZombieBehaviour : Script
     }
 
     /// <summary>Looks around for the given whole seconds.</summary>
-    public IEnumerator Patrol(int wait)
+    public IEnumerator Patrol(int wait) => new LookAround(this).For(wait);
+
+    // The waits at the waypoints come every few seconds: they run in one look-around and one handle kept for the
+    // purpose, so they allocate nothing; a look-around begun while that one runs (a hurt) gets its own.
+    private void StartPatrol(int wait)
     {
-        SetAnimatorState(npcStates.Patrol, true, true);
-        patrol = true;
-        yield return _waits.Seconds(wait);
-        patrolPending = false;
-        patrol = false;
-        isAttracted = false;
+        if (_lookAroundRun is { IsDone: false })
+        {
+            StartRoutine(Patrol(wait));
+            return;
+        }
+        _lookAround ??= new LookAround(this);
+        _lookAroundRun = StartRoutine(_lookAround.For(wait), _lookAroundRun);
+    }
+
+    [NotCloned] private LookAround? _lookAround;
+    [NotCloned] private Routine? _lookAroundRun;
+
+    /// <summary>The look-around routine: "Patrol" on, a wait of whole seconds, then the standing flags cleared.</summary>
+    private sealed class LookAround(ZombieBehaviour owner) : IEnumerator
+    {
+        private int _seconds, _step;
+
+        public LookAround For(int seconds)
+        {
+            _seconds = seconds;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    owner.SetAnimatorState(npcStates.Patrol, true, true);
+                    owner.patrol = true;
+                    Current = owner._waits.Seconds(_seconds);
+                    return true;
+                case 1:
+                    owner.patrolPending = false;
+                    owner.patrol = false;
+                    owner.isAttracted = false;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => For(_seconds);
     }
 
     private void StartPatrolPointSearch()
@@ -479,7 +525,7 @@ public sealed partial class ZombieBehaviour : Script
         if (waypointPatrol && patrolPending)
         {
             float wait = patrolPatrolTime();
-            StartRoutine(Patrol((int)MathF.Round(wait, MidpointRounding.ToEven)));
+            StartPatrol((int)MathF.Round(wait, MidpointRounding.ToEven));
         }
         else WalkToDestination(WaypointPosition(NextWaypoint()));
         if (waypointPatrol) patrolPending = true;
