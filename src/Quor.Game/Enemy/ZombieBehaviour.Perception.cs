@@ -61,7 +61,7 @@ public sealed partial class ZombieBehaviour
             return false;
         }
         if (Constants.isAlarmOn && npcTYpe == NpcType.Rezari) return true;
-        if (PlayerDistance() <= seeDistance && isDetected() && SightLineClear())
+        if (PlayerDistance() <= seeDistance && isDetected() && SightLineClear() && !GivenUpOn())
         {
             // A sighting starts the alert however the line ended.
             if (alertSound is not null && !alertSound.IsPlaying) alertSound.Play();

@@ -223,7 +223,9 @@ public sealed partial class ZombieBehaviour : Script
         if (npcHealth is null || isDead || load) return;
 
         npcHeadPos = Transform.Position + NPCHead;
-        if (SearchForPlayer() && !StillGivenUp()) ChaseStep();
+        // Once he has left the spot she gave him up at, he is a player like any other again.
+        if (_gaveUp && !GivenUpOn()) _gaveUp = false;
+        if (SearchForPlayer()) ChaseStep();
         else
         {
             if (playerChased) LostSightStep();
@@ -314,17 +316,9 @@ public sealed partial class ZombieBehaviour : Script
         StopAlert();
     }
 
-    private bool StillGivenUp()
-    {
-        if (!_gaveUp) return false;
-        if (playerObject is not null && Vector3.Distance(playerObject.Transform.Position, _gaveUpAt) <= giveUpRadius)
-        {
-            StopAlert();
-            return true;
-        }
-        _gaveUp = false;
-        return false;
-    }
+    /// <summary>She gave him up where he is now (out of her reach), so she leaves him be.</summary>
+    public bool GivenUpOn() =>
+        _gaveUp && playerObject is not null && Vector3.Distance(playerObject.Transform.Position, _gaveUpAt) <= giveUpRadius;
 
     private void LostSightStep()
     {
