@@ -249,6 +249,8 @@ public sealed partial class ZombieBehaviour : Script
             disablePending = true;
         }
         float distance = PlayerDistance();
+        // Whether her blow reaches him from where she stands (a low wall or a bed between them stops it).
+        bool blowLands = inAttackCollider();
         if (distance <= attackDistance && !playerDead)
         {
             SetAnimatorState(npcStates.Attack, true, false);
@@ -259,7 +261,8 @@ public sealed partial class ZombieBehaviour : Script
             SetAnimatorState(npcStates.Attack, false, false);
             lookAt = false;
         }
-        if (distance >= chaseAttackDistance)
+        // Inside the braking distance she stands and strikes, unless her blow is stopped and the path goes on round.
+        if (distance >= chaseAttackDistance || (!blowLands && !AtPathEnd()))
         {
             SetAnimatorState(npcStates.Run, true, false);
             SetAnimatorState(npcStates.Patrol, false, false);
@@ -273,20 +276,10 @@ public sealed partial class ZombieBehaviour : Script
         }
         SafeRoadPermissions.Withdraw(Runtime, npcTYpe);
         playerChased = true;
-        _outOfReachFor = OutOfReach() ? _outOfReachFor + Time.DeltaTime : 0f;
+        // Out of her reach: no blow lands, and her path stops short of him or she already stands at its end (beside
+        // the bed he lies under, below the ledge he stands on). Some seconds of that and she gives him up.
+        _outOfReachFor = !blowLands && (PathEndsShort() || AtPathEnd()) ? _outOfReachFor + Time.DeltaTime : 0f;
         if (_outOfReachFor >= giveUpTime) GiveUp();
-    }
-
-    /// <summary>
-    /// The chase cannot end in a blow: no blow would land now, and there is no path, or the path ends too far from him
-    /// across the floor or below him, or she has come as near as the floor lets her (beside a bed he lies under).
-    /// </summary>
-    public bool OutOfReach()
-    {
-        if (_agent is null || playerObject is null) return false;
-        float distance = PlayerDistance();
-        if (distance <= attackDistance && inAttackCollider()) return false;
-        return PathEndsShort() || distance <= chaseAttackDistance;
     }
 
     // The path does not lead to where the player was last seen: none, or it ends too far from that point across the
@@ -300,9 +293,8 @@ public sealed partial class ZombieBehaviour : Script
         return across > reachTolerance || lastPlayerPos.Y - end.Y > 2.5f;
     }
 
-    // She stands at the end of her path, or has none.
-    private bool AtPathEnd() =>
-        _agent is null || !_agent.HasPath || Vector3.Distance(_agent.Path.Corners[^1], _agent.NextPosition) <= _agent.StoppingDistance + 0.5f;
+    // She stands at the end of her path (measured along it, so a wall she must go round is no arrival), or has none.
+    private bool AtPathEnd() => _agent is null || !_agent.HasPath || _agent.RemainingDistance <= _agent.StoppingDistance + 0.5f;
 
     // She stops where the chase has brought her and searches as for a player lost from sight; he stays given up
     // while he keeps to that spot.

@@ -95,4 +95,19 @@ public class SightAndReachTests
         Assert.Equal(100f, w.World.Health.Health);
         w.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Braked_beside_a_low_wall_that_stops_her_blow_she_goes_round_it()
+    {
+        // Chest high and thin, right between them: she sees him over it and is near enough to brake, but her blow
+        // would only strike the wall.
+        using var w = new EnemyWorld(new Vector3(1.0f, 0f, 0f), _ => PlayerWorld.Block("Low wall", new Vector3(0.6f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 3f)));
+        w.Enemy.Waypoints = null;
+        w.Wake();
+        w.Game.RunUntil(() => w.Enemy.playerChased, 60, "she sees him over the wall");
+        Assert.False(w.Enemy.inAttackCollider(), "the wall takes her blow");
+        w.Game.RunUntil(() => w.Enemy.inAttackCollider(), 60 * 10, "she goes round the wall to him");
+        Assert.True(w.Enemy.Transform.Position.X > 0.6f, $"she reaches him on his side of the wall, not at {w.Enemy.Transform.Position}");
+        Assert.True(w.Enemy.playerChased);
+    }
 }
