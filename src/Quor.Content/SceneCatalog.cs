@@ -34,7 +34,9 @@ public static class SceneCatalog
         (global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Name, global::Quor.Content.Scenes.EnemyTest.EnemyTestScene.Build),
         (global::Quor.Content.Scenes.HandItemsTest.HandItemsTestScene.Name, global::Quor.Content.Scenes.HandItemsTest.HandItemsTestScene.Build),
         (global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Name, global::Quor.Content.Scenes.PuzzleTest.PuzzleTestScene.Build),
+        (global::Quor.Content.Scenes.PuzzleTest.PuzzleTestSideScene.Name, global::Quor.Content.Scenes.PuzzleTest.PuzzleTestSideScene.Build),
         (global::Quor.Content.Scenes.PackageTest.PackageTestScene.Name, global::Quor.Content.Scenes.PackageTest.PackageTestScene.Build),
+        (global::Quor.Content.Scenes.EndingTest.EndingTestScene.Name, global::Quor.Content.Scenes.EndingTest.EndingTestScene.Build),
     ];
 
     /// <summary>Scenes of the list that load in stages during a background load (their plain builder serves the rest).</summary>
@@ -45,5 +47,6 @@ public static class SceneCatalog
         [global::Quor.Content.Scenes.Act2.Act2Scene.Name] = global::Quor.Content.Scenes.Act2.Act2Scene.Stages,
         [global::Quor.Content.Scenes.Act3.Act3Scene.Name] = global::Quor.Content.Scenes.Act3.Act3Scene.Stages,
         [global::Quor.Content.Scenes.Act4.Act4Scene.Name] = global::Quor.Content.Scenes.Act4.Act4Scene.Stages,
+        [global::Quor.Content.Scenes.EndingTest.EndingTestScene.Name] = global::Quor.Content.Scenes.EndingTest.EndingTestScene.Stages,
     };
 }

@@ -24,6 +24,12 @@ public abstract class SceneRenderBenchmark
     /// <summary>The renderer configuration of the game's frame.</summary>
     protected abstract Extras RendererFeatures { get; }
 
+    /// <summary>The renderer of the game's frame (set up by <see cref="Setup"/>).</summary>
+    public RaylibRenderer Renderer => _presenter.Renderer;
+
+    /// <summary>The game's runtime (set up by <see cref="Setup"/>).</summary>
+    public Runtime GameRuntime => _runtime;
+
     /// <summary>Loads the scene and puts its camera where the frame is measured.</summary>
     protected abstract void Load(Runtime runtime);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quor.Content.Data;
 using Quor.Game.Progression;
 using Vantrel.Platform;
 
@@ -7,8 +8,11 @@ namespace Quor.Content.Acts;
 /// <summary>One key of a cut scene's camera: seconds from its start, the eye, compass heading and pitch (degrees down).</summary>
 public readonly record struct ShotKey(float At, Vector3 Eye, float Heading, float Pitch);
 
-/// <summary>One spoken line of a cut scene: seconds from its start, the subtitle, and the speaker's voice pitch.</summary>
-public readonly record struct VoiceLine(float At, string Text, float Pitch);
+/// <summary>
+/// One spoken line of a cut scene: seconds from its start, the line's name in the "voice" table of Data/Subtitles.json
+/// (which holds what is said, and is its subtitle), and the speaker's voice pitch.
+/// </summary>
+public readonly record struct VoiceLine(float At, string Line, float Pitch);
 
 /// <summary>
 /// The act's cut scenes: the intro (number 1, played when the scene starts) and the end (number 9, on the HUD's
@@ -87,7 +91,10 @@ public static class ActCutScenes
         return go;
     }
 
-    /// <summary>The lines as an object that speaks them when shown.</summary>
+    /// <summary>
+    /// The lines as an object that speaks them when shown: each voice is made from the line's words and named for the
+    /// line, so the subtitles write it as it plays. A line missing from the table is an error and is left out.
+    /// </summary>
     public static GameObject Lines(ActRig rig, string name, IReadOnlyList<VoiceLine> lines)
     {
         var go = new GameObject(name);
@@ -96,9 +103,14 @@ public static class ActCutScenes
         source.SpatialBlend = 0f;
         source.PlayOnAwake = false;
         var sounds = ActSounds.Of(rig.Runtime);
-        go.AddComponent<CutSceneLines>().lines = lines
-            .Select(l => new CutSceneLines.Line { at = l.At, text = l.Text, voice = sounds.Voice(l.Text, l.Pitch) })
-            .ToArray();
+        var said = SubtitlesAsset.Load(rig.Runtime).Voice;
+        var spoken = new List<CutSceneLines.Line>();
+        foreach (var line in lines)
+        {
+            if (said.TryGetValue(line.Line, out var words)) spoken.Add(new CutSceneLines.Line { at = line.At, voice = sounds.Voice(line.Line, words, line.Pitch) });
+            else rig.Runtime.Log.Error("[CutScene] " + name + ": the line \"" + line.Line + "\" is not in the voice table of Subtitles.json; it is left out.");
+        }
+        go.AddComponent<CutSceneLines>().lines = [.. spoken];
         go.SetActive(false);
         return go;
     }

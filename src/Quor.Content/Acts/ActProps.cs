@@ -22,9 +22,12 @@ public static class ActProps
     /// The item's world form from the database lying still at a world point (its underside on it), under the parent;
     /// a save keeps whether it was taken (the item saves itself).
     /// </summary>
-    public static GameObject Item(ActRig rig, int id, Vector3 at, GameObject parent, float heading = 0f)
+    public static GameObject Item(ActRig rig, int id, Vector3 at, GameObject parent, float heading = 0f) => Item(rig.Runtime, id, at, parent, heading);
+
+    /// <summary>The item's world form lying still at a world point, under the parent (a bench without an act).</summary>
+    public static GameObject Item(Runtime runtime, int id, Vector3 at, GameObject parent, float heading = 0f)
     {
-        var template = InventoryScriptableAsset.Load(rig.Runtime).ItemDatabase[id].dropObject
+        var template = InventoryScriptableAsset.Load(runtime).ItemDatabase[id].dropObject
             ?? throw new InvalidOperationException("Item " + id + " has no world form.");
         var item = EngineObject.Instantiate(template, at + new Vector3(0f, PickupTemplates.ShapeHeight(template) * 0.5f, 0f), Quat.Euler(0f, heading, 0f));
         item.Name = template.Name;

@@ -49,11 +49,11 @@ public sealed class ActSounds
     /// <summary>The ambience beds by zone name ("house_drone", "upper_creak", "attic_wind", "cellar_drip", "fen_night").</summary>
     public IReadOnlyDictionary<string, AudioClip> Ambience { get; }
 
-    /// <summary>The spoken-style voice of a line, at the speaker's pitch; made once per line.</summary>
-    public AudioClip Voice(string line, float pitch)
+    /// <summary>The spoken-style voice of a line's words at the speaker's pitch, named for the line; made once per line and pitch.</summary>
+    public AudioClip Voice(string line, string words, float pitch)
     {
         var key = line + "|" + pitch.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!_voices.TryGetValue(key, out var clip)) _voices[key] = clip = _synth.Voice("Voice_" + _voices.Count, line, pitch);
+        if (!_voices.TryGetValue(key, out var clip)) _voices[key] = clip = _synth.Voice(line, words, pitch);
         return clip;
     }
 

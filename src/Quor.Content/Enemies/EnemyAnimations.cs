@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quor.Game.Enemy;
 using Vantrel.Platform;
 
 namespace Quor.Content.Enemies;
@@ -13,6 +14,9 @@ public static class EnemyAnimations
 
     /// <summary>Event of the waking clips: up from the bed.</summary>
     public const string SleepEnd = "SleepEnd";
+
+    /// <summary>The layer that adds a flinch to whatever the body plays.</summary>
+    public const string HurtLayer = "Hurt";
 
     /// <summary>
     /// The controller; the attack fires the named event (the dog's bark-bite or a hit) halfway. A sleeper's clips also
@@ -29,7 +33,8 @@ public static class EnemyAnimations
             .AddParameter("isEating", AnimatorParameterType.Bool)
             .AddParameter("isSleeping", AnimatorParameterType.Bool)
             .AddParameter("Angle", AnimatorParameterType.Float)
-            .AddParameter("Turn", AnimatorParameterType.Trigger);
+            .AddParameter("Turn", AnimatorParameterType.Trigger)
+            .AddParameter(NPCHealth.HurtParameter, AnimatorParameterType.Trigger);
         var layer = c.AddLayer("Base Layer");
         // The first clip played awake ends a sleep (the grandmother's handler takes only the first after one).
         var look = layer.AddState("LookAround", Waking(LookAround(name + "Look"), sleeper));
@@ -53,7 +58,24 @@ public static class EnemyAnimations
         }
         layer.AddAnyStateTransition(turn).Over(0.15f).When("Turn", AnimatorConditionMode.If);
         turn.AddTransition(look).AfterExitTime(1f).Over(0.2f);
+        AddHurtLayer(c);
         return c;
+    }
+
+    // A hit jerks the upper body back over whatever she is doing: walking, sitting or reaching, the flinch adds to it.
+    private static void AddHurtLayer(AnimatorController c)
+    {
+        var hurt = c.AddLayer(HurtLayer);
+        hurt.Blending = AnimatorLayerBlending.Additive;
+        var calm = hurt.AddState("Calm", (AnimationClip?)null);
+        var flinch = hurt.AddState("Flinch", new AnimationClip("Flinch", WrapMode.ClampForever)
+            .SetLocalEulerAngles("Hips/Spine", Smooth, (0f, X(0f)), (0.08f, X(-14f)), (0.45f, X(0f)))
+            .SetLocalEulerAngles("Hips/Spine/Chest/Head", Smooth, (0f, X(0f)), (0.1f, X(-18f)), (0.5f, X(0f)))
+            .SetLocalEulerAngles("Hips/Spine/Chest/LeftArm", Smooth, (0f, X(0f)), (0.1f, X(-25f)), (0.5f, X(0f)))
+            .SetLocalEulerAngles("Hips/Spine/Chest/RightArm", Smooth, (0f, X(0f)), (0.1f, X(-25f)), (0.5f, X(0f))));
+        hurt.DefaultState = calm;
+        hurt.AddAnyStateTransition(flinch).Over(0.03f).When(NPCHealth.HurtParameter, AnimatorConditionMode.If).CanTransitionToSelf = true;
+        flinch.AddTransition(calm).AfterExitTime(1f).Over(0.05f);
     }
 
     private static AnimationClip Waking(AnimationClip clip, bool sleeper) => sleeper ? clip.AddEvent(0.05f, SleepEnd) : clip;

@@ -48,16 +48,7 @@ public static class ShotgunHandItem
         Visuals.Piece(null, gun, "Trigger", PrimitiveType.Cube, brass, new Vector3(0f, -0.035f, 0.05f), new Vector3(0.006f, 0.03f, 0.01f));
         Visuals.Piece(null, gun, "Wrist", PrimitiveType.Cube, walnut, new Vector3(0f, -0.01f, -0.04f), new Vector3(0.045f, 0.05f, 0.14f), Quat.Euler(12f, 0f, 0f));
         Visuals.Piece(null, gun, "Stock", PrimitiveType.Cube, walnut, new Vector3(0f, -0.05f, -0.2f), new Vector3(0.05f, 0.1f, 0.22f), Quat.Euler(6f, 0f, 0f));
-        var flash = Visuals.Piece(null, barrels, "muzzle_flash", PrimitiveType.Quad, Flash(), new Vector3(0f, 0f, 0.64f), new Vector3(0.16f, 0.16f, 0.16f));
-        var lightHolder = new GameObject("MuzzleLight");
-        lightHolder.Transform.SetParent(barrels.Transform, false);
-        lightHolder.Transform.LocalPosition = new Vector3(0f, 0f, 0.7f);
-        var light = lightHolder.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = new Color(1f, 0.78f, 0.45f);
-        light.Intensity = 3f;
-        light.Range = 9f;
-        light.Enabled = false;
+        var (flash, light) = HandItemKit.MuzzleFlash(barrels, Name, new Vector3(0f, 0f, 0.64f), 0.16f);
         HandItemKit.Finish(model);
         var clips = HandItemKit.Clips(model, Clips());
         var audio = item.AddComponent<AudioSource>();
@@ -95,19 +86,12 @@ public static class ShotgunHandItem
         gunScript.soundEmpty = synth.Click("ShotgunDryFire", 2400f, 0.04f, 0.6f);
         gunScript.Bulletmarks =
         [
-            Mark(runtime, "Wood", new Color(0.12f, 0.08f, 0.05f), false),
-            Mark(runtime, "Stone", new Color(0.2f, 0.2f, 0.2f), false),
-            Mark(runtime, "Flesh", new Color(0.4f, 0.04f, 0.03f), true),
+            HandItemKit.Mark(runtime, Name, "Wood", HandItemKit.WoodSurface, new Color(0.12f, 0.08f, 0.05f), false),
+            HandItemKit.Mark(runtime, Name, "Stone", HandItemKit.StoneSurface, new Color(0.2f, 0.2f, 0.2f), false),
+            HandItemKit.Mark(runtime, Name, "Flesh", HandItemKit.FleshSurface, new Color(0.4f, 0.04f, 0.03f), true),
         ];
         switcher.ItemList.Add(item);
         return gunScript;
-    }
-
-    private static Material Flash()
-    {
-        var m = Visuals.Flat("ShotgunFlash", new Color(1f, 0.85f, 0.5f, 0.85f));
-        m.SetColor("_EmissionColor", new Color(1f, 0.7f, 0.3f));
-        return m;
     }
 
     // The break-open reload tips the barrels down, thumbs two shells in and snaps them shut.
@@ -124,16 +108,5 @@ public static class ShotgunHandItem
         yield return new AnimationClip("Reload", WrapMode.Once)
             .SetLocalEulerAngles(gun, CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.3f, new Vector3(-15f, -10f, 20f)), (1.5f, new Vector3(-15f, -10f, 20f)), (1.8f, Vector3.Zero))
             .SetLocalEulerAngles(barrels, CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.35f, new Vector3(35f, 0f, 0f)), (1.4f, new Vector3(35f, 0f, 0f)), (1.55f, Vector3.Zero));
-    }
-
-    // A scorched pit for solid surfaces; flesh gets a dark wound at the hit point.
-    private static WeaponController.m_bulletmarks Mark(Runtime runtime, string tag, Color color, bool flesh)
-    {
-        var template = new Template("ShotgunMark_" + tag, runtime);
-        var material = Visuals.Flat("ShotgunMark" + tag, color);
-        Visuals.Piece(template, template.Root, "Pit", PrimitiveType.Cylinder, material, new Vector3(0f, 0.001f, 0f), new Vector3(0.03f, 0.001f, 0.03f));
-        var hole = template.Root.AddComponent<BulletHole>();
-        hole.BulletHoles = [material, Visuals.Flat("ShotgunMark" + tag + "Dark", color * 0.6f)];
-        return new WeaponController.m_bulletmarks { Tag = tag, BulletHole = template, isFlesh = flesh };
     }
 }

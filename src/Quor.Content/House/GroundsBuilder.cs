@@ -1,6 +1,5 @@
 using System.Numerics;
-using Quor.Content.Volumes;
-using Quor.Game.Interaction.WorldEvents;
+using Quor.Content.World;
 using Vantrel.Platform;
 using static Quor.Content.House.HouseLayout;
 
@@ -160,7 +159,7 @@ public sealed class GroundsBuilder
         volume.Size = new Vector3(FenX1 - FenX0, FenDepth - 0.1f, FenZ1 - FenZ0);
         volume.IsTrigger = true;
         // Waded in, with its surface at the volume's top.
-        fen.AddComponent<WaterTrigger>().foamHeight = (FenDepth - 0.1f) / 2f;
+        WaterEffects.Make(fen, (FenDepth - 0.1f) / 2f);
         // The fen's bank, so nobody walks off the yard's north hedge line into it elsewhere.
         _kit.Solid(_grounds, "Grass", new((FenX0 + FenX1) / 2, -0.6f, 34.5f), new(FenX1 - FenX0, 1.2f, 5f), "Grass");
     }
@@ -173,7 +172,8 @@ public sealed class GroundsBuilder
         var box = water.AddComponent<BoxCollider>();
         box.Size = new Vector3(r.X1 - r.X0 - 0.2f, StoreWaterDepth, r.Z1 - r.Z0 - 0.2f);
         box.IsTrigger = true;
-        water.AddComponent<WadingWater>();
+        // Waded in, with its surface at the volume's top; the act drains it.
+        WaterEffects.Make(water, StoreWaterDepth / 2f);
         _kit.Visual(water, "Water", new(0f, StoreWaterDepth / 2 - 0.01f, 0f), new(r.X1 - r.X0 - 0.2f, 0.02f, r.Z1 - r.Z0 - 0.2f));
     }
 

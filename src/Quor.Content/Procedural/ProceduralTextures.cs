@@ -207,6 +207,33 @@ public static class ProceduralTextures
         return pixels;
     }
 
+    /// <summary>
+    /// A bullet mark seen face on, filling the picture's circle: a dark hole, a ragged ring of scorch (or bruise) and
+    /// splinters fading into the surface's colour at the rim. Not a tiling picture: it covers one disc.
+    /// </summary>
+    public static uint[] BulletMark(int size, Vector3 surface, Vector3 scorch, int seed)
+    {
+        Check(size, 1);
+        var noise = new TileableNoise(seed);
+        var pixels = new uint[size * size];
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - half) / half, dy = (y + 0.5f - half) / half;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float angle = MathF.Atan2(dy, dx) / MathF.Tau + 0.5f;
+                // The ring's edge wanders with the angle, so no two marks are round alike.
+                float ragged = noise.Fractal(angle * 4f, r * 2f, 4, 4, 2) * 0.25f;
+                float hole = 0.22f + ragged * 0.3f, ring = 0.55f + ragged;
+                Vector3 c = r < hole ? scorch * 0.15f
+                    : r < ring ? Vector3.Lerp(scorch * 0.35f, scorch, (r - hole) / (ring - hole))
+                    : Vector3.Lerp(scorch, surface, Math.Clamp((r - ring) / MathF.Max(0.05f, 1f - ring), 0f, 1f));
+                pixels[y * size + x] = Pack(c);
+            }
+        return pixels;
+    }
+
     /// <summary>Wraps pixels made here in an engine texture (repeating, bilinear between pixels).</summary>
     public static Texture2D ToTexture(string name, uint[] pixels, int size)
     {

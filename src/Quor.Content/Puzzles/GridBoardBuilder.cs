@@ -111,7 +111,11 @@ public static class GridBoardBuilder
         lamp.Color = new Color(0.95f, 0.92f, 0.85f);
 
         var synth = new SoundSynth(seed: 22);
+        var effects = board.AddComponent<AudioSource>();
+        effects.PlayOnAwake = false;
+        effects.SpatialBlend = 0f;
         var controller = board.AddComponent<GameManager>();
+        controller.effectsAudioSource = effects;
         controller.grid = grid.Transform;
         controller.Missions = missionObj;
         controller.level = levelObj;
@@ -134,6 +138,7 @@ public static class GridBoardBuilder
         events.board = controller;
         BoardButton(board, "BackButton", "BACK", new Vector3(-0.3f, FaceHeight - FaceSize / 2f - 0.1f, -0.04f)).onPress.AddListener(events.LoadMainScene);
         BoardButton(board, "ResetButton", "RESET", new Vector3(0.3f, FaceHeight - FaceSize / 2f - 0.1f, -0.04f)).onPress.AddListener(events.GameRefreshButtonEvent);
+        BoardScreensBuilder.Build(runtime, board, controller, events, mission.Title);
 
         var puzzle = console.AddComponent<LineDrawPuzzle>();
         puzzle.linePuzzle = board;

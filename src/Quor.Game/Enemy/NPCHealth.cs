@@ -5,10 +5,13 @@ namespace Quor.Game.Enemy;
 
 /// <summary>
 /// An enemy's health: a hit lowers it (below 0 too) and marks the enemy hurt for the behaviour's hurt reaction, with a
-/// hurt sound; damage never kills an enemy. Its ragdoll is switched by scene events only.
+/// hurt sound and a flinch; damage never kills an enemy. Its ragdoll is switched by scene events only.
 /// </summary>
 public sealed class NPCHealth : Script
 {
+    /// <summary>The animator trigger that plays a hit's flinch over whatever the body does, when the controller has it.</summary>
+    public const string HurtParameter = "Hurt";
+
     /// <summary>Current health.</summary>
     public int Health = 100;
 
@@ -46,6 +49,7 @@ public sealed class NPCHealth : Script
         damageTaken = true;
         Health -= damage;
         if (HtAudio is not null) AudioSource.PlayClipAtPoint(HtAudio, Transform.Position, 1f);
+        if (ai?._Animator is { } animator && animator.HasParameter(HurtParameter)) animator.SetTrigger(HurtParameter);
     }
 
     /// <summary>Lets the ragdoll fall (the behaviour stops) or stiffens it again; the first fall fires the enemy's objective.</summary>

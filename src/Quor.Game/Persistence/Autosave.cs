@@ -24,6 +24,20 @@ public sealed class Autosave : Script
     // Looked up at start, once the scene's manager object exists whatever the build order.
     protected override void Start() => saveGame ??= SaveGameHandler.Instance;
 
+    /// <summary>The volumes enabled in the run, so a load can tell them where it put the player without searching the scenes.</summary>
+    internal static List<Autosave> EnabledIn(Runtime runtime) => runtime.Services.GetOrCreate<Volumes>().List;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => EnabledIn(Runtime).Add(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => EnabledIn(Runtime).Remove(this);
+
+    private sealed class Volumes
+    {
+        public List<Autosave> List { get; } = new();
+    }
+
     /// <summary>
     /// A load put the player here: when that is inside the volume it does not fire until the player has left it,
     /// so loading a save made here does not save again at once.

@@ -56,7 +56,11 @@ public sealed class ConfigStore : IDisposable
     public Task WhenIdle => Writer.WhenIdle;
 
     /// <summary>Waits for the pending writes so the last change reaches the disk before the run ends.</summary>
-    public void Dispose() => Writer.WhenIdle.Wait();
+    public void Dispose()
+    {
+        Writer.WhenIdle.Wait();
+        Writer.Dispose();
+    }
 
     /// <summary>A copy of the sections for a write on the worker, taken after the change was made in memory.</summary>
     internal ConfigSection[] Snapshot()
@@ -81,17 +85,17 @@ internal readonly record struct ConfigSection(string Name, KeyValuePair<string, 
 /// Writes the configuration file on a worker task, one write after another: every write, spaced or compact, joins the
 /// same queue, so no write ever overlaps another and the last one asked for is the last one done.
 /// </summary>
-internal sealed class ConfigWriteQueue
+internal sealed class ConfigWriteQueue : IDisposable
 {
     private static readonly UTF8Encoding Utf8NoBom = new(false);
     private readonly Logger _log;
-    private Task _tail = Task.CompletedTask; // touched on the game thread only
+    private readonly Quor.Game.Persistence.SerialWorker _worker = new("Configuration writer");
     private volatile bool _lastWriteFailed;
 
     public ConfigWriteQueue(Logger log) => _log = log;
 
     /// <summary>Completes when the last queued write has finished.</summary>
-    public Task WhenIdle => _tail;
+    public Task WhenIdle => _worker.WhenIdle;
 
     /// <summary>True when the last write that finished could not store the file.</summary>
     public bool LastWriteFailed => _lastWriteFailed;
@@ -100,16 +104,10 @@ internal sealed class ConfigWriteQueue
     internal Action<string>? BeforeWrite { get; set; }
 
     /// <summary>Queues a write of the sections; spaced writes put blank lines between sections.</summary>
-    public Task Enqueue(string path, ConfigSection[] sections, bool spaced)
-    {
-        _tail = _tail.ContinueWith(
-            _ => Write(path, sections, spaced),
-            CancellationToken.None,
-            // Off the thread pool, like the saves, so a busy pool cannot hold the write back.
-            TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.LongRunning,
-            TaskScheduler.Default);
-        return _tail;
-    }
+    public Task Enqueue(string path, ConfigSection[] sections, bool spaced) => _worker.Enqueue(() => Write(path, sections, spaced));
+
+    /// <summary>Ends the writer thread once the queued writes are done.</summary>
+    public void Dispose() => _worker.Dispose();
 
     private void Write(string path, ConfigSection[] sections, bool spaced)
     {

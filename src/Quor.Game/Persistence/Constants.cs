@@ -37,7 +37,7 @@ public static class Constants
     /// <summary>Key of the configuration file name (owned by the configuration handler).</summary>
     public const string ConfigNameKey = "GameConfig";
     /// <summary>Key of the 3D render scale (read by the renderer when the game starts, written by the options).</summary>
-    public const string RenderScaleKey = "RenderScale";
+    public const string RenderScaleKey = RenderScalePreference.Key;
     /// <summary>Key telling that the on-screen controls were moved (owned by the layout editor).</summary>
     public const string LayoutChangedKey = "IsPositionChanged";
 
@@ -166,7 +166,7 @@ public static class Constants
         KeepInt(store, LayoutChangedKey, kept);
         if (store.HasKey(RenderScaleKey))
         {
-            var scale = store.GetFloat(RenderScaleKey, 1f);
+            var scale = store.GetFloat(RenderScaleKey, RenderScalePreference.Default);
             kept.Add(s => s.SetFloat(RenderScaleKey, scale));
         }
         if (store.HasKey(ConfigNameKey))

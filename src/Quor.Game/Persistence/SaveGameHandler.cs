@@ -291,7 +291,7 @@ public sealed class SaveGameHandler : Singleton<SaveGameHandler>, ISaveGameHandl
         {
             if (player!.GetComponent<PlayerController>() is { } controller) controller.Teleport(position);
             else player.Transform.Position = position;
-            foreach (var volume in FindObjectsOfType<Autosave>()) volume.PlayerPlaced(player);
+            foreach (var volume in Autosave.EnabledIn(Runtime)) volume.PlayerPlaced(player);
         }
         else read.Warning("playerData: \"playerPosition\" is missing or not a vector; the player stays at the start.");
         if (playerData["cameraRotation"] is JObject look && JsonDocumentForm.Component(look, "x") is { } x && JsonDocumentForm.Component(look, "y") is { } y

@@ -6,21 +6,18 @@ using Vantrel.Utility;
 namespace Quor.Game.Progression;
 
 /// <summary>
-/// The spoken lines of a cut scene: from the moment the object is shown, each line plays its voice and appears as a
-/// subtitle among the game manager's messages at its time.
+/// The spoken lines of a cut scene: from the moment the object is shown, each line's voice plays at its time. The
+/// subtitles write what is heard (as the options ask), by the voice clip's name, as for every other spoken line.
 /// </summary>
 public sealed class CutSceneLines : Script
 {
-    /// <summary>One line: seconds after the start, the subtitle, the voice (or none).</summary>
+    /// <summary>One line: seconds after the start and the voice.</summary>
     public sealed class Line
     {
         /// <summary>Seconds after the object is shown.</summary>
         public float at;
 
-        /// <summary>The subtitle.</summary>
-        public string text = string.Empty;
-
-        /// <summary>The voice.</summary>
+        /// <summary>The voice, named as its line in the subtitles' table.</summary>
         public AudioClip? voice;
     }
 
@@ -43,13 +40,12 @@ public sealed class CutSceneLines : Script
     private IEnumerator Speak()
     {
         float clock = 0f;
-        var manager = FindObjectOfType<Quor_GameManager>();
         var source = GetComponent<AudioSource>();
+        if (source is null) Runtime.Log.Warning("[CutSceneLines] " + GameObject.Name + " has no audio source; its lines are not heard.");
         foreach (var line in lines)
         {
             if (line.at > clock) yield return Wait.Seconds(line.at - clock);
             clock = Math.Max(clock, line.at);
-            if (manager.Exists() && !string.IsNullOrEmpty(line.text)) manager!.AddMessage(line.text);
             if (line.voice is not null && source is not null) source.PlayOneShot(line.voice, volume);
             Spoken++;
         }

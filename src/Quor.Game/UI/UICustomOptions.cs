@@ -135,7 +135,7 @@ public sealed partial class UICustomOptions : Script, IInputOptions, IRunReportC
         VSyncDropdown?.SetValueWithoutNotify(VSyncLevel);
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
-        SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
+        SetSlider(RenderScaleSlider, RenderScalePreference.Of(Runtime.Preferences));
         ShowGameOptions();
         StartQuality();
         // Only the menu applies what is stored; a play scene's pause menu shows it.
@@ -148,7 +148,7 @@ public sealed partial class UICustomOptions : Script, IInputOptions, IRunReportC
         if (_broken) return;
         if (VolumeSlider is not null) Constants.Volume = VolumeSlider.Value;
         if (SensitivitySlider is not null) Constants.Sensitivity = SensitivitySlider.Value;
-        if (RenderScaleSlider is not null) Runtime.Preferences.SetFloat(Constants.RenderScaleKey, Math.Clamp(RenderScaleSlider.Value, 0.5f, 1f));
+        if (RenderScaleSlider is not null) Runtime.Preferences.SetFloat(RenderScalePreference.Key, Math.Clamp(RenderScaleSlider.Value, RenderScalePreference.Min, RenderScalePreference.Max));
         ApplyGraphics(save: true);
         var game = GameOptions.Of(Runtime);
         if (DifficultyDropdown is not null) game.SetDifficulty(DifficultyDropdown.Value);
@@ -179,7 +179,7 @@ public sealed partial class UICustomOptions : Script, IInputOptions, IRunReportC
         if (_broken) return;
         SetSlider(VolumeSlider, Constants.Volume);
         SetSlider(SensitivitySlider, Constants.Sensitivity);
-        SetSlider(RenderScaleSlider, Runtime.Preferences.GetFloat(Constants.RenderScaleKey, 1f));
+        SetSlider(RenderScaleSlider, RenderScalePreference.Of(Runtime.Preferences));
         LoadOptions(apply: false);
         ShowGameOptions();
         BackQuality();

@@ -5,8 +5,9 @@ namespace Vantrel.Platform.Raylib;
 
 /// <summary>
 /// The yardstick for the renderer: what a plain raylib program does to show the same geometry. It draws the renderer's
-/// uploaded merged chunks with the same lit shader and the same lights from one camera into a render texture and shows
-/// it: no engine frame, no draw list, no culling, no shadow, no post chain, no UI.
+/// uploaded merged chunks with the same lit shader and the same lights from one camera into a render texture of the
+/// renderer's 3D size (its render scale) and shows it over the screen: no engine frame, no draw list, no culling, no
+/// shadow, no post chain, no UI.
 /// </summary>
 public sealed class BareDrawLoop : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed class BareDrawLoop : IDisposable
     private readonly List<(GpuMesh Mesh, MaterialState Material)> _chunks = new();
     private readonly Matrix4x4 _view, _projection;
     private readonly Vector3 _cameraPosition;
-    private readonly int _width, _height;
+    private readonly int _width, _height, _targetWidth, _targetHeight;
     private RenderTexture2D _target;
 
     /// <summary>Takes the renderer's merged chunks and lights as they are now, seen from the camera.</summary>
@@ -27,7 +28,11 @@ public sealed class BareDrawLoop : IDisposable
         _cameraPosition = camera.Position;
         _width = width;
         _height = height;
-        _target = Rl.LoadRenderTexture(width, height);
+        float scale = Math.Clamp(renderer.Settings.RenderScale, RenderScalePreference.Min, RenderScalePreference.Max);
+        _targetWidth = Math.Max(1, (int)MathF.Round(width * scale));
+        _targetHeight = Math.Max(1, (int)MathF.Round(height * scale));
+        _target = Rl.LoadRenderTexture(_targetWidth, _targetHeight);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>Meshes drawn each frame.</summary>
@@ -53,7 +58,7 @@ public sealed class BareDrawLoop : IDisposable
         }
         GlMatrices.End3D();
         Rl.EndTextureMode();
-        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, RlColor.White);
+        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _targetWidth, -_targetHeight), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, RlColor.White);
         Rl.EndDrawing();
     }
 

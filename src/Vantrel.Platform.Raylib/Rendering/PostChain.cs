@@ -261,6 +261,9 @@ public sealed unsafe class PostChain : IDisposable
             return;
         }
         var c = program.Shader;
+        // The composite covers the screen with opaque pixels: nothing to blend with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rl.BeginShaderMode(c);
         if (bloom) Bind(c, program.BloomTex, BloomUnit, _bloom.Texture.Id);
         if (blur) Bind(c, program.BlurTex, BlurUnit, _blurB.Texture.Id);
@@ -273,6 +276,7 @@ public sealed unsafe class PostChain : IDisposable
         Rl.DrawTexturePro(Scene.Texture, new Rectangle(0, 0, Scene.Texture.Width, -Scene.Texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
         Rl.EndShaderMode();
+        Rlgl.EnableColorBlend();
         for (int unit = BloomUnit; unit <= OcclusionUnit; unit++)
         {
             Rlgl.ActiveTextureSlot(unit);
@@ -415,6 +419,8 @@ public sealed unsafe class PostChain : IDisposable
 
     private static void Pass(RlTexture source, RenderTexture2D target, Shader shader)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rl.BeginTextureMode(target);
         Rl.BeginShaderMode(shader);
         // Every render texture is stored upside down, so each copy reads it flipped.
@@ -422,6 +428,7 @@ public sealed unsafe class PostChain : IDisposable
             new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, RlColor.White);
         Rl.EndShaderMode();
         Rl.EndTextureMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void UnloadTargets()

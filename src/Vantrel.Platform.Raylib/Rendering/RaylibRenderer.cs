@@ -6,9 +6,6 @@ namespace Vantrel.Platform.Raylib;
 /// <summary>Backend options that are not part of the engine's quality levels.</summary>
 public sealed class RendererSettings
 {
-    /// <summary>The preference key the 3D render scale is stored under.</summary>
-    public const string RenderScaleKey = "RenderScale";
-
     /// <summary>Scale of the 3D frame against the screen, 0.5 to 1 (the picture is scaled up when below 1).</summary>
     public float RenderScale { get; set; } = 1f;
 
@@ -66,7 +63,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _log = runtime.Log;
         Settings = settings ?? new RendererSettings
         {
-            RenderScale = runtime.Preferences.GetFloat(RendererSettings.RenderScaleKey, 1f),
+            RenderScale = RenderScalePreference.Of(runtime.Preferences),
         };
         _quality = QualityLevels.Of(runtime);
         _cache = new GpuCache(_log);
@@ -243,8 +240,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             program.SetShadow(shadow, _torchShadow.Map?.DepthTextureId ?? 0, shadowMatrix, _torchShadow.Map?.Size ?? 1, _lights.ShadowStrength, spread);
             program.SetLampShadows(lamps, _lampShadows, _lampMatrices);
         }
-        if (Settings.DepthPrepass) DepthPrepass(cd);
-        DrawGroups(cd);
+        // Opaque geometry covers what it draws: blending would only read the target back, pixel by pixel, for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        int groupCount = SortGroups(cd);
+        if (Settings.DepthPrepass) DepthPrepass(groupCount);
+        DrawGroups(groupCount);
         // Opaque renderers the batcher did not take: repeats of one mesh and material go into one instanced call.
         for (int i = 0; i < renderers.Length; i++)
         {
@@ -255,6 +256,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Bucket(mesh, rd.SubMesh, rd.Material, rd.Layer).Worlds.Add(rd.LocalToWorld);
         }
         DrawBuckets(view * projection);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         bool blending = false;
         for (int i = 0; i < renderers.Length; i++)
         {
@@ -291,9 +294,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _world.ResetCounters();
     }
 
-    private void DrawGroups(in CameraDraw cd)
+    // The groups this camera sees, nearest first, so the rasteriser can skip hidden pixels of what comes after.
+    private int SortGroups(in CameraDraw cd)
     {
-        // Nearest first, so the rasteriser can skip hidden pixels of what comes after.
         var groups = _batcher.Groups;
         int n = 0;
         for (int g = 0; g < groups.Count; g++)
@@ -311,7 +314,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _groupOrder[n++] = group;
         }
         Array.Sort(_groupKeys, _groupOrder, 0, n);
-        for (int g = 0; g < n; g++)
+        return n;
+    }
+
+    private void DrawGroups(int count)
+    {
+        for (int g = 0; g < count; g++)
         {
             var group = _groupOrder[g];
             var up = (GroupUpload)group.GpuHandle!;
@@ -322,22 +330,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void DepthPrepass(in CameraDraw cd)
+    private void DepthPrepass(int count)
     {
-        // Depth only: blending keeps the colour as it was, so the lit pass then shades each pixel once.
+        // Depth only, nearest first: with colour writes off the rasteriser touches no colour at all, and the lit pass
+        // then shades each visible pixel once.
         Rlgl.DrawRenderBatchActive();
-        const int glZero = 0, glOne = 1, glFuncAdd = 0x8006;
-        Rlgl.SetBlendFactors(glZero, glOne, glFuncAdd);
-        Rl.BeginBlendMode(BlendMode.Custom);
-        var groups = _batcher.Groups;
-        for (int g = 0; g < groups.Count; g++)
+        Rlgl.ColorMask(false, false, false, false);
+        for (int g = 0; g < count; g++)
         {
-            var group = groups[g];
-            if (group.VisibleFrame != _frame || group.MemberCount == 0 || !cd.CullingMask.Contains(group.Layer)) continue;
-            var meshes = Upload(group).Meshes;
+            var meshes = ((GroupUpload)_groupOrder[g].GpuHandle!).Meshes;
             for (int i = 0; i < meshes.Count; i++) DepthDraw(meshes[i], Matrix4x4.Identity);
         }
-        Rl.EndBlendMode();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private ProgramPair Programs() => new(_lit, _litInstanced);
@@ -452,7 +456,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var spot = _lights.Spots[0];
             float cone = MathF.Acos(Math.Clamp(spot.CosOuter, -1f, 1f)) * 2f * 180f / MathF.PI;
             var (start, count) = _lights.ShadowCasters;
-            torchMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count));
+            torchMatrix = RenderShadow(_torchShadow, spot.Position, spot.Direction, cone + 4f, spot.Range, list.ShadowCasters.Slice(start, count),
+                everyOtherFrame: true);
         }
         if (!_gl.CanCompareDepth) return torch;
         // The room's lamps look straight down over what lies below them.
@@ -470,7 +475,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // Draws a light's shadow map over the merged groups and the casters in its reach, unless it already holds them.
-    private Matrix4x4 RenderShadow(ShadowSlot slot, Vector3 position, Vector3 direction, float angle, float range, ReadOnlySpan<RendererDraw> casters)
+    // Returns the matrix the map was drawn with. The torch, which moves with the view, is drawn at most every other
+    // frame: the frame between reads the map of the frame before through that frame's matrix, which still matches the
+    // geometry it was drawn from, so its shadows only lag the light by a frame.
+    private Matrix4x4 RenderShadow(ShadowSlot slot, Vector3 position, Vector3 direction, float angle, float range, ReadOnlySpan<RendererDraw> casters,
+        bool everyOtherFrame = false)
     {
         var map = slot.Map!;
         var lightView = GlMatrices.View(position, Quat.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vec.Forward : Vec.Up));
@@ -493,7 +502,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             signature.Add(rd.Stamp);
             signature.Add(rd.Mesh?.Version ?? 0);
         }
-        if (slot.Holds(signature.ToHashCode())) return worldToLight;
+        int drawnFrom = signature.ToHashCode();
+        if (slot.Holds(drawnFrom)) return slot.Matrix;
+        if (everyOtherFrame && slot.DrawnFrame == _frame - 1) return slot.Matrix;
 
         Rl.BeginTextureMode(map.Target);
         Rl.ClearBackground(RlColor.White);
@@ -513,6 +524,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         GlMatrices.End3D();
         Rl.EndTextureMode();
+        slot.Drawn(drawnFrom, _frame, worldToLight);
         return worldToLight;
     }
 

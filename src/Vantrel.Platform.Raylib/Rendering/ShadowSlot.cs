@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vantrel.Platform.Raylib;
 
 /// <summary>
@@ -22,17 +24,27 @@ public sealed class ShadowSlot : IDisposable
         Map = ShadowMap.Create(size, log);
         _failed = Map is null;
         _valid = false;
+        DrawnFrame = -1;
         if (Map is not null) gl.CompareDepth(Map.DepthTextureId);
         return Map;
     }
 
-    /// <summary>True when the map holds what a signature describes; otherwise the signature is taken and false returned.</summary>
-    public bool Holds(int signature)
+    /// <summary>True when the map holds what a signature describes.</summary>
+    public bool Holds(int signature) => _valid && signature == _signature;
+
+    /// <summary>The frame the map was last drawn in (-1 before the first).</summary>
+    public int DrawnFrame { get; private set; } = -1;
+
+    /// <summary>The world-to-light-clip matrix the map was last drawn with.</summary>
+    public Matrix4x4 Matrix { get; private set; }
+
+    /// <summary>Records that the map was drawn now from what the signature describes, through the matrix.</summary>
+    public void Drawn(int signature, int frame, in Matrix4x4 matrix)
     {
-        if (_valid && signature == _signature) return true;
         _signature = signature;
         _valid = true;
-        return false;
+        DrawnFrame = frame;
+        Matrix = matrix;
     }
 
     /// <summary>Frees the map.</summary>

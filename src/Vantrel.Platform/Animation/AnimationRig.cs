@@ -29,6 +29,10 @@ internal sealed class AnimationRig
         public int PosX = -1, PosY = -1, PosZ = -1, EulerX = -1, EulerY = -1, EulerZ = -1, Rotation = -1;
         public int ScaleX = -1, ScaleY = -1, ScaleZ = -1, Active = -1;
         public List<FloatTarget> Floats = new();
+        // The pose the target had when first found: what an additive layer adds to where no other layer sets a value,
+        // since the value there from the last frame already holds the last frame's addition.
+        public Vector3 RestPosition, RestScale;
+        public Quaternion RestRotation;
     }
 
     private sealed class FloatTarget
@@ -38,6 +42,7 @@ internal sealed class AnimationRig
         public bool Resolved;
         public Component? Owner;
         public FloatAccessor? Accessor;
+        public float Rest;
     }
 
     private sealed class FloatAccessor(Func<Component, float> get, Action<Component, float> set)
@@ -113,15 +118,16 @@ internal sealed class AnimationRig
                 if (any) weights = _masked.AsSpan(0, all.Length);
             }
             bool root = SkipRoot && t.Path.Length == 0;
-            if (!root && BlendVector(t.PosX, t.PosY, t.PosZ, tr.LocalPosition, layers, weights, out var p)) tr.LocalPosition = p;
+            if (!root && BlendVector(t.PosX, t.PosY, t.PosZ, tr.LocalPosition, t.RestPosition, layers, weights, out var p)) tr.LocalPosition = p;
             if (!root) ApplyRotation(t, tr, layers, weights);
-            if (BlendVector(t.ScaleX, t.ScaleY, t.ScaleZ, tr.LocalScale, layers, weights, out var s)) tr.LocalScale = s;
+            if (BlendVector(t.ScaleX, t.ScaleY, t.ScaleZ, tr.LocalScale, t.RestScale, layers, weights, out var s)) tr.LocalScale = s;
             foreach (var f in t.Floats) ApplyFloat(t, tr, f, layers, weights);
             if (t.Active >= 0)
             {
                 var go = tr.GameObject;
                 bool any = false;
-                float v = Blend(t.Active, go.ActiveSelf ? 1f : 0f, layers, weights, ref any);
+                float active = go.ActiveSelf ? 1f : 0f;
+                float v = Blend(t.Active, active, active, layers, weights, ref any, additive: false);
                 if (any && (v > 0.5f) != go.ActiveSelf) go.SetActive(v > 0.5f);
             }
         }
@@ -192,19 +198,32 @@ internal sealed class AnimationRig
 
     /// <summary>
     /// Blends rotation layer by layer; each layer gives its quaternion when it animates one, else its Euler angles over
-    /// the rotation so far, so a layer of Euler curves still lands on a base of quaternion curves.
+    /// the rotation so far, so a layer of Euler curves still lands on a base of quaternion curves. An additive layer
+    /// turns the rotation so far further, in its own frame, by its change scaled by its weight.
     /// </summary>
     private static void ApplyRotation(PathTarget t, Transform tr, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
     {
         bool hasEuler = t.EulerX >= 0 || t.EulerY >= 0 || t.EulerZ >= 0;
         if (t.Rotation < 0 && !hasEuler) return;
-        var q = tr.LocalRotation;
+        bool added = Adds(t.Rotation, layers, weights) || Adds(t.EulerX, layers, weights) || Adds(t.EulerY, layers, weights) || Adds(t.EulerZ, layers, weights);
+        var q = added ? t.RestRotation : tr.LocalRotation;
         bool any = false;
         for (int i = 0; i < layers.Length; i++)
         {
             float w = weights[i];
             if (w <= 0f) continue;
             var layer = layers[i];
+            if (layer.IsAdditive)
+            {
+                Quaternion turn;
+                if (t.Rotation >= 0 && layer.Weight(t.Rotation) > 0f) turn = Quaternion.Slerp(Quaternion.Identity, layer.DeltaRotation(t.Rotation), w);
+                else if (hasEuler && (Weighted(layer, t.EulerX) || Weighted(layer, t.EulerY) || Weighted(layer, t.EulerZ)))
+                    turn = Quat.Euler(new Vector3(Delta(layer, t.EulerX), Delta(layer, t.EulerY), Delta(layer, t.EulerZ)) * w);
+                else continue;
+                q = Quaternion.Normalize(q * turn);
+                any = true;
+                continue;
+            }
             Quaternion layered;
             if (t.Rotation >= 0 && layer.Weight(t.Rotation) > 0f) layered = layer.ResolveRotation(t.Rotation, q);
             else if (hasEuler && (Weighted(layer, t.EulerX) || Weighted(layer, t.EulerY) || Weighted(layer, t.EulerZ)))
@@ -224,6 +243,8 @@ internal sealed class AnimationRig
 
     private static bool Weighted(PoseBuffer layer, int slot) => slot >= 0 && layer.Weight(slot) > 0f;
 
+    private static float Delta(PoseBuffer layer, int slot) => slot >= 0 ? layer.Delta(slot) : 0f;
+
     private void ApplyFloat(PathTarget t, Transform tr, FloatTarget f, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
     {
         bool weighted = false;
@@ -235,7 +256,7 @@ internal sealed class AnimationRig
         if (f.Accessor is not null) current = f.Accessor.Get(f.Owner);
         else if (!((IAnimatableFloat)f.Owner).TryGetAnimatedFloat(f.Name, out current)) return;
         bool any = false;
-        float v = Blend(f.Slot, current, layers, weights, ref any);
+        float v = Blend(f.Slot, current, f.Rest, layers, weights, ref any);
         if (f.Accessor is not null) f.Accessor.Set(f.Owner, v);
         else ((IAnimatableFloat)f.Owner).TrySetAnimatedFloat(f.Name, v);
     }
@@ -248,15 +269,17 @@ internal sealed class AnimationRig
         foreach (var c in tr.GameObject.ComponentList)
         {
             if (c.IsDestroyed) continue;
-            if (c is IAnimatableFloat sink && sink.TryGetAnimatedFloat(f.Name, out _))
+            if (c is IAnimatableFloat sink && sink.TryGetAnimatedFloat(f.Name, out float rest))
             {
                 f.Owner = c;
+                f.Rest = rest;
                 return;
             }
             if (Accessor(c.GetType(), f.Name) is { } accessor)
             {
                 f.Owner = c;
                 f.Accessor = accessor;
+                f.Rest = accessor.Get(c);
                 return;
             }
         }
@@ -282,12 +305,14 @@ internal sealed class AnimationRig
         if (t.Transform is { IsDestroyed: false }) return t.Transform;
         if (t.Missing) return null;
         t.Transform = t.Path.Length == 0 ? _root.Transform : _root.Transform.Find(t.Path);
-        if (t.Transform is null)
+        if (t.Transform is not { } found)
         {
             t.Missing = true;
             WarnOnce($"path:{t.Path}", $"Animation on '{_root.Name}': there is no child at '{t.Path}'.");
+            return null;
         }
-        return t.Transform;
+        (t.RestPosition, t.RestRotation, t.RestScale) = (found.LocalPosition, found.LocalRotation, found.LocalScale);
+        return found;
     }
 
     private void Plan()
@@ -334,25 +359,45 @@ internal sealed class AnimationRig
     };
 
     /// <summary>Blends three slots over a vector; false when no layer weighs on any of them.</summary>
-    private static bool BlendVector(int x, int y, int z, Vector3 current, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, out Vector3 result)
+    private static bool BlendVector(int x, int y, int z, Vector3 current, Vector3 rest, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, out Vector3 result)
     {
         result = current;
         if (x < 0 && y < 0 && z < 0) return false;
         bool any = false;
-        result.X = Blend(x, current.X, layers, weights, ref any);
-        result.Y = Blend(y, current.Y, layers, weights, ref any);
-        result.Z = Blend(z, current.Z, layers, weights, ref any);
+        result.X = Blend(x, current.X, rest.X, layers, weights, ref any);
+        result.Y = Blend(y, current.Y, rest.Y, layers, weights, ref any);
+        result.Z = Blend(z, current.Z, rest.Z, layers, weights, ref any);
         return any;
     }
 
-    private static float Blend(int slot, float current, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, ref bool any)
+    /// <summary>True when an additive layer weighs on the slot this step.</summary>
+    private static bool Adds(int slot, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights)
+    {
+        if (slot < 0) return false;
+        for (int i = 0; i < layers.Length; i++)
+            if (layers[i].IsAdditive && weights[i] > 0f && layers[i].Weight(slot) > 0f) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Blends one slot over the layers; additive layers add their change by their weight (unless left out, as for the
+    /// active flag), and where one does, the layers start from the rest value rather than last frame's.
+    /// </summary>
+    private static float Blend(int slot, float current, float rest, ReadOnlySpan<PoseBuffer> layers, ReadOnlySpan<float> weights, ref bool any, bool additive = true)
     {
         if (slot < 0) return current;
-        float v = current;
+        float v = additive && Adds(slot, layers, weights) ? rest : current;
         for (int i = 0; i < layers.Length; i++)
         {
             float w = weights[i];
             if (w <= 0f || layers[i].Weight(slot) <= 0f) continue;
+            if (layers[i].IsAdditive)
+            {
+                if (!additive) continue;
+                v += layers[i].Delta(slot) * w;
+                any = true;
+                continue;
+            }
             float layered = layers[i].Resolve(slot, v);
             v = w >= 1f ? layered : v + (layered - v) * w;
             any = true;

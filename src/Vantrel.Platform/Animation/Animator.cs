@@ -681,7 +681,7 @@ public sealed class Animator : SceneMember<AnimationSystem>
                 Def = def,
                 States = states,
                 Any = def.AnyStateTransitions.Select(t => BuildTransition(controller, "any state", t, Of(t.Destination))).ToArray(),
-                Pose = new PoseBuffer(rig.Layout),
+                Pose = new PoseBuffer(rig.Layout, additive: li > 0 && def.Blending == AnimatorLayerBlending.Additive),
                 Weight = def.DefaultWeight,
             };
             if (def.DefaultState is { } d)
@@ -693,6 +693,8 @@ public sealed class Animator : SceneMember<AnimationSystem>
         }
         _poses = _layers.Select(l => l.Pose).ToArray();
         _masks = _layers.Select(l => l.Def.Mask).ToArray();
+        if (controller.Layers.Count > 0 && controller.Layers[0].Blending == AnimatorLayerBlending.Additive)
+            WarnOnce("additive-base", $"Animator controller '{controller.Name}': the base layer '{controller.Layers[0].Name}' has nothing under it to add to; it replaces.");
         _layerWeights = new float[_layers.Length];
         _builtFor = controller;
         _builtVersion = controller.Version;

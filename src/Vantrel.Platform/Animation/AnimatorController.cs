@@ -30,6 +30,18 @@ public enum AnimatorConditionMode
     NotEqual = 5,
 }
 
+/// <summary>How a layer's pose meets the layers under it.</summary>
+public enum AnimatorLayerBlending
+{
+    /// <summary>The layer's pose replaces what is under it, by the layer's weight.</summary>
+    Override = 0,
+    /// <summary>
+    /// The layer's pose, less its clips' first frame, is added on top, scaled by the layer's weight: a flinch, a breath
+    /// or a recoil plays over whatever the layers under it play.
+    /// </summary>
+    Additive = 1,
+}
+
 /// <summary>A named parameter with its default value.</summary>
 /// <param name="Name">The name scripts set it by.</param>
 /// <param name="Type">Its kind.</param>
@@ -212,6 +224,20 @@ public sealed class AnimatorControllerLayer
 
     /// <summary>The bones this layer may move; null moves whatever its clips animate.</summary>
     public AnimationMask? Mask { get; set; }
+
+    /// <summary>Whether the layer replaces the pose under it or adds to it; the base layer always replaces.</summary>
+    public AnimatorLayerBlending Blending
+    {
+        get => _blending;
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown layer blending.");
+            _blending = value;
+            Controller.Changed();
+        }
+    }
+
+    private AnimatorLayerBlending _blending;
 
     /// <summary>The states.</summary>
     public IReadOnlyList<AnimatorState> States => _states;

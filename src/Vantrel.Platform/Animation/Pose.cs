@@ -47,6 +47,9 @@ public sealed class PoseClip
     private int[] _floatSlots = Array.Empty<int>();
     private AnimationCurve[] _rotationCurves = Array.Empty<AnimationCurve>();
     private int[] _rotationSlots = Array.Empty<int>();
+    // The first frame's values, which an additive layer measures its clips' change from.
+    private float[] _floatReference = Array.Empty<float>();
+    private Quaternion[] _rotationReference = Array.Empty<Quaternion>();
     private readonly AnimationCurve?[] _rootPosition = new AnimationCurve?[3];
     private readonly AnimationCurve?[] _rootRotation = new AnimationCurve?[4];
     private readonly AnimationCurve?[] _rootEuler = new AnimationCurve?[3];
@@ -69,6 +72,8 @@ public sealed class PoseClip
     internal ReadOnlySpan<int> FloatSlots => _floatSlots;
     internal ReadOnlySpan<AnimationCurve> RotationCurves => _rotationCurves;
     internal ReadOnlySpan<int> RotationSlots => _rotationSlots;
+    internal ReadOnlySpan<float> FloatReference => _floatReference;
+    internal ReadOnlySpan<Quaternion> RotationReference => _rotationReference;
 
     /// <summary>True when the clip moves or turns the animated object itself, which root motion can take.</summary>
     internal bool HasRootMotion { get; private set; }
@@ -137,26 +142,42 @@ public sealed class PoseClip
             }
             _rotationSlots[g++] = Layout.Add(path, AnimatedProperty.Rotation(0));
         }
+        _floatReference = Array.ConvertAll(_floatCurves, c => c.Evaluate(0f));
+        _rotationReference = new Quaternion[_rotationSlots.Length];
+        for (int r = 0; r < _rotationReference.Length; r++)
+        {
+            var q = new Quaternion(_rotationCurves[r * 4].Evaluate(0f), _rotationCurves[r * 4 + 1].Evaluate(0f),
+                _rotationCurves[r * 4 + 2].Evaluate(0f), _rotationCurves[r * 4 + 3].Evaluate(0f));
+            float length = q.Length();
+            _rotationReference[r] = length > 1e-8f ? q * (1f / length) : Quaternion.Identity;
+        }
         HasRootMotion = Array.Exists(_rootPosition, c => c is not null) || _rootRotation[0] is not null || Array.Exists(_rootEuler, c => c is not null);
         _version = Clip.Version;
     }
 }
 
-/// <summary>Weighted sums of sampled clips per slot; resolving a slot blends it with the value the target had.</summary>
+/// <summary>
+/// Weighted sums of sampled clips per slot; resolving a slot blends it with the value the target had. An additive buffer
+/// sums each clip's change from its first frame instead, for a layer that adds to the pose under it.
+/// </summary>
 public sealed class PoseBuffer
 {
     private float[] _values = Array.Empty<float>();
     private float[] _weights = Array.Empty<float>();
 
     /// <summary>Makes a buffer for a layout; it grows with the layout.</summary>
-    public PoseBuffer(PoseLayout layout)
+    public PoseBuffer(PoseLayout layout, bool additive = false)
     {
         Layout = layout ?? throw new ArgumentNullException(nameof(layout));
+        IsAdditive = additive;
         Clear();
     }
 
     /// <summary>The layout whose slots this holds.</summary>
     public PoseLayout Layout { get; }
+
+    /// <summary>True when the buffer sums changes from the clips' first frames rather than their values.</summary>
+    public bool IsAdditive { get; }
 
     /// <summary>Empties every slot.</summary>
     public void Clear()
@@ -177,19 +198,28 @@ public sealed class PoseBuffer
         Fit();
         var curves = clip.FloatCurves;
         var slots = clip.FloatSlots;
+        var floatReference = clip.FloatReference;
         for (int i = 0; i < curves.Length; i++)
         {
             int s = slots[i];
-            _values[s] += weight * curves[i].Evaluate(clipTime);
+            float v = curves[i].Evaluate(clipTime);
+            _values[s] += weight * (IsAdditive ? v - floatReference[i] : v);
             _weights[s] += weight;
         }
         var rotations = clip.RotationCurves;
         var rotationSlots = clip.RotationSlots;
+        var rotationReference = clip.RotationReference;
         for (int g = 0; g < rotationSlots.Length; g++)
         {
             int s = rotationSlots[g];
             var q = new Quaternion(rotations[g * 4].Evaluate(clipTime), rotations[g * 4 + 1].Evaluate(clipTime),
                 rotations[g * 4 + 2].Evaluate(clipTime), rotations[g * 4 + 3].Evaluate(clipTime));
+            if (IsAdditive)
+            {
+                // The turn from the first frame, taken the short way so that summed changes never cancel.
+                q = Quaternion.Conjugate(rotationReference[g]) * q;
+                if (q.W < 0f) q = -q;
+            }
             var sum = new Quaternion(_values[s], _values[s + 1], _values[s + 2], _values[s + 3]);
             if (Quaternion.Dot(sum, q) < 0f) q = -q;
             sum += q * weight;
@@ -225,6 +255,25 @@ public sealed class PoseBuffer
         }
         float length = sum.Length();
         return length > 1e-8f ? sum * (1f / length) : current;
+    }
+
+    /// <summary>An additive buffer's change at a slot: its clips' weighted change from their first frames (averaged past a total weight of one).</summary>
+    public float Delta(int slot)
+    {
+        float w = Weight(slot);
+        if (w <= 0f) return 0f;
+        return w > 1f ? _values[slot] / w : _values[slot];
+    }
+
+    /// <summary>An additive buffer's turn at a quaternion's first slot, short of the full turn by the weight missing from one.</summary>
+    public Quaternion DeltaRotation(int slotX)
+    {
+        float w = Weight(slotX);
+        if (w <= 0f) return Quaternion.Identity;
+        var sum = new Quaternion(_values[slotX], _values[slotX + 1], _values[slotX + 2], _values[slotX + 3]);
+        if (w < 1f) sum += Quaternion.Identity * (1f - w);
+        float length = sum.Length();
+        return length > 1e-8f ? sum * (1f / length) : Quaternion.Identity;
     }
 
     private void Fit()

@@ -55,10 +55,13 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Runs frames until at least the given real seconds have passed on the clock.</summary>
     public int StepSeconds(double seconds)
     {
-        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-9);
+        int frames = FramesIn(seconds);
         Step(frames);
         return frames;
     }
+
+    /// <summary>How many steps cover the given seconds of clock time.</summary>
+    public int FramesIn(double seconds) => (int)Math.Ceiling(seconds / FrameTime - 1e-9);
 
     /// <summary>Runs frames until the condition holds; false when maxFrames ran out first.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)

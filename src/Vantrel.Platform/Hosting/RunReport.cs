@@ -79,6 +79,7 @@ public sealed class RunReport
         var contributors = new List<IRunReportContributor>();
         runtime.Scenes.FindAll(contributors, includeInactive: true);
         if (runtime.Services.Get<RenderPipeline>() is { } rendering) contributors.Add(rendering);
+        if (runtime.Scenes.ActiveScene.TryGetSystem<NavigationSystem>() is { Mesh: not null } navigation) contributors.Add(navigation);
         foreach (var c in contributors)
         {
             try { c.Contribute(report); }

@@ -21,6 +21,9 @@ public sealed record NavBakeSettings
     /// <summary>Height resolution of the spans in metres.</summary>
     public float CellHeight { get; init; } = 0.05f;
 
+    /// <summary>Width of a re-bake tile in grid columns: changed geometry re-bakes the tiles it touches.</summary>
+    public int TileSize { get; init; } = 16;
+
     /// <summary>Largest grid the bake accepts, in columns; guards against runaway geometry bounds.</summary>
     public int MaxColumns { get; init; } = 4_000_000;
 
@@ -34,6 +37,7 @@ public sealed record NavBakeSettings
         Require(CellSize >= 0.01f && float.IsFinite(CellSize), nameof(CellSize), "must be at least 0.01 m", CellSize);
         Require(CellHeight >= 0.001f && float.IsFinite(CellHeight), nameof(CellHeight), "must be at least 0.001 m", CellHeight);
         Require(MaxColumns > 0, nameof(MaxColumns), "must be positive", MaxColumns);
+        Require(TileSize is >= 4 and <= 256, nameof(TileSize), "must lie in [4, 256] columns", TileSize);
     }
 
     private static void Require(bool ok, string name, string rule, float value)

@@ -120,6 +120,20 @@ public sealed class NavGeometry
         _ => (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
     };
 
+    /// <summary>The lowest and highest corners of the finite points; the lowest lies above the highest when there are none.</summary>
+    internal (Vector3 Min, Vector3 Max) Extent()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in Vertices)
+        {
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) continue;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
     /// <summary>Adds a copy of another geometry's triangles and boxes.</summary>
     public void AddGeometry(NavGeometry other)
     {

@@ -39,6 +39,7 @@ internal sealed class NavHeightfield
         MergeClimb = mergeClimb;
         _heads = new int[width * depth];
         Array.Fill(_heads, -1);
+        Clip = ColumnRect.Grid(width, depth);
         int capacity = Math.Max(1024, width * depth * 2);
         _min = new int[capacity];
         _max = new int[capacity];
@@ -58,6 +59,26 @@ internal sealed class NavHeightfield
     public float MergeClimb { get; }
 
     public bool InSolid => _inSolid;
+
+    /// <summary>Columns that triangles are added to; the rest of a triangle is clipped away the same way, then dropped.</summary>
+    public ColumnRect Clip { get; set; }
+
+    /// <summary>Empties the columns of a rectangle, ready for their geometry to go in again.</summary>
+    public void ClearColumns(ColumnRect rect)
+    {
+        for (int z = rect.Z0; z <= rect.Z1; z++)
+        for (int x = rect.X0; x <= rect.X1; x++)
+        {
+            int column = x + z * Width;
+            for (int s = _heads[column]; s != -1;)
+            {
+                int next = _next[s];
+                Release(s);
+                s = next;
+            }
+            _heads[column] = -1;
+        }
+    }
 
     public int Head(int column) => _heads[column];
 
@@ -135,12 +156,14 @@ internal sealed class NavHeightfield
         // A face lying exactly on a cell boundary belongs to the cell on its solid side.
         bool zTieLow = normal.Z > 0f, xTieLow = normal.X > 0f;
 
-        for (int z = z0; z <= z1 && restCount >= 3; z++)
+        // Rows and columns before the clip are still divided off one by one, so a clipped pass cuts exactly as a whole one.
+        var clip = Clip;
+        for (int z = z0; z <= z1 && z <= clip.Z1 && restCount >= 3; z++)
         {
             float lineZ = Origin.Z + (z + 1) * cs;
             Divide(rest[..restCount], row, out int rowCount, spare, out restCount, lineZ, 2, zTieLow);
             Swap(ref rest, ref spare);
-            if (rowCount < 3) continue;
+            if (rowCount < 3 || z < clip.Z0) continue;
 
             var (rMinX, rMaxX) = Range(row[..rowCount], 0);
             int x0 = Math.Clamp((int)MathF.Floor((rMinX - Origin.X) / cs) - 1, 0, Width - 1);
@@ -148,12 +171,12 @@ internal sealed class NavHeightfield
             var inRow = row;
             int inRowCount = rowCount;
             var rowSpare = rowRest;
-            for (int x = x0; x <= x1 && inRowCount >= 3; x++)
+            for (int x = x0; x <= x1 && x <= clip.X1 && inRowCount >= 3; x++)
             {
                 float lineX = Origin.X + (x + 1) * cs;
                 Divide(inRow[..inRowCount], cell, out int cellCount, rowSpare, out inRowCount, lineX, 0, xTieLow);
                 Swap(ref inRow, ref rowSpare);
-                if (cellCount < 3) continue;
+                if (cellCount < 3 || x < clip.X0) continue;
 
                 var (yMin, yMax) = Range(cell[..cellCount], 1);
                 float lo = yMin - Origin.Y, hi = yMax - Origin.Y;

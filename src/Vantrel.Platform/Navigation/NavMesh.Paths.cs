@@ -44,9 +44,10 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// String pulling: keeps a cell as a corner only where the straight line from the last corner stops being
-    /// walkable, then drops every corner whose neighbours see each other, since the first pass follows the cells'
-    /// zig-zag along walls.
+    /// String pulling: from each corner, the farthest cell of the path still in a straight walkable line becomes the
+    /// next corner, found by doubling the stride and then halving it, so a long straight stretch costs a few line
+    /// tests rather than one per cell. Then every corner whose neighbours see each other is dropped, since the first
+    /// pass follows the cells' zig-zag along walls.
     /// </summary>
     private void Smooth(List<int> cells, Vector3 start, Vector3 goal, List<Vector3> corners)
     {
@@ -56,13 +57,30 @@ public sealed partial class NavMesh
         cornerCells.Add(cells[0]);
         var anchor = start;
         int anchorCell = cells[0];
-        int anchorIndex = 0;
-        for (int k = 1; k < cells.Count; k++)
+        int last = cells.Count - 1;
+        for (int anchorIndex = 0; anchorIndex < last;)
         {
-            var target = k == cells.Count - 1 ? goal : CellCentre(cells[k]);
-            if (k - 1 == anchorIndex || LineOfSight(anchor, anchorCell, target, cells[k], true)) continue;
-            anchorIndex = k - 1;
-            anchorCell = cells[anchorIndex];
+            // Neighbouring cells always see each other.
+            int seen = anchorIndex + 1, hidden = -1;
+            for (int stride = 1; seen < last; stride *= 2)
+            {
+                int probe = Math.Min(seen + stride, last);
+                if (!Sees(anchor, anchorCell, cells, probe, goal))
+                {
+                    hidden = probe;
+                    break;
+                }
+                seen = probe;
+            }
+            while (hidden - seen > 1)
+            {
+                int middle = (seen + hidden) >> 1;
+                if (Sees(anchor, anchorCell, cells, middle, goal)) seen = middle;
+                else hidden = middle;
+            }
+            if (seen == last) break;
+            anchorIndex = seen;
+            anchorCell = cells[seen];
             anchor = CellCentre(anchorCell);
             corners.Add(anchor);
             cornerCells.Add(anchorCell);
@@ -84,4 +102,7 @@ public sealed partial class NavMesh
             }
         }
     }
+
+    private bool Sees(Vector3 anchor, int anchorCell, List<int> cells, int index, Vector3 goal) =>
+        LineOfSight(anchor, anchorCell, index == cells.Count - 1 ? goal : CellCentre(cells[index]), cells[index], true);
 }

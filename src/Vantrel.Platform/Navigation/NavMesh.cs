@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Vantrel.Platform;
@@ -28,14 +27,17 @@ public sealed partial class NavMesh
     // Neighbours 0–3 are the side links, 4–7 the diagonals (direction k then k + 1), each with its step cost.
     private readonly int[] _neighbours;
     private readonly float[] _stepCost;
+    // Cells whose links form plain grid squares all round; the jump search prunes moves only at these.
+    private readonly bool[] _regular;
     // Path distance from each landmark, cell-major: _landmarks[cell * LandmarkCount + l].
-    private readonly float[] _landmarks;
+    private float[] _landmarks = [];
     private readonly List<NavObstacle> _obstacles = new();
     private NavPathfinder? _pathfinder;
     private readonly List<int> _cornerCells = new();
 
     private NavMesh(NavBakeSettings settings, NavBakeStats stats, int width, int depth, Vector3 origin,
-        int[] columnStart, float[] y, ushort[] x, ushort[] z, int[] links, ushort[] clearance)
+        int[] columnStart, float[] y, ushort[] x, ushort[] z, int[] links, ushort[] clearance,
+        (int[] Neighbours, float[] Costs)? neighbours = null)
     {
         Settings = settings;
         Stats = stats;
@@ -48,9 +50,14 @@ public sealed partial class NavMesh
         _z = z;
         _links = links;
         _clearance = clearance;
+        _regular = BuildRegularity();
         _blocked = new ushort[y.Length];
-        (_neighbours, _stepCost) = BuildNeighbours();
-        (_landmarks, LandmarkCount) = BuildLandmarks();
+        if (neighbours is { } made) (_neighbours, _stepCost) = made;
+        else
+        {
+            (_neighbours, _stepCost) = BuildNeighbours();
+            (_landmarks, LandmarkCount) = BuildLandmarks(Pathfinder);
+        }
         QueryExtent = MathF.Max(1f, settings.AgentHeight * 0.5f + settings.AgentRadius);
     }
 
@@ -58,7 +65,7 @@ public sealed partial class NavMesh
     public NavBakeSettings Settings { get; }
 
     /// <summary>Counts and timing of the bake.</summary>
-    public NavBakeStats Stats { get; private set; }
+    public NavBakeStats Stats { get; internal set; }
 
     /// <summary>Grid columns along X.</summary>
     public int Width { get; }
@@ -120,7 +127,7 @@ public sealed partial class NavMesh
     // Landmark tables stay under this many floats; huge meshes get fewer landmarks.
     private const int LandmarkBudget = 4_000_000;
 
-    internal int LandmarkCount { get; }
+    internal int LandmarkCount { get; private set; }
 
     internal float LandmarkDistance(int cell, int l) => _landmarks[cell * LandmarkCount + l];
 
@@ -128,13 +135,12 @@ public sealed partial class NavMesh
     /// Picks landmarks in the largest connected area, each the cell farthest from those chosen before, and floods
     /// the distances from each; the first flood only finds a far starting point.
     /// </summary>
-    private (float[] Distances, int Count) BuildLandmarks()
+    internal (float[] Distances, int Count) BuildLandmarks(NavPathfinder search, CancellationToken cancel = default)
     {
         int n = _y.Length;
         int count = Math.Min(MaxLandmarks, n == 0 ? 0 : LandmarkBudget / n);
         if (count == 0) return ([], 0);
         int seed = LargestAreaCell();
-        var search = Pathfinder;
         var scratch = new float[n];
         search.Flood(seed, scratch, 1, 0);
         var distances = new float[n * count];
@@ -143,6 +149,7 @@ public sealed partial class NavMesh
         int next = Farthest(scratch);
         for (int l = 0; l < count; l++)
         {
+            cancel.ThrowIfCancellationRequested();
             search.Flood(next, distances, count, l);
             for (int i = 0; i < n; i++) nearest[i] = MathF.Min(nearest[i], distances[i * count + l]);
             next = Farthest(nearest);
@@ -205,6 +212,37 @@ public sealed partial class NavMesh
 
     internal int Neighbour(int cell, int k) => _neighbours[cell * 8 + k];
 
+    internal bool IsRegular(int cell) => _regular[cell];
+
+    // The tables themselves, for the jump search's inner loop; only the search reads them this way.
+    internal int[] LinkTable => _links;
+    internal ushort[] BlockedTable => _blocked;
+    internal bool[] RegularTable => _regular;
+    internal float[] StepCostTable => _stepCost;
+
+    /// <summary>
+    /// Regular cells: every side link leads back, and each two side neighbours meet in the same diagonal cell, or
+    /// both in none. Links alone decide it, so it holds however the neighbour tables were made.
+    /// </summary>
+    private bool[] BuildRegularity()
+    {
+        var links = _links;
+        var regular = new bool[_y.Length];
+        for (int cell = 0; cell < regular.Length; cell++)
+        {
+            bool plain = true;
+            for (int dir = 0; dir < 4 && plain; dir++)
+            {
+                int turn = (dir + 1) & 3;
+                int a = links[cell * 4 + dir], b = links[cell * 4 + turn];
+                if (a >= 0 && links[a * 4 + ((dir + 2) & 3)] != cell) plain = false;
+                else if (a >= 0 && b >= 0 && links[a * 4 + turn] != links[b * 4 + dir]) plain = false;
+            }
+            regular[cell] = plain;
+        }
+        return regular;
+    }
+
     internal float StepCost(int cell, int k) => _stepCost[cell * 8 + k];
 
     /// <summary>Whether a step to neighbour k avoids blocked cells, counting both cells a diagonal passes between.</summary>
@@ -242,85 +280,22 @@ public sealed partial class NavMesh
     public static NavMesh Bake(NavGeometry geometry, NavBakeSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(geometry);
-        settings ??= new NavBakeSettings();
-        settings.Validate();
-        var clock = Stopwatch.StartNew();
-        var verts = geometry.Vertices;
-        int triangles = verts.Length / 3;
-        float cs = settings.CellSize, ch = settings.CellHeight;
-
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        int skipped = 0;
-        for (int t = 0; t < triangles; t++)
-        {
-            var a = verts[t * 3];
-            var b = verts[t * 3 + 1];
-            var c = verts[t * 3 + 2];
-            if (!Finite(a) || !Finite(b) || !Finite(c))
-            {
-                skipped++;
-                continue;
-            }
-            min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
-            max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
-        }
-        if (skipped == triangles)
-            return Empty(settings, new NavBakeStats(triangles, skipped, 0, 0, 0, clock.Elapsed.TotalMilliseconds));
-
-        // One spare column round the edge keeps every neighbour lookup of a real cell inside the grid.
-        var origin = new Vector3(min.X - cs, min.Y, min.Z - cs);
-        long width = (long)MathF.Ceiling((max.X - origin.X) / cs) + 1;
-        long depth = (long)MathF.Ceiling((max.Z - origin.Z) / cs) + 1;
-        if (width * depth > settings.MaxColumns || width > ushort.MaxValue || depth > ushort.MaxValue)
-            throw new ArgumentException(
-                $"Navigation geometry spans {max.X - min.X:0.#} × {max.Z - min.Z:0.#} m, {width} × {depth} cells, more than the {settings.MaxColumns} allowed.",
-                nameof(geometry));
-        int maxHeight = (int)MathF.Ceiling((max.Y - min.Y) / ch) + 1;
-
-        var field = new NavHeightfield((int)width, (int)depth, origin, cs, ch, maxHeight, settings.MaxClimb);
-        float minNormalY = MathF.Cos(settings.MaxSlope * (MathF.PI / 180f));
-        var boxes = geometry.BoxStarts;
-        int nextBox = 0;
-        for (int t = 0; t < triangles; t++)
-        {
-            bool boxStart = nextBox < boxes.Length && boxes[nextBox] == t;
-            if (boxStart)
-            {
-                nextBox++;
-                field.BeginSolid();
-            }
-            var a = verts[t * 3];
-            var b = verts[t * 3 + 1];
-            var c = verts[t * 3 + 2];
-            if (Finite(a) && Finite(b) && Finite(c))
-            {
-                var cross = Vector3.Cross(b - a, c - a);
-                float length = cross.Length();
-                if (length > 1e-12f)
-                {
-                    var normal = cross / length;
-                    // Either facing walks: floors from authored quads come in both windings.
-                    field.AddTriangle(a, b, c, MathF.Abs(normal.Y) >= minNormalY - 1e-6f, normal);
-                }
-            }
-            if (field.InSolid && t == boxes[nextBox - 1] + NavGeometry.BoxTriangles - 1) field.EndSolid();
-        }
-
-        var mesh = NavMeshBuilder.Build(field, settings, triangles, skipped, clock);
-        // The landmark floods run in the constructor; the bake time covers them.
-        mesh.Stats = mesh.Stats with { Milliseconds = clock.Elapsed.TotalMilliseconds };
-        return mesh;
+        return NavBaker.Bake([geometry], settings ?? new NavBakeSettings(), out _);
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private static NavMesh Empty(NavBakeSettings settings, NavBakeStats stats) =>
+    internal static NavMesh Empty(NavBakeSettings settings, NavBakeStats stats) =>
         new(settings, stats, 0, 0, Vector3.Zero, [0], [], [], [], [], []);
 
     internal static NavMesh Create(NavBakeSettings settings, NavBakeStats stats, int width, int depth, Vector3 origin,
         int[] columnStart, float[] y, ushort[] x, ushort[] z, int[] links, ushort[] clearance) =>
         new(settings, stats, width, depth, origin, columnStart, y, x, z, links, clearance);
+
+    /// <summary>A mesh whose neighbour tables are already made, without landmarks yet (a re-bake hands them over later).</summary>
+    internal static NavMesh Create(NavBakeSettings settings, NavBakeStats stats, int width, int depth, Vector3 origin,
+        int[] columnStart, float[] y, ushort[] x, ushort[] z, int[] links, ushort[] clearance, int[] neighbours, float[] stepCost) =>
+        new(settings, stats, width, depth, origin, columnStart, y, x, z, links, clearance, (neighbours, stepCost));
 
     /// <summary>First cell of a column, and one past its last.</summary>
     internal (int First, int End) Column(int x, int z)

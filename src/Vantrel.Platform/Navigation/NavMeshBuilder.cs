@@ -2,6 +2,30 @@ using System.Diagnostics;
 
 namespace Vantrel.Platform;
 
+/// <summary>
+/// Open cells of a block of grid columns before the agent radius is taken off: floors, links inside the block and each
+/// cell's distance to the nearest edge. Cells run column by column (rows of Z, X within a row), low to high in a column.
+/// </summary>
+internal sealed class NavCellBlock
+{
+    public required ColumnRect Rect { get; init; }
+    public required int[] ColumnStart { get; init; }
+    public required float[] Y { get; init; }
+    public required ushort[] X { get; init; }
+    public required ushort[] Z { get; init; }
+    public required int[] Links { get; init; }
+    public required ushort[] Distance { get; init; }
+
+    public int Count => Y.Length;
+
+    /// <summary>First cell of a grid column inside the block, and one past its last.</summary>
+    public (int First, int End) Column(int x, int z)
+    {
+        int c = x - Rect.X0 + (z - Rect.Z0) * Rect.Width;
+        return (ColumnStart[c], ColumnStart[c + 1]);
+    }
+}
+
 /// <summary>Turns a solid height-field into linked walkable cells, then erodes them by the agent radius.</summary>
 internal static class NavMeshBuilder
 {
@@ -11,18 +35,41 @@ internal static class NavMeshBuilder
     private const ushort Far = ushort.MaxValue;
     private const float Tolerance = 1e-4f;
 
+    /// <summary>
+    /// Room beyond the radius is kept up to this many tenths of a cell. The line test never needs more than a cell's
+    /// half-diagonal, and the cap keeps every cell's figures a function of the few columns round it, so a re-bake of a
+    /// few tiles gives what a whole bake would.
+    /// </summary>
+    internal const int ClearanceCap = 30;
+
+    /// <summary>Cells whose edge distance is below this (tenths of a cell) are too near a wall for the agent.</summary>
+    internal static int KeepFrom(NavBakeSettings settings) => (int)MathF.Round(settings.AgentRadius / settings.CellSize * Straight);
+
+    /// <summary>How many columns away a change of the solid field can still alter a cell's distance figure.</summary>
+    internal static int Reach(NavBakeSettings settings) => (KeepFrom(settings) + ClearanceCap + Straight - 1) / Straight;
+
+    internal static ushort Clearance(ushort distance, int keepFrom) => (ushort)Math.Min(distance - keepFrom, ClearanceCap);
+
     public static NavMesh Build(NavHeightfield field, NavBakeSettings settings, int triangles, int skipped, Stopwatch clock)
     {
-        int width = field.Width, depth = field.Depth, columns = width * depth;
+        var block = Open(field, settings, ColumnRect.Grid(field.Width, field.Depth));
+        return Compact(settings, field, block, KeepFrom(settings), triangles, skipped, clock);
+    }
+
+    /// <summary>The open cells of a block of columns, linked only to each other: a cell at the block's rim sees an edge there.</summary>
+    public static NavCellBlock Open(NavHeightfield field, NavBakeSettings settings, ColumnRect rect)
+    {
+        int width = field.Width, rw = rect.Width, rd = rect.Depth, columns = rw * rd;
         float height = settings.AgentHeight, climb = settings.MaxClimb;
 
         // Open spans: the top of every walkable solid span with room for the agent above it.
         var columnStart = new int[columns + 1];
         int count = 0;
-        for (int c = 0; c < columns; c++)
+        for (int lz = 0, c = 0; lz < rd; lz++)
+        for (int lx = 0; lx < rw; lx++, c++)
         {
             columnStart[c] = count;
-            for (int s = field.Head(c); s != -1; s = field.Next(s))
+            for (int s = field.Head(rect.X0 + lx + (rect.Z0 + lz) * width); s != -1; s = field.Next(s))
                 if (IsOpen(field, s, height)) count++;
         }
         columnStart[columns] = count;
@@ -31,8 +78,8 @@ internal static class NavMeshBuilder
         var ceiling = new float[count];
         var xs = new ushort[count];
         var zs = new ushort[count];
-        for (int z = 0, i = 0; z < depth; z++)
-        for (int x = 0; x < width; x++)
+        for (int z = rect.Z0, i = 0; z <= rect.Z1; z++)
+        for (int x = rect.X0; x <= rect.X1; x++)
         for (int s = field.Head(x + z * width); s != -1; s = field.Next(s))
         {
             if (!IsOpen(field, s, height)) continue;
@@ -50,9 +97,9 @@ internal static class NavMeshBuilder
             int nx = xs[i] + NavMesh.DirX[dir], nz = zs[i] + NavMesh.DirZ[dir];
             int best = -1;
             float bestStep = float.MaxValue;
-            if (nx >= 0 && nz >= 0 && nx < width && nz < depth)
+            if (rect.Contains(nx, nz))
             {
-                int nc = nx + nz * width;
+                int nc = nx - rect.X0 + (nz - rect.Z0) * rw;
                 for (int n = columnStart[nc]; n < columnStart[nc + 1]; n++)
                 {
                     float step = MathF.Abs(y[n] - y[i]);
@@ -68,9 +115,7 @@ internal static class NavMeshBuilder
         }
 
         var distance = DistanceToEdge(links, count, columnStart, columns);
-        int keepFrom = (int)MathF.Round(settings.AgentRadius / settings.CellSize * Straight);
-        var mesh = Compact(settings, field, columnStart, y, xs, zs, links, distance, keepFrom, triangles, skipped, clock);
-        return mesh;
+        return new NavCellBlock { Rect = rect, ColumnStart = columnStart, Y = y, X = xs, Z = zs, Links = links, Distance = distance };
     }
 
     private static bool IsOpen(NavHeightfield field, int span, float height) =>
@@ -134,7 +179,7 @@ internal static class NavMeshBuilder
         if (d < dist[i]) dist[i] = (ushort)d;
     }
 
-    private static int DiagonalOf(int[] links, int i, int dir)
+    internal static int DiagonalOf(int[] links, int i, int dir)
     {
         int dir2 = (dir + 1) & 3;
         int a = links[i * 4 + dir], b = links[i * 4 + dir2];
@@ -144,10 +189,13 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Drops cells closer to an edge than the agent radius and renumbers the survivors.</summary>
-    private static NavMesh Compact(NavBakeSettings settings, NavHeightfield field, int[] columnStart, float[] y,
-        ushort[] xs, ushort[] zs, int[] links, ushort[] distance, int keepFrom, int triangles, int skipped, Stopwatch clock)
+    private static NavMesh Compact(NavBakeSettings settings, NavHeightfield field, NavCellBlock block, int keepFrom,
+        int triangles, int skipped, Stopwatch clock)
     {
-        int count = y.Length, columns = columnStart.Length - 1;
+        var columnStart = block.ColumnStart;
+        var distance = block.Distance;
+        var links = block.Links;
+        int count = block.Count, columns = columnStart.Length - 1;
         var remap = new int[count];
         int kept = 0;
         for (int i = 0; i < count; i++) remap[i] = distance[i] >= keepFrom ? kept++ : -1;
@@ -164,10 +212,10 @@ internal static class NavMeshBuilder
             for (int i = columnStart[c]; i < columnStart[c + 1]; i++)
             {
                 if (remap[i] < 0) continue;
-                newY[k] = y[i];
-                newX[k] = xs[i];
-                newZ[k] = zs[i];
-                newClearance[k] = (ushort)(distance[i] - keepFrom);
+                newY[k] = block.Y[i];
+                newX[k] = block.X[i];
+                newZ[k] = block.Z[i];
+                newClearance[k] = Clearance(distance[i], keepFrom);
                 for (int dir = 0; dir < 4; dir++)
                 {
                     int n = links[i * 4 + dir];

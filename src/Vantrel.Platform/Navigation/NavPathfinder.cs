@@ -6,9 +6,11 @@ namespace Vantrel.Platform;
 /// A* over the cells of one mesh: 8 neighbours without corner cutting, costs in metres with the height difference
 /// folded in. The heuristic is the larger of the octile distance and the landmark bound |d(L, goal) − d(L, cell)|,
 /// which sees round walls and up stairs; closing obstacles only lengthens true distances, so it stays a lower bound.
-/// Buffers are sized once for the mesh and reused; a search stamp stands in for clearing them.
+/// A goal on the mesh that open cells join to the start is searched by jump points (see the other part of this
+/// class); the rest cell by cell, since then the nearest reachable cell is wanted. Buffers are sized once for the mesh
+/// and reused; a search stamp stands in for clearing them.
 /// </summary>
-internal sealed class NavPathfinder
+internal sealed partial class NavPathfinder
 {
     // A little over one breaks f ties towards the goal, which cuts expansions in open rooms; paths stay within 2 % of the shortest.
     private const float HeuristicWeight = 1.02f;
@@ -21,6 +23,8 @@ internal sealed class NavPathfinder
         public int Parent;
         public int Stamp;
         public int HeapIndex;
+        // The move (neighbour index) from the parent; a jump repeats it up to this cell.
+        public sbyte Move;
         public bool Closed;
     }
 
@@ -33,6 +37,8 @@ internal sealed class NavPathfinder
     private readonly NavMesh _mesh;
     private readonly float[] _goalLandmarks = new float[NavMesh.MaxLandmarks];
     private bool _useLandmarks;
+    private NavAreas? _areas;
+    private float _goalX, _goalZ, _goalY;
     private readonly Node[] _nodes;
     private readonly Entry[] _heap;
     private int _heapCount;
@@ -41,6 +47,10 @@ internal sealed class NavPathfinder
     public NavPathfinder(NavMesh mesh)
     {
         _mesh = mesh;
+        _links = mesh.LinkTable;
+        _blocked = mesh.BlockedTable;
+        _regular = mesh.RegularTable;
+        _stepCosts = mesh.StepCostTable;
         _nodes = new Node[mesh.CellCount];
         _heap = new Entry[mesh.CellCount];
     }
@@ -54,33 +64,31 @@ internal sealed class NavPathfinder
     /// </summary>
     public bool Search(int start, int goal, Vector3 goalPosition)
     {
+        // A goal known to be cut off needs the nearest reachable cell, which only the cell search finds.
+        if (goal >= 0 && UseJumps && (_areas ??= new NavAreas(_mesh)).MayJoin(start, goal) && SearchByJumps(start, goal, goalPosition)) return true;
+        return SearchCells(start, goal, goalPosition);
+    }
+
+    /// <summary>False makes every search go cell by cell, the reference the jump search is held to.</summary>
+    public bool UseJumps { get; set; } = true;
+
+    /// <summary>Nodes taken off the open list by the last search, for tests and benchmarks.</summary>
+    public int Expanded { get; private set; }
+
+    private bool SearchCells(int start, int goal, Vector3 goalPosition)
+    {
         var mesh = _mesh;
         var nodes = _nodes;
         float cs = mesh.CellSize;
-        float gx = (goalPosition.X - mesh.Origin.X) / cs - 0.5f;
-        float gz = (goalPosition.Z - mesh.Origin.Z) / cs - 0.5f;
-        float gy = goalPosition.Y;
-        if (++_search == int.MaxValue)
-        {
-            Array.Clear(nodes);
-            _search = 1;
-        }
-        _heapCount = 0;
-        _useLandmarks = goal >= 0 && mesh.LandmarkCount > 0;
-        if (_useLandmarks)
-            for (int l = 0; l < mesh.LandmarkCount; l++) _goalLandmarks[l] = mesh.LandmarkDistance(goal, l);
-
-        Touch(start, 0f, -1, gx, gz, gy);
-        Push(start, nodes[start].H);
+        Begin(start, goal, goalPosition);
+        float gx = _goalX, gz = _goalZ, gy = _goalY;
         int bestCell = start;
         float bestDistance = float.MaxValue;
         bool reached = false;
 
         while (_heapCount > 0)
         {
-            int cell = Pop();
-            ref var node = ref nodes[cell];
-            node.Closed = true;
+            int cell = Close();
             if (cell == goal)
             {
                 bestCell = cell;
@@ -93,26 +101,11 @@ internal sealed class NavPathfinder
                 bestDistance = d;
                 bestCell = cell;
             }
-            float g = node.G;
+            float g = nodes[cell].G;
             for (int k = 0; k < 8; k++)
             {
                 int n = mesh.Neighbour(cell, k);
-                if (n < 0 || !mesh.CanStep(cell, k, n)) continue;
-                float cost = g + mesh.StepCost(cell, k);
-                ref var next = ref nodes[n];
-                if (next.Stamp != _search)
-                {
-                    Touch(n, cost, cell, gx, gz, gy);
-                    Push(n, cost + next.H);
-                }
-                else if (!next.Closed && cost < next.G)
-                {
-                    next.G = cost;
-                    next.Parent = cell;
-                    int i = next.HeapIndex;
-                    _heap[i].F = cost + next.H;
-                    Up(i);
-                }
+                if (n >= 0 && mesh.CanStep(cell, k, n)) Relax(n, g + mesh.StepCost(cell, k), cell, k);
             }
         }
 
@@ -122,16 +115,68 @@ internal sealed class NavPathfinder
         return reached;
     }
 
-    private void Touch(int cell, float g, int parent, float gx, float gz, float gy)
+    /// <summary>Offers a cell reached at cost g from its parent by a move: opens it, or lowers its cost while it is still open.</summary>
+    private void Relax(int cell, float g, int parent, int move)
+    {
+        ref var node = ref _nodes[cell];
+        if (node.Stamp != _search)
+        {
+            Touch(cell, g, parent);
+            node.Move = (sbyte)move;
+            Push(cell, g + node.H);
+        }
+        else if (!node.Closed && g < node.G)
+        {
+            node.G = g;
+            node.Parent = parent;
+            node.Move = (sbyte)move;
+            _heap[node.HeapIndex].F = g + node.H;
+            Up(node.HeapIndex);
+        }
+    }
+
+    /// <summary>Takes the best open cell off the list and closes it.</summary>
+    private int Close()
+    {
+        int cell = Pop();
+        Expanded++;
+        _nodes[cell].Closed = true;
+        return cell;
+    }
+
+    /// <summary>Starts a search: a fresh stamp, the goal in cell units and its landmark distances, the start alone on the open list.</summary>
+    private void Begin(int start, int goal, Vector3 goalPosition)
+    {
+        var mesh = _mesh;
+        float cs = mesh.CellSize;
+        _goalX = (goalPosition.X - mesh.Origin.X) / cs - 0.5f;
+        _goalZ = (goalPosition.Z - mesh.Origin.Z) / cs - 0.5f;
+        _goalY = goalPosition.Y;
+        if (++_search == int.MaxValue)
+        {
+            Array.Clear(_nodes);
+            _search = 1;
+        }
+        _heapCount = 0;
+        _useLandmarks = goal >= 0 && mesh.LandmarkCount > 0;
+        if (_useLandmarks)
+            for (int l = 0; l < mesh.LandmarkCount; l++) _goalLandmarks[l] = mesh.LandmarkDistance(goal, l);
+        Expanded = 0;
+        Touch(start, 0f, -1);
+        Push(start, _nodes[start].H);
+    }
+
+    private void Touch(int cell, float g, int parent)
     {
         ref var node = ref _nodes[cell];
         node.Stamp = _search;
         node.Closed = false;
         node.G = g;
         node.Parent = parent;
-        float dx = MathF.Abs(_mesh.CellX(cell) - gx), dz = MathF.Abs(_mesh.CellZ(cell) - gz);
+        node.Move = -1;
+        float dx = MathF.Abs(_mesh.CellX(cell) - _goalX), dz = MathF.Abs(_mesh.CellZ(cell) - _goalZ);
         float flat = (MathF.Max(dx, dz) + OctileExtra * MathF.Min(dx, dz)) * _mesh.CellSize;
-        float dy = _mesh.FloorY(cell) - gy;
+        float dy = _mesh.FloorY(cell) - _goalY;
         float h = MathF.Sqrt(flat * flat + dy * dy);
         if (_useLandmarks)
         {

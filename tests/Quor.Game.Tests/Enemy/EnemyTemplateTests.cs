@@ -91,6 +91,25 @@ public sealed class EnemyTemplateTests
     }
 
     [Fact]
+    public void A_hit_jerks_the_upper_body_back_over_what_she_plays_and_she_settles_again()
+    {
+        using var game = new TestGame();
+        var enemy = EngineObject.Instantiate(EnemyTemplate.Create(game.Runtime, NpcType.Rezari));
+        enemy.GetComponent<ZombieBehaviour>()!.Enabled = false;
+        var spine = enemy.Transform.Find("Hips/Spine")!;
+        game.Step(2);
+        float rest = spine.LocalEulerAngles.X;
+
+        enemy.GetComponent<NPCHealth>()!.Damage(10);
+        game.StepSeconds(0.1);
+        float flinched = Quat.ToEuler(spine.LocalRotation).X;
+        Assert.True(Mathf.DeltaAngle(rest, flinched) < -8f, $"the spine leans back from {rest} to {flinched}");
+        game.StepSeconds(1);
+        Assert.Equal(0f, Mathf.DeltaAngle(rest, spine.LocalEulerAngles.X), 1);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_head_turns_toward_the_chased_player_within_its_clamp_and_eases_back_ahead_when_not_looking()
     {
         using var game = new TestGame();

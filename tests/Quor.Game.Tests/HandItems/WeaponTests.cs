@@ -90,6 +90,14 @@ public class WeaponTests
         }
         Assert.Equal(1, maxPerFrame);
         Assert.InRange(before - r.Gun.bulletsRemaining, 9, 10);
+
+        // Held on an empty magazine, it clicks every frame.
+        r.Gun.bulletsRemaining = 0;
+        r.W.Game.Step(10);
+        int clicks = r.DryFires();
+        r.W.Play(InputScript.Create().Hold(KeyCode.Mouse0, 12));
+        r.W.Game.Step(12);
+        Assert.Equal(clicks + 12, r.DryFires());
     }
 
     [Theory]

@@ -248,6 +248,24 @@ public class DrawerTests
     }
 
     [Fact]
+    public void A_drawer_saved_half_out_comes_back_where_it_was()
+    {
+        float saved;
+        JObject block;
+        using (var r = Drawer())
+        {
+            r.World.Run(InputScript.Create().Down(KeyCode.E).Wait(2).Look(0, 20, 10).Wait(10).Up(KeyCode.E).Wait(2));
+            saved = r.Object.SlidePosition;
+            Assert.InRange(saved, 0.05f, 0.35f);
+            block = JObject.FromObject(r.Object.OnSave()!);
+        }
+        using var again = Drawer();
+        again.Object.OnLoad(block);
+        again.World.Game.Step(2);
+        Assert.Equal(saved, again.Object.SlidePosition, 3);
+    }
+
+    [Fact]
     public void Two_bodies_ride_the_drawer_out_and_each_gets_its_own_parent_back()
     {
         using var r = Drawer();
@@ -349,6 +367,29 @@ public class LeverAndValveTests
         Assert.Equal(0f, r.Object.rotateValue);
         Assert.Equal(0f, bar.Value);
         Assert.Equal(1, r.Opened);
+    }
+}
+
+public class ValveReachTests
+{
+    [Fact]
+    public void Stepping_back_out_of_reach_lets_go_of_the_valve_and_hides_its_bar()
+    {
+        using var r = new DynamicRoom(rt => WorldTemplates.Valve(rt), ahead: 1.2f, side: 0f, height: 1.91f);
+        var bar = r.World.Manager.ValveSlider!;
+        var hands = r.World.Player.GetComponentInChildren<DynamicObjectController>()!;
+        // The use key stays down the whole time: only the distance ends the hold.
+        r.World.Play(InputScript.Create().Down(KeyCode.E).Wait(30).Hold(KeyCode.S, 90).Wait(100).Up(KeyCode.E));
+        r.World.Game.Step(25);
+        Assert.True(hands.isHolding && bar.GameObject.ActiveSelf, "the valve is held and its bar shows");
+        r.World.Game.Step(110);
+        Assert.True(Vector3.Distance(r.Object.Transform.Position, r.World.Position) > hands.MaxHoldDistance, "stepped out of reach");
+        Assert.False(hands.isHolding);
+        Assert.False(bar.GameObject.ActiveSelf);
+        float turned = r.Object.rotateValue;
+        Assert.InRange(turned, 0.001f, 0.29f);
+        r.World.Game.Step(30);
+        Assert.Equal(turned, r.Object.rotateValue);
     }
 }
 

@@ -146,6 +146,55 @@ public class WorldEventTests
         Assert.False(wall.isPoweredOn);
         Assert.True(JObject.FromObject(box.OnSave()!).Value<bool>("isPoweredOn"));
     }
+
+    [Fact]
+    public void A_glow_mesh_goes_dark_in_the_frame_its_light_does_and_other_meshes_of_its_material_stay_lit()
+    {
+        using var w = new InventoryWorld();
+        var box = new GameObject("FuseBox").AddComponent<Electricity>();
+        var warm = new Color(0.85f, 0.72f, 0.45f);
+        var bulbs = new Material("Standard", "Bulb");
+        bulbs.SetColor(Material.EmissionColorProperty, warm);
+        MeshRenderer Glow(GameObject owner)
+        {
+            var go = new GameObject("Bulb");
+            go.Transform.SetParent(owner.Transform, false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.SharedMaterial = bulbs;
+            return r;
+        }
+        var hung = new GameObject("Lamp light");
+        hung.AddComponent<Light>();
+        var lamp = hung.AddComponent<InteractiveLight>();
+        lamp.electricity = box;
+        lamp.emissionObj = Glow(hung);
+        // A wall light of plain paint on the same box, and a bulb elsewhere on no box at all.
+        var wall = new GameObject("Wall light");
+        wall.AddComponent<Light>();
+        wall.AddComponent<MeshRenderer>().SharedMaterial = new Material("Standard", "Paint");
+        var simple = wall.AddComponent<SimpleLight>();
+        simple.electricity = box;
+        var elsewhere = Glow(new GameObject("Hall lamp"));
+        var indicator = new GameObject("Indicator");
+        var pilot = indicator.AddComponent<MeshRenderer>();
+        pilot.SharedMaterial = new Material("Standard", "Pilot");
+        box.LampIndicator = indicator;
+        Color Shown(Renderer r) => r.GetDrawMaterial(0)!.GetColor(Material.EmissionColorProperty);
+        w.Game.Step(2);
+        Assert.Equal((warm, Color.White, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!), Shown(pilot)));
+
+        box.SwitchElectricity(false);
+        w.Game.Step();
+        Assert.False(lamp.lightObj!.Enabled);
+        Assert.False(simple.lightObj!.Enabled);
+        Assert.Equal((Color.Black, Color.Black, Color.Black), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!), Shown(pilot)));
+        Assert.Equal(warm, Shown(elsewhere));
+        Assert.Equal(warm, bulbs.GetColor(Material.EmissionColorProperty));
+
+        box.SwitchElectricity(true);
+        w.Game.Step();
+        Assert.Equal((warm, Color.White), (Shown(lamp.emissionObj!), Shown(simple.meshRenderer!)));
+    }
 }
 
 public class WaterTests
@@ -159,19 +208,35 @@ public class WaterTests
         var box = pool.AddComponent<BoxCollider>();
         box.Size = new Vector3(4f, 1.2f, 4f);
         box.IsTrigger = true;
-        var water = pool.AddComponent<WaterTrigger>();
-        water.WaterFoam = new Template("Foam", w.Game.Runtime);
-        water.WaterFoam.Root.AddComponent<ParticleSystem>();
-        var crate = new GameObject("Crate");
-        crate.Transform.Position = pool.Transform.Position + new Vector3(1f, 0.3f, 1f);
-        crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
-        crate.AddComponent<Rigidbody>();
-        crate.AddComponent<Buoyancy>();
+        var water = Quor.Content.World.WaterEffects.Make(pool, 0.6f);
+        ParticleSystem[] Splashes() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.Name.StartsWith("WaterSplash", StringComparison.Ordinal)).ToArray();
+        GameObject Crate(Vector3 offset)
+        {
+            var crate = new GameObject("Crate");
+            crate.Transform.Position = pool.Transform.Position + offset;
+            crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<Buoyancy>();
+            return crate;
+        }
+        Crate(new Vector3(1f, 0.3f, 1f));
         w.Game.Step(5);
         var steps = w.Player.GetComponent<Footsteps>()!;
         Assert.True(steps.inWater);
         Assert.Single(water.WaterFoams);
+        // In the water from the first second: no splash; one falling in later splashes.
         Assert.False(water.canSplash);
+        Assert.Empty(Splashes());
+        Assert.Equal("Foam_Crate", water.WaterFoams[0].Foam.Name);
+        w.Seconds(1.1);
+        Crate(new Vector3(-1f, 0.3f, -1f));
+        w.Game.Step(3);
+        // Spray thrown up with its sound, and gone again two seconds later.
+        var splash = Assert.Single(Splashes());
+        Assert.True(splash.ParticleCount > 0);
+        Assert.True(splash.GetComponent<AudioSource>()!.IsPlaying);
+        w.Seconds(2.1);
+        Assert.Empty(Splashes());
 
         w.Controller.onLadder = true;
         w.Game.Step(3);

@@ -118,6 +118,47 @@ public class VcrTests
     }
 
     [Fact]
+    public void A_tape_on_the_tray_frees_the_slot_only_once_the_pockets_have_taken_it()
+    {
+        using var w = new InventoryWorld(slots: 1);
+        var b = new VcrBench(w.Game);
+        b.Build();
+        w.Game.Step(2);
+        b.Vcr.PowerOnOff();
+        b.Vcr.OnItemSelect(FixtureItems.Charm, new CustomItemData { itemTag = VcrBench.Tag, storedValue = "Test" });
+        w.Game.RunUntil(() => b.Vcr.canEject, 300, "the tape to load");
+        b.Vcr.EjectTape();
+        w.Game.RunUntil(() => !b.Vcr.isEjecting, 300, "the tray to open");
+        var tape = b.Vcr.VideoTapeObj!;
+        tape.ItemType = InteractiveItem.Type.InventoryItem;
+        tape.GameObject.AddComponent<ItemEvent>().InteractEvent.AddListener(b.Vcr.OnTapeTake);
+        // The one pocket is full: the tape stays on the tray and the slot stays shut.
+        w.Inventory.AddItem(FixtureItems.Key, 1);
+        Assert.False(w.Ray.Interact(tape.GameObject));
+        Assert.False(b.Vcr.canInsert);
+        w.Inventory.RemoveItem(FixtureItems.Key, true, false);
+        w.Game.Step(2);
+        Assert.True(w.Ray.Interact(tape.GameObject));
+        Assert.True(b.Vcr.canInsert);
+        Assert.True(w.Inventory.CheckItemInventory(FixtureItems.Charm));
+    }
+
+    [Fact]
+    public void The_power_waits_while_a_tape_goes_in_and_works_again_once_it_is_in()
+    {
+        using var b = new VcrBench();
+        b.Vcr.PowerOnOff();
+        b.Vcr.OnItemSelect(VcrBench.TapeId, new CustomItemData { itemTag = VcrBench.Tag, storedValue = "Test" });
+        b.Game.Step();
+        b.Vcr.PowerOnOff();
+        Assert.True(b.Vcr.isOn, "the power is held while the tape goes in");
+        b.Game.RunUntil(() => b.Vcr.canEject, 300, "the tape to load");
+        Assert.Equal(("Waiting 00:00", "Zero"), (b.Display, b.Screen));
+        b.Vcr.PowerOnOff();
+        Assert.False(b.Vcr.isOn);
+    }
+
+    [Fact]
     public void Eject_while_playing_counts_back_to_0_before_the_tray_opens_and_the_taken_tape_frees_the_slot()
     {
         using var b = new VcrBench();

@@ -168,6 +168,8 @@ internal sealed class Act1Run : IDisposable
     /// <summary>Opens the guest nightstand's drawer and takes the torch and the battery.</summary>
     public void TheNightstand()
     {
+        // Up to it from the room's middle, so the drawer has room to come out whichever way the path led in.
+        Go(new Vector3(2.4f, Upper.Y, 3.0f), "into the guest room before the nightstand");
         Go(new Vector3(1.6f, Upper.Y, 3.0f), "to the guest nightstand", within: 0.15f);
         // Crouched, to see into a drawer this low.
         Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(40), "crouching");

@@ -55,25 +55,6 @@ internal sealed class Act2Game : PlayerSceneGame
         Assert.False(Health.isDead, "the player arrives alive in \"" + scene + "\": " + string.Join(" | ", Game.LogSink.Entries.TakeLast(12).Select(e => e.Message)) + " at " + Player.Transform.Position);
     }
 
-    /// <summary>
-    /// Turns the pick in 10-degree steps across its range, each time holding the turn key for as long as a full turn
-    /// takes, until the lock opens; false if it never does.
-    /// </summary>
-    public bool PickTheLock(VexaLock game)
-    {
-        Game.RunUntil(() => !game.Exists() || game.lockState == 1, 120, "the lock-pick game is ready");
-        float width = Game.Runtime.Screen.Width;
-        for (int angle = -80; angle <= 80 && game.Exists(); angle += 10)
-        {
-            Input.Play(InputScript.Create().Pointer(width / 2 + width / 2 * angle / 90f, 10).Wait(3).Hold(KeyCode.D, 80).Wait(2).Build());
-            Game.RunUntil(() => Input.IsFinished || !game.Exists() || game.lockState == 3, 200, "one try of the pick");
-            if (game.Exists() && game.lockState == 3) break;
-            // Let the cylinder spring back before the next try.
-            Game.Step(30);
-        }
-        Game.RunUntil(() => !game.Exists(), 300, "the lock-pick game ends");
-        return Game.Runtime.Preferences.GetInt(PinLockGate.PinLockPuzzle) == 1;
-    }
     public static GameObject Find(string name) =>
         EngineObject.FindObjectsOfType<Transform>(true).First(t => t.Name == name).GameObject;
 

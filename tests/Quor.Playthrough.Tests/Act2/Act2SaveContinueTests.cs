@@ -31,7 +31,8 @@ public class Act2SaveContinueTests
             first.WalkTo(new Vector3(9.6f, 3f, 6.8f));
             first.WalkTo(StairTop, 0.3f);
             var handler = first.Manager.GetComponent<SaveGameHandler>()!;
-            first.Game.RunUntil(() => handler.lastSave.Length > 0 && Directory.GetFiles(folder.Path, handler.lastSave, SearchOption.AllDirectories).Length == 1, 300, "the autosave is written");
+            first.Game.RunUntil(() => handler.lastSave.Length > 0 && !handler.IsWriting, 300, "the autosave is written");
+            Assert.Single(Directory.GetFiles(folder.Path, handler.lastSave, SearchOption.AllDirectories));
             first.Game.StepSeconds(1);
             first.Game.AssertNoErrors();
         }

@@ -45,16 +45,4 @@ internal sealed class Act3Game : PlayerSceneGame
         Bind();
     }
 
-    /// <summary>Picks the carried item for the world object asking for one: its slot clicked twice (select, confirm).</summary>
-    public void Pick(int itemId)
-    {
-        var events = new PointerEventData(null!);
-        for (int i = 0; i < 2; i++)
-        {
-            var slot = Inventory.GetItemSlot(itemId) ?? throw new Xunit.Sdk.XunitException("Item " + itemId + " is not carried.");
-            slot.OnPointerEnter(events);
-            slot.OnPointerClick(events);
-            Game.Step(2);
-        }
-    }
 }

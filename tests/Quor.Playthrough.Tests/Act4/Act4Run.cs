@@ -8,6 +8,7 @@ using Quor.Game.Interaction.Drag;
 using Quor.Game.Inventory;
 using Quor.Game.Progression;
 using Quor.Game.Puzzles.Locks;
+using Quor.Game.Tests.Kit;
 using Quor.Game.UI;
 using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
@@ -25,7 +26,7 @@ internal sealed class Act4Run : IDisposable
     public Act4Run(string scene = Act4Scene.Name)
     {
         Input = new ScriptedInputSource();
-        Game = new TestGame(Input, randomSeed: 11);
+        Game = new TestGame(Input, randomSeed: 11).WaitingForWrites();
         _owned = true;
         PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);
@@ -375,11 +376,7 @@ internal sealed class Act4Run : IDisposable
     /// <summary>Moves the pointer onto the button and clicks it.</summary>
     public void Click(GameObject button)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)button.Transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        Input.Play(InputScript.Create().Pointer(centre.X, centre.Y).Wait(2).Click().Wait(2).Build());
-        Game.RunUntil(() => Input.IsFinished, 60, "clicking " + button.Name);
+        ButtonPointer.Click(Game, Input, button);
         Game.Step(3);
     }
 

@@ -12,7 +12,7 @@ public class ActKitTests
 {
     private const string SceneName = "ActKitTest";
 
-    private static readonly VoiceLine[] EndLines = [new(0.5f, "Back inside, child.", ActSounds.Grandfather)];
+    private static readonly VoiceLine[] EndLines = [new(0.5f, "act1_end", ActSounds.Grandfather)];
 
     private static void Dress(ActRig rig)
     {
@@ -68,6 +68,8 @@ public class ActKitTests
         Assert.False(g.Manager.act1CompletePanal.ActiveSelf, "the pop-up is gone once the cut scene plays");
         Assert.False(g.Player.ActiveSelf, "the player is swapped for the cut scene's camera");
         Assert.Equal(1, EngineObject.FindObjectOfType<CutSceneLines>()!.Spoken);
+        // Its subtitle is written from the voice table as the line is heard.
+        Assert.Equal(1, (int)RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).Sections["subtitles"]["lines"]!);
 
         g.Game.StepSeconds(3.5);
         Assert.False(cut.IsPlaying);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quor.Content.Scenes.Act4;
 using Quor.Game.Core;
 using Quor.Game.Progression;
@@ -6,6 +5,7 @@ using Quor.Playthrough.Tests.Act1;
 using Quor.Playthrough.Tests.Act2;
 using Quor.Playthrough.Tests.Act3;
 using Quor.Playthrough.Tests.Act4;
+using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 using Vantrel.Utility;
@@ -39,11 +39,7 @@ public class AllActsPlaythroughTests
         Assert.True(Constants.TotalActsCompleted > finished, "act " + finished + " counts as completed");
         var next = manager.ActCompletePanal!.GetComponentsInChildren<Button>(true).First(b => b.GetComponent<NextActButton>() is not null);
         game.RunUntil(() => next.Interactable, 60, "\"Next act\" can be used");
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)next.Transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        input.Play(InputScript.Create().Pointer(centre.X, centre.Y).Wait(2).Click().Wait(2).Build());
-        game.RunUntil(() => input.IsFinished, 60, "clicking \"Next act\"");
+        ButtonPointer.Click(game, input, next.GameObject);
         Assert.Equal(finished + 1, Constants.CurrentActPlaying);
     }
 }

@@ -3,6 +3,7 @@ using Quor.Content;
 using Quor.Content.Scenes.EnemyTest;
 using Quor.Game.Core;
 using Quor.Game.Enemy;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 using Vantrel.Utility;
@@ -13,7 +14,7 @@ public class EnemyTestPlaythroughTests
 {
     private static (TestGame Game, ZombieBehaviour Grandmother, HealthManager Health) Start(ScriptedInputSource input)
     {
-        var game = new TestGame(input, randomSeed: 7);
+        var game = new TestGame(input, randomSeed: 7).WaitingForWrites();
         // What the desktop program does before a scene started by name.
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);

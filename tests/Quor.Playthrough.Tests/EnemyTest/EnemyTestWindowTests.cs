@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Content;
 using Quor.Content.Scenes.EnemyTest;
 using Quor.Game.Enemy;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Raylib.Tests.Kit;
@@ -16,7 +17,7 @@ public class EnemyTestWindowTests
     [WindowFact]
     public void During_the_chase_the_window_shows_the_grandmothers_figure_running_at_the_player()
     {
-        using var game = new TestGame(new ScriptedInputSource(), randomSeed: 7);
+        using var game = new TestGame(new ScriptedInputSource(), randomSeed: 7).WaitingForWrites();
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);
         using var window = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, Hidden = true, VSync = false }, game.Runtime.Log);

@@ -1,6 +1,7 @@
 using Quor.Content;
 using Quor.Game.Persistence;
 using Quor.Game.Tests.Fuzz.Kit;
+using Quor.Game.Tests.Kit;
 using Vantrel.JsonManager;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
@@ -27,7 +28,7 @@ public class SceneSaveFuzzTests
     [MemberData(nameof(SavingScenes))]
     public void Mutated_saves_of_a_scene_apply_block_by_block(string scene)
     {
-        using var game = new TestGame(randomSeed: 27);
+        using var game = new TestGame(randomSeed: 27).WaitingForWrites();
         GameContent.Register(game.Runtime);
         FirstStart.Prepare(game.Runtime);
         game.Runtime.Scenes.LoadScene(scene);

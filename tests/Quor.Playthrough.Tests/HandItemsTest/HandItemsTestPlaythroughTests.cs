@@ -2,73 +2,19 @@ using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quor.Content.Scenes.HandItemsTest;
 using Quor.Game.HandItems;
-using Quor.Game.Interaction;
-using Quor.Game.Inventory;
-using Quor.Playthrough.Tests.Kit;
 using Vantrel.Platform;
 
 namespace Quor.Playthrough.Tests.HandItemsTest;
 
 public class HandItemsTestPlaythroughTests
 {
-    private const int Flashlight = 0, Battery = 1, Lantern = 2, LampOil = 3, Candle = 6, CabinetKey = 12, Sabre = 13, Shotgun = 18, Shells = 19;
-
-    private static readonly PointerEventData Pointer = new(null!);
-
-    private sealed class Room() : PlayerSceneGame(HandItemsTestScene.Name)
-    {
-        public GameObject Pickup(int id) =>
-            EngineObject.FindObjectsOfType<InteractiveItem>().First(i => i.InventoryID == id && i.ItemType != InteractiveItem.Type.OnlyExamine).GameObject;
-
-        public void Take(int id, Vector3? standAt = null)
-        {
-            Aim(Pickup(id), standAt);
-            Press(KeyCode.E, 10);
-            Assert.True(Inventory.CheckItemInventory(id), "took " + id);
-        }
-
-        public void Draw(int hand)
-        {
-            // Some are drawn as they are taken; selecting the item in hand would put it away.
-            Game.Step(60);
-            if (Switcher.currentItem != hand) Switcher.SelectItem(hand);
-            Game.RunUntil(() => Switcher.currentItem == hand, 240, "hand item " + hand + " is drawn");
-            Game.Step(90);
-        }
-
-        // Combines the part into the hand item on the inventory screen, as the battery reload does.
-        public void Combine(int part, int into)
-        {
-            Manager.ShowInventory(true);
-            Game.Step(2);
-            Click(part);
-            Inventory.CombineItem();
-            Click(into);
-            Game.Step(120);
-            Manager.ShowInventory(false);
-            Game.Step(5);
-        }
-
-        private void Click(int id)
-        {
-            var slot = Inventory.GetItemSlot(id)!;
-            slot.OnPointerEnter(Pointer);
-            slot.OnPointerClick(Pointer);
-            Game.Step(1);
-        }
-
-        public void LookAt(Vector3 point)
-        {
-            var to = point - Eyes.Position;
-            Look.SetRotation(new Vector2(MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg, MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Mathf.Rad2Deg));
-            Game.Step(3);
-        }
-    }
+    private const int Flashlight = HandItemsRoom.Flashlight, Battery = HandItemsRoom.Battery, Lantern = HandItemsRoom.Lantern, LampOil = HandItemsRoom.LampOil,
+        Candle = HandItemsRoom.Candle, CabinetKey = HandItemsRoom.CabinetKey, Sabre = HandItemsRoom.Sabre, Shotgun = HandItemsRoom.Shotgun, Shells = HandItemsRoom.Shells;
 
     [Fact]
     public void The_lights_are_refilled_the_candle_blown_out_the_cupboard_opened_and_the_sabre_and_shotgun_strike_the_dummy()
     {
-        using var g = new Room();
+        using var g = new HandItemsRoom();
         foreach (var id in new[] { Flashlight, Battery, Lantern, LampOil, Candle, Shells }) g.Take(id);
         // The side table stands against the south wall: from the north of it.
         g.Take(CabinetKey, new Vector3(-3.6f, 0f, -2.3f));
@@ -133,5 +79,60 @@ public class HandItemsTestPlaythroughTests
         Assert.Equal("Shotgun", (string?)hands["inHand"]);
         Assert.True((int)hands["magazine"]! >= 0 && (int)hands["reserve"]! >= 0);
         Assert.True((int)report["dummy"]!["damage"]! > 0);
+    }
+
+    [Fact]
+    public void F6_draws_the_scoped_rifle_which_fires_automatic_and_in_bursts_reloads_from_its_reserve_and_goes_away_again()
+    {
+        using var g = new HandItemsRoom();
+        var dummy = GameObject.Find("Dummy")!.GetComponent<DamageDummy>()!;
+        g.StandAndLook(HandItemsTestScene.Dummy + new Vector3(0f, 0f, -2.5f), HandItemsTestScene.Dummy + new Vector3(0f, 1.1f, 0f));
+        g.Press(KeyCode.F6, 90);
+        Assert.Equal(HandItemsRoom.Rifle, g.Switcher.currentItem);
+        var rifle = g.Switcher.ItemList[HandItemsRoom.Rifle].GetComponent<WeaponController>()!;
+        Assert.True(rifle.selected, "the draw has ended");
+        Assert.True(g.Manager.AmmoUI!.ActiveInHierarchy, "the ammo panel shows");
+        Assert.Equal(("30", "90"), (g.Manager.BulletsText!.Content, g.Manager.MagazinesText!.Content));
+
+        // Held for a second, automatic fire empties a round every tenth of a second into the dummy.
+        g.Hold(KeyCode.Mouse0, 60);
+        int fired = TestRifle.Magazine - rifle.bulletsRemaining;
+        Assert.InRange(fired, 9, 11);
+        Assert.Equal(fired, dummy.Hits);
+        Assert.Equal(fired * rifle.damage, dummy.Damage);
+
+        // The mode key gives bursts of three once its switch has passed.
+        g.Press(KeyCode.M, 30);
+        Assert.Equal(fireMode.Auto, rifle.currentMode);
+        g.Game.Step(12);
+        Assert.Equal(fireMode.Burst, rifle.currentMode);
+        int before = rifle.bulletsRemaining;
+        g.Press(KeyCode.Mouse0, 30);
+        Assert.Equal(before - rifle.shotsPerBurst, rifle.bulletsRemaining);
+
+        // A reload tops the magazine up from the reserve.
+        int spent = TestRifle.Magazine - rifle.bulletsRemaining;
+        g.Press(KeyCode.R, 150);
+        Assert.Equal((TestRifle.Magazine, TestRifle.Reserve - spent), (rifle.bulletsRemaining, rifle.bullets));
+
+        // Aimed, the scope comes up after the aim time and hides the gun; let go, the gun is back.
+        var renderers = rifle.weaponModel!.GetComponentsInChildren<Renderer>(true);
+        Assert.False(rifle.inScope);
+        g.Hold(KeyCode.Mouse1, 30, framesAfter: 0);
+        Assert.True(rifle.inScope);
+        Assert.All(renderers, r => Assert.False(r.Enabled));
+        g.Game.Step(4);
+        Assert.False(rifle.inScope);
+        Assert.Contains(renderers, r => r.Enabled);
+
+        var report = JObject.Parse(RunReport.Collect(g.Game.Runtime, new FrameTimeStats()).ToJson())["handItems"]!;
+        Assert.Equal(TestRifle.Name, (string?)report["inHand"]);
+        Assert.Equal((TestRifle.Magazine, "Burst"), ((int)report["weapons"]![TestRifle.Name]!["magazine"]!, (string?)report["weapons"]![TestRifle.Name]!["mode"]));
+
+        g.Press(KeyCode.F6, 90);
+        Assert.Null(g.Switcher.GetCurrentItem());
+        Assert.False(rifle.weaponModel.ActiveSelf);
+        Assert.False(g.Manager.AmmoUI.ActiveInHierarchy, "the ammo panel goes with the rifle");
+        g.Game.AssertNoErrors();
     }
 }

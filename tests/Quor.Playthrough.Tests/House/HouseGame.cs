@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Content;
 using Quor.Content.House;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 
@@ -12,7 +13,7 @@ internal sealed class HouseVariant : IDisposable
     public HouseVariant(int act)
     {
         Act = act;
-        Game = new TestGame();
+        Game = new TestGame().WaitingForWrites();
         GameContent.Register(Game.Runtime);
         Game.LoadScene("House act " + act, s => Root = HouseBuilder.Build(s, act));
         Game.Step(2);

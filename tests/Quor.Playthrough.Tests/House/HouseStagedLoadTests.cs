@@ -1,5 +1,6 @@
 using Quor.Content;
 using Quor.Content.House;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 
@@ -10,7 +11,7 @@ public class HouseStagedLoadTests
     [Fact]
     public void A_background_load_builds_the_house_in_stages_and_switches_to_it_when_allowed()
     {
-        using var game = new TestGame();
+        using var game = new TestGame().WaitingForWrites();
         GameContent.Register(game.Runtime);
         FirstStart.Prepare(game.Runtime);
         var load = game.Runtime.Scenes.LoadSceneAsync(HouseScene.Name)!;

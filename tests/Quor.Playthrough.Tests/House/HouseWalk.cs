@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Content;
 using Quor.Content.House;
 using Quor.Game.Core;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Audio;
 using Vantrel.Platform.Tests.Kit;
@@ -25,9 +26,10 @@ internal sealed class HouseWalk : IDisposable
     /// (a window); then waits until the player stands, whatever cut scene comes first. A seed makes the enemies'
     /// choices (and so the whole run) the same every time.
     /// </summary>
-    public HouseWalk(string scene = HouseScene.Name, Action<HouseWalk>? prepare = null, Action<HouseWalk>? enter = null, int? seed = null)
+    public HouseWalk(string scene = HouseScene.Name, Action<HouseWalk>? prepare = null, Action<HouseWalk>? enter = null, int? seed = null, bool record = false)
     {
-        Game = new TestGame(Input, randomSeed: seed);
+        Recorder = record ? new InputRecorder(Input) { Seed = seed } : null;
+        Game = new TestGame((IInputSource?)Recorder ?? Input, randomSeed: seed).WaitingForWrites();
         Sounds = Game.Recorder();
         GameContent.Register(Game.Runtime);
         // As a run started in the scene does: the configuration file the menu would have written.
@@ -47,6 +49,9 @@ internal sealed class HouseWalk : IDisposable
     private static bool CutScenePlaying() => EngineObject.FindObjectsOfType<Quor.Game.Progression.CutScene>().Any(c => c.IsPlaying);
 
     public ScriptedInputSource Input { get; } = new();
+
+    /// <summary>When asked for, everything the walk pressed and moved from the first frame: a script the program replays with <c>--input</c>.</summary>
+    public InputRecorder? Recorder { get; }
     public RecordingAudioOutput Sounds { get; }
     public TestGame Game { get; }
     public GameObject Player { get; }

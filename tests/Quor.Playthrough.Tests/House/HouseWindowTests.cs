@@ -1,5 +1,6 @@
 using Quor.Content;
 using Quor.Content.House;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform.Raylib.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
@@ -14,7 +15,7 @@ public class HouseWindowTests
     [WindowFact]
     public void Every_fixed_spot_pictures_a_dark_but_readable_house_and_the_torch_never_clips_the_kitchen_sink()
     {
-        using var game = new TestGame();
+        using var game = new TestGame().WaitingForWrites();
         var runtime = game.Runtime;
         GameContent.Register(runtime);
         using var window = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, Hidden = true, VSync = false }, runtime.Log);

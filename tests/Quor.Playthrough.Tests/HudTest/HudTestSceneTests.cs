@@ -2,6 +2,7 @@ using Quor.Content;
 using Quor.Content.Hud;
 using Quor.Content.Scenes.HudTest;
 using Quor.Game.Core;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Tests.Kit;
@@ -13,7 +14,7 @@ public class HudTestSceneTests
     private static (TestGame Game, ScriptedInputSource Input, Quor_GameManager Manager) Start()
     {
         var input = new ScriptedInputSource();
-        var game = new TestGame(input);
+        var game = new TestGame(input).WaitingForWrites();
         GameContent.Register(game.Runtime);
         game.Runtime.Scenes.LoadScene(HudTestScene.Name);
         game.RunUntil(() => EngineObject.FindObjectOfType<Quor_GameManager>() is not null, 10, "the HUD scene is built");

@@ -4,6 +4,8 @@ using Quor.Content.Data;
 using Quor.Game.Core;
 using Quor.Game.Interaction;
 using Quor.Game.Inventory;
+using Quor.Game.Puzzles.Locks;
+using Quor.Game.Tests.Kit;
 using Vantrel.Configuration;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
@@ -21,7 +23,7 @@ internal class PlayerSceneGame : IDisposable
     public PlayerSceneGame(string scene, Action<Runtime>? register = null, int? randomSeed = null, string? dataRoot = null, double frameTime = 1.0 / 60.0)
     {
         Input = new ScriptedInputSource();
-        Game = new TestGame(Input, frameTime, randomSeed: randomSeed, dataRoot: dataRoot);
+        Game = new TestGame(Input, frameTime, randomSeed: randomSeed, dataRoot: dataRoot).WaitingForWrites();
         _owned = true;
         WriteConfig();
         GameContent.Register(Game.Runtime);
@@ -110,6 +112,35 @@ internal class PlayerSceneGame : IDisposable
     {
         Input.Play(InputScript.Create().Press(key).Build());
         Game.Step(framesAfter);
+    }
+
+    /// <summary>Chooses the carried item in the open item pick.</summary>
+    public void Pick(int itemId)
+    {
+        var events = new PointerEventData(null!);
+        for (int i = 0; i < 2; i++)
+        {
+            var slot = Inventory.GetItemSlot(itemId) ?? throw new Xunit.Sdk.XunitException("Item " + itemId + " is not carried.");
+            slot.OnPointerEnter(events);
+            slot.OnPointerClick(events);
+            Game.Step(2);
+        }
+    }
+
+    /// <summary>Turns the pick in 10-degree steps, holding the turn key each time, until the lock opens.</summary>
+    public bool PickTheLock(VexaLock game)
+    {
+        Game.RunUntil(() => !game.Exists() || game.lockState == 1, 120, "the lock-pick game is ready");
+        float width = Game.Runtime.Screen.Width;
+        for (int angle = -80; angle <= 80 && game.Exists(); angle += 10)
+        {
+            Input.Play(InputScript.Create().Pointer(width / 2 + width / 2 * angle / 90f, 10).Wait(3).Hold(KeyCode.D, 80).Wait(2).Build());
+            Game.RunUntil(() => Input.IsFinished || !game.Exists() || game.lockState == 3, 200, "one try of the pick");
+            if (game.Exists() && game.lockState == 3) break;
+            Game.Step(30);
+        }
+        Game.RunUntil(() => !game.Exists(), 300, "the lock-pick game ends");
+        return Game.Runtime.Preferences.GetInt(PinLockGate.PinLockPuzzle) == 1;
     }
 
     /// <summary>The caption of interaction prompt row 1 or 2, null when the row is hidden.</summary>

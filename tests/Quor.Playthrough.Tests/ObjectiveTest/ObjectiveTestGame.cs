@@ -2,6 +2,7 @@ using Quor.Content;
 using Quor.Content.Scenes.ObjectiveTest;
 using Quor.Game.Core;
 using Quor.Game.Progression;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Audio;
 using Vantrel.Platform.Tests.Kit;
@@ -16,7 +17,7 @@ internal sealed class ObjectiveTestGame : IDisposable
 
     public ObjectiveTestGame()
     {
-        Game = new TestGame(Input);
+        Game = new TestGame(Input).WaitingForWrites();
         Sounds = Game.Recorder();
         // What the desktop program does before a scene started by name.
         FirstStart.Prepare(Game.Runtime);

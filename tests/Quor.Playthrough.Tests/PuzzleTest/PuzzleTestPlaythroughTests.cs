@@ -15,6 +15,12 @@ public class PuzzleTestPlaythroughTests
         var door = GameObject.Find("KeypadDoor")!.GetComponentInChildren<DynamicObject>()!;
         Assert.True(door.IsLocked);
 
+        // The cover keeps the keys out of reach until the battery from the table goes in.
+        g.Take(PuzzleTestScene.BatteryItem, new System.Numerics.Vector3(3.4f, 0f, -1.1f));
+        g.Aim(GameObject.Find("Battery cover")!);
+        g.Press(KeyCode.E);
+        g.Game.StepSeconds(1.2);
+
         // A wrong code pressed key by key with the use key.
         foreach (var key in new[] { "Key1", "Key1", "Key1", "Key11" })
         {

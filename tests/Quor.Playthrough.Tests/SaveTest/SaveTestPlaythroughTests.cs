@@ -5,6 +5,7 @@ using Quor.Content.Data;
 using Quor.Content.Scenes.SaveTest;
 using Quor.Game.Core;
 using Quor.Game.Persistence;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 
@@ -21,7 +22,7 @@ public sealed class SaveTestPlaythroughTests : IDisposable
 
     public SaveTestPlaythroughTests()
     {
-        _game = new TestGame(_input);
+        _game = new TestGame(_input).WaitingForWrites();
         GameContent.Register(_game.Runtime);
         _game.Runtime.Scenes.LoadScene(SaveTestScene.Name);
         _game.Step(5);
@@ -59,7 +60,7 @@ public sealed class SaveTestPlaythroughTests : IDisposable
     public void Take_the_items_push_the_crate_walk_through_the_autosave_switch_the_lamp_and_retry()
     {
         var crateStart = Named("Crate").Transform.Position;
-        WalkUntil(KeyCode.W, () => Handler.lastSave == "Save0.sav", "the autosave strip saves");
+        WalkUntil(KeyCode.W, () => Handler.lastSave == "Save0.sav" && !Handler.IsWriting, "the autosave strip saves");
         WalkUntil(KeyCode.W, () => Player.Transform.Position.Z > 2.5f, "the player is past the strip");
         Assert.Equal(1, Pockets.GetItemTotal(SaveTestScene.KeyItem));
         Assert.Equal(1, Pockets.GetItemTotal(SaveTestScene.BatteryItem));
@@ -98,8 +99,8 @@ public sealed class SaveTestPlaythroughTests : IDisposable
     {
         WalkUntil(KeyCode.W, () => Pockets.GetItemTotal(SaveTestScene.BatteryItem) == 1, "both items are taken");
         Press(KeyCode.F5);
-        // The save is written on a worker thread: under load it may take many frames, so the cap is generous.
-        _game.RunUntil(() => Handler.lastSave == "Save0.sav", 20_000, "F5 saves");
+        // The write lands on its worker before the next frame; the frame after takes its result.
+        _game.RunUntil(() => Handler.lastSave == "Save0.sav" && !Handler.IsWriting, 10, "F5 saves");
         Player.GetComponent<HealthManager>()!.Health = 64f;
 
         WalkUntil(KeyCode.D, () => _game.Scene.Name == SaveTestScene.NextName, "the east doorway leads to the next room");

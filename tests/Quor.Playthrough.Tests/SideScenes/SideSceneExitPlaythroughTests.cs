@@ -3,6 +3,7 @@ using Quor.Content;
 using Quor.Content.Scenes.SideScenes;
 using Quor.Game.Core;
 using Quor.Game.HandItems;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 
@@ -17,7 +18,7 @@ public class SideSceneExitPlaythroughTests
     public void Each_exit_leads_into_act_2_at_its_start_point(string scene, int point)
     {
         var input = new ScriptedInputSource();
-        using var game = new TestGame(input);
+        using var game = new TestGame(input).WaitingForWrites();
         Kit.PlayerSceneGame.WriteConfig();
         GameContent.Register(game.Runtime);
         game.Runtime.Scenes.LoadScene(scene);

@@ -5,6 +5,7 @@ using Quor.Game.Core;
 using Quor.Game.Interaction;
 using Quor.Game.Persistence;
 using Quor.Game.Progression;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Tests.Kit;
 using Vantrel.Utility;
@@ -38,7 +39,7 @@ internal sealed class SideSceneGame : IDisposable
 
     public SideSceneGame()
     {
-        Game = new TestGame(Input, randomSeed: 7);
+        Game = new TestGame(Input, randomSeed: 7).WaitingForWrites();
         Kit.PlayerSceneGame.WriteConfig();
         GameContent.Register(Game.Runtime);
         HouseStandIn.Register(Game.Runtime);
@@ -55,8 +56,8 @@ internal sealed class SideSceneGame : IDisposable
         Game.RunUntil(() => Switcher.currentItem == Torch, 300, "the torch is drawn");
         Objectives.CompleteObjective(2, false, false);
         Handler.SaveGame(true);
-        // The save is written on a worker; frames go on meanwhile.
-        Game.RunUntil(() => Handler.lastSave == "Save0.sav" && !Handler.IsWriting, 20_000, "the house is saved before the entry");
+        // The write lands on its worker before the next frame; the frame after takes its result.
+        Game.RunUntil(() => Handler.lastSave == "Save0.sav" && !Handler.IsWriting, 10, "the house is saved before the entry");
     }
 
     public ScriptedInputSource Input { get; } = new();

@@ -2,6 +2,7 @@ using Quor.Content;
 using Quor.Content.Scenes.SideScenes;
 using Quor.Game.HandItems;
 using Quor.Game.Puzzles.Grid;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Raylib.Tests.Kit;
@@ -20,7 +21,7 @@ public class SideSceneWindowTests
     {
         public Window()
         {
-            Game = new TestGame();
+            Game = new TestGame().WaitingForWrites();
             GameContent.Register(Game.Runtime);
             Device = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, Hidden = true, VSync = false }, Game.Runtime.Log);
             Device.Sync(Game.Runtime.Screen);

@@ -6,9 +6,11 @@ namespace Quor.Playthrough.Tests.Soak;
 /// <summary>
 /// The soak's short form: a random player plays an act headless for 10,000 frames (QUOR_SOAK_FRAMES) with no error
 /// line, managed memory flat within 5 % after the first tenth, and the player within the level. CI plays the first
-/// act; QUOR_SOAK_ALL=1 plays every act. The long form is the benchmark program's "soak" command.
+/// act; QUOR_SOAK_ALL=1 plays every act. The long form is the benchmark program's "soak" command. Managed memory is the
+/// whole process's, so the soak runs with no other test beside it.
 /// </summary>
 [Trait("Category", "Soak")]
+[Collection(Act1.WholeActCollection.Name)]
 public class SoakTests
 {
     /// <summary>The first act, or every act with QUOR_SOAK_ALL=1.</summary>

@@ -3,6 +3,7 @@ using Quor.Content;
 using Quor.Content.Scenes.WorldTest;
 using Quor.Game.Core;
 using Quor.Game.Interaction.WorldEvents;
+using Quor.Game.Tests.Kit;
 using Vantrel.Platform;
 using Vantrel.Platform.Raylib;
 using Vantrel.Platform.Raylib.Tests.Kit;
@@ -18,7 +19,7 @@ public class WorldTestWindowTests
     public void A_note_examined_with_the_wall_a_hand_away_is_drawn_whole_in_front_of_it()
     {
         var input = new ScriptedInputSource();
-        using var game = new TestGame(input);
+        using var game = new TestGame(input).WaitingForWrites();
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);
         using var window = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, Hidden = true, VSync = false }, game.Runtime.Log);
@@ -61,7 +62,7 @@ public class WorldTestWindowTests
     [WindowFact]
     public void Powering_the_fuse_box_lights_both_lamps_and_the_room_under_them()
     {
-        using var game = new TestGame(new ScriptedInputSource());
+        using var game = new TestGame(new ScriptedInputSource()).WaitingForWrites();
         FirstStart.Prepare(game.Runtime);
         GameContent.Register(game.Runtime);
         using var window = RaylibWindow.Open(new WindowSettings { Width = 1280, Height = 720, Hidden = true, VSync = false }, game.Runtime.Log);

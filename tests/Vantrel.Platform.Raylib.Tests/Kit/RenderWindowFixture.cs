@@ -15,6 +15,8 @@ internal sealed class RenderWindowFixture : IDisposable
         Window = RaylibWindow.Open(new WindowSettings { Width = width, Height = height, Hidden = true, VSync = false }, Runtime.Log);
         Window.Sync(Runtime.Screen);
         Presenter = new FramePresenter(Runtime, Window);
+        // Pixels are checked at the screen's own size: a scaled-up 3D frame would soften every edge the tests look at.
+        Presenter.Renderer.Settings.RenderScale = 1f;
         Runtime.Loop.FrameCompleted += Presenter.Present;
     }
 

@@ -40,6 +40,85 @@ public class AnimatorTests
         Assert.Equal(headX, body.GetChild(0).LocalPosition.X, 3);
     }
 
+    // The base holds the body at x 2, pitched 30°, the head turned 90°; the breath moves each of them on from its first frame.
+    private static AnimatorController Breathing(float weight, AnimationMask? mask = null)
+    {
+        var c = new AnimatorController("Breathing");
+        c.AddLayer("Base").AddState("Stand", new AnimationClip("Stand", WrapMode.Loop) { Length = 1f }
+            .SetCurve("Body", AnimatedProperty.Position(0), AnimationCurve.Constant(2f))
+            .SetCurve("Body", AnimatedProperty.Euler(0), AnimationCurve.Constant(30f))
+            .SetLocalRotation("Body/Head", CurveInterpolation.Linear, (0f, Quat.Euler(0, 90, 0)), (1f, Quat.Euler(0, 90, 0))));
+        var breath = c.AddLayer("Breath", weight);
+        breath.Blending = AnimatorLayerBlending.Additive;
+        breath.Mask = mask;
+        breath.AddState("Breathe", new AnimationClip("Breathe", WrapMode.ClampForever)
+            .SetCurve("Body", AnimatedProperty.Position(0), AnimationCurve.Linear((0f, 1f), (0.1f, 3f)))
+            .SetCurve("Body", AnimatedProperty.Euler(0), AnimationCurve.Linear((0f, 5f), (0.1f, 15f)))
+            .SetLocalRotation("Body/Head", CurveInterpolation.Linear, (0f, Quat.Euler(10, 0, 0)), (0.1f, Quat.Euler(30, 0, 0))));
+        return c;
+    }
+
+    [Theory]
+    [InlineData(1f, false, 4f, 40f, 20f)]   // the whole change: +2 m, +10°, the head pitched 20° in its own frame
+    [InlineData(0.5f, false, 3f, 35f, 10f)] // half the weight, half of each change
+    [InlineData(0f, false, 2f, 30f, 0f)]    // off: the base alone
+    [InlineData(1f, true, 2f, 30f, 20f)]    // masked to the head: the body keeps the base
+    public void An_additive_layer_adds_its_change_from_the_first_frame_by_its_weight(float weight, bool headOnly, float bodyX, float bodyPitch, float headPitch)
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var (_, _, body) = Figure(Breathing(weight, headOnly ? new AnimationMask("Body/Head") : null));
+        game.Step(3);
+        Assert.Equal(bodyX, body.LocalPosition.X, 3);
+        Assert.Equal(bodyPitch, body.LocalEulerAngles.X, 2);
+        var head = body.GetChild(0).LocalRotation;
+        Assert.True(Quat.Angle(Quat.Euler(0, 90, 0) * Quat.Euler(headPitch, 0, 0), head) < 0.05f, $"head at {Quat.ToEuler(head)}");
+    }
+
+    [Fact]
+    public void An_additive_layer_on_a_bone_no_other_layer_moves_adds_to_its_rest_pose_frame_after_frame()
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var c = new AnimatorController("Flinch");
+        c.AddLayer("Base").AddState("Idle", Hold("idle", 2f));
+        var flinch = c.AddLayer("Flinch");
+        flinch.Blending = AnimatorLayerBlending.Additive;
+        flinch.AddState("Duck", new AnimationClip("duck", WrapMode.ClampForever)
+            .SetCurve("Body/Head", AnimatedProperty.Position(1), AnimationCurve.Linear((0f, 0f), (0.1f, -0.5f)))
+            .SetCurve("Body/Head", AnimatedProperty.Euler(0), AnimationCurve.Linear((0f, 0f), (0.1f, -15f))));
+        var (_, _, body) = Figure(c);
+        var head = body.GetChild(0);
+        head.LocalPosition = new Vector3(0f, 1f, 0f);
+        game.Step(10);
+        Assert.Equal(0.5f, head.LocalPosition.Y, 3);
+        Assert.Equal(-15f, Mathf.DeltaAngle(0f, head.LocalEulerAngles.X), 2);
+    }
+
+    [Theory]
+    [InlineData(false, 8f)] // over the aim: the recoil adds to where the aim holds the arm
+    [InlineData(true, 6f)]  // under it: the aim replaces whatever lies under it, the recoil too
+    public void An_additive_layer_adds_to_the_layers_under_it_and_layers_over_it_replace_it(bool recoilFirst, float x)
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var c = new AnimatorController("Arms");
+        c.AddLayer("Base").AddState("Idle", Hold("idle", 2f));
+        void Aim() => c.AddLayer("Aim").AddState("Aim", Hold("aim", 6f));
+        void Recoil()
+        {
+            var recoil = c.AddLayer("Recoil");
+            recoil.Blending = AnimatorLayerBlending.Additive;
+            recoil.AddState("Kick", new AnimationClip("kick", WrapMode.ClampForever)
+                .SetCurve("Body", AnimatedProperty.Position(0), AnimationCurve.Linear((0f, 0f), (0.1f, 2f))));
+        }
+        if (recoilFirst) { Recoil(); Aim(); }
+        else { Aim(); Recoil(); }
+        // The base has nothing under it to add to: it replaces, with one warning.
+        c.Layers[0].Blending = AnimatorLayerBlending.Additive;
+        var (_, _, body) = Figure(c);
+        game.Step(3);
+        Assert.Equal(x, body.LocalPosition.X, 3);
+        Assert.Equal(1, game.LogSink.CountOf(LogLevel.Warning, "has nothing under it to add to"));
+    }
+
     [Theory]
     [InlineData("Hips/Spine", "Hips/Spine", true)]
     [InlineData("Hips/Spine", "Hips/Spine/Chest/Head", true)]

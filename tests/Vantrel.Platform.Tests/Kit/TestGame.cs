@@ -51,9 +51,20 @@ public sealed class TestGame : IDisposable
     /// <summary>The active scene.</summary>
     public Scene Scene => Runtime.Scenes.ActiveScene;
 
+    /// <summary>
+    /// Work off the game thread that every frame waits for before it runs (a save's write on its worker), or null.
+    /// With it a frame count covers the game's own frames only, however busy the machine: the write lands between two
+    /// frames. Leave it unset where a test holds a write on purpose to see the game carry on meanwhile.
+    /// </summary>
+    public Func<Task>? BackgroundWork { get; set; }
+
+    /// <summary>How long a frame waits for <see cref="BackgroundWork"/> before the test fails: a safety net for a hung write, never a condition.</summary>
+    public TimeSpan BackgroundWorkLimit { get; set; } = TimeSpan.FromMinutes(2);
+
     /// <summary>Runs one frame.</summary>
     public TestGame Step()
     {
+        WaitForBackgroundWork();
         Host.Step();
         return this;
     }
@@ -61,24 +72,37 @@ public sealed class TestGame : IDisposable
     /// <summary>Runs n frames.</summary>
     public TestGame Step(int frames)
     {
-        Host.Step(frames);
+        for (int i = 0; i < frames; i++) Step();
         return this;
     }
 
     /// <summary>Runs frames covering the given seconds of clock time.</summary>
-    public TestGame StepSeconds(double seconds)
-    {
-        Host.StepSeconds(seconds);
-        return this;
-    }
+    public TestGame StepSeconds(double seconds) => Step(Host.FramesIn(seconds));
 
     /// <summary>Runs frames until the condition holds; fails the test with the description when maxFrames run out.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 600, string? description = null)
     {
-        int start = Runtime.Time.FrameCount;
-        if (!Host.RunUntil(condition, maxFrames))
-            throw new XunitException($"Condition '{description ?? "(unnamed)"}' did not hold within {maxFrames} frames.");
-        return Runtime.Time.FrameCount - start;
+        for (int frames = 0; frames < maxFrames; frames++)
+        {
+            if (condition()) return frames;
+            Step();
+        }
+        if (!condition()) throw new XunitException($"Condition '{description ?? "(unnamed)"}' did not hold within {maxFrames} frames.");
+        return maxFrames;
+    }
+
+    private void WaitForBackgroundWork()
+    {
+        if (BackgroundWork?.Invoke() is not { IsCompleted: false } work) return;
+        try
+        {
+            if (work.Wait(BackgroundWorkLimit)) return;
+        }
+        catch (AggregateException)
+        {
+            return; // a failed write is the game's to report, on the next frame
+        }
+        throw new XunitException($"Background work did not finish within {BackgroundWorkLimit.TotalSeconds:0} s; a write hangs.");
     }
 
     /// <summary>Registers a scene builder and loads it at once (runs the switch frame).</summary>

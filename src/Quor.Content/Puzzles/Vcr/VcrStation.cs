@@ -76,7 +76,7 @@ public static class VcrStation
         var knobLook = new Material("Standard", "TV knob") { Color = new Color(0.6f, 0.58f, 0.52f) };
         knobLook.SetColor(Material.EmissionColorProperty, new Color(0.5f, 0.1f, 0.05f));
         var knob = Button(obj, "TV power", new Vector3(0.26f, 0.1f, 0.215f), new Vector3(0.05f, 0.05f, 0.02f), knobLook, "Power", "TV", () => tv.PowerOnOff(true));
-        tv.PowerButton = knob.GetComponentInChildren<Renderer>();
+        tv.PowerButton = knob.GetComponentInChildren<Renderer>(true);
         var glow = new GameObject("Screen glow").AddComponent<Light>();
         glow.Transform.SetParent(obj.Transform, false);
         glow.Transform.LocalPosition = new Vector3(-0.06f, 0f, 0.6f);
@@ -174,22 +174,8 @@ public static class VcrStation
         return text;
     }
 
-    private static GameObject Button(GameObject parent, string name, Vector3 at, Vector3 size, Material look, string use, string title, Action press)
-    {
-        var button = new GameObject(name) { Layer = GameLayers.Interact };
-        button.Transform.SetParent(parent.Transform, false);
-        button.Transform.LocalPosition = at;
-        // The ray needs something it can find on such small keys.
-        button.AddComponent<BoxCollider>().Size = Vector3.Max(size, new Vector3(0.03f, 0.025f, 0.02f));
-        Visuals.Piece(null, button, "Cap", PrimitiveType.Cube, look, Vector3.Zero, size);
-        var events = button.AddComponent<InteractEvents>();
-        events.InteractType = InteractEvents.Type.Event;
-        events.InteractEvent.AddListener(press);
-        var info = button.AddComponent<UIObjectInfo>();
-        info.useText = use;
-        info.objectTitle = title;
-        return button;
-    }
+    private static GameObject Button(GameObject parent, string name, Vector3 at, Vector3 size, Material look, string use, string title, Action press) =>
+        World.PushButton.Build(parent, name, at, size, look, use, title, press);
 
     private static GameObject HouseChild(GameObject root, string name, Vector3 at)
     {

@@ -47,14 +47,9 @@ public static class Act1Texts
     /// <summary>Note N2, on the nursery's toy chest: Mother's diary, 1989.</summary>
     public const string NoteN2 = "Mum keeps her sewing tin locked, as if I couldn't open it. She hums the same hymn every night over her needle: number three hundred and twelve. I know every word.";
 
-    /// <summary>The grandmother through the hatch in the intro.</summary>
-    public static readonly string[] IntroLines =
-    [
-        "Hush now. Gran's here.",
-        "The planks are for your own good, little one.",
-        "Sleep. The fen gets hungry after dark.",
-    ];
+    /// <summary>The grandmother through the hatch in the intro (lines of Data/Subtitles.json).</summary>
+    public static readonly string[] IntroLines = ["act1_intro_1", "act1_intro_2", "act1_intro_3"];
 
-    /// <summary>The tall man at the hedge in the end cut scene.</summary>
-    public const string EndLine = "Back inside, child. The fen's awake.";
+    /// <summary>The tall man at the hedge in the end cut scene (a line of Data/Subtitles.json).</summary>
+    public const string EndLine = "act1_end";
 }

@@ -37,22 +37,27 @@ public static class SewingTin
     /// <summary>Builds the tin with its lock and the letters; returns the lock.</summary>
     public static NumberPadlock Build(ActRig rig, DynamicObject backDoor)
     {
-        var parlour = rig.Room("Parlour");
-        var tin = HouseKit.Child(parlour, "Sewing tin", At);
-        var metal = Visuals.Flat("Tin", new Color(0.42f, 0.5f, 0.48f));
-        var painted = Visuals.Flat("Tin paint", new Color(0.55f, 0.16f, 0.14f));
-        // An open-topped can: the letters inside are reached once the lid is off.
-        Visuals.Piece(null, tin, "Can", PrimitiveType.Cylinder, metal, new Vector3(0f, Height / 2, 0f), new Vector3(Radius * 2, Height / 2, Radius * 2));
-        Visuals.Piece(null, tin, "Band", PrimitiveType.Cylinder, painted, new Vector3(0f, Height * 0.55f, 0f), new Vector3(Radius * 2 + 0.004f, 0.015f, Radius * 2 + 0.004f));
-        var letters = ActProps.Item(rig, LettersItem, At + new Vector3(0f, 0.005f, 0f), tin, 20f);
+        var padlock = Tin(rig.Room("Parlour"), At, Code);
+        var letters = ActProps.Item(rig, LettersItem, At + new Vector3(0f, 0.005f, 0f), padlock.Transform.Parent!.GameObject, 20f);
         letters.AddComponent<DynamicKey>().dynamicObject = backDoor;
         var found = letters.AddComponent<TriggerObjective>();
         found.triggerType = TriggerObjective.TriggerType.Complete;
         found.objective = LettersObjective;
         found.isInteractive = true;
         letters.GetComponent<InteractiveItem>()!.objectiveWorkOnPicking = true;
+        return padlock;
+    }
 
-        var lid = Lid(rig, tin, metal, painted);
+    /// <summary>The tin with its locked lid at a world point under the parent (what lies inside is the caller's); returns the lock.</summary>
+    public static NumberPadlock Tin(GameObject parent, Vector3 at, int code)
+    {
+        var tin = HouseKit.Child(parent, "Sewing tin", at);
+        var metal = Visuals.Flat("Tin", new Color(0.42f, 0.5f, 0.48f));
+        var painted = Visuals.Flat("Tin paint", new Color(0.55f, 0.16f, 0.14f));
+        // An open-topped can: what lies inside is reached once the lid is off.
+        Visuals.Piece(null, tin, "Can", PrimitiveType.Cylinder, metal, new Vector3(0f, Height / 2, 0f), new Vector3(Radius * 2, Height / 2, Radius * 2));
+        Visuals.Piece(null, tin, "Band", PrimitiveType.Cylinder, painted, new Vector3(0f, Height * 0.55f, 0f), new Vector3(Radius * 2 + 0.004f, 0.015f, Radius * 2 + 0.004f));
+        var lid = Lid(tin, metal, painted, code);
         var open = OpenLid(tin, metal, painted);
         var padlock = lid.GetComponent<NumberPadlock>()!;
         padlock.UnlockEvent.AddListener(() => open.SetActive(true));
@@ -60,7 +65,7 @@ public static class SewingTin
     }
 
     // The lid the player examines: a lid with the lock's plate and three wheels on its rim, facing the room.
-    private static GameObject Lid(ActRig rig, GameObject tin, Material metal, Material painted)
+    private static GameObject Lid(GameObject tin, Material metal, Material painted, int code)
     {
         var lid = HouseKit.Child(tin, "Tin lid", new Vector3(0f, Height + 0.012f, 0f), 60f);
         lid.Layer = GameLayers.Interact;
@@ -74,7 +79,7 @@ public static class SewingTin
         Visuals.Piece(null, lid, "Plate", PrimitiveType.Cube, plate, new Vector3(0f, 0.03f, Radius - 0.01f), new Vector3(0.13f, 0.05f, 0.012f));
 
         var padlock = lid.AddComponent<NumberPadlock>();
-        padlock.UnlockCode = Code;
+        padlock.UnlockCode = code;
         padlock.DigitRotateAngle = 36f;
         padlock.UnlockWaitTime = 0.8f;
         var synth = new SoundSynth(seed: 71);

@@ -99,38 +99,52 @@ public static class Act2Props
     }
 
     // The player's picks: the count, and its icon and number in the screen's lower left corner.
-    private static void PickCount(ActRig rig)
+    private static void PickCount(ActRig rig) => PickCount(rig.Player, rig.Manager, StartingPicks);
+
+    /// <summary>The player's lock-pick count with its icon and number in the screen's lower left corner.</summary>
+    public static Inventar PickCount(GameObject player, Quor.Game.Core.Quor_GameManager manager, int start)
     {
-        var picks = rig.Player.AddComponent<Inventar>();
-        picks.lpCount = StartingPicks;
-        var panel = rig.Manager.MainGamePanel ?? throw new InvalidOperationException("The HUD has no main panel.");
+        var picks = player.AddComponent<Inventar>();
+        picks.lpCount = start;
+        var panel = manager.MainGamePanel ?? throw new InvalidOperationException("The HUD has no main panel.");
         var kit = new HudKit(panel);
         var counter = HudKit.Place(kit.Node("Lock picks", panel), new Vector2(0f, 0f), new Vector2(24f, 150f), new Vector2(110f, 32f));
         var icon = kit.Box("Icon", counter, new Color(0.75f, 0.76f, 0.78f, 0.9f));
         HudKit.Place(icon.GameObject, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(6f, 26f), new Vector2(0f, 0.5f));
         icon.GameObject.SetActive(false);
-        var count = kit.Label("Count", counter, StartingPicks.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, TextAnchor.MiddleLeft);
+        var count = kit.Label("Count", counter, start.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, TextAnchor.MiddleLeft);
         HudKit.Place(count.GameObject, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(94f, 30f), new Vector2(0f, 0.5f));
         picks.uiTexture = icon;
         picks.lpCountText = count;
+        return picks;
     }
 
     // A pick lying on the furniture: walking up to it takes it.
-    private static void Picks(ActRig rig, string room, string name, Vector3 at)
+    private static void Picks(ActRig rig, string room, string name, Vector3 at) =>
+        Picks(rig.Runtime, rig.Room(room), name, at, rig.Look["Iron"]);
+
+    /// <summary>A lock pick lying at a world point under the parent: walking up to it takes it.</summary>
+    public static LockPickTrigger Picks(Runtime runtime, GameObject parent, string name, Vector3 at, Material iron)
     {
-        var volume = ActVolumes.Box(rig, room, name, new Vector3(at.X, at.Y - 0.4f, at.Z), new Vector3(1.6f, 2f, 1.4f));
+        var volume = new GameObject(name) { Layer = GameLayers.IgnoreRaycast };
+        volume.Transform.SetParent(parent.Transform, false);
+        volume.Transform.Position = new Vector3(at.X, at.Y - 0.4f, at.Z);
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.6f, 2f, 1.4f);
+        box.IsTrigger = true;
         var model = new GameObject("Pick");
         model.Transform.SetParent(volume.Transform, false);
         model.Transform.Position = at + new Vector3(0.1f, 0.02f, 0.05f);
         model.Transform.Rotation = Quat.Euler(0f, 35f, 0f);
-        Visuals.Piece(null, model, "Wire", PrimitiveType.Cube, rig.Look["Iron"], Vector3.Zero, new Vector3(0.09f, 0.004f, 0.004f));
-        Visuals.Piece(null, model, "Bend", PrimitiveType.Cube, rig.Look["Iron"], new Vector3(0.045f, 0f, 0.008f), new Vector3(0.004f, 0.004f, 0.016f));
+        Visuals.Piece(null, model, "Wire", PrimitiveType.Cube, iron, Vector3.Zero, new Vector3(0.09f, 0.004f, 0.004f));
+        Visuals.Piece(null, model, "Bend", PrimitiveType.Cube, iron, new Vector3(0.045f, 0f, 0.008f), new Vector3(0.004f, 0.004f, 0.016f));
         var source = volume.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.Clip = Items.PickupTemplates.Of(rig.Runtime).PickupSound;
+        source.Clip = Items.PickupTemplates.Of(runtime).PickupSound;
         var trigger = volume.AddComponent<LockPickTrigger>();
         trigger.aSource = source;
         trigger.Lockpick = model.Transform;
         trigger.lpAmount = 1;
+        return trigger;
     }
 }

@@ -34,6 +34,6 @@ public static class Act2Texts
     /// <summary>The front doors' hint while they are shut.</summary>
     public const string FrontDoors = "Chained and padlocked from this side.";
 
-    /// <summary>The grandfather's line at the end of the act.</summary>
-    public const string EndLine = "Every road from here runs back here.";
+    /// <summary>The grandfather's line at the end of the act (a line of Data/Subtitles.json).</summary>
+    public const string EndLine = "act2_end";
 }

@@ -39,8 +39,11 @@ public static class Cellar
         var box = FuseBox(rig);
         foreach (var room in PoweredRooms)
         {
-            var lamp = rig.Find(RoomNamed(room).Storey.Name + "/" + room + "/Lamp light").AddComponent<InteractiveLight>();
+            var light = rig.Find(RoomNamed(room).Storey.Name + "/" + room + "/Lamp light");
+            var lamp = light.AddComponent<InteractiveLight>();
             lamp.electricity = box;
+            // A hung lamp's bulb goes dark with it (the house's other bulbs share its material and stay lit).
+            lamp.emissionObj = light.Transform.Find("Bulb")?.GetComponent<MeshRenderer>();
         }
         ActProps.Paper(rig, rig.Room("Cellar landing"), "Note N5", new Vector3(12.6f, -2.9f, 13.7f), Act2Texts.N5, 20f);
         Drain(rig);
@@ -86,9 +89,8 @@ public static class Cellar
     private static void Drain(ActRig rig)
     {
         var store = rig.Room("Flooded store");
+        // The house's own water volume: the drain's "DestroyEvent" reaches its WaterTrigger.
         var water = store.Transform.Find("Water")!.GameObject;
-        var trigger = water.AddComponent<WaterTrigger>();
-        trigger.foamHeight = StoreWaterDepth / 2f;
         var sink = water.AddComponent<Animation>();
         sink.PlayAutomatically = false;
         sink.AddClip(new AnimationClip(DrainClip).SetLocalPosition("Water", CurveInterpolation.Smooth,

@@ -46,12 +46,23 @@ public static class FrontDoor
         var note = ActProps.Paper(rig, west.GameObject, "Note N4", new Vector3(9.5f, 1.55f, 0.04f), Act2Texts.N4);
         note.Transform.Rotation = Quat.Euler(-90f, 0f, 0f);
 
+        return Fit(rig.Runtime, anchor, west, east, LowerChainAt, UpperChainAt, PadlockAt, new Vector3(10.0f, 1.25f, 0.35f), name => rig.Look[name]);
+    }
+
+    /// <summary>
+    /// Chains a pair of leaves at two world points, hangs the padlock on the east leaf, and adds the gate that frees
+    /// both once the chains, the padlock and the mirror's key are done; <paramref name="look"/> gives "Iron", "Brass"
+    /// and "Cloth red".
+    /// </summary>
+    public static DoubleDoorGate Fit(Runtime runtime, GameObject anchor, Quor.Game.Interaction.Dynamic.DynamicObject west, Quor.Game.Interaction.Dynamic.DynamicObject east,
+        Vector3 lowerAt, Vector3 upperAt, Vector3 padlockAt, Vector3 cutterAt, Func<string, Material> look)
+    {
         var chains = new GameObject("Chains");
         chains.Transform.SetParent(anchor.Transform, false);
-        var cutter = CutterModel(rig, anchor);
-        Point(rig, anchor, chains, ChainCutter.LowerChain, LowerChainAt, west, east, cutter);
-        Point(rig, anchor, chains, ChainCutter.UpperChain, UpperChainAt, west, east, cutter);
-        Padlock(rig, anchor, west, east);
+        var cutter = CutterModel(look, anchor, cutterAt);
+        Point(look, anchor, chains, ChainCutter.LowerChain, lowerAt, west, east, cutter);
+        Point(look, anchor, chains, ChainCutter.UpperChain, upperAt, west, east, cutter);
+        Padlock(runtime, look, east, padlockAt, west);
 
         var gate = anchor.AddComponent<DoubleDoorGate>();
         gate.uperDoor = west;
@@ -60,7 +71,7 @@ public static class FrontDoor
     }
 
     // A chain across both handles at one height, its links loose bodies held still until cut.
-    private static void Point(ActRig rig, GameObject anchor, GameObject chains, string name, Vector3 at, Quor.Game.Interaction.Dynamic.DynamicObject west,
+    private static void Point(Func<string, Material> look, GameObject anchor, GameObject chains, string name, Vector3 at, Quor.Game.Interaction.Dynamic.DynamicObject west,
         Quor.Game.Interaction.Dynamic.DynamicObject east, GameObject cutterModel)
     {
         var point = new GameObject(name) { Layer = GameLayers.Interact };
@@ -75,7 +86,7 @@ public static class FrontDoor
 
         var chain = new GameObject(name + " links");
         chain.Transform.SetParent(chains.Transform, false);
-        var iron = rig.Look["Iron"];
+        var iron = look("Iron");
         var links = new List<Rigidbody>();
         for (int i = 0; i < 11; i++)
         {
@@ -104,13 +115,13 @@ public static class FrontDoor
     }
 
     // The bolt cutter's jaws shown at the door while a chain is cut.
-    private static GameObject CutterModel(ActRig rig, GameObject anchor)
+    private static GameObject CutterModel(Func<string, Material> look, GameObject anchor, Vector3 at)
     {
         var model = new GameObject("Cutter");
         model.Transform.SetParent(anchor.Transform, false);
-        model.Transform.Position = new Vector3(10.0f, 1.25f, 0.35f);
-        var red = rig.Look["Cloth red"];
-        var iron = rig.Look["Iron"];
+        model.Transform.Position = at;
+        var red = look("Cloth red");
+        var iron = look("Iron");
         Visuals.Piece(null, model, "Handle left", PrimitiveType.Cube, red, new Vector3(-0.05f, -0.25f, 0.1f), new Vector3(0.03f, 0.45f, 0.03f), Quat.Euler(15f, 0f, 8f));
         Visuals.Piece(null, model, "Handle right", PrimitiveType.Cube, red, new Vector3(0.05f, -0.25f, 0.1f), new Vector3(0.03f, 0.45f, 0.03f), Quat.Euler(15f, 0f, -8f));
         Visuals.Piece(null, model, "Jaws", PrimitiveType.Cube, iron, new Vector3(0f, 0.02f, 0f), new Vector3(0.08f, 0.12f, 0.04f));
@@ -118,16 +129,16 @@ public static class FrontDoor
         return model;
     }
 
-    private static void Padlock(ActRig rig, GameObject anchor, Quor.Game.Interaction.Dynamic.DynamicObject west, Quor.Game.Interaction.Dynamic.DynamicObject east)
+    private static void Padlock(Runtime runtime, Func<string, Material> look, Quor.Game.Interaction.Dynamic.DynamicObject east, Vector3 at, Quor.Game.Interaction.Dynamic.DynamicObject west)
     {
         var padlock = new GameObject("Padlock") { Layer = GameLayers.Interact };
         // Hung on the east leaf, so it swings out of the way with it once the door opens.
         padlock.Transform.SetParent(east.Transform, false);
-        padlock.Transform.Position = PadlockAt;
+        padlock.Transform.Position = at;
         padlock.AddComponent<BoxCollider>().Size = new Vector3(0.16f, 0.18f, 0.08f);
-        var brass = rig.Look["Brass"];
+        var brass = look("Brass");
         Visuals.Piece(null, padlock, "Case", PrimitiveType.Cube, brass, Vector3.Zero, new Vector3(0.07f, 0.06f, 0.025f));
-        Visuals.Piece(null, padlock, "Shackle", PrimitiveType.Cube, rig.Look["Iron"], new Vector3(0f, 0.05f, 0f), new Vector3(0.056f, 0.04f, 0.008f));
+        Visuals.Piece(null, padlock, "Shackle", PrimitiveType.Cube, look("Iron"), new Vector3(0f, 0.05f, 0f), new Vector3(0.056f, 0.04f, 0.008f));
         // The handles it holds together.
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             Visuals.Piece(null, padlock, "Handle", PrimitiveType.Cube, brass, new Vector3(s * 0.12f, 0.05f, -0.08f), new Vector3(0.03f, 0.22f, 0.03f));
@@ -140,8 +151,8 @@ public static class FrontDoor
         tools.tools = [new VexaInventory.Entry { tool = VexaInventory.Lockpicks, count = 0 }];
         var lock_ = padlock.AddComponent<ActivatePinLock>();
         lock_.keyID = TensionWrench;
-        lock_.lockObj = LockPickView.Of(rig.Runtime);
-        lock_.soundLocked = World.WorldSounds.Of(rig.Runtime).LockedTry;
+        lock_.lockObj = LockPickView.Of(runtime);
+        lock_.soundLocked = World.WorldSounds.Of(runtime).LockedTry;
         lock_.uperDoor = west;
         lock_.lowerDoor = east;
         use.InteractEvent.AddListener(lock_.UnlockDoor);

@@ -34,6 +34,8 @@ public static class HiddenRoom
     public static Bookcases Dress(ActRig rig)
     {
         var sliding = rig.Find("Ground/Study/Bookcase");
+        // Both bookcases are watched by the navigation: the hidden room opens to the grandmother once the way is clear.
+        sliding.AddComponent<NavGeometryWatch>().SettleSeconds = 0.25f;
         var from = sliding.Transform.LocalPosition;
         var to = from + new Vector3(0f, 0f, -SlideDistance);
         var open = EngineObject.Instantiate(sliding, sliding.Transform.Parent, worldPositionStays: false);

@@ -97,26 +97,13 @@ public static class Act3Ground
         var buttonLook = new Material("Standard", "Monitor button") { Color = new Color(0.5f, 0.5f, 0.5f) };
         buttonLook.SetColor(Material.EmissionColorProperty, new Color(0.1f, 0.6f, 0.2f));
         var power = Button(monitor, "Monitor power", new Vector3(0.15f, 0.045f, 0.185f), buttonLook, "Power", "CCTV", cctv.TurnOnOff);
-        cctv.PowerButton = power.GetComponentInChildren<Renderer>();
+        cctv.PowerButton = power.GetComponentInChildren<Renderer>(true);
         Button(monitor, "Monitor channel", new Vector3(0.1f, 0.045f, 0.185f), Visuals.Flat("Monitor key", new Color(0.3f, 0.3f, 0.32f)), "Next camera", "CCTV", cctv.ChangeChannel);
         return cctv;
     }
 
-    private static GameObject Button(GameObject parent, string name, Vector3 at, Material look, string use, string title, Action press)
-    {
-        var button = new GameObject(name) { Layer = GameLayers.Interact };
-        button.Transform.SetParent(parent.Transform, false);
-        button.Transform.LocalPosition = at;
-        button.AddComponent<BoxCollider>().Size = new Vector3(0.04f, 0.03f, 0.02f);
-        Visuals.Piece(null, button, "Cap", PrimitiveType.Cube, look, Vector3.Zero, new Vector3(0.025f, 0.018f, 0.012f));
-        var events = button.AddComponent<InteractEvents>();
-        events.InteractType = InteractEvents.Type.Event;
-        events.InteractEvent.AddListener(press);
-        var info = button.AddComponent<UIObjectInfo>();
-        info.useText = use;
-        info.objectTitle = title;
-        return button;
-    }
+    private static GameObject Button(GameObject parent, string name, Vector3 at, Material look, string use, string title, Action press) =>
+        PushButton.Build(parent, name, at, new Vector3(0.025f, 0.018f, 0.012f), look, use, title, press, collider: new Vector3(0.04f, 0.03f, 0.02f));
 
     // "PANTRY SHELF" against the pantry's west wall: two lamp oils and a bitter tincture.
     private static void Pantry(ActRig rig) =>

@@ -36,9 +36,9 @@ public static class Act3Texts
     /// <summary>The front door's answer.</summary>
     public const string FrontDoorLocked = "Bolted. The key is not on this side.";
 
-    /// <summary>The grandfather at the hatch in the end cut scene.</summary>
-    public const string EndLine = "You rang it, child. Now the road is awake.";
+    /// <summary>The grandfather at the hatch in the end cut scene (a line of Data/Subtitles.json).</summary>
+    public const string EndLine = "act3_end_1";
 
-    /// <summary>The grandmother after him.</summary>
-    public const string EndLine2 = "Down you come. The cellar is ready.";
+    /// <summary>The grandmother after him (a line of Data/Subtitles.json).</summary>
+    public const string EndLine2 = "act3_end_2";
 }

@@ -156,26 +156,8 @@ public static class Act3Upstairs
         var hatch = rig.Find("Upper/Loft hall/D13");
         var leaf = hatch.GetComponent<HouseDoor>()!.leaves[0];
         keypad.OnAccessGranted.AddListener(leaf.UnlockDoor);
-        if (keypad.LedRed.Exists()) keypad.LedRed!.SharedMaterial = keypad.LedOff;
 
-        var cover = new GameObject("Battery cover") { Layer = GameLayers.Interact };
-        cover.Transform.SetParent(keypad.Transform, false);
-        cover.Transform.LocalPosition = new Vector3(0f, 0f, -0.045f);
-        cover.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.46f, 0.03f);
-        Visuals.Piece(null, cover, "Plate", PrimitiveType.Cube, Visuals.Flat("Cover iron", new Color(0.22f, 0.22f, 0.24f)), Vector3.Zero, new Vector3(0.29f, 0.45f, 0.015f));
-        Visuals.Piece(null, cover, "Screw", PrimitiveType.Sphere, Visuals.Flat("Brass", new Color(0.7f, 0.55f, 0.25f)), new Vector3(0.12f, 0.19f, -0.01f), new Vector3(0.015f, 0.015f, 0.01f));
-        var power = cover.AddComponent<ActivateKeyPad>();
-        power.inventoryKey = Act3Scene.Battery;
-        power.ObjName = KeypadPowerPref;
-        power.ledRed = keypad.LedRedOn;
-        power.ledMesh = keypad.LedRed;
-        power.clip = new Audio.SoundSynth(seed: 1813).Click("BatteryIn", 1800f, 0.08f);
-        var use = cover.AddComponent<InteractEvents>();
-        use.InteractType = InteractEvents.Type.Event;
-        use.InteractEvent.AddListener(power.HaveBattry);
-        var info = cover.AddComponent<UIObjectInfo>();
-        info.useText = "Open";
-        info.objectTitle = "Battery cover";
+        KeypadStation.BatteryCover(keypad, Act3Scene.Battery, KeypadPowerPref);
 
         // Rule R4: the keypad's objective, re-applied by a load, swaps the bolted hatch for one standing open.
         var open = HouseKit.Child(rig.Room("Loft hall"), "D13 open", new Vector3(HatchX0 + 0.03f, Upper.Y + Upper.Ceiling + 0.48f, (HatchZ0 + HatchZ1) / 2f));

@@ -49,6 +49,23 @@ public static class Act4Cellar
         var door = cage.Transform.FindDeep("D18")!.GameObject;
         var leaf = door.GetComponentInChildren<DynamicObject>(true)!;
         var padlock = door.Transform.FindDeep("Padlock")!.GameObject;
+        StickLock(padlock, leaf, capture, rig.Manager);
+
+        // A load that finds the cage already broken open swings the door open again (the lock keeps its crack elsewhere).
+        var opened = House.HouseKit.Child(cage, "Cage door opened", Vector3.Zero);
+        opened.SetActive(false);
+        var restore = opened.AddComponent<CageLockRelease>();
+        restore.door = leaf;
+        restore.openOnEnable = true;
+        rig.OnRestore(Act4Scene.BreakOut, null, opened);
+    }
+
+    /// <summary>
+    /// Makes a padlock the way into the capture screen's stick game (the Hairpin and the Tension Wrench): used, it
+    /// swaps the capture card for the legend; the cracked lock's clip frees the door leaf.
+    /// </summary>
+    public static PinUnlock StickLock(GameObject padlock, DynamicObject leaf, CaptureScreen.Parts capture, Quor_GameManager manager)
+    {
         padlock.Layer = GameLayers.Interact;
         padlock.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.18f, 0.14f);
         padlock.AddComponent<UIObjectInfo>().objectTitle = "Padlock";
@@ -57,8 +74,8 @@ public static class Act4Cellar
         pin.inventoryKey2 = TensionWrench;
         pin.ObjName = TrigGreen.CrackedPref;
         pin.LockPrefab = capture.Game;
-        pin.gameManager = rig.Manager;
-        pin.inventory = rig.Manager.GetComponent<Quor.Game.Inventory.Inventory>();
+        pin.gameManager = manager;
+        pin.inventory = manager.GetComponent<Quor.Game.Inventory.Inventory>();
         capture.Zone.pinUnlock = pin;
         var use = padlock.AddComponent<InteractEvents>();
         use.InteractType = InteractEvents.Type.Event;
@@ -81,14 +98,7 @@ public static class Act4Cellar
             .SetLocalPosition("Shackle top", CurveInterpolation.Smooth, (0f, new Vector3(0f, 1.0f, 0f)), (0.35f, new Vector3(0f, 1.2f, 0f)))
             .AddEvent(0.5f, nameof(CageLockRelease.Cracked)));
         release.clips = clips;
-
-        // A load that finds the cage already broken open swings the door open again (the lock keeps its crack elsewhere).
-        var opened = House.HouseKit.Child(cage, "Cage door opened", Vector3.Zero);
-        opened.SetActive(false);
-        var restore = opened.AddComponent<CageLockRelease>();
-        restore.door = leaf;
-        restore.openOnEnable = true;
-        rig.OnRestore(Act4Scene.BreakOut, null, opened);
+        return pin;
     }
 
     private static void Satchel(GameObject room, Vector3 at)

@@ -15,7 +15,8 @@ namespace Quor.Content.Scenes.Act4;
 /// (the jetty at dawn, her face, the ferry gliding in, the lantern as she laughs, the house across the fen, the ferry
 /// at the jetty, the walk back up the causeway, her stepping aside, the crossing, the house with a candle in the attic
 /// window), the text box with the stories typed at the asset's speed, and the choice buttons in three groups, the
-/// second left empty. The act's end shows it in place of an end cut scene; it ends on the game-complete panel.
+/// second left empty. The act's end shows it in place of an end cut scene; it ends on the game-complete panel, which
+/// reads "THE END" and leads only to the main menu.
 /// </summary>
 public static class Act4Ending
 {
@@ -103,7 +104,17 @@ public static class Act4Ending
         writer.Fade = box.GameObject;
         writer.textTimer = texts.LetterSeconds;
         Stage(rig, dialogue);
+        EndPanel(rig);
         return new Parts(writer, dialogue, buttons, lantern);
+    }
+
+    // The act's end is the game's: its panel reads "THE END" and offers only the main menu, drawn over the screen
+    // fade the ending closes with.
+    private static void EndPanel(ActRig rig)
+    {
+        rig.Manager.ActCompletePanal?.Transform.SetAsLastSibling();
+        foreach (var button in rig.Manager.ActCompletePanal?.GetComponentsInChildren<Button>(true) ?? [])
+            if (button.GetComponent<NextActButton>() is not null) button.GameObject.SetActive(false);
     }
 
     // The act's end node: its cut scene gives way to the dialogue, which starts as the stage shows it.

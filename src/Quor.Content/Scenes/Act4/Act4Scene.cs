@@ -62,12 +62,6 @@ public static class Act4Scene
         ActEnemies.Furniture(rig);
         ActEnemies.Hiding(rig);
         new GameObject("PuzzleReport").AddComponent<PuzzleReport>();
-
-        // The act's end is the game's: its panel reads "THE END" and offers only the main menu, drawn over the
-        // screen fade the ending closes with.
-        rig.Manager.ActCompletePanal?.Transform.SetAsLastSibling();
-        foreach (var button in rig.Manager.ActCompletePanal?.GetComponentsInChildren<Button>(true) ?? [])
-            if (button.GetComponent<NextActButton>() is not null) button.GameObject.SetActive(false);
     }
 
     // The switcher's list of the item database: 0 torch, 1 lantern, 2 candle, 3 sabre, 4 shotgun; the hands start empty.

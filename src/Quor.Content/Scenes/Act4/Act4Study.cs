@@ -38,11 +38,34 @@ public static class Act4Study
 
     private static void Case(ActRig rig, GameObject study, Vector3 at)
     {
+        var camera = ActCutScenes.Camera(rig, "Brief case camera",
+            [new ShotKey(0f, at + new Vector3(0f, 0.7f, -0.75f), 0f, 40f), new ShotKey(2.5f, at + new Vector3(0f, 0.45f, -0.4f), 0f, 45f)]);
+        var entry = Case(study, at, OpenedPref, BriefCaseScene.Name, camera);
+        var box = entry.GameObject;
+        var hinge = box.Transform.Find("Lid hinge")!.GameObject;
+
+        // The pass lies in the lid's pocket, face in; it only shows (and can be reached) once the lid is up.
+        var pass = ActProps.Item(rig, FerryPass, box.Transform.TransformPoint(new Vector3(0f, 0.07f, 0f)), study);
+        pass.Transform.SetParent(hinge.Transform, true);
+        pass.Transform.LocalPosition = new Vector3(0f, -0.012f, 0.17f);
+        pass.Transform.LocalRotation = Quat.Euler(180f, 0f, 0f);
+        pass.GetComponent<InteractiveItem>()!.objectiveWorkOnPicking = true;
+        var picked = pass.AddComponent<TriggerObjective>();
+        picked.triggerType = TriggerObjective.TriggerType.Complete;
+        picked.objective = Act4Scene.FerryPass;
+    }
+
+    /// <summary>
+    /// The brief case at a world point under the parent, facing south: its use closes up on it and leaves for the
+    /// scene; once the preference is set its lid (the child "Lid hinge") stands open.
+    /// </summary>
+    public static OpenBreifCase Case(GameObject parent, Vector3 at, string pref, string scene, GameObject? closeUp)
+    {
         var leather = Visuals.Flat("Case leather", new Color(0.28f, 0.16f, 0.09f));
         var brass = Visuals.Flat("Case brass", new Color(0.66f, 0.52f, 0.24f));
         var lining = Visuals.Flat("Case lining", new Color(0.42f, 0.1f, 0.1f));
         var box = new GameObject(CaseName) { Layer = GameLayers.Interact };
-        box.Transform.SetParent(study.Transform, false);
+        box.Transform.SetParent(parent.Transform, false);
         box.Transform.Position = at;
         box.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
         // The case faces the chair (south); its lid hinges at the back.
@@ -67,24 +90,14 @@ public static class Act4Study
         lid.Controller = controller;
         lid.Enabled = false;
 
-        // The pass lies in the lid's pocket, face in; it only shows (and can be reached) once the lid is up.
-        var pass = ActProps.Item(rig, FerryPass, box.Transform.TransformPoint(new Vector3(0f, 0.07f, 0f)), study);
-        pass.Transform.SetParent(hinge.Transform, true);
-        pass.Transform.LocalPosition = new Vector3(0f, -0.012f, 0.17f);
-        pass.Transform.LocalRotation = Quat.Euler(180f, 0f, 0f);
-        pass.GetComponent<InteractiveItem>()!.objectiveWorkOnPicking = true;
-        var picked = pass.AddComponent<TriggerObjective>();
-        picked.triggerType = TriggerObjective.TriggerType.Complete;
-        picked.objective = Act4Scene.FerryPass;
-
         var entry = box.AddComponent<OpenBreifCase>();
-        entry.prefs = OpenedPref;
-        entry.sceneName = BriefCaseScene.Name;
+        entry.prefs = pref;
+        entry.sceneName = scene;
         entry.breifcseCap = lid;
-        entry.cameraObj = ActCutScenes.Camera(rig, "Brief case camera",
-            [new ShotKey(0f, at + new Vector3(0f, 0.7f, -0.75f), 0f, 40f), new ShotKey(2.5f, at + new Vector3(0f, 0.45f, -0.4f), 0f, 45f)]);
+        entry.cameraObj = closeUp;
         var use = box.AddComponent<InteractEvents>();
         use.InteractType = InteractEvents.Type.Event;
         use.InteractEvent.AddListener(entry.GoToBreifCasepuzzle);
+        return entry;
     }
 }

@@ -109,6 +109,23 @@ public static class BriefCaseScene
         new GameObject("PuzzleReport").AddComponent<PuzzleReport>();
     }
 
+    /// <summary>
+    /// The case's working part for a test bench, round the root's origin: the shelf with the two locks and their six
+    /// slots, the lid and the ladder it uncovers, and the six weights in a row on the floor in front of the shelf.
+    /// </summary>
+    internal static BreifCase LockShelf(GameObject root)
+    {
+        var looks = new Looks();
+        Solid(root, "Shelf", new Vector3(0f, 0.95f, 3.45f), new Vector3(9f, 0.1f, 1.1f), looks.Card);
+        var lid = Lid(root, looks);
+        var ladder = Ladder(root, looks);
+        var box = Locks(root, looks, lid, ladder);
+        var weights = HouseKit.Child(root, "Weights", Vector3.Zero);
+        for (int i = 0; i < Slots.Length; i++) Weight(weights, i, new Vector3(Slots[i].X, 0f, 2.2f), looks);
+        Lamp(root, new Vector3(0f, 2.6f, 2.4f), 1.2f, 7f);
+        return box;
+    }
+
     private static void Shell(GameObject root, Looks looks)
     {
         Solid(root, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(HalfX * 2f + 0.4f, 0.2f, HalfZ * 2f + 0.4f), looks.Lining, "Carpet");

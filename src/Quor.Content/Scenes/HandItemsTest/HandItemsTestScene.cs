@@ -16,7 +16,8 @@ namespace Quor.Content.Scenes.HandItemsTest;
 /// A dark room to try the hand items in: the flashlight (half spent), a battery, the oil lantern (40 % oil) and lamp
 /// oil, a candle, the shotgun and six shells on the tables; walls of wood (west, east) and stone (north, south), the
 /// east one marked as plaster for bullet marks; a post in the torch's cone; a dummy of flesh that counts what hits it;
-/// crates; a tin to look at; the sabre's cupboard, opened with the Cabinet Key on the side table.
+/// crates; a tin to look at; the sabre's cupboard, opened with the Cabinet Key on the side table. A sixth hand item,
+/// a scoped test rifle in no pocket, comes out and goes away on F6.
 /// </summary>
 public static class HandItemsTestScene
 {
@@ -47,6 +48,9 @@ public static class HandItemsTestScene
     /// <summary>The surface tag the east wall's marks take.</summary>
     public const string PlasterTag = "Plaster";
 
+    /// <summary>The east wall's plaster.</summary>
+    public static readonly Color PlasterColor = new(0.6f, 0.58f, 0.52f);
+
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
@@ -56,7 +60,7 @@ public static class HandItemsTestScene
         var player = EngineObject.Instantiate(PlayerTemplate.Create(runtime), Start, Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
         var switcher = player.GetComponentInChildren<ItemSwitcher>(true)!;
-        // Hand items 0–4 as the item list numbers them.
+        // Hand items 0–4 as the item list numbers them; the rifle is 5.
         var charge = switcher.GameObject.AddComponent<StartCharge>();
         charge.Flashlight = FlashlightItem.AddTo(switcher);
         charge.Lantern = LanternHandItem.AddTo(switcher);
@@ -65,6 +69,10 @@ public static class HandItemsTestScene
         CandleHandItem.AddTo(switcher);
         SabreHandItem.AddTo(switcher, runtime);
         ShotgunHandItem.AddTo(switcher, runtime);
+        TestRifle.AddTo(switcher, runtime);
+        var rifleKey = switcher.GameObject.AddComponent<RifleKey>();
+        rifleKey.switcher = switcher;
+        rifleKey.rifle = switcher.ItemList.Count - 1;
         var camera = player.Transform.FindDeep("MainCamera")!.GetComponent<Camera>()!;
         var start = new GameObject("StartPoint");
         start.Transform.Position = Start;
@@ -170,7 +178,7 @@ public static class HandItemsTestScene
         Solid("NorthWall", new Vector3(0f, 1.4f, 4.1f), new Vector3(10f, 2.8f, 0.2f), stone, "Stone");
         Solid("SouthWall", new Vector3(0f, 1.4f, -4.1f), new Vector3(10f, 2.8f, 0.2f), stone, "Stone");
         Solid("WestWall", new Vector3(-5.1f, 1.4f, 0f), new Vector3(0.2f, 2.8f, 8f), wood, "Wood");
-        var east = Solid("EastWall", new Vector3(5.1f, 1.4f, 0f), new Vector3(0.2f, 2.8f, 8f), new Color(0.6f, 0.58f, 0.52f), "Wood");
+        var east = Solid("EastWall", new Vector3(5.1f, 1.4f, 0f), new Vector3(0.2f, 2.8f, 8f), PlasterColor, "Wood");
         east.AddComponent<CustomTag>().Tag = PlasterTag;
         foreach (var table in Tables)
             Solid("Table", table + new Vector3(0f, TableHeight * 0.5f, 0f), new Vector3(1.2f, TableHeight, 0.7f), new Color(0.36f, 0.22f, 0.12f));

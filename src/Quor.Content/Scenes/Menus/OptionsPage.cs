@@ -106,7 +106,7 @@ public static class OptionsPage
         options.ShadowQualityDropdown = DropdownRow(ui, qualityPage, 5, "Shadows");
         options.ShadowResolutionDropdown = DropdownRow(ui, qualityPage, 6, "Shadow detail");
         options.ShadowDistanceSlider = SliderRow(ui, qualityPage, 7, "Shadow distance (m)", 5f, 100f);
-        options.RenderScaleSlider = SliderRow(ui, qualityPage, 8, "Render scale (next start)", 0.5f, 1f);
+        options.RenderScaleSlider = SliderRow(ui, qualityPage, 8, "Render scale (next start)", RenderScalePreference.Min, RenderScalePreference.Max);
 
         options.VolumeSlider = SliderRow(ui, audio, 0, "Master volume", 0f, 1f);
         options.MusicSlider = SliderRow(ui, audio, 1, "Music volume", 0f, 1f);

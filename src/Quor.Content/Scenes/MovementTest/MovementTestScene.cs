@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quor.Content.Hud;
 using Quor.Content.Player;
-using Quor.Content.Volumes;
+using Quor.Content.World;
 using Quor.Game.Core;
 using Vantrel.Platform;
 
@@ -111,8 +111,7 @@ public static class MovementTestScene
         Rungs(ladder, Visuals.Flat("Rungs", new Color(0.35f, 0.36f, 0.38f)));
         var pool = Volume("Pool", Pool + new Vector3(0f, 0.4f, 0f), new Vector3(6f, 0.8f, 6f), "Water");
         // The surface is the volume's top: its centre plus half its height.
-        var water = pool.AddComponent<Quor.Game.Interaction.WorldEvents.WaterTrigger>();
-        water.foamHeight = 0.4f;
+        WaterEffects.Make(pool, 0.4f);
         Visuals.Piece(null, pool, "Surface", PrimitiveType.Cube, Visuals.Flat("Water", new Color(0.15f, 0.3f, 0.45f, 0.55f)),
             new Vector3(0f, 0.38f, 0f), new Vector3(6f, 0.04f, 6f));
 

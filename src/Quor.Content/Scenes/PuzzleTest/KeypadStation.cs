@@ -58,9 +58,38 @@ public static class KeypadStation
         return keypad;
     }
 
+    /// <summary>
+    /// A hinged battery cover over the keypad's keys: its collider keeps the look ray off them until a battery from
+    /// the inventory powers the keypad (the preference remembers it) and the cover lifts away.
+    /// </summary>
+    public static ActivateKeyPad BatteryCover(Keypad keypad, int batteryItem, string pref)
+    {
+        if (keypad.LedRed.Exists()) keypad.LedRed!.SharedMaterial = keypad.LedOff;
+        var cover = new GameObject("Battery cover") { Layer = GameLayers.Interact };
+        cover.Transform.SetParent(keypad.Transform, false);
+        cover.Transform.LocalPosition = new Vector3(0f, 0f, -0.045f);
+        cover.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.46f, 0.03f);
+        Visuals.Piece(null, cover, "Plate", PrimitiveType.Cube, Visuals.Flat("Cover iron", new Color(0.22f, 0.22f, 0.24f)), Vector3.Zero, new Vector3(0.29f, 0.45f, 0.015f));
+        Visuals.Piece(null, cover, "Screw", PrimitiveType.Sphere, Visuals.Flat("Brass", new Color(0.7f, 0.55f, 0.25f)), new Vector3(0.12f, 0.19f, -0.01f), new Vector3(0.015f, 0.015f, 0.01f));
+        var power = cover.AddComponent<ActivateKeyPad>();
+        power.inventoryKey = batteryItem;
+        power.ObjName = pref;
+        power.ledRed = keypad.LedRedOn;
+        power.ledMesh = keypad.LedRed;
+        power.clip = new SoundSynth(seed: 1813).Click("BatteryIn", 1800f, 0.08f);
+        var use = cover.AddComponent<Quor.Game.Interaction.InteractEvents>();
+        use.InteractType = Quor.Game.Interaction.InteractEvents.Type.Event;
+        use.InteractEvent.AddListener(power.HaveBattry);
+        var info = cover.AddComponent<Quor.Game.Interaction.UIObjectInfo>();
+        info.useText = "Open";
+        info.objectTitle = "Battery cover";
+        return power;
+    }
+
     private static Renderer Lamp(GameObject root, string name, float x, Material? lit)
     {
         var lamp = Visuals.Piece(null, root, name, PrimitiveType.Sphere, lit!, new Vector3(x, 0.19f, -0.02f), new Vector3(0.02f, 0.02f, 0.02f));
-        return lamp.GetComponentInChildren<Renderer>()!;
+        // The scene is still being built: nothing in it is active yet.
+        return lamp.GetComponentInChildren<Renderer>(true)!;
     }
 }

@@ -40,6 +40,25 @@ public static class PuzzleTestScene
     private const float Half = 4f;
     private const float Height = 2.8f;
 
+    /// <summary>Start points: 0 the room, then where the side pad's two portals bring the player back.</summary>
+    public const int TileChestReturn = 1, BriefCaseReturn = 2;
+
+    /// <summary>The preference of the keypad's battery.</summary>
+    public const string KeypadPowerPref = "PuzzleTestKeypadPowered";
+
+    /// <summary>The battery for the keypad's cover.</summary>
+    public const int BatteryItem = 1;
+
+    /// <summary>The stations in tour order (Page Down, Page Up): name and the centre the station is built round.</summary>
+    public static readonly (string Name, Vector3 Centre)[] Stations =
+    [
+        ("Keypad room", Vector3.Zero), ("Locks", new(14f, 0f, 0f)), ("Double door", new(30f, 0f, 0f)), ("Video", new(46f, 0f, 0f)),
+        ("Statues", new(62f, 0f, 0f)), ("Slabs", new(80f, 0f, 0f)), ("Devices", new(96f, 0f, 0f)), ("Case and tiles", new(112f, 0f, 0f)),
+    ];
+
+    /// <summary>Where the player stands at a station (feet), facing north.</summary>
+    public static Vector3 Mark(int station) => station == 0 ? Start - new Vector3(0f, 1.02f, 0f) : Stations[station].Centre + new Vector3(0f, 0f, station == 4 ? -6f : -3f);
+
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
@@ -49,26 +68,30 @@ public static class PuzzleTestScene
         player.Name = PlayerTemplate.Name;
         var start = new GameObject("StartPoint");
         start.Transform.Position = Start;
+        var tileReturn = Point("StartPointTileChest", Stations[2].Centre + LockStations.ChestAt + new Vector3(0f, 0f, -1.3f));
+        var caseReturn = Point("StartPointBriefCase", Stations[3].Centre + DeviceStations.CaseAt with { Y = 0f } + new Vector3(0f, 0f, -1.3f));
         var list = ObjectivesScriptableAsset.Load(runtime, Name);
         var updator = new GameObject("ObjectiveUpdator").AddComponent<TriggerObjective>();
         updator.triggerType = TriggerObjective.TriggerType.NewObjective;
         updator.objectivesID = [0, 1, 2, 3, 4, 5];
         var settings = SaveLoadScriptableAsset.Load(runtime.Log);
-        GameManagerRig.Create(player, addParts: obj =>
+        var manager = GameManagerRig.Create(player, addParts: obj =>
         {
             var handler = obj.AddComponent<SaveGameHandler>();
             handler.SaveLoadSettings = settings;
+            // The side pad's round trip brings the player's things back.
+            handler.dataBetweenScenes = true;
         }, setUp: m =>
         {
-            m.playerCamera = player.GetComponentInChildren<Camera>();
-            m.m_sceneLoader = Name;
-            m.playerPosition = [start.Transform];
+            m.playerCamera = player.GetComponentInChildren<Camera>(true);
+            m.m_sceneLoader = Menus.LoadingScene.Name;
+            m.playerPosition = [start.Transform, tileReturn, caseReturn];
             if (m.GetComponent<SaveGameHandler>() is { } handler && m.UI?.GetComponent<UIFadePanel>() is { } fade) handler.fadeControl = fade;
         }, objectives: o =>
         {
             o.SceneObjectives = [list, list, list, list];
             o.ActObjectiveUpdator = [updator, updator, updator, updator];
-        });
+        }).Manager;
 
         var door = EngineObject.Instantiate(WorldTemplates.InteriorDoor(runtime), DoorHinge, Quaternion.Identity);
         door.Name = "KeypadDoor";
@@ -77,9 +100,48 @@ public static class PuzzleTestScene
         leaf.keyType = Type_Key.Script;
         var keypad = KeypadStation.Build(runtime, KeypadAt, KeypadCode);
         keypad.OnAccessGranted.AddListener(leaf.UnlockDoor);
+        KeypadStation.BatteryCover(keypad, BatteryItem, KeypadPowerPref);
         BuildCardReader(runtime);
         BuildGridConsole(runtime);
+        BuildStations(scene, player, manager);
         new GameObject("PuzzleReport").AddComponent<Quor.Game.Puzzles.PuzzleReport>();
+    }
+
+    private static Transform Point(string name, Vector3 feet)
+    {
+        var point = new GameObject(name);
+        point.Transform.Position = feet + new Vector3(0f, 1.02f, 0f);
+        return point.Transform;
+    }
+
+    private static void BuildStations(Scene scene, GameObject player, Quor_GameManager manager)
+    {
+        var runtime = scene.Runtime;
+        var boards = Visuals.Flat("BenchBoards", new Color(0.3f, 0.28f, 0.26f));
+        for (int i = 1; i < Stations.Length; i++)
+            if (i != 5) Block("Pad " + Stations[i].Name, Stations[i].Centre + new Vector3(0f, -0.1f, 0f), new Vector3(16f, 0.2f, 18f), boards, "Wood");
+        // The capture screen's parts in pinLockUI hold the stick game and its legend; the statue panel joins them.
+        var capture = Act4.CaptureScreen.Build(manager);
+        // The statue panel is worked while the HUD, and the event system it carries, is hidden.
+        capture.Screen.Transform.Parent!.GameObject.AddComponent<EventSystem>();
+        var look = new Dictionary<string, Material>
+        {
+            ["Iron"] = Visuals.Flat("BenchIron", new Color(0.2f, 0.2f, 0.21f)),
+            ["Brass"] = Visuals.Flat("BenchBrass", new Color(0.66f, 0.52f, 0.24f)),
+            ["Cloth red"] = Visuals.Flat("BenchRed", new Color(0.6f, 0.12f, 0.1f)),
+        };
+        StationKit.Moved(scene, "Locks", Stations[1].Centre, () => LockStations.Locks(runtime, manager, capture));
+        StationKit.Moved(scene, "Double door", Stations[2].Centre, () => LockStations.DoubleDoor(runtime, n => look[n], player, manager));
+        StationKit.Moved(scene, "Video", Stations[3].Centre, () => DeviceStations.Video(runtime));
+        SpaceStations.Statues(scene, Stations[4].Centre + new Vector3(0f, 0f, 4f), manager, capture.PinHelp);
+        SpaceStations.Slabs(scene, Stations[5].Centre, runtime);
+        var watched = new[] { 1, 3, 4 }.Select(i => ("Camera " + Stations[i].Name, Stations[i].Centre + new Vector3(-5f, 2.6f, -5f) - Stations[6].Centre, Stations[i].Centre + new Vector3(0f, 0.8f, 2f) - Stations[6].Centre)).ToArray();
+        StationKit.Moved(scene, "Devices", Stations[6].Centre, () => DeviceStations.Devices(runtime, watched));
+        DeviceStations.CaseAndTiles(scene, Stations[7].Centre);
+
+        var stepper = new GameObject("Stations").AddComponent<Quor.Game.Scenes.StationStepper>();
+        stepper.stations = Enumerable.Range(0, Stations.Length).Select(i => Point(Stations[i].Name, Mark(i))).ToArray();
+        foreach (var mark in stepper.stations) mark.SetParent(stepper.Transform, true);
     }
 
     /// <summary>The card reader on the east wall; the ferry pass it reads lies on the table below it.</summary>
@@ -111,11 +173,9 @@ public static class PuzzleTestScene
         card.DeniedText = "NO PASS";
         card.accessGranted = synth.Tone("ReaderGranted", 990f, 0.3f, Envelope.Percussive(0.01f, 0.25f));
         card.accessDenied = synth.Tone("ReaderDenied", 180f, 0.4f, Envelope.Percussive(0.01f, 0.35f), Waveform.Square);
-        Block("ReaderTable", new Vector3(3.4f, 0.4f, 0f), new Vector3(0.6f, 0.8f, 0.6f), Visuals.Flat("Table", new Color(0.35f, 0.22f, 0.12f)));
-        var template = InventoryScriptableAsset.Load(runtime).ItemDatabase[CardItem].dropObject!;
-        var pass = EngineObject.Instantiate(template, new Vector3(3.4f, 0.8f + PickupTemplates.ShapeHeight(template) * 0.5f, 0f), Quaternion.Identity);
-        pass.Name = template.Name;
-        pass.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var table = Block("ReaderTable", new Vector3(3.4f, 0.4f, 0f), new Vector3(0.6f, 0.8f, 0.6f), Visuals.Flat("Table", new Color(0.35f, 0.22f, 0.12f)));
+        Acts.ActProps.Item(runtime, CardItem, new Vector3(3.4f, 0.8f, 0.1f), table);
+        Acts.ActProps.Item(runtime, BatteryItem, new Vector3(3.4f, 0.8f, -0.18f), table, 90f);
     }
 
     /// <summary>The grid console by the south wall, facing north; solved, it shows a pedestal with its key.</summary>

@@ -138,7 +138,7 @@ public static class MysteryPuzzleScene
         go.Transform.LocalScale = size;
     }
 
-    private static void Crate(Runtime runtime)
+    internal static void Crate(Runtime runtime)
     {
         var wood = SurfaceMaterials.Textured("CrateWood", ProceduralTextures.Planks(128, 4, new Vector3(0.5f, 0.36f, 0.2f), 7), 0.6f);
         var crate = SideSceneKit.Block("Crate", CrateSpot, new Vector3(0.6f, 0.6f, 0.6f), wood, ResetTriger.GrabTag);
@@ -152,7 +152,7 @@ public static class MysteryPuzzleScene
         crate.AddComponent<DragSound>().dragSound = WorldSounds.Of(runtime).Drag;
     }
 
-    private static SpaceManager Boxes(Runtime runtime, Material trim, Material marble)
+    internal static SpaceManager Boxes(Runtime runtime, Material trim, Material marble)
     {
         var normal = SurfaceMaterials.Textured("BoxStone", ProceduralTextures.Masonry(128, 3, 2, new Vector3(0.52f, 0.5f, 0.46f), new Vector3(0.3f, 0.29f, 0.27f), 0.3f, 5), 1f);
         var red = SurfaceMaterials.Glowing("BoxWrong", new Color(0.7f, 0.12f, 0.1f), new Color(0.6f, 0.05f, 0.03f));

@@ -60,7 +60,27 @@ public static class StatueHallScene
         Hall(paving, wall);
         SideSceneKit.Checkpoint(new Vector3(0f, 1f, -7f), new Vector3(2f, 2f, 2f), 0f);
 
-        var statues = new Transform[6];
+        var path = Stair(wall, paving);
+        path.SetActive(false);
+        var rig = SideSceneKit.Create(scene, Start, 0f);
+        var group = Puzzle(rig.Manager, path, marble, wall, out var statues, out _);
+        HeadsTurn(group, statues);
+        var exit = SideSceneKit.Volume("DoorHome", DoorAt + new Vector3(0f, 1.2f, -0.2f), new Vector3(1.4f, 2.4f, 0.6f));
+        var door = exit.AddComponent<Fail_Act3>();
+        door.type = Fail_Act3.Type.Complete;
+        door.positionIndex = ReturnPoint;
+        door.prefsString = ActiveSword.StatueSolvedPref;
+        door.SceneName = "Act 2";
+    }
+
+    /// <summary>
+    /// The puzzle itself, round the origin: six statues on their rails with the spots they belong on, the views of
+    /// the camera rig, the panel in the manager's <c>pinLockUI</c> and the lectern that starts it; solved, it shows
+    /// <paramref name="path"/>. Returns the statues' group.
+    /// </summary>
+    internal static GameObject Puzzle(Quor_GameManager gameManager, GameObject path, Material marble, Material wall, out Transform[] statues, out InteractEvents lectern)
+    {
+        statues = new Transform[6];
         var rails = new Transform[6][];
         var manager = new GameObject("StatueManager").AddComponent<StatueManager>();
         var group = new GameObject("Statues");
@@ -74,19 +94,14 @@ public static class StatueHallScene
             trigger.trigger = (StatueTrigger.Strigger)i;
             trigger.Manager = manager;
         }
-        var path = Stair(wall, paving);
-        path.SetActive(false);
-        HeadsTurn(group, statues);
-
-        var rig = SideSceneKit.Create(scene, Start, 0f);
         var cameraRig = CameraRig(statues, rails);
         var synth = new SoundSynth(seed: 61);
         manager.cameraTransition = cameraRig;
         manager.Path = path;
-        manager.gameManager = rig.Manager;
+        manager.gameManager = gameManager;
         manager.clip = synth.Stinger(1);
 
-        var panel = StatuePanel(rig.Manager.pinLockUI!, out var buttons);
+        var panel = StatuePanel(gameManager.pinLockUI!, out var buttons);
         var screen = panel.AddComponent<StatueCanvasManager>();
         screen.statue = statues;
         screen.StatuePosition_1 = rails[0];
@@ -98,7 +113,7 @@ public static class StatueHallScene
         screen.BTN = buttons;
         screen.cameratransition = cameraRig;
         screen.lerpSpeed = 1f;
-        screen.gameManager = rig.Manager;
+        screen.gameManager = gameManager;
         screen.clip = synth.NoiseBurst("StoneScrape", NoiseColor.Brown, 0.9f, Envelope.Percussive(0.05f, 0.8f), 0.5f);
         (screen.Normal_1, screen.highlight_1) = ButtonLooks();
         manager.statueCanvasManager = screen;
@@ -110,14 +125,8 @@ public static class StatueHallScene
         buttons[6].OnClick.AddListener(screen.MoveLeft);
         buttons[7].OnClick.AddListener(screen.MoveRight);
         panel.Transform.FindDeep("BackButton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(screen.BackClick);
-
-        Lectern(cameraRig, marble);
-        var exit = SideSceneKit.Volume("DoorHome", DoorAt + new Vector3(0f, 1.2f, -0.2f), new Vector3(1.4f, 2.4f, 0.6f));
-        var door = exit.AddComponent<Fail_Act3>();
-        door.type = Fail_Act3.Type.Complete;
-        door.positionIndex = ReturnPoint;
-        door.prefsString = ActiveSword.StatueSolvedPref;
-        door.SceneName = "Act 2";
+        lectern = Lectern(cameraRig, marble);
+        return group;
     }
 
     /// <summary>Jump scare J2: where the six heads turn to the player.</summary>
@@ -384,7 +393,7 @@ public static class StatueHallScene
         return rig;
     }
 
-    private static void Lectern(GameObject cameraRig, Material marble)
+    private static InteractEvents Lectern(GameObject cameraRig, Material marble)
     {
         var lectern = new GameObject("Lectern") { Layer = GameLayers.Interact };
         lectern.Transform.Position = LecternAt;
@@ -408,6 +417,7 @@ public static class StatueHallScene
         use.InteractType = InteractEvents.Type.Event;
         use.InteractEvent.AddListener(sword.SolveStatuePuzzle);
         SideSceneKit.Flame("LecternCandle", LecternAt + new Vector3(0.5f, 1.6f, -0.4f), 5f, 0.9f);
+        return use;
     }
 
     private static GameObject StatuePanel(GameObject pinLockUI, out Button[] buttons)

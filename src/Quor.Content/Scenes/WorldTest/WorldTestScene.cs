@@ -16,7 +16,7 @@ namespace Quor.Content.Scenes.WorldTest;
 /// <summary>
 /// A room of world objects: a drawer holding the Fuse Box Key, the fuse box (its door locked by that key, a lever)
 /// powering two lamps and a switch, a hinged door, a door jammed by planks, a script-key door and its key, the
-/// paper N5, crates to grab, a valve, two ambience zones and a scare at the window.
+/// paper N5, a tin with a lid, crates to grab, a valve, two ambience zones and a scare at the window.
 /// </summary>
 public static class WorldTestScene
 {
@@ -34,6 +34,7 @@ public static class WorldTestScene
     public static readonly Vector3 JammedDoorAt = new(2.55f, 0f, 3f);
     public static readonly Vector3 ScriptDoorAt = new(-3.45f, 0f, 3f);
     public static readonly Vector3 ValveAt = new(4.9f, 1.3f, -2f);
+    public static readonly Vector3 TinAt = new(-1.75f, 0.8f, -5.5f);
     public static readonly Vector3 WindowScare = new(0f, 1f, 6f);
 #pragma warning restore CS1591
 
@@ -74,10 +75,21 @@ public static class WorldTestScene
         Block("West", new Vector3(-6f, 1.5f, 0f), new Vector3(0.2f, 3.2f, 14f), new Color(0.42f, 0.4f, 0.36f));
         Block("East", new Vector3(6f, 1.5f, 0f), new Vector3(0.2f, 3.2f, 14f), new Color(0.42f, 0.4f, 0.36f));
         Block("South", new Vector3(0f, 1.5f, -7f), new Vector3(12f, 3.2f, 0.2f), new Color(0.4f, 0.38f, 0.35f));
-        Block("North", new Vector3(0f, 1.5f, 7f), new Vector3(12f, 3.2f, 0.2f), new Color(0.4f, 0.38f, 0.35f));
-        // The door wall across the middle, with three doorways.
-        foreach (var (x, w) in new[] { (-5.2f, 1.6f), (-2f, 1.1f), (1.05f, 2.1f), (4.55f, 2.9f) })
-            Block("DoorWall", new Vector3(x, 1.5f, 3f), new Vector3(w, 3.2f, 0.15f), new Color(0.45f, 0.42f, 0.38f));
+        // The north wall has a window (2 m wide, sill at 1 m) that the scare passes behind.
+        var north = new Color(0.4f, 0.38f, 0.35f);
+        Block("North", new Vector3(-3.5f, 1.5f, 7f), new Vector3(5f, 3.2f, 0.2f), north);
+        Block("North", new Vector3(3.5f, 1.5f, 7f), new Vector3(5f, 3.2f, 0.2f), north);
+        Block("North", new Vector3(0f, 0.45f, 7f), new Vector3(2f, 1.1f, 0.2f), north);
+        Block("North", new Vector3(0f, 2.65f, 7f), new Vector3(2f, 0.9f, 0.2f), north);
+        // The door wall across the middle: a doorway for each door, as wide as its leaf with 2 cm to spare each side,
+        // so a shut door fills it and a swinging one clears the frame.
+        float left = -6f;
+        foreach (var hinge in new[] { ScriptDoorAt.X, HingedDoorAt.X, JammedDoorAt.X, 6.02f })
+        {
+            float right = hinge - 0.02f;
+            Block("DoorWall", new Vector3((left + right) / 2f, 1.5f, 3f), new Vector3(right - left, 3.2f, 0.15f), new Color(0.45f, 0.42f, 0.38f));
+            left = hinge + WorldTemplates.DoorWidth + 0.02f;
+        }
         var sun = new GameObject("Moonlight").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.25f;
@@ -196,6 +208,46 @@ public static class WorldTestScene
         item.ItemName = "Brass Key";
         key.AddComponent<DynamicKey>().dynamicObject = locked;
         Block("KeyTable", new Vector3(-1.5f, 0.4f, -5.5f), new Vector3(0.8f, 0.8f, 0.6f), new Color(0.35f, 0.2f, 0.1f));
+        Tin();
+    }
+
+    // A tin beside the brass key, examined with its lid towards the eyes; with the pointer freed a click lifts the lid.
+    private static void Tin()
+    {
+        var tin = new GameObject("Tin") { Layer = GameLayers.Interact };
+        tin.Transform.Position = TinAt;
+        var paint = Visuals.Flat("TinPaint", new Color(0.25f, 0.35f, 0.5f));
+        Visuals.Piece(null, tin, "Body", PrimitiveType.Cube, paint, new Vector3(0f, 0.035f, 0f), new Vector3(0.16f, 0.07f, 0.12f));
+        var body = tin.AddComponent<BoxCollider>();
+        body.Center = new Vector3(0f, 0.04f, 0f);
+        body.Size = new Vector3(0.16f, 0.085f, 0.12f);
+        // The lid turns up about its back edge.
+        var lid = new GameObject("Lid") { Layer = GameLayers.Interact };
+        lid.Transform.SetParent(tin.Transform, false);
+        lid.Transform.LocalPosition = new Vector3(0f, 0.07f, -0.06f);
+        Visuals.Piece(null, lid, "Top", PrimitiveType.Cube, paint, new Vector3(0f, 0.0075f, 0.06f), new Vector3(0.165f, 0.015f, 0.125f));
+        var grip = lid.AddComponent<BoxCollider>();
+        grip.Center = new Vector3(0f, 0.0075f, 0.06f);
+        grip.Size = new Vector3(0.165f, 0.02f, 0.125f);
+        grip.Enabled = false;
+        var anim = lid.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(new AnimationClip("LidOpen").SetLocalEulerAngles("", CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.3f, new Vector3(-110f, 0f, 0f))));
+        anim.AddClip(new AnimationClip("LidClose").SetLocalEulerAngles("", CurveInterpolation.Smooth, (0f, new Vector3(-110f, 0f, 0f)), (0.3f, Vector3.Zero)));
+        var part = lid.AddComponent<Quor.Game.Interaction.Examine.ExamineObjectAnimation>();
+        part.m_animation = anim;
+        (part.useAnimation, part.backAnimation) = ("LidOpen", "LidClose");
+        var item = tin.AddComponent<InteractiveItem>();
+        item.ItemType = InteractiveItem.Type.OnlyExamine;
+        item.examineType = InteractiveItem.ExamineType.AdvancedObject;
+        item.ItemName = "Tin";
+        item.enableCursor = true;
+        item.ExamineDistance = 0.4f;
+        item.faceToCamera = true;
+        item.faceRotation = new Vector3(-90f, 0f, 0f);
+        // Looked at, the lid takes the clicks; on the table the tin is one thing to the look ray.
+        item.CollidersDisable = [body];
+        item.CollidersEnable = [grip];
     }
 
     private static void Paper(InventoryScriptable database)
@@ -206,7 +258,7 @@ public static class WorldTestScene
         item.ItemType = InteractiveItem.Type.OnlyExamine;
         item.examineType = InteractiveItem.ExamineType.Paper;
         item.ItemName = "N5";
-        item.paperReadText = "The fuse box is behind the west wall. The key is in the drawer.";
+        item.paperReadText = Act2.Act2Texts.N5;
         item.textSize = 18;
         item.ExamineDistance = 0.4f;
         item.faceToCamera = true;
@@ -234,8 +286,7 @@ public static class WorldTestScene
         var pool = Block("Pool", new Vector3(3.5f, 0.05f, 0.5f), new Vector3(2f, 0.1f, 2f), new Color(0.2f, 0.3f, 0.45f, 0.8f));
         pool.Layer = GameLayers.Water;
         pool.GetComponent<BoxCollider>()!.IsTrigger = true;
-        var water = pool.AddComponent<WaterTrigger>();
-        water.foamHeight = 0.05f;
+        var water = WaterEffects.Make(pool, 0.05f);
         var crate = Block("FloatingCrate", new Vector3(3.5f, 0.2f, 0.5f), new Vector3(0.3f), new Color(0.5f, 0.38f, 0.2f));
         crate.AddComponent<Buoyancy>();
         crate.Transform.SetParent(pool.Transform, true);
@@ -264,10 +315,13 @@ public static class WorldTestScene
 
     private static void Scare(Runtime runtime)
     {
-        var figure = Block("WindowFigure", WindowScare + new Vector3(0f, 0.6f, 0.7f), new Vector3(0.5f, 1.7f, 0.2f), new Color(0.05f, 0.05f, 0.06f));
+        // Outside, pale against the night, it crosses the window once.
+        var figure = Block("WindowFigure", WindowScare + new Vector3(0f, 0.6f, 1.4f), new Vector3(0.5f, 1.7f, 0.2f), new Color(0.7f, 0.68f, 0.62f));
         var anim = figure.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         var at = figure.Transform.LocalPosition;
+        // Waiting behind the wall west of the window until the scare sends it past.
+        figure.Transform.LocalPosition = at + new Vector3(-3f, 0f, 0f);
         anim.AddClip(new AnimationClip("Pass").SetLocalPosition("", CurveInterpolation.Linear, (0f, at + new Vector3(-3f, 0f, 0f)), (0.6f, at + new Vector3(3f, 0f, 0f))));
         anim.Clip = anim["Pass"]!.Clip;
         var go = new GameObject("WindowScare") { Layer = GameLayers.IgnoreRaycast };

@@ -89,10 +89,16 @@ public sealed partial class DynamicObject : Script, IDynamicObject, ISaveable, I
     public int RiderCount => _riders.Count;
 
     /// <inheritdoc />
-    public void Contribute(RunReport report) => WorldReport.List(report, "dynamicObjects").Add(new Newtonsoft.Json.Linq.JObject
+    public void Contribute(RunReport report)
     {
-        ["name"] = (Transform.Parent is { } p ? p.Name + "/" : "") + Name, ["type"] = dynamicType.ToString(), ["open"] = isOpened, ["locked"] = isLocked,
-    });
+        var entry = new Newtonsoft.Json.Linq.JObject
+        {
+            ["name"] = (Transform.Parent is { } p ? p.Name + "/" : "") + Name, ["type"] = dynamicType.ToString(), ["open"] = isOpened, ["locked"] = isLocked,
+        };
+        // A drawer pulled by hand is never "opened" by a clip: how far it is out says where it stands.
+        if (dynamicType is Type_Dynamic.Drawer or Type_Dynamic.MovableInteract) entry["slid"] = MathF.Round(SlidePosition - minMaxMove.X, 3);
+        WorldReport.List(report, "dynamicObjects").Add(entry);
+    }
 
     /// <summary>Runs the set-up again (after a puzzle changes the kind or the lock).</summary>
     public void Setup()

@@ -8,9 +8,6 @@ namespace Quor.Game.Interaction.WorldEvents;
 /// <summary>A fuse box: its power feeds the lamps and switches that name it; its door opens once for good.</summary>
 public sealed class Electricity : Script, ISaveable, IRunReportContributor
 {
-    /// <summary>The emission colour property the lamps' materials glow by.</summary>
-    public const string EmissionColor = "_EmissionColor";
-
 #pragma warning disable CS1591
     public Quor_GameManager? gameManager;
     public string offHint = "There is no power.";
@@ -19,6 +16,8 @@ public sealed class Electricity : Script, ISaveable, IRunReportContributor
     public GameObject? openDoor, lockedDoor;
     public bool isPoweredOn = true;
 #pragma warning restore CS1591
+
+    [NotCloned] private readonly EmissionSwitch _indicatorGlow = new(everyMaterial: false);
 
     /// <inheritdoc />
     protected override void Start()
@@ -50,7 +49,7 @@ public sealed class Electricity : Script, ISaveable, IRunReportContributor
     private void ShowIndicator()
     {
         if (!LampIndicator.Exists()) return;
-        if (LampIndicator!.GetComponent<MeshRenderer>() is { } mesh) mesh.Material?.SetColor(EmissionColor, isPoweredOn ? Color.White : Color.Black);
+        _indicatorGlow.Show(LampIndicator!.GetComponent<MeshRenderer>(), isPoweredOn);
         if (LampIndicator.GetComponentInChildren<Light>(true) is { } light) light.Enabled = isPoweredOn;
     }
 

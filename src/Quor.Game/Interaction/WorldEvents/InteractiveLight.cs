@@ -26,7 +26,7 @@ public sealed class InteractiveLight : Script, ISaveable, IRunReportContributor
     public bool isPoweredOn, defaultPower;
 #pragma warning restore CS1591
 
-    [NotCloned] private int _shownEmission = -1;
+    [NotCloned] private readonly EmissionSwitch _glow = new(everyMaterial: false);
 
     /// <inheritdoc />
     protected override void Awake()
@@ -73,16 +73,7 @@ public sealed class InteractiveLight : Script, ISaveable, IRunReportContributor
                 else if (isPoweredOn && !animationObj.IsPlaying) animationObj.Play();
             }
         }
-        ShowEmission(lightObj is not null && lightObj.Enabled);
-    }
-
-    // Written on a change only: the emission follows the light in the same frame.
-    private void ShowEmission(bool lit)
-    {
-        int state = lit ? 1 : 0;
-        if (state == _shownEmission || emissionObj is null) return;
-        _shownEmission = state;
-        emissionObj.Material?.SetColor(Electricity.EmissionColor, lit ? Color.White : Color.Black);
+        _glow.Show(emissionObj, lightObj is not null && lightObj.Enabled);
     }
 
     /// <summary>Receives "UseObject": switches it, unless the box has no power.</summary>
@@ -159,7 +150,7 @@ public sealed class SimpleLight : Script
     public InteractiveLight? interactiveLight;
 #pragma warning restore CS1591
 
-    [NotCloned] private int _shownEmission = -1;
+    [NotCloned] private readonly EmissionSwitch _glow = new(everyMaterial: true);
 
     /// <inheritdoc />
     protected override void Awake()
@@ -190,10 +181,7 @@ public sealed class SimpleLight : Script
                 lightObj.Enabled = electricity.isPoweredOn;
                 break;
         }
-        int state = lightObj.Enabled ? 1 : 0;
-        if (state == _shownEmission || meshRenderer is null) return;
-        _shownEmission = state;
-        foreach (var m in meshRenderer.Materials) m?.SetColor(Electricity.EmissionColor, state == 1 ? Color.White : Color.Black);
+        _glow.Show(meshRenderer, lightObj.Enabled);
     }
 
     /// <summary>A single flash: on now, off two seconds later.</summary>

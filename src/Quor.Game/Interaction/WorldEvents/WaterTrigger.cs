@@ -16,7 +16,7 @@ public sealed class Buoyancy : Script
 /// A water volume: the player wades in it, falling bodies splash, floating bodies raise foam while they move;
 /// draining it (<see cref="DestroyEvent"/>) takes the water away.
 /// </summary>
-public sealed class WaterTrigger : Script
+public sealed class WaterTrigger : Script, IRunReportContributor
 {
     /// <summary>A floating object and the foam that follows it.</summary>
     public sealed class WaterFoamClass
@@ -58,7 +58,15 @@ public sealed class WaterTrigger : Script
         canSplash = true;
     }
 
-    private float Surface => (isParent && Transform.Parent is { } p ? p.Position.Y : Transform.Position.Y) + foamHeight;
+    private GameObject Water => isParent && Transform.Parent is { } p ? p.GameObject : GameObject;
+
+    /// <inheritdoc />
+    public void Contribute(RunReport report) => WorldReport.List(report, "water").Add(new Newtonsoft.Json.Linq.JObject
+    {
+        ["name"] = Water.Name, ["drained"] = !Water.ActiveInHierarchy || GetComponent<Collider>() is { Enabled: false },
+    });
+
+    private float Surface => Water.Transform.Position.Y + foamHeight;
 
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
@@ -69,7 +77,11 @@ public sealed class WaterTrigger : Script
         if (enableWaterFoam && WaterFoam is not null && obj.GetComponent<Buoyancy>() is { waterFoam: true })
         {
             var foam = Instantiate(WaterFoam, obj.Transform.Position, Transform.Rotation).GetComponent<ParticleSystem>();
-            if (foam is not null) WaterFoams.Add(new WaterFoamClass { FloatingObject = obj, Foam = foam });
+            if (foam is not null)
+            {
+                foam.GameObject.Name = "Foam_" + obj.Name;
+                WaterFoams.Add(new WaterFoamClass { FloatingObject = obj, Foam = foam });
+            }
         }
     }
 
@@ -134,7 +146,6 @@ public sealed class WaterTrigger : Script
         foreach (var entry in WaterFoams)
             if (entry.Foam.Exists()) Destroy(entry.Foam.GameObject);
         WaterFoams.Clear();
-        var water = isParent && Transform.Parent is { } p ? p.GameObject : GameObject;
-        water.SetActive(false);
+        Water.SetActive(false);
     }
 }

@@ -13,7 +13,7 @@ public sealed class JsonStore : IDisposable
     private static readonly UTF8Encoding Utf8NoBom = new(false);
     private JObject? _parsed;
     private string? _parsedFrom;
-    private Task _tail = Task.CompletedTask; // replaced on the game thread only
+    private readonly Quor.Game.Persistence.SerialWorker _worker = new("Save writer");
 
     /// <summary>Makes an empty store that logs to the runtime's log and resolves folders from its folders.</summary>
     public JsonStore(Runtime runtime)
@@ -51,10 +51,10 @@ public sealed class JsonStore : IDisposable
     internal string cipherKey { get; set; } = string.Empty;
 
     /// <summary>True while a background write has not finished.</summary>
-    public bool IsWriting => !_tail.IsCompleted;
+    public bool IsWriting => !_worker.WhenIdle.IsCompleted;
 
     /// <summary>Completes when every write started so far has finished (failed writes included).</summary>
-    public Task WhenIdle => _tail;
+    public Task WhenIdle => _worker.WhenIdle;
 
     /// <summary>Runs on the worker once a file's temporary copy is flushed, before it is renamed over the target; tests fail writes here.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -86,16 +86,8 @@ public sealed class JsonStore : IDisposable
         return copy;
     }
 
-    /// <summary>Runs the write after every earlier one, on a worker; the returned task fails with the write's error.</summary>
-    internal Task Enqueue(Action write)
-    {
-        var previous = _tail;
-        // A thread of its own: a busy thread pool (the game's own jobs, or many games in one test process) would
-        // otherwise hold a save back for seconds.
-        var task = previous.ContinueWith(_ => write(), CancellationToken.None, TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.LongRunning, TaskScheduler.Default);
-        _tail = task;
-        return task;
-    }
+    /// <summary>Runs the write after every earlier one, on the store's writer thread; the returned task fails with the write's error.</summary>
+    internal Task Enqueue(Action write) => _worker.Enqueue(write);
 
     /// <summary>
     /// Writes the content to a temporary file beside the target and renames it over the target once complete, so a
@@ -143,7 +135,8 @@ public sealed class JsonStore : IDisposable
     /// <summary>Waits for the writes in flight so the last save reaches the disk before the run ends.</summary>
     public void Dispose()
     {
-        try { _tail.Wait(); }
+        try { _worker.WhenIdle.Wait(); }
         catch (AggregateException) { } // each failure was reported by its caller
+        _worker.Dispose();
     }
 }

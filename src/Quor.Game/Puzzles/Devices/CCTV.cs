@@ -19,6 +19,9 @@ public sealed class CCTV : Script, ISaveable, IPuzzleStatus
     /// <summary>Seconds after a channel change before the next one is taken.</summary>
     public float antiSpam = 1f;
 
+    /// <summary>Frames between the camera's pictures: 1 draws every frame; more gives a security feed's lower rate for less cost.</summary>
+    public int pictureEvery = 1;
+
     /// <summary>The power button, lit while on.</summary>
     public Renderer? PowerButton;
 
@@ -96,10 +99,12 @@ public sealed class CCTV : Script, ISaveable, IPuzzleStatus
                 DisableCameras();
                 renderCamera = cam;
             }
-            if (cam.Exists() && !cam.Enabled)
+            if (cam.Exists())
             {
-                cam.TargetTexture = currentRender;
-                cam.Enabled = true;
+                // Between pictures the texture keeps the last one.
+                bool draw = pictureEvery <= 1 || Time.FrameCount % pictureEvery == 0;
+                if (draw && !ReferenceEquals(cam.TargetTexture, currentRender)) cam.TargetTexture = currentRender;
+                if (cam.Enabled != draw) cam.Enabled = draw;
             }
         }
         else if (renderCamera is not null)

@@ -71,6 +71,24 @@ public sealed class DataManager : Script
     public bool IsUnlocked(int missionID, int levelID) =>
         missionsData.Find(m => m.ID == missionID)?.levelsData.Find(l => l.ID == levelID) is { isLocked: false };
 
+    /// <summary>
+    /// A level was finished with a grade: it keeps its best stars, the next level opens, and the file is written.
+    /// </summary>
+    public void RecordLevel(int missionID, int levelID, TableLevel.StarsNumber stars)
+    {
+        var mission = missionsData.Find(m => m.ID == missionID);
+        var level = mission?.levelsData.Find(l => l.ID == levelID);
+        if (mission is null || level is null)
+        {
+            Runtime.Log.Warning("[DataManager] No progress for level " + levelID + " of mission " + missionID + "; its stars are not kept.");
+            return;
+        }
+        if (stars > level.starsLevel) level.starsLevel = stars;
+        level.isLocked = false;
+        if (mission.levelsData.Find(l => l.ID == levelID + 1) is { } next) next.isLocked = false;
+        WriteFile();
+    }
+
     /// <summary>Locks every level but the first, clears every star and writes the file.</summary>
     public void ResetData()
     {

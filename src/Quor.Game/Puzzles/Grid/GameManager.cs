@@ -148,8 +148,21 @@ public sealed class GameManager : Script, IPuzzleStatus
     /// <summary>Played with its "Running" trigger as the board closes.</summary>
     public Animator? blackOverlay;
 
+    /// <summary>The level's clock.</summary>
+    public Timer? timer;
+
+    /// <summary>The board's screens: told when a level is done and when the board closes.</summary>
+    public UIEvents? screens;
+
+    /// <summary>The level-complete dialog.</summary>
+    public AwesomeDialog? awesomeDialog;
+
+    /// <summary>The level table, when the board has one.</summary>
+    public LevelsTable? levelsTable;
+
     [NotCloned] private Level? _builtLevel;
     [NotCloned] private bool _closed;
+    [NotCloned] private bool _held;
 
     /// <inheritdoc />
     public string PuzzleFamily => "grid";
@@ -192,7 +205,9 @@ public sealed class GameManager : Script, IPuzzleStatus
         if (state.wantedLevel is not null) state.currentLevelID = state.wantedLevel.ID;
         // The state outlives scenes: buttons of a scene left or reloaded are gone.
         state.tableLevels.RemoveAll(t => !t.Exists());
-        if (state.wantedLevel is not null && !state.tableLevels.Contains(state.wantedLevel)) state.tableLevels.Add(state.wantedLevel);
+        // With a level table its buttons are the mission's levels; without one the board's own level stands for them.
+        if (levelsTable.Exists()) levelsTable!.Build();
+        else if (state.wantedLevel is not null && !state.tableLevels.Contains(state.wantedLevel)) state.tableLevels.Add(state.wantedLevel);
         grid ??= Transform.Find("Grid");
         gridContentsTransform ??= grid?.Find("Contents");
         gridTopPivotTransform ??= Transform.FindDeep("GridTopPivot");
@@ -215,7 +230,7 @@ public sealed class GameManager : Script, IPuzzleStatus
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!isRunning || gridCells.Length == 0) return;
+        if (!isRunning || _held || gridCells.Length == 0) return;
         if (Input.GetMouseButtonDown(0) && ButtonUnderPointer() is { } button)
         {
             button.onPress.Invoke();
@@ -263,6 +278,15 @@ public sealed class GameManager : Script, IPuzzleStatus
         BuildGrid(state);
         SetupPairs(state, _builtLevel);
         isRunning = true;
+        if (awesomeDialog.Exists()) awesomeDialog!.Hide();
+        if (timer.Exists()) timer!.Restart();
+    }
+
+    /// <summary>Holds the board's input while a screen lies over it (the level table).</summary>
+    public void HoldInput(bool held)
+    {
+        _held = held;
+        if (held) Release();
     }
 
     /// <summary>A press on a cell: erases a finished line there, or starts a line from a free dot.</summary>
@@ -366,6 +390,7 @@ public sealed class GameManager : Script, IPuzzleStatus
             if (manager.Player.Exists()) manager.Player!.SetActive(true);
             manager.LockPlayerControls(true, true, false, 0, false, false, 0);
         }
+        if (screens.Exists()) screens!.BoardClosed();
         GameObject.SetActive(false);
     }
 
@@ -521,7 +546,25 @@ public sealed class GameManager : Script, IPuzzleStatus
         }
         Play(connectedSFX);
         Release();
-        if (Array.TrueForAll(Lines, l => l is null || l.completedLine)) StartRoutine(Close());
+        if (Array.TrueForAll(Lines, l => l is null || l.completedLine)) LevelDone();
+    }
+
+    // Every pair is connected: the clock stops, the grade is kept, and the dialog shows it. After the mission's last
+    // level the board closes onto the way on; before it, the dialog's "Next" goes on.
+    private void LevelDone()
+    {
+        var state = GridState.Current;
+        isRunning = false;
+        if (timer.Exists()) timer!.Stop();
+        var stars = StarsRating.GetLevelStarsRating();
+        DataManager.Current?.RecordLevel(state.wantedMission?.ID ?? -1, state.currentLevelID, stars);
+        if (awesomeDialog.Exists())
+        {
+            awesomeDialog!.Show();
+            awesomeDialog.FadeStars();
+        }
+        int count = state.wantedMission?.levelsManagerComponent?.levels.Count ?? 0;
+        if (state.currentLevelID >= count || !awesomeDialog.Exists()) StartRoutine(Close());
     }
 
     private IEnumerator Close()
@@ -537,6 +580,7 @@ public sealed class GameManager : Script, IPuzzleStatus
         if (gridLinesTransfrom.Exists()) gridLinesTransfrom!.GameObject.SetActive(false);
         if (gatePath_2.Exists()) gatePath_2!.SetActive(true);
         var manager = FindObjectOfType<Quor_GameManager>();
+        if (screens.Exists()) screens!.BoardClosed();
         if (manager is null) yield break;
         if (manager.Player.Exists()) manager.Player!.SetActive(true);
         manager.LockPlayerControls(true, true, false, 0, false, false, 0);
@@ -599,9 +643,12 @@ public sealed class GameManager : Script, IPuzzleStatus
         return true;
     }
 
+    // Through the effects source when the board has one: a board stands anywhere, and a sound at the world's origin
+    // would be out of hearing; each step's sound is then no new object either.
     private void Play(AudioClip? clip)
     {
         if (clip is null) return;
-        AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectsAudioSource?.Volume ?? 1f);
+        if (effectsAudioSource.Exists()) effectsAudioSource!.PlayOneShot(clip);
+        else AudioSource.PlayClipAtPoint(clip, Vector3.Zero);
     }
 }

@@ -32,6 +32,9 @@ public sealed class GridState
     /// <summary>Moves made on this board.</summary>
     public int movements;
 
+    /// <summary>Seconds on the level's clock.</summary>
+    public int timeInSeconds;
+
     /// <summary>The level on the board.</summary>
     public Level? currentLevel;
 
