@@ -66,7 +66,7 @@ internal sealed class Act1Run : IDisposable
         get
         {
             var her = Manager.Npc.Length > 0 ? Manager.Npc[0] : null;
-            return $"feet {Walk.Feet}, health {Walk.Player.GetComponent<HealthManager>()!.Health}, grandmother {her?.Mode} at {her?.Transform.Position}; faults: {string.Join("; ", Walk.Faults)}";
+            return $"feet {Walk.Feet}, health {Walk.Player.GetComponent<HealthManager>()!.Health}, grandmother {her?.Mode} at {her?.Transform.Position} (waypoint {her?.waypoint}); faults: {string.Join("; ", Walk.Faults)}";
         }
     }
 
@@ -87,8 +87,8 @@ internal sealed class Act1Run : IDisposable
         Waits.Add(what);
     }
 
-    /// <summary>The parlour's corner north of its door, which no one in the hall can see.</summary>
-    public static readonly Vector3 ParlourCorner = new(6.4f, 0f, 6.3f);
+    /// <summary>Inside the parlour, clear of its door's swing.</summary>
+    public static readonly Vector3 ParlourInside = new(5.8f, 0f, 4.2f);
 
     /// <summary>She is on the ground floor (or below).</summary>
     public static bool Downstairs(Vector3 at) => at.Y < 1.5f;
@@ -222,6 +222,10 @@ internal sealed class Act1Run : IDisposable
         Go(new Vector3(12.2f, Upper.Y, 6.6f), "to the head of the stairs");
         WaitForHer("at the head of the stairs", InTheEast);
         Go(new Vector3(8.0f, 0f, 3.5f), "down to the hall");
+        // The side table is in view of the hall through the open door, and she will pass: he shuts himself in.
+        Go(ParlourInside, "into the parlour");
+        var door = HouseObject("Ground/Parlour/D3/Hinge");
+        Use(door);
         Go(new Vector3(1.95f, 0f, 1.0f), "to the parlour's side table");
         var lid = HouseObject("Ground/Parlour/Sewing tin/Tin lid");
         Walk.LookAt(Centre(lid), () => Ray.RaycastObject == lid);
@@ -248,9 +252,11 @@ internal sealed class Act1Run : IDisposable
         Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "crouching by the table");
         Use(HouseObject("Ground/Parlour/Sewing tin/MothersLetters"));
         Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "standing up");
-        // The side table is in view of the hall through the doorway: he waits in the corner beside the door instead.
-        Go(ParlourCorner, "into the parlour's corner by the door");
-        WaitForHer("in the parlour's corner, until she is upstairs", at => !Downstairs(at));
+        WaitForHer("in the shut parlour, until she is upstairs", at => !Downstairs(at));
+        Go(ParlourInside, "to the parlour's door");
+        Use(door);
+        // Until it has swung open, the leaf still closes the doorway to the path.
+        Walk.Game.Step(90);
     }
 
     /// <summary>Unlocks and opens the back door and walks out into the yard.</summary>
