@@ -226,6 +226,7 @@ internal sealed class Act1Run : IDisposable
         Go(ParlourInside, "into the parlour");
         var door = HouseObject("Ground/Parlour/D3/Hinge");
         Use(door);
+        Assert.False(door.GetComponent<DynamicObject>()!.isOpened, $"the parlour door is shut; {State}");
         Go(new Vector3(1.95f, 0f, 1.0f), "to the parlour's side table");
         var lid = HouseObject("Ground/Parlour/Sewing tin/Tin lid");
         Walk.LookAt(Centre(lid), () => Ray.RaycastObject == lid);
