@@ -90,12 +90,14 @@ public sealed class Furnisher
         S(go, "Dark wood", 0, h - 0.03f, 0, w, 0.06f, d);
         S(go, "Dark wood", 0, 0.04f, 0, w, 0.08f, d);
         V(go, "Dark wood", 0, h + 0.04f, 0, w + 0.08f, 0.08f, d + 0.06f);
-        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            var door = HouseKit.Child(go, s < 0 ? "Door left" : "Door right", new Vector3(s * w / 2, 0, d / 2));
-            _kit.Solid(door, "Wood", new(-s * w / 4, h / 2, -0.01f), new(w / 2 - 0.02f, h - 0.12f, 0.03f));
-            V(door, "Brass", -s * (w / 2 - 0.08f), h / 2, 0.01f, 0.03f, 0.14f, 0.03f);
-        }
+        // The doors open outwards with the use key, from outside or from within, and start shut.
+        var doors = HouseKit.Child(go, "Doors", new Vector3(0f, 0f, d / 2));
+        var leaf = new Vector3(w / 2 - 0.02f, h - 0.12f, 0.03f);
+        _doors.Make(doors,
+        [
+            new DoorBuilder.Leaf(new Vector3(-w / 2, 0f, 0f), leaf, new Vector3(w / 4, h / 2, -0.01f), -95f),
+            new DoorBuilder.Leaf(new Vector3(w / 2, 0f, 0f), leaf, new Vector3(-w / 4, h / 2, -0.01f), 95f),
+        ], "Wood", Vector3.UnitY, locked: false).IsOpen = false;
         V(go, "Metal", 0, h - 0.2f, -0.05f, w - 0.12f, 0.02f, 0.02f);
     }
 

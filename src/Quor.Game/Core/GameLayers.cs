@@ -63,6 +63,12 @@ public static class GameLayers
     public static LayerMask InteractRayMask =>
         new(~(Bit(IgnoreRaycast) | Bit(Bars) | Bit(PlayerArms) | Bit(PlayerHidden) | Bit(Examine) | Bit(UI)));
 
+    /// <summary>
+    /// What can stand in an enemy's line of sight: every layer but the player's own (his capsule and the volumes he
+    /// walks through), his arms, his hidden body and the object he holds up to examine.
+    /// </summary>
+    public static int SightBlockingMask => ~(Bit(Player) | Bit(PlayerArms) | Bit(PlayerHidden) | Bit(Examine) | Bit(UI));
+
     /// <summary>The bit of one layer.</summary>
     public static int Bit(int layer) => 1 << layer;
 

@@ -32,6 +32,15 @@ public sealed class NPCIntraction : Script
     /// <summary>Used a moment ago.</summary>
     public bool isOnCoolDown;
 
+    // A timestamp rather than an invoke: furniture is used on every round of a route, and a timer costs nothing.
+    private float _coolDownEnds;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (isOnCoolDown && Time.GameTime >= _coolDownEnds) isOnCoolDown = false;
+    }
+
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
     {
@@ -44,7 +53,7 @@ public sealed class NPCIntraction : Script
         var spot = npcTransformState ?? Transform;
         Runtime.Log.Info(Name);
         isOnCoolDown = true;
-        Invoke(() => isOnCoolDown = false, coolDownTime);
+        _coolDownEnds = Time.GameTime + coolDownTime;
         switch (itemType)
         {
             case ItemType.chair:

@@ -146,7 +146,7 @@ public sealed partial class ZombieBehaviour
         if (angle >= 45f || angle <= -45f)
         {
             float wait = stateInfo.Length - turnStateCutTime;
-            if (wait > 0f) yield return Wait.Seconds(wait);
+            if (wait > 0f) yield return _waits.Seconds(wait);
         }
         turn = false;
         isTurning = false;
@@ -246,7 +246,7 @@ public sealed partial class ZombieBehaviour
 
     private IEnumerator StopInteracting(float time)
     {
-        yield return Wait.Seconds(time);
+        yield return _waits.Seconds(time);
         _stopInteracting = null;
         StartPatrolPointSearch();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quor.Game.Core;
 using Vantrel.Platform;
 using Vantrel.Utility;
 
@@ -60,23 +61,38 @@ public sealed partial class ZombieBehaviour
             return false;
         }
         if (Constants.isAlarmOn && npcTYpe == NpcType.Rezari) return true;
-        if (PlayerDistance() <= seeDistance && isDetected())
+        if (PlayerDistance() <= seeDistance && isDetected() && SightLineClear() && !GivenUpOn())
         {
-            if (!Physics.Linecast(npcHeadPos, playerHeadPos, out var hit, searchMask.Value, QueryTriggerInteraction.Collide))
-            {
-                if (alertSound is not null && !alertSound.IsPlaying) alertSound.Play();
-                return true;
-            }
-            if (hit.Collider.GameObject.CompareTag("Player") || hit.Collider.Transform.Root.GameObject.CompareTag("Player"))
-            {
-                // A sighting starts the alert however the ray ended.
-                if (alertSound is not null && !alertSound.IsPlaying) alertSound.Play();
-                return true;
-            }
+            // A sighting starts the alert however the line ended.
+            if (alertSound is not null && !alertSound.IsPlaying) alertSound.Play();
+            return true;
         }
         StopAlert();
         return false;
     }
+
+    /// <summary>
+    /// Nothing solid stands between her eyes and the player's: her own body is passed (her eyes sit inside her capsule)
+    /// and so are trigger volumes, which are no more than air to the eye; the first other thing the line meets must
+    /// be the player.
+    /// </summary>
+    public bool SightLineClear()
+    {
+        var delta = playerHeadPos - npcHeadPos;
+        float length = delta.Length();
+        if (!(length > 1e-4f)) return true;
+        int mask = searchMask.Value & GameLayers.SightBlockingMask;
+        int n = Physics.RaycastAll(new Ray(npcHeadPos, delta / length), _sightHits, length, mask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var go = _sightHits[i].Collider.GameObject;
+            if (go == GameObject || go.Transform.IsChildOf(Transform)) continue;
+            return go.CompareTag("Player") || go.Transform.Root.GameObject.CompareTag("Player");
+        }
+        return true;
+    }
+
+    private readonly List<RaycastHit> _sightHits = new();
 
     private void StopAlert()
     {

@@ -77,6 +77,12 @@ public sealed partial class ZombieBehaviour : Script
     public float attractionDistance = 15f;
     /// <summary>How near the last seen position must be to a hiding spot for a search.</summary>
     public float patrolPointDetect = 2f;
+    /// <summary>How far across the floor the end of a chase's path may lie from the player before he is out of reach.</summary>
+    public float reachTolerance = 0.75f;
+    /// <summary>Seconds a chase goes on with the player out of reach before she gives him up.</summary>
+    public float giveUpTime = 3f;
+    /// <summary>A player given up on stays ignored until he moves this far from where he was.</summary>
+    public float giveUpRadius = 1f;
     /// <summary>Attack cries.</summary>
     public AudioClip[] AttackSound = [];
     /// <summary>Alert loop, when the enemy has one.</summary>
@@ -145,6 +151,11 @@ public sealed partial class ZombieBehaviour : Script
     private CapsuleCollider? _capsule;
     private HealthManager? _playerHealth;
     private Routine? _stopInteracting;
+    private float _outOfReachFor;
+    // The routines wait the same few lengths again and again: each is made once.
+    private readonly WaitCache _waits = new();
+    private bool _gaveUp;
+    private Vector3 _gaveUpAt;
 
     /// <summary>An attack cry played less than 3 seconds ago.</summary>
     public bool isaudioPlayed => Time.GameTime < cryBlockedUntil;
@@ -212,6 +223,8 @@ public sealed partial class ZombieBehaviour : Script
         if (npcHealth is null || isDead || load) return;
 
         npcHeadPos = Transform.Position + NPCHead;
+        // Once he has left the spot she gave him up at, he is a player like any other again.
+        if (_gaveUp && !GivenUpOn()) _gaveUp = false;
         if (SearchForPlayer()) ChaseStep();
         else
         {
@@ -236,6 +249,8 @@ public sealed partial class ZombieBehaviour : Script
             disablePending = true;
         }
         float distance = PlayerDistance();
+        // Whether her blow reaches him from where she stands (a low wall or a bed between them stops it).
+        bool blowLands = inAttackCollider();
         if (distance <= attackDistance && !playerDead)
         {
             SetAnimatorState(npcStates.Attack, true, false);
@@ -246,7 +261,8 @@ public sealed partial class ZombieBehaviour : Script
             SetAnimatorState(npcStates.Attack, false, false);
             lookAt = false;
         }
-        if (distance >= chaseAttackDistance)
+        // Inside the braking distance she stands and strikes, unless her blow is stopped and the path goes on round.
+        if (distance >= chaseAttackDistance || (!blowLands && !AtPathEnd()))
         {
             SetAnimatorState(npcStates.Run, true, false);
             SetAnimatorState(npcStates.Patrol, false, false);
@@ -260,13 +276,61 @@ public sealed partial class ZombieBehaviour : Script
         }
         SafeRoadPermissions.Withdraw(Runtime, npcTYpe);
         playerChased = true;
+        // Out of her reach: no blow lands, and her path stops short of him or she already stands at its end (beside
+        // the bed he lies under, below the ledge he stands on). Some seconds of that and she gives him up.
+        _outOfReachFor = !blowLands && (PathEndsShort() || AtPathEnd()) ? _outOfReachFor + Time.DeltaTime : 0f;
+        if (_outOfReachFor >= giveUpTime) GiveUp();
     }
+
+    // The path does not lead to where the player was last seen: none, or it ends too far from that point across the
+    // floor, or more than a storey below it (a standing player's centre is a metre above his feet).
+    private bool PathEndsShort()
+    {
+        if (_agent is null) return false;
+        if (!_agent.HasPath) return true;
+        var end = _agent.Path.Corners[^1];
+        float across = new Vector2(lastPlayerPos.X - end.X, lastPlayerPos.Z - end.Z).Length();
+        return across > reachTolerance || lastPlayerPos.Y - end.Y > 2.5f;
+    }
+
+    // She stands at the end of her path (measured along it, so a wall she must go round is no arrival), or has none.
+    private bool AtPathEnd() => _agent is null || !_agent.HasPath || _agent.RemainingDistance <= _agent.StoppingDistance + 0.5f;
+
+    // She stops where the chase has brought her and searches as for a player lost from sight; he stays given up
+    // while he keeps to that spot.
+    private void GiveUp()
+    {
+        _gaveUp = true;
+        _gaveUpAt = lastPlayerPos;
+        _outOfReachFor = 0f;
+        lookAt = false;
+        SetAnimatorState(npcStates.Attack, false, false);
+        StopAlert();
+    }
+
+    /// <summary>She gave him up where he is now (out of her reach), so she leaves him be.</summary>
+    public bool GivenUpOn() =>
+        _gaveUp && playerObject is not null && Vector3.Distance(playerObject.Transform.Position, _gaveUpAt) <= giveUpRadius;
 
     private void LostSightStep()
     {
+        if (_agent is { IsStopped: true } && !isInteracting)
+        {
+            // Braked beside him when he vanished: she goes on to where he was instead of standing there for ever.
+            lookAt = false;
+            SetAnimatorState(npcStates.Attack, false, false);
+            SetAnimatorState(npcStates.Patrol, false, false);
+            SetAnimatorState(npcStates.Run, true, false);
+            StopAgent(false);
+        }
         for (int i = 0; i < patrolPoints.Length; i++)
             if (patrolPoints[i].Exists() && patrolPoints[i].InTrigger) patrolPointPos = patrolPoints[i].Transform.Position;
-        if (!PathCompleted()) return;
+        // A last seen point off the mesh is reached at the end of the path that leads nearest to it.
+        bool endsShort = PathEndsShort();
+        if (!PathCompleted() && !(endsShort && AtPathEnd())) return;
+        // Lost where she could not have reached him, he stays given up while he keeps to that spot.
+        if (endsShort) GiveUp();
+        pathComplete = true;
         if (intelligence >= 1 && patrolPointPos != Vector3.Zero && Vector3.Distance(lastPlayerPos, patrolPointPos) <= patrolPointDetect)
         {
             rootPosition = true;
@@ -275,13 +339,14 @@ public sealed partial class ZombieBehaviour : Script
         }
         isAttracted = false;
         playerChased = false;
+        _outOfReachFor = 0f;
     }
 
     private void IdleStep()
     {
         if (isAttracted)
         {
-            if (!turn && !isTurning) StartRoutine(Patrol(7));
+            if (!turn && !isTurning) StartPatrol(7);
             return;
         }
         disablePending = false;
@@ -333,11 +398,11 @@ public sealed partial class ZombieBehaviour : Script
         else WalkToDestination(target);
         while (DistanceTo(target) > changeStateDistance) yield return null;
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(4f);
+        yield return _waits.Seconds(4f);
         StartRoutine(TurnAngle(RandomAngle(90, 180)));
         while (turn) yield return null;
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(4f);
+        yield return _waits.Seconds(4f);
         isAttracted = false;
         patrol = false;
         patrolPending = false;
@@ -359,14 +424,60 @@ public sealed partial class ZombieBehaviour : Script
     }
 
     /// <summary>Looks around for the given whole seconds.</summary>
-    public IEnumerator Patrol(int wait)
+    public IEnumerator Patrol(int wait) => new LookAround(this).For(wait);
+
+    // The waits at the waypoints come every few seconds: they run in one look-around and one handle kept for the
+    // purpose, so they allocate nothing; a look-around begun while that one runs (a hurt) gets its own.
+    private void StartPatrol(int wait)
     {
-        SetAnimatorState(npcStates.Patrol, true, true);
-        patrol = true;
-        yield return Wait.Seconds(wait);
-        patrolPending = false;
-        patrol = false;
-        isAttracted = false;
+        if (_lookAroundRun is { IsDone: false })
+        {
+            StartRoutine(Patrol(wait));
+            return;
+        }
+        _lookAround ??= new LookAround(this);
+        _lookAroundRun = StartRoutine(_lookAround.For(wait), _lookAroundRun);
+    }
+
+    [NotCloned] private LookAround? _lookAround;
+    [NotCloned] private Routine? _lookAroundRun;
+
+    /// <summary>The look-around routine: "Patrol" on, a wait of whole seconds, then the standing flags cleared.</summary>
+    private sealed class LookAround(ZombieBehaviour owner) : IEnumerator
+    {
+        private int _seconds, _step;
+
+        public LookAround For(int seconds)
+        {
+            _seconds = seconds;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    owner.SetAnimatorState(npcStates.Patrol, true, true);
+                    owner.patrol = true;
+                    Current = owner._waits.Seconds(_seconds);
+                    return true;
+                case 1:
+                    owner.patrolPending = false;
+                    owner.patrol = false;
+                    owner.isAttracted = false;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => For(_seconds);
     }
 
     private void StartPatrolPointSearch()
@@ -382,14 +493,14 @@ public sealed partial class ZombieBehaviour : Script
         pathComplete = false;
         isInteracting = false;
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(1f);
+        yield return _waits.Seconds(1f);
         if (WaypointCount > 0)
         {
             WalkToDestination(WaypointPosition(NextWaypoint()));
             while (!PathCompleted()) yield return null;
         }
         SetAnimatorState(npcStates.Patrol, true, true);
-        yield return Wait.Seconds(patrolPointTime);
+        yield return _waits.Seconds(patrolPointTime);
         patrol = false;
         yield return null;
     }
@@ -400,7 +511,7 @@ public sealed partial class ZombieBehaviour : Script
         if (waypointPatrol && patrolPending)
         {
             float wait = patrolPatrolTime();
-            StartRoutine(Patrol((int)MathF.Round(wait, MidpointRounding.ToEven)));
+            StartPatrol((int)MathF.Round(wait, MidpointRounding.ToEven));
         }
         else WalkToDestination(WaypointPosition(NextWaypoint()));
         if (waypointPatrol) patrolPending = true;

@@ -69,6 +69,17 @@ public abstract class Script : Behaviour
         return Runtime.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a routine in <paramref name="reuse"/>, a finished handle of this script's that nothing waits on any
+    /// longer, so a routine run again and again allocates no handle; otherwise in a new one. Pass only a handle no
+    /// one else keeps: it is the one returned.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Runtime.Routines.Start(this, routine, reuse);
+    }
+
     /// <summary>Stops one routine of this script.</summary>
     public void StopRoutine(Routine? routine)
     {

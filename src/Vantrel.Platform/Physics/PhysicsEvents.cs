@@ -27,12 +27,21 @@ internal sealed class PhysicsEvents
         public Collision? ForA, ForB;
     }
 
-    private sealed class TriggerPair(Collider trigger, Collider other, long key)
+    private sealed class TriggerPair
     {
-        public readonly Collider Trigger = trigger, Other = other;
-        public readonly long Key = key;
+        public Collider Trigger = null!, Other = null!;
+        public long Key;
         public int Stamp;
-        public bool Fresh = true;
+        public bool Fresh;
+
+        public TriggerPair Set(Collider trigger, Collider other, long key)
+        {
+            Trigger = trigger;
+            Other = other;
+            Key = key;
+            Fresh = true;
+            return this;
+        }
     }
 
     // Jitter finds pairs in an order of its own hashes; callbacks go out in the order of our collider ids instead.
@@ -46,6 +55,8 @@ internal sealed class PhysicsEvents
     private readonly List<ContactPair> _contacts = new();
     private readonly Dictionary<long, TriggerPair> _triggerByKey = new();
     private readonly List<TriggerPair> _triggers = new();
+    // Bodies walk in and out of volumes all the time: ended pairs are kept for the next overlap.
+    private readonly Stack<TriggerPair> _freeTriggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<PendingEvent> _events = new();
     private readonly List<List<Script>> _scriptBuffers = new();
@@ -191,7 +202,7 @@ internal sealed class PhysicsEvents
                 if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
                 if (pair is null)
                 {
-                    pair = new TriggerPair(trigger, other, key);
+                    pair = (_freeTriggers.Count > 0 ? _freeTriggers.Pop() : new TriggerPair()).Set(trigger, other, key);
                     _triggerByKey.Add(key, pair);
                     _triggers.Add(pair);
                     added = true;
@@ -218,6 +229,9 @@ internal sealed class PhysicsEvents
             }
             AddTrigger(Kind.TriggerExit, pair);
             _triggerByKey.Remove(pair.Key);
+            // The exit events hold the colliders, not the pair.
+            pair.Trigger = pair.Other = null!;
+            _freeTriggers.Push(pair);
         }
         _triggers.RemoveRange(kept, _triggers.Count - kept);
     }

@@ -14,6 +14,8 @@ public sealed class Routine
     internal bool ConditionWhile;
     internal Task? AwaitedTask;
     internal List<Routine>? Waiters;
+    // How many wait lists (the scheduler's, or another routine's waiters) still hold this routine, stopped or not.
+    internal int Parks;
 
     internal Routine(Script? owner) => Owner = owner;
 
@@ -25,6 +27,19 @@ public sealed class Routine
 
     /// <summary>True when the routine was stopped before its end.</summary>
     public bool WasStopped { get; internal set; }
+
+    // A finished handle may run a new body when no list holds it any longer, so no stale entry can resume the new run.
+    internal bool CanRestart(Script? owner, RoutineScheduler scheduler) =>
+        IsDone && Parks == 0 && Waiters is null && Owner == owner && Scheduler == scheduler;
+
+    internal void Rearm(IEnumerator body)
+    {
+        IsDone = false;
+        WasStopped = false;
+        Kind = WaitKind.None;
+        Stack.Clear();
+        Stack.Push(body);
+    }
 
     /// <summary>Stops the routine; it will not resume.</summary>
     public void Stop()

@@ -33,10 +33,19 @@ public sealed class RoutineScheduler
         return n;
     }
 
-    internal Routine Start(Script? owner, IEnumerator body)
+    internal Routine Start(Script? owner, IEnumerator body, Routine? reuse = null)
     {
-        var r = new Routine(owner) { Scheduler = this };
-        r.Stack.Push(body);
+        Routine r;
+        if (reuse is not null && reuse.CanRestart(owner, this))
+        {
+            r = reuse;
+            r.Rearm(body);
+        }
+        else
+        {
+            r = new Routine(owner) { Scheduler = this };
+            r.Stack.Push(body);
+        }
         if (owner is not null)
         {
             if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
@@ -105,7 +114,10 @@ public sealed class RoutineScheduler
         if (r.Waiters is not { } waiters) return;
         r.Waiters = null;
         foreach (var w in waiters)
+        {
+            w.Parks--;
             if (!w.IsDone && w.Kind == WaitKind.Routine) Advance(w);
+        }
     }
 
     private void Advance(Routine r)
@@ -146,7 +158,7 @@ public sealed class RoutineScheduler
         {
             case null:
                 r.Kind = WaitKind.NextFrame;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
             case IEnumerator nested:
                 r.Stack.Push(nested);
@@ -154,58 +166,64 @@ public sealed class RoutineScheduler
             case Routine other:
                 if (other.IsDone) return false;
                 r.Kind = WaitKind.Routine;
-                (other.Waiters ??= new List<Routine>(1)).Add(r);
+                AddWait(other.Waiters ??= new List<Routine>(1), r);
                 return true;
             case Task task:
                 if (task.IsCompleted) return false;
                 r.Kind = WaitKind.Task;
                 r.AwaitedTask = task;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
             case WaitForSeconds s:
                 r.Kind = WaitKind.GameSeconds;
                 r.Until = time.GameTimeExact + s.Seconds;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
             case WaitForRealSeconds rs:
                 r.Kind = WaitKind.RealSeconds;
                 r.Until = time.UnscaledTimeExact + rs.Seconds;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
             case WaitForFrames f:
                 if (f.Frames <= 0) return false;
                 r.Kind = WaitKind.Frames;
                 r.FramesLeft = f.Frames;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
             case WaitForFixedStep:
                 r.Kind = WaitKind.FixedStep;
-                _fixedWaitsNext.Add(r);
+                AddWait(_fixedWaitsNext, r);
                 return true;
             case WaitForEndOfFrame:
                 r.Kind = WaitKind.EndOfFrame;
-                _endWaitsNext.Add(r);
+                AddWait(_endWaitsNext, r);
                 return true;
             case WaitUntil u:
                 if (u.Condition()) return false;
                 r.Kind = WaitKind.Condition;
                 r.Condition = u.Condition;
                 r.ConditionWhile = false;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
             case WaitWhile w:
                 if (!w.Condition()) return false;
                 r.Kind = WaitKind.Condition;
                 r.Condition = w.Condition;
                 r.ConditionWhile = true;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
             default:
                 // Unknown yields wait one frame, as plain values do in common engines.
                 r.Kind = WaitKind.NextFrame;
-                _frameWaitsNext.Add(r);
+                AddWait(_frameWaitsNext, r);
                 return true;
         }
+    }
+
+    private static void AddWait(List<Routine> list, Routine r)
+    {
+        r.Parks++;
+        list.Add(r);
     }
 
     /// <summary>Makes the waits parked during the last frame due for checking in this one; runs as a frame begins.</summary>
@@ -227,7 +245,11 @@ public sealed class RoutineScheduler
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.IsDone) continue;
+            if (r.IsDone)
+            {
+                r.Parks--;
+                continue;
+            }
             bool ready;
             switch (r.Kind)
             {
@@ -242,6 +264,7 @@ public sealed class RoutineScheduler
                     catch (Exception ex) when (!_runtime.Options.RethrowScriptExceptions)
                     {
                         _runtime.Log.Error($"Routine wait condition threw {ex.GetType().Name}: {ex.Message}");
+                        r.Parks--;
                         Finish(r);
                         continue;
                     }
@@ -249,7 +272,11 @@ public sealed class RoutineScheduler
                     break;
                 default: ready = false; break;
             }
-            if (ready) Advance(r);
+            if (ready)
+            {
+                r.Parks--;
+                Advance(r);
+            }
             else _frameWaitsNext.Add(r);
         }
         list.Clear();
@@ -261,8 +288,7 @@ public sealed class RoutineScheduler
     {
         (_fixedWaits, _fixedWaitsNext) = (_fixedWaitsNext, _fixedWaits);
         var list = _fixedWaits;
-        for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsDone) Advance(list[i]);
+        for (int i = 0; i < list.Count; i++) Resume(list[i]);
         list.Clear();
     }
 
@@ -271,9 +297,15 @@ public sealed class RoutineScheduler
     {
         (_endWaits, _endWaitsNext) = (_endWaitsNext, _endWaits);
         var list = _endWaits;
-        for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsDone) Advance(list[i]);
+        for (int i = 0; i < list.Count; i++) Resume(list[i]);
         list.Clear();
+    }
+
+    // A routine taken off a wait list: resumed unless it was stopped meanwhile.
+    private void Resume(Routine r)
+    {
+        r.Parks--;
+        if (!r.IsDone) Advance(r);
     }
 
     internal Routine Invoke(Script owner, string? methodName, Action? action, float delay, float rate)

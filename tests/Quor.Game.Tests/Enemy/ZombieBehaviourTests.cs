@@ -132,12 +132,18 @@ public class ZombieBehaviourTests
         Assert.False(w.Enemy.inAttackCollider());
     }
 
-    [Fact]
-    public void A_player_lost_in_a_safe_zone_ends_the_chase_and_the_route_resumes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_lost_in_a_safe_zone_ends_the_chase_and_the_route_resumes(bool braked)
     {
         using var w = new EnemyWorld(new Vector3(0f, 0f, 8f));
+        // Crouched, he is lower and she brakes farther from the point under him.
+        if (braked) w.World.Run(InputScript.Create().Press(KeyCode.C).Wait(60));
         w.Wake();
         w.Game.RunUntil(() => w.Enemy.playerChased, 60, "the grandmother starts the chase");
+        // Braked beside him, she must still go on to where he was.
+        if (braked) w.Game.RunUntil(() => w.Enemy.Agent!.IsStopped, 600, "she brakes beside the player");
         Constants.isPlayerInSafeZone = true;
         w.Game.RunUntil(() => !w.Enemy.playerChased, 1200, "the grandmother gives up at the last seen point");
         w.Game.RunUntil(() => w.Enemy.GetState("isWalking") && !w.Enemy.patrol, 600, "the grandmother walks her route again");

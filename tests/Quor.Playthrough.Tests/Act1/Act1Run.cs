@@ -66,7 +66,7 @@ internal sealed class Act1Run : IDisposable
         get
         {
             var her = Manager.Npc.Length > 0 ? Manager.Npc[0] : null;
-            return $"feet {Walk.Feet}, health {Walk.Player.GetComponent<HealthManager>()!.Health}, grandmother {her?.Mode} at {her?.Transform.Position}; faults: {string.Join("; ", Walk.Faults)}";
+            return $"feet {Walk.Feet}, health {Walk.Player.GetComponent<HealthManager>()!.Health}, grandmother {her?.Mode} at {her?.Transform.Position} (waypoint {her?.waypoint}); faults: {string.Join("; ", Walk.Faults)}";
         }
     }
 
@@ -80,10 +80,15 @@ internal sealed class Act1Run : IDisposable
         bool Clear() => !her.playerChased && whereSheShouldBe(her.Transform.Position);
         if (Clear()) return;
         if (lieLow) Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(20), "crouching to wait");
-        Walk.Game.RunUntil(Clear, maxSeconds * 60, $"the grandmother goes ({what}); {State}");
+        var health = Walk.Player.GetComponent<HealthManager>()!;
+        Walk.Game.RunUntil(() => Clear() || health.isDead, maxSeconds * 60, $"the grandmother goes ({what}); {State}");
+        Assert.False(health.isDead, $"caught waiting {what}; {State}");
         if (lieLow) Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "standing up");
         Waits.Add(what);
     }
+
+    /// <summary>Inside the parlour, clear of its door's swing.</summary>
+    public static readonly Vector3 ParlourInside = new(5.8f, 0f, 4.2f);
 
     /// <summary>She is on the ground floor (or below).</summary>
     public static bool Downstairs(Vector3 at) => at.Y < 1.5f;
@@ -217,6 +222,11 @@ internal sealed class Act1Run : IDisposable
         Go(new Vector3(12.2f, Upper.Y, 6.6f), "to the head of the stairs");
         WaitForHer("at the head of the stairs", InTheEast);
         Go(new Vector3(8.0f, 0f, 3.5f), "down to the hall");
+        // The side table is in view of the hall through the open door, and she will pass: he shuts himself in.
+        Go(ParlourInside, "into the parlour");
+        var door = HouseObject("Ground/Parlour/D3/Hinge");
+        Use(door);
+        Assert.False(door.GetComponent<DynamicObject>()!.isOpened, $"the parlour door is shut; {State}");
         Go(new Vector3(1.95f, 0f, 1.0f), "to the parlour's side table");
         var lid = HouseObject("Ground/Parlour/Sewing tin/Tin lid");
         Walk.LookAt(Centre(lid), () => Ray.RaycastObject == lid);
@@ -243,7 +253,11 @@ internal sealed class Act1Run : IDisposable
         Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "crouching by the table");
         Use(HouseObject("Ground/Parlour/Sewing tin/MothersLetters"));
         Walk.Play(InputScript.Create().Press(KeyCode.C).Wait(30), "standing up");
-        WaitForHer("in the parlour, until she is upstairs", at => !Downstairs(at));
+        WaitForHer("in the shut parlour, until she is upstairs", at => !Downstairs(at));
+        Go(ParlourInside, "to the parlour's door");
+        Use(door);
+        // Until it has swung open, the leaf still closes the doorway to the path.
+        Walk.Game.Step(90);
     }
 
     /// <summary>Unlocks and opens the back door and walks out into the yard.</summary>

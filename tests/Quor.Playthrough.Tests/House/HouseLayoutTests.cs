@@ -206,7 +206,7 @@ public class HouseLayoutTests
             Assert.Equal(act == 3, HouseBuilder.Find(house.Root, "Cellar/Cage room/D18") is not null);
             Assert.Equal(act == 3, HouseBuilder.Find(house.Root, "Grounds/Yard/D19") is not null);
             Assert.Equal(act == 3, HouseBuilder.Find(house.Root, "Grounds/Causeway") is not null);
-            Assert.NotNull(house.Find("Upper/Bedroom/Wardrobe W2/Door left"));
+            Assert.False(house.Find("Upper/Bedroom/Wardrobe W2/Doors").GetComponent<HouseDoor>()!.IsOpen, "the wardrobe stands shut");
             Assert.NotNull(house.Find("Upper/Guest room/Nightstand/Drawer"));
             var ladder = house.Find("Upper/Loft hall/Ladder/Ladder volume");
             Assert.Equal("Ladder", ladder.Tag);

@@ -43,6 +43,68 @@ public class RoutineEdgeTests
     }
 
     [Fact]
+    public void A_finished_handle_runs_the_next_routine_but_one_still_listed_after_a_stop_is_left_alone()
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var r = new GameObject("r").AddComponent<Runner>();
+        game.Step();
+        IEnumerator Mark(string mark, float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            r.Log.Add(mark);
+        }
+        var first = r.StartRoutine(Mark("one", 0.1f), null);
+        game.Step(2);
+        Assert.True(first.IsDone);
+        Assert.Same(first, r.StartRoutine(Mark("two", 0.1f), first));
+        game.Step(2);
+        Assert.Equal(["one", "two"], r.Log);
+
+        // Stopped while it waits, it stays on the wait list until its frame comes: a new run gets a new handle, and
+        // the stale entry does not resume it.
+        var waiting = r.StartRoutine(Mark("three", 0.3f), first);
+        game.Step();
+        r.StopRoutine(waiting);
+        var next = r.StartRoutine(Mark("four", 0.1f), waiting);
+        Assert.NotSame(waiting, next);
+        game.Step(4);
+        Assert.Equal(["one", "two", "four"], r.Log);
+        // Once its entry has gone, the handle is free again; another script's handle never is.
+        Assert.Same(waiting, r.StartRoutine(Mark("five", 0.1f), waiting));
+        var other = new GameObject("other").AddComponent<Runner>();
+        game.Step(2);
+        Assert.NotSame(waiting, other.StartRoutine(Mark("six", 0.1f), waiting));
+    }
+
+    [Fact]
+    public void Restarting_a_finished_handle_allocates_nothing()
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var r = new GameObject("r").AddComponent<Runner>();
+        game.Step();
+        var wait = new WaitForSeconds(0.1f);
+        var body = new Countdown(wait);
+        var handle = r.StartRoutine(body.Again(), null);
+        game.Step(3);
+        Allocations.AssertNonePerIteration(200, _ =>
+        {
+            handle = r.StartRoutine(body.Again(), handle);
+            game.Step(2);
+        });
+        Assert.True(handle.IsDone);
+    }
+
+    // A body that can be run again: one wait, then done.
+    private sealed class Countdown(object wait) : IEnumerator
+    {
+        private int _step;
+        public Countdown Again() { _step = 0; return this; }
+        public object? Current => _step == 1 ? wait : null;
+        public bool MoveNext() => _step++ == 0;
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
     public void An_invoke_that_cancels_itself_does_not_hold_back_the_next_one()
     {
         using var game = new TestGame(frameTime: 0.1);
